@@ -1,0 +1,244 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Engine;
+
+/// <summary>A text or binary file of the assets, loaded whole.</summary>
+public sealed class TextAsset(string name, byte[] bytes)
+{
+    public string Name { get; } = name;
+    public byte[] Bytes { get; } = bytes;
+    public string Text => System.Text.Encoding.UTF8.GetString(Bytes);
+}
+
+/// <summary>
+/// The assets folder as a store of resources by path: "Textures/Menu/play" is
+/// assets/Textures/Menu/play.svg (or .png, .jpg). Loaded assets are cached until unloaded.
+/// A missing asset yields null with a warning in the log.
+/// Kinds: <see cref="Sprite"/>, <see cref="Texture"/>, <see cref="TextAsset"/>, byte[],
+/// <see cref="Template"/> (registered in code) and any JSON data class; more kinds can be
+/// registered by the engine's other services (audio clips, rigs).
+/// </summary>
+public sealed class AssetStore
+{
+    static readonly string[] PictureExtensions = [".svg", ".png", ".jpg", ".jpeg"];
+    static readonly string[] TextExtensions = [".txt", ".json", ".yaml", ".yml", ".xml", ".bytes", ""];
+
+    readonly Dictionary<(Type, string), object> _cache = new();
+    readonly Dictionary<string, Template> _templates = new();
+    readonly Dictionary<Type, Func<string, object?>> _loaders = new();
+
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        IncludeFields = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    /// <summary>The folder the resource paths are relative to.</summary>
+    public string Root { get; }
+
+    /// <summary>Raised when a texture leaves the store, so the backend can free what it made of it.</summary>
+    public event Action<Texture>? TextureReleased;
+
+    public AssetStore(string? root = null)
+    {
+        Root = Path.GetFullPath(root ?? FindAssetsFolder() ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+    }
+
+    /// <summary>The assets folder: $TAMBLE_ASSETS, or "assets" beside the program or in a folder above it.</summary>
+    public static string? FindAssetsFolder()
+    {
+        var env = Environment.GetEnvironmentVariable("TAMBLE_ASSETS");
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public void RegisterLoader<T>(Func<string, T?> loader) where T : class => _loaders[typeof(T)] = p => loader(p);
+
+    public void RegisterTemplate(Template template) => _templates[Normalize(template.Path) ?? template.Path] = template;
+
+    /// <summary>Loads an asset by resource path, or null (with a warning) when there is none.</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        var key = Normalize(path);
+        if (key is null)
+        {
+            Log.Warning($"Asset path refused (outside the assets folder): {path}");
+            return null;
+        }
+        if (_cache.TryGetValue((typeof(T), key), out var hit)) return (T)hit;
+        object? loaded;
+        try { loaded = LoadUncached(typeof(T), key); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException)
+        {
+            Log.Warning($"Asset '{path}' could not be read as {typeof(T).Name}: {e.Message}");
+            return null;
+        }
+        if (loaded is null)
+        {
+            Log.Warning($"Asset not found: {path} ({typeof(T).Name})");
+            return null;
+        }
+        if (typeof(T) != typeof(Template)) _cache[(typeof(T), key)] = loaded;
+        return (T)loaded;
+    }
+
+    /// <summary>True when a file exists for the path with one of the kind's extensions (no loading).</summary>
+    public bool Exists<T>(string path) where T : class
+    {
+        var key = Normalize(path);
+        if (key is null) return false;
+        if (typeof(T) == typeof(Template)) return _templates.ContainsKey(key);
+        return FindFile(key, ExtensionsFor(typeof(T))) is not null;
+    }
+
+    /// <summary>
+    /// Loads the sub-images of a picture: the sprites listed in "path.sprites.json"
+    /// ({"sprites":[{"name","x","y","width","height","pivotX","pivotY"}]}, pixels from the top-left),
+    /// or the whole picture as one sprite when there is no list.
+    /// </summary>
+    public Sprite[] LoadAll(string path)
+    {
+        var key = Normalize(path);
+        if (key is null) return [];
+        if (_cache.TryGetValue((typeof(Sprite[]), key), out var hit)) return (Sprite[])hit;
+        var texture = Load<Texture>(key);
+        if (texture is null) return [];
+        Sprite[] sprites;
+        var listFile = Path.Combine(Root, key + ".sprites.json");
+        if (File.Exists(listFile))
+        {
+            try
+            {
+                var sheet = JsonSerializer.Deserialize<SpriteSheet>(File.ReadAllText(listFile), JsonOptions);
+                sprites = (sheet?.Sprites ?? []).Select(s => new Sprite(texture, new Rect(s.X, s.Y, s.Width, s.Height),
+                    new System.Numerics.Vector2(s.PivotX, s.PivotY), s.Name)).ToArray();
+            }
+            catch (JsonException e)
+            {
+                Log.Warning($"Sprite list '{key}.sprites.json' is damaged: {e.Message}");
+                sprites = [new Sprite(texture, name: Path.GetFileName(key))];
+            }
+        }
+        else sprites = [new Sprite(texture, name: Path.GetFileName(key))];
+        _cache[(typeof(Sprite[]), key)] = sprites;
+        return sprites;
+    }
+
+    /// <summary>Drops one path from the cache (every kind loaded from it).</summary>
+    public void Unload(string path)
+    {
+        var key = Normalize(path);
+        if (key is null) return;
+        foreach (var k in _cache.Keys.Where(k => k.Item2 == key).ToArray()) Release(k);
+    }
+
+    /// <summary>Drops every cached picture that no live image or drawable in a loaded scene shows.</summary>
+    public int UnloadUnused(IEnumerable<Texture> inUse)
+    {
+        var used = new HashSet<Texture>(inUse);
+        int released = 0;
+        foreach (var (k, v) in _cache.ToArray())
+        {
+            var tex = v switch { Texture t => t, Sprite s => s.Texture, Sprite[] a when a.Length > 0 => a[0].Texture, _ => null };
+            if (tex is null || used.Contains(tex)) continue;
+            Release(k);
+            released++;
+        }
+        return released;
+    }
+
+    public int CachedCount => _cache.Count;
+
+    void Release((Type, string) key)
+    {
+        if (!_cache.Remove(key, out var v)) return;
+        var tex = v switch { Texture t => t, Sprite s => s.Texture, Sprite[] a when a.Length > 0 => a[0].Texture, _ => null };
+        if (tex is null || _cache.Values.Any(o => o == tex || (o is Sprite s && s.Texture == tex) || (o is Sprite[] a && a.Length > 0 && a[0].Texture == tex))) return;
+        tex.IsUnloaded = true;
+        TextureReleased?.Invoke(tex);
+        tex.BackendData = null;
+    }
+
+    object? LoadUncached(Type t, string key)
+    {
+        if (_loaders.TryGetValue(t, out var custom)) return custom(key);
+        if (t == typeof(Template)) return _templates.GetValueOrDefault(key);
+        if (t == typeof(Texture)) return LoadTexture(key);
+        if (t == typeof(Sprite))
+        {
+            // The cached texture is shared by the sprite, so unloading one path frees both.
+            var tex = _cache.TryGetValue((typeof(Texture), key), out var c) ? (Texture)c : LoadTexture(key);
+            if (tex is null) return null;
+            _cache[(typeof(Texture), key)] = tex;
+            return new Sprite(tex, name: Path.GetFileName(key));
+        }
+        if (t == typeof(TextAsset))
+            return FindFile(key, TextExtensions) is { } f ? new TextAsset(Path.GetFileName(key), File.ReadAllBytes(f)) : null;
+        if (t == typeof(byte[]))
+            return FindFile(key, [""]) is { } exact ? File.ReadAllBytes(exact) : FindFile(key, TextExtensions) is { } any ? File.ReadAllBytes(any) : null;
+        // Any other class: a JSON data object.
+        var json = FindFile(key, [".json"]);
+        return json is null ? null : JsonSerializer.Deserialize(File.ReadAllText(json), t, JsonOptions);
+    }
+
+    Texture? LoadTexture(string key)
+    {
+        var file = FindFile(key, PictureExtensions);
+        if (file is null) return null;
+        return file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
+            ? Texture.FromSvg(key, File.ReadAllText(file))
+            : Texture.FromEncoded(key, File.ReadAllBytes(file));
+    }
+
+    static string[] ExtensionsFor(Type t) =>
+        t == typeof(Texture) || t == typeof(Sprite) ? PictureExtensions : t == typeof(TextAsset) || t == typeof(byte[]) ? TextExtensions : [".json"];
+
+    string? FindFile(string key, string[] extensions)
+    {
+        foreach (var ext in extensions)
+        {
+            var f = Path.Combine(Root, key + ext);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    /// <summary>The resource path with forward slashes, or null when it would leave the assets folder.</summary>
+    public static string? Normalize(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        var p = path.Replace('\\', '/').Trim('/');
+        if (Path.IsPathRooted(path) || p.Split('/').Any(s => s is ".." or "." || s.Length == 0) || p.Contains('\0')) return null;
+        return p;
+    }
+
+    sealed class SpriteSheet { public List<SpriteEntry> Sprites { get; set; } = new(); }
+    sealed class SpriteEntry
+    {
+        public string Name { get; set; } = "";
+        public float X { get; set; }
+        public float Y { get; set; }
+        public float Width { get; set; }
+        public float Height { get; set; }
+        public float PivotX { get; set; } = 0.5f;
+        public float PivotY { get; set; } = 0.5f;
+    }
+}
+
+/// <summary>Static access to the current host's asset store.</summary>
+public static class Assets
+{
+    public static T? Load<T>(string path) where T : class => GameHost.Require().Assets.Load<T>(path);
+    public static Sprite[] LoadAll(string path) => GameHost.Require().Assets.LoadAll(path);
+    public static void Unload(string path) => GameHost.Require().Assets.Unload(path);
+    public static int UnloadUnused() => GameHost.Require().UnloadUnusedAssets();
+}

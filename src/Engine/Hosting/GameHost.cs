@@ -1,0 +1,298 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the game loop on the current thread. One frame, in order: scene loads, input,
+/// fixed steps (fixed hooks, systems, routines waiting for the fixed step), per-frame hooks,
+/// routines waiting for a frame or seconds, late hooks (storyboards, animation), drawing and
+/// the debug GUI, routines waiting for the end of the frame, then destruction and unloads.
+/// </summary>
+public class GameHost : IDisposable
+{
+    [ThreadStatic] static GameHost? _current;
+
+    /// <summary>The host running on this thread, if any.</summary>
+    public static GameHost? Current => _current;
+    internal static GameHost Require() => _current ?? throw new InvalidOperationException("No game host is running on this thread.");
+
+    public GameTime Time { get; } = new();
+    public SceneManager Scenes { get; }
+    public Camera Camera { get; } = new();
+    public InputSystem Input { get; }
+    public AssetStore Assets { get; }
+    public Renderer Renderer { get; }
+    public Gui Gui { get; }
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Where progress, options and the log are kept (the user's data folder unless set).</summary>
+    public string DataDirectory
+    {
+        get => _dataDirectory ??= KeyValueStore.DefaultDataDirectory();
+        set { if (_store is not null) throw new InvalidOperationException("The store is already open."); _dataDirectory = value; }
+    }
+    string? _dataDirectory;
+    KeyValueStore? _store;
+
+    /// <summary>The persistent key-value store, opened from the data folder on first use.</summary>
+    public KeyValueStore Store => _store ??= new KeyValueStore(Path.Combine(DataDirectory, "prefs.json"));
+
+    /// <summary>Releases every cached picture that nothing in the loaded scenes shows.</summary>
+    public int UnloadUnusedAssets()
+    {
+        var used = new List<Texture>();
+        foreach (var scene in Scenes.Loaded)
+            foreach (var root in scene.RootObjects)
+                foreach (var o in root.SelfAndDescendants())
+                    foreach (var c in o.Components)
+                    {
+                        if (c is Image { Sprite: { } s }) used.Add(s.Texture);
+                        if (c is ITextureUser u) used.AddRange(u.TexturesInUse);
+                    }
+        return Assets.UnloadUnused(used);
+    }
+    public int QualityLevel { get; set; } = 2;
+    public bool HasFocus { get; private set; } = true;
+    public bool IsPaused { get; private set; }
+
+    /// <summary>When true, an exception thrown by game code stops the frame (tests); otherwise it is logged and the game goes on.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>Raised for every exception that game code threw and the host caught.</summary>
+    public event Action<Exception, string>? ExceptionCaught;
+    public int ExceptionCount { get; private set; }
+
+    internal RoutineScheduler RoutineScheduler { get; }
+    readonly List<HostSystem> _systems = new();
+    readonly HookList _fixed = new(nameof(Component.OnFixedUpdate));
+    readonly HookList _update = new(nameof(Component.OnUpdate));
+    readonly HookList _late = new(nameof(Component.OnLateUpdate));
+    readonly List<Component> _live = new();
+    readonly List<Component> _pendingStart = new();
+    readonly List<object> _pendingDestroy = new();
+    double _fixedAccumulator;
+    int _objectCount;
+
+    public GameHost(string? assetsRoot = null)
+    {
+        if (_current is not null) throw new InvalidOperationException("A game host is already running on this thread; dispose it first.");
+        _current = this;
+        Scenes = new SceneManager(this);
+        RoutineScheduler = new RoutineScheduler(this);
+        Input = new InputSystem(this);
+        Assets = new AssetStore(assetsRoot);
+        Renderer = new Renderer(this);
+        Gui = new Gui(this);
+    }
+
+    public virtual void Dispose()
+    {
+        if (_current == this) _current = null;
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Live objects (created, not yet destroyed), for leak checks.</summary>
+    public int ObjectCount => _objectCount;
+    public int LiveComponentCount => _live.Count;
+    public int RoutineCount => RoutineScheduler.Count;
+    public IReadOnlyList<Component> LiveComponents => _live;
+
+    internal void ObjectCreated() => _objectCount++;
+    internal void ObjectDestroyed() => _objectCount--;
+
+    public void AddSystem(HostSystem system) { _systems.Add(system); system.Host = this; }
+    public T? GetSystem<T>() where T : HostSystem => _systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        var t = Time;
+        float unscaled = Math.Clamp(deltaSeconds, 0f, t.MaximumDeltaTime);
+        t.UnscaledDeltaTime = unscaled;
+        t.FrameDeltaTime = unscaled * t.TimeScale;
+        t.UnscaledTime += unscaled;
+        t.Time += t.FrameDeltaTime;
+        t.FrameCount++;
+
+        Scenes.ProcessLoads();
+        Input.BeginFrame();
+        RunStarts();
+
+        _fixedAccumulator += t.FrameDeltaTime;
+        var step = t.FixedDeltaTime;
+        while (_fixedAccumulator >= step - 1e-9)
+        {
+            _fixedAccumulator -= step;
+            t.FixedTime += step;
+            t.FixedStepCount++;
+            t.InFixedStep = true;
+            try
+            {
+                RunStarts();
+                foreach (var c in _fixed.Snapshot()) if (c.IsActiveAndEnabled) Guard(c, c.OnFixedUpdate, nameof(Component.OnFixedUpdate));
+                foreach (var s in _systems.ToArray()) GuardSystem(s, s.FixedStep);
+                RoutineScheduler.Resume(WaitKind.FixedStep);
+            }
+            finally { t.InFixedStep = false; }
+        }
+
+        RunStarts();
+        foreach (var c in _update.Snapshot()) if (c.IsActiveAndEnabled) Guard(c, c.OnUpdate, nameof(Component.OnUpdate));
+        foreach (var s in _systems.ToArray()) GuardSystem(s, s.Update);
+        RoutineScheduler.Resume(WaitKind.NextFrame, WaitKind.Seconds, WaitKind.Realtime, WaitKind.Until);
+        foreach (var c in _late.Snapshot()) if (c.IsActiveAndEnabled) Guard(c, c.OnLateUpdate, nameof(Component.OnLateUpdate));
+        foreach (var s in _systems.ToArray()) GuardSystem(s, s.LateUpdate);
+
+        Renderer.BuildDrawList();
+        Gui.BeginFrame();
+        foreach (var c in _live.ToArray()) if (c.IsActiveAndEnabled && HasGui(c)) Guard(c, () => c.OnGui(Gui), nameof(Component.OnGui));
+        Gui.EndFrame();
+
+        RoutineScheduler.Resume(WaitKind.EndOfFrame);
+        ProcessDestroys();
+        Scenes.ProcessUnloads();
+        Input.EndFrame();
+    }
+
+    /// <summary>Tells components the application gained or lost focus.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus) return;
+        HasFocus = hasFocus;
+        foreach (var c in _live.ToArray()) if (c.IsActiveAndEnabled) Guard(c, () => c.OnFocus(hasFocus), nameof(Component.OnFocus));
+    }
+
+    /// <summary>Tells components the application was paused or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        foreach (var c in _live.ToArray()) if (c.IsActiveAndEnabled) Guard(c, () => c.OnPause(paused), nameof(Component.OnPause));
+    }
+
+    void RunStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var c in batch) c.RunStart();
+        }
+    }
+
+    internal void QueueStart(Component c) => _pendingStart.Add(c);
+
+    internal void Register(Component c)
+    {
+        _live.Add(c);
+        _fixed.Add(c); _update.Add(c); _late.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        _live.Remove(c);
+        _fixed.Remove(c); _update.Remove(c); _late.Remove(c);
+    }
+
+    internal void QueueDestroy(object target) => _pendingDestroy.Add(target);
+
+    void ProcessDestroys()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var item in batch)
+            {
+                if (item is SceneObject o) o.DestroyNow();
+                else if (item is Component c) c.DestroyNow();
+            }
+        }
+    }
+
+    // ---- exceptions ----
+
+    internal void Guard(Component c, Action hook, string hookName)
+    {
+        try { hook(); }
+        catch (Exception e) { ReportException(e, $"{hookName} of {c.GetType().Name} on '{c.OwnerOrNull?.Path}'"); }
+    }
+
+    void GuardSystem(HostSystem s, Action step)
+    {
+        try { step(); }
+        catch (Exception e) { ReportException(e, s.GetType().Name); }
+    }
+
+    /// <summary>Logs an exception that game code threw (or rethrows it when <see cref="RethrowExceptions"/>).</summary>
+    public void ReportException(Exception e, string context)
+    {
+        ExceptionCount++;
+        ExceptionCaught?.Invoke(e, context);
+        if (RethrowExceptions) throw new GameCodeException(context, e);
+        Log.Exception(e, context);
+    }
+
+    static readonly Dictionary<Type, bool> GuiTypes = new();
+    static bool HasGui(Component c)
+    {
+        var t = c.GetType();
+        lock (GuiTypes)
+        {
+            if (!GuiTypes.TryGetValue(t, out var has))
+                GuiTypes[t] = has = HookList.Overrides(t, nameof(Component.OnGui));
+            return has;
+        }
+    }
+
+    /// <summary>Components whose type overrides one hook, in the order they became live.</summary>
+    sealed class HookList(string hook)
+    {
+        static readonly Dictionary<(Type, string), bool> Cache = new();
+        readonly List<Component> _items = new();
+        Component[] _snapshot = [];
+        bool _dirty;
+
+        public void Add(Component c) { if (Overrides(c.GetType(), hook)) { _items.Add(c); _dirty = true; } }
+        public void Remove(Component c) { if (_items.Remove(c)) _dirty = true; }
+
+        public Component[] Snapshot()
+        {
+            if (_dirty) { _snapshot = _items.ToArray(); _dirty = false; }
+            return _snapshot;
+        }
+
+        public static bool Overrides(Type t, string name)
+        {
+            lock (Cache)
+            {
+                if (Cache.TryGetValue((t, name), out var v)) return v;
+                var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+                v = m is not null && m.DeclaringType != typeof(Component);
+                Cache[(t, name)] = v;
+                return v;
+            }
+        }
+    }
+}
+
+/// <summary>An exception thrown by game code, rethrown by a strict host with where it happened.</summary>
+public sealed class GameCodeException(string context, Exception inner) : Exception($"{context}: {inner.Message}", inner)
+{
+    public string Context { get; } = context;
+}
+
+/// <summary>A component that shows pictures other than an image's sprite (kept by "unload unused").</summary>
+public interface ITextureUser
+{
+    IEnumerable<Texture> TexturesInUse { get; }
+}
+
+/// <summary>An engine service that runs in the frame loop (physics, audio, animation).</summary>
+public abstract class HostSystem
+{
+    public GameHost Host { get; internal set; } = null!;
+    public virtual void FixedStep() { }
+    public virtual void Update() { }
+    public virtual void LateUpdate() { }
+}

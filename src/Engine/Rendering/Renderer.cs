@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Walks the loaded scenes in drawing order (roots by canvas sorting order and load order,
+/// then children in sibling order) and fills the frame's <see cref="DrawList"/>.
+/// </summary>
+public sealed class Renderer
+{
+    readonly GameHost _host;
+    public DrawList DrawList { get; } = new();
+
+    internal Renderer(GameHost host) { _host = host; }
+
+    internal void BuildDrawList()
+    {
+        DrawList.Clear();
+        foreach (var root in _host.Scenes.RootsInDrawOrder())
+            Visit(root, Matrix4x4.Identity, 1f);
+    }
+
+    void Visit(SceneObject o, Matrix4x4 parentWorld, float alpha)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var world = o.Transform.LocalMatrix * parentWorld;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled)
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+        }
+        if (alpha <= 0f) return;
+        var world2 = new Matrix3x2(world.M11, world.M12, world.M21, world.M22, world.M41, world.M42);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Graphic gr && gr.IsActiveAndEnabled) gr.AddDrawCommands(DrawList, world2, alpha);
+            else if (c is IDrawable d && c.IsActiveAndEnabled) d.AddDrawCommands(DrawList, world2, alpha);
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], world, alpha);
+    }
+}
+
+/// <summary>A component that draws itself without being a canvas graphic (skeletal characters, debug shapes).</summary>
+public interface IDrawable
+{
+    void AddDrawCommands(DrawList list, in Matrix3x2 world, float alpha);
+}

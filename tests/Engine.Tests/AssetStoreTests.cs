@@ -1,0 +1,96 @@
+using Engine;
+
+namespace Engine.Tests;
+
+public sealed class AssetStoreTests : IDisposable
+{
+    readonly string _root = Directory.CreateTempSubdirectory("assets-").FullName;
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    void Write(string rel, string text) { var p = Path.Combine(_root, rel); Directory.CreateDirectory(Path.GetDirectoryName(p)!); File.WriteAllText(p, text); }
+    void WriteBytes(string rel, byte[] b) { var p = Path.Combine(_root, rel); Directory.CreateDirectory(Path.GetDirectoryName(p)!); File.WriteAllBytes(p, b); }
+
+    // The smallest PNG header that names a 3x2 picture.
+    static readonly byte[] Png3x2 = [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 3, 0, 0, 0, 2, 8, 6, 0, 0, 0];
+
+    sealed class Level { public string Title = ""; public int[] Numbers = []; }
+
+    [Fact]
+    public void PicturesTextAndDataLoadByPath_AndAreCached()
+    {
+        Write("Textures/star.svg", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 120 80'><circle r='5'/></svg>");
+        WriteBytes("Textures/photo.png", Png3x2);
+        Write("Data/level.json", "{ \"title\": \"Candles\", \"numbers\": [4,5,6] }");
+        Write("Texts/hello.txt", "Hello");
+        var store = new AssetStore(_root);
+
+        var star = store.Load<Sprite>("Textures/star")!;
+        Assert.Equal((120f, 80f), (star.Width, star.Height));
+        Assert.Equal(TextureFormat.Svg, star.Texture.Format);
+        Assert.Same(star, store.Load<Sprite>("Textures/star"));
+        Assert.Same(star.Texture, store.Load<Texture>("Textures/star"));
+        Assert.Equal((3, 2), (store.Load<Texture>("Textures/photo")!.Width, store.Load<Texture>("Textures/photo")!.Height));
+        var level = store.Load<Level>("Data/level")!;
+        Assert.Equal("Candles", level.Title);
+        Assert.Equal([4, 5, 6], level.Numbers);
+        Assert.Equal("Hello", store.Load<TextAsset>("Texts/hello")!.Text);
+        Assert.Equal(5, store.Load<byte[]>("Texts/hello")!.Length);
+    }
+
+    [Theory]
+    [InlineData("Textures/none")]
+    [InlineData("../outside")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Textures/../../x")]
+    [InlineData("")]
+    public void MissingOrEscapingPaths_YieldNothingWithAWarning(string path)
+    {
+        var store = new AssetStore(_root);
+        var lines = new List<LogEntry>();
+        using (Log.Listen(lines.Add)) Assert.Null(store.Load<Sprite>(path));
+        Assert.Contains(lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void ADamagedPicture_IsReportedNotThrown()
+    {
+        WriteBytes("Textures/broken.png", [1, 2, 3]);
+        var store = new AssetStore(_root);
+        using var _ = Log.Listen(_ => { });
+        Assert.Null(store.Load<Texture>("Textures/broken"));
+    }
+
+    [Fact]
+    public void SubImages_ComeFromTheSpriteList_OrTheWholePicture()
+    {
+        Write("Textures/sheet.svg", "<svg width='200' height='100'></svg>");
+        Write("Textures/sheet.sprites.json", "{\"sprites\":[{\"name\":\"one\",\"x\":0,\"y\":0,\"width\":100,\"height\":100},{\"name\":\"two\",\"x\":100,\"y\":0,\"width\":100,\"height\":100,\"pivotY\":0}]}");
+        Write("Textures/single.svg", "<svg width='10' height='10'></svg>");
+        var store = new AssetStore(_root);
+        var sprites = store.LoadAll("Textures/sheet");
+        Assert.Equal(["one", "two"], sprites.Select(s => s.Name));
+        Assert.Equal(new Rect(100, 0, 100, 100), sprites[1].Region);
+        Assert.Equal(0f, sprites[1].Pivot.Y);
+        var whole = Assert.Single(store.LoadAll("Textures/single"));
+        Assert.Equal(new Rect(0, 0, 10, 10), whole.Region);
+    }
+
+    [Fact]
+    public void UnloadUnused_KeepsWhatIsShown_AndTellsTheBackendWhatWasReleased()
+    {
+        Write("Textures/a.svg", "<svg width='10' height='10'></svg>");
+        Write("Textures/b.svg", "<svg width='10' height='10'></svg>");
+        using var host = new HeadlessHost(_root);
+        var released = new List<string>();
+        host.Assets.TextureReleased += t => released.Add(t.Name);
+        var shown = Ui.Box("shown", 0, 0, 10, 10).GetComponent<Image>()!;
+        shown.Sprite = host.Assets.Load<Sprite>("Textures/a");
+        var b = host.Assets.Load<Sprite>("Textures/b")!;
+
+        host.UnloadUnusedAssets();
+        Assert.Equal(["Textures/b"], released);
+        Assert.True(b.Texture.IsUnloaded);
+        Assert.Same(shown.Sprite, host.Assets.Load<Sprite>("Textures/a"));
+        Assert.NotSame(b, host.Assets.Load<Sprite>("Textures/b"));
+    }
+}
