@@ -154,6 +154,24 @@ public class GameHost : IDisposable
         Input.EndFrame();
     }
 
+    /// <summary>True once the game asked to quit; the window backend closes, a headless run stops.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame.</summary>
+    public virtual void Quit()
+    {
+        if (!QuitRequested) Log.Info("Quit requested.");
+        QuitRequested = true;
+    }
+
+    /// <summary>
+    /// Asks for a picture of the next drawn frame as a PNG file. A headless host has no pixels:
+    /// it records the request only (see <see cref="ScreenshotRequests"/>).
+    /// </summary>
+    public virtual void RequestScreenshot(string pngPath) => _screenshotRequests.Add(pngPath);
+    readonly List<string> _screenshotRequests = new();
+    public IReadOnlyList<string> ScreenshotRequests => _screenshotRequests;
+
     /// <summary>Tells components the application gained or lost focus.</summary>
     public void SetFocus(bool hasFocus)
     {
