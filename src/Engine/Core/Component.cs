@@ -59,7 +59,8 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _owner = owner;
 
-    internal GameHost Host => Owner.Host;
+    /// <summary>The host this component runs in.</summary>
+    public GameHost Host => Owner.Host;
 
     internal void RefreshLive(bool stopRoutines)
     {

@@ -21,7 +21,7 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
     public Scene Scene { get; internal set; }
-    internal GameHost Host { get; }
+    public GameHost Host { get; }
 
     /// <summary>True once the object has been destroyed (it must no longer be used).</summary>
     public bool IsDestroyed { get; private set; }

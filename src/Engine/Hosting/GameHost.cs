@@ -81,6 +81,7 @@ public class GameHost : IDisposable
         RoutineScheduler = new RoutineScheduler(this);
         Input = new InputSystem(this);
         Assets = new AssetStore(assetsRoot);
+        AudioClip.RegisterLoader(Assets); Rig.RegisterLoader(Assets);
         Renderer = new Renderer(this);
         Gui = new Gui(this);
     }

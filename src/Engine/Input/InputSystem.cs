@@ -209,10 +209,11 @@ public sealed class InputSystem
         // Without a down handler the click handler counts as the pressed object.
         press ??= FindHandler<IPointerClickHandler>(target);
         double now = _host.Time.UnscaledTime;
-        if (press is not null && press == p.PointerPress && now - p.ClickTime < DoubleClickTime) p.ClickCount++;
+        if (press is not null && press == p.LastPress && now - p.ClickTime < DoubleClickTime) p.ClickCount++;
         else p.ClickCount = 1;
         p.ClickTime = now;
         p.PointerPress = press;
+        p.LastPress = press;
 
         p.PointerDrag = FindHandler<IDragHandler>(target);
         if (p.PointerDrag is not null) Execute<IInitializePotentialDragHandler>(p.PointerDrag, h => h.OnInitializePotentialDrag(p));

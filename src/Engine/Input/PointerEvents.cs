@@ -27,6 +27,7 @@ public sealed class PointerEventData
     public int ClickCount { get; internal set; }
     public double ClickTime { get; internal set; }
     public bool IsPressed { get; internal set; }
+    internal SceneObject? LastPress { get; set; }
     /// <summary>Set by a handler to stop the event from reaching other systems.</summary>
     public bool Used { get; set; }
     public void Use() => Used = true;

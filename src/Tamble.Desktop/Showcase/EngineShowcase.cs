@@ -13,10 +13,18 @@ public static class EngineShowcase
     public const string SceneName = "Showcase";
 
     /// <summary>The showcase pages: a name for the tab and a builder that fills the panel.</summary>
-    public static readonly List<(string name, Action<SceneObject> build)> Panels = new()
+    public static readonly List<(string name, Action<SceneObject> build)> Panels = BuildPanelList();
+
+    static List<(string, Action<SceneObject>)> BuildPanelList()
     {
-        ("Basics", BuildBasics),
-    };
+        var list = new List<(string, Action<SceneObject>)> { ("Basics", BuildBasics) };
+        for (int page = 0; page < Easing.EasingShowcase.PageCount; page++)
+        {
+            int p = page;
+            list.Add(($"Easing {p + 1}", parent => Easing.EasingShowcase.Build(parent, p)));
+        }
+        return list;
+    }
 
     public static readonly Color Sky = Color.FromHex("#BFE6FF");
     public static readonly Color Grass = Color.FromHex("#8CCF6A");
@@ -151,7 +159,7 @@ public sealed class PanelSwitcher : Component
 public sealed class Spin : Component
 {
     public float DegreesPerSecond = 30f;
-    protected internal override void OnUpdate() => Transform.LocalEulerZ += DegreesPerSecond * Time.DeltaTime;
+    protected override void OnUpdate() => Transform.LocalEulerZ += DegreesPerSecond * Time.DeltaTime;
 }
 
 /// <summary>A short, soft grow-and-settle when played.</summary>
@@ -160,7 +168,7 @@ public sealed class Pop : Component
     float _t = -1f;
     const float Duration = 0.35f;
     public void Play() => _t = 0f;
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (_t < 0f) return;
         _t += Time.DeltaTime;

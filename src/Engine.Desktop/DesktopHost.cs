@@ -1,0 +1,296 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Audio;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input.Touch;
+using SkiaSharp;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Engine.Desktop;
+
+/// <summary>Where one drawn frame's time went, in milliseconds.</summary>
+public readonly record struct FrameTimings(double UpdateMs, double DrawMs, int DrawCalls, int Commands);
+
+/// <summary>
+/// Runs the game in a MonoGame DesktopGL window: the 1024×768 canvas scaled to fit and
+/// letterboxed, mouse and touch as pointers, Escape as the back key, F11 for full screen.
+/// Each update queues the input and runs <see cref="GameHost.Frame"/>; each draw renders the
+/// draw list. The window, its GL context and every call here belong to the creating thread.
+/// </summary>
+public sealed class DesktopHost : GameHost
+{
+    readonly HostGame _game;
+    readonly DesktopInput _input = new();
+    readonly List<string> _screenshots = new();
+    readonly List<(Texture[] textures, float scale)> _preparedEarly = new();
+    TextureCache? _textures;
+    DrawListRenderer? _renderer;
+    float? _manualFrame;
+    bool _started, _exited, _resizing;
+    int _windowedWidth, _windowedHeight;
+    readonly Stopwatch _clock = new();
+    double _updateMs;
+
+    public DesktopOptions Options { get; }
+
+    /// <summary>Timings of the last drawn frame.</summary>
+    public FrameTimings LastFrame { get; private set; }
+
+    /// <summary>Pictures uploaded to the GPU so far (tests and the loading screen read it).</summary>
+    public int UploadedTextures => _textures?.UploadedCount ?? 0;
+
+    public DesktopHost(DesktopOptions options, string? assetsRoot = null) : base(assetsRoot)
+    {
+        Options = options;
+        _windowedWidth = options.Width;
+        _windowedHeight = options.Height;
+        try
+        {
+            _game = new HostGame(this, options);
+        }
+        catch
+        {
+            base.Dispose();
+            throw;
+        }
+        if (options.Fullscreen) EnterFullscreen();
+        Camera.SetScreenSize(_game.Graphics.PreferredBackBufferWidth, _game.Graphics.PreferredBackBufferHeight);
+        Assets.TextureReleased += t => _textures?.Release(t);
+        _input.ToggleFullscreen += ToggleFullscreen;
+        TouchPanel.EnableMouseTouchPoint = false;
+    }
+
+    public string Title
+    {
+        get => _game.Window.Title;
+        set => _game.Window.Title = value;
+    }
+
+    public bool IsFullscreen => _game.Graphics.IsFullScreen;
+    public bool IsMuted => Options.Mute;
+
+    /// <summary>Runs the window's loop until it is closed or <see cref="Exit"/> is called.</summary>
+    public void Run()
+    {
+        if (_exited) throw new InvalidOperationException("This window was closed.");
+        _manualFrame = null;
+        ApplyFrameRate();
+        _started = true;
+        GuardAudio(() => _game.Run());
+    }
+
+    /// <summary>
+    /// Runs exactly <paramref name="count"/> update-and-draw frames of <paramref name="frameSeconds"/>
+    /// each, without waiting for the frame rate (tests, tools, the benchmark).
+    /// </summary>
+    public void RunFrames(int count, float frameSeconds = 1f / 60f)
+    {
+        if (_exited) throw new InvalidOperationException("This window was closed.");
+        _manualFrame = frameSeconds;
+        _game.IsFixedTimeStep = false;
+        for (int i = 0; i < count && !_exited; i++)
+        {
+            _started = true;
+            GuardAudio(_game.RunOneFrame);
+        }
+    }
+
+    /// <summary>Saves the back buffer as a PNG after the next draw (window size, what the player sees).</summary>
+    public override void RequestScreenshot(string pngPath)
+    {
+        base.RequestScreenshot(pngPath);
+        _screenshots.Add(pngPath);
+    }
+
+    /// <summary>Closes the window; <see cref="Run"/> returns.</summary>
+    public void Exit()
+    {
+        if (_exited) return;
+        _exited = true;
+        if (_started) _game.Exit();
+    }
+
+    public override void Quit()
+    {
+        base.Quit();
+        Exit();
+    }
+
+    /// <summary>
+    /// Starts rasterising pictures a page will show, at <paramref name="scale"/> canvas units per
+    /// design pixel (1 = drawn at their own size); a loading screen shows until <see cref="PendingRasters"/> is 0.
+    /// </summary>
+    public void PrepareTextures(IEnumerable<Texture> textures, float scale = 1f)
+    {
+        if (_textures is null) _preparedEarly.Add((textures.ToArray(), scale));
+        else _textures.Prepare(textures, scale * Camera.Scale);
+    }
+
+    /// <summary>Pictures asked for that are not yet drawable.</summary>
+    public int PendingRasters => _textures?.PendingCount ?? _preparedEarly.Sum(p => p.textures.Length);
+
+    /// <summary>Blocks until every picture asked for is on the GPU; false on time-out. Draw a frame first so the art is asked for.</summary>
+    public bool WaitForRasters(TimeSpan timeout)
+    {
+        if (_textures is null) RunFrames(1);
+        return _textures!.WaitAll(timeout);
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (IsFullscreen) LeaveFullscreen(); else EnterFullscreen();
+        if (_started) _game.Graphics.ApplyChanges();
+    }
+
+    void EnterFullscreen()
+    {
+        var g = _game.Graphics;
+        _windowedWidth = g.PreferredBackBufferWidth;
+        _windowedHeight = g.PreferredBackBufferHeight;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        g.PreferredBackBufferWidth = mode.Width;
+        g.PreferredBackBufferHeight = mode.Height;
+        g.IsFullScreen = true;
+    }
+
+    void LeaveFullscreen()
+    {
+        var g = _game.Graphics;
+        g.IsFullScreen = false;
+        g.PreferredBackBufferWidth = _windowedWidth;
+        g.PreferredBackBufferHeight = _windowedHeight;
+    }
+
+    // ---- the game's hooks ----
+
+    internal void OnInitialized()
+    {
+        int threads = Options.RasterThreads > 0 ? Options.RasterThreads : Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+        var cacheDir = Options.RasterCacheDirectory switch { null => RasterDiskCache.DefaultDirectory(), "" => null, var d => d };
+        _textures = new TextureCache(_game.GraphicsDevice, cacheDir, threads);
+        _renderer = new DrawListRenderer(_game.GraphicsDevice, _textures);
+        SyncScreenSize();
+        foreach (var (textures, scale) in _preparedEarly) _textures.Prepare(textures, scale * Camera.Scale);
+        _preparedEarly.Clear();
+    }
+
+    internal void OnClientSizeChanged()
+    {
+        if (_resizing || IsFullscreen) return;
+        var b = _game.Window.ClientBounds;
+        var g = _game.Graphics;
+        if (b.Width <= 0 || b.Height <= 0 || (b.Width == g.PreferredBackBufferWidth && b.Height == g.PreferredBackBufferHeight)) return;
+        _resizing = true;
+        try
+        {
+            g.PreferredBackBufferWidth = b.Width;
+            g.PreferredBackBufferHeight = b.Height;
+            g.ApplyChanges();
+        }
+        finally { _resizing = false; }
+        SyncScreenSize();
+    }
+
+    internal void OnExiting() => _exited = true;
+
+    internal void OnUpdate(float elapsedSeconds)
+    {
+        _clock.Restart();
+        SyncScreenSize();
+        var pp = _game.GraphicsDevice.PresentationParameters;
+        _input.Update(Input, _game.Window, pp.BackBufferWidth, pp.BackBufferHeight, _game.IsActive);
+        Frame(_manualFrame ?? elapsedSeconds);
+        if (QuitRequested) Exit();
+        if (_manualFrame is null) ApplyFrameRate();
+        _updateMs = _clock.Elapsed.TotalMilliseconds;
+    }
+
+    internal void OnDraw()
+    {
+        _clock.Restart();
+        var device = _game.GraphicsDevice;
+        _textures!.UploadFinished(TimeSpan.FromMilliseconds(6));
+        var bars = Options.LetterboxColor;
+        device.Clear(new XnaColor(bars.R, bars.G, bars.B, 1f));
+        _renderer!.Render(Renderer.DrawList, Camera);
+        if (_screenshots.Count > 0) SaveScreenshots(device);
+        LastFrame = new FrameTimings(_updateMs, _clock.Elapsed.TotalMilliseconds, _renderer.DrawCalls, Renderer.DrawList.Count);
+    }
+
+    void SyncScreenSize()
+    {
+        if (_game.GraphicsDevice is not { } device) return;
+        var pp = device.PresentationParameters;
+        if (pp.BackBufferWidth != Camera.ScreenWidth || pp.BackBufferHeight != Camera.ScreenHeight)
+            Camera.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    void ApplyFrameRate()
+    {
+        int fps = TargetFrameRate;
+        _game.IsFixedTimeStep = fps > 0;
+        if (fps > 0)
+        {
+            var target = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / Math.Clamp(fps, 1, 1000));
+            if (_game.TargetElapsedTime != target) _game.TargetElapsedTime = target;
+        }
+    }
+
+    void SaveScreenshots(GraphicsDevice device)
+    {
+        var pp = device.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        var pixels = new XnaColor[w * h];
+        device.GetBackBufferData(pixels);
+        var bytes = new byte[w * h * 4];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            var p = pixels[i];
+            bytes[i * 4] = p.R; bytes[i * 4 + 1] = p.G; bytes[i * 4 + 2] = p.B; bytes[i * 4 + 3] = 255;
+        }
+        var png = Rasterizer.EncodePng(w, h, bytes, SKAlphaType.Opaque);
+        foreach (var path in _screenshots)
+        {
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (dir is not null) Directory.CreateDirectory(dir);
+                File.WriteAllBytes(path, png);
+                Log.Info($"Screenshot saved: {path}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Screenshot could not be saved to {path}: {e.Message}");
+            }
+        }
+        _screenshots.Clear();
+    }
+
+    // Machines without a sound device (CI, servers) still run the game, silently.
+    static void GuardAudio(Action run)
+    {
+        try { run(); }
+        catch (NoAudioHardwareException e)
+        {
+            Log.Warning($"No audio device; running silent. ({e.Message})");
+        }
+    }
+
+    static readonly System.Reflection.MethodInfo? DeleteDeferredContexts =
+        typeof(GraphicsDevice).GetMethod("DisposeContexts", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static, Type.EmptyTypes);
+
+    public override void Dispose()
+    {
+        _renderer?.Dispose();
+        _textures?.Dispose();
+        _renderer = null;
+        _textures = null;
+        _exited = true;
+        // MonoGame defers deleting a GL context to its next loop pass; with no next pass here the
+        // context would be deleted by a later window's loop, after its display is gone (a crash).
+        _game.Graphics.Dispose();
+        DeleteDeferredContexts?.Invoke(null, null);
+        _game.Dispose();
+        base.Dispose();
+    }
+}

@@ -1,0 +1,20 @@
+namespace Engine.Desktop;
+
+/// <summary>How the desktop window starts.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Window client size in pixels (windowed mode).</summary>
+    public int Width { get; init; } = 1024;
+    public int Height { get; init; } = 768;
+    public bool Fullscreen { get; init; }
+    public string Title { get; init; } = "Tamble";
+    /// <summary>No sound at all (kept for the audio output).</summary>
+    public bool Mute { get; init; }
+    public bool VSync { get; init; } = true;
+    /// <summary>Colour of the letterbox bars around the canvas.</summary>
+    public Color LetterboxColor { get; init; } = new(0.06f, 0.06f, 0.08f);
+    /// <summary>Folder of the raster disk cache; null for the user's cache folder, "" for none.</summary>
+    public string? RasterCacheDirectory { get; init; }
+    /// <summary>Threads that rasterise art; 0 picks one less than the processor count (at most 8).</summary>
+    public int RasterThreads { get; init; }
+}

@@ -1,0 +1,204 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Microsoft.Xna.Framework.Graphics;
+using SkiaSharp;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Turns engine textures into GPU textures. SVG art is rasterised at the size it is drawn
+/// (re-rasterised when it is drawn larger) and PNG/JPEG is decoded, both on worker threads;
+/// only the upload runs on the main thread, within a time budget per frame. Until a raster is
+/// ready the art is not drawn (or drawn from the smaller raster it already has).
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    readonly GraphicsDevice _device;
+    readonly RasterDiskCache _disk;
+    readonly BlockingCollection<Job> _jobs = new();
+    readonly ConcurrentQueue<Result> _done = new();
+    readonly Thread[] _workers;
+    readonly object _signal = new();
+    // Weak: a picture made in code and dropped takes its GPU copy with it (freed by its finalizer).
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Entry> _live = new();
+    int _outstanding;
+
+    sealed class Entry(Texture texture)
+    {
+        public readonly Texture Texture = texture;
+        public Texture2D? Gpu;
+        public int Side;            // long side of the uploaded raster
+        public bool Pending;
+        public bool Failed;
+        public volatile bool Released;
+        public SKPicture? Picture;  // parsed once, kept for re-rasterising larger; worker-only
+        public readonly object Gate = new();
+    }
+
+    readonly record struct Job(Entry Entry, int Side);
+    readonly record struct Result(Entry Entry, int Side, Raster? Raster, string? Error);
+
+    public TextureCache(GraphicsDevice device, string? diskCacheDirectory, int workers)
+    {
+        _device = device;
+        _disk = new RasterDiskCache(diskCacheDirectory);
+        _workers = new Thread[Math.Max(1, workers)];
+        for (int i = 0; i < _workers.Length; i++)
+        {
+            _workers[i] = new Thread(Work) { IsBackground = true, Name = $"Raster {i + 1}", Priority = ThreadPriority.BelowNormal };
+            _workers[i].Start();
+        }
+    }
+
+    /// <summary>Rasters asked for and not yet on the GPU.</summary>
+    public int PendingCount => Volatile.Read(ref _outstanding);
+
+    public int UploadedCount { get; private set; }
+
+    /// <summary>The GPU texture to draw, asking for a (larger) raster when needed; null while none is ready.</summary>
+    public Texture2D? Get(Texture texture, float pixelsPerDesignPixel)
+    {
+        if (texture.IsUnloaded) return null;
+        var e = EntryFor(texture);
+        switch (texture.Format)
+        {
+            case TextureFormat.Rgba32:
+                if (e.Gpu is null && !e.Failed) Upload(e, new Raster(texture.Width, texture.Height, Rasterizer.Premultiply(texture.Bytes!)), 0);
+                break;
+            case TextureFormat.Encoded:
+                if (e.Gpu is null) Request(e, 0);
+                break;
+            case TextureFormat.Svg:
+                int side = RasterSizing.LongSide(texture.Width, texture.Height, pixelsPerDesignPixel);
+                if (side > e.Side) Request(e, side);
+                break;
+        }
+        return e.Gpu;
+    }
+
+    /// <summary>Starts the rasters a page will need (a loading screen calls this, then waits on <see cref="PendingCount"/>).</summary>
+    public void Prepare(IEnumerable<Texture> textures, float pixelsPerDesignPixel)
+    {
+        foreach (var t in textures) Get(t, pixelsPerDesignPixel);
+    }
+
+    Entry EntryFor(Texture t)
+    {
+        if (t.BackendData is Entry e) return e;
+        e = new Entry(t);
+        t.BackendData = e;
+        _live.AddOrUpdate(t, e);
+        return e;
+    }
+
+    void Request(Entry e, int side)
+    {
+        if (e.Pending || e.Failed) return;
+        e.Pending = true;
+        Interlocked.Increment(ref _outstanding);
+        _jobs.Add(new Job(e, side));
+    }
+
+    void Work()
+    {
+        foreach (var job in _jobs.GetConsumingEnumerable())
+        {
+            Result r;
+            try { r = new Result(job.Entry, job.Side, Make(job.Entry, job.Side), null); }
+            catch (Exception ex) { r = new Result(job.Entry, job.Side, null, ex.Message); }
+            _done.Enqueue(r);
+            lock (_signal) Monitor.PulseAll(_signal);
+        }
+    }
+
+    Raster? Make(Entry e, int side)
+    {
+        if (e.Released) return null;
+        var t = e.Texture;
+        if (t.Format == TextureFormat.Encoded) return Rasterizer.Decode(t.Bytes!);
+        var (w, h) = RasterSizing.Dimensions(t.Width, t.Height, side);
+        if (_disk.TryLoad(t.ContentKey, side, w, h) is { } cached) return cached;
+        Raster raster;
+        lock (e.Gate)
+        {
+            if (e.Released) return null;
+            e.Picture ??= Rasterizer.ParseSvg(t.SvgText!);
+            raster = Rasterizer.Render(e.Picture, t.Width, t.Height, w, h);
+        }
+        _disk.Save(t.ContentKey, side, raster);
+        return raster;
+    }
+
+    /// <summary>Moves finished rasters to the GPU; main thread only. Stops after the budget (at least one upload).</summary>
+    public void UploadFinished(TimeSpan budget)
+    {
+        var sw = Stopwatch.StartNew();
+        while (_done.TryDequeue(out var r))
+        {
+            var e = r.Entry;
+            e.Pending = false;
+            Interlocked.Decrement(ref _outstanding);
+            if (e.Released) continue;
+            if (r.Error is not null)
+            {
+                e.Failed = true;
+                Log.Warning($"Picture '{e.Texture.Name}' could not be prepared: {r.Error}");
+            }
+            else if (r.Raster is { } raster && (r.Side > e.Side || e.Gpu is null)) Upload(e, raster, r.Side);
+            if (sw.Elapsed > budget) break;
+        }
+    }
+
+    void Upload(Entry e, Raster raster, int side)
+    {
+        var gpu = new Texture2D(_device, raster.Width, raster.Height, false, SurfaceFormat.Color);
+        gpu.SetData(raster.Pixels);
+        e.Gpu?.Dispose();
+        e.Gpu = gpu;
+        e.Side = side;
+        UploadedCount++;
+    }
+
+    /// <summary>Waits until every raster asked for is on the GPU; main thread only. False on time-out.</summary>
+    public bool WaitAll(TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (true)
+        {
+            UploadFinished(TimeSpan.MaxValue);
+            if (PendingCount == 0) return true;
+            var left = timeout - sw.Elapsed;
+            if (left <= TimeSpan.Zero) return false;
+            lock (_signal)
+            {
+                if (_done.IsEmpty) Monitor.Wait(_signal, left < TimeSpan.FromMilliseconds(50) ? left : TimeSpan.FromMilliseconds(50));
+            }
+        }
+    }
+
+    /// <summary>Frees what was made of a texture that left the asset store.</summary>
+    public void Release(Texture texture)
+    {
+        if (texture.BackendData is not Entry e) return;
+        Free(e);
+        _live.Remove(texture);
+    }
+
+    void Free(Entry e)
+    {
+        e.Released = true;
+        e.Gpu?.Dispose();
+        e.Gpu = null;
+        // The worker may be playing the picture back; take the gate so it is not freed under it.
+        lock (e.Gate) { e.Picture?.Dispose(); e.Picture = null; }
+    }
+
+    public void Dispose()
+    {
+        _jobs.CompleteAdding();
+        foreach (var w in _workers) w.Join(TimeSpan.FromSeconds(5));
+        foreach (var (t, e) in _live) { Free(e); t.BackendData = null; }
+        _live.Clear();
+        _jobs.Dispose();
+    }
+}

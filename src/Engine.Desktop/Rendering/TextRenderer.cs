@@ -1,0 +1,120 @@
+using System.Numerics;
+using FontStashSharp;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws text commands: glyphs are rendered at the size they appear on screen (so they stay
+/// crisp at any window size), wrapped to the box width and aligned in the box. Glyph quads go
+/// through the command's full transform, so rotated or scaled text draws right too.
+/// </summary>
+internal sealed class TextRenderer : IDisposable
+{
+    readonly Dictionary<(string family, bool bold), FontSystem?> _fonts = new();
+    readonly Dictionary<LayoutKey, Line[]> _layouts = new();
+    readonly List<Line> _lineScratch = new();
+    bool _warned;
+
+    readonly record struct LayoutKey(string Text, FontSystem Font, int Pixels, int WidthPixels);
+    readonly record struct Line(string Text, float Width);
+
+    FontSystem? Font(string? family, bool bold)
+    {
+        var key = (family ?? FontLocator.DefaultFamily, bold);
+        if (_fonts.TryGetValue(key, out var fs)) return fs;
+        var file = FontLocator.Find(family, bold) ?? (family is null ? null : FontLocator.Find(null, bold));
+        if (file is null)
+        {
+            if (!_warned) Log.Warning("No TrueType font found (fontconfig and DejaVu); text is not drawn.");
+            _warned = true;
+            return _fonts[key] = null;
+        }
+        fs = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        fs.AddFont(File.ReadAllBytes(file));
+        return _fonts[key] = fs;
+    }
+
+    public void Draw(QuadBatch batch, in DrawCommand cmd, in Matrix3x2 localToWindow)
+    {
+        var fs = Font(cmd.FontName, cmd.FontStyle == FontStyle.Bold);
+        if (fs is null || string.IsNullOrEmpty(cmd.Text)) return;
+        // k: window pixels per local unit; glyphs are rasterised at the whole-pixel size nearest
+        // to the on-screen size and scaled by the small remainder.
+        float k = ViewTransform.UniformScale(localToWindow);
+        float exact = cmd.FontSize * k;
+        if (exact < 1f || k <= 0f) return;
+        int pixels = Math.Max(1, (int)MathF.Round(exact));
+        float g = exact / pixels;
+        var font = fs.GetFont(pixels);
+        float boxW = cmd.Rect.Width * k, boxH = cmd.Rect.Height * k;
+
+        var lines = Layout(cmd.Text, fs, font, pixels, boxW / g);
+        float lineH = font.LineHeight * g;
+        float total = lines.Length * lineH;
+        int a = (int)cmd.Alignment;
+        int col = a % 3, row = a / 3;
+        float top = row switch { 0 => 0f, 1 => (boxH - total) / 2f, _ => boxH - total };
+
+        // Text pixel space: origin at the box's top-left, y down, units = window pixels.
+        batch.GlyphTransform = new Matrix3x2(1f / k, 0, 0, -1f / k, cmd.Rect.X, cmd.Rect.YMax) * localToWindow;
+        var c = cmd.Color;
+        var color = new XnaColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+        var scale = new Microsoft.Xna.Framework.Vector2(g, g);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Text.Length == 0) continue;
+            float w = line.Width * g;
+            float x = col switch { 0 => 0f, 1 => (boxW - w) / 2f, _ => boxW - w };
+            font.DrawText(batch, line.Text, new Microsoft.Xna.Framework.Vector2(x, top + i * lineH), color, 0f, default, scale);
+        }
+    }
+
+    Line[] Layout(string text, FontSystem fs, SpriteFontBase font, int pixels, float maxWidth)
+    {
+        var key = new LayoutKey(text, fs, pixels, (int)MathF.Round(maxWidth));
+        if (_layouts.TryGetValue(key, out var cached)) return cached;
+        if (_layouts.Count > 4096) _layouts.Clear();
+        _lineScratch.Clear();
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+            Wrap(paragraph, font, maxWidth, _lineScratch);
+        return _layouts[key] = _lineScratch.ToArray();
+    }
+
+    // Greedy word wrap; a word longer than the box is broken between letters.
+    static void Wrap(string paragraph, SpriteFontBase font, float maxWidth, List<Line> into)
+    {
+        float Measure(string s) => s.Length == 0 ? 0f : font.MeasureString(s).X;
+        var words = paragraph.Split(' ');
+        string current = "";
+        foreach (var word in words)
+        {
+            var candidate = current.Length == 0 ? word : current + " " + word;
+            if (Measure(candidate) <= maxWidth || candidate.Length == 0) { current = candidate; continue; }
+            if (current.Length > 0) { into.Add(new Line(current, Measure(current))); current = ""; }
+            var rest = word;
+            while (rest.Length > 1 && Measure(rest) > maxWidth)
+            {
+                int n = 1;
+                while (n < rest.Length && Measure(rest[..(n + 1)]) <= maxWidth) n++;
+                into.Add(new Line(rest[..n], Measure(rest[..n])));
+                rest = rest[n..];
+            }
+            current = rest;
+        }
+        into.Add(new Line(current, Measure(current)));
+    }
+
+    public void Dispose()
+    {
+        // The glyph atlases live on this window's device; free them with it, not by a finalizer later.
+        foreach (var fs in _fonts.Values)
+        {
+            if (fs is null) continue;
+            foreach (var atlas in fs.Atlases) atlas.Texture?.Dispose();
+            fs.Dispose();
+        }
+        _fonts.Clear();
+    }
+}

@@ -1,0 +1,83 @@
+namespace Engine;
+
+/// <summary>
+/// A decoded sound: interleaved float samples (-1..1) with their rate and channel count.
+/// Clips are decoded whole when loaded, so their length is exact (counted from the samples,
+/// not from a header that may round) and mixing never touches the disk.
+/// </summary>
+public sealed class AudioClip
+{
+    public string Name { get; set; }
+    public int SampleRate { get; }
+    public int Channels { get; }
+
+    /// <summary>Interleaved samples: frame i, channel c is at i * Channels + c.</summary>
+    public float[] Samples { get; }
+
+    /// <summary>Sample frames per channel.</summary>
+    public int FrameCount => Samples.Length / Channels;
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => (float)((double)FrameCount / SampleRate);
+
+    public AudioClip(string name, float[] samples, int sampleRate, int channels)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "The sample rate must be positive.");
+        if (channels is < 1 or > 8) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has 1 to 8 channels.");
+        if (samples.Length % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.", nameof(samples));
+        Name = name; Samples = samples; SampleRate = sampleRate; Channels = channels;
+    }
+
+    /// <summary>A silent clip of the given length (placeholders, tests).</summary>
+    public static AudioClip Silence(string name, float seconds, int sampleRate = 22050, int channels = 1) =>
+        new(name, new float[(int)Math.Round(seconds * sampleRate) * channels], sampleRate, channels);
+
+    /// <summary>Decodes a RIFF WAVE file (PCM 8/16/24/32-bit or 32/64-bit float).</summary>
+    public static AudioClip FromWav(string name, byte[] bytes) => WavReader.Read(name, bytes);
+
+    /// <summary>Decodes an Ogg Vorbis stream.</summary>
+    public static AudioClip FromOgg(string name, Stream stream)
+    {
+        try
+        {
+            using var reader = new NVorbis.VorbisReader(stream, closeOnDispose: false);
+            int channels = reader.Channels, rate = reader.SampleRate;
+            if (channels < 1 || rate <= 0) throw new FormatException($"Ogg Vorbis '{name}' has no audio stream.");
+            var hint = reader.TotalSamples;
+            var samples = new List<float>(hint > 0 && hint < int.MaxValue / channels ? (int)hint * channels : 1 << 16);
+            var buffer = new float[4096 * channels];
+            int read;
+            while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+                samples.AddRange(buffer.AsSpan(0, read));
+            // A damaged tail may leave a partial frame; drop it so the frame count is whole.
+            int whole = samples.Count - samples.Count % channels;
+            if (whole == 0) throw new FormatException($"Ogg Vorbis '{name}' holds no samples.");
+            return new AudioClip(name, samples.GetRange(0, whole).ToArray(), rate, channels);
+        }
+        catch (Exception e) when (e is not FormatException and not OutOfMemoryException)
+        {
+            throw new FormatException($"Ogg Vorbis '{name}' could not be decoded: {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// Makes <c>Load&lt;AudioClip&gt;("Sounds/…")</c> find "Sounds/….ogg", then "Sounds/….wav".
+    /// A damaged file is reported by the store as a warning and yields no clip.
+    /// </summary>
+    public static void RegisterLoader(AssetStore store)
+    {
+        store.RegisterLoader<AudioClip>(path =>
+        {
+            var ogg = Path.Combine(store.Root, path + ".ogg");
+            if (File.Exists(ogg))
+            {
+                using var s = File.OpenRead(ogg);
+                return FromOgg(Path.GetFileName(path), s);
+            }
+            var wav = Path.Combine(store.Root, path + ".wav");
+            return File.Exists(wav) ? FromWav(Path.GetFileName(path), File.ReadAllBytes(wav)) : null;
+        });
+    }
+
+    public override string ToString() => $"AudioClip({Name} {Length:0.###}s {SampleRate}Hz x{Channels})";
+}

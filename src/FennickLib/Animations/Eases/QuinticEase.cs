@@ -1,0 +1,7 @@
+namespace FennickLib.Animations;
+
+public sealed class QuinticEase : EasingFunctionBase
+{
+    public override float Function(float timeProgress) =>
+        timeProgress * timeProgress * timeProgress * timeProgress * timeProgress;
+}

@@ -1,0 +1,55 @@
+using Engine;
+
+namespace FennickLib.Animations;
+
+/// <summary>
+/// Drives a group of animations once per drawn frame, in parallel, and reports when all have
+/// finished. It is one effect: when it completes, or is stopped, it removes itself.
+/// </summary>
+public class Storyboard : Component
+{
+    public List<SimpleAnimationBase> Children = new();
+    public bool IsEnabled;
+
+    /// <summary>Whether <see cref="Stop"/> also destroys the storyboard.</summary>
+    public bool IsDestroyOnStop = true;
+
+    public event EventHandler? Completed;
+
+    /// <summary>Starts (or restarts) every child from its begin time.</summary>
+    public void Begin()
+    {
+        IsEnabled = true;
+        foreach (var child in Children) child.InitAnimation();
+    }
+
+    /// <summary>Stops without raising <see cref="Completed"/>.</summary>
+    public void Stop()
+    {
+        IsEnabled = false;
+        if (IsDestroyOnStop) SceneObject.Destroy(this);
+    }
+
+    protected virtual void OnCompleted() => Completed?.Invoke(this, EventArgs.Empty);
+
+    // After the per-frame hooks, so what the pages did this frame is animated before drawing.
+    protected override void OnLateUpdate()
+    {
+        base.OnLateUpdate();
+        if (!IsEnabled) return;
+        float delta = Time.DeltaTime;
+        bool allDone = true;
+        // By index: a handler may add children (they are skipped until the next Begin).
+        for (int i = 0; i < Children.Count; i++)
+        {
+            var child = Children[i];
+            if (!child.IsEnabled) continue;
+            child.OnTick(delta);
+            allDone = false;
+        }
+        if (!allDone) return;
+        IsEnabled = false;
+        OnCompleted();
+        SceneObject.Destroy(this);
+    }
+}

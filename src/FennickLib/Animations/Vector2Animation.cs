@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace FennickLib.Animations;
+
+public class Vector2Animation : SimpleAnimationBase<Vector2>
+{
+    public Vector2 From;
+    public Vector2 To;
+    protected Vector2 _deltaValue;
+
+    public override void InitAnimation()
+    {
+        base.InitAnimation();
+        _deltaValue = To - From;
+        EnableUnlessPastEnd();
+    }
+
+    protected override Vector2 InternalTick()
+    {
+        if (EndReached)
+        {
+            var end = To;
+            FinishRun(() => (From, To) = (To, From));
+            return end;
+        }
+        return From + EasedProgress * _deltaValue;
+    }
+}

@@ -1,0 +1,201 @@
+using System.Collections;
+using Engine;
+using FennickLib.Layout;
+using FennickLib.Loading;
+using FennickLib.LocalStorage;
+using FennickLib.Pages;
+using FennickLib.SplashScreen;
+
+namespace FennickLib.Application;
+
+/// <summary>
+/// The application's entry point on the root object of the root scene: it creates and publishes
+/// the application-wide services, shows the splash and loading screens and hands the first page
+/// to the navigation controller. Exactly one exists per run; everything else reaches the
+/// services through the static members.
+/// </summary>
+public abstract class EntryPointBase : Component
+{
+    /// <summary>A web endpoint of the maker's notification service; the news fetch makes no request.</summary>
+    public const string DefaultNewsUrl = "https://notify.fennick.invalid";
+
+    // ---- settings ----
+
+    public string ShortName = "";
+    public string BuildName = "";
+    public string NewsUrl = DefaultNewsUrl;
+    public string NewsJsonFile = "notification.json";
+    public bool NewsNotify = true;
+    public bool ShowPromotion;
+    public List<string> Promos = new();
+    public bool ShowExternalLinks = true;
+    public bool BackNavigationByEscape = true;
+    public LoadPage LoadTypeBase = LoadPage.Scrolling;
+    public ResourcesLoadType LoadType = ResourcesLoadType.Default;
+    public bool ShowSplashScreen;
+
+    public Template? SplashScreenTemplate;
+    public Template? LoadingSplashScreenTemplate;
+    public Template? PopUpTemplate;
+    public Template? ImagePopUpTemplate;
+    public Template? InputPopUpTemplate;
+    public Template? RateUsTemplate;
+    public Template? ChildLockTemplate;
+    public Template? MoreGamesTemplate;
+    public Template? SettingsTemplate;
+
+    // ---- run-time members ----
+
+    public SplashScreenPageBase? SplashScreen;
+    protected List<NavigationControl> _allPages = new();
+
+    /// <summary>Run once when the application regains the focus (set by the exit promotion).</summary>
+    public Action? ReturnFromStoreAction;
+
+    /// <summary>Raised once, when the application has started.</summary>
+    public event Action? AppStarted;
+
+    // ---- application-wide services ----
+
+    public static EntryPointBase Current { get; private set; } = null!;
+    public static NavigationControllerBase NavigationController { get; protected set; } = null!;
+    public static OptionsProviderBase Options { get; protected set; } = null!;
+
+    /// <summary>The loading screen, or null when no loading-screen template is set.</summary>
+    public static SceneObject? Loading { get; private set; }
+
+    /// <summary>The address the news fetch was given at start-up.</summary>
+    public string NewsAddress => NewsUrl + "/" + BuildName + "/" + ShortName + "/" + NewsJsonFile;
+
+    // ---- hooks the entry point asks of its application ----
+
+    public abstract void InitNavigationController();
+    public abstract void SetStartPage(SceneObject startPage);
+
+    /// <summary>Creates the option store; the game returns its own provider with its keys.</summary>
+    protected virtual OptionsProviderBase CreateOptionsProvider(KeyValueStore store) => new(store);
+
+    /// <summary>Creates the media player once the resource loader exists.</summary>
+    protected abstract void CreateMediaPlayer();
+
+    // ---- start-up ----
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        var host = GameHost.Current!;
+        Current = this;
+        Options = CreateOptionsProvider(host.Store);
+        InitResourcesLoader();
+        Screen.TargetFrameRate = 60;
+        Options.LaunchCount = Options.LaunchCount + 1;
+
+        _allPages = Owner.GetComponentsInChildren<NavigationControl>(includeInactive: true).ToList();
+        foreach (var page in _allPages) page.Owner.SetActive(false);
+
+        if (ShowSplashScreen) CreateSplashScreen();
+
+        FillNotifies();
+
+        if (Screen.Width <= 800) Screen.QualityLevel = Screen.QualityLevel - 1;
+
+        CreateMediaPlayer();
+    }
+
+    void CreateSplashScreen()
+    {
+        if (SplashScreenTemplate is null)
+        {
+            Engine.Log.Error("ShowSplashScreen is on but no splash screen template is set; starting without a splash.");
+            ShowSplashScreen = false;
+            return;
+        }
+        var instance = Owner.AddChild(SplashScreenTemplate);
+        SplashScreen = instance.GetComponent<SplashScreenPageBase>();
+        if (SplashScreen is null)
+        {
+            Engine.Log.Error($"The splash screen template '{SplashScreenTemplate.Path}' has no splash screen component; starting without a splash.");
+            instance.Destroy();
+            ShowSplashScreen = false;
+            return;
+        }
+        SplashScreen.StartHideEvent += (_, _) => OnFinishHideSplashScreen();
+        OnSplashScreenStarted();
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (LoadingSplashScreenTemplate is not null)
+        {
+            var loading = LoadingSplashScreenTemplate.Instantiate(Owner);
+            if (loading.Parent != Owner) loading.SetParent(Owner, worldPositionStays: false);
+            loading.Name = "Loading Page";
+            loading.Transform.LocalScale = System.Numerics.Vector3.One;
+            loading.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            Loading = loading;
+            if (loading.GetComponent<LoadingPageSplashScreenBase>() is { } screen) screen.Init();
+            else Engine.Log.Error($"The loading screen template '{LoadingSplashScreenTemplate.Path}' has no loading screen component.");
+        }
+        else Loading = null;
+
+        if (NewsNotify) StartRoutine(FetchNews(NewsAddress));
+
+        InitNavigationController();
+    }
+
+    /// <summary>Creates the resource loader chosen by <see cref="LoadType"/>, keeping one that exists.</summary>
+    public virtual void InitResourcesLoader() { }
+
+    /// <summary>Fills the notification managers before they are initialised.</summary>
+    public virtual void FillNotifies() { }
+
+    /// <summary>Stands in for the news fetch, which makes no request: it ends after one frame.</summary>
+    protected virtual IEnumerator FetchNews(string address)
+    {
+        yield return null;
+    }
+
+    /// <summary>Asked for by news notifications; nothing is downloaded and the callback is not called.</summary>
+    public void BackgroundLoadImage(string imageUrl, Action<Texture?> callback) => StartRoutine(OneFrame());
+
+    static IEnumerator OneFrame()
+    {
+        yield return null;
+    }
+
+    /// <summary>The exit promotion offered when the child backs out of the start page.</summary>
+    public virtual void PreparePromotion(NavigationControl page) => NavigationController.GoBack();
+
+    // ---- the application has started ----
+
+    public virtual void OnAppStarted()
+    {
+        NavigationController.RunStartPage();
+        AppStarted?.Invoke();
+    }
+
+    public virtual void OnFinishHideSplashScreen() => OnAppStarted();
+
+    public virtual void OnSplashScreenStarted() => SplashScreen?.StartHide();
+
+    // ---- focus ----
+
+    public void SetReturnFromStoreAction(Action? action) => ReturnFromStoreAction = action;
+
+    protected override void OnFocus(bool focusStatus)
+    {
+        base.OnFocus(focusStatus);
+        if (focusStatus && ReturnFromStoreAction is not null) StartRoutine(RunReturnFromStore());
+    }
+
+    IEnumerator RunReturnFromStore()
+    {
+        yield return Wait.EndOfFrame;
+        var action = ReturnFromStoreAction;
+        ReturnFromStoreAction = null;
+        action?.Invoke();
+    }
+
+    public void Log(string text) => Engine.Log.Info(text);
+}

@@ -1,0 +1,12 @@
+namespace FennickLib.Layout;
+
+/// <summary>Screen corners and sides a widget can be pinned to.</summary>
+public enum Position
+{
+    LeftTop = 0,
+    RightTop = 1,
+    LeftBottom = 2,
+    RightBottom = 3,
+    LeftMiddle = 4,
+    RightMiddle = 5,
+}

@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Diagnostics;
+using Engine;
+using FennickLib.Application;
+using FennickLib.Layout;
+using FennickLib.Popup;
+
+namespace FennickLib.Pages;
+
+/// <summary>
+/// A page: receives the navigation lifecycle steps, owns its pop-ups and sends the back key to
+/// the navigation controller. Overrides of the lifecycle steps call their base first.
+/// </summary>
+public abstract class NavigationControl : Component
+{
+    /// <summary>The open pop-ups, oldest first. A pop-up leaves the list only through going back.</summary>
+    public List<PopUpBase> PopUps = new();
+
+    /// <summary>True from the page's loaded report until it is navigated away from.</summary>
+    public bool IsActiv;
+
+    /// <summary>Minimum seconds between arrival and the loaded report; a negative value means 1.</summary>
+    public float WaitTimeLoadScreen = 1.0f;
+
+    public event EventHandler? OnPageLoaded;
+
+    public virtual void OnOnPageLoaded()
+    {
+        IsActiv = true;
+        OnPageLoaded?.Invoke(this, EventArgs.Empty);
+    }
+
+    public virtual void OnNavigatedTo(object? arg)
+    {
+        if (WaitTimeLoadScreen < 0) WaitTimeLoadScreen = 1.0f;
+        // Loading the page's pictures is real work, so it is measured on the wall clock.
+        var watch = Stopwatch.StartNew();
+        LoadTexturesAndMaterials();
+        float took = (float)watch.Elapsed.TotalSeconds;
+        StartRoutine(WaitThenReportLoaded(MathF.Max(WaitTimeLoadScreen - took, 0f)));
+    }
+
+    public virtual void OnNavigatedToCompleted() { }
+
+    public virtual void OnNavigatedFrom()
+    {
+        IsActiv = false;
+    }
+
+    public virtual void OnNavigatedFromCompleted()
+    {
+        GameHost.Current?.UnloadUnusedAssets();
+    }
+
+    /// <summary>Loads the page's own assets before it reports itself loaded; pages that preload override it.</summary>
+    public virtual void LoadTexturesAndMaterials() { }
+
+    /// <summary>Releases the page's own assets when it is left.</summary>
+    public virtual void UnLoadTextures() { }
+
+    IEnumerator WaitThenReportLoaded(float seconds)
+    {
+        if (seconds > 0f) yield return Wait.Seconds(seconds);
+        yield return Wait.EndOfFrame;
+        OnOnPageLoaded();
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (GameHost.Current is not { } host || !host.Input.GetKeyDown(Key.Back)) return;
+        var entry = EntryPointBase.Current;
+        var controller = EntryPointBase.NavigationController;
+        if (entry is null || controller is null) return;
+        if (!controller.CanGoBack() && entry.ShowPromotion)
+        {
+            entry.BackNavigationByEscape = false;
+            entry.PreparePromotion(this);
+            return;
+        }
+        if (entry.BackNavigationByEscape) GoBackLoadingType();
+    }
+
+    public void GoBackLoadingType() => EntryPointBase.NavigationController?.GoBack();
+
+    // ---- pop-ups ----
+
+    public virtual PopUpBase? CreatePopUp() => AddPopUp(EntryPointBase.Current?.PopUpTemplate, nameof(EntryPointBase.PopUpTemplate));
+    public virtual PopUpBase? CreateImagePopUp() => AddPopUp(EntryPointBase.Current?.ImagePopUpTemplate, nameof(EntryPointBase.ImagePopUpTemplate));
+    public virtual PopUpBase? CreateInputPopUp() => AddPopUp(EntryPointBase.Current?.InputPopUpTemplate, nameof(EntryPointBase.InputPopUpTemplate));
+    public virtual PopUpBase? CreateSimpleImagePopUp(Template? template) => AddPopUp(template, "the given template");
+
+    PopUpBase? AddPopUp(Template? template, string what)
+    {
+        if (template is null)
+        {
+            Log.Error($"{GetType().Name}: no pop-up template set ({what}); no pop-up opened.");
+            return null;
+        }
+        var instance = Owner.AddChild(template);
+        instance.Transform.LocalScale = System.Numerics.Vector3.One;
+        instance.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        var popUp = instance.GetComponent<PopUpBase>();
+        if (popUp is null)
+        {
+            Log.Error($"{GetType().Name}: the pop-up template '{template.Path}' has no pop-up component; no pop-up opened.");
+            instance.Destroy();
+            return null;
+        }
+        PopUps.Add(popUp);
+        return popUp;
+    }
+}

@@ -1,0 +1,1 @@
+return Tamble.Desktop.DesktopApp.Run(args);

@@ -1,0 +1,60 @@
+using System.Collections;
+using Engine;
+
+namespace Tamble.Desktop.Showcase;
+
+/// <summary>
+/// Visits every showcase panel, lets it settle, asks for a picture of it
+/// (DIR/Showcase-&lt;panel&gt;.png) and quits.
+/// </summary>
+public sealed class ShowcaseTour : Component
+{
+    public string Directory = "";
+    /// <summary>True when the backend has drawn everything it was asked for (rasters ready).</summary>
+    public Func<bool> Ready = () => true;
+    public float SettleSeconds = 1.0f;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        StartRoutine(Tour());
+    }
+
+    IEnumerator Tour()
+    {
+        System.IO.Directory.CreateDirectory(Directory);
+        // The showcase scene is loaded by now; wait for its switcher to appear.
+        PanelSwitcher? switcher = null;
+        yield return Wait.Until(() => (switcher = FindSwitcher()) is not null);
+        for (int i = 0; i < EngineShowcase.Panels.Count; i++)
+        {
+            switcher!.Show(i);
+            yield return Wait.Seconds(SettleSeconds);
+            yield return Wait.Until(Ready);
+            yield return null;
+            var file = Path.Combine(Directory, $"Showcase-{EngineShowcase.Panels[i].name}.png");
+            Host.RequestScreenshot(file);
+            yield return null;
+            yield return null;
+        }
+        Host.Quit();
+    }
+
+    PanelSwitcher? FindSwitcher()
+    {
+        foreach (var scene in Host.Scenes.Loaded)
+            foreach (var root in scene.RootObjects)
+                if (root.GetComponent<PanelSwitcher>() is { } s) return s;
+        return null;
+    }
+}
+
+/// <summary>Quits after a number of frames (smoke runs).</summary>
+public sealed class FrameLimit : Component
+{
+    public long Frames;
+    protected override void OnUpdate()
+    {
+        if (Host.Time.FrameCount >= Frames) Host.Quit();
+    }
+}

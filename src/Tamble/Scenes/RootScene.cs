@@ -1,0 +1,42 @@
+using Engine;
+using Tamble.Screenshots;
+
+namespace Tamble.Scenes;
+
+/// <summary>
+/// The root scene, loaded for the whole run: the application object with its settings and
+/// templates. It draws above the pages, so the splash and loading screens cover them.
+/// </summary>
+public static class RootScene
+{
+    public const string Name = "Root";
+
+    public static void Build(TambleStartOptions options)
+    {
+        var root = SceneKit.Root("Application", sortingOrder: 100);
+
+        var app = root.AddComponent<Application>();
+        app.ShortName = "tamble";
+        app.BuildName = "tamble-desktop";
+        app.NewsNotify = true;
+        app.ShowPromotion = false;
+        app.ShowExternalLinks = false;
+        app.BackNavigationByEscape = true;
+        app.ShowSplashScreen = true;
+        app.SplashScreenTemplate = SplashScreenScene.Template;
+        app.LoadingSplashScreenTemplate = LoadingScreenScene.Template;
+        app.StartPage = PageLinks.MainMenu;
+        app.PageLinkList = PageLinks.All();
+
+        var setter = root.AddComponent<ApplicationSetter>();
+        setter.SplashScreenTemplate = app.SplashScreenTemplate;
+        setter.LoadingSplashScreenTemplate = app.LoadingSplashScreenTemplate;
+
+        if (options.ScreenshotsDir is { } dir)
+        {
+            var walk = root.AddComponent<ScreenshotWalk>();
+            walk.Directory = dir;
+            if (options.ScreenReady is { } ready) walk.Ready = ready;
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using Engine;
+using FennickLib.Application;
+using FennickLib.LocalStorage;
+using FennickLib.Pages;
+
+namespace Tamble;
+
+/// <summary>
+/// The game's entry point on the root object: the game's option store, a 2 s minimum page
+/// change, the run flags and the frame-time overlay of debug mode.
+/// </summary>
+public class Application : ApplicationBase
+{
+    /// <summary>The game's minimum page-change time (the loading screen stays at least this long).</summary>
+    public static readonly TimeSpan GameMinTimePageLoading = TimeSpan.FromSeconds(2);
+
+    /// <summary>The same object as <see cref="EntryPointBase.Options"/>, with the game's keys.</summary>
+    public static OptionsProvider AppOptions { get; private set; } = null!;
+
+    /// <summary>Shows the frame-time overlay and the pages' test buttons. Not persisted.</summary>
+    public static bool IsDebugMode;
+
+    /// <summary>The seed random draws of this run start from; null draws from the clock.</summary>
+    public static int? Seed;
+
+    // First-time markers of the games within one run; never persisted.
+    public static bool Warehouse1FirstBoxLoaded;
+    public static bool Warehouse2FirstBoxCompleted;
+    public static bool GiraffeFirstTaskCompleted;
+    public static bool LionFirstTaskCompleted;
+    public static bool ZebraFirstPacketCompleted;
+    public static bool DroneFirstButtonClicked;
+    public static bool DroneFirstTaskCompleted;
+    public static bool BeachFirstTaskCompleted;
+    public static bool LiftFirstTaskCompleted;
+
+    float _averageDeltaTime;
+
+    /// <summary>Puts the run's flags back to their start values (a new run in the same process, as in tests).</summary>
+    public static void ResetRunState()
+    {
+        IsDebugMode = false;
+        Seed = null;
+        Warehouse1FirstBoxLoaded = Warehouse2FirstBoxCompleted = GiraffeFirstTaskCompleted = LionFirstTaskCompleted = false;
+        ZebraFirstPacketCompleted = DroneFirstButtonClicked = DroneFirstTaskCompleted = false;
+        BeachFirstTaskCompleted = LiftFirstTaskCompleted = false;
+    }
+
+    protected override OptionsProviderBase CreateOptionsProvider(KeyValueStore store) => AppOptions = new OptionsProvider(store);
+
+    /// <summary>
+    /// Where the media player is created. It is not part of this build yet: start-up goes on
+    /// without narration and music, and says so once.
+    /// </summary>
+    protected override void CreateMediaPlayer()
+    {
+        Engine.Log.Warning("Start-up: no media player in this build; the game runs without narration and music.");
+    }
+
+    public override void InitNavigationController()
+    {
+        base.InitNavigationController();
+        ((NavigationController)NavigationController).MinTimePageLoading = GameMinTimePageLoading;
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (IsDebugMode) _averageDeltaTime += (Time.DeltaTime - _averageDeltaTime) * 0.1f;
+    }
+
+    protected override void OnGui(Gui gui)
+    {
+        base.OnGui(gui);
+        if (!IsDebugMode) return;
+        // The overlay is laid out on the canvas, which stands for the screen here.
+        float screenHeight = Camera.ReferenceHeight;
+        float height = screenHeight * 2 / 100;
+        var (color, size) = (gui.LabelColor, gui.FontSize);
+        gui.LabelColor = new Color(0f, 0f, 0.5f, 1f);
+        gui.FontSize = (int)screenHeight * 2 / 100;
+        gui.Label(new Rect(0, screenHeight - height, Camera.ReferenceWidth, height),
+            string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", _averageDeltaTime * 1000f, 1f / _averageDeltaTime));
+        (gui.LabelColor, gui.FontSize) = (color, size);
+    }
+}

@@ -1,0 +1,28 @@
+using Engine;
+using FennickLib.LocalStorage;
+
+namespace Tamble;
+
+/// <summary>The game's options: music, the map's one-time path animation and the heroes' progress records.</summary>
+public class OptionsProvider(KeyValueStore store) : OptionsProviderBase(store)
+{
+    public bool PlayBackgroundMusic
+    {
+        get => Get(nameof(PlayBackgroundMusic), true);
+        set => Save(nameof(PlayBackgroundMusic), value);
+    }
+
+    public bool MainMapDashedLineWasAnimated
+    {
+        get => Get(nameof(MainMapDashedLineWasAnimated), false);
+        set => Save(nameof(MainMapDashedLineWasAnimated), value);
+    }
+
+    // A null record is not written, so the previous one stays.
+    public string Africa_GiraffeInfo { get => Get(nameof(Africa_GiraffeInfo), ""); set => Save(nameof(Africa_GiraffeInfo), value); }
+    public string Africa_LionInfo { get => Get(nameof(Africa_LionInfo), ""); set => Save(nameof(Africa_LionInfo), value); }
+    public string Africa_ZebraInfo { get => Get(nameof(Africa_ZebraInfo), ""); set => Save(nameof(Africa_ZebraInfo), value); }
+    public string America_MonkeyInfo { get => Get(nameof(America_MonkeyInfo), ""); set => Save(nameof(America_MonkeyInfo), value); }
+    public string America_EagleInfo { get => Get(nameof(America_EagleInfo), ""); set => Save(nameof(America_EagleInfo), value); }
+    public string America_LeopardInfo { get => Get(nameof(America_LeopardInfo), ""); set => Save(nameof(America_LeopardInfo), value); }
+}

@@ -1,0 +1,55 @@
+using Engine;
+using Tamble.Navigation;
+using Tamble.Scenes;
+
+namespace Tamble;
+
+/// <summary>The game's one entry: registers every scene on a host and loads the root scene.</summary>
+public static class TambleGame
+{
+    /// <summary>Every page scene by name, with its builder.</summary>
+    public static readonly IReadOnlyDictionary<string, Action> PageScenes = new Dictionary<string, Action>
+    {
+        [PageLinks.MainMenu.SceneName] = MainMenuScene.Build,
+        [PageLinks.Map.SceneName] = MapScene.Build,
+    };
+
+    /// <summary>
+    /// Sets the game up on <paramref name="host"/> (which must be the host of this thread) and
+    /// starts it: the root scene is built at once, the first frame starts the application.
+    /// </summary>
+    public static void Setup(GameHost host, TambleStartOptions? options = null)
+    {
+        options ??= new TambleStartOptions();
+        if (GameHost.Current != host) throw new InvalidOperationException("TambleGame.Setup must run on the host's own thread.");
+
+        Application.ResetRunState();
+        AnimalInfo.ResetRunState();
+        Application.IsDebugMode = options.Dev;
+        Application.Seed = options.Seed;
+
+        if (options.ScreenshotsDir is { } dir)
+        {
+            Directory.CreateDirectory(dir);
+            UseScratchData(host);
+        }
+
+        foreach (var (name, build) in PageScenes) host.Scenes.Register(name, _ => build());
+        host.Scenes.Register(RootScene.Name, _ => RootScene.Build(options));
+        host.Scenes.Load(RootScene.Name);
+    }
+
+    // The walk prepares a progress of its own; the player's progress must not be touched.
+    static void UseScratchData(GameHost host)
+    {
+        var scratch = Path.Combine(Path.GetTempPath(), "tamble-screenshots-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            host.DataDirectory = scratch;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new InvalidOperationException("The screenshot walk needs its own data folder, but the host's store is already open.");
+        }
+    }
+}

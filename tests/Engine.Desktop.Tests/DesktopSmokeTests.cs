@@ -1,0 +1,279 @@
+using System.Numerics;
+using Engine;
+using Engine.Desktop;
+using SkiaSharp;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>
+/// The real window under a display (Xvfb in CI): a small scene is drawn, the back buffer is
+/// saved as a PNG and its pixels are checked where each thing should be.
+/// </summary>
+public sealed class DesktopSmokeTests : IDisposable
+{
+    // 16:9, so the 4:3 canvas is letterboxed: scale 720/768 = 0.9375, bars 160 px wide left and right.
+    const int W = 1280, H = 720;
+    const float S = 0.9375f, OffsetX = 160f;
+
+    static readonly Color Background = Color.FromHex("#F2EBD3");
+    static readonly Color Bars = Color.FromHex("#202428");
+    readonly string _dir = Directory.CreateTempSubdirectory("tamble-desktop-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    static void RequireDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("No DISPLAY: the desktop tests open a real window. Run them under a virtual display: xvfb-run -a dotnet test");
+    }
+
+    /// <summary>The window pixel (y down) of a canvas point (y up).</summary>
+    static (int x, int y) Px(float cx, float cy) => ((int)(OffsetX + cx * S), (int)(H - cy * S));
+
+    static SceneObject Box(string name, float x, float y, float w, float h, Color color, float rotation = 0f)
+    {
+        var o = SceneObject.CreateUI(name);
+        var rt = o.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.SizeDelta = new Vector2(w, h);
+        rt.AnchoredPosition = new Vector2(x, y);
+        if (rotation != 0f) o.Transform.LocalEulerZ = rotation;
+        o.AddComponent<Image>().Color = color;
+        return o;
+    }
+
+    const string Badge = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="100" height="100" viewBox="0 0 100 100">
+          <rect x="0" y="0" width="100" height="100" fill="#FF00FF"/>
+          <circle cx="50" cy="50" r="30" fill="#00C8C8"/>
+          <rect x="0" y="0" width="100" height="20" fill="#000080"/>
+        </svg>
+        """;
+
+    void BuildScene(DesktopHost host)
+    {
+        Box("Background", 512, 384, 1024, 768, Background);
+        Box("Red", 200, 200, 200, 200, Color.FromHex("#E03020"));
+        Box("Blue", 824, 568, 200, 200, Color.FromHex("#2050E0"));
+        Box("Diamond", 824, 200, 160, 160, Color.FromHex("#20A040"), rotation: 45f);
+        var pie = Box("Pie", 512, 420, 160, 160, Color.FromHex("#F08000"));
+        var fill = pie.GetComponent<Image>()!;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = 0;      // from the bottom
+        fill.FillClockwise = true; // bottom → left: the lower-left quarter
+        fill.FillAmount = 0.25f;
+
+        var badge = Box("Badge", 200, 568, 200, 200, Color.White);
+        badge.GetComponent<Image>()!.Sprite = host.Assets.Load<Sprite>("Textures/badge");
+
+        // Half-transparent pictures from PNG bytes and from raw pixels: straight alpha in, blended right.
+        var png = Box("GlassPng", 430, 640, 120, 60, Color.White);
+        png.GetComponent<Image>()!.Sprite = host.Assets.Load<Sprite>("Textures/glass");
+        var raw = Box("GlassRaw", 594, 640, 120, 60, Color.White);
+        raw.GetComponent<Image>()!.Sprite = new Sprite(Texture.FromRgba("glass-raw", 2, 2, [.. Enumerable.Repeat<byte[]>([0, 0, 255, 128], 4).SelectMany(b => b)]));
+
+        var label = SceneObject.CreateUI("Label");
+        var rt = label.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.SizeDelta = new Vector2(600, 90);
+        rt.AnchoredPosition = new Vector2(512, 110);
+        var text = label.AddComponent<Text>();
+        text.Value = "Hello Tamble 123";
+        text.FontSize = 56;
+        text.FontStyle = FontStyle.Bold;
+        text.Color = Color.Black;
+    }
+
+    [Fact]
+    public void Window_DrawsTheSceneLetterboxed_WithArtTextAndFills()
+    {
+        RequireDisplay();
+        var assets = Path.Combine(_dir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Textures"));
+        File.WriteAllText(Path.Combine(assets, "Textures", "badge.svg"), Badge);
+        File.WriteAllBytes(Path.Combine(assets, "Textures", "glass.png"), HalfBluePng());
+        var cache = Path.Combine(_dir, "rasters");
+        var shot = Path.Combine(ShotFolder(), "smoke.png");
+
+        using (var host = new DesktopHost(new DesktopOptions { Width = W, Height = H, LetterboxColor = Bars, RasterCacheDirectory = cache, VSync = false }, assets))
+        {
+            host.RethrowExceptions = true;
+            BuildScene(host);
+            host.RunFrames(2);
+            Assert.Equal((W, H), (host.Camera.ScreenWidth, host.Camera.ScreenHeight));
+            Assert.True(host.WaitForRasters(TimeSpan.FromSeconds(20)), "SVG raster not ready in time");
+            host.RequestScreenshot(shot);
+            host.RunFrames(1);
+        }
+
+        using var png = SKBitmap.Decode(shot);
+        Assert.NotNull(png);
+        Assert.Equal((W, H), (png.Width, png.Height));
+        SKColor At((int x, int y) p) => png.GetPixel(p.x, p.y);
+        void Expect(string what, (int x, int y) p, Color want)
+        {
+            var got = At(p);
+            int d = Math.Max(Math.Abs(got.Red - (int)(want.R * 255)), Math.Max(Math.Abs(got.Green - (int)(want.G * 255)), Math.Abs(got.Blue - (int)(want.B * 255))));
+            Assert.True(d <= 12, $"{what} at window ({p.x},{p.y}): expected {want.ToHex()}, got #{got.Red:X2}{got.Green:X2}{got.Blue:X2}");
+        }
+
+        Expect("left letterbox bar", (60, H / 2), Bars);
+        Expect("right letterbox bar", (W - 60, H / 2), Bars);
+        Expect("canvas background", Px(512, 300), Background);
+        Expect("red box (lower left, y up)", Px(200, 200), Color.FromHex("#E03020"));
+        Expect("blue box (upper right)", Px(824, 568), Color.FromHex("#2050E0"));
+        Expect("diamond centre", Px(824, 200), Color.FromHex("#20A040"));
+        // Rotated 45°: its unrotated box's corner is outside the diamond, its tip beyond the box is inside.
+        Expect("outside the diamond", Px(824 - 75, 200 - 75), Background);
+        Expect("diamond tip", Px(824, 200 + 105), Color.FromHex("#20A040"));
+        Expect("pie, lower-left quarter", Px(512 - 40, 420 - 40), Color.FromHex("#F08000"));
+        Expect("pie, upper-right (unfilled)", Px(512 + 40, 420 + 40), Background);
+        Expect("pie, lower-right (unfilled)", Px(512 + 40, 420 - 40), Background);
+        Expect("badge circle", Px(200, 568), Color.FromHex("#00C8C8"));
+        Expect("badge corner", Px(200 - 85, 568 - 85), Color.FromHex("#FF00FF"));
+        // The SVG's top band (y down in the file) lands at the top of the drawn image.
+        Expect("badge top band", Px(200, 568 + 90), Color.FromHex("#000080"));
+
+        var glass = Color.Lerp(Background, Color.Blue, 128 / 255f);
+        Expect("PNG with alpha, blended", Px(430, 640), glass);
+        Expect("raw pixels with alpha, blended", Px(594, 640), glass);
+
+        // Text: dark pixels inside its box, none just above it.
+        int Dark(float x0, float y0, float x1, float y1)
+        {
+            var (ax, ay) = Px(x0, y1);
+            var (bx, by) = Px(x1, y0);
+            int n = 0;
+            for (int y = ay; y < by; y++)
+                for (int x = ax; x < bx; x++)
+                    if (png.GetPixel(x, y) is var c && c.Red < 80 && c.Green < 80 && c.Blue < 80) n++;
+            return n;
+        }
+        int inside = Dark(212, 65, 812, 155);
+        Assert.True(inside > 1500, $"expected the text's dark pixels in its box, found {inside}");
+        Assert.Equal(0, Dark(212, 160, 812, 180));
+
+        // The art went to the disk cache, named by content and size.
+        Assert.NotEmpty(Directory.GetFiles(cache, "*.png"));
+    }
+
+    [Fact]
+    public void Art_IsRasterisedAgainWhenDrawnLarger_AndComesFromDiskOnTheNextStart()
+    {
+        RequireDisplay();
+        var assets = Path.Combine(_dir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Textures"));
+        File.WriteAllText(Path.Combine(assets, "Textures", "badge.svg"), Badge);
+        var cache = Path.Combine(_dir, "rasters");
+        var options = new DesktopOptions { Width = 1024, Height = 768, RasterCacheDirectory = cache, VSync = false };
+        var shot = Path.Combine(ShotFolder(), "regrow.png");
+
+        using (var host = new DesktopHost(options, assets))
+        {
+            host.RethrowExceptions = true;
+            Box("Background", 512, 384, 1024, 768, Background);
+            var badge = Box("Badge", 300, 384, 100, 100, Color.White);
+            badge.GetComponent<Image>()!.Sprite = host.Assets.Load<Sprite>("Textures/badge");
+            Wrapped();
+            host.RunFrames(1);
+            Assert.True(host.WaitForRasters(TimeSpan.FromSeconds(20)));
+            Assert.Equal(["128"], RasterSides(cache));
+
+            badge.RectTransform!.SizeDelta = new Vector2(400, 400);
+            host.RunFrames(1);
+            Assert.True(host.WaitForRasters(TimeSpan.FromSeconds(20)));
+            Assert.Equal(["128", "448"], RasterSides(cache));
+        }
+        var written = Directory.GetFiles(cache).ToDictionary(f => f, File.GetLastWriteTimeUtc);
+
+        using (var host = new DesktopHost(options, assets))
+        {
+            host.RethrowExceptions = true;
+            Box("Background", 512, 384, 1024, 768, Background);
+            var badge = Box("Badge", 300, 384, 400, 400, Color.White);
+            badge.GetComponent<Image>()!.Sprite = host.Assets.Load<Sprite>("Textures/badge");
+            Wrapped();
+            host.RunFrames(1);
+            Assert.True(host.WaitForRasters(TimeSpan.FromSeconds(20)));
+            host.RequestScreenshot(shot);
+            host.RunFrames(1);
+        }
+        // Read back, not made again.
+        Assert.Equal(written, Directory.GetFiles(cache).ToDictionary(f => f, File.GetLastWriteTimeUtc));
+
+        using var png = SKBitmap.Decode(shot);
+        Assert.Equal(new SKColor(0x00, 0xC8, 0xC8), png.GetPixel(300, 768 - 384));
+        // The wrapped text: ink on several lines, left-aligned, nothing past the box's right edge.
+        var rows = Enumerable.Range(768 - 700, 300).Where(y => Enumerable.Range(600, 200).Any(x => IsInk(png.GetPixel(x, y)))).ToArray();
+        var bands = new List<List<int>>();
+        foreach (var y in rows)
+            if (bands.Count > 0 && bands[^1][^1] >= y - 2) bands[^1].Add(y); else bands.Add([y]);
+        Assert.True(bands.Count >= 3, $"expected the text wrapped onto 3 or more lines, saw {bands.Count}: rows " +
+            string.Join(", ", bands.Select(b => $"{b[0]}-{b[^1]}")) + $" (see {shot})");
+        foreach (var band in bands)
+        {
+            int left = band.Min(y => Enumerable.Range(590, 220).FirstOrDefault(x => IsInk(png.GetPixel(x, y)), 9999));
+            Assert.InRange(left, 600, 612);
+        }
+        Assert.DoesNotContain(Enumerable.Range(768 - 700, 300), y => Enumerable.Range(805, 100).Any(x => IsInk(png.GetPixel(x, y))));
+    }
+
+    sealed class QuitAfter : Component
+    {
+        public int Frames, Limit;
+        protected override void OnUpdate() { if (++Frames == Limit) GameHost.Current!.Quit(); }
+    }
+
+    [Fact]
+    public void Run_LoopsUntilTheGameQuits()
+    {
+        RequireDisplay();
+        using var host = new DesktopHost(new DesktopOptions { Width = 640, Height = 480, RasterCacheDirectory = "", Title = "Run" });
+        host.RethrowExceptions = true;
+        host.TargetFrameRate = 120;
+        var counter = new SceneObject("Counter").AddComponent<QuitAfter>();
+        counter.Limit = 5;
+        host.Run();
+        Assert.Equal(5, counter.Frames);
+        Assert.Equal((640, 480), (host.Camera.ScreenWidth, host.Camera.ScreenHeight));
+        Assert.Throws<InvalidOperationException>(() => host.RunFrames(1));
+    }
+
+    static bool IsInk(SKColor c) => c.Red < 90 && c.Green < 90 && c.Blue < 90;
+
+    // A 200-unit box at the canvas' upper right, text from its top-left corner.
+    static void Wrapped()
+    {
+        var o = SceneObject.CreateUI("Wrapped");
+        var rt = o.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.SizeDelta = new Vector2(200, 300);
+        rt.AnchoredPosition = new Vector2(700, 550);
+        var t = o.AddComponent<Text>();
+        t.Value = "one two three four five six seven";
+        t.FontSize = 36;
+        t.Alignment = TextAnchor.UpperLeft;
+    }
+
+    static string[] RasterSides(string cache) =>
+        Directory.GetFiles(cache, "*.png").Select(f => Path.GetFileNameWithoutExtension(f).Split('-').Last()).Order(StringComparer.Ordinal).ToArray();
+
+    static byte[] HalfBluePng()
+    {
+        using var bmp = new SKBitmap(new SKImageInfo(2, 2, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        bmp.Erase(new SKColor(0, 0, 255, 128));
+        using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    static string ShotFolder()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}

@@ -1,0 +1,58 @@
+using Engine;
+using FennickLib.Application;
+using FennickLib.Pages;
+
+namespace Tamble.Tests;
+
+/// <summary>The game's statics are shared by the whole process, so these tests run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameCollection
+{
+    public const string Name = "Game statics";
+}
+
+/// <summary>The whole game on a headless host with its own data folder.</summary>
+public sealed class GameRun : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly TestDriver Driver;
+    public readonly List<LogEntry> LogLines = new();
+    public readonly string DataDir;
+    readonly IDisposable _log;
+
+    public GameRun(TambleStartOptions? options = null, string? dataDir = null)
+    {
+        Host = new HeadlessHost();
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tamble-tests-" + Guid.NewGuid().ToString("N"));
+        if (options?.ScreenshotsDir is null) Host.DataDirectory = DataDir;
+        Driver = new TestDriver(Host);
+        _log = Log.Listen(LogLines.Add);
+        TambleGame.Setup(Host, options);
+    }
+
+    public NavigationController Controller => (NavigationController)EntryPointBase.NavigationController;
+    public string? CurrentScene => Controller.CurrentPage?.PageBaseLink.SceneName;
+    public bool LoadingShown => EntryPointBase.Loading is { ActiveSelf: true };
+    public bool Idle => !Controller.IsNavigationRan && Controller.CurrentPage is { IsActiv: true } && !LoadingShown;
+
+    /// <summary>Steps until the game has started and its splash is gone.</summary>
+    public void StartUp()
+    {
+        bool started = false;
+        Host.Frame(HeadlessHost.DefaultFrame);
+        EntryPointBase.Current.AppStarted += () => started = true;
+        Assert.True(Host.StepUntil(() => started && EntryPointBase.Current.SplashScreen is null or { IsDestroyed: true } && Idle, 10f), "the game did not start");
+    }
+
+    public void Settle() => Assert.True(Host.StepUntil(() => Idle, 10f), "the page change did not finish");
+
+    public SceneObject Get(string name) => Driver.Get(name);
+
+    public IEnumerable<LogEntry> Warnings => LogLines.Where(l => l.Level != LogLevel.Info);
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Host.Dispose();
+    }
+}
