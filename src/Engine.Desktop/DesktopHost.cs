@@ -58,7 +58,11 @@ public sealed class DesktopHost : GameHost
         Assets.TextureReleased += t => _textures?.Release(t);
         _input.ToggleFullscreen += ToggleFullscreen;
         TouchPanel.EnableMouseTouchPoint = false;
+        _audio = new DesktopAudioOutput(muted: options.Mute);
+        AddSystem(_audio);
     }
+
+    readonly DesktopAudioOutput _audio;
 
     public string Title
     {
@@ -281,6 +285,7 @@ public sealed class DesktopHost : GameHost
 
     public override void Dispose()
     {
+        _audio.Dispose();
         _renderer?.Dispose();
         _textures?.Dispose();
         _renderer = null;

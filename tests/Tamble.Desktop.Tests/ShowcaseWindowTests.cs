@@ -37,6 +37,18 @@ public sealed class ShowcaseWindowTests : IDisposable
         // The title's dark letters.
         Assert.True(CountNear(bmp, new SKRectI(300, 110, 900, 180), 0x3B, 0x2A, 0x20, tolerance: 40) > 1500, "the title text is missing");
 
+        // Media: apples fall into the basket and the giraffe stands on the grass.
+        using (var early = SKBitmap.Decode(Path.Combine(shots, "Showcase-Media-early.png")))
+        using (var settled = SKBitmap.Decode(Path.Combine(shots, "Showcase-Media.png")))
+        {
+            var basketInside = new SKRectI(600, 520, 880, 670);
+            var high = new SKRectI(600, 0, 880, 400);
+            Assert.True(CountNear(early, high, 0xF0, 0x52, 0x4B) > 1000, "apples should start high up");
+            Assert.True(CountNear(settled, basketInside, 0xF0, 0x52, 0x4B) > 4000, "apples should rest in the basket");
+            Assert.True(CountNear(settled, high, 0xF0, 0x52, 0x4B) < 200, "no apple should stay up high");
+            Assert.True(CountNear(settled, new SKRectI(150, 280, 400, 660), 0xFF, 0xC8, 0x3D, tolerance: 40) > 5000, "the giraffe is missing");
+        }
+
         // Every picture has content: more than a few colours.
         foreach (var f in files)
         {

@@ -74,7 +74,8 @@ public sealed class RigSkin(string name, IReadOnlyDictionary<string, string> swa
 
 public enum RigChannel { X, Y, Rotation, ScaleX, ScaleY, Alpha }
 
-public enum KeyCurve { Linear, Stepped, Smooth }
+/// <summary>How a value moves from one key to the next: straight, held, eased, or by the keys' slopes.</summary>
+public enum KeyCurve { Linear, Stepped, Smooth, Hermite }
 
 /// <summary>
 /// Keys of one property of one part, relative to the setup pose: x, y and rotation are added

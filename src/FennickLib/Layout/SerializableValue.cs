@@ -1,3 +1,4 @@
+using Engine;
 using System.Numerics;
 using FennickLib.Animations;
 
@@ -8,7 +9,7 @@ public class SerializableValue
 {
     public bool BooleanValue;
     public Engine.Color ColorValue;
-    public KeyframeCurve? CurveValue;
+    public AnimationCurve? CurveValue;
     public Enum? EnumValue;
     public float FloatValue;
     public int IntValue;

@@ -15,9 +15,12 @@ public static class EngineShowcase
     /// <summary>The showcase pages: a name for the tab and a builder that fills the panel.</summary>
     public static readonly List<(string name, Action<SceneObject> build)> Panels = BuildPanelList();
 
+    /// <summary>Panels that move: seconds after opening at which the tour takes an extra picture.</summary>
+    public static readonly Dictionary<string, float> EarlyMoment = new() { ["Media"] = 0.3f };
+
     static List<(string, Action<SceneObject>)> BuildPanelList()
     {
-        var list = new List<(string, Action<SceneObject>)> { ("Basics", BuildBasics) };
+        var list = new List<(string, Action<SceneObject>)> { ("Basics", BuildBasics), ("Media", MediaShowcase.Build) };
         for (int page = 0; page < Easing.EasingShowcase.PageCount; page++)
         {
             int p = page;

@@ -12,7 +12,7 @@ public sealed class ShowcaseTour : Component
     public string Directory = "";
     /// <summary>True when the backend has drawn everything it was asked for (rasters ready).</summary>
     public Func<bool> Ready = () => true;
-    public float SettleSeconds = 1.0f;
+    public float SettleSeconds = 2.2f;
 
     protected override void OnStart()
     {
@@ -28,12 +28,19 @@ public sealed class ShowcaseTour : Component
         yield return Wait.Until(() => (switcher = FindSwitcher()) is not null);
         for (int i = 0; i < EngineShowcase.Panels.Count; i++)
         {
+            var name = EngineShowcase.Panels[i].name;
             switcher!.Show(i);
+            // Panels that move get an early picture too, to compare with the settled one.
+            if (EngineShowcase.EarlyMoment.TryGetValue(name, out var early))
+            {
+                yield return Wait.Seconds(early);
+                Host.RequestScreenshot(Path.Combine(Directory, $"Showcase-{name}-early.png"));
+                yield return null;
+            }
             yield return Wait.Seconds(SettleSeconds);
             yield return Wait.Until(Ready);
             yield return null;
-            var file = Path.Combine(Directory, $"Showcase-{EngineShowcase.Panels[i].name}.png");
-            Host.RequestScreenshot(file);
+            Host.RequestScreenshot(Path.Combine(Directory, $"Showcase-{name}.png"));
             yield return null;
             yield return null;
         }

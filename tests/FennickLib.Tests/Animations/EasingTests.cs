@@ -1,3 +1,4 @@
+using Engine;
 using CsCheck;
 using FennickLib.Animations;
 
@@ -6,10 +7,10 @@ namespace FennickLib.Tests.Animations;
 public class EasingTests
 {
     // A small curve of our own for CurveEase: a quick rise that settles at 1.
-    static KeyframeCurve SettlingCurve() => new(
-        new Keyframe(0f, 0f, 0f, 0f),
-        new Keyframe(0.4f, 0.7f, 1.5f, 1.5f),
-        new Keyframe(1f, 1f, 0f, 0f));
+    static AnimationCurve SettlingCurve() => new(
+        new Keyframe(0f, 0f, KeyCurve.Hermite, 0f, 0f),
+        new Keyframe(0.4f, 0.7f, KeyCurve.Hermite, 1.5f, 1.5f),
+        new Keyframe(1f, 1f, KeyCurve.Hermite, 0f, 0f));
 
     static EasingFunctionBase Make(string name) => name switch
     {
@@ -118,7 +119,7 @@ public class EasingTests
                     "BackEase" => new BackEase { Amplitude = parameter },
                     "CurveEase" => new CurveEase
                     {
-                        Curve = new KeyframeCurve(new Keyframe(0f, 0f), new Keyframe(keyTime, keyValue, parameter, parameter), new Keyframe(1f, 1f)),
+                        Curve = new AnimationCurve(new Keyframe(0f, 0f, KeyCurve.Hermite), new Keyframe(keyTime, keyValue, KeyCurve.Hermite, parameter, parameter), new Keyframe(1f, 1f, KeyCurve.Hermite)),
                     },
                     var name => Make(name),
                 };
@@ -192,13 +193,13 @@ public class EasingTests
     }
 
     [Fact]
-    public void KeyframeCurve_HoldsItsEndsAndPassesThroughItsKeys()
+    public void AnimationCurve_HoldsItsEndsAndPassesThroughItsKeys()
     {
         var curve = SettlingCurve();
         Assert.Equal(0f, curve.Evaluate(-1f));
         Assert.Equal(1f, curve.Evaluate(2f));
         Assert.Equal(0.7f, curve.Evaluate(0.4f), 1e-6f);
-        Assert.Equal(0f, new KeyframeCurve().Evaluate(0.5f));
-        Assert.Equal(0.25f, KeyframeCurve.Linear(0, 0, 1, 1).Evaluate(0.25f), 1e-6f);
+        Assert.Equal(0f, new AnimationCurve().Evaluate(0.5f));
+        Assert.Equal(0.25f, AnimationCurve.Linear(0, 0, 1, 1).Evaluate(0.25f), 1e-6f);
     }
 }

@@ -109,7 +109,7 @@ public class LocalizationTests
     [Fact]
     public void SerializableValue_GivesTheMemberItsTypeNames()
     {
-        var curve = new KeyframeCurve();
+        var curve = new AnimationCurve();
         var target = new object();
         var v = new SerializableValue
         {

@@ -51,10 +51,10 @@ public static class EasingShowcase
     static readonly Color Ball = Color.FromHex("#FF7A1A");
 
     // A keyframe curve of our own: a quick rise past half-way that settles at 1.
-    static KeyframeCurve ShowcaseCurve() => new(
-        new FennickLib.Animations.Keyframe(0f, 0f, 0f, 0f),
-        new FennickLib.Animations.Keyframe(0.4f, 0.7f, 1.5f, 1.5f),
-        new FennickLib.Animations.Keyframe(1f, 1f, 0f, 0f));
+    static AnimationCurve ShowcaseCurve() => new(
+        new Keyframe(0f, 0f, KeyCurve.Hermite, 0f, 0f),
+        new Keyframe(0.4f, 0.7f, KeyCurve.Hermite, 1.5f, 1.5f),
+        new Keyframe(1f, 1f, KeyCurve.Hermite, 0f, 0f));
 
     public static void Build(SceneObject parent) => Build(parent, 0);
 
