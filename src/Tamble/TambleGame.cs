@@ -27,6 +27,8 @@ public static class TambleGame
         AnimalInfo.ResetRunState();
         Application.IsDebugMode = options.Dev;
         Application.Seed = options.Seed;
+        // Every draw of the run comes from this one source, so a seed replays the run.
+        FennickLib.Extensions.SharedRandom.Reset(options.Seed);
 
         if (options.ScreenshotsDir is { } dir)
         {

@@ -141,6 +141,24 @@ public sealed class AssetStore
         foreach (var k in _cache.Keys.Where(k => k.Item2 == key).ToArray()) Release(k);
     }
 
+    /// <summary>
+    /// Drops every cache entry that holds <paramref name="asset"/> (or, for a texture, a sprite
+    /// cut from it). A texture is released even when the store did not load it, so the
+    /// backend frees what it made of a picture decoded elsewhere.
+    /// </summary>
+    public void UnloadAsset(object asset)
+    {
+        foreach (var (k, v) in _cache.ToArray())
+            if (v == asset || (asset is Texture t && (v is Sprite s && s.Texture == t || v is Sprite[] a && a.Length > 0 && a[0].Texture == t)))
+                Release(k);
+        if (asset is Texture tex && !tex.IsUnloaded)
+        {
+            tex.IsUnloaded = true;
+            TextureReleased?.Invoke(tex);
+            tex.BackendData = null;
+        }
+    }
+
     /// <summary>Drops every cached picture that no live image or drawable in a loaded scene shows.</summary>
     public int UnloadUnused(IEnumerable<Texture> inUse)
     {

@@ -10,7 +10,7 @@ public sealed class PointerEventData
     public Vector2 PressPosition { get; internal set; }
     public Vector2 Delta { get; internal set; }
     /// <summary>The handler object that received the press.</summary>
-    public SceneObject? PointerPress { get; internal set; }
+    public SceneObject? PointerPress { get; set; }
     /// <summary>The object the press started on (before bubbling to a handler).</summary>
     public SceneObject? RawPointerPress { get; internal set; }
     /// <summary>The object being dragged (the drag handler found at the press).</summary>
@@ -52,4 +52,4 @@ public interface IRaycastFilter
     bool IsRaycastLocationValid(Vector2 screenPoint, Camera camera);
 }
 
-public enum Key { Back, Enter, Space, Left, Right, Up, Down, F1, F2, F3, F11 }
+public enum Key { Back, Enter, Space, Left, Right, Up, Down, F1, F2, F3, F11, C }

@@ -13,6 +13,9 @@ public sealed class Sprite
     public Rect Region { get; }
     public Vector2 Pivot { get; }
 
+    /// <summary>Texture pixels per world unit, for sprites placed in the world rather than on the canvas.</summary>
+    public float PixelsPerUnit { get; init; } = 100f;
+
     public Sprite(Texture texture, Rect? region = null, Vector2? pivot = null, string? name = null)
     {
         Texture = texture;

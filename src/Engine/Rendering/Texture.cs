@@ -5,6 +5,9 @@ namespace Engine;
 
 public enum TextureFormat { Svg, Encoded, Rgba32 }
 
+/// <summary>How a texture is sampled outside 0..1: tiled or held at its edge.</summary>
+public enum TextureWrapMode { Repeat, Clamp }
+
 /// <summary>
 /// A picture known to the engine. The engine keeps its source (SVG text, encoded PNG/JPEG bytes
 /// or raw RGBA pixels) and its size; the backend turns it into something it can draw and keeps
@@ -27,6 +30,9 @@ public sealed partial class Texture
     public object? BackendData { get; set; }
 
     public bool IsUnloaded { get; internal set; }
+
+    /// <summary>Sampling outside the picture; only tiled drawing sees it.</summary>
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
 
     Texture(string name, int w, int h, TextureFormat format, string? svg, byte[]? bytes)
     {

@@ -110,15 +110,8 @@ public static class EngineShowcase
         return o;
     }
 
-    public static SceneObject Picture(string name, SceneObject parent, string sprite, Vector2 center, Vector2 size)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        var img = o.AddComponent<Image>();
-        img.Sprite = Assets.Load<Sprite>(sprite);
-        img.PreserveAspect = true;
-        Place(o, center, size);
-        return o;
-    }
+    public static SceneObject Picture(string name, SceneObject parent, string sprite, Vector2 center, Vector2 size) =>
+        Tamble.Scenes.SceneKit.Picture(name, parent, sprite, center, size);
 
     public static SceneObject Label(string name, SceneObject parent, string text, float size, Color color)
     {
@@ -128,15 +121,8 @@ public static class EngineShowcase
         return o;
     }
 
-    /// <summary>Places a rectangle at canvas coordinates (anchored to the parent's lower-left corner).</summary>
-    public static void Place(SceneObject o, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var rt = o.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-    }
+    public static void Place(SceneObject o, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        Tamble.Scenes.SceneKit.Place(o, position, size, pivot);
 }
 
 /// <summary>Shows one showcase panel at a time and highlights its tab.</summary>
