@@ -12,6 +12,14 @@ public static class TambleGame
     {
         [PageLinks.MainMenu.SceneName] = MainMenuScene.Build,
         [PageLinks.Map.SceneName] = MapScene.Build,
+        [PageLinks.ContinentMenu.SceneName] = ContinentMenuScene.Build,
+        [PageLinks.NextStep.SceneName] = InfoPagesScene.BuildNextStep,
+        [PageLinks.MoreGames.SceneName] = InfoPagesScene.BuildMoreGames,
+        [PageLinks.ComingSoon.SceneName] = InfoPagesScene.BuildComingSoon,
+        [PageLinks.Zebra.SceneName] = ZebraScene.Build,
+        [PageLinks.Giraffe.SceneName] = GiraffeScene.Build,
+        [PageLinks.Clip.SceneName] = ClipScene.Build,
+        [PageLinks.Calling.SceneName] = CallingScene.Build,
     };
 
     /// <summary>
@@ -25,7 +33,10 @@ public static class TambleGame
 
         Application.ResetRunState();
         AnimalInfo.ResetRunState();
+        // The star award waits only within one run.
+        Pages.ContinentMenuPage.FirstlyPassedAnimal = null;
         Application.IsDebugMode = options.Dev;
+        Application.IsDevelopmentRun = options.Dev;
         Application.Seed = options.Seed;
         // Every draw of the run comes from this one source, so a seed replays the run.
         FennickLib.Extensions.SharedRandom.Reset(options.Seed);
@@ -36,6 +47,7 @@ public static class TambleGame
             UseScratchData(host);
         }
 
+        ContinentMapScene.Register(host);
         foreach (var (name, build) in PageScenes) host.Scenes.Register(name, _ => build());
         host.Scenes.Register(RootScene.Name, _ => RootScene.Build(options));
         host.Scenes.Load(RootScene.Name);

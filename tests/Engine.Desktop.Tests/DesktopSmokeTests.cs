@@ -89,6 +89,39 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [Fact]
+    public void ANewUpload_DoesNotStandInForThePictureDrawnBeforeIt()
+    {
+        // A raster uploaded between two frames must not be drawn in place of the picture the
+        // previous frame drew last.
+        RequireDisplay();
+        var assets = Path.Combine(_dir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Textures"));
+        File.WriteAllText(Path.Combine(assets, "Textures", "red.svg"), "<svg xmlns='http://www.w3.org/2000/svg' width='64' height='64'><rect width='64' height='64' fill='#E03020'/></svg>");
+        File.WriteAllText(Path.Combine(assets, "Textures", "green.svg"), "<svg xmlns='http://www.w3.org/2000/svg' width='64' height='64'><rect width='64' height='64' fill='#20A040'/></svg>");
+        var shot = Path.Combine(ShotFolder(), "upload-order.png");
+        using (var host = new DesktopHost(new DesktopOptions { Width = 1024, Height = 768, RasterCacheDirectory = "", VSync = false }, assets))
+        {
+            host.RethrowExceptions = true;
+            var back = Box("Back", 512, 384, 1024, 768, Color.White);
+            back.GetComponent<Image>()!.Sprite = host.Assets.Load<Sprite>("Textures/red");
+            host.RunFrames(1);
+            Assert.True(host.WaitForRasters(TimeSpan.FromSeconds(20)));
+            host.RunFrames(2);
+            var spot = Box("Spot", 900, 100, 100, 100, Color.White);
+            spot.GetComponent<Image>()!.Sprite = host.Assets.Load<Sprite>("Textures/green");
+            host.RunFrames(1);
+            Assert.True(host.WaitForRasters(TimeSpan.FromSeconds(20)));
+            host.RequestScreenshot(shot);
+            host.RunFrames(1);
+        }
+        using var png = SKBitmap.Decode(shot);
+        var c = png.GetPixel(300, 300);
+        Assert.True(c.Red > 200 && c.Green < 80, $"the backdrop should be red, got {c}");
+        var g = png.GetPixel(900, 768 - 100);
+        Assert.True(g.Green > 140 && g.Red < 80, $"the spot should be green, got {g}");
+    }
+
+    [Fact]
     public void Window_DrawsTheSceneLetterboxed_WithArtTextAndFills()
     {
         RequireDisplay();

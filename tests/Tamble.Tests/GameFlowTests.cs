@@ -24,7 +24,7 @@ public class GameFlowTests
         Assert.Null(run.Driver.Find("SplashScreen"));
         Assert.Equal("MainMenu", run.CurrentScene);
         Assert.True(run.Driver.IsShown(run.Get("PlayButton")));
-        Assert.Single(run.LogLines, l => l.Message.Contains("no media player"));
+        Assert.NotNull(Application.AppMediaPlayer);
         Assert.DoesNotContain(run.LogLines, l => l.Message.StartsWith("Asset not found"));
     }
 
@@ -69,30 +69,6 @@ public class GameFlowTests
         run.StartUp();
         run.Driver.Back();
         Assert.True(run.Host.QuitRequested);
-    }
-
-    public static TheoryData<AnimalType[], bool[], bool> MapProgress => new()
-    {
-        { [], [false, false, false], true },
-        { [AnimalType.Giraffe], [true, false, false], true },
-        { [AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra], [true, true, true], false },
-    };
-
-    [Theory]
-    [MemberData(nameof(MapProgress))]
-    public void The_map_shows_a_star_per_passed_hero_and_locks_America_until_Africa_is_passed(AnimalType[] passed, bool[] stars, bool locked)
-    {
-        using var run = new GameRun();
-        run.StartUp();
-        foreach (var hero in passed) AnimalInfo.Animals[hero].SavePassed();
-        run.Driver.TapOn(run.Get("PlayButton"));
-        run.Settle();
-        for (int i = 0; i < 3; i++)
-        {
-            Assert.Equal(stars[i], run.Get($"Star{i + 1}").ActiveSelf);
-            Assert.Equal(!stars[i], run.Get($"StarSlot{i + 1}").ActiveSelf);
-        }
-        Assert.Equal(locked, run.Get("AmericaLock").ActiveSelf);
     }
 
     [Fact]

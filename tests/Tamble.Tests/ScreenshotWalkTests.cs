@@ -13,9 +13,14 @@ public class ScreenshotWalkTests
         using var run = new GameRun(new TambleStartOptions { ScreenshotsDir = dir });
         Assert.True(run.Host.StepUntil(() => run.Host.QuitRequested, 60f));
 
-        Assert.Equal(
-            ["Splash", "MainMenu", "MainMenu-debug", "Loading", "Map"],
-            run.Host.ScreenshotRequests.Select(Path.GetFileNameWithoutExtension));
+        // The start page and the loading screen first, then every page of the list in its order, each followed by its moments.
+        var shots = run.Host.ScreenshotRequests.Select(Path.GetFileNameWithoutExtension).ToList();
+        Assert.Equal(["Splash", "MainMenu", "MainMenu-debug", "Loading"], shots.Take(4));
+        var pages = Tamble.Scenes.PageLinks.All().Select(l => l.SceneName).ToList();
+        Assert.Equal(pages.Skip(1), shots.Skip(4).Where(s => !s!.Contains('-')));
+        Assert.All(shots.Skip(4), s => Assert.Contains(s!.Split('-')[0], pages));
+        Assert.Contains("Map-unlocked", shots);
+        Assert.Contains("ContinentMenu-America", shots);
         Assert.All(run.Host.ScreenshotRequests, p => Assert.Equal(Path.Combine(dir, Path.GetFileName(p)), p));
         Assert.DoesNotContain(run.LogLines, l => l.Level == LogLevel.Error);
         Assert.False(Application.IsDebugMode);

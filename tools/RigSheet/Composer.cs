@@ -54,20 +54,20 @@ sealed class Composer(string frames) : IDisposable
         const int cell = 150, blocks = 2;
         var picks = rigs.Select(r => (rig: r, shots: Picks(r, shots.Where(s => s.Rig == r).ToList()))).ToList();
         int cols = picks.Max(p => p.shots.Count);
-        int blockW = 150 + cols * (cell + 6), blockH = cell + 30;
+        int blockW = 175 + cols * (cell + 6), blockH = cell + 30;
         int lines = (picks.Count + blocks - 1) / blocks;
         int w = blocks * blockW + Pad * 2, h = Title + lines * (blockH + Pad) + Pad;
         using var surface = SKSurface.Create(new SKImageInfo(w, h));
         var c = surface.Canvas;
         c.Clear(Paper);
         Text(c, "Tamble characters", Pad, 48, 40, _bold, Ink);
-        Text(c, "columns: " + string.Join(" · ", Plan.Common) + " · then each skin", Pad + 460, 46, 20, _plain, Faint);
+        Text(c, "columns: " + string.Join(" · ", Plan.Common) + " · then the rig's own animations and each skin", Pad + 460, 46, 20, _plain, Faint);
         for (int i = 0; i < picks.Count; i++)
         {
             int bx = Pad + (i % blocks) * blockW, by = Title + (i / blocks) * (blockH + Pad);
             var (rig, chosen) = picks[i];
-            Text(c, rig.Name, bx, by + cell / 2, 24, _bold, Ink);
-            int x = bx + 140;
+            Text(c, rig.Name, bx, by + cell / 2, FitSize(rig.Name, 24, 155), _bold, Ink);
+            int x = bx + 165;
             foreach (var shot in chosen)
             {
                 DrawShot(c, shot, x, by, cell);
@@ -78,7 +78,7 @@ sealed class Composer(string frames) : IDisposable
         Save(surface, path);
     }
 
-    /// <summary>Per animation the shot nearest its telling moment; then the first shot of each skin row.</summary>
+    /// <summary>Per animation (the common ones first) the shot nearest its telling moment; then the first shot of each skin row.</summary>
     static List<Shot> Picks(Rig rig, List<Shot> shots)
     {
         var picks = new List<Shot>();
@@ -86,7 +86,7 @@ sealed class Composer(string frames) : IDisposable
         {
             float want = Plan.Representative(rig, rig.Animations[name]);
             var best = shots.Where(s => s.Animation == name && s.Skin == "default").MinBy(s => Math.Abs(s.Time - want));
-            if (best is not null && Plan.Common.Contains(name)) picks.Add(best);
+            if (best is not null) picks.Add(best);
         }
         foreach (var skinRow in shots.Where(s => s.Skin != "default").GroupBy(s => s.Skin))
             picks.Add(skinRow.OrderBy(s => s.Column).First());
@@ -111,6 +111,14 @@ sealed class Composer(string frames) : IDisposable
         if (_loaded.TryGetValue(shot.FileName, out var b)) return b;
         b = SKBitmap.Decode(Path.Combine(frames, shot.FileName)) ?? throw new IOException($"The window shot {shot.FileName} is missing.");
         return _loaded[shot.FileName] = b;
+    }
+
+    /// <summary>The font size at which a label fits the width, at most <paramref name="size"/>.</summary>
+    float FitSize(string text, float size, float width)
+    {
+        using var font = new SKFont(_bold, size);
+        float w = font.MeasureText(text);
+        return w <= width ? size : size * width / w;
     }
 
     static void Text(SKCanvas c, string text, float x, float y, float size, SKTypeface face, SKColor color)

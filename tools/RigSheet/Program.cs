@@ -23,7 +23,7 @@ if (rigs.Count == 0)
 
 var shots = Plan.For(rigs, options.Moments);
 Console.WriteLine($"{rigs.Count} rigs, {shots.Count} frames to draw.");
-var frames = Path.Combine(Path.GetTempPath(), "rigsheet-" + Environment.ProcessId);
+var frames = options.Frames ?? Path.Combine(Path.GetTempPath(), "rigsheet-" + Environment.ProcessId);
 try
 {
     using (var camera = new Shooter(options.Assets, frames))
@@ -44,5 +44,6 @@ try
 }
 finally
 {
-    try { Directory.Delete(frames, recursive: true); } catch (IOException) { }
+    if (options.Frames is null)
+        try { Directory.Delete(frames, recursive: true); } catch (IOException) { }
 }

@@ -14,7 +14,7 @@ sealed class Shooter : IDisposable
     public static readonly Vector2 Stand = new(512, 110);
 
     /// <summary>The part of the canvas a cell shows: the character, its jump and a little ground.</summary>
-    public static readonly Rect Crop = new(Stand.X - 250, Stand.Y - 20, 500, 500);
+    public static readonly Rect Crop = new(Stand.X - 280, Stand.Y - 20, 560, 560);
 
     static readonly Color Backdrop = Color.FromHex("#FFF6E5");
     static readonly Color Ground = Color.FromHex("#F6D58E");

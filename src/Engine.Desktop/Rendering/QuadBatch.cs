@@ -85,6 +85,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Flush()
     {
         if (_indexCount == 0 || _texture is null) { _vertexCount = _indexCount = 0; return; }
+        // An upload (a new raster, a glyph page) binds its texture behind the device's back; clearing
+        // the slot makes the device bind ours again instead of trusting what it thinks is bound.
+        _device.Textures[0] = null;
         _effect.Texture = _texture;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {

@@ -102,6 +102,9 @@ public class GameHost : IDisposable
     internal void ObjectDestroyed() => _objectCount--;
 
     public void AddSystem(HostSystem system) { _systems.Add(system); system.Host = this; }
+
+    /// <summary>Takes a system out of the frame loop (from its next step on; safe within a frame).</summary>
+    public bool RemoveSystem(HostSystem system) => _systems.Remove(system);
     public T? GetSystem<T>() where T : HostSystem => _systems.OfType<T>().FirstOrDefault();
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>

@@ -3,7 +3,9 @@ using Engine;
 using FennickLib.Layout;
 using FennickLib.Loading;
 using FennickLib.LocalStorage;
+using FennickLib.Media;
 using FennickLib.Pages;
+using FennickLib.ResourcesLoader;
 using FennickLib.SplashScreen;
 
 namespace FennickLib.Application;
@@ -60,6 +62,15 @@ public abstract class EntryPointBase : Component
     public static EntryPointBase Current { get; private set; } = null!;
     public static NavigationControllerBase NavigationController { get; protected set; } = null!;
     public static OptionsProviderBase Options { get; protected set; } = null!;
+
+    /// <summary>The media player; created at start-up by <see cref="CreateMediaPlayer"/>.</summary>
+    public static MediaPlayerBase MediaPlayer { get; protected set; } = null!;
+
+    /// <summary>
+    /// The resource loader. Start-up creates the one <see cref="LoadType"/> names unless one is
+    /// already set (set it to null to have the next start-up choose again).
+    /// </summary>
+    public static ResourcesLoaderBase? ResourcesLoader { get; set; }
 
     /// <summary>The loading screen, or null when no loading-screen template is set.</summary>
     public static SceneObject? Loading { get; private set; }
@@ -142,10 +153,20 @@ public abstract class EntryPointBase : Component
         if (NewsNotify) StartRoutine(FetchNews(NewsAddress));
 
         InitNavigationController();
+        ResourcesLoader?.SetNavigationController(NavigationController);
     }
 
     /// <summary>Creates the resource loader chosen by <see cref="LoadType"/>, keeping one that exists.</summary>
-    public virtual void InitResourcesLoader() { }
+    public virtual void InitResourcesLoader()
+    {
+        if (ResourcesLoader is not null) return;
+        ResourcesLoader = LoadType switch
+        {
+            ResourcesLoadType.Bytes => new ResourcesLoaderBytes(),
+            ResourcesLoadType.StreamingAssets => new ResourcesLoaderStreamingAssets(),
+            _ => new ResourcesLoaderDefault(),
+        };
+    }
 
     /// <summary>Fills the notification managers before they are initialised.</summary>
     public virtual void FillNotifies() { }

@@ -20,7 +20,7 @@ public static class EngineShowcase
 
     static List<(string, Action<SceneObject>)> BuildPanelList()
     {
-        var list = new List<(string, Action<SceneObject>)> { ("Basics", BuildBasics), ("Media", MediaShowcase.Build) };
+        var list = new List<(string, Action<SceneObject>)> { ("Basics", BuildBasics), ("Media", MediaShowcase.Build), ("Touch", Interaction.InteractionShowcase.Build) };
         for (int page = 0; page < Easing.EasingShowcase.PageCount; page++)
         {
             int p = page;
@@ -55,7 +55,7 @@ public static class EngineShowcase
         {
             int index = i;
             var tab = Solid($"Tab_{Panels[i].name}", tabs, Color.White);
-            Place(tab, new Vector2(20 + i * 170, 768 - 62), new Vector2(160, 48), pivot: Vector2.Zero);
+            Place(tab, new Vector2(20 + i * 160, 768 - 62), new Vector2(150, 48), pivot: Vector2.Zero);
             var label = Label($"TabLabel_{Panels[i].name}", tab, Panels[i].name, 26, Ink);
             label.RectTransform!.Stretch();
             tab.AddComponent<Engine.Button>().OnClick.AddListener(() => switcher.Show(index));

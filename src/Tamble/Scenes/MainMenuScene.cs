@@ -1,9 +1,16 @@
 using System.Numerics;
+using Engine;
+using FennickLib.Pages.Buttons;
 using Tamble.Pages;
+using Tamble.Tools;
 
 namespace Tamble.Scenes;
 
-/// <summary>The main menu: the title over a sunny meadow and a big play button.</summary>
+/// <summary>
+/// The main menu: the title over a sunny savanna, a big play button to the world map, the music
+/// switch in the top right corner and, when external links are on, the buttons to the maker's
+/// other games (held for two seconds, so only a parent reaches them).
+/// </summary>
 public static class MainMenuScene
 {
     public static void Build()
@@ -11,9 +18,40 @@ public static class MainMenuScene
         var root = SceneKit.Root("MainMenuPage");
         var page = root.AddComponent<MainMenuPage>();
         page.PageBaseLink = PageLinks.MainMenu;
-        page.PlayPage = PageLinks.Map;
 
         SceneKit.Backdrop("Background", root, "Textures/Menu/MainMenuBackground");
-        page.PlayButton = SceneKit.PictureButton("PlayButton", root, "Textures/Menu/PlayButton", new Vector2(512, 330), new Vector2(300, 150));
+        var play = SceneKit.PictureButton<UIButtonNavigateTo>("PlayButton", root, "Textures/Menu/PlayButton", new Vector2(512, 330), new Vector2(300, 150));
+        play.TargetPage = PageLinks.Map;
+        Bob(play.Owner, 1.6f, 0.04f);
+
+        var music = SceneObject.CreateUI("BackgroundMusicButton", root);
+        SceneKit.Place(music, new Vector2(928, 672), new Vector2(112, 112));
+        var toggle = music.AddComponent<ButtonToggle>();
+        toggle.OnButton = SceneKit.PictureButton<UIButtonSimple>("MusicOnButton", music, "Textures/Menu/MusicOn", new Vector2(56, 56), new Vector2(112, 112));
+        toggle.OffButton = SceneKit.PictureButton<UIButtonSimple>("MusicOffButton", music, "Textures/Menu/MusicOff", new Vector2(56, 56), new Vector2(112, 112));
+        page.BackgroundMusicButton = toggle;
+
+        var moreGames = SceneKit.PictureButton<UIButtonNavigateTo>("MoreGamesButton", root, "Textures/Menu/MoreGamesButton", new Vector2(160, 176), new Vector2(112, 112));
+        moreGames.TargetPage = PageLinks.MoreGames;
+        moreGames.UseChildLock = true;
+        page.MoreGamesButton = moreGames.Owner;
+
+        var nextStep = SceneKit.PictureButton<UIButtonNavigateTo>("NextStepButton", root, "Textures/Menu/NextStepButton", new Vector2(864, 176), new Vector2(112, 112));
+        nextStep.TargetPage = PageLinks.NextStep;
+        nextStep.UseChildLock = true;
+        page.NextStepButton = nextStep.Owner;
+
+        var rateUs = SceneKit.PictureButton<UIButtonLockable>("RateUsButton", root, "Textures/Menu/RateUsButton", new Vector2(864, 320), new Vector2(112, 112));
+        rateUs.UseChildLock = true;
+        rateUs.Click += (_, _) => page.ShowRateUs();
+        page.RateUsButton = rateUs.Owner;
+    }
+
+    /// <summary>A gentle breathing of a button, so the child sees where to tap.</summary>
+    public static void Bob(SceneObject o, float period, float amount)
+    {
+        var animation = o.AddComponent<LegacyAnimation>();
+        animation.Clip = new AnimationClip("Breathe", period, loop: true)
+            .Scale("", (0, 1f), (period / 2, 1f + amount), (period, 1f));
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using FennickLib.Media;
 using Tamble.Screenshots;
 
 namespace Tamble.Scenes;
@@ -25,8 +26,15 @@ public static class RootScene
         app.ShowSplashScreen = true;
         app.SplashScreenTemplate = SplashScreenScene.Template;
         app.LoadingSplashScreenTemplate = LoadingScreenScene.Template;
+        app.ChildLockTemplate = FennickLib.ChildLock.ChildLockBannerTemplates.Balloon;
         app.StartPage = PageLinks.MainMenu;
         app.PageLinkList = PageLinks.All();
+
+        // Before the splash and loading screens are added, so they cover the captions.
+        var captions = SceneKit.Root("Captions", root);
+        var bar = captions.AddComponent<CaptionBar>();
+        bar.IsOn = () => Application.AppOptions is not { } o || o.ShowCaptions;
+        bar.SetOn = on => Application.AppOptions.ShowCaptions = on;
 
         var setter = root.AddComponent<ApplicationSetter>();
         setter.SplashScreenTemplate = app.SplashScreenTemplate;

@@ -45,6 +45,23 @@ public static class SceneKit
     public static Button PictureButton(string name, SceneObject parent, string sprite, Vector2 center, Vector2 size) =>
         Picture(name, parent, sprite, center, size).AddComponent<Button>();
 
+    /// <summary>A picture with a button component of the given kind on it.</summary>
+    public static T PictureButton<T>(string name, SceneObject parent, string sprite, Vector2 center, Vector2 size) where T : Component, new() =>
+        Picture(name, parent, sprite, center, size).AddComponent<T>();
+
+    /// <summary>A text box centred at a canvas point.</summary>
+    public static Text Label(string name, SceneObject parent, string value, float fontSize, Color color, Vector2 center, Vector2 size)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        var text = o.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.FontStyle = FontStyle.Bold;
+        Place(o, center, size);
+        return text;
+    }
+
     public static void Place(SceneObject o, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         var rt = o.RectTransform!;

@@ -3,6 +3,7 @@ using Engine;
 using FennickLib.Application;
 using FennickLib.LocalStorage;
 using FennickLib.Pages;
+using Tamble.Media;
 
 namespace Tamble;
 
@@ -18,8 +19,17 @@ public class Application : ApplicationBase
     /// <summary>The same object as <see cref="EntryPointBase.Options"/>, with the game's keys.</summary>
     public static OptionsProvider AppOptions { get; private set; } = null!;
 
+    /// <summary>The same object as <see cref="EntryPointBase.MediaPlayer"/>, with the game's sounds, effects and music.</summary>
+    public static MediaPlayer AppMediaPlayer { get; private set; } = null!;
+
     /// <summary>Shows the frame-time overlay and the pages' test buttons. Not persisted.</summary>
     public static bool IsDebugMode;
+
+    /// <summary>
+    /// A development run (started with --dev): the main menu also takes a mouse press in its
+    /// first corner as the debug gesture, which on a player's desktop any child could click.
+    /// </summary>
+    public static bool IsDevelopmentRun;
 
     /// <summary>The seed random draws of this run start from; null draws from the clock.</summary>
     public static int? Seed;
@@ -41,7 +51,12 @@ public class Application : ApplicationBase
     public static void ResetRunState()
     {
         IsDebugMode = false;
+        IsDevelopmentRun = false;
         Seed = null;
+        // A new run chooses its own loader and player; the old ones belong to a finished host.
+        ResourcesLoader = null;
+        AppMediaPlayer = null!;
+        MediaPlayer = null!;
         Warehouse1FirstBoxLoaded = Warehouse2FirstBoxCompleted = GiraffeFirstTaskCompleted = LionFirstTaskCompleted = false;
         ZebraFirstPacketCompleted = DroneFirstButtonClicked = DroneFirstTaskCompleted = false;
         BeachFirstTaskCompleted = LiftFirstTaskCompleted = false;
@@ -49,13 +64,21 @@ public class Application : ApplicationBase
 
     protected override OptionsProviderBase CreateOptionsProvider(KeyValueStore store) => AppOptions = new OptionsProvider(store);
 
-    /// <summary>
-    /// Where the media player is created. It is not part of this build yet: start-up goes on
-    /// without narration and music, and says so once.
-    /// </summary>
+    /// <summary>The one media player of the run, on the root object, with the narration script's sentences for the captions.</summary>
     protected override void CreateMediaPlayer()
     {
-        Engine.Log.Warning("Start-up: no media player in this build; the game runs without narration and music.");
+        var player = new MediaPlayer(Owner, "Sounds/", "SoundEffects/");
+        player.SentenceOf = NarrationScript.Load(Host).SentenceOf;
+        AppMediaPlayer = player;
+        MediaPlayer = player;
+    }
+
+    /// <summary>The start page is the main menu, which has the menu music.</summary>
+    public override void OnAppStarted()
+    {
+        base.OnAppStarted();
+        AppMediaPlayer.PlayBackgroundMusic();
+        AppMediaPlayer.BackgroundMusicMakeLoud();
     }
 
     public override void InitNavigationController()

@@ -12,6 +12,13 @@ public class OptionsProvider(KeyValueStore store) : OptionsProviderBase(store)
         set => Save(nameof(PlayBackgroundMusic), value);
     }
 
+    /// <summary>Whether the sentence of each voice-over is shown at the bottom of the screen.</summary>
+    public bool ShowCaptions
+    {
+        get => Get(nameof(ShowCaptions), true);
+        set => Save(nameof(ShowCaptions), value);
+    }
+
     public bool MainMapDashedLineWasAnimated
     {
         get => Get(nameof(MainMapDashedLineWasAnimated), false);

@@ -1,11 +1,147 @@
+using Engine;
+using FennickLib.Application;
+using FennickLib.Layout;
 using FennickLib.Pages;
 using Tamble.Navigation;
+using Tamble.Screenshots;
 
 namespace Tamble.Pages;
 
-/// <summary>The menu of one continent's heroes.</summary>
-public class ContinentMenuPage : PageBase
+/// <summary>
+/// The menu of one continent's heroes: passed heroes with their star, the next hero open, the
+/// rest locked. A hero passed for the first time gets its star here, and then the next hero
+/// unlocks; the buttons refuse taps while that plays.
+/// </summary>
+public class ContinentMenuPage : PageBase, IScreenshotMoments
 {
+    /// <summary>Resource path of a continent's map template, followed by the continent's name.</summary>
+    public const string ContinentMapPath = "ContinentSpecificArt/ContinentMap/Map";
+
     /// <summary>A hero passed for the first time; the menu plays its star award once and clears it. Not persisted.</summary>
     public static AnimalType? FirstlyPassedAnimal;
+
+    ContinentMap? _continentMap;
+    public List<AnimalButton> Buttons = new();
+
+    /// <summary>True while the star award or an unlock plays.</summary>
+    public bool IsAwarding { get; private set; }
+
+    public ContinentMap? Map => _continentMap;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        // The continent menu is always the third screen of the history.
+        var pages = NavigationControllerBase.Pages;
+        if (pages.Count > 3)
+        {
+            pages.RemoveRange(2, pages.Count - 3);
+            NavigationControllerBase.CurrentPageIndex = 2;
+        }
+    }
+
+    public override void OnNavigatedTo(object? arg)
+    {
+        base.OnNavigatedTo(arg);
+        if (Application.AppMediaPlayer is { } player)
+        {
+            player.StopMusicInActivity();
+            player.PlayBackgroundMusic();
+            player.BackgroundMusicMakeLoud();
+        }
+        LoadContinentMap();
+    }
+
+    void LoadContinentMap()
+    {
+        string path = ContinentMapPath + AnimalInfo.CurrentContinentType;
+        var template = EntryPointBase.ResourcesLoader?.Load<Template>(path) ?? Host.Assets.Load<Template>(path);
+        if (template is null)
+        {
+            Log.Error($"The continent menu has no map '{path}'; it shows no heroes.");
+            return;
+        }
+        var map = template.Instantiate(Owner);
+        // Behind the page's own buttons.
+        map.SiblingIndex = 0;
+        map.SetActive(true);
+        _continentMap = map.GetComponent<ContinentMap>();
+        if (_continentMap is null) Log.Error($"The map '{path}' has no ContinentMap on its root.");
+        Buttons = _continentMap?.Buttons ?? new();
+    }
+
+    public override void OnNavigatedToCompleted()
+    {
+        base.OnNavigatedToCompleted();
+        ShowProgress();
+    }
+
+    void ShowProgress()
+    {
+        var toUnlock = AnimalInfo.GetNextHeroToUnlock();
+        var unlockButton = toUnlock is { } u ? Buttons.FirstOrDefault(b => b.MainHero == u) : null;
+        var starButton = FirstlyPassedAnimal is { } s ? Buttons.FirstOrDefault(b => b.MainHero == s) : null;
+
+        if (starButton is not null) PlayAward(starButton, unlockButton);
+        else unlockButton?.ShowUnlockedNoStar();
+
+        foreach (var button in Buttons)
+        {
+            if (button == starButton || button == unlockButton) continue;
+            if (AnimalInfo.IsHeroPassed(button.MainHero)) button.ShowUnlockedWithStar();
+            else button.ShowLockedNoStar();
+        }
+    }
+
+    void PlayAward(AnimalButton starButton, AnimalButton? unlockButton)
+    {
+        IsAwarding = true;
+        SetButtonsInteractable(false);
+        unlockButton?.ShowLockedNoStar();
+        starButton.AnimateStar(() =>
+        {
+            if (unlockButton is null) Done();
+            else unlockButton.AnimateUnlock(Done);
+        });
+        FirstlyPassedAnimal = null;
+
+        void Done()
+        {
+            SetButtonsInteractable(true);
+            IsAwarding = false;
+        }
+    }
+
+    /// <summary>The other continent's map, with its heroes as the progress has them.</summary>
+    public IEnumerable<string> ScreenshotMoments()
+    {
+        var shown = AnimalInfo.CurrentContinentType;
+        var other = shown == ContinentType.Africa ? ContinentType.America : ContinentType.Africa;
+        _continentMap?.Owner.Destroy();
+        AnimalInfo.SetContinent(other);
+        LoadContinentMap();
+        ShowProgress();
+        yield return other.ToString();
+        AnimalInfo.SetContinent(shown);
+    }
+
+    void SetButtonsInteractable(bool on)
+    {
+        foreach (var button in Buttons) button.Interactable = on;
+    }
+
+    protected override void OnGui(Gui gui)
+    {
+        base.OnGui(gui);
+        if (!Application.IsDebugMode) return;
+        // Laid out as on a screen whose origin is at the top: the canvas stands for the screen.
+        float w = Camera.ReferenceWidth, h = Camera.ReferenceHeight;
+        float height = 0.05f * h;
+        var size = gui.FontSize;
+        gui.FontSize = (int)(0.03f * h);
+        bool pressed = gui.Button(new Rect(0.5f * w - 0.02f * w, h - height, 0.2f * w, height), "Unlock all");
+        gui.FontSize = size;
+        if (pressed)
+            foreach (var button in Buttons) button.AnimateUnlock(null);
+    }
 }

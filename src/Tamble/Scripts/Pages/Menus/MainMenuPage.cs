@@ -1,21 +1,145 @@
 using Engine;
 using FennickLib.Application;
 using FennickLib.Pages;
+using FennickLib.Pages.Buttons;
 using Tamble.Screenshots;
+using Tamble.Tools;
 
 namespace Tamble.Pages;
 
-/// <summary>The start page: a big play button that opens the world map.</summary>
+/// <summary>
+/// The start page: the play button (a navigation button of the scene), the music switch, the
+/// buttons to the maker's other games, and the hidden gesture that switches debug mode on:
+/// four fingers, one in each corner of the screen.
+/// </summary>
 public class MainMenuPage : PageBase, IScreenshotMoments
 {
-    public Button PlayButton = null!;
-    public PageBaseLink PlayPage = null!;
+    public ButtonToggle BackgroundMusicButton = null!;
+    public SceneObject? MoreGamesButton;
+    public SceneObject? NextStepButton;
+    public SceneObject? RateUsButton;
+
+    /// <summary>The next-step offer waits this long after the first launch.</summary>
+    public static readonly TimeSpan NextStepDelay = TimeSpan.FromHours(24);
+
+    /// <summary>The names of the rate-us offer's two buttons in its template.</summary>
+    public const string YesButtonName = "YesButton", CrossButtonName = "CrossButton";
+
+    const int MousePointer = 0;
+
+    // Bottom left, top left, top right, bottom right, in screen pixels with the origin at the bottom left.
+    readonly List<Rect> _cornerCoordinates = new();
+    int _debugAreaWidth;
+    (int Width, int Height) _cornersBuiltFor;
+    bool _gestureHeld;
+
+    public IReadOnlyList<Rect> CornerCoordinates => _cornerCoordinates;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        PlayButton.OnClick.AddListener(() => EntryPointBase.NavigationController.NavitageTo(PlayPage));
+        BackgroundMusicButton.Clicked += on =>
+        {
+            Application.AppOptions.PlayBackgroundMusic = on;
+            RefreshMusic();
+        };
+        BuildCorners();
     }
+
+    void BuildCorners()
+    {
+        int w = Screen.Width, h = Screen.Height;
+        _debugAreaWidth = (int)(0.15f * h);
+        float d = _debugAreaWidth;
+        _cornerCoordinates.Clear();
+        _cornerCoordinates.Add(new Rect(0, 0, d, d));
+        _cornerCoordinates.Add(new Rect(0, h - d, d, d));
+        _cornerCoordinates.Add(new Rect(w - d, h - d, d, d));
+        _cornerCoordinates.Add(new Rect(w - d, 0, d, d));
+        _cornersBuiltFor = (w, h);
+    }
+
+    public override void OnNavigatedTo(object? arg)
+    {
+        base.OnNavigatedTo(arg);
+        RefreshMusic();
+        bool external = EntryPointBase.Current.ShowExternalLinks;
+        var options = Application.AppOptions;
+        NextStepButton?.SetActive(external && options.Now() - options.FirstLaunch > NextStepDelay);
+        RateUsButton?.SetActive(external);
+        MoreGamesButton?.SetActive(external);
+    }
+
+    void RefreshMusic()
+    {
+        bool on = Application.AppOptions.PlayBackgroundMusic;
+        BackgroundMusicButton.SetButtonState(on);
+        if (Application.AppMediaPlayer is not { } player) return;
+        if (!on) player.StopBackgroundMusic();
+        else
+        {
+            player.PlayBackgroundMusic();
+            player.BackgroundMusicMakeLoud();
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        // A window that was resized has its corners elsewhere.
+        if (_cornersBuiltFor != (Screen.Width, Screen.Height)) BuildCorners();
+        bool held = FourCornersTouched() || (Application.IsDevelopmentRun && MousePressedInFirstCorner());
+        // Only when the gesture begins: held down, the voice would restart every frame and never be heard.
+        if (held && !_gestureHeld) SwitchDebugModeOn();
+        _gestureHeld = held;
+    }
+
+    bool FourCornersTouched()
+    {
+        var fingers = Host.Input.ActivePointers.Where(p => p.PointerId != MousePointer).ToList();
+        if (fingers.Count != 4) return false;
+        // One finger in each corner: four fingers bunched in one corner are a child's hand, not the gesture.
+        var covered = new HashSet<int>();
+        foreach (var finger in fingers)
+        {
+            int corner = _cornerCoordinates.FindIndex(r => r.Contains(finger.Position));
+            if (corner < 0) return false;
+            covered.Add(corner);
+        }
+        return covered.Count == 4;
+    }
+
+    bool MousePressedInFirstCorner() =>
+        Host.Input.ActivePointers.Any(p => p.PointerId == MousePointer && _cornerCoordinates[0].Contains(p.Position));
+
+    void SwitchDebugModeOn()
+    {
+        Application.AppMediaPlayer?.PlaySound(SoundName.CorrectSound);
+        Application.IsDebugMode = true;
+    }
+
+    /// <summary>Offers to rate the game: yes opens the store's rating page, the cross closes the offer.</summary>
+    public void ShowRateUs()
+    {
+        var popUp = CreateSimpleImagePopUp(EntryPointBase.Current.RateUsTemplate);
+        if (popUp is null) return;
+        OnPopUpButton(popUp.Owner, YesButtonName, () =>
+        {
+            RateThisApp();
+            EntryPointBase.NavigationController.GoBack();
+            Application.AppOptions.MbRateWasShowed = true;
+        });
+        OnPopUpButton(popUp.Owner, CrossButtonName, () => EntryPointBase.NavigationController.GoBack());
+    }
+
+    static void OnPopUpButton(SceneObject popUp, string name, Action action)
+    {
+        if (popUp.FindDeep(name)?.GetComponent<UIButtonSimpleBase>() is { } button) button.Click += (_, _) => action();
+        else Log.Error($"The rate-us offer has no button '{name}'.");
+    }
+
+    // The store pages come with the platform bridge; this build has none.
+    static void RateThisApp() => Log.Warning("Rate us: this build has no store to open.");
 
     public IEnumerable<string> ScreenshotMoments()
     {

@@ -1,47 +1,151 @@
 using Engine;
-using FennickLib.Application;
+using FennickLib.Animations;
 using FennickLib.Pages;
 using Tamble.Navigation;
+using Tamble.Screenshots;
 
 namespace Tamble.Pages;
 
 /// <summary>
-/// The world map: Africa with a star for each passed hero, America behind a padlock until
-/// Africa is passed, and the back button.
+/// The world map: one button per continent. America stays locked until Africa is passed; then
+/// the dashed path from Africa to America draws itself once, segment by segment, and America
+/// opens with a glow.
 /// </summary>
-public class MapPage : PageBase
+public class MapPage : PageBase, IScreenshotMoments
 {
-    public Button BackButton = null!;
+    public List<ContinentButton> ContinentButtons = new();
 
-    /// <summary>One star per African hero, in the continent's order.</summary>
-    public List<SceneObject> AfricaStars = new();
+    /// <summary>The segments of the dashed path from Africa to America, in drawing order.</summary>
+    public List<Image> PathParts = new();
 
-    /// <summary>The empty slot under each star.</summary>
-    public List<SceneObject> AfricaStarSlots = new();
+    public const float FirstPathPartDelay = 0.75f, PathPartSeconds = 0.5f;
 
-    public SceneObject AmericaLock = null!;
+    bool _needAnimatePathToAmerica;
+    Storyboard? _pathStoryboard;
+
+    public bool IsDrawingPath => _pathStoryboard is { IsEnabled: true, IsDestroyed: false };
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        BackButton.OnClick.AddListener(() => EntryPointBase.NavigationController.GoBack());
+        // The map is always the second screen of the history.
+        var pages = NavigationControllerBase.Pages;
+        if (pages.Count > 2)
+        {
+            pages.RemoveRange(2, pages.Count - 2);
+            NavigationControllerBase.CurrentPageIndex = 1;
+        }
     }
+
+    ContinentButton? America => ContinentButtons.FirstOrDefault(b => b.ContinentType == ContinentType.America);
 
     public override void OnNavigatedTo(object? arg)
     {
         base.OnNavigatedTo(arg);
-        ShowProgress();
+        if (America is { } america)
+        {
+            america.ContinentLocked += () => Application.AppMediaPlayer?.PlaySound(SoundName.HowToUnlockAmerica);
+            bool africaPassed = AnimalInfo.IsConinentPassed(ContinentType.Africa);
+            if (!africaPassed) ShowLocked(america);
+            else if (AnimalInfo.IsConinentPassed(ContinentType.America))
+            {
+                ShowPath();
+                america.Unlock();
+                america.RemoveBacklight();
+            }
+            else if (Application.AppOptions.MainMapDashedLineWasAnimated)
+            {
+                ShowPath();
+                america.Unlock();
+                america.SetBacklight();
+            }
+            else
+            {
+                ShowLocked(america);
+                _needAnimatePathToAmerica = true;
+            }
+        }
+        else Log.Error("The map has no America button.");
+
+        if (Application.AppMediaPlayer is { } player)
+        {
+            player.StopMusicInActivity();
+            player.PlayBackgroundMusic();
+            player.BackgroundMusicMakeLoud();
+        }
     }
 
-    void ShowProgress()
+    void ShowLocked(ContinentButton america)
     {
-        var heroes = AnimalInfo.Tasks[ContinentType.Africa];
-        for (int i = 0; i < AfricaStars.Count && i < heroes.Count; i++)
-        {
-            bool passed = heroes[i].IsPassed();
-            AfricaStars[i].SetActive(passed);
-            if (i < AfricaStarSlots.Count) AfricaStarSlots[i].SetActive(!passed);
-        }
-        AmericaLock.SetActive(!AnimalInfo.IsConinentPassed(ContinentType.Africa));
+        HidePath();
+        america.MakeLock();
+        america.RemoveBacklight();
     }
+
+    public override void OnNavigatedToCompleted()
+    {
+        base.OnNavigatedToCompleted();
+        if (_needAnimatePathToAmerica) AnimatePathToAmerica();
+        ShowPromotions();
+    }
+
+    void HidePath()
+    {
+        foreach (var part in PathParts) part.Owner.SetActive(false);
+    }
+
+    void ShowPath()
+    {
+        foreach (var part in PathParts)
+        {
+            part.FillAmount = 1f;
+            part.Owner.SetActive(true);
+        }
+    }
+
+    void AnimatePathToAmerica()
+    {
+        _needAnimatePathToAmerica = false;
+        var storyboard = AddComponent<Storyboard>();
+        for (int i = 0; i < PathParts.Count; i++)
+        {
+            var part = PathParts[i];
+            part.FillAmount = 0f;
+            part.Owner.SetActive(true);
+            var fill = new DoubleAnimation
+            {
+                From = 0f,
+                To = 1f,
+                Duration = TimeSpan.FromSeconds(PathPartSeconds),
+                BeginTime = -TimeSpan.FromSeconds(FirstPathPartDelay + PathPartSeconds * i),
+            };
+            fill.Tick += v => part.FillAmount = v;
+            storyboard.Children.Add(fill);
+        }
+        storyboard.Completed += (_, _) =>
+        {
+            _pathStoryboard = null;
+            if (America is { } america)
+            {
+                america.Unlock();
+                america.SetBacklight();
+            }
+            Application.AppOptions.MainMapDashedLineWasAnimated = true;
+        };
+        _pathStoryboard = storyboard;
+        storyboard.Begin();
+    }
+
+    /// <summary>The map as it looks once Africa is passed: the path drawn and America open with its glow.</summary>
+    public IEnumerable<string> ScreenshotMoments()
+    {
+        if (America is not { } america) yield break;
+        ShowPath();
+        america.Unlock();
+        america.SetBacklight();
+        yield return "unlocked";
+    }
+
+    // The promotional notifications come with the notification queue; this build has none to show.
+    static void ShowPromotions() { }
 }

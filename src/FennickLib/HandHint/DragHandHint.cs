@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine;
+using FennickLib.Animations;
+
+namespace FennickLib.HandHint;
+
+/// <summary>A hand that presses on an object, drags it to its destination and lets go.</summary>
+public class DragHandHint : HandHintBase
+{
+    public const string PressTrigger = "Press";
+    public const string UnpressTrigger = "Unpress";
+    public const string IdleState = "Idle";
+
+    /// <summary>The object dragged along, if any.</summary>
+    public Transform? ObjectToMove;
+    public float MovingTimeSeconds;
+    public SceneObject? TargetObject;
+    public Vector2 TargetPosition;
+    public float MovingBackTimeSeconds;
+    public bool NeedMoveObjectBack = true;
+    /// <summary>Where the fingertip is relative to the dragged object.</summary>
+    public Vector2 AttachPointOffset;
+    public Action? Unpressed { get; set; }
+    public Action? Onpressed { get; set; }
+    public Action? Stopped { get; set; }
+    protected SceneObject? _targetObject;
+    protected Storyboard? _movingStoryboard;
+
+    public void Init(Vector2 from, Vector2 to, float movingTime, Transform? objectToMove, bool needMoveBack, float movingBackTime, Vector2 attachPointOffset, bool isLocalPosition = false)
+    {
+        Init(from, isLocalPosition);
+        TargetPosition = to;
+        MovingTimeSeconds = movingTime;
+        ObjectToMove = objectToMove;
+        NeedMoveObjectBack = needMoveBack;
+        MovingBackTimeSeconds = movingBackTime;
+        AttachPointOffset = attachPointOffset;
+    }
+
+    public void Init(Vector2 from, Vector2 to, float movingTime, Transform? objectToMove, bool needMoveBack, float movingBackTime, bool isLocalPosition = false) =>
+        Init(from, to, movingTime, objectToMove, needMoveBack, movingBackTime, Vector2.Zero, isLocalPosition);
+
+    public void Init(Vector2 from, Vector2 to, float movingTime, Transform? objectToMove, bool isLocalPosition = false) =>
+        Init(from, to, movingTime, objectToMove, false, 0f, Vector2.Zero, isLocalPosition);
+
+    protected override void RegisterAnimationEvents(Animator animator)
+    {
+        animator.On(nameof(Taken), Taken);
+        animator.On(nameof(VisualUnpressed), VisualUnpressed);
+        animator.On(nameof(UnpressFinished), UnpressFinished);
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (TargetObject is not null && TargetObject != _targetObject) UpdateTargetPosition();
+    }
+
+    void UpdateTargetPosition()
+    {
+        if (TargetObject is null) return;
+        var p = TargetObject.Transform.Position;
+        TargetPosition = new Vector2(p.X, p.Y);
+        _targetObject = TargetObject;
+    }
+
+    public override void Play()
+    {
+        IsAnimating = true;
+        UpdateTargetPosition();
+        UpdateInitPosition();
+        // One motion drives the hand: a drag still running from the last play ends here.
+        StopMoving();
+        UpdatePosition(Outer, InitPosition + AttachPointOffset);
+        if (ObjectToMove is not null) UpdatePosition(ObjectToMove, InitPosition);
+        HandAnimator?.ResetTrigger(UnpressTrigger);
+        HandAnimator?.SetTrigger(PressTrigger);
+    }
+
+    /// <summary>The finger has pressed.</summary>
+    public void Taken()
+    {
+        StartMoveAnimation(InitPosition, TargetPosition);
+        OnPressed();
+    }
+
+    /// <summary>The finger lifts.</summary>
+    public void VisualUnpressed() => OnUnpressed();
+
+    /// <summary>The release clip is over.</summary>
+    public void UnpressFinished() => IsAnimating = false;
+
+    public void StartMoveAnimation(Vector2 from, Vector2 to)
+    {
+        StopMoving();
+        var move = new Vector2Animation { From = from, To = to, Duration = TimeSpan.FromSeconds(MovingTimeSeconds) };
+        var outer = Outer;
+        var item = ObjectToMove;
+        var offset = AttachPointOffset;
+        move.Tick += v =>
+        {
+            UpdatePosition(outer, v + offset);
+            if (item is not null) UpdatePosition(item, v);
+        };
+        var storyboard = AddComponent<Storyboard>();
+        storyboard.Children.Add(move);
+        storyboard.Completed += (_, _) =>
+        {
+            _movingStoryboard = null;
+            HandAnimator?.SetTrigger(UnpressTrigger);
+            if (NeedMoveObjectBack && ObjectToMove is not null) MoveObjectBack();
+        };
+        _movingStoryboard = storyboard;
+        storyboard.Begin();
+    }
+
+    /// <summary>Slides only the dragged object back to the start; the hand stays at the target.</summary>
+    public void MoveObjectBack()
+    {
+        StopMoving();
+        if (ObjectToMove is not { } item) return;
+        var back = new Vector2Animation { From = TargetPosition, To = InitPosition, Duration = TimeSpan.FromSeconds(MovingBackTimeSeconds) };
+        back.Tick += v => UpdatePosition(item, v);
+        var storyboard = AddComponent<Storyboard>();
+        storyboard.Children.Add(back);
+        storyboard.Completed += (_, _) => _movingStoryboard = null;
+        _movingStoryboard = storyboard;
+        storyboard.Begin();
+    }
+
+    void StopMoving()
+    {
+        _movingStoryboard?.Stop();
+        _movingStoryboard = null;
+    }
+
+    public override void Stop()
+    {
+        IsAnimating = false;
+        // The dragged object stays where the motion had brought it.
+        StopMoving();
+        HandAnimator?.ResetTrigger(PressTrigger);
+        HandAnimator?.ResetTrigger(UnpressTrigger);
+        PlayState(IdleState);
+        OnStopped();
+    }
+
+    public virtual void OnPressed() => Onpressed?.Invoke();
+    public virtual void OnUnpressed() => Unpressed?.Invoke();
+    public virtual void OnStopped() => Stopped?.Invoke();
+}

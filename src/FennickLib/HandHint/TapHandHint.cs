@@ -1,0 +1,95 @@
+using System.Numerics;
+using Engine;
+using FennickLib.Animations;
+
+namespace FennickLib.HandHint;
+
+/// <summary>A hand that appears, glides to a target and taps it.</summary>
+public class TapHandHint : HandHintBase
+{
+    public const string AppearsState = "hand_Appears";
+    public const string TapsState = "hand_Taps";
+    public const string IdleState = "hand_Idle";
+
+    public float MovingTimeSeconds;
+    public SceneObject? TargetObject;
+    public Vector2 TargetPosition;
+    protected SceneObject? _targetObject;
+    protected Storyboard? _moveStoryboard;
+
+    public void Init(Vector2 from, Vector2 to, float movingTime, bool isLocalPosition = false)
+    {
+        Init(from, isLocalPosition);
+        TargetPosition = to;
+        MovingTimeSeconds = movingTime;
+    }
+
+    protected override void RegisterAnimationEvents(Animator animator)
+    {
+        animator.On(nameof(Appeared), Appeared);
+        animator.On(nameof(Finished), Finished);
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (TargetObject is not null && TargetObject != _targetObject) UpdateTargetPosition();
+    }
+
+    void UpdateTargetPosition()
+    {
+        if (TargetObject is null) return;
+        var p = TargetObject.Transform.Position;
+        TargetPosition = new Vector2(p.X, p.Y);
+        _targetObject = TargetObject;
+    }
+
+    public override void Play()
+    {
+        IsAnimating = true;
+        UpdateTargetPosition();
+        UpdateInitPosition();
+        // One motion drives the hand: a glide still running from the last play ends here.
+        StopMove();
+        UpdatePosition(Outer, InitPosition);
+        PlayState(AppearsState);
+    }
+
+    /// <summary>End of the appear clip.</summary>
+    public void Appeared() => Move();
+
+    /// <summary>End of the tap clip.</summary>
+    public void Finished() => IsAnimating = false;
+
+    public void Move()
+    {
+        StopMove();
+        var move = new Vector2Animation { From = InitPosition, To = TargetPosition, Duration = TimeSpan.FromSeconds(MovingTimeSeconds) };
+        var outer = Outer;
+        move.Tick += v => UpdatePosition(outer, v);
+        var storyboard = AddComponent<Storyboard>();
+        storyboard.Children.Add(move);
+        storyboard.Completed += (_, _) => Moved();
+        _moveStoryboard = storyboard;
+        storyboard.Begin();
+    }
+
+    void Moved()
+    {
+        _moveStoryboard = null;
+        PlayState(TapsState);
+    }
+
+    void StopMove()
+    {
+        _moveStoryboard?.Stop();
+        _moveStoryboard = null;
+    }
+
+    public override void Stop()
+    {
+        IsAnimating = false;
+        StopMove();
+        PlayState(IdleState);
+    }
+}

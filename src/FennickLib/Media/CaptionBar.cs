@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using FennickLib.Application;
+
+namespace FennickLib.Media;
+
+/// <summary>
+/// Shows the sentence being narrated at the bottom of the canvas, so a parent can read along
+/// and a child who cannot hear still plays. It reads the media player every frame; the
+/// setting (and the C key) switches it off.
+/// </summary>
+public class CaptionBar : Component
+{
+    public const float Margin = 28f, PanelHeight = 132f, FontSize = 34f, CornerRadius = 30f;
+
+    public Color PanelColor = Color.FromHex("#FFF6E5");
+    public Color OutlineColor = Color.FromHex("#3B2A2F");
+    public Color TextColor = Color.FromHex("#3B2A2F");
+
+    /// <summary>Whether captions are on (the stored setting); on when not set.</summary>
+    public Func<bool> IsOn = () => true;
+
+    /// <summary>Stores the setting when the C key changes it.</summary>
+    public Action<bool>? SetOn;
+
+    /// <summary>Where the sentence comes from; by default the application's media player.</summary>
+    public Func<string?> Caption = () => EntryPointBase.MediaPlayer?.CurrentCaption;
+
+    public SceneObject Panel { get; private set; } = null!;
+    public Text Label { get; private set; } = null!;
+
+    /// <summary>True while a sentence is shown.</summary>
+    public bool IsShown => Panel.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Panel = SceneObject.CreateUI("CaptionPanel", Owner);
+        var rt = Panel.RectTransform!;
+        rt.AnchorMin = new Vector2(0f, 0f);
+        rt.AnchorMax = new Vector2(1f, 0f);
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.SizeDelta = new Vector2(-2 * Margin, PanelHeight);
+        rt.AnchoredPosition = new Vector2(0f, Margin);
+        var image = Panel.AddComponent<Image>();
+        image.Sprite = new Sprite(PanelTexture(), name: "caption_panel");
+        image.RaycastTarget = false;
+
+        var label = SceneObject.CreateUI("CaptionText", Panel);
+        label.RectTransform!.Stretch();
+        label.RectTransform!.SizeDelta = new Vector2(-2 * Margin, -Margin / 2);
+        Label = label.AddComponent<Text>();
+        Label.FontSize = FontSize;
+        Label.FontStyle = FontStyle.Bold;
+        Label.Color = TextColor;
+        Label.Alignment = TextAnchor.MiddleCenter;
+        Panel.SetActive(false);
+    }
+
+    /// <summary>A soft rounded panel in the game's colours; drawn at the size it is shown, so the corners stay round.</summary>
+    Texture PanelTexture()
+    {
+        float w = Camera.ReferenceWidth - 2 * Margin, h = PanelHeight;
+        string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+        var svg = $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{F(w)}\" height=\"{F(h)}\" viewBox=\"0 0 {F(w)} {F(h)}\">"
+            + $"<rect x=\"4\" y=\"4\" width=\"{F(w - 8)}\" height=\"{F(h - 8)}\" rx=\"{F(CornerRadius)}\" ry=\"{F(CornerRadius)}\" "
+            + $"fill=\"{Rgb(PanelColor)}\" fill-opacity=\"0.94\" stroke=\"{Rgb(OutlineColor)}\" stroke-width=\"6\"/></svg>";
+        return Texture.FromSvg("caption_panel", svg);
+    }
+
+    static string Rgb(Color c) => c.ToHex()[..7];
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (Host.Input.GetKeyDown(Key.C)) SetOn?.Invoke(!IsOn());
+        var text = IsOn() ? Caption() : null;
+        if (string.IsNullOrEmpty(text))
+        {
+            if (Panel.ActiveSelf) Panel.SetActive(false);
+            return;
+        }
+        Label.Value = text;
+        if (!Panel.ActiveSelf) Panel.SetActive(true);
+        // Drawn above the pages and below the splash and loading screens that come later.
+    }
+}

@@ -1,0 +1,154 @@
+using System.IO.Compression;
+using System.Text.Json;
+using Engine;
+
+namespace FennickLib.ResourcesLoader;
+
+/// <summary>
+/// A bundle of assets: a zip file whose entries are named by their full lower-case project
+/// path with extension ("assets/resources/textures/menu/play.png"). Entries are decoded on
+/// first load and kept until the bundle is closed.
+/// </summary>
+public sealed class AssetBundle : IDisposable
+{
+    static readonly string[] TextExtensions = [".txt", ".json", ".bytes", ".yaml", ".yml", ".xml", ".meta"];
+
+    ZipArchive? _archive;
+    readonly Dictionary<(Type, string), object> _loaded = new();
+
+    public string Name { get; }
+
+    /// <summary>The entries, in the bundle's own order.</summary>
+    public IReadOnlyList<string> AssetNames { get; }
+
+    public bool IsClosed => _archive is null;
+
+    AssetBundle(string name, ZipArchive archive)
+    {
+        Name = name;
+        _archive = archive;
+        AssetNames = archive.Entries.Where(e => !e.FullName.EndsWith('/')).Select(e => e.FullName.ToLowerInvariant()).ToArray();
+    }
+
+    /// <summary>Opens the bundle file, or null (with an error in the log) when it cannot be read.</summary>
+    public static AssetBundle? LoadFromFile(string path)
+    {
+        try
+        {
+            return new AssetBundle(Path.GetFileName(path), ZipFile.OpenRead(path));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error($"Bundle '{path}' could not be opened: {e.Message}");
+            return null;
+        }
+    }
+
+    public string[] GetAllAssetNames() => AssetNames.ToArray();
+
+    /// <summary>The entry as <typeparamref name="T"/>, or null when it is not of that kind.</summary>
+    public T? LoadAsset<T>(string assetName) where T : class
+    {
+        var key = (typeof(T), assetName);
+        if (_loaded.TryGetValue(key, out var hit)) return (T)hit;
+        var asset = Decode(typeof(T), assetName);
+        if (asset is not null) _loaded[key] = asset;
+        return asset as T;
+    }
+
+    /// <summary>The entry with its sub-assets: a picture's sprites (its sheet, or the whole picture), otherwise the asset alone.</summary>
+    public T[] LoadAssetWithSubAssets<T>(string assetName) where T : class
+    {
+        if (typeof(T) != typeof(Sprite)) return LoadAsset<T>(assetName) is { } one ? [one] : [];
+        var key = (typeof(Sprite[]), assetName);
+        if (_loaded.TryGetValue(key, out var hit)) return (T[])hit;
+        if (LoadAsset<Texture>(assetName) is not { } texture) return [];
+        var sprites = ReadSheet(assetName + ".sprites.json", texture) ?? [new Sprite(texture, name: texture.Name)];
+        _loaded[key] = sprites;
+        return (T[])(object)sprites;
+    }
+
+    /// <summary>Closes the bundle; with <paramref name="unloadAllLoadedObjects"/> the pictures loaded from it are released too.</summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (unloadAllLoadedObjects && GameHost.Current is { } host)
+            foreach (var texture in _loaded.Values.OfType<Texture>()) host.Assets.UnloadAsset(texture);
+        _loaded.Clear();
+        _archive?.Dispose();
+        _archive = null;
+    }
+
+    public void Dispose() => Unload(false);
+
+    byte[]? Read(string assetName)
+    {
+        if (_archive is null) return null;
+        var entry = _archive.Entries.FirstOrDefault(e => e.FullName.Equals(assetName, StringComparison.OrdinalIgnoreCase));
+        if (entry is null) return null;
+        using var s = entry.Open();
+        using var m = new MemoryStream();
+        s.CopyTo(m);
+        return m.ToArray();
+    }
+
+    object? Decode(Type t, string assetName)
+    {
+        var ext = Path.GetExtension(assetName);
+        var name = Path.GetFileNameWithoutExtension(assetName);
+        bool picture = ext is ".png" or ".jpg" or ".jpeg" or ".svg";
+        bool sound = ext is ".ogg" or ".wav";
+        bool text = TextExtensions.Contains(ext);
+        if (t == typeof(Texture) && !picture || t == typeof(Sprite) && !picture || t == typeof(AudioClip) && !sound) return null;
+        if ((t == typeof(TextAsset) || t == typeof(byte[])) && !text) return null;
+        if (Read(assetName) is not { } bytes) return null;
+        try
+        {
+            if (t == typeof(Texture)) return ext == ".svg" ? Texture.FromSvg(name, System.Text.Encoding.UTF8.GetString(bytes)) : Texture.FromEncoded(name, bytes);
+            if (t == typeof(Sprite)) return LoadAsset<Texture>(assetName) is { } tex ? new Sprite(tex, name: name) : null;
+            if (t == typeof(AudioClip))
+            {
+                if (ext == ".wav") return AudioClip.FromWav(name, bytes);
+                using var s = new MemoryStream(bytes);
+                return AudioClip.FromOgg(name, s);
+            }
+            if (t == typeof(TextAsset)) return new TextAsset(name, bytes);
+            if (t == typeof(byte[])) return bytes;
+            return ext == ".json" ? JsonSerializer.Deserialize(bytes, t, AssetStore.JsonOptions) : null;
+        }
+        catch (Exception e) when (e is FormatException or JsonException)
+        {
+            Log.Warning($"Bundle '{Name}': '{assetName}' could not be read as {t.Name}: {e.Message}");
+            return null;
+        }
+    }
+
+    Sprite[]? ReadSheet(string sheetName, Texture texture)
+    {
+        if (!AssetNames.Contains(sheetName) || Read(sheetName) is not { } bytes) return null;
+        try
+        {
+            var sheet = JsonSerializer.Deserialize<Sheet>(bytes, AssetStore.JsonOptions);
+            return sheet?.Sprites.Select(s => new Sprite(texture, new Rect(s.X, s.Y, s.Width, s.Height),
+                new System.Numerics.Vector2(s.PivotX, s.PivotY), s.Name)).ToArray();
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"Bundle '{Name}': sprite list '{sheetName}' is damaged: {e.Message}");
+            return null;
+        }
+    }
+
+    sealed class Sheet { public List<SheetSprite> Sprites { get; set; } = new(); }
+    sealed class SheetSprite
+    {
+        public string Name { get; set; } = "";
+        public float X { get; set; }
+        public float Y { get; set; }
+        public float Width { get; set; }
+        public float Height { get; set; }
+        public float PivotX { get; set; } = 0.5f;
+        public float PivotY { get; set; } = 0.5f;
+    }
+
+    public override string ToString() => $"AssetBundle({Name})";
+}

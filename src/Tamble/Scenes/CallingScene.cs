@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine;
+using Tamble.Pages.Calling;
+using Tamble.TasksManagers;
+
+namespace Tamble.Scenes;
+
+/// <summary>
+/// The phone call: the courier's office, the hamster beside the notepad with the number, and the
+/// phone on the right with its display, the keypad (1–9, then clear, 0, delete) and the call key.
+/// </summary>
+public static class CallingScene
+{
+    const string Art = "Textures/Activities/Calling/";
+    public const string HamsterRig = "Rigs/hamster";
+
+    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
+    public static CallingTasksManager TasksManager { get; set; } = new() { PossibleNumbers = [1, 2, 3, 4, 5, 6, 7, 8] };
+
+    /// <summary>Key centres: three columns, rows from the top; keys are 96 px with 14 px between them.</summary>
+    public static readonly float[] KeyColumns = [650, 760, 870];
+    public static readonly float[] KeyRows = [600, 490, 380, 270];
+    public const float KeySize = 100;
+
+    public static void Build() => Build(TasksManager);
+
+    public static void Build(CallingTasksManager tasksManager)
+    {
+        var root = SceneKit.Root("CallingPage");
+        var page = root.AddComponent<CallingPage>();
+        page.PageBaseLink = PageLinks.Calling;
+        page.NextPage = HeroChains.NextAfter(PageLinks.Calling);
+        page.MathTasksManager = tasksManager;
+
+        var background = SceneObject.CreateUI("Background", root);
+        background.RectTransform!.Stretch();
+        page.Background = background.AddComponent<Image>();
+        page.Background.Sprite = Assets.Load<Sprite>("ContinentSpecificArt/Calling/Africa/calling_background");
+
+        var hamster = SceneObject.CreateUI("Hamster", root);
+        SceneKit.Place(hamster, new Vector2(170, 110), Vector2.Zero);
+        hamster.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        var skeleton = hamster.AddComponent<SkeletonAnimation>();
+        skeleton.RigPath = HamsterRig;
+        page.HamsterAnimation = skeleton;
+        // The courier's rig names its loops plainly.
+        page.HamsterIdleAnimation = "idle";
+        page.HamsterSpeakAnimation = "speaking";
+
+        var notepad = SceneKit.Picture("NotepadWithNumber", root, Art + "notepad", new Vector2(310, 470), new Vector2(440, 230));
+        page.Number = Label("Number", notepad, new Vector2(220, 100), new Vector2(400, 120), 70, SceneKit.Cocoa);
+        page.NotepadWithNumber = notepad;
+
+        SceneKit.Picture("Phone", root, Art + "phone_body", new Vector2(760, 425), new Vector2(420, 660));
+        var display = SceneKit.Picture("Display", root, Art + "phone_display", new Vector2(760, 700), new Vector2(360, 88));
+        page.PhoneText = Label("PhoneText", display, new Vector2(180, 44), new Vector2(340, 80), 60, SceneKit.Cocoa);
+
+        int[] digits = [1, 2, 3, 4, 5, 6, 7, 8, 9];
+        for (int i = 0; i < digits.Length; i++)
+            page.PhoneButtons.Add(DigitKey(root, digits[i], new Vector2(KeyColumns[i % 3], KeyRows[i / 3])));
+        page.ButtonPhoneCancel = SceneKit.PictureButton("ButtonPhoneCancel", root, Art + "key_clear", new Vector2(KeyColumns[0], KeyRows[3]), new Vector2(KeySize, KeySize));
+        page.PhoneButtons.Add(DigitKey(root, 0, new Vector2(KeyColumns[1], KeyRows[3])));
+        page.ButtonPhoneBackSpace = SceneKit.PictureButton("ButtonPhoneBackSpace", root, Art + "key_delete", new Vector2(KeyColumns[2], KeyRows[3]), new Vector2(KeySize, KeySize));
+        page.ButtonPhoneCall = SceneKit.PictureButton("ButtonPhoneCall", root, Art + "key_call", new Vector2(760, 160), new Vector2(300, 100));
+
+        page.BackButton = SceneKit.PictureButton("BackButton", root, "Textures/Menu/BackButton", new Vector2(112, 656), new Vector2(112, 112)).Owner;
+    }
+
+    static PhoneButton DigitKey(SceneObject root, int digit, Vector2 at)
+    {
+        var o = SceneKit.Picture($"Key{digit}", root, Art + "key_digit", at, new Vector2(KeySize, KeySize));
+        o.AddComponent<Button>();
+        var key = o.AddComponent<PhoneButton>();
+        key.Number = digit;
+        // The face of the key is drawn 2 px above its centre (its shadow hangs below).
+        key.NumberShadowText = Label("NumberShadow", o, new Vector2(53, 49), new Vector2(90, 90), 60, SceneKit.Cocoa with { A = 0.25f });
+        key.NumberText = Label("Number", o, new Vector2(50, 52), new Vector2(90, 90), 60, SceneKit.Cocoa);
+        return key;
+    }
+
+    static Text Label(string name, SceneObject parent, Vector2 at, Vector2 size, float fontSize, Color colour)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        SceneKit.Place(o, at, size);
+        var text = o.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.FontStyle = FontStyle.Bold;
+        text.Color = colour;
+        return text;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine;
+using Tamble.Pages.Clip;
+
+namespace Tamble.Scenes;
+
+/// <summary>The comics clip: the full-page picture that takes taps, the next-frame button and the back button.</summary>
+public static class ClipScene
+{
+    public const string NextFrameButtonSprite = "Textures/Comics/next_frame_button";
+    public const string ShownState = "Shown", HiddenState = "Hidden", HidingState = "Hiding";
+
+    public static void Build()
+    {
+        var root = SceneKit.Root("ClipPage");
+        var page = root.AddComponent<ClipPage>();
+        page.PageBaseLink = PageLinks.Clip;
+        page.NextPage = HeroChains.NextAfter(PageLinks.Clip);
+
+        // The picture itself is drawn over a full-page button, so a tap anywhere reaches it.
+        var background = SceneObject.CreateUI("Background", root);
+        background.RectTransform!.Stretch();
+        background.AddComponent<Image>().Color = SceneKit.Cream;
+        page.Background = background.AddComponent<Button>();
+        var frame = SceneObject.CreateUI("Frame", background);
+        frame.RectTransform!.Stretch();
+        var picture = frame.AddComponent<Image>();
+        picture.RaycastTarget = false;
+        page.Frame = picture;
+
+        // The next-frame button sits bottom right, above the caption band, and pops in and out.
+        var group = SceneObject.CreateUI("NextFrameButton", root);
+        SceneKit.Place(group, new Vector2(918, 176), new Vector2(132, 136));
+        group.AddComponent<CanvasGroup>().Alpha = 0f;
+        group.AddComponent<Animator>().Controller = NextFrameButtonController();
+        var button = SceneObject.CreateUI("Button", group);
+        button.RectTransform!.Stretch();
+        button.AddComponent<Image>().Sprite = Assets.Load<Sprite>(NextFrameButtonSprite);
+        page.NextFrameButton = button.AddComponent<Button>();
+
+        page.BackButton = SceneKit.PictureButton("BackButton", root, "Textures/Menu/BackButton", new Vector2(112, 656), new Vector2(112, 112)).Owner;
+    }
+
+    /// <summary>Hidden at first; "ShowButton" on pops the button in, off fades it out.</summary>
+    public static AnimatorController NextFrameButtonController()
+    {
+        var c = new AnimatorController("NextFrameButton");
+        c.AddBool(ClipPage.ShowButtonAnimatorParameter);
+        var hidden = c.AddState(HiddenState, new AnimationClip(HiddenState, 0.01f).Alpha("", (0, 0f)).Scale("", (0, 0.6f)));
+        var shown = c.AddState(ShownState, new AnimationClip(ShownState, 0.35f)
+            .Alpha("", (0, 0f), (0.15f, 1f))
+            .Scale("", (0, 0.6f), (0.22f, 1.12f), (0.35f, 1f)));
+        var hiding = c.AddState(HidingState, new AnimationClip(HidingState, 0.2f)
+            .Alpha("", (0, 1f), (0.2f, 0f))
+            .Scale("", (0, 1f), (0.2f, 0.6f)));
+        c.BaseLayer.DefaultState = hidden;
+        hidden.AddTransition(shown).When(ClipPage.ShowButtonAnimatorParameter);
+        hiding.AddTransition(shown).When(ClipPage.ShowButtonAnimatorParameter);
+        shown.AddTransition(hiding).WhenNot(ClipPage.ShowButtonAnimatorParameter);
+        return c;
+    }
+}

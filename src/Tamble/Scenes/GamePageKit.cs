@@ -1,0 +1,55 @@
+using System.Numerics;
+using Engine;
+using FennickLib.HandHint;
+using FennickLib.Layout;
+using FennickLib.Pages.Buttons;
+using Tamble.Pages;
+
+namespace Tamble.Scenes;
+
+/// <summary>
+/// What every activity page's scene has: the back button in the top left corner, the hint
+/// button in the top right with its speech cloud beside it, and the hand that points at the
+/// hint button. The game scenes call <see cref="AddCommonParts"/> after drawing their own art.
+/// </summary>
+public static class GamePageKit
+{
+    public const string Art = "Textures/GamePage/";
+    public static readonly Vector2 BackButtonAt = new(112, 656), HintButtonAt = new(912, 656);
+    public static readonly Vector2 CloudAt = new(740, 600), CloudSize = new(340, 230);
+
+    public static void AddCommonParts(SceneObject root, GamePageBase page)
+    {
+        page.BackButton = SceneKit.PictureButton<UIButtonGoBack>("BackButton", root, "Textures/Menu/BackButton", BackButtonAt, new Vector2(112, 112)).Owner;
+        page.HintButton = SceneKit.PictureButton("HintButton", root, Art + "HintButton", HintButtonAt, new Vector2(112, 112));
+        page.CloudSpeechHint = AddSpeechCloud(root);
+        var hand = root.AddChild(HandHintTemplates.Tap);
+        hand.Name = "HintButtonHand";
+        page.HandHintToHintButton = hand.GetComponentInChildren<TapHandHint>(includeInactive: true);
+    }
+
+    public static CloudSpeechHint AddSpeechCloud(SceneObject root)
+    {
+        var cloud = SceneKit.Picture("CloudSpeechHint", root, Art + "SpeechCloud", CloudAt, CloudSize);
+        cloud.GetComponent<Image>()!.RaycastTarget = false;
+        // Hidden until a hint fades it in.
+        var group = cloud.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+
+        var arrow = SceneKit.Picture("HintArrow", cloud, Art + "HintArrow", new Vector2(CloudSize.X - 40, CloudSize.Y - 30), new Vector2(64, 64));
+        var hint = cloud.AddComponent<CloudSpeechHint>();
+        hint.HintArrow = arrow.GetComponent<Image>();
+
+        var number = SceneObject.CreateUI("Number", cloud);
+        var rt = number.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(240, 140);
+        var text = number.AddComponent<Text>();
+        text.FontSize = CloudSpeechHint.ShortTextFontSize;
+        text.FontStyle = FontStyle.Bold;
+        text.Color = SceneKit.Cocoa;
+        hint.Number = text;
+        return hint;
+    }
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Engine;
+using FennickLib.HandHint;
+using FennickLib.Layout;
+using FennickLib.Pages;
+using Tamble.DragDrop;
+using Tamble.Pages;
+using Tamble.Pages.Giraffe;
+using Tamble.TasksManagers;
+
+namespace Tamble.Scenes;
+
+/// <summary>
+/// The giraffe's kitchen: the giraffe in her chef's hat behind the counter with the cutting
+/// board, the cookbook on its stand, the shelf where the row of four pans stops, the big bowl
+/// on the counter with two places beside it for emptied pans, and the slices of the three
+/// fruits. Physics: slices are light bodies that fall at 150 times gravity; each pan has a
+/// catching trigger and a U-shaped bottom, the bowl a shallow inside just under its rim, so
+/// the fruit in it shows above the front.
+/// </summary>
+public static class GiraffeScene
+{
+    public const string Art = "Textures/Activities/AnimalGiraffe/";
+    public const string GiraffeRig = "Rigs/giraffe_chef";
+    public const string CookbookRig = Art + "Rigs/cookbook";
+
+    /// <summary>Where the pans of a row stop (their centres, canvas units).</summary>
+    public static readonly Vector2[] PanPlaces = [new(350, 385), new(490, 385), new(630, 385), new(770, 385)];
+
+    /// <summary>The slices are thrown from 100 units below this point, on the cutting board.</summary>
+    public static readonly Vector2 FruitStartPoint = new(270, 300);
+
+    public static readonly Vector2 BowlPlace = new(800, 140);
+    public static readonly Vector2 PouringPointPlace = new(925, 290);
+    public static readonly Vector2[] DirtyPanPlaces = [new(420, 248), new(555, 248)];
+
+    /// <summary>The slice picture of each fruit.</summary>
+    public static readonly (string Fruit, string Sprite)[] Slices =
+    [
+        ("Oranges", Art + "Slices/orange_slice"),
+        ("Pears", Art + "Slices/pear_slice"),
+        ("Apples", Art + "Slices/apple_slice"),
+    ];
+
+    public static readonly (string Back, string Foreground)[] BowlSkins =
+    [
+        (Art + "Bowls/bowl_blue_back", Art + "Bowls/bowl_blue_front"),
+        (Art + "Bowls/bowl_red_back", Art + "Bowls/bowl_red_front"),
+        (Art + "Bowls/bowl_green_back", Art + "Bowls/bowl_green_front"),
+    ];
+
+    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
+    public static AnimalGiraffeTasksManager TasksManager { get; set; } = new();
+
+    /// <summary>Three configured recipes: total, then four pans.</summary>
+    public static AnimalGiraffeTasksManagerCustom CustomTasksManager() => new()
+    {
+        Animal = Navigation.AnimalType.Giraffe,
+        Continent = Navigation.ContinentType.Africa,
+        Values = [3, 1, 2, 5, 7, 4, 3, 1, 6, 8, 5, 2, 3, 4, 9],
+    };
+
+    public static void Build() => Build(TasksManager);
+
+    public static void Build(AnimalGiraffeTasksManager tasksManager)
+    {
+        var root = SceneKit.Root("GiraffePage");
+        var page = root.AddComponent<GiraffePage>();
+        page.PageBaseLink = PageLinks.Giraffe;
+        page.NextPage = HeroChains.AfterOwnGame;
+        page.MathTasksManager = tasksManager;
+
+        SceneKit.Backdrop("Kitchen", root, Art + "kitchen_background");
+
+        var giraffe = SceneObject.CreateUI("Giraffe", root);
+        SceneKit.Place(giraffe, new Vector2(150, 70), Vector2.Zero);
+        var giraffeRig = giraffe.AddComponent<SkeletonAnimation>();
+        giraffeRig.RigPath = GiraffeRig;
+        giraffeRig.SetAnimation(0, GiraffePage.IdleAnimation, true);
+        page.GiraffeAnimation = giraffeRig;
+
+        SceneKit.Picture("Counter", root, Art + "counter", new Vector2(512, 110), new Vector2(1024, 220)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("CuttingBoard", root, Art + "cutting_board", new Vector2(285, 212), new Vector2(190, 44)).GetComponent<Image>()!.RaycastTarget = false;
+
+        BuildCookbook(root, page);
+
+        var fruitStart = SceneObject.CreateUI("FruitStart", root);
+        SceneKit.Place(fruitStart, FruitStartPoint, Vector2.Zero);
+        page.FruitStart = fruitStart.Transform;
+
+        page.CurrentBowl = BuildBowl(root);
+
+        var pouring = SceneObject.CreateUI("PouringPoint", root);
+        SceneKit.Place(pouring, PouringPointPlace, Vector2.Zero);
+        page.PouringPoint = pouring.Transform;
+        for (int i = 0; i < DirtyPanPlaces.Length; i++)
+        {
+            var place = SceneObject.CreateUI($"DirtyPanPlace{i + 1}", root);
+            SceneKit.Place(place, DirtyPanPlaces[i], Vector2.Zero);
+            page.SpacesForDirtyPans.Add(new SpaceForPan { SpaceTransform = place.Transform });
+        }
+
+        // Above everything else: a pan in the air goes over the bowl and the counter.
+        var pans = SceneKit.Root("Pans", root);
+        page.PansContainer = pans;
+        page.PansTemplate = PansTemplate;
+
+        page.HintToBigBowl = BuildBowlHint(root);
+
+        page.BackButton = SceneKit.PictureButton("BackButton", root, "Textures/Menu/BackButton", new Vector2(112, 656), new Vector2(112, 112)).Owner;
+        page.HintButton = SceneKit.PictureButton("HintButton", root, Art + "HintButton", new Vector2(912, 656), new Vector2(112, 112));
+        page.CloudSpeechHint = BuildCloud(root);
+        page.HandHintToHintButton = root.AddChild(HandHintTemplates.Tap).GetComponent<TapHandHint>();
+    }
+
+    static void BuildCookbook(SceneObject root, GiraffePage page)
+    {
+        var book = SceneObject.CreateUI("Cookbook", root);
+        SceneKit.Place(book, new Vector2(560, 600), new Vector2(330, 210));
+        SceneKit.Picture("CookbookStand", book, Art + "cookbook_stand", new Vector2(165, 20), new Vector2(200, 60)).GetComponent<Image>()!.RaycastTarget = false;
+        var rig = SceneObject.CreateUI("Book", book);
+        SceneKit.Place(rig, new Vector2(165, 105), Vector2.Zero);
+        var bookAnimation = rig.AddComponent<SkeletonAnimation>();
+        bookAnimation.RigPath = CookbookRig;
+        page.BookAnimation = bookAnimation;
+
+        var content = SceneObject.CreateUI("CookbookContent", book);
+        content.RectTransform!.Stretch();
+        var group = content.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        page.CookbookContent = group;
+
+        var count = SceneObject.CreateUI("CookbookFruitsCount", content);
+        SceneKit.Place(count, new Vector2(92, 112), new Vector2(130, 150));
+        var text = count.AddComponent<Text>();
+        text.FontSize = 120f;
+        text.FontStyle = FontStyle.Bold;
+        text.Color = SceneKit.Cocoa;
+        page.CookbookFruitsCount = text;
+
+        var fruit = SceneKit.Picture("CookbookFruitImage", content, Art + "Fruits/Oranges", new Vector2(240, 112), new Vector2(120, 120));
+        page.CookbookFruitImage = fruit.GetComponent<Image>()!;
+        page.CookbookFruitImage.RaycastTarget = false;
+    }
+
+    static Bowl BuildBowl(SceneObject root)
+    {
+        var place = SceneObject.CreateUI("BowlPlace", root);
+        SceneKit.Place(place, BowlPlace, Vector2.Zero);
+        var o = SceneObject.CreateUI("Bowl", place);
+        o.RectTransform!.SizeDelta = new Vector2(360, 260);
+        o.RectTransform.AnchoredPosition = new Vector2(0, 30);
+        o.Transform.LocalPosition = Vector3.Zero;
+        // An invisible area over the bowl and a little above it takes the pans.
+        var area = o.AddComponent<Image>();
+        area.Color = new Color(1f, 1f, 1f, 0f);
+        var drop = o.AddComponent<DropObject>();
+
+        var back = SceneKit.Picture("Back", o, BowlSkins[0].Back, new Vector2(180, 130), new Vector2(340, 170));
+        back.GetComponent<Image>()!.RaycastTarget = false;
+        var inside = back.AddComponent<EdgeCollider2D>();
+        inside.Points = [new(-165, 100), new(-150, 42), new(-110, 24), new(110, 24), new(150, 42), new(165, 100)];
+        inside.Friction = 0.8f;
+        var front = SceneKit.Picture("Foreground", o, BowlSkins[0].Foreground, new Vector2(180, 130), new Vector2(340, 170));
+        front.GetComponent<Image>()!.RaycastTarget = false;
+
+        var bowl = o.AddComponent<Bowl>();
+        bowl.DropArea = drop;
+        bowl.Back = back.GetComponent<Image>()!;
+        bowl.Foreground = front.GetComponent<Image>()!;
+        bowl.Skins = BowlSkins.Select(s => new SkinForBowl { Back = s.Back, Foreground = s.Foreground }).ToList();
+        return bowl;
+    }
+
+    static BowlHint BuildBowlHint(SceneObject root)
+    {
+        var o = SceneObject.CreateUI("HintToBigBowl", root);
+        o.RectTransform!.Stretch();
+        var hand = SceneObject.CreateUI("Hand", o);
+        var image = hand.AddComponent<Image>();
+        image.Sprite = Assets.Load<Sprite>(HandHintTemplates.HandSprite);
+        image.RaycastTarget = false;
+        var rt = hand.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(62f / 160f, 1f - 10f / 208f);
+        rt.SizeDelta = new Vector2(120, 156);
+        var hint = o.AddComponent<BowlHint>();
+        hint.Hand = rt;
+        hint.From = new Vector3(PanPlaces[1].X + 40, PanPlaces[1].Y - 10, 0);
+        hint.To = new Vector3(BowlPlace.X - 20, BowlPlace.Y + 70, 0);
+        rt.LocalPosition = hint.From;
+        return hint;
+    }
+
+    static CloudSpeechHint BuildCloud(SceneObject root)
+    {
+        var cloud = SceneKit.Picture("CloudSpeechHint", root, Art + "HintCloud", new Vector2(800, 540), new Vector2(220, 170));
+        cloud.GetComponent<Image>()!.RaycastTarget = false;
+        cloud.AddComponent<CanvasGroup>().Alpha = 0f;
+        var number = SceneObject.CreateUI("Number", cloud);
+        number.RectTransform!.SizeDelta = new Vector2(200, 120);
+        var text = number.AddComponent<Text>();
+        text.FontSize = 90f;
+        text.FontStyle = FontStyle.Bold;
+        text.Color = SceneKit.Cocoa;
+        var hint = cloud.AddComponent<CloudSpeechHint>();
+        hint.Number = text;
+        return hint;
+    }
+
+    // ---- templates ----
+
+    public static readonly Template PansTemplate = new("GiraffePans", parent => SceneKit.BuildTemplate("PansController", parent, o =>
+    {
+        var controller = o.AddComponent<PansController>();
+        for (int i = 0; i < PanPlaces.Length; i++) controller.PanObjects.Add(BuildPan(o, i));
+        controller.FruitTemplates = Slices.Select(s => new Fruit { Name = s.Fruit, Template = SliceTemplate(s.Fruit, s.Sprite) }).ToList();
+    }));
+
+    static Pan BuildPan(SceneObject parent, int index)
+    {
+        var o = SceneObject.CreateUI($"Pan{index + 1}", parent);
+        SceneKit.Place(o, PanPlaces[index], new Vector2(150, 100));
+        o.AddComponent<CanvasGroup>();
+        // The whole pan takes the finger, wider than its picture.
+        o.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var draggable = o.AddComponent<DraggableObject>();
+        draggable.ReturnWithAnimation = true;
+
+        var back = SceneKit.Picture("Back", o, Art + "pan_back", new Vector2(75, 58), new Vector2(140, 36));
+        back.GetComponent<Image>()!.RaycastTarget = false;
+        var front = SceneKit.Picture("Front", o, Art + "pan_front", new Vector2(75, 36), new Vector2(150, 72));
+        front.GetComponent<Image>()!.RaycastTarget = false;
+        var handle = SceneKit.Picture("Handle", o, Art + "pan_handle", new Vector2(160, 48), new Vector2(70, 22));
+        handle.GetComponent<Image>()!.RaycastTarget = false;
+        var badge = SceneKit.Picture("Number", o, Pan.NumberPrefix + 1, new Vector2(75, 28), new Vector2(58, 58));
+        badge.GetComponent<Image>()!.RaycastTarget = false;
+        var shine = SceneKit.Picture("Shine", o, Art + "pan_shine", new Vector2(32, 46), new Vector2(24, 30));
+        shine.GetComponent<Image>()!.RaycastTarget = false;
+
+        var trigger = o.AddComponent<CircleCollider2D>();
+        trigger.Radius = 62f;
+        trigger.Offset = new Vector2(0, 30);
+        trigger.IsTrigger = true;
+        trigger.Enabled = false;
+        var bottom = o.AddComponent<EdgeCollider2D>();
+        bottom.Points = [new(-64, 60), new(-58, -12), new(-40, -18), new(40, -18), new(58, -12), new(64, 60)];
+        bottom.Friction = 0.9f;
+
+        var pan = o.AddComponent<Pan>();
+        pan.PanObject = draggable;
+        pan.PanTransform = o.RectTransform!;
+        pan.Text = badge.GetComponent<Image>()!;
+        pan.CircleCollider = trigger;
+        pan.ColliderBottom = bottom;
+        pan.BottomOffsetUnit = 40f;
+        return pan;
+    }
+
+    static Template SliceTemplate(string fruit, string sprite) => new($"Giraffe{fruit}Slice", parent => SceneKit.BuildTemplate("Slice", parent, o =>
+    {
+        var rt = o.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(52, 40);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Assets.Load<Sprite>(sprite);
+        image.RaycastTarget = false;
+        var body = o.AddComponent<Rigidbody2D>();
+        body.AngularDrag = 0.5f;
+        var edges = o.AddComponent<EdgeCollider2D>();
+        edges.Points = [new(-24, -6), new(-16, 10), new(0, 16), new(16, 10), new(24, -6), new(0, -14), new(-24, -6)];
+        var circle = o.AddComponent<CircleCollider2D>();
+        circle.Radius = 16f;
+        circle.Friction = 0.9f;
+        var fruitObject = o.AddComponent<FruitObject>();
+        fruitObject.Egdes = edges;
+        fruitObject.Circle = circle;
+    }));
+}

@@ -1,0 +1,271 @@
+using System.Numerics;
+using Engine;
+using FennickLib.Pages;
+using Tamble.DragDrop;
+using Tamble.Pages.Zebra;
+using Tamble.TasksManagers;
+
+namespace Tamble.Scenes;
+
+/// <summary>
+/// The zebra's birthday party in the savanna: the cake with six candle places on the party
+/// table, the zebra and five friends in a row, the three gift packs and the three rounds
+/// (candles, hats, blowers).
+/// </summary>
+public static class ZebraScene
+{
+    public const string Art = "Textures/Activities/AnimalZebra/";
+    public const string CandleRig = Art + "Rigs/candle";
+    public const string GiftBoxRig = Art + "Rigs/gift_box";
+
+    /// <summary>The party guests, left to right: rig, scale, and whether it is the birthday zebra.</summary>
+    public static readonly (string Name, string Rig, float Scale, bool IsZebra)[] Guests =
+    [
+        ("Elephant", "Rigs/elephant", 0.5f, false),
+        ("Flamingo", "Rigs/flamingo", 0.46f, false),
+        ("Zebra", "Rigs/zebra", 0.52f, true),
+        ("Meerkat", "Rigs/meerkat", 0.5f, false),
+        ("Ostrich", "Rigs/ostrich", 0.46f, false),
+        ("Warthog", "Rigs/warthog", 0.52f, false),
+    ];
+
+    /// <summary>The six candle places on the top tier, in the cake's space (its centre is the origin).</summary>
+    public static readonly Vector2[] CandlePlaces =
+        [new(-85, 66), new(-51, 72), new(-17, 66), new(17, 72), new(51, 66), new(85, 72)];
+
+    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
+    public static AnimalZebraTasksManager TasksManager { get; set; } = new();
+
+    /// <summary>The birthday as a configured exercise: 5 years, and per round the items in place and three packs.</summary>
+    public static AnimalZebraTasksManagerCustom CustomTasksManager() => new()
+    {
+        Animal = Navigation.AnimalType.Zebra,
+        Continent = Navigation.ContinentType.Africa,
+        Age = 5,
+        RoundsValues = new()
+        {
+            [AnimalZebraTasksManagerCustom.RoundType.Candles] = [3, 2, 4, 1],
+            [AnimalZebraTasksManagerCustom.RoundType.Hats] = [2, 4, 3, 6],
+            [AnimalZebraTasksManagerCustom.RoundType.Fifes] = [3, 2, 3, 5],
+        },
+    };
+
+    /// <summary>Where the page goes when the party is over: the continent menu, where the star is given.</summary>
+    public static PageBaseLink NextPage = PageLinks.ContinentMenu;
+
+    public static void Build() => Build(TasksManager);
+
+    public static void Build(AnimalZebraTasksManager tasksManager)
+    {
+        var root = SceneKit.Root("ZebraPage");
+        var page = root.AddComponent<ZebraPage>();
+        page.PageBaseLink = PageLinks.Zebra;
+        page.NextPage = NextPage;
+        page.MathTasksManager = tasksManager;
+
+        SceneKit.Backdrop("Background", root, Art + "Background");
+
+        // The cake catches the candles; its places are where they stand.
+        var cake = SceneKit.Picture("Cake", root, Art + "cake", new Vector2(512, 535), new Vector2(320, 230));
+        var cakeDrop = cake.AddComponent<DropObject>();
+        var places = new List<SceneObject>();
+        for (int i = 0; i < CandlePlaces.Length; i++)
+        {
+            var place = SceneObject.CreateUI($"CandlePlace{i + 1}", cake);
+            place.RectTransform!.SizeDelta = Vector2.Zero;
+            place.RectTransform.AnchoredPosition = CandlePlaces[i];
+            places.Add(place);
+        }
+
+        var animals = new List<Animal>();
+        Animal? zebra = null;
+        for (int i = 0; i < Guests.Length; i++)
+        {
+            var guest = Guests[i];
+            var animal = BuildGuest(root, guest.Name, guest.Rig, guest.Scale, new Vector2(102 + 164 * i, 92));
+            animals.Add(animal);
+            if (guest.IsZebra) zebra = animal;
+        }
+        page.Animals = animals;
+
+        var scatter = SceneObject.CreateUI("ItemsArea", root);
+        SceneKit.Place(scatter, new Vector2(512, 470), new Vector2(860, 240));
+        page.ParentForDraggableObject = scatter.RectTransform!;
+
+        var packs = SceneObject.CreateUI("Packs", root);
+        SceneKit.Place(packs, new Vector2(512, 330), Vector2.Zero);
+        page.PacksContainer = packs;
+        page.PackTemplates = [PackTemplate(0, "red"), PackTemplate(1, "green"), PackTemplate(2, "blue")];
+
+        var rounds = SceneObject.CreateUI("Rounds", root);
+        var candles = SceneObject.CreateUI("CandlesRound", rounds).AddComponent<CandlesRound>();
+        candles.Places = places;
+        candles.CakeDrop = cakeDrop;
+        candles.CakeImage = cake.GetComponent<Image>()!;
+        candles.ItemTemplate = CandleTemplate;
+        var hats = SceneObject.CreateUI("HatsRound", rounds).AddComponent<HatsRound>();
+        hats.Animals = animals;
+        hats.ItemTemplate = HatTemplate;
+        var fifes = SceneObject.CreateUI("FifesRound", rounds).AddComponent<FifesRound>();
+        fifes.Animals = animals;
+        fifes.ItemTemplate = FifeTemplate;
+        foreach (var round in new BaseRound[] { candles, hats, fifes })
+        {
+            round.ZebraPage = page;
+            round.Zebra = zebra!;
+        }
+        page.Rounds = [candles, hats, fifes];
+
+        page.BackButton = SceneKit.PictureButton("BackButton", root, "Textures/Menu/BackButton", new Vector2(112, 656), new Vector2(112, 112)).Owner;
+        page.HintButton = SceneKit.PictureButton("HintButton", root, Art + "HintButton", new Vector2(912, 656), new Vector2(112, 112));
+    }
+
+    static Animal BuildGuest(SceneObject root, string name, string rig, float scale, Vector2 feet)
+    {
+        var o = SceneObject.CreateUI(name, root);
+        SceneKit.Place(o, feet, new Vector2(150, 230), pivot: new Vector2(0.5f, 0f));
+        // An invisible area the size of the guest takes the dropped items.
+        o.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var drop = o.AddComponent<DropObject>();
+        drop.IsBusy = true;
+
+        var body = SceneObject.CreateUI("Body", o);
+        SceneKit.Place(body, new Vector2(75, 0), Vector2.Zero);
+        body.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var skeleton = body.AddComponent<SkeletonAnimation>();
+        skeleton.RigPath = rig;
+
+        var cap = SceneObject.CreateUI("OwnHat", o);
+        SceneKit.Place(cap, new Vector2(75, 200), new Vector2(96, 110), pivot: new Vector2(0.5f, 0.06f));
+        var capImage = cap.AddComponent<Image>();
+        capImage.RaycastTarget = false;
+        var ownCap = cap.AddComponent<Cap>();
+        ownCap.Image = capImage;
+
+        var fife = SceneObject.CreateUI("OwnBlower", o);
+        SceneKit.Place(fife, new Vector2(85, 150), new Vector2(128, 56), pivot: new Vector2(0.04f, 0.5f));
+        var fifeImage = fife.AddComponent<Image>();
+        fifeImage.RaycastTarget = false;
+        var ownFife = fife.AddComponent<Fife>();
+        ownFife.Image = fifeImage;
+
+        var animal = o.AddComponent<Animal>();
+        animal.Cap = ownCap;
+        animal.Fife = ownFife;
+        animal.SkeletonAnimation = skeleton;
+        animal.DropObject = drop;
+        // The party rigs name their faces in words.
+        animal.SmileAnimation = "smiling";
+        animal.SadAnimation = "sad";
+        animal.IdleAnimation = "idle";
+        animal.LipSyncAnimation = "speaking";
+        return animal;
+    }
+
+    // ---- templates ----
+
+    static DraggableObject Draggable(SceneObject o)
+    {
+        o.AddComponent<CanvasGroup>();
+        var drag = o.AddComponent<DraggableObject>();
+        drag.ReturnWithAnimation = true;
+        return drag;
+    }
+
+    /// <summary>A candle standing on its foot: unlit picture, and the burning candle character above it.</summary>
+    public static readonly Template CandleTemplate = new("ZebraCandle", parent => SceneKit.BuildTemplate("Candle", parent, o =>
+    {
+        var rt = o.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.SizeDelta = new Vector2(44, 124);
+        var image = o.AddComponent<Image>();
+        var drag = Draggable(o);
+        var flame = SceneObject.CreateUI("Flame", o);
+        flame.RectTransform!.AnchorMin = flame.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        flame.RectTransform.SizeDelta = Vector2.Zero;
+        var skeleton = flame.AddComponent<SkeletonAnimation>();
+        skeleton.RigPath = CandleRig;
+        flame.SetActive(false);
+        var candle = o.AddComponent<Candle>();
+        candle.Image = image;
+        candle.Flame = skeleton;
+        candle.DraggableObject = drag;
+    }));
+
+    public static readonly Template HatTemplate = new("ZebraHat", parent => SceneKit.BuildTemplate("Hat", parent, o =>
+    {
+        ItemRect(o, new Vector2(100, 112));
+        var image = o.AddComponent<Image>();
+        image.PreserveAspect = true;
+        var cap = o.AddComponent<Cap>();
+        cap.Image = image;
+        cap.DraggableObject = Draggable(o);
+    }));
+
+    public static readonly Template FifeTemplate = new("ZebraBlower", parent => SceneKit.BuildTemplate("Blower", parent, o =>
+    {
+        // Taller than the picture, so a small finger finds it.
+        ItemRect(o, new Vector2(128, 96));
+        var image = o.AddComponent<Image>();
+        image.PreserveAspect = true;
+        var fife = o.AddComponent<Fife>();
+        fife.Image = image;
+        fife.DraggableObject = Draggable(o);
+    }));
+
+    static void ItemRect(SceneObject o, Vector2 size)
+    {
+        var rt = o.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+    }
+
+    /// <summary>A gift pack of one slot: a box of the slot's colour with the item's picture and the number on its front.</summary>
+    static Template PackTemplate(int slot, string skin) => new($"ZebraPack{slot + 1}", parent => SceneKit.BuildTemplate($"Pack{slot + 1}", parent, o =>
+    {
+        ItemRect(o, new Vector2(230, 270));
+        o.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+
+        var box = SceneObject.CreateUI("Box", o);
+        box.RectTransform!.SizeDelta = Vector2.Zero;
+        box.RectTransform.AnchoredPosition = new Vector2(0, -120);
+        var skeleton = box.AddComponent<SkeletonAnimation>();
+        skeleton.RigPath = GiftBoxRig;
+        skeleton.Skin = skin;
+
+        var thumb = SceneObject.CreateUI("Thumbnail", o);
+        ItemRect(thumb, new Vector2(84, 84));
+        thumb.RectTransform!.AnchoredPosition = new Vector2(-52, -45);
+        var thumbImage = thumb.AddComponent<Image>();
+        thumbImage.PreserveAspect = true;
+
+        var badge = SceneObject.CreateUI("Badge", o);
+        ItemRect(badge, new Vector2(88, 88));
+        badge.RectTransform!.AnchoredPosition = new Vector2(52, -45);
+        var badgeImage = badge.AddComponent<Image>();
+        badgeImage.Sprite = Assets.Load<Sprite>(Art + "badge");
+        var shadow = Label(badge, "CountShadow", new Vector2(3, -4), Color.FromHex("#3B2A2F"));
+        var count = Label(badge, "Count", Vector2.Zero, Color.White);
+
+        var pack = o.AddComponent<BirthdayPack>();
+        pack.CountText = count;
+        pack.CountShadow = shadow;
+        pack.CountBadge = badgeImage;
+        pack.Thumbnail = thumbImage;
+        pack.BoxImage = skeleton;
+    }));
+
+    static Text Label(SceneObject parent, string name, Vector2 offset, Color color)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        o.RectTransform!.Stretch();
+        o.RectTransform.AnchoredPosition = offset;
+        var text = o.AddComponent<Text>();
+        text.FontSize = 68f;
+        text.FontStyle = FontStyle.Bold;
+        text.Color = color;
+        return text;
+    }
+}

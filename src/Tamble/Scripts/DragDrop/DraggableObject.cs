@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using FennickLib.Animations;
+
+namespace Tamble.DragDrop;
+
+/// <summary>
+/// An item the child picks up and drops on a <see cref="DropObject"/>. Only one item is dragged
+/// at a time; an item that no target took goes back to where it was.
+/// </summary>
+public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    /// <summary>A click on the item while it lies on a target: (item, target).</summary>
+    public Action<SceneObject?, SceneObject>? OnClick;
+    public Action<SceneObject?>? OnDown;
+    /// <summary>Keeps the finger's offset from the item, so the item does not jump under it.</summary>
+    public bool FromCenter = true;
+    public Action? OnDragStart;
+    public bool ReturnWithAnimation;
+    /// <summary>Local-space units per second of the animated return.</summary>
+    public float ReturnSpeed = 1700f;
+    public bool RestoreSiblingIndexWhenReturn = true;
+
+    // The one item held by a finger, shared by all items.
+    static DraggableObject? _draggedObject;
+
+    bool _isFirstMove;
+    bool _isBusy;
+    DropObject? _dropObject;
+    Vector3 _offset;
+    Vector3 _startLocalPosition;
+    SceneObject? _startParent;
+    int _startSiblingIndex;
+    Routine? _returnRoutine;
+
+    /// <summary>The item a finger holds now, if any.</summary>
+    public static DraggableObject? DraggedObject => IsLive(_draggedObject) ? _draggedObject : null;
+
+    // A held item of an earlier run (or one destroyed without its release) holds nothing.
+    static bool IsLive(DraggableObject? o) => o is { IsDestroyed: false } && o.Host == GameHost.Current;
+
+    public bool IsEnableForDrop => DraggedObject is null || DraggedObject == this;
+
+    public bool IsDropped() => _dropObject is not null;
+
+    /// <summary>True while the animated return runs.</summary>
+    public bool IsBusy => _isBusy;
+
+    public DropObject? DropTarget => _dropObject;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        UpdateStartParameters();
+    }
+
+    /// <summary>Makes the current place the item's home.</summary>
+    public void UpdateStartParameters()
+    {
+        _startParent = Owner.Parent;
+        _startSiblingIndex = Owner.SiblingIndex;
+        _startLocalPosition = Transform.LocalPosition;
+    }
+
+    public void SetDropObject(DropObject? drop) => _dropObject = drop;
+
+    public void SetRaycastsState(bool isBlocked)
+    {
+        if (GetComponent<CanvasGroup>() is { } group) group.BlocksRaycasts = isBlocked;
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (DraggedObject is null) _draggedObject = this;
+        OnDown?.Invoke(e.PointerDrag);
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (DraggedObject == this) _draggedObject = null;
+    }
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        // Let the target under the finger receive the drop.
+        SetRaycastsState(false);
+        if (IsDropped() || _isBusy || DraggedObject != this) return;
+        _isFirstMove = true;
+        Transform.SetAsLastSibling();
+        OnDrag(e);
+        OnDragStart?.Invoke();
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (IsDropped() || _isBusy || DraggedObject != this) return;
+        var camera = e.PressEventCamera ?? Host.Camera;
+        if (RectTransform is not { } rt || !camera.ScreenPointToWorldPointInRectangle(rt, e.Position, out var world)) return;
+        if (FromCenter && _isFirstMove)
+        {
+            _offset = world - Transform.Position;
+            _isFirstMove = false;
+        }
+        Transform.Position = world - _offset;
+    }
+
+    public void OnEndDrag(PointerEventData e)
+    {
+        SetRaycastsState(true);
+        if (!IsDropped() && !_isBusy) ReturnToStartPosition();
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (OnClick is not null && _dropObject is not null) OnClick(e.PointerDrag, _dropObject.Owner);
+    }
+
+    /// <summary>Sends the item home, frees the target it lay on; an item without a home is destroyed.</summary>
+    public void ReturnToStartPosition()
+    {
+        if (!IsActiveAndEnabled) return;
+        if (_dropObject is not null)
+        {
+            _dropObject.IsBusy = false;
+            _dropObject = null;
+        }
+        if (_startParent is null || _startParent.IsDestroyed)
+        {
+            SceneObject.Destroy(Owner);
+            return;
+        }
+        Owner.SetParent(_startParent, worldPositionStays: true);
+        if (!ReturnWithAnimation)
+        {
+            SetRaycastsState(true);
+            Transform.LocalPosition = _startLocalPosition;
+            if (RestoreSiblingIndexWhenReturn) Owner.SiblingIndex = _startSiblingIndex;
+            return;
+        }
+        _returnRoutine = StartRoutine(AnimatedReturn());
+    }
+
+    IEnumerator AnimatedReturn()
+    {
+        _isBusy = true;
+        SetRaycastsState(false);
+        yield return Wait.EndOfFrame;
+        var from = Transform.LocalPosition;
+        float seconds = ReturnSpeed > 0 ? Vector3.Distance(from, _startLocalPosition) / ReturnSpeed : 0f;
+        var storyboard = AddComponent<Storyboard>();
+        var move = new Vector3Animation
+        {
+            From = from,
+            To = _startLocalPosition,
+            Duration = TimeSpan.FromSeconds(seconds),
+            EasingFunction = new CircleEase { EasingMode = EasingMode.EaseOut },
+        };
+        move.Tick += v => Transform.LocalPosition = v;
+        storyboard.Children.Add(move);
+        storyboard.Begin();
+        yield return Wait.Seconds(seconds);
+        FinishReturn();
+    }
+
+    void FinishReturn()
+    {
+        _returnRoutine = null;
+        Transform.LocalPosition = _startLocalPosition;
+        SetRaycastsState(true);
+        if (RestoreSiblingIndexWhenReturn) Owner.SiblingIndex = _startSiblingIndex;
+        _isBusy = false;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        // A hidden item cannot be released by its finger, and its return routine stops with it:
+        // let go of both, or no item could be dragged again and this one would stay busy.
+        if (_draggedObject == this) _draggedObject = null;
+        if (_returnRoutine is { IsDone: false } && !Owner.IsDestroyed)
+        {
+            StopRoutine(_returnRoutine);
+            foreach (var s in Owner.GetComponents<Storyboard>()) s.Stop();
+            FinishReturn();
+        }
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _dropObject = null; _isBusy = false; _returnRoutine = null; _startParent = null;
+    }
+}

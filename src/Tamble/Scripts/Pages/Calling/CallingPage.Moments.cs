@@ -1,0 +1,19 @@
+using Tamble.Screenshots;
+
+namespace Tamble.Pages.Calling;
+
+public partial class CallingPage : IScreenshotMoments
+{
+    /// <summary>The phone with the first four digits of the notepad's number typed.</summary>
+    public IEnumerable<string> ScreenshotMoments()
+    {
+        StopPageRoutines();
+        Application.AppMediaPlayer?.StopAllSounds();
+        HamsterIdle();
+        ShowNotepadWithNumber();
+        State = CallingState.Typing;
+        EnablePhoneButtons();
+        PhoneText.Value = _numberEntered = _numberToEnterAsString[..Math.Min(4, _numberToEnterAsString.Length)];
+        yield return "half-typed";
+    }
+}

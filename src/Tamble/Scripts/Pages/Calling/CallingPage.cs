@@ -1,0 +1,286 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using FennickLib.Application;
+using Tamble.Navigation;
+using Tamble.TasksManagers;
+
+namespace Tamble.Pages.Calling;
+
+/// <summary>
+/// The phone call: the hamster reads out whom to call, the child types the notepad's number on
+/// the keypad (every digit spoken and toned), the number is dialled tone by tone and checked.
+/// A wrong number reaches the operator and the display is cleared for another try; the right
+/// one reaches the hero, and the page goes on to the hero's delivery.
+/// </summary>
+public partial class CallingPage : GamePageBase
+{
+    public const int LengthOfNumer = 7;
+    public const float IntroDelay = 1.5f, IntroPause = 0.7f, ToneSeconds = 0.2f, FinalPause = 1f, LeaveDelay = 2f;
+    public const string BackgroundTemplate = "ContinentSpecificArt/Calling/{0}/calling_background";
+
+    public Text PhoneText = null!;
+    public Text Number = null!;
+    public SceneObject NotepadWithNumber = null!;
+    public Button ButtonPhoneCall = null!;
+    public Button ButtonPhoneBackSpace = null!;
+    public Button ButtonPhoneCancel = null!;
+    public List<PhoneButton> PhoneButtons = new();
+    public SkeletonAnimation? HamsterAnimation;
+    /// <summary>The hamster's animations, as its rig names them.</summary>
+    public string HamsterIdleAnimation = "hummsteridle", HamsterSpeakAnimation = "hummsterspeak";
+    public Image Background = null!;
+
+    /// <summary>What the page is doing; the keys take taps only while <see cref="CallingState.Typing"/>.</summary>
+    public enum CallingState { Intro, Typing, Dialling, WrongNumber, Answered }
+
+    CallingTasksManager _callingTasksManager = null!;
+    string _numberToEnterAsString = "";
+    string _numberEntered = "";
+    readonly List<Routine> _routines = new();
+
+    public override string ShortNameForFlurry => "phone";
+
+    public CallingState State { get; private set; } = CallingState.Intro;
+    public string NumberToEnter => _numberToEnterAsString;
+    public string NumberEntered => _numberEntered;
+
+    public override void OnNavigatedTo(object? arg)
+    {
+        base.OnNavigatedTo(arg);
+        _callingTasksManager = MathTasksManager as CallingTasksManager
+            ?? throw new InvalidOperationException("The calling page needs a CallingTasksManager.");
+        _callingTasksManager.Init();
+
+        foreach (var key in PhoneButtons) key.Pressed += OnDigitPressed;
+        ButtonPhoneCall.OnClick.AddListener(() => PlayTones(0));
+        ButtonPhoneBackSpace.OnClick.AddListener(() => OnPhoneBackSpace(null));
+        ButtonPhoneCancel.OnClick.AddListener(() => OnPhoneCancel(null));
+        foreach (var button in new[] { ButtonPhoneCall, ButtonPhoneBackSpace, ButtonPhoneCancel }) ClickOnPress(button);
+
+        // Without a delivery page for the hero (an exercise, or one not built yet) the scene's
+        // own next page keeps the chain going.
+        if (Hero.DeliveryActivity is { } delivery) NextPage = delivery;
+        DisablePhoneButtons();
+        var background = LoadSprite(string.Format(BackgroundTemplate, AnimalInfo.CurrentContinentType));
+        if (background is not null) Background.Sprite = background;
+    }
+
+    public override void OnNavigatedToCompleted()
+    {
+        base.OnNavigatedToCompleted();
+        StartGame();
+    }
+
+    public override void OnNavigatedFrom()
+    {
+        base.OnNavigatedFrom();
+        StopPageRoutines();
+        var player = Application.AppMediaPlayer;
+        if (player is null) return;
+        player.StopAllSoundEffects();
+        player.StopAllSounds();
+        player.Finalize();
+    }
+
+    public void StartGame()
+    {
+        HamsterIdle();
+        var number = _callingTasksManager.GenerateNumberFormatted();
+        Number.Value = number;
+        _numberToEnterAsString = CallingTasksManager.GetNumberUnformatted(number);
+        HideNotepadWithNumber();
+        State = CallingState.Intro;
+        Run(Intro());
+    }
+
+    IEnumerator Intro()
+    {
+        var hero = Hero;
+        int version = hero.IndexForCalling;
+        var player = Application.AppMediaPlayer;
+        yield return Wait.Seconds(IntroDelay);
+        HamsterSpeaking();
+        var introA = SoundName.CallingIntroA(version);
+        player.PlaySound(introA);
+        yield return Wait.Seconds((float)player.GetSoundDuration(introA).TotalSeconds);
+        HamsterIdle();
+        yield return Wait.Seconds(IntroPause);
+        HamsterSpeaking();
+        player.PlaySoundsLine(OnIntroEnded,
+            SoundName.CallingIntroB(version),
+            string.Format(CultureInfo.InvariantCulture, SoundName.HamsterAnimalTemplate, AnimalInfo.CurrentContinentType, hero.Type),
+            string.Format(CultureInfo.InvariantCulture, SoundName.CallingIntroTemplate, version % 3 + 1, hero.Male ? "C" : "C_her"));
+    }
+
+    void OnIntroEnded()
+    {
+        // The line's callback outlives the intro when dialling cut it short.
+        if (IsDestroyed || State != CallingState.Intro) return;
+        HamsterIdle();
+        ShowNotepadWithNumber();
+        State = CallingState.Typing;
+        EnablePhoneButtons();
+    }
+
+    void OnDigitPressed(PhoneButton key)
+    {
+        if (State != CallingState.Typing) return;
+        Application.AppMediaPlayer.PlaySound(SoundName.CallingNumberNarratorPrefix + key.Number.ToString(CultureInfo.InvariantCulture));
+        OnNumberButtonClick(key);
+    }
+
+    public void OnNumberButtonClick(PhoneButton button)
+    {
+        var digit = button.Number.ToString(CultureInfo.InvariantCulture);
+        PhoneText.Value += digit;
+        _numberEntered += digit;
+        CorrectPhoneText();
+    }
+
+    /// <summary>Keeps the display to the last seven digits; the seventh digit dials by itself.</summary>
+    public void CorrectPhoneText()
+    {
+        if (PhoneText.Value.Length > LengthOfNumer) PhoneText.Value = PhoneText.Value[1..];
+        if (PhoneText.Value.Length == LengthOfNumer) PlayTones(1);
+    }
+
+    public void OnPhoneBackSpace(PointerEventData? data)
+    {
+        if (State != CallingState.Typing || _numberEntered.Length == 0) return;
+        _numberEntered = _numberEntered[..^1];
+        PhoneText.Value = _numberEntered[Math.Max(0, _numberEntered.Length - LengthOfNumer)..];
+        CorrectPhoneText();
+    }
+
+    public void OnPhoneCancel(PointerEventData? data)
+    {
+        if (State != CallingState.Typing) return;
+        PhoneText.Value = "";
+        _numberEntered = "";
+    }
+
+    public void PlayTones(float delayInSeconds = 1)
+    {
+        DisablePhoneButtons();
+        StopPageRoutines();
+        State = CallingState.Dialling;
+        Run(Tones(delayInSeconds));
+    }
+
+    IEnumerator Tones(float delay)
+    {
+        if (delay > 0f) yield return Wait.Seconds(delay);
+        HamsterIdle();
+        var player = Application.AppMediaPlayer;
+        player.StopAllSounds();
+        foreach (var c in _numberEntered)
+        {
+            var tone = SoundName.CallingNumberButtonPrefixEffect + c;
+            player.PlaySoundEffect(tone);
+            yield return Wait.Seconds(ToneSeconds);
+            player.StopSoundEffect(tone);
+        }
+        OnPhoneCall();
+    }
+
+    public void OnPhoneCall()
+    {
+        var player = Application.AppMediaPlayer;
+        player.StopAllSounds();
+        StopPageRoutines();
+        HamsterIdle();
+        if (_numberEntered != _numberToEnterAsString)
+        {
+            State = CallingState.WrongNumber;
+            player.PlaySound(SoundName.CallingWrongNubmer, () =>
+            {
+                if (IsDestroyed) return;
+                _numberEntered = "";
+                PhoneText.Value = "";
+                State = CallingState.Typing;
+                EnablePhoneButtons();
+            });
+            return;
+        }
+        State = CallingState.Answered;
+        CompletedMainTaskForActivity();
+        var answer = string.Format(CultureInfo.InvariantCulture, SoundName.CallingAnswerphoneTemplate, AnimalInfo.CurrentContinentType, Hero.Type);
+        player.PlaySound(answer, () =>
+        {
+            if (!IsDestroyed) Run(Final());
+        });
+    }
+
+    IEnumerator Final()
+    {
+        yield return Wait.Seconds(FinalPause);
+        HamsterSpeaking();
+        Application.AppMediaPlayer.PlaySound(SoundName.CallingFinal, () =>
+        {
+            if (IsDestroyed) return;
+            GoToNextPageWithDelay(LeaveDelay);
+            HamsterIdle();
+        });
+    }
+
+    public void EnablePhoneButtons() => SetPhoneButtons(true);
+
+    public void DisablePhoneButtons() => SetPhoneButtons(false);
+
+    void SetPhoneButtons(bool interactable)
+    {
+        foreach (var key in PhoneButtons) key.Button.Interactable = interactable;
+        ButtonPhoneCall.Interactable = ButtonPhoneBackSpace.Interactable = ButtonPhoneCancel.Interactable = interactable;
+    }
+
+    public void ShowNotepadWithNumber() => NotepadWithNumber.SetActive(true);
+
+    public void HideNotepadWithNumber() => NotepadWithNumber.SetActive(false);
+
+    public void HamsterIdle() => PlayHamster(HamsterIdleAnimation);
+
+    public void HamsterSpeaking() => PlayHamster(HamsterSpeakAnimation);
+
+    void PlayHamster(string animation)
+    {
+        if (HamsterAnimation is { } hamster && hamster.HasAnimation(animation) && hamster.CurrentAnimation() != animation)
+            hamster.SetAnimation(0, animation, true);
+    }
+
+    // The call, delete and clear keys click as a finger lands on them.
+    static void ClickOnPress(Button button)
+    {
+        var trigger = button.GetComponent<EventTrigger>() ?? button.AddComponent<EventTrigger>();
+        var entry = new EventTrigger.Entry { EventId = EventTriggerType.PointerDown };
+        entry.Callback.AddListener(_ =>
+        {
+            if (button.IsInteractable()) Application.AppMediaPlayer?.PlaySoundEffect(SoundName.CallingPhoneButtonEffect);
+        });
+        trigger.Triggers.Add(entry);
+    }
+
+    void Run(IEnumerator routine) => _routines.Add(StartRoutine(routine));
+
+    // Only the page's own call routines: the base page's delays (its move to the next page) go on.
+    void StopPageRoutines()
+    {
+        foreach (var r in _routines) StopRoutine(r);
+        _routines.Clear();
+    }
+
+    // A page opened without a hero (a tool or a test going straight to it) calls the continent's first hero.
+    static AnimalInfo Hero => AnimalInfo.MainHero
+        ?? AnimalInfo.Tasks[AnimalInfo.CurrentContinentType == ContinentType.America ? ContinentType.America : ContinentType.Africa][0];
+
+    // The byte and bundle loaders refuse an unknown name with an argument error: the scene's picture stays.
+    static Sprite? LoadSprite(string path)
+    {
+        try { return EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Sprite>(path) : Assets.Load<Sprite>(path); }
+        catch (ArgumentException e)
+        {
+            Log.Warning(e.Message);
+            return null;
+        }
+    }
+}

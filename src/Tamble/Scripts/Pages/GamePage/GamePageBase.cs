@@ -1,0 +1,226 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using FennickLib.Application;
+using FennickLib.HandHint;
+using FennickLib.Layout;
+using FennickLib.Pages;
+using FennickLib.Taskloom;
+using FennickLib.Timer;
+using Tamble.Navigation;
+using Tamble.TasksManagers;
+
+namespace Tamble.Pages;
+
+/// <summary>
+/// Base of every activity page of a hero's chain: activity music, the back button handed to the
+/// task manager, the hint button with its speech cloud and pointing hand, the busy flag, the
+/// history trimmed so that going back returns to the continent menu, recording progress when
+/// the activity is done, the move to the next page, and the debug "Win" button.
+/// </summary>
+public abstract class GamePageBase : PageBase, IModule
+{
+    /// <summary>The history position of the first activity of a chain (the clip).</summary>
+    public const int ClipPageZeroBasedIndex = 3;
+
+    /// <summary>The hand points at the hint button again this long after each showing.</summary>
+    public static readonly TimeSpan HintHandRepeat = TimeSpan.FromSeconds(20);
+    public const float HintHandMoveSeconds = 0.5f;
+    public const float DefaultNextPageDelay = 2f;
+
+    public SceneObject? BackButton;
+    public Button? HintButton;
+    /// <summary>The page after this activity in the hero's chain.</summary>
+    public PageBaseLink? NextPage;
+    public CloudSpeechHint? CloudSpeechHint;
+    public TapHandHint? HandHintToHintButton;
+    public MathGameTasksManager? MathTasksManager;
+
+    /// <summary>The number the hint shows (when <see cref="UseDirection"/> is off).</summary>
+    public Func<int>? CorrectValueForHint;
+    /// <summary>The equation the hint shows (when <see cref="UseDirection"/> is on).</summary>
+    public Func<string>? GetEquationForHint;
+    public bool UseDirection;
+
+    /// <summary>Runs the game's own win for the debug "Win" button.</summary>
+    public Action? WinAction { get; set; }
+
+    DispatcherTimer? _handHintToHintButtonTimer;
+    bool _hintButtonPressedOnce;
+    protected bool isBusy;
+
+    /// <summary>The page's short name for the analytics service.</summary>
+    public abstract string ShortNameForFlurry { get; }
+
+    /// <summary>The game ignores the child's input while it animates or narrates.</summary>
+    public virtual bool IsBusy
+    {
+        get => isBusy;
+        set => isBusy = value;
+    }
+
+    public bool HintButtonPressedOnce => _hintButtonPressedOnce;
+    public DispatcherTimer? HandHintTimer => _handHintToHintButtonTimer is { IsDestroyed: false } t ? t : null;
+
+    public virtual void SetTasksManager(TasksManagerBase tasksManager) => MathTasksManager = tasksManager as MathGameTasksManager;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        RemovePagesFromStack();
+    }
+
+    /// <summary>
+    /// Leaves [main menu, map, continent menu, this page]: the activities before this one are
+    /// dropped, so going back from any activity returns to the continent menu.
+    /// </summary>
+    public void RemovePagesFromStack()
+    {
+        var pages = NavigationControllerBase.Pages;
+        if (pages.Count <= ClipPageZeroBasedIndex + 1) return;
+        pages.RemoveRange(ClipPageZeroBasedIndex, pages.Count - 1 - ClipPageZeroBasedIndex);
+        NavigationControllerBase.CurrentPageIndex = ClipPageZeroBasedIndex;
+    }
+
+    public override void OnNavigatedTo(object? arg)
+    {
+        base.OnNavigatedTo(arg);
+        if (Application.AppMediaPlayer is { } player)
+        {
+            player.BackgroundMusicTurnVolumeOff();
+            player.PlayNewMusicInActivity();
+        }
+        if (MathTasksManager is not null)
+        {
+            var buttons = BackButton is null ? new List<SceneObject>() : new List<SceneObject> { BackButton };
+            MathTasksManager.SetNavigationButtons(buttons, Owner.Scene, Position.LeftTop);
+        }
+    }
+
+    public override void OnNavigatedToCompleted()
+    {
+        base.OnNavigatedToCompleted();
+        HintButton?.OnClick.AddListener(() =>
+        {
+            StopHintButtonHintHand();
+            ShowCloudSpeechHint();
+            _hintButtonPressedOnce = true;
+        });
+    }
+
+    // ---- the hint ----
+
+    public void SetHintButtonInteractableState(bool state)
+    {
+        if (HintButton is null) return;
+        HintButton.Interactable = state;
+        if (HintButton.GetComponent<Image>() is { } image) image.Color = new Color(1f, 1f, 1f, state ? 1f : 0.6f);
+    }
+
+    public void ShowCloudSpeechHint()
+    {
+        if (CloudSpeechHint is null) return;
+        if (UseDirection) CloudSpeechHint.ShowEquation(GetEquationForHint?.Invoke() ?? "");
+        else CloudSpeechHint.Show(CorrectValueForHint?.Invoke() ?? 0);
+    }
+
+    /// <summary>The hand taps the hint button after <paramref name="firstInterval"/>, then every 20 s, until the child presses it.</summary>
+    public void ShowHintButtonHintHand(TimeSpan firstInterval)
+    {
+        if (_handHintToHintButtonTimer is not null) StopHintButtonHintHand();
+        if (_hintButtonPressedOnce) return;
+        var timer = Owner.AddComponent<DispatcherTimer>();
+        timer.IsLooped = true;
+        timer.Interval = firstInterval;
+        timer.Tick += (_, _) => OnHintHandTick(timer);
+        _handHintToHintButtonTimer = timer;
+        timer.Begin();
+    }
+
+    void OnHintHandTick(DispatcherTimer timer)
+    {
+        if (HandHintToHintButton is { } hand && HintButton is { } button)
+        {
+            var p = button.Transform.Position;
+            var to = new Vector2(p.X, p.Y);
+            float offset = 0.1f * Camera.ReferenceWidth;
+            hand.Init(to - new Vector2(offset, offset), to, HintHandMoveSeconds);
+            hand.Play();
+        }
+        timer.Interval = HintHandRepeat;
+        timer.Begin();
+    }
+
+    public void StopHintButtonHintHand()
+    {
+        if (_handHintToHintButtonTimer is { } timer)
+        {
+            timer.Stop();
+            SceneObject.Destroy(timer);
+            _handHintToHintButtonTimer = null;
+        }
+        if (HandHintToHintButton is { IsDestroyed: false } hand) hand.Stop();
+    }
+
+    // ---- the end of an activity ----
+
+    /// <summary>Records the page that follows as where the hero's chain resumes.</summary>
+    public void CompletedMainTaskForActivity()
+    {
+        if (AnimalInfo.MainHero is { } hero) hero.SaveLastScene(NextPage);
+        else Log.Warning($"{GetType().Name}: no hero is chosen; no progress is recorded.");
+    }
+
+    /// <summary>The hero's own game is won: the chain starts again from the clip next time.</summary>
+    public void CompletedMainTaskLastForHeroActivity()
+    {
+        if (AnimalInfo.MainHero is { } hero) hero.SaveLastScene(null);
+        else Log.Warning($"{GetType().Name}: no hero is chosen; no progress is recorded.");
+    }
+
+    public void GoToNextPageWithDelay(float delaySeconds = DefaultNextPageDelay) => StartRoutine(GoToNextPage(delaySeconds));
+
+    IEnumerator GoToNextPage(float delaySeconds)
+    {
+        yield return Wait.Seconds(delaySeconds);
+        if (NextPage is not null) EntryPointBase.NavigationController.NavitageTo(NextPage);
+        else
+        {
+            // A won activity with nowhere to go would leave the child stuck on it.
+            Log.Error($"{GetType().Name} has no next page; going back to the continent menu.");
+            EntryPointBase.NavigationController.GoBack();
+        }
+    }
+
+    // ---- debug ----
+
+    protected override void OnGui(Gui gui)
+    {
+        base.OnGui(gui);
+        if (!Application.IsDebugMode) return;
+        // Laid out as on a screen whose origin is at the top: the canvas stands for the screen.
+        float w = Camera.ReferenceWidth, h = Camera.ReferenceHeight;
+        float height = 0.1f * h;
+        var size = gui.FontSize;
+        gui.FontSize = (int)(0.06f * h);
+        bool pressed = gui.Button(new Rect(0.5f * w - 0.05f * w, h - height, 0.1f * w, height), "Win");
+        gui.FontSize = size;
+        if (pressed) Win();
+    }
+
+    void Win()
+    {
+        if (NextPage is { } next)
+        {
+            CompletedMainTaskForActivity();
+            StartRoutine(NavigateAfter(0f, next));
+        }
+        WinAction?.Invoke();
+    }
+
+    IEnumerator NavigateAfter(float seconds, PageBaseLink page)
+    {
+        yield return Wait.Seconds(seconds);
+        EntryPointBase.NavigationController.NavitageTo(page);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using FennickLib.Animations;
+
+namespace Tamble.Pages.Giraffe;
+
+/// <summary>A hand that swings from the pans toward the bowl a few times: "the pan goes there".</summary>
+public class BowlHint : Component
+{
+    public RectTransform Hand = null!;
+    public Vector3 From;
+    public Vector3 To;
+    public float SwingSeconds = 0.8f;
+    public int Swings = 3;
+
+    public bool IsPlaying => Owner.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Owner.SetActive(false);
+    }
+
+    public void Play()
+    {
+        Hide();
+        Owner.SetActive(true);
+        StartRoutine(Swinging());
+    }
+
+    IEnumerator Swinging()
+    {
+        for (int i = 0; i < Swings; i++)
+        {
+            var storyboard = AddComponent<Storyboard>();
+            var swing = new Vector3Animation
+            {
+                From = From,
+                To = To,
+                Duration = TimeSpan.FromSeconds(SwingSeconds),
+                EasingFunction = new QuadraticEase { EasingMode = EasingMode.EaseInOut },
+            };
+            swing.Tick += p => Hand.LocalPosition = p;
+            storyboard.Children.Add(swing);
+            storyboard.Begin();
+            yield return Wait.Seconds(SwingSeconds + 0.25f);
+        }
+        Hide();
+    }
+
+    public void Hide()
+    {
+        StopAllRoutines();
+        foreach (var s in Owner.GetComponents<Storyboard>()) s.Stop();
+        Hand.LocalPosition = From;
+        Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,331 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using FennickLib.Animations;
+using FennickLib.Extensions;
+using FennickLib.Layout;
+using Tamble.Media;
+using Tamble.Navigation;
+using Tamble.TasksManagers;
+
+namespace Tamble.Pages.Giraffe;
+
+/// <summary>
+/// The giraffe's kitchen. Each of three rounds the cookbook asks for a number of fruit pieces;
+/// the giraffe throws slices into four numbered pans, and the child tips two pans into the big
+/// bowl. Two pans that make the recipe start the next round; a wrong pair goes back, is
+/// refilled, and a clean bowl comes. Three recipes pass the giraffe.
+/// </summary>
+public partial class GiraffePage : GamePageBase
+{
+    public const int RoundsCount = 3;
+    public const int SuccessVoicesCount = 4;
+    public const int FailureVoicesCount = 4;
+    public const int MinTotalPiecesCount = 2;
+    public const int MaxTotalPiecesCount = 5;
+    public const int MaxPiecesInPan = 9;
+    public const string PathToFruits = "Textures/Activities/AnimalGiraffe/Fruits/";
+    public const string BookPageTurnEffect = "Giraffe/Giraffe_book_page_turn";
+    public const string BookAnimationName = "animation";
+    public const string SpeakAnimation = "giraffespeak";
+    public const string IdleAnimation = "idle";
+    public const string CutAndSpeakAnimation = "CutAndSpeak";
+    public const float FirstRoundNarrationDelay = 1.5f;
+    public const float NextPageDelay = 3.5f;
+    public static readonly TimeSpan HintHandAfterFailure = TimeSpan.FromSeconds(6);
+    public static readonly string[] FruitNames = ["Oranges", "Pears", "Apples"];
+
+    public Template PansTemplate = null!;
+    public Bowl CurrentBowl = null!;
+    public CanvasGroup CookbookContent = null!;
+    public Text CookbookFruitsCount = null!;
+    public Image CookbookFruitImage = null!;
+    public SkeletonAnimation BookAnimation = null!;
+    public SkeletonAnimation GiraffeAnimation = null!;
+    public Transform PouringPoint = null!;
+    public List<SpaceForPan> SpacesForDirtyPans = new();
+    public Transform FruitStart = null!;
+    public SceneObject PansContainer = null!;
+    public BowlHint HintToBigBowl = null!;
+
+    AnimalGiraffeTasksManager _tasksManager = null!;
+    readonly List<Pan> _droppedPans = new();
+    PansController? _pansController;
+    int _roundNumber;
+    int _totalPieces;
+    int _collectedPieces;
+    int _thrownPansCount;
+    int _failureVoiceNumber = 1;
+    int _successVoiceNumber;
+    readonly Vector3 _bowlOffScreen = new(-1316f, 0f, 0f);
+    bool _isGiraffeSpeaking;
+    int _fruitIndex = -1;
+    bool _finished;
+
+    public override string ShortNameForFlurry => "giraffe";
+
+    /// <summary>The bowl closes while a pan is being tipped out.</summary>
+    public override bool IsBusy
+    {
+        get => base.IsBusy;
+        set
+        {
+            base.IsBusy = value;
+            if (CurrentBowl is not null) CurrentBowl.IsBusy = value;
+        }
+    }
+
+    public int RoundNumber => _roundNumber;
+    public int TotalPieces => _totalPieces;
+    public int CollectedPieces => _collectedPieces;
+    public string CurrentFruit => _fruitIndex >= 0 ? FruitNames[_fruitIndex % FruitNames.Length] : "";
+    public PansController? Pans => _pansController;
+    public IReadOnlyList<Pan> DroppedPans => _droppedPans;
+    public bool IsFinished => _finished;
+
+    static MediaPlayer? Media => Application.AppMediaPlayer;
+
+    public override void OnNavigatedToCompleted()
+    {
+        base.OnNavigatedToCompleted();
+        _tasksManager = MathTasksManager as AnimalGiraffeTasksManager
+            ?? throw new InvalidOperationException("GiraffePage needs an AnimalGiraffeTasksManager as its task manager.");
+        _tasksManager.Init();
+        WinAction = () =>
+        {
+            AnimalInfo.MakeCurrentRoundAsPassed();
+            CompletedMainTaskLastForHeroActivity();
+        };
+        CookbookContent.Alpha = 0f;
+        NewRound();
+        CurrentBowl.Dropped += OnPanDropped;
+        CurrentBowl.SetNewSkin();
+        SetHintButtonInteractableState(false);
+        UseDirection = false;
+        CorrectValueForHint = () => _totalPieces;
+    }
+
+    public override void OnNavigatedFrom()
+    {
+        base.OnNavigatedFrom();
+        if (Media is { } media)
+        {
+            media.StopAllSounds();
+            media.StopAllSoundEffects();
+            media.Finalize();
+        }
+    }
+
+    // ---- rounds ----
+
+    void NewRound()
+    {
+        if (_roundNumber >= RoundsCount)
+        {
+            FinishGame();
+            return;
+        }
+        _collectedPieces = 0;
+        _roundNumber++;
+        _totalPieces = _tasksManager.GenerateNumberBetween(MinTotalPiecesCount, MaxTotalPiecesCount, _roundNumber);
+        _fruitIndex++;
+        var fruit = CurrentFruit;
+
+        TurnCookbookPage(_totalPieces, fruit);
+
+        _droppedPans.Clear();
+        _pansController?.Leave();
+        var controller = PansContainer.AddChild(PansTemplate).GetComponent<PansController>()!;
+        _pansController = controller;
+        var numbers = _tasksManager.GetNumbers(_totalPieces, _roundNumber);
+        numbers.Shuffle();
+        for (int i = 0; i < controller.PanObjects.Count && i < numbers.Count; i++)
+        {
+            var pan = controller.PanObjects[i];
+            pan.SetNumber(numbers[i]);
+            pan.DragFistlyStarted += OnPanDragFirstlyStarted;
+        }
+        controller.CreateSlices(fruit, FruitStart);
+        Media?.StopAllSounds();
+        controller.Arrive(OnPansArrived);
+        NarrateRound(fruit);
+    }
+
+    void TurnCookbookPage(int total, string fruit)
+    {
+        Fade(CookbookContent.Alpha, 0f, 0.2f, () =>
+        {
+            Media?.PlaySoundEffect(BookPageTurnEffect);
+            var entry = BookAnimation.SetAnimation(0, BookAnimationName, false);
+            void Show()
+            {
+                CookbookFruitsCount.Value = total.ToString();
+                CookbookFruitImage.Sprite = GiraffeArt.Load(PathToFruits + fruit);
+                if (!_finished) SetHintButtonInteractableState(true);
+                Fade(CookbookContent.Alpha, 1f, 0.3f, null);
+            }
+            if (entry is null) Show();
+            else entry.Complete += _ => Show();
+        });
+    }
+
+    void Fade(float from, float to, float seconds, Action? done)
+    {
+        foreach (var s in CookbookContent.Owner.GetComponents<Storyboard>()) s.Stop();
+        var storyboard = CookbookContent.Owner.AddComponent<Storyboard>();
+        var fade = new DoubleAnimation { From = from, To = to, Duration = TimeSpan.FromSeconds(seconds) };
+        fade.Tick += a => CookbookContent.Alpha = a;
+        storyboard.Children.Add(fade);
+        if (done is not null) storyboard.Completed += (_, _) => done();
+        storyboard.Begin();
+    }
+
+    void NarrateRound(string fruit)
+    {
+        var number = AnimalInfo.Animals[AnimalType.Giraffe].NumberPrefix + _totalPieces;
+        if (_roundNumber == 1)
+        {
+            StartRoutine(NarrateAfter(FirstRoundNarrationDelay, TimeSpan.FromSeconds(0.3),
+                SoundName.GiraffeFruitA(fruit), number, SoundName.GiraffeFruitB(fruit)));
+            return;
+        }
+        _successVoiceNumber = (_successVoiceNumber + 1) % SuccessVoicesCount;
+        Speak(TimeSpan.FromSeconds(0.35), SoundName.GiraffeSuccessPrefix + _successVoiceNumber,
+            SoundName.GiraffeFruitA(fruit), number, SoundName.GiraffeFruitB(fruit));
+    }
+
+    IEnumerator NarrateAfter(float seconds, TimeSpan gap, params string[] sounds)
+    {
+        yield return Wait.Seconds(seconds);
+        Speak(gap, sounds);
+    }
+
+    void Speak(TimeSpan gap, params string[] sounds)
+    {
+        SetGiraffeSpeaking(true);
+        if (Media is { } media) media.PlaySoundsLine(() => SetGiraffeSpeaking(false), TimeSpan.Zero, gap, sounds);
+        else SetGiraffeSpeaking(false);
+    }
+
+    void OnPansArrived() => CutAndSpeak();
+
+    // ---- the giraffe ----
+
+    void SetGiraffeSpeaking(bool speaking)
+    {
+        if (IsDestroyed) return;
+        _isGiraffeSpeaking = speaking;
+        // A cut in progress finishes first and then takes up the voice.
+        if (GiraffeAnimation.CurrentAnimation() == CutAndSpeakAnimation && GiraffeAnimation.GetCurrent(0) is { IsComplete: false }) return;
+        GiraffeAnimation.SetAnimation(0, speaking ? SpeakAnimation : IdleAnimation, true);
+    }
+
+    void CutAndSpeak()
+    {
+        var entry = GiraffeAnimation.SetAnimation(0, CutAndSpeakAnimation, false);
+        if (entry is null) return;
+        entry.Complete += _ =>
+        {
+            if (!IsDestroyed) GiraffeAnimation.SetAnimation(0, _isGiraffeSpeaking ? SpeakAnimation : IdleAnimation, true);
+        };
+    }
+
+    public bool IsGiraffeSpeaking => _isGiraffeSpeaking;
+
+    // ---- pans ----
+
+    void OnPanDragFirstlyStarted(object? sender, EventArgs e) => HintToBigBowl.Play();
+
+    void OnPanDropped(Pan pan, Bowl bowl)
+    {
+        StopHintButtonHintHand();
+        HintToBigBowl.Hide();
+        IsBusy = true;
+        _thrownPansCount++;
+        _droppedPans.Add(pan);
+        _pansController?.SetPansDraggable(false);
+        pan.ReleaseSlices();
+        _collectedPieces += pan.FruitCount;
+        var place = SpacesForDirtyPans.FirstOrDefault(s => !s.IsBusy) ?? SpacesForDirtyPans[^1];
+        place.IsBusy = true;
+        pan.ThrowFruits(PouringPoint, place, CurrentBowl, () => OnPanDone(pan));
+    }
+
+    void OnPanDone(Pan pan)
+    {
+        IsBusy = false;
+        pan.FreezeSlices();
+        if (_thrownPansCount % 2 == 1) _pansController?.SetPansDraggable(true);
+        else Check();
+    }
+
+    void Check()
+    {
+        foreach (var place in SpacesForDirtyPans) place.IsBusy = false;
+        if (_collectedPieces == _totalPieces)
+        {
+            Application.GiraffeFirstTaskCompleted = true;
+            foreach (var pan in _droppedPans)
+                if (_pansController is { IsDestroyed: false } c) pan.Owner.SetParent(c.Owner, worldPositionStays: true);
+            SetHintButtonInteractableState(false);
+            NewRound();
+            return;
+        }
+
+        if (!Application.GiraffeFirstTaskCompleted) ShowHintButtonHintHand(HintHandAfterFailure);
+        var dropped = _droppedPans.ToList();
+        foreach (var pan in dropped)
+        {
+            // A locked pan does not move; it is let go so that it can go home.
+            pan.PanObject.Enabled = true;
+            pan.PanObject.ReturnToStartPosition();
+        }
+        _pansController?.FillPans(dropped);
+        CutAndSpeak();
+        _droppedPans.Clear();
+        _collectedPieces = 0;
+        Media?.PlaySound(SoundName.GiraffeFailurePrefix + _failureVoiceNumber);
+        _failureVoiceNumber = _failureVoiceNumber % FailureVoicesCount + 1;
+        SwapBowl();
+    }
+
+    void SwapBowl()
+    {
+        var home = Vector3.Zero;
+        SlideBowl(home, _bowlOffScreen, () =>
+        {
+            CurrentBowl.SetNewSkin();
+            SlideBowl(_bowlOffScreen, home, null);
+        });
+    }
+
+    void SlideBowl(Vector3 from, Vector3 to, Action? done)
+    {
+        var storyboard = CurrentBowl.Owner.AddComponent<Storyboard>();
+        var move = new Vector3Animation { From = from, To = to, Duration = TimeSpan.FromSeconds(1) };
+        move.Tick += p => CurrentBowl.Transform.LocalPosition = p;
+        storyboard.Children.Add(move);
+        if (done is not null) storyboard.Completed += (_, _) => done();
+        storyboard.Begin();
+    }
+
+    // ---- the end ----
+
+    void FinishGame()
+    {
+        _finished = true;
+        AnimalInfo.MakeCurrentRoundAsPassed();
+        CompletedMainTaskLastForHeroActivity();
+        _pansController?.Leave();
+        _pansController = null;
+        SetHintButtonInteractableState(false);
+        SetGiraffeSpeaking(true);
+        void Done()
+        {
+            SetGiraffeSpeaking(false);
+            GoToNextPageWithDelay(NextPageDelay);
+        }
+        if (Media is { } media) media.PlaySound(SoundName.GiraffeDone, Done);
+        else Done();
+    }
+}

@@ -1,0 +1,165 @@
+using System.Collections;
+using Engine;
+using FennickLib.Application;
+using FennickLib.Pages;
+using Tamble.Navigation;
+using Tamble.Scenes;
+
+namespace Tamble.Pages;
+
+/// <summary>
+/// A hero on a continent's map: locked, unlocked, or unlocked with the star of a passed hero.
+/// The button's "UnlockAnimation" clip runs from the locked look at its start to the unlocked
+/// look at its end; tapping an unlocked hero starts or resumes the hero's chain.
+/// </summary>
+public class AnimalButton : Component
+{
+    public const float DelayAfterAnimation = 0.7f;
+    public const string ClipSceneName = "Clip";
+    public const string UnlockAnimationName = "UnlockAnimation";
+    public const float StarDelay = 1f;
+
+    public ContinentType ContinentType;
+    public AnimalType MainHero;
+    public PageBaseLink? DeliveryActivity;
+    public PageBaseLink? UniqueActivity;
+    /// <summary>The star of a passed hero, with its own one-clip animation.</summary>
+    public SceneObject Star = null!;
+
+    Button _button = null!;
+    LegacyAnimation _unlockAnimation = null!;
+    LegacyAnimation? _starAnimation;
+    bool _unlocked;
+
+    public bool IsUnlocked => _unlocked;
+
+    public bool Interactable
+    {
+        set => _button.Interactable = value;
+    }
+
+    public bool IsInteractable => _button.Interactable;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _button = GetComponent<Button>() ?? AddComponent<Button>();
+        _unlockAnimation = GetComponent<LegacyAnimation>() ?? AddComponent<LegacyAnimation>();
+        _unlockAnimation.PlayAutomatically = false;
+        _starAnimation = Star.GetComponent<LegacyAnimation>();
+        if (_starAnimation is not null) _starAnimation.PlayAutomatically = false;
+        _button.OnClick.AddListener(OnHeroClick);
+    }
+
+    LegacyAnimationState? UnlockState
+    {
+        get
+        {
+            var state = _unlockAnimation[UnlockAnimationName];
+            if (state is null) Log.Error($"The hero button '{Owner.Name}' has no clip '{UnlockAnimationName}'.");
+            return state;
+        }
+    }
+
+    public void ShowLocked()
+    {
+        _unlocked = false;
+        if (UnlockState is not { } state) return;
+        _unlockAnimation.Play(UnlockAnimationName);
+        state.Speed = 0f;
+        state.Time = 0f;
+        _unlockAnimation.Sample();
+    }
+
+    public void ShowUnlocked()
+    {
+        _unlocked = true;
+        if (UnlockState is not { } state) return;
+        _unlockAnimation.Play(UnlockAnimationName);
+        state.Speed = 1f;
+        state.Time = state.Length;
+        _unlockAnimation.Sample();
+    }
+
+    public void ShowLockedNoStar()
+    {
+        ShowLocked();
+        Star.SetActive(false);
+    }
+
+    public void ShowUnlockedNoStar()
+    {
+        ShowUnlocked();
+        Star.SetActive(false);
+    }
+
+    public void ShowUnlockedWithStar()
+    {
+        ShowUnlocked();
+        Star.SetActive(true);
+        // The star rests in its final look.
+        if (_starAnimation is { Clip: { } clip })
+        {
+            _starAnimation.Play();
+            if (_starAnimation[clip.Name] is { } s) s.Time = s.Length;
+            _starAnimation.Sample();
+        }
+    }
+
+    public void AnimateStar(Action? callback) => StartRoutine(AnimateStarRoutine(callback));
+
+    IEnumerator AnimateStarRoutine(Action? callback)
+    {
+        ShowUnlockedNoStar();
+        yield return Wait.Seconds(StarDelay);
+        Star.SetActive(true);
+        float length = 0f;
+        if (_starAnimation is { Clip: { } clip })
+        {
+            _starAnimation.Stop();
+            _starAnimation.Play();
+            length = clip.Length;
+        }
+        Application.AppMediaPlayer?.PlaySoundEffect(SoundName.AfricaMapGiveStarEffect);
+        yield return Wait.Seconds(length + DelayAfterAnimation);
+        callback?.Invoke();
+    }
+
+    public void AnimateUnlock(Action? callback) => StartRoutine(AnimateUnlockRoutine(callback));
+
+    IEnumerator AnimateUnlockRoutine(Action? callback)
+    {
+        ShowLockedNoStar();
+        Application.AppMediaPlayer?.PlaySoundEffect(SoundName.AfricaMapUnlockEffect);
+        float length = 0f;
+        if (UnlockState is { } state)
+        {
+            state.Time = 0f;
+            state.Speed = 1f;
+            _unlockAnimation.Play(UnlockAnimationName);
+            length = state.Length;
+        }
+        _unlocked = true;
+        yield return Wait.Seconds(length);
+        callback?.Invoke();
+    }
+
+    void OnHeroClick()
+    {
+        if (!_unlocked) return;
+        AnimalInfo.SetCurrentRound(MainHero, DeliveryActivity, UniqueActivity);
+        EntryPointBase.NavigationController.NavitageTo(ResumePage());
+    }
+
+    /// <summary>
+    /// Where the hero's chain resumes: the stored page, else the clip. While neither is built,
+    /// the first built page of the chain, and while none is, the coming-soon page.
+    /// </summary>
+    PageBaseLink ResumePage()
+    {
+        if (AnimalInfo.Animals[MainHero].GetLastScene() is { } last) return last;
+        var pageList = (EntryPointBase.Current as ApplicationBase)?.PageLinkList ?? [];
+        if (pageList.FirstOrDefault(l => l.SceneTitle == ClipSceneName) is { } clip) return clip;
+        return HeroChains.FirstOf(MainHero) ?? PageLinks.ComingSoon;
+    }
+}

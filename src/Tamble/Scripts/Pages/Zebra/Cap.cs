@@ -1,0 +1,25 @@
+using Engine;
+
+namespace Tamble.Pages.Zebra;
+
+/// <summary>A party hat: six looks.</summary>
+public class Cap : BirthdayItemBase
+{
+    public const int TypesMinIndex = 1, TypesMaxIndex = 6;
+
+    static int _lastType;
+
+    public string PathToHatImage = "Textures/Activities/AnimalZebra/Hats/hat";
+    public Image? Image;
+
+    public override void SetNextType() => SetType(NextType(ref _lastType, TypesMaxIndex));
+
+    public override void SetType(int type)
+    {
+        TypeIndex = type;
+        (Image ??= GetComponent<Image>())!.Sprite = LoadSprite(PathToHatImage + type);
+    }
+
+    /// <summary>Starts the looks from the first again (a new run in the same process, as in tests).</summary>
+    public static void ResetTypes() => _lastType = 0;
+}

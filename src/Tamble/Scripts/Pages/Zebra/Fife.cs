@@ -1,0 +1,24 @@
+using Engine;
+
+namespace Tamble.Pages.Zebra;
+
+/// <summary>A party blower: six looks.</summary>
+public class Fife : BirthdayItemBase
+{
+    public const int TypesMinIndex = 1, TypesMaxIndex = 6;
+    public const string PathToFifeImage = "Textures/Activities/AnimalZebra/Fifes/fife";
+
+    static int _lastType;
+
+    public Image? Image;
+
+    public override void SetNextType() => SetType(NextType(ref _lastType, TypesMaxIndex));
+
+    public override void SetType(int type)
+    {
+        TypeIndex = type;
+        (Image ??= GetComponent<Image>())!.Sprite = LoadSprite(PathToFifeImage + type);
+    }
+
+    public static void ResetTypes() => _lastType = 0;
+}

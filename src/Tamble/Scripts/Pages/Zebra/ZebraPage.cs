@@ -1,0 +1,218 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using FennickLib.Animations;
+using FennickLib.Extensions;
+using FennickLib.Layout;
+using Tamble.Media;
+using Tamble.Navigation;
+using Tamble.Screenshots;
+using Tamble.TasksManagers;
+
+namespace Tamble.Pages.Zebra;
+
+/// <summary>
+/// The zebra's birthday: candles for the cake, hats and blowers for the guests. Each round some
+/// items are in place; the child picks the gift pack that holds the missing number, opens it
+/// and puts every item where it belongs. The last round won marks the zebra passed.
+/// </summary>
+public partial class ZebraPage : GamePageBaseStandIn
+{
+    public const int PacksCount = 3;
+    public const float PackSpacing = 300f;
+
+    public List<BaseRound> Rounds = new();
+    public SceneObject PacksContainer = null!;
+    /// <summary>One template per pack slot: left, middle, right.</summary>
+    public List<Template> PackTemplates = new();
+    public List<Animal> Animals = new();
+    public RectTransform ParentForDraggableObject = null!;
+
+    /// <summary>The birthday's one generator; seeded from the shared source, so a seeded run replays.</summary>
+    public Random Random { get; private set; } = new(SharedRandom.NextGeneratorSeed());
+
+    public AnimalZebraTasksManager TasksManager { get; private set; } = null!;
+    public BaseRound? CurrentRound { get; private set; }
+    public int CurrentRoundIndex { get; private set; }
+    public IReadOnlyList<BirthdayPack> Packs => _packs;
+
+    readonly List<BirthdayPack> _packs = new();
+
+    public override string ShortNameForFlurry => "zebra";
+
+    static MediaPlayer Media => Application.AppMediaPlayer;
+
+    public override void OnNavigatedToCompleted()
+    {
+        base.OnNavigatedToCompleted();
+        TasksManager = MathTasksManager as AnimalZebraTasksManager
+            ?? throw new InvalidOperationException("ZebraPage needs an AnimalZebraTasksManager as its task manager.");
+        TasksManager.Init(this);
+
+        WinAction = () =>
+        {
+            AnimalInfo.MakeCurrentRoundAsPassed();
+            CompletedMainTaskLastForHeroActivity();
+        };
+
+        CurrentRoundIndex = 0;
+        CurrentRound = Rounds[0];
+        SetHintButtonInteractableState(true);
+        GetEquationForHint = () => CurrentRound is { } r ? $"{r.ExistingItemsCount}+?={r.TotalItemsCount}" : "";
+        UseDirection = true;
+
+        foreach (var round in Rounds) round.RoundCompleted += OnRoundCompleted;
+        foreach (var round in Rounds)
+        {
+            round.Init();
+            round.PlaceItemsInitially();
+        }
+
+        foreach (var animal in Animals) animal.ClearExpression();
+        StartCurrentRound(true);
+    }
+
+    public override void OnNavigatedFrom()
+    {
+        base.OnNavigatedFrom();
+        if (Application.AppMediaPlayer is { } media)
+        {
+            media.StopAllSounds();
+            media.StopAllSoundEffects();
+            media.Finalize();
+        }
+    }
+
+    // ---- packs ----
+
+    public void StartCurrentRound(bool playIntro)
+    {
+        var round = CurrentRound!;
+        var counts = TasksManager.GenerateCountsForPacks(round);
+        var thumbnail = LoadThumbnail(round.Thumbnail);
+        for (int slot = 0; slot < PacksCount; slot++)
+        {
+            var pack = PacksContainer.AddChild(PackTemplates[slot]).GetComponent<BirthdayPack>()!;
+            pack.Init(counts[slot], counts[slot] == round.RemainItemsCount, thumbnail);
+            pack.Transform.LocalPosition = new Vector3(-PackSpacing + PackSpacing * slot, BirthdayPack.YPositionOutOfScreen, 0f);
+            pack.Transform.LocalScale = Vector3.One;
+            pack.PlayEffect = name => Media.PlaySoundEffect(name);
+            pack.PackChoosen += OnPackChoosen;
+            pack.CorrectPackMovedToCenter += OnCorrectPackMovedToCenter;
+            pack.IncorrectPackMovedToCenter += OnIncorrectPackMovedToCenter;
+            pack.CorrectPackOpened += OnCorrectPackOpened;
+            _packs.Add(pack);
+        }
+
+        round.StartRound(MovePacksToScreen, playIntro);
+
+        foreach (var r in Rounds) r.DisableDrop();
+        round.AllowDrop();
+    }
+
+    static Sprite? LoadThumbnail(string path) =>
+        FennickLib.Application.EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Sprite>(path) : Assets.Load<Sprite>(path);
+
+    void MovePacksToScreen(float commonDelay)
+    {
+        var packs = _packs.ToList();
+        foreach (var pack in packs) pack.Interactable = false;
+        for (int i = 0; i < packs.Count; i++)
+        {
+            var pack = packs[i];
+            bool last = i == packs.Count - 1;
+            pack.Slide(0f, commonDelay + 1f + 0.5f * i, EasingMode.EaseOut, () =>
+            {
+                SetHintButtonInteractableState(true);
+                if (!last) return;
+                foreach (var p in packs)
+                    if (!p.IsDestroyed) p.Interactable = true;
+            });
+        }
+    }
+
+    void OnPackChoosen(object? sender, EventArgs e)
+    {
+        var chosen = (BirthdayPack)sender!;
+        chosen.Owner.SetParent(PacksContainer.Parent, worldPositionStays: true);
+        _packs.Remove(chosen);
+        var others = _packs.ToList();
+        if (others.Count == 0)
+        {
+            chosen.MoveToCenter();
+            return;
+        }
+        for (int i = 0; i < others.Count; i++)
+        {
+            bool last = i == others.Count - 1;
+            others[i].Slide(BirthdayPack.YPositionOutOfScreen, 0.3f * i, EasingMode.EaseIn, last ? () =>
+            {
+                foreach (var p in others) p.Owner.Destroy();
+                _packs.Clear();
+                chosen.MoveToCenter();
+            } : null);
+        }
+    }
+
+    void OnCorrectPackMovedToCenter(object? sender, EventArgs e)
+    {
+        SetHintButtonInteractableState(false);
+        StopHintButtonHintHand();
+        Application.ZebraFirstPacketCompleted = true;
+        CurrentRound!.PlaySuccessVoice();
+    }
+
+    void OnCorrectPackOpened(object? sender, EventArgs e)
+    {
+        var round = CurrentRound!;
+        round.Scatter(round.RemainItemsCount, ParentForDraggableObject);
+        round.VoiceZebraWithDelay(1.1f, round.GetVoiceNameForPlace);
+    }
+
+    void OnIncorrectPackMovedToCenter(BirthdayPack pack, int number)
+    {
+        foreach (var animal in Animals) animal.Sad();
+        if (!Application.ZebraFirstPacketCompleted) ShowHintButtonHintHand(TimeSpan.FromSeconds(5));
+        var round = CurrentRound!;
+        bool tooMany = number > round.RemainItemsCount;
+        Action slideOff = () => { if (!pack.IsDestroyed) pack.SlideOffAndDestroy(); };
+        if (tooMany) round.PlayTooManyVoice(slideOff);
+        else round.PlayTooFewVoice(slideOff);
+        StartRoutine(RestartAfter(tooMany ? 3f : 2.5f, round));
+    }
+
+    IEnumerator RestartAfter(float seconds, BaseRound round)
+    {
+        yield return Wait.Seconds(seconds);
+        if (CurrentRound == round && !round.IsCompleted) StartCurrentRound(false);
+    }
+
+    // ---- rounds ----
+
+    void OnRoundCompleted(object? sender, EventArgs e)
+    {
+        if (CurrentRoundIndex + 1 < Rounds.Count)
+        {
+            CurrentRoundIndex++;
+            CurrentRound = Rounds[CurrentRoundIndex];
+            StartRoutine(StartNextRound(CurrentRound));
+            return;
+        }
+        AnimalInfo.MakeCurrentRoundAsPassed();
+        CompletedMainTaskLastForHeroActivity();
+        Rounds[0].VoiceZebraWithDelay(1.5f, SoundName.ZebraDone);
+        StartRoutine(LeaveAfterParty());
+    }
+
+    IEnumerator StartNextRound(BaseRound round)
+    {
+        yield return Wait.Seconds(1.5f);
+        if (CurrentRound == round) StartCurrentRound(true);
+    }
+
+    IEnumerator LeaveAfterParty()
+    {
+        yield return Wait.Seconds(6f);
+        GoToNextPageWithDelay(2.0);
+    }
+}

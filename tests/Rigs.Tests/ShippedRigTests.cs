@@ -1,0 +1,199 @@
+using System.Numerics;
+using Engine;
+
+namespace Rigs.Tests;
+
+/// <summary>
+/// Every rig shipped in assets/Rigs, loaded the way the game loads it: its pictures exist and
+/// each animation draws. The cast, the characters the game puts on many pages, also has the
+/// animations the game plays on every character and the size the style guide gives them;
+/// a page's own variant of a character (a costume, a prop) need not.
+/// </summary>
+public sealed class ShippedRigTests : IDisposable
+{
+    static readonly string[] CommonAnimations = ["idle", "speaking", "smiling", "sad", "happy_jump"];
+
+    /// <summary>The zebra's party guests, who must be able to wear a hat and hold a blower.</summary>
+    static readonly string[] PartyGuests = ["elephant", "ostrich", "warthog", "meerkat", "flamingo"];
+
+    static readonly string[] Cast = ["giraffe", "lion", "zebra", "monkey", "eagle", "leopard", "hamster", "beaver", "rhino", "hippo", .. PartyGuests];
+
+    readonly HeadlessHost _host = new();
+    readonly List<string> _warnings = new();
+    readonly IDisposable _listen;
+
+    public ShippedRigTests()
+    {
+        _listen = Log.Listen(l => { if (l.Level >= LogLevel.Warning) _warnings.Add(l.Message); });
+    }
+
+    public void Dispose()
+    {
+        _listen.Dispose();
+        _host.Dispose();
+    }
+
+    static string[] Names() =>
+        Directory.GetFiles(Path.Combine(AssetsRoot(), "Rigs"), "*.rig.json").Order(StringComparer.Ordinal)
+            .Select(f => Path.GetFileName(f)[..^".rig.json".Length]).ToArray();
+
+    public static TheoryData<string> RigNames() => new(Names());
+
+    public static TheoryData<string> CastNames() => new(Cast);
+
+    /// <summary>The guests, and every other rig that says it can go to the party.</summary>
+    public static TheoryData<string> PartyRigs()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in Names())
+        {
+            var rig = Rig.Parse(name, File.ReadAllText(Path.Combine(AssetsRoot(), "Rigs", name + ".rig.json")));
+            if (PartyGuests.Contains(name) || rig.Skins.ContainsKey("party")) data.Add(name);
+        }
+        return data;
+    }
+
+    static string AssetsRoot() => AssetStore.FindAssetsFolder() ?? throw new DirectoryNotFoundException("No assets folder above the test program.");
+
+    [Fact]
+    public void EveryCharacterOfTheGame_HasARig() => Assert.Empty(Cast.Except(Names()));
+
+    [Theory]
+    [MemberData(nameof(RigNames))]
+    public void TheRig_Loads_WithAllItsPictures(string name)
+    {
+        var rig = _host.Assets.Load<Rig>("Rigs/" + name);
+        Assert.NotNull(rig);
+        var missing = rig.Sprites.Where(s => !File.Exists(Path.Combine(AssetsRoot(), s.Value + ".svg")) && !File.Exists(Path.Combine(AssetsRoot(), s.Value + ".png")))
+            .Select(s => $"{s.Key} -> {s.Value}");
+        Assert.Empty(missing);
+        foreach (var path in rig.Sprites.Values) Assert.NotNull(_host.Assets.Load<Sprite>(path));
+        Assert.Empty(_warnings);
+    }
+
+    [Theory]
+    [MemberData(nameof(RigNames))]
+    public void EachAnimation_Draws_EveryFrameOfItsLoop(string name)
+    {
+        var skeleton = Skeleton(name);
+        var rig = skeleton.Rig!;
+        foreach (var (animation, anim) in rig.Animations)
+        {
+            skeleton.SetAnimation(0, animation, loop: true);
+            // Through a whole loop and past its end, a frame at a time, as the game plays it.
+            int frames = (int)MathF.Ceiling(Math.Max(anim.Duration, 0.1f) * 60) + 5;
+            for (int i = 0; i < frames; i++)
+            {
+                _host.Frame(1 / 60f);
+                Assert.NotEmpty(Commands(skeleton));
+            }
+        }
+        Assert.Empty(_warnings);
+    }
+
+    [Theory]
+    [MemberData(nameof(CastNames))]
+    public void TheCast_HasTheCommonAnimations_AndStandsOnItsOrigin_AtTabletSize(string name)
+    {
+        var skeleton = Skeleton(name);
+        Assert.Empty(CommonAnimations.Except(skeleton.Rig!.Animations.Keys));
+
+        // Idle at rest: the size the style guide gives characters, feet on the ground.
+        skeleton.SetAnimation(0, "idle", loop: true);
+        _host.Frame(1 / 60f);
+        var (bottom, top) = Extent(Commands(skeleton));
+        Assert.InRange(top - bottom, 300, 400);
+        Assert.InRange(bottom, -4, 10);
+    }
+
+    /// <summary>What each common animation must visibly do, read from the parts it poses.</summary>
+    [Theory]
+    [MemberData(nameof(CastNames))]
+    public void TheMoods_ShowOnTheFace_AndTheJumpLeavesTheGround(string name)
+    {
+        var s = Skeleton(name);
+
+        s.SetAnimation(0, "speaking", loop: true);
+        var mouths = new HashSet<string?>();
+        for (int i = 0; i < 72; i++) { _host.Frame(1 / 60f); mouths.Add(s.PartSprite("mouth")); }
+        Assert.True(mouths.Count >= 4, $"speaking shows only the mouths {string.Join(", ", mouths)}");
+
+        s.SetAnimation(0, "idle", loop: true);
+        var eyes = new HashSet<string?>();
+        for (int i = 0; i < 200; i++) { _host.Frame(1 / 60f); eyes.Add(s.PartSprite("eye_l")); }
+        Assert.True(eyes.Count >= 2, "idle never blinks");
+        string? restingMouth = s.PartSprite("mouth"), restingEyes = s.PartSprite("eye_l");
+
+        foreach (var mood in new[] { "smiling", "sad" })
+        {
+            s.SetAnimation(0, mood, loop: false);
+            _host.Step(2f);
+            Assert.True(s.PartSprite("mouth") != restingMouth || s.PartSprite("eye_l") != restingEyes, $"{mood} looks like idle");
+        }
+
+        s.SetAnimation(0, "happy_jump", loop: false);
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (int i = 0; i < 70; i++)
+        {
+            _host.Frame(1 / 60f);
+            var (bottom, _) = Extent(Commands(s));
+            lowest = Math.Min(lowest, bottom); highest = Math.Max(highest, bottom);
+        }
+        Assert.True(highest - lowest > 40, $"the happy jump lifts the feet only {highest - lowest:0} px");
+    }
+
+    /// <summary>A hat and a blower, hidden until the party skin (or the party animation) shows them.</summary>
+    [Theory]
+    [MemberData(nameof(PartyRigs))]
+    public void PartyGuests_WearAHatAndABlower_OnlyForTheParty(string name)
+    {
+        var s = Skeleton(name);
+
+        s.SetAnimation(0, "idle", loop: true);
+        _host.Frame(1 / 60f);
+        Assert.Equal(("hat_none", "blower_none"), (s.PartSprite("hat"), s.PartSprite("blower")));
+
+        s.Skin = "party";
+        _host.Frame(1 / 60f);
+        Assert.Equal(("party_hat", "blower"), (s.PartSprite("hat"), s.PartSprite("blower")));
+        // Worn, not lying about: the hat sits above the eyes, the blower starts near the mouth.
+        Assert.True(s.PartPosition("hat").Y > s.PartPosition("eye_l").Y, "the hat is below the eyes");
+        Assert.InRange(Vector2.Distance(s.PartPosition("blower"), s.PartPosition("mouth")), 0, 40);
+        var parts = s.Rig!.Parts.ToDictionary(p => p.Name);
+        Assert.True(parts["blower"].Order > parts["head"].Order && parts["hat"].Order > parts["head"].Order, "the head hides the hat or the blower");
+
+        s.Skin = "default";
+        s.SetAnimation(0, "party_blow", loop: true);
+        var blowers = new HashSet<string?>();
+        for (int i = 0; i < 72; i++) { _host.Frame(1 / 60f); blowers.Add(s.PartSprite("blower")); }
+        Assert.Equal("party_hat", s.PartSprite("hat"));
+        Assert.Contains("blower_out", blowers);
+        Assert.Empty(_warnings);
+    }
+
+    SkeletonAnimation Skeleton(string name)
+    {
+        var s = new SceneObject(name).AddComponent<SkeletonAnimation>();
+        s.RigPath = "Rigs/" + name;
+        Assert.NotNull(s.Rig);
+        return s;
+    }
+
+    List<DrawCommand> Commands(SkeletonAnimation s) => _host.Renderer.DrawList.Commands.Where(c => c.Source == s).ToList();
+
+    /// <summary>Lowest and highest y of the pictures drawn, by their corners.</summary>
+    static (float Min, float Max) Extent(IEnumerable<DrawCommand> commands)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var c in commands)
+        {
+            var r = c.Rect;
+            foreach (var corner in new[] { new Vector2(r.X, r.Y), new Vector2(r.X + r.Width, r.Y), new Vector2(r.X, r.Y + r.Height), new Vector2(r.X + r.Width, r.Y + r.Height) })
+            {
+                var p = Vector2.Transform(corner, c.World);
+                min = Math.Min(min, p.Y); max = Math.Max(max, p.Y);
+            }
+        }
+        return (min, max);
+    }
+}

@@ -1,0 +1,138 @@
+using Engine;
+using FennickLib.Application;
+using FennickLib.ResourcesLoader;
+using Tamble.Navigation;
+using Tamble.Pages.Clip;
+using Tamble.Scenes;
+
+namespace Tamble.Tests.Clip;
+
+[Collection(GameCollection.Name)]
+public class ClipPageTests
+{
+    const string GiraffeComic = "Comics/Africa/Comics_Giraffe";
+    const string FirstVoice = "Comics/Africa/Giraffe/Comics_Giraffe_1_A";
+
+    /// <summary>The real assets, except for the comics a test puts in or takes out.</summary>
+    sealed class ComicsOverlay(Dictionary<string, ComicsData?> comics) : ResourcesLoaderDefault
+    {
+        public override T? Load<T>(string path) where T : class =>
+            typeof(T) == typeof(ComicsData) && comics.TryGetValue(path, out var data) ? data as T : base.Load<T>(path);
+    }
+
+    /// <summary>The game started with the giraffe chosen, then the clip opened, optionally over changed comics.</summary>
+    static GameRun OpenClip(Dictionary<string, ComicsData?>? comics = null)
+    {
+        var run = new GameRun();
+        run.StartUp();
+        AnimalInfo.SetCurrentRound(AnimalType.Giraffe, null, null);
+        if (comics is not null) EntryPointBase.ResourcesLoader = new ComicsOverlay(comics);
+        run.Controller.NavitageTo(PageLinks.Clip);
+        Assert.True(run.Host.StepUntil(() => run.CurrentScene == "Clip" && !run.Controller.IsNavigationRan, 10f));
+        return run;
+    }
+
+    static ClipPage Page(GameRun run) => (ClipPage)run.Controller.CurrentPage!;
+
+    static double? StartOf(GameRun run, string clip) =>
+        AudioSystem.For(run.Host).Journal.Where(e => e.Kind == AudioJournalKind.Started && e.Clip == ClipName(clip)).Select(e => (double?)e.Time).FirstOrDefault();
+
+    // The journal names a clip by its file name.
+    static string ClipName(string soundName) => soundName.Split('/')[^1];
+
+    static float Length(string voice) => Assets.Load<AudioClip>("Sounds/" + voice)!.Length;
+
+    [Fact]
+    public void Taps_while_a_frame_speaks_do_nothing_then_a_tap_turns_the_page()
+    {
+        using var run = OpenClip();
+        var page = Page(run);
+        var comic = page.CurrentComicsData!;
+        Assert.Equal(AnimalType.Giraffe, comic.Animal);
+        Assert.Equal(comic.Frames[0].Image, page.Frame.Sprite!.Texture.Name);
+
+        Assert.True(run.Host.StepUntil(() => StartOf(run, FirstVoice) is not null, 2f), "the first frame did not speak");
+        var voices = comic.Frames[0].Voices;
+        float speaking = voices.Sum(Length);
+        var animator = run.Get("NextFrameButton").GetComponent<Animator>()!;
+        // Taps on the picture and on the (hidden) button, spread over the frame's voices.
+        for (int i = 0; i < 4; i++)
+        {
+            run.Driver.TapOn(run.Get("Background"));
+            run.Driver.TapOn(run.Get("Button"));
+            run.Driver.Seconds(speaking / 5f);
+            Assert.Equal(0, page.CurrentFrame);
+            Assert.False(page.CanSkip);
+            Assert.False(animator.GetBool(ClipPage.ShowButtonAnimatorParameter));
+        }
+        Assert.True(run.Host.StepUntil(() => page.CanSkip, 2f), "the next-frame button did not come");
+        Assert.True(animator.GetBool(ClipPage.ShowButtonAnimatorParameter));
+        Assert.Equal(voices.Select(ClipName), AudioSystem.For(run.Host).Journal
+            .Where(e => e.Kind == AudioJournalKind.Started && e.Clip.StartsWith("Comics_")).Select(e => e.Clip));
+
+        run.Driver.Seconds(0.5f);
+        Assert.Equal(1f, run.Get("NextFrameButton").GetComponent<CanvasGroup>()!.Alpha, 0.01f);
+        run.Driver.TapOn(run.Get("Button"));
+        Assert.Equal(1, page.CurrentFrame);
+        Assert.False(page.CanSkip);
+        Assert.False(animator.GetBool(ClipPage.ShowButtonAnimatorParameter));
+        Assert.Equal(comic.Frames[1].Image, page.Frame.Sprite!.Texture.Name);
+        Assert.Equal("Clip", run.CurrentScene);
+    }
+
+    [Fact]
+    public void A_one_frame_comic_ends_one_second_after_its_voice_without_a_tap()
+    {
+        var oneFrame = new ComicsData
+        {
+            Animal = AnimalType.Giraffe,
+            Frames = [new() { Image = "Textures/Comics/Africa/Giraffe/frame_1", Voices = [FirstVoice] }],
+        };
+        using var run = OpenClip(new() { [GiraffeComic] = oneFrame });
+        var page = Page(run);
+        Assert.True(run.Host.StepUntil(() => run.Controller.IsNavigationRan, 15f), "the comic did not end by itself");
+        double ended = run.Host.Time.Time;
+
+        double spoke = StartOf(run, FirstVoice)!.Value;
+        Assert.InRange(ended - spoke, Length(FirstVoice) + 1f - 0.05, Length(FirstVoice) + 1f + 0.05);
+        Assert.False(page.CanSkip);
+        Assert.Contains(run.LogLines, l => l.Message == "Finished");
+        // The chain resumes after the clip next time.
+        Assert.Equal(page.NextPage!.SceneName, AnimalInfo.Animals[AnimalType.Giraffe].GetLastScene()!.SceneName);
+        run.Settle();
+        Assert.Equal(page.NextPage.SceneName, run.CurrentScene);
+    }
+
+    public static TheoryData<string, ComicsData?> Unplayable => new()
+    {
+        { "missing", null },
+        { "without frames", new ComicsData { Animal = AnimalType.Giraffe } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_comic_that_cannot_play_records_the_next_page_and_leaves_after_a_second(string what, ComicsData? data)
+    {
+        _ = what;
+        var run = new GameRun();
+        using (run)
+        {
+            run.StartUp();
+            AnimalInfo.SetCurrentRound(AnimalType.Giraffe, null, null);
+            EntryPointBase.ResourcesLoader = new ComicsOverlay(new() { [GiraffeComic] = data });
+            run.Controller.NavitageTo(PageLinks.Clip);
+            run.Settle();
+            double arrived = run.Host.Time.Time;
+            var page = Page(run);
+            Assert.Contains(run.LogLines, l => l.Message == "Can't find data for comics by this address: " + GiraffeComic);
+            Assert.Equal(page.NextPage!.SceneName, AnimalInfo.Animals[AnimalType.Giraffe].GetLastScene()!.SceneName);
+            Assert.Null(page.Frame.Sprite);
+
+            Assert.True(run.Host.StepUntil(() => run.Controller.IsNavigationRan, 5f), "the page did not move on");
+            Assert.InRange(run.Host.Time.Time - arrived, 0.95, 1.05);
+            run.Settle();
+            Assert.Equal(page.NextPage.SceneName, run.CurrentScene);
+            Assert.Null(StartOf(run, "Comics_Giraffe_1_A"));
+        }
+    }
+}

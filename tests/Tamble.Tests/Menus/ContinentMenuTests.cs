@@ -1,0 +1,164 @@
+using Engine;
+using FennickLib.Pages;
+using Tamble.Navigation;
+using Tamble.Pages;
+using Tamble.Scenes;
+
+namespace Tamble.Tests.Menus;
+
+[Collection(GameCollection.Name)]
+public class ContinentMenuTests
+{
+    static AnimalButton Hero(MenuRun m, AnimalType hero) => m.Get(hero + "Button").GetComponent<AnimalButton>()!;
+    static bool StarShown(MenuRun m, AnimalType hero) => m.Get(hero + "Button").Find("Star")!.ActiveSelf;
+    static float CoverAlpha(MenuRun m, AnimalType hero) => m.Get(hero + "Button").Find("Body/LockCover")!.GetComponent<Image>()!.Color.A;
+
+    static void OpenAfrica(MenuRun m)
+    {
+        m.Open(PageLinks.Map);
+        m.Tap("Africa");
+        m.Run.Settle();
+    }
+
+    /// <summary>The hero's own game won: what that game does when the child wins it.</summary>
+    static void Win(AnimalType hero)
+    {
+        AnimalInfo.SetCurrentRound(hero, null, null);
+        AnimalInfo.MakeCurrentRoundAsPassed();
+    }
+
+    [Fact]
+    public void On_a_fresh_installation_only_the_giraffe_is_open_and_a_locked_hero_ignores_taps()
+    {
+        using var m = new MenuRun();
+        OpenAfrica(m);
+        Assert.True(Hero(m, AnimalType.Giraffe).IsUnlocked);
+        Assert.Equal(0f, CoverAlpha(m, AnimalType.Giraffe));
+        foreach (var hero in new[] { AnimalType.Lion, AnimalType.Zebra })
+        {
+            Assert.False(Hero(m, hero).IsUnlocked);
+            Assert.Equal(1f, CoverAlpha(m, hero));
+        }
+        Assert.All(new[] { AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra }, h => Assert.False(StarShown(m, h)));
+
+        m.Tap("LionButton");
+        m.Driver.Frames(5);
+        Assert.False(m.Run.Controller.IsNavigationRan);
+        Assert.Null(AnimalInfo.MainHero);
+    }
+
+    [Fact]
+    public void A_first_pass_gives_the_star_after_a_second_then_unlocks_the_next_hero_while_taps_are_ignored()
+    {
+        using var m = new MenuRun();
+        Win(AnimalType.Giraffe);
+        m.Open(PageLinks.Map);
+        m.Tap("Africa");
+        Assert.True(m.Host.StepUntil(() => m.Run.Controller.CurrentPage is ContinentMenuPage { IsAwarding: true }, 10f));
+        double began = m.Now;
+        var page = m.Page<ContinentMenuPage>();
+        Assert.Null(ContinentMenuPage.FirstlyPassedAnimal);
+        Assert.All(page.Buttons, b => Assert.False(b.IsInteractable));
+        Assert.False(StarShown(m, AnimalType.Giraffe));
+        Assert.True(Hero(m, AnimalType.Giraffe).IsUnlocked);
+        Assert.False(Hero(m, AnimalType.Lion).IsUnlocked);
+
+        // Taps on the heroes do nothing while the award plays.
+        m.Tap("GiraffeButton");
+        Assert.False(m.Run.Controller.IsNavigationRan);
+
+        m.Driver.Seconds(0.9f);
+        Assert.False(StarShown(m, AnimalType.Giraffe));
+        m.Driver.Seconds(0.2f);
+        Assert.True(StarShown(m, AnimalType.Giraffe));
+        Assert.Contains("Africa_give_star", m.StartsSince(began));
+        Assert.DoesNotContain("Africa_unlock_effect", m.StartsSince(began));
+
+        Assert.True(m.Host.StepUntil(() => !page.IsAwarding, 10f));
+        double star = AnimalButton.StarDelay + ContinentMapScene.StarSeconds + AnimalButton.DelayAfterAnimation;
+        Assert.InRange(m.Now - began, star + ContinentMapScene.UnlockSeconds - 0.05, star + ContinentMapScene.UnlockSeconds + 0.1);
+        Assert.Contains("Africa_unlock_effect", m.StartsSince(began));
+        Assert.True(Hero(m, AnimalType.Lion).IsUnlocked);
+        Assert.Equal(0f, CoverAlpha(m, AnimalType.Lion));
+        Assert.All(page.Buttons, b => Assert.True(b.IsInteractable));
+
+        // The next visit shows the final looks at once.
+        m.Run.Controller.GoBack();
+        m.Run.Settle();
+        m.Tap("Africa");
+        m.Run.Settle();
+        Assert.False(m.Page<ContinentMenuPage>().IsAwarding);
+        Assert.True(StarShown(m, AnimalType.Giraffe));
+        Assert.True(Hero(m, AnimalType.Lion).IsUnlocked);
+        Assert.False(StarShown(m, AnimalType.Lion));
+        Assert.False(Hero(m, AnimalType.Zebra).IsUnlocked);
+    }
+
+    [Fact]
+    public void The_third_hero_gets_its_star_without_an_unlock_and_a_second_pass_gives_no_award()
+    {
+        using var m = new MenuRun();
+        MenuRun.Pass(AnimalType.Giraffe, AnimalType.Lion);
+        Win(AnimalType.Zebra);
+        m.Open(PageLinks.Map);
+        m.Tap("Africa");
+        Assert.True(m.Host.StepUntil(() => m.Run.Controller.CurrentPage is ContinentMenuPage { IsAwarding: true }, 10f));
+        double began = m.Now;
+        var page = m.Page<ContinentMenuPage>();
+        Assert.True(m.Host.StepUntil(() => !page.IsAwarding, 10f));
+        Assert.InRange(m.Now - began, 1 + ContinentMapScene.StarSeconds + 0.7 - 0.05, 1 + ContinentMapScene.StarSeconds + 0.7 + 0.1);
+        Assert.DoesNotContain("Africa_unlock_effect", m.StartsSince(began));
+        Assert.All(new[] { AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra }, h => Assert.True(StarShown(m, h)));
+
+        Win(AnimalType.Zebra);
+        Assert.Null(ContinentMenuPage.FirstlyPassedAnimal);
+    }
+
+    [Fact]
+    public void Tapping_an_open_hero_starts_its_chain_where_it_resumes()
+    {
+        using var m = new MenuRun();
+        OpenAfrica(m);
+        m.Tap("GiraffeButton");
+        m.Run.Settle();
+        Assert.Equal(AnimalType.Giraffe, AnimalInfo.MainHero!.Type);
+        Assert.Equal(HeroChains.OwnGameOf(AnimalType.Giraffe), AnimalInfo.MainHero.UniqueActivity);
+        Assert.Equal(HeroChains.DeliveryOf(AnimalType.Giraffe), AnimalInfo.MainHero.DeliveryActivity);
+        Assert.Equal(HeroChains.FirstOf(AnimalType.Giraffe)!.SceneName, m.Run.CurrentScene);
+
+        // A chain that stopped further on resumes there.
+        var further = HeroChains.ChainOf(AnimalType.Giraffe)[^1];
+        AnimalInfo.MainHero.SaveLastScene(further);
+        m.Run.Controller.GoBack();
+        m.Run.Settle();
+        m.Tap("GiraffeButton");
+        m.Run.Settle();
+        Assert.Equal(further.SceneName, m.Run.CurrentScene);
+    }
+
+    [Fact]
+    public void The_continent_menu_is_always_the_third_screen_of_the_history()
+    {
+        using var m = new MenuRun();
+        m.Open(PageLinks.Map);
+        NavigationControllerBase.Pages.AddRange([PageLinks.ContinentMenu, PageLinks.Clip, PageLinks.Giraffe]);
+        NavigationControllerBase.CurrentPageIndex = 4;
+        m.Open(PageLinks.ContinentMenu);
+        Assert.Equal(new IPageBaseLink[] { PageLinks.MainMenu, PageLinks.Map, PageLinks.ContinentMenu }, NavigationControllerBase.Pages);
+        Assert.Equal(2, NavigationControllerBase.CurrentPageIndex);
+        m.Tap("BackButton");
+        m.Run.Settle();
+        Assert.Equal("Map", m.Run.CurrentScene);
+    }
+
+    [Fact]
+    public void America_opens_with_the_monkey()
+    {
+        using var m = new MenuRun();
+        AnimalInfo.SetContinent(ContinentType.America);
+        m.Open(PageLinks.ContinentMenu);
+        Assert.True(Hero(m, AnimalType.Monkey).IsUnlocked);
+        Assert.False(Hero(m, AnimalType.Eagle).IsUnlocked);
+        Assert.False(Hero(m, AnimalType.Leopard).IsUnlocked);
+    }
+}
