@@ -43,6 +43,12 @@ public sealed class AssetStore
     /// <summary>Raised when a texture leaves the store, so the backend can free what it made of it.</summary>
     public event Action<Texture>? TextureReleased;
 
+    /// <summary>
+    /// Raised by every <see cref="Load{T}"/> with the path, the kind asked for and whether it was found,
+    /// so a check can list what a run asks for.
+    /// </summary>
+    public event Action<string, Type, bool>? Requested;
+
     public AssetStore(string? root = null)
     {
         Root = Path.GetFullPath(root ?? FindAssetsFolder() ?? Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -69,6 +75,13 @@ public sealed class AssetStore
     public T? Load<T>(string path) where T : class
     {
         var key = Normalize(path);
+        var found = LoadFound<T>(path, key);
+        Requested?.Invoke(key ?? path, typeof(T), found is not null);
+        return found;
+    }
+
+    T? LoadFound<T>(string path, string? key) where T : class
+    {
         if (key is null)
         {
             Log.Warning($"Asset path refused (outside the assets folder): {path}");

@@ -63,7 +63,7 @@ public static class CallingScene
         page.ButtonPhoneBackSpace = SceneKit.PictureButton("ButtonPhoneBackSpace", root, Art + "key_delete", new Vector2(KeyColumns[2], KeyRows[3]), new Vector2(KeySize, KeySize));
         page.ButtonPhoneCall = SceneKit.PictureButton("ButtonPhoneCall", root, Art + "key_call", new Vector2(760, 160), new Vector2(300, 100));
 
-        page.BackButton = SceneKit.PictureButton("BackButton", root, "Textures/Menu/BackButton", new Vector2(112, 656), new Vector2(112, 112)).Owner;
+        GamePageKit.AddBackButton(root, page);
     }
 
     static PhoneButton DigitKey(SceneObject root, int digit, Vector2 at)

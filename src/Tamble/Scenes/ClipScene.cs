@@ -38,7 +38,7 @@ public static class ClipScene
         button.AddComponent<Image>().Sprite = Assets.Load<Sprite>(NextFrameButtonSprite);
         page.NextFrameButton = button.AddComponent<Button>();
 
-        page.BackButton = SceneKit.PictureButton("BackButton", root, "Textures/Menu/BackButton", new Vector2(112, 656), new Vector2(112, 112)).Owner;
+        GamePageKit.AddBackButton(root, page);
     }
 
     /// <summary>Hidden at first; "ShowButton" on pops the button in, off fades it out.</summary>

@@ -20,13 +20,17 @@ public static class GamePageKit
 
     public static void AddCommonParts(SceneObject root, GamePageBase page)
     {
-        page.BackButton = SceneKit.PictureButton<UIButtonGoBack>("BackButton", root, "Textures/Menu/BackButton", BackButtonAt, new Vector2(112, 112)).Owner;
+        AddBackButton(root, page);
         page.HintButton = SceneKit.PictureButton("HintButton", root, Art + "HintButton", HintButtonAt, new Vector2(112, 112));
         page.CloudSpeechHint = AddSpeechCloud(root);
         var hand = root.AddChild(HandHintTemplates.Tap);
         hand.Name = "HintButtonHand";
         page.HandHintToHintButton = hand.GetComponentInChildren<TapHandHint>(includeInactive: true);
     }
+
+    /// <summary>The back button alone, for pages without hints (the comic, the phone).</summary>
+    public static void AddBackButton(SceneObject root, GamePageBase page) =>
+        page.BackButton = SceneKit.PictureButton<UIButtonGoBack>("BackButton", root, "Textures/Menu/BackButton", BackButtonAt, new Vector2(112, 112)).Owner;
 
     public static CloudSpeechHint AddSpeechCloud(SceneObject root)
     {

@@ -107,10 +107,7 @@ public static class GiraffeScene
 
         page.HintToBigBowl = BuildBowlHint(root);
 
-        page.BackButton = SceneKit.PictureButton("BackButton", root, "Textures/Menu/BackButton", new Vector2(112, 656), new Vector2(112, 112)).Owner;
-        page.HintButton = SceneKit.PictureButton("HintButton", root, Art + "HintButton", new Vector2(912, 656), new Vector2(112, 112));
-        page.CloudSpeechHint = BuildCloud(root);
-        page.HandHintToHintButton = root.AddChild(HandHintTemplates.Tap).GetComponent<TapHandHint>();
+        GamePageKit.AddCommonParts(root, page);
     }
 
     static void BuildCookbook(SceneObject root, GiraffePage page)
@@ -189,22 +186,6 @@ public static class GiraffeScene
         hint.From = new Vector3(PanPlaces[1].X + 40, PanPlaces[1].Y - 10, 0);
         hint.To = new Vector3(BowlPlace.X - 20, BowlPlace.Y + 70, 0);
         rt.LocalPosition = hint.From;
-        return hint;
-    }
-
-    static CloudSpeechHint BuildCloud(SceneObject root)
-    {
-        var cloud = SceneKit.Picture("CloudSpeechHint", root, Art + "HintCloud", new Vector2(800, 540), new Vector2(220, 170));
-        cloud.GetComponent<Image>()!.RaycastTarget = false;
-        cloud.AddComponent<CanvasGroup>().Alpha = 0f;
-        var number = SceneObject.CreateUI("Number", cloud);
-        number.RectTransform!.SizeDelta = new Vector2(200, 120);
-        var text = number.AddComponent<Text>();
-        text.FontSize = 90f;
-        text.FontStyle = FontStyle.Bold;
-        text.Color = SceneKit.Cocoa;
-        var hint = cloud.AddComponent<CloudSpeechHint>();
-        hint.Number = text;
         return hint;
     }
 

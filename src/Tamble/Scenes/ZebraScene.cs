@@ -116,8 +116,7 @@ public static class ZebraScene
         }
         page.Rounds = [candles, hats, fifes];
 
-        page.BackButton = SceneKit.PictureButton("BackButton", root, "Textures/Menu/BackButton", new Vector2(112, 656), new Vector2(112, 112)).Owner;
-        page.HintButton = SceneKit.PictureButton("HintButton", root, Art + "HintButton", new Vector2(912, 656), new Vector2(112, 112));
+        GamePageKit.AddCommonParts(root, page);
     }
 
     static Animal BuildGuest(SceneObject root, string name, string rig, float scale, Vector2 feet)

@@ -16,7 +16,7 @@ namespace Tamble.Pages.Zebra;
 /// items are in place; the child picks the gift pack that holds the missing number, opens it
 /// and puts every item where it belongs. The last round won marks the zebra passed.
 /// </summary>
-public partial class ZebraPage : GamePageBaseStandIn
+public partial class ZebraPage : GamePageBase
 {
     public const int PacksCount = 3;
     public const float PackSpacing = 300f;
@@ -213,6 +213,6 @@ public partial class ZebraPage : GamePageBaseStandIn
     IEnumerator LeaveAfterParty()
     {
         yield return Wait.Seconds(6f);
-        GoToNextPageWithDelay(2.0);
+        GoToNextPageWithDelay(2f);
     }
 }

@@ -1,0 +1,236 @@
+using System.Reflection;
+using Engine;
+using Tamble.Navigation;
+
+namespace Tamble;
+
+/// <summary>One resource the game asked its asset store for: the path, the kind and whether the store found it.</summary>
+public readonly record struct AssetRequest(string Path, Type Kind, bool Found)
+{
+    /// <summary>Sounds and pictures: the kinds whose files an asset check finds by extension.</summary>
+    public bool IsFileChecked => Kind == typeof(AudioClip) || Kind == typeof(Sprite) || Kind == typeof(Texture);
+
+    public override string ToString() => $"{Path} ({Kind.Name})";
+}
+
+/// <summary>
+/// What the game can ask for: the resources the root scene and every registered page scene
+/// request when they are built and walked on a headless host, and every sound name the catalogue
+/// can produce for the heroes and the numbers the games narrate. The catalogue is split as the
+/// pages land: <see cref="CatalogueSounds"/> belong to pages that play them, <see cref="LaterSounds"/>
+/// to activities and continents still to be built.
+/// </summary>
+public sealed class AssetContract
+{
+    /// <summary>Distinct by path and kind, in path order; found when any request found it.</summary>
+    public required IReadOnlyList<AssetRequest> Requested { get; init; }
+
+    /// <summary>Scenes whose building or walk threw; their requests may be incomplete.</summary>
+    public required IReadOnlyList<string> Failures { get; init; }
+
+    /// <summary>Resource paths ("Sounds/…", "SoundEffects/…") of the menus, the shared voices, the Africa heroes and the effects.</summary>
+    public required IReadOnlyList<string> CatalogueSounds { get; init; }
+
+    /// <summary>Resource paths of the sounds of pages not built yet: the activities between the menus and the heroes' games, and America.</summary>
+    public required IReadOnlyList<string> LaterSounds { get; init; }
+
+    /// <summary>Every resource path a landed page needs a file for: the requests by their paths and the catalogue's landed sounds.</summary>
+    public IEnumerable<string> RequiredPaths =>
+        Requested.Select(r => r.Path).Concat(CatalogueSounds).Distinct().Order(StringComparer.Ordinal);
+
+    /// <summary>Every resource path anything in the contract names, landed or not.</summary>
+    public IEnumerable<string> AllPaths => RequiredPaths.Concat(LaterSounds).Distinct().Order(StringComparer.Ordinal);
+
+    public const string SoundsFolder = "Sounds/";
+    public const string SoundEffectsFolder = "SoundEffects/";
+
+    /// <summary>
+    /// Collects the contract on hosts of its own: the screenshot walk (every page of the page list
+    /// and its moments), then every registered scene built on its own, so a page registered but not
+    /// yet linked is still seen. Runs on the calling thread, which must have no host.
+    /// </summary>
+    public static AssetContract Collect(string? assetsRoot = null, float walkSeconds = 120f)
+    {
+        var (catalogue, later) = Catalogue();
+        var requests = new Dictionary<(string, Type), bool>();
+        var failures = new List<string>();
+
+        var shots = Path.Combine(Path.GetTempPath(), "tamble-contract-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Run(assetsRoot, requests, failures, "screenshot walk", host =>
+            {
+                TambleGame.Setup(host, new TambleStartOptions { ScreenshotsDir = shots });
+                if (!host.StepUntil(() => host.QuitRequested, walkSeconds)) failures.Add("screenshot walk: did not finish");
+            });
+        }
+        finally
+        {
+            if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
+        }
+
+        var data = Path.Combine(Path.GetTempPath(), "tamble-contract-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Run(assetsRoot, requests, failures, "scenes", host =>
+            {
+                host.DataDirectory = data;
+                TambleGame.Setup(host);
+                host.StepFrames(2);
+                foreach (var name in host.Scenes.RegisteredNames.Where(n => n != Scenes.RootScene.Name).ToArray())
+                {
+                    int before = host.ExceptionCount;
+                    host.Scenes.Load(name);
+                    // Long enough for Start and the first timed steps of a page.
+                    host.StepFrames(30);
+                    if (host.Scenes.IsLoaded(name)) host.Scenes.UnloadAsync(name);
+                    host.StepFrames(2);
+                    if (host.ExceptionCount > before) failures.Add($"scene {name}: {host.ExceptionCount - before} exception(s) when built on its own");
+                }
+            });
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+
+        return new AssetContract
+        {
+            Requested = requests.Select(r => new AssetRequest(r.Key.Item1, r.Key.Item2, r.Value))
+                .OrderBy(r => r.Path, StringComparer.Ordinal).ThenBy(r => r.Kind.Name, StringComparer.Ordinal).ToList(),
+            Failures = failures,
+            CatalogueSounds = catalogue,
+            LaterSounds = later.Except(catalogue).ToList(),
+        };
+    }
+
+    static void Run(string? assetsRoot, Dictionary<(string, Type), bool> requests, List<string> failures, string what, Action<HeadlessHost> body)
+    {
+        using var host = new HeadlessHost(assetsRoot, rethrowExceptions: false);
+        host.Assets.Requested += (path, kind, found) => requests[(path, kind)] = found || requests.GetValueOrDefault((path, kind));
+        try { body(host); }
+        catch (Exception e) { failures.Add($"{what}: {e.GetType().Name}: {e.Message}"); }
+        finally
+        {
+            AnimalInfo.ResetRunState();
+            Application.ResetRunState();
+        }
+        if (host.ExceptionCount > 0 && what == "screenshot walk") failures.Add($"{what}: {host.ExceptionCount} exception(s)");
+    }
+
+    // ---- the sound catalogue ----
+
+    static IEnumerable<int> R(int from, int to) => Enumerable.Range(from, to - from + 1);
+
+    static readonly string[] ZebraItems = ["candle", "hat", "fife"];
+    static readonly string[] GiraffeFruits = ["Oranges", "Pears", "Apples"];
+
+    /// <summary>The totals each Africa hero's game names: fruit pieces 2–5, weights 3–5, years 4–6.</summary>
+    static readonly (AnimalType Hero, int From, int To)[] AfricaNumbers =
+        [(AnimalType.Giraffe, 2, 5), (AnimalType.Lion, 3, 5), (AnimalType.Zebra, 4, 6)];
+
+    /// <summary>The landed and the later sound paths; the hero builders need a current hero, so the run state is reset afterwards.</summary>
+    public static (List<string> Landed, List<string> Later) Catalogue()
+    {
+        try
+        {
+            var landed = LandedVoices().Select(n => SoundsFolder + n)
+                .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n));
+            var later = LaterVoices().Select(n => SoundsFolder + n)
+                .Concat(Effects(typeof(SoundName.America)).Select(n => SoundEffectsFolder + n));
+            return (Sorted(landed), Sorted(later));
+        }
+        finally { AnimalInfo.ResetRunState(); }
+    }
+
+    static List<string> Sorted(IEnumerable<string> names) => names.Distinct().Order(StringComparer.Ordinal).ToList();
+
+    static IEnumerable<string> LandedVoices()
+    {
+        yield return SoundName.HowToUnlockAmerica;
+        yield return SoundName.CorrectSound;
+        foreach (var i in R(0, Media.MediaPlayer.IncorrectSoundsCount - 1)) yield return SoundName.IncorrectSoundPrefix + i;
+        foreach (var name in Constants(typeof(SoundName)).Where(n => n.StartsWith("Africa/", StringComparison.Ordinal))) yield return name;
+        foreach (var fruit in GiraffeFruits) { yield return SoundName.GiraffeFruitA(fruit); yield return SoundName.GiraffeFruitB(fruit); }
+        foreach (var i in R(0, 3)) yield return SoundName.GiraffeSuccessPrefix + i;
+        foreach (var i in R(1, 4)) yield return SoundName.GiraffeFailurePrefix + i;
+        foreach (var i in R(1, 2)) yield return SoundName.LionSuccessPrefix + i;
+        foreach (var i in R(1, 4)) yield return SoundName.LionFailurePrefix + i;
+        foreach (var item in ZebraItems)
+        {
+            yield return SoundName.ZebraSuccessPrefix + item;
+            yield return SoundName.ZebraFailureTooManyPrefix + item;
+            yield return SoundName.ZebraFailureTooFewPrefix + item;
+        }
+        foreach (var (hero, from, to) in AfricaNumbers)
+            foreach (var n in R(from, to)) yield return SoundName.GetAnimalNumberPrefix(ContinentType.Africa, hero) + n;
+    }
+
+    static IEnumerable<string> LaterVoices()
+    {
+        foreach (var name in Constants(typeof(SoundName)).Where(n => !n.StartsWith("Africa/", StringComparison.Ordinal))) yield return name;
+        foreach (var name in Constants(typeof(SoundName.America))) yield return name;
+        foreach (var n in R(1, 10)) { yield return SoundName.HamsterNumberPrefix + n; yield return SoundName.BeaverNumberPrefix + n; }
+        foreach (var d in R(0, 9)) yield return SoundName.CallingNumberNarratorPrefix + d;
+        foreach (var i in R(1, 3)) yield return SoundName.DeliverySuccessPrefix + i;
+        string[] heroTemplates =
+        [
+            SoundName.HamsterAnimalTemplate, SoundName.CallingAnswerphoneTemplate,
+            SoundName.DeliveryQuestionTemplate, SoundName.DeliveryChracterRememberTemplate, SoundName.DeliveryChracterAnswer1Template,
+            SoundName.DeliveryChracterAnswer2Template, SoundName.DeliveryChracterFloorsDownTemplate, SoundName.DeliveryChracter1FloorDownTemplate,
+            SoundName.DeliveryChracterFloorsUpTemplate, SoundName.DeliveryChracter1FloorUpTemplate,
+            SoundName.DeliveryBeachChracterHousesFurtherTemplate, SoundName.DeliveryBeachChracterHousesBeforeTemplate,
+            SoundName.DeliveryBeachChracter1HouseFurtherTemplate, SoundName.DeliveryBeachChracter1HouseBeforeTemplate,
+        ];
+        foreach (var (continent, heroes) in AnimalInfo.Tasks)
+            foreach (var hero in heroes)
+            {
+                AnimalInfo.SetContinent(continent);
+                AnimalInfo.SetCurrentRound(hero.Type, null, null);
+                foreach (var t in heroTemplates) yield return string.Format(t, continent, hero.Type);
+                yield return SoundName.Warehouse1BeaverCommonIntro;
+                yield return SoundName.Warehouse1HamsterCommonIntro;
+                yield return SoundName.Warehouse1BeaverAnimalOrderDialog1;
+                yield return SoundName.Warehouse1BeaverAnimalOrderDialog2;
+                yield return SoundName.Warehouse1IntroHamsterB;
+                foreach (var g in R(0, 2)) yield return SoundName.Warehouse1GoodsName(g);
+                foreach (var box in R(1, 3))
+                {
+                    yield return SoundName.Warehouse2Success(box);
+                    yield return SoundName.Warehouse2IntroBoxA(box);
+                    yield return SoundName.Warehouse2IntroBoxB(box);
+                    yield return SoundName.Warehouse2IntroBoxC(box);
+                    foreach (var n in SoundName.Warehouse2TooMuchSoundLine(box).Concat(SoundName.Warehouse2TooFewSoundLine(box))) yield return n;
+                }
+                foreach (var v in R(0, 2))
+                {
+                    yield return SoundName.CallingIntroA(v);
+                    yield return SoundName.CallingIntroB(v);
+                    yield return SoundName.CallingIntroC(v);
+                }
+                if (continent == ContinentType.America)
+                    foreach (var n in R(1, 10)) yield return SoundName.GetAnimalNumberPrefix(continent, hero.Type) + n;
+            }
+        foreach (var room in R(1, 3)) { yield return SoundName.America.MonkeyIntroPrefix + room; yield return SoundName.America.MonkeyPatientThanksPrefix + room; }
+        // The nurse's cups: 5 to 30 ml in steps of 5.
+        foreach (var ml in R(1, 6).Select(i => i * 5f))
+        {
+            foreach (var v in R(1, 3)) foreach (var n in SoundName.America.MonkeyTooLittleVoices(v, ml)) yield return n;
+            foreach (var n in SoundName.America.MonkeyTooMuchVoice(ml).Concat(SoundName.America.MonkeyTooMuchTryAgainVoice(ml))) yield return n;
+        }
+        foreach (var i in R(1, 3)) yield return SoundName.America.EaglePraisePrefix + i;
+        foreach (var n in R(1, 10)) yield return SoundName.America.LeopardNumberPrefix + n;
+    }
+
+    static IEnumerable<FieldInfo> Names(Type type) =>
+        type.GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral && f.FieldType == typeof(string));
+
+    /// <summary>The plain voice-over names among a class's constants: no templates, no prefixes, no effects.</summary>
+    static IEnumerable<string> Constants(Type type) =>
+        Names(type).Where(f => !f.Name.EndsWith("Effect", StringComparison.Ordinal) && !f.Name.EndsWith("Template", StringComparison.Ordinal)
+                && !f.Name.EndsWith("Prefix", StringComparison.Ordinal))
+            .Select(f => (string)f.GetRawConstantValue()!);
+
+    static IEnumerable<string> Effects(Type type) =>
+        Names(type).Where(f => f.Name.EndsWith("Effect", StringComparison.Ordinal)).Select(f => (string)f.GetRawConstantValue()!);
+}

@@ -1,0 +1,138 @@
+using Engine;
+using FennickLib.Animations;
+
+namespace Tamble.Transport;
+
+/// <summary>
+/// The two on-screen pedals of the driving games: gas drives forward, brake reverses. Each shows
+/// its pressed look while a finger holds it and clicks as it goes down.
+/// </summary>
+public class Pedals : Component
+{
+    public const float OffSrceenYPosition = -362f, OnSrceenYPosition = -32f;
+    public const float MoveSeconds = 0.3f;
+
+    public EventTrigger PedalGasEventTrigger = null!;
+    public SceneObject PedalGasNormal = null!, PedalGasPressed = null!;
+    public EventTrigger PedalBackEventTrigger = null!;
+    public SceneObject PedalBackNormal = null!, PedalBackPressed = null!;
+
+    /// <summary>Plays an effect by name; the scene hands in the media player's.</summary>
+    public Action<string>? PlayEffect;
+
+    public event EventHandler? GasPressed, GasReleased, BreakPressed, BreakReleased;
+
+    public bool IsGasPressed { get; private set; }
+    public bool IsBreakPressed { get; private set; }
+    public bool IsInteractable { get; private set; } = true;
+
+    Storyboard? _move;
+
+    /// <summary>Both pedals' pointer areas; switching them off lets go of a held pedal.</summary>
+    public bool Interactable
+    {
+        set
+        {
+            IsInteractable = value;
+            SetRaycast(PedalGasEventTrigger, value);
+            SetRaycast(PedalBackEventTrigger, value);
+            if (value) return;
+            ShowLook(PedalGasNormal, PedalGasPressed, false);
+            ShowLook(PedalBackNormal, PedalBackPressed, false);
+            GasReleased?.Invoke(this, EventArgs.Empty);
+            IsGasPressed = false;
+            BreakReleased?.Invoke(this, EventArgs.Empty);
+            IsBreakPressed = false;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        ShowLook(PedalGasNormal, PedalGasPressed, false);
+        ShowLook(PedalBackNormal, PedalBackPressed, false);
+        Hook(PedalGasEventTrigger, EventTriggerType.PointerDown, () =>
+        {
+            ShowLook(PedalGasNormal, PedalGasPressed, true);
+            PlayEffect?.Invoke(SoundName.CarPedalPressedEffect);
+            GasPressed?.Invoke(this, EventArgs.Empty);
+            IsGasPressed = true;
+        });
+        Hook(PedalGasEventTrigger, EventTriggerType.PointerUp, () =>
+        {
+            ShowLook(PedalGasNormal, PedalGasPressed, false);
+            GasReleased?.Invoke(this, EventArgs.Empty);
+            IsGasPressed = false;
+        });
+        Hook(PedalBackEventTrigger, EventTriggerType.PointerDown, () =>
+        {
+            ShowLook(PedalBackNormal, PedalBackPressed, true);
+            PlayEffect?.Invoke(SoundName.CarPedalPressedEffect);
+            BreakPressed?.Invoke(this, EventArgs.Empty);
+            IsBreakPressed = true;
+        });
+        Hook(PedalBackEventTrigger, EventTriggerType.PointerUp, () =>
+        {
+            ShowLook(PedalBackNormal, PedalBackPressed, false);
+            BreakReleased?.Invoke(this, EventArgs.Empty);
+            IsBreakPressed = false;
+        });
+    }
+
+    public void MoveToScreen() => AnimateY(OffSrceenYPosition, OnSrceenYPosition);
+
+    public void MoveOffScreen() => AnimateY(OnSrceenYPosition, OffSrceenYPosition);
+
+    public void HidePedals()
+    {
+        StopMove();
+        SetY(OffSrceenYPosition);
+    }
+
+    public float PedalsY => PedalGasEventTrigger.RectTransform!.AnchoredPosition.Y;
+
+    void AnimateY(float from, float to)
+    {
+        StopMove();
+        var y = new DoubleAnimation { From = from, To = to, Duration = TimeSpan.FromSeconds(MoveSeconds) };
+        y.Tick += SetY;
+        var storyboard = AddComponent<Storyboard>();
+        storyboard.Children.Add(y);
+        storyboard.Completed += (_, _) => { if (_move == storyboard) _move = null; };
+        _move = storyboard;
+        storyboard.Begin();
+    }
+
+    void StopMove()
+    {
+        if (_move is { IsDestroyed: false } running) running.Stop();
+        _move = null;
+    }
+
+    void SetY(float y)
+    {
+        foreach (var pedal in new[] { PedalGasEventTrigger, PedalBackEventTrigger })
+        {
+            var rt = pedal.RectTransform!;
+            rt.AnchoredPosition = rt.AnchoredPosition with { Y = y };
+        }
+    }
+
+    static void ShowLook(SceneObject normal, SceneObject pressed, bool isPressed)
+    {
+        normal.SetActive(!isPressed);
+        pressed.SetActive(isPressed);
+    }
+
+    static void SetRaycast(EventTrigger pedal, bool on)
+    {
+        if (pedal.GetComponent<Image>() is { } area) area.RaycastTarget = on;
+    }
+
+    static void Hook(EventTrigger trigger, EventTriggerType type, Action action)
+    {
+        var entry = new EventTrigger.Entry { EventId = type };
+        entry.Callback.AddListener(_ => action());
+        trigger.Triggers.Add(entry);
+    }
+}
