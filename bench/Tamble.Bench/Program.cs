@@ -4,13 +4,23 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Tamble.Bench;
 
-// dotnet run -c Release --project bench/Tamble.Bench -- headless | window [--shot FILE] | all
+// dotnet run -c Release --project bench/Tamble.Bench -- headless | window [--shot FILE] | monkey [EVENTS] [--seed S] | all
 // "window" opens a real window: run it under a display (xvfb-run -a ... on a server).
 var which = args.Length > 0 ? args[0] : "all";
-if (which is not ("headless" or "window" or "all"))
+if (which is not ("headless" or "window" or "monkey" or "all"))
 {
-    Console.Error.WriteLine("usage: Tamble.Bench headless | window | all");
+    Console.Error.WriteLine("usage: Tamble.Bench headless | window | monkey [EVENTS] [--seed S] | all");
     return 2;
+}
+
+if (which == "monkey")
+{
+    int events = args.Length > 1 && int.TryParse(args[1], out var e) ? e : MonkeyRun.DefaultEvents;
+    int seedAt = Array.IndexOf(args, "--seed");
+    int seed = seedAt >= 0 && seedAt + 1 < args.Length && int.TryParse(args[seedAt + 1], out var s) ? s : MonkeyRun.DefaultSeed;
+    var stats = MonkeyRun.Run(events, seed);
+    Console.WriteLine(stats);
+    return stats.Report.Passed ? 0 : 1;
 }
 
 if (which is "headless" or "all")

@@ -34,12 +34,15 @@ public static class DesktopApp
 
             var control = new SceneObject("RunControl");
             if (options.Frames is { } frames) control.AddComponent<FrameLimit>().Frames = frames;
+            // A monkey run is replayed by its seed, so it always has one, and the game draws from it too.
+            if (options.Monkey is not null && !options.Showcase) options = options with { Seed = options.Seed ?? Random.Shared.Next(1, 1_000_000) };
             if (options.Showcase) StartShowcase(host, control, options);
             else StartGame(host, options);
+            var monkey = options.Monkey is { } events && !options.Showcase ? StartMonkey(host, events, options.Seed!.Value) : null;
 
             host.Run();
             host.Store.Save();
-            return 0;
+            return monkey is { Report.Passed: false } ? 1 : 0;
         }
         catch (Exception e)
         {
@@ -60,6 +63,20 @@ public static class DesktopApp
             ScreenshotsDir = options.ScreenshotsDir is { } s ? Path.GetFullPath(s) : null,
             ScreenReady = () => host.PendingRasters == 0,
         });
+
+    static Monkey StartMonkey(DesktopHost host, int events, int seed)
+    {
+        Log.Info($"Monkey: {events} events with seed {seed}.");
+        var monkey = Monkey.Attach(host, MonkeyGame.Options(seed, events));
+        monkey.Finished += report =>
+        {
+            // The log echoes to the console, so a failed run shows its replay at once.
+            if (report.Passed) Log.Info(report.ToString());
+            else Log.Error(report.ToString());
+            host.Quit();
+        };
+        return monkey;
+    }
 
     static void StartShowcase(DesktopHost host, SceneObject control, LaunchOptions options)
     {

@@ -14,6 +14,7 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
     public int? Seed { get; init; }
     public int? Frames { get; init; }
+    public int? Monkey { get; init; }
     public bool Help { get; init; }
     public List<string> Problems { get; } = new();
 
@@ -28,6 +29,8 @@ public sealed record LaunchOptions
           --seed N                    seed every random draw
           --dev                       a development run
           --frames N                  quit after N frames
+          --monkey EVENTS             let a monkey send EVENTS random taps, drags, touches and
+                                      back presses (with --seed S to replay a run), then quit
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -62,6 +65,7 @@ public sealed record LaunchOptions
                 "--dev" => o with { Dev = true },
                 "--seed" => Number() is { } n ? o with { Seed = n } : o,
                 "--frames" => Number() is { } f ? o with { Frames = f } : o,
+                "--monkey" => Number() is { } m ? o with { Monkey = m } : o,
                 "--help" or "-h" => o with { Help = true },
                 _ => Unknown(o, a),
             };

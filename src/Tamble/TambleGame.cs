@@ -20,6 +20,7 @@ public static class TambleGame
         [PageLinks.Giraffe.SceneName] = GiraffeScene.Build,
         [PageLinks.Clip.SceneName] = ClipScene.Build,
         [PageLinks.Calling.SceneName] = CallingScene.Build,
+        [PageLinks.BeachDelivery.SceneName] = BeachDeliveryScene.Build,
     };
 
     /// <summary>

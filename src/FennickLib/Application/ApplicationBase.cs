@@ -1,5 +1,6 @@
 using Engine;
 using FennickLib.Pages;
+using FennickLib.Pages.Buttons;
 
 namespace FennickLib.Application;
 
@@ -11,6 +12,10 @@ public abstract class ApplicationBase : EntryPointBase
 
     /// <summary>The links of every page; other links are resolved through it by scene id.</summary>
     public List<PageBaseLink> PageLinkList = new();
+
+    public override UIButtonSimple CreateUiButtonSimple(SceneObject button) => button.AddComponent<UIButtonSimple>();
+
+    public override UIButtonLockable CreateUiButtonLockable(SceneObject button) => button.AddComponent<UIButtonLockable>();
 
     public override void InitNavigationController()
     {

@@ -5,6 +5,7 @@ using FennickLib.Loading;
 using FennickLib.LocalStorage;
 using FennickLib.Media;
 using FennickLib.Pages;
+using FennickLib.Pages.Buttons;
 using FennickLib.ResourcesLoader;
 using FennickLib.SplashScreen;
 
@@ -79,6 +80,12 @@ public abstract class EntryPointBase : Component
     public string NewsAddress => NewsUrl + "/" + BuildName + "/" + ShortName + "/" + NewsJsonFile;
 
     // ---- hooks the entry point asks of its application ----
+
+    /// <summary>Makes a plain object a simple button (pop-ups and notifications build their buttons at run time).</summary>
+    public abstract UIButtonSimple CreateUiButtonSimple(SceneObject button);
+
+    /// <summary>Makes a plain object a lockable button.</summary>
+    public abstract UIButtonLockable CreateUiButtonLockable(SceneObject button);
 
     public abstract void InitNavigationController();
     public abstract void SetStartPage(SceneObject startPage);

@@ -57,4 +57,11 @@ public class DispatcherTimer : Component
         if (StopOnDisable) IsEnabled = false;
         if (DestroyOnDisable) SceneObject.Destroy(this);
     }
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        // The handlers belong to the original's owners: a copy's ticks must not call them.
+        Tick = null;
+    }
 }

@@ -29,9 +29,15 @@ public static class ZebraScene
         ("Warthog", "Rigs/warthog", 0.52f, false),
     ];
 
-    /// <summary>The six candle places on the top tier, in the cake's space (its centre is the origin).</summary>
+    /// <summary>The width of a standing candle as drawn, its outline included.</summary>
+    public const float CandleBodyWidth = 32f;
+
+    /// <summary>
+    /// The six candle places on the top tier, in the cake's space (its centre is the origin):
+    /// further apart than a candle is wide, so neighbours never touch, and within the tier.
+    /// </summary>
     public static readonly Vector2[] CandlePlaces =
-        [new(-85, 66), new(-51, 72), new(-17, 66), new(17, 72), new(51, 66), new(85, 72)];
+        [new(-100, 66), new(-60, 72), new(-20, 66), new(20, 72), new(60, 66), new(100, 72)];
 
     /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
     public static AnimalZebraTasksManager TasksManager { get; set; } = new();
@@ -66,7 +72,7 @@ public static class ZebraScene
         SceneKit.Backdrop("Background", root, Art + "Background");
 
         // The cake catches the candles; its places are where they stand.
-        var cake = SceneKit.Picture("Cake", root, Art + "cake", new Vector2(512, 535), new Vector2(320, 230));
+        var cake = SceneKit.Picture("Cake", root, Art + "cake", new Vector2(512, 535), new Vector2(360, 230));
         var cakeDrop = cake.AddComponent<DropObject>();
         var places = new List<SceneObject>();
         for (int i = 0; i < CandlePlaces.Length; i++)
@@ -92,8 +98,9 @@ public static class ZebraScene
         SceneKit.Place(scatter, new Vector2(512, 470), new Vector2(860, 240));
         page.ParentForDraggableObject = scatter.RectTransform!;
 
+        // Above the guests' heads: the child counts the hats and blowers already worn.
         var packs = SceneObject.CreateUI("Packs", root);
-        SceneKit.Place(packs, new Vector2(512, 330), Vector2.Zero);
+        SceneKit.Place(packs, new Vector2(512, 450), Vector2.Zero);
         page.PacksContainer = packs;
         page.PackTemplates = [PackTemplate(0, "red"), PackTemplate(1, "green"), PackTemplate(2, "blue")];
 

@@ -134,6 +134,40 @@ public class StartUpTests
     }
 
     [Fact]
+    public void Plain_objects_made_buttons_at_run_time_act_like_buttons_set_in_a_scene()
+    {
+        using var run = new AppRun().Begin();
+        run.Settle();
+        var canvas = SceneObject.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.RectTransform!.Stretch();
+        SceneObject Plate(string name, float x)
+        {
+            var o = SceneObject.CreateUI(name, canvas);
+            o.AddComponent<Image>();
+            o.RectTransform!.SizeDelta = new System.Numerics.Vector2(100, 100);
+            o.RectTransform.AnchoredPosition = new System.Numerics.Vector2(x, 0);
+            return o;
+        }
+        var simple = run.App.CreateUiButtonSimple(Plate("Simple", -200));
+        var locked = run.App.CreateUiButtonLockable(Plate("Locked", 200));
+        locked.UseChildLock = true;
+        Assert.Same(simple, simple.Owner.GetComponent<FennickLib.Pages.Buttons.UIButtonSimple>());
+        int simpleClicks = 0, lockedClicks = 0;
+        simple.Click += (_, _) => simpleClicks++;
+        locked.Click += (_, _) => lockedClicks++;
+
+        run.Driver.TapOn(simple.Owner);
+        run.Driver.TapOn(locked.Owner);
+        Assert.Equal((1, 0), (simpleClicks, lockedClicks));
+
+        // With the lock on, only a hold acts.
+        run.Driver.Press(TestDriver.CenterOf(locked.Owner));
+        run.Driver.Seconds(2.2f);
+        Assert.Equal(1, lockedClicks);
+    }
+
+    [Fact]
     public void A_splash_without_a_template_is_reported_and_the_app_starts_without_it()
     {
         using var run = new AppRun().Begin(splash: true, configure: app => app.SplashScreenTemplate = null);

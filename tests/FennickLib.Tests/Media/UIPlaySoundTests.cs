@@ -14,6 +14,8 @@ public class UIPlaySoundTests
     sealed class Entry : EntryPointBase
     {
         public static void Publish(MediaPlayerBase p) => MediaPlayer = p;
+        public override FennickLib.Pages.Buttons.UIButtonSimple CreateUiButtonSimple(SceneObject button) => throw new NotSupportedException();
+        public override FennickLib.Pages.Buttons.UIButtonLockable CreateUiButtonLockable(SceneObject button) => throw new NotSupportedException();
         public override void InitNavigationController() { }
         public override void SetStartPage(SceneObject startPage) { }
         protected override void CreateMediaPlayer() { }

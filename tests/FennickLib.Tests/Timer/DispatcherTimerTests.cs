@@ -194,6 +194,25 @@ public class DispatcherTimerTests
     }
 
     [Fact]
+    public void ACopyOfTheOwner_TicksOnlyItsOwnHandlers()
+    {
+        // As a held lockable button's copy would: its ticks must not act for the original.
+        using var host = new HeadlessHost();
+        var original = new SceneObject("Original").AddComponent<DispatcherTimer>();
+        int originalTicks = 0, copyTicks = 0;
+        original.Tick += (_, _) => originalTicks++;
+        original.Interval = TimeSpan.FromMilliseconds(50);
+
+        var copy = SceneObject.Instantiate(original.Owner).GetComponent<DispatcherTimer>()!;
+        copy.Tick += (_, _) => copyTicks++;
+        copy.Begin();
+        for (int i = 0; i < 5; i++) host.Frame(Step);
+
+        Assert.Equal((0, 1), (originalTicks, copyTicks));
+        Assert.Equal(TimeSpan.FromMilliseconds(50), copy.Interval);
+    }
+
+    [Fact]
     public void DestroyingTheOwner_CancelsAPendingTick()
     {
         using var rig = new Rig();

@@ -78,6 +78,7 @@ public class GiraffeChainTests
                 {
                     case "Clip": PlayClip(run); break;
                     case "Calling": PlayCall(run); break;
+                    case "BeachDelivery": Beach.BeachPlay.PlayDelivery(run); break;
                     case "Giraffe": PlayKitchen(run); break;
                     default: throw new Xunit.Sdk.XunitException($"the chain reached {run.CurrentScene}, which this test cannot play");
                 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using FennickLib.Extensions;
 using Tamble.Navigation;
@@ -35,6 +36,41 @@ public class ZebraPageTests
         Assert.True(z.Zebra.IsCapInstalled && z.Zebra.IsFifeInstalled);
         Assert.Equal($"{candles.ExistingItemsCount}+?={candles.TotalItemsCount}", z.Page.GetEquationForHint!());
     }
+
+    [Fact]
+    public void Candles_on_neighbouring_places_stand_apart()
+    {
+        using var z = new ZebraRun(5);
+        var xs = ((CandlesRound)z.Page.Rounds[0]).Places.Select(p => p.Transform.Position.X).Order().ToList();
+        Assert.True(xs.Count >= CandlesRound.ZebraMaxYears);
+        // A child counts the candles: neighbours need a gap that shows, not outlines that touch.
+        const float visibleGap = 6f;
+        Assert.All(xs.Zip(xs.Skip(1)), pair => Assert.True(pair.Second - pair.First >= ZebraScene.CandleBodyWidth + visibleGap,
+            $"candles at {pair.First} and {pair.Second} would stand outline to outline"));
+    }
+
+    [Fact]
+    public void The_packs_on_offer_leave_the_hats_already_worn_in_sight()
+    {
+        using var z = new ZebraRun(5);
+        var packs = z.WaitForPacks();
+        var hats = z.Page.Animals.Where(a => a.IsCapInstalled).Select(a => a.Cap.Owner).ToList();
+        Assert.NotEmpty(hats);
+        // The child counts the hats already worn to find how many are missing.
+        foreach (var pack in packs)
+            foreach (var hat in hats)
+                Assert.False(Overlap(WorldRect(pack.Owner), WorldRect(hat)), $"a pack hides the hat of {hat.Parent?.Name}");
+    }
+
+    static Rect WorldRect(SceneObject o)
+    {
+        var rt = o.RectTransform!;
+        var a = rt.TransformPoint(new Vector3(rt.Rect.Min, 0f));
+        var b = rt.TransformPoint(new Vector3(rt.Rect.Max, 0f));
+        return Rect.FromMinMax(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     [Fact]
     public void The_intro_names_the_age_and_the_packs_come_after_its_first_part()

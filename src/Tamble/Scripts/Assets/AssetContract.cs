@@ -5,12 +5,12 @@ using Tamble.Navigation;
 namespace Tamble;
 
 /// <summary>One resource the game asked its asset store for: the path, the kind and whether the store found it.</summary>
-public readonly record struct AssetRequest(string Path, Type Kind, bool Found)
+public sealed record AssetRequest(string Path, Type Kind, bool Found, IReadOnlyList<string> AskedBy)
 {
     /// <summary>Sounds and pictures: the kinds whose files an asset check finds by extension.</summary>
     public bool IsFileChecked => Kind == typeof(AudioClip) || Kind == typeof(Sprite) || Kind == typeof(Texture);
 
-    public override string ToString() => $"{Path} ({Kind.Name})";
+    public override string ToString() => $"{Path} ({Kind.Name}, asked by {string.Join(", ", AskedBy)})";
 }
 
 /// <summary>
@@ -52,13 +52,15 @@ public sealed class AssetContract
     public static AssetContract Collect(string? assetsRoot = null, float walkSeconds = 120f)
     {
         var (catalogue, later) = Catalogue();
-        var requests = new Dictionary<(string, Type), bool>();
+        var requests = new Dictionary<(string, Type), (bool Found, SortedSet<string> By)>();
+        string askedBy = "";
         var failures = new List<string>();
 
         var shots = Path.Combine(Path.GetTempPath(), "tamble-contract-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Run(assetsRoot, requests, failures, "screenshot walk", host =>
+            askedBy = "walk";
+            Run(assetsRoot, requests, () => askedBy, failures, "screenshot walk", host =>
             {
                 TambleGame.Setup(host, new TambleStartOptions { ScreenshotsDir = shots });
                 if (!host.StepUntil(() => host.QuitRequested, walkSeconds)) failures.Add("screenshot walk: did not finish");
@@ -72,7 +74,8 @@ public sealed class AssetContract
         var data = Path.Combine(Path.GetTempPath(), "tamble-contract-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Run(assetsRoot, requests, failures, "scenes", host =>
+            askedBy = "start";
+            Run(assetsRoot, requests, () => askedBy, failures, "scenes", host =>
             {
                 host.DataDirectory = data;
                 TambleGame.Setup(host);
@@ -80,6 +83,7 @@ public sealed class AssetContract
                 foreach (var name in host.Scenes.RegisteredNames.Where(n => n != Scenes.RootScene.Name).ToArray())
                 {
                     int before = host.ExceptionCount;
+                    askedBy = name;
                     host.Scenes.Load(name);
                     // Long enough for Start and the first timed steps of a page.
                     host.StepFrames(30);
@@ -94,9 +98,10 @@ public sealed class AssetContract
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
 
+        AddNamedByData(assetsRoot, requests);
         return new AssetContract
         {
-            Requested = requests.Select(r => new AssetRequest(r.Key.Item1, r.Key.Item2, r.Value))
+            Requested = requests.Select(r => new AssetRequest(r.Key.Item1, r.Key.Item2, r.Value.Found, r.Value.By.ToList()))
                 .OrderBy(r => r.Path, StringComparer.Ordinal).ThenBy(r => r.Kind.Name, StringComparer.Ordinal).ToList(),
             Failures = failures,
             CatalogueSounds = catalogue,
@@ -104,10 +109,11 @@ public sealed class AssetContract
         };
     }
 
-    static void Run(string? assetsRoot, Dictionary<(string, Type), bool> requests, List<string> failures, string what, Action<HeadlessHost> body)
+    static void Run(string? assetsRoot, Dictionary<(string, Type), (bool Found, SortedSet<string> By)> requests, Func<string> askedBy,
+        List<string> failures, string what, Action<HeadlessHost> body)
     {
         using var host = new HeadlessHost(assetsRoot, rethrowExceptions: false);
-        host.Assets.Requested += (path, kind, found) => requests[(path, kind)] = found || requests.GetValueOrDefault((path, kind));
+        host.Assets.Requested += (path, kind, found) => Add(requests, path, kind, found, askedBy());
         try { body(host); }
         catch (Exception e) { failures.Add($"{what}: {e.GetType().Name}: {e.Message}"); }
         finally
@@ -117,6 +123,41 @@ public sealed class AssetContract
         }
         if (host.ExceptionCount > 0 && what == "screenshot walk") failures.Add($"{what}: {host.ExceptionCount} exception(s)");
     }
+
+    static void Add(Dictionary<(string, Type), (bool Found, SortedSet<string> By)> requests, string path, Type kind, bool found, string by)
+    {
+        if (!requests.TryGetValue((path, kind), out var entry)) requests[(path, kind)] = entry = (false, new SortedSet<string>(StringComparer.Ordinal));
+        entry.By.Add(by);
+        if (found && !entry.Found) requests[(path, kind)] = (true, entry.By);
+    }
+
+    /// <summary>
+    /// Rigs and comics ask for their pictures and voices only as they are shown, so a mouth shape
+    /// or a last comic frame the walk never reached would go unseen: everything named by a rig or
+    /// a comic that was asked for counts.
+    /// </summary>
+    static void AddNamedByData(string? assetsRoot, Dictionary<(string, Type), (bool Found, SortedSet<string> By)> requests)
+    {
+        var store = new AssetStore(assetsRoot);
+        Rig.RegisterLoader(store);
+        var found = requests.Where(r => r.Value.Found).Select(r => r.Key).ToArray();
+        foreach (var (path, _) in found.Where(k => k.Item2 == typeof(Rig)))
+            if (store.Load<Rig>(path) is { } rig)
+                foreach (var sprite in rig.Sprites.Values)
+                    Add(requests, sprite, typeof(Sprite), store.Exists<Sprite>(sprite), "rig " + path);
+        foreach (var (path, _) in found.Where(k => k.Item2 == typeof(Pages.Clip.ComicsData)))
+            if (store.Load<Pages.Clip.ComicsData>(path) is { } comic)
+                foreach (var frame in comic.Frames)
+                {
+                    Add(requests, frame.Image, typeof(Sprite), store.Exists<Sprite>(frame.Image), "comic " + path);
+                    foreach (var voice in frame.Voices)
+                        Add(requests, SoundsFolder + voice, typeof(AudioClip), HasClip(store, SoundsFolder + voice), "comic " + path);
+                }
+    }
+
+    // The store's clip loader decodes the whole file; for a yes or no its two extensions suffice.
+    static bool HasClip(AssetStore store, string path) =>
+        File.Exists(Path.Combine(store.Root, path + ".ogg")) || File.Exists(Path.Combine(store.Root, path + ".wav"));
 
     // ---- the sound catalogue ----
 
@@ -212,7 +253,7 @@ public sealed class AssetContract
                     foreach (var n in R(1, 10)) yield return SoundName.GetAnimalNumberPrefix(continent, hero.Type) + n;
             }
         foreach (var room in R(1, 3)) { yield return SoundName.America.MonkeyIntroPrefix + room; yield return SoundName.America.MonkeyPatientThanksPrefix + room; }
-        // The nurse's cups: 5 to 30 ml in steps of 5.
+        // The nurse's amounts: 5 to 30 in steps of 5.
         foreach (var ml in R(1, 6).Select(i => i * 5f))
         {
             foreach (var v in R(1, 3)) foreach (var n in SoundName.America.MonkeyTooLittleVoices(v, ml)) yield return n;
@@ -231,6 +272,11 @@ public sealed class AssetContract
                 && !f.Name.EndsWith("Prefix", StringComparison.Ordinal))
             .Select(f => (string)f.GetRawConstantValue()!);
 
+    /// <summary>The effects among a class's constants; a prefix effect is completed by a keypad digit.</summary>
     static IEnumerable<string> Effects(Type type) =>
-        Names(type).Where(f => f.Name.EndsWith("Effect", StringComparison.Ordinal)).Select(f => (string)f.GetRawConstantValue()!);
+        Names(type).Where(f => f.Name.EndsWith("Effect", StringComparison.Ordinal)).SelectMany(f =>
+        {
+            var name = (string)f.GetRawConstantValue()!;
+            return f.Name.EndsWith("PrefixEffect", StringComparison.Ordinal) ? R(0, 9).Select(d => name + d) : [name];
+        });
 }

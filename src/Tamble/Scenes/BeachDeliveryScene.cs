@@ -1,0 +1,345 @@
+using System.Numerics;
+using Engine;
+using FennickLib.HandHint;
+using FennickLib.Layout;
+using Tamble.Navigation;
+using Tamble.Pages.Beach;
+using Tamble.Pages.Delivery;
+using Tamble.TasksManagers;
+using Tamble.Transport;
+
+namespace Tamble.Scenes;
+
+/// <summary>
+/// The beach delivery: a sunny street by the sea with ten numbered houses, the hamster's little
+/// car on the road and the two pedals at the bottom corners. The street itself is one house set
+/// per continent (its layers, its house looks and its three animals), loaded by the page.
+///
+/// The street and the car are laid out in a space twice the canvas (scale 0.5): the street's
+/// numbers (house spacing 1170, car start 925) are in that space.
+/// </summary>
+public static class BeachDeliveryScene
+{
+    public const string Art = "Textures/Activities/Beach/";
+    public const string SetArt = "ContinentSpecificArt/DeliveryHouses/";
+    public const string CarRig = Art + "Rigs/beach_car", WheelRig = Art + "Rigs/beach_wheel";
+    public const string RhinoRig = "Textures/Activities/Delivery/Rigs/rhino_builder";
+    public const float StreetScale = 0.5f;
+    public static readonly Vector2 StreetSize = new(2048, 1536);
+
+    /// <summary>Heights in the street space: the pavement the houses stand on, the car's centre.</summary>
+    public const float PavementY = 350f, CarY = 196f;
+    public static readonly Vector2 HouseSize = new(760, 780), DoorSize = new(300, 430);
+    /// <summary>Where the car's trigger sits ahead of its centre: the house in front of the car stands there.</summary>
+    public static readonly Vector2 CarTriggerOffset = new(256, 120), CarTriggerSize = new(160, 200);
+
+    const float CarArtX = 110f;
+
+    public static readonly Vector2 PedalSize = new(170, 250);
+    public const float BrakeX = 112f, GasX = 912f;
+
+    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
+    public static DeliveryTasksManager TasksManager { get; set; } = new();
+
+    /// <summary>The delivery as a configured exercise: the stops 4, 7 and 5.</summary>
+    public static DeliveryTasksManagerCustom CustomTasksManager() => new() { CorrectValues = [4, 7, 5] };
+
+    /// <summary>The two house sets, loaded by path as "Houses" followed by the continent.</summary>
+    public static readonly Template Africa = new(BeachDeliveryPage.HousesTemplatePath + ContinentType.Africa, parent => BuildHouses(parent, ContinentType.Africa));
+    public static readonly Template America = new(BeachDeliveryPage.HousesTemplatePath + ContinentType.America, parent => BuildHouses(parent, ContinentType.America));
+
+    public static void Build() => Build(TasksManager);
+
+    public static void Build(DeliveryTasksManager tasksManager)
+    {
+        var host = GameHost.Current ?? throw new InvalidOperationException("The beach scene is built on a running host.");
+        host.Assets.RegisterTemplate(Africa);
+        host.Assets.RegisterTemplate(America);
+
+        var root = SceneKit.Root("BeachDeliveryPage");
+        root.AddComponent<DeliveryRhinosManager>();
+        var page = root.AddComponent<BeachDeliveryPage>();
+        page.PageBaseLink = PageLinks.BeachDelivery;
+        page.NextPage = HeroChains.NextAfter(PageLinks.BeachDelivery);
+        page.MathTasksManager = tasksManager;
+
+        var carHolder = StreetSpace("CarHolder", root);
+        page.HamsterTransport = BuildCar(carHolder);
+        page.Pedals = BuildPedals(root);
+
+        var manager = SceneObject.CreateUI("MoveManager", root);
+        manager.SetActive(false);
+        var moving = manager.AddComponent<MovingManagerBeach>();
+        moving.Pedals = page.Pedals;
+        moving.HamsterTransport = page.HamsterTransport;
+        manager.SetActive(true);
+        page.MoveManager = moving;
+
+        GamePageKit.AddCommonParts(root, page);
+        page.HintToPedal = Hand(root, "PedalHand");
+        page.HintToHouse = Hand(root, "HouseHand");
+    }
+
+    static TapHandHint Hand(SceneObject root, string name)
+    {
+        var hand = root.AddChild(HandHintTemplates.Tap);
+        hand.Name = name;
+        return hand.GetComponentInChildren<TapHandHint>(includeInactive: true)!;
+    }
+
+    /// <summary>A layer of the doubled street space, filling the canvas.</summary>
+    static SceneObject StreetSpace(string name, SceneObject parent)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        var rt = o.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = Vector2.Zero;
+        rt.SizeDelta = StreetSize;
+        rt.AnchoredPosition = Vector2.Zero;
+        o.Transform.LocalScale = new Vector3(StreetScale, StreetScale, 1f);
+        return o;
+    }
+
+    /// <summary>A picture placed by its lower-left corner.</summary>
+    static SceneObject Corner(string name, SceneObject parent, string sprite, Vector2 at, Vector2 size)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Assets.Load<Sprite>(sprite);
+        image.RaycastTarget = false;
+        SceneKit.Place(o, at, size, pivot: Vector2.Zero);
+        return o;
+    }
+
+    // ---- the car ----
+
+    static HamsterTransport BuildCar(SceneObject holder)
+    {
+        var car = SceneObject.CreateUI("HamsterCar", holder);
+        car.SetActive(false);
+        SceneKit.Place(car, new Vector2(HamsterTransportBase.StartXPosition, CarY), new Vector2(560, 360));
+
+        var body = SceneObject.CreateUI("Case", car);
+        // The car is drawn left of its centre, so it stops short of the door it rings at.
+        SceneKit.Place(body, new Vector2(CarArtX, 40), Vector2.Zero);
+        var skeleton = body.AddComponent<SkeletonAnimation>();
+        skeleton.RigPath = CarRig;
+        skeleton.SetAnimation(0, HamsterTransport.CarStandingAnimation, true);
+
+        var transport = car.AddComponent<HamsterTransport>();
+        transport.Case = body;
+        foreach (var (name, x) in new[] { ("WheelBack", CarArtX - 150f), ("WheelFront", CarArtX + 150f) })
+        {
+            var wheel = SceneObject.CreateUI(name, car);
+            SceneKit.Place(wheel, new Vector2(x, 60), Vector2.Zero);
+            var spin = wheel.AddComponent<SkeletonAnimation>();
+            spin.RigPath = WheelRig;
+            spin.SetAnimation(0, HamsterTransport.WheelForward, true);
+            spin.TimeScale = 0f;
+            transport.WheelAnimators.Add(spin);
+        }
+
+        // The car meets the houses' doorsteps with a trigger just ahead of it.
+        var body2D = car.AddComponent<Rigidbody2D>();
+        body2D.GravityScale = 0f;
+        body2D.FreezeRotation = true;
+        var trigger = car.AddComponent<BoxCollider2D>();
+        trigger.IsTrigger = true;
+        trigger.Offset = CarTriggerOffset;
+        trigger.Size = CarTriggerSize;
+        car.SetActive(true);
+        return transport;
+    }
+
+    // ---- the pedals ----
+
+    static Pedals BuildPedals(SceneObject root)
+    {
+        var o = SceneObject.CreateUI("Pedals", root);
+        o.RectTransform!.Stretch();
+        o.SetActive(false);
+        var pedals = o.AddComponent<Pedals>();
+        (pedals.PedalBackEventTrigger, pedals.PedalBackNormal, pedals.PedalBackPressed) = Pedal(o, "PedalBack", "pedal_brake", BrakeX);
+        (pedals.PedalGasEventTrigger, pedals.PedalGasNormal, pedals.PedalGasPressed) = Pedal(o, "PedalGas", "pedal_gas", GasX);
+        pedals.PlayEffect = name => Application.AppMediaPlayer?.PlaySoundEffect(name);
+        o.SetActive(true);
+        return pedals;
+    }
+
+    static (EventTrigger, SceneObject, SceneObject) Pedal(SceneObject parent, string name, string art, float x)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        var rt = o.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.SizeDelta = PedalSize;
+        rt.AnchoredPosition = new Vector2(x, Pedals.OnSrceenYPosition);
+        // The whole pedal takes the press, whichever look shows.
+        o.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var trigger = o.AddComponent<EventTrigger>();
+        var normal = Look(o, "Normal", Art + art);
+        var pressed = Look(o, "Pressed", Art + art + "_pressed");
+        return (trigger, normal, pressed);
+    }
+
+    static SceneObject Look(SceneObject pedal, string name, string sprite)
+    {
+        var o = SceneObject.CreateUI(name, pedal);
+        o.RectTransform!.Stretch();
+        var image = o.AddComponent<Image>();
+        image.Sprite = Assets.Load<Sprite>(sprite);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return o;
+    }
+
+    // ---- the house sets ----
+
+    /// <summary>How each continent's street looks: its house colours (walls, roofs) and its three animals.</summary>
+    static string[] HouseLooks(ContinentType continent) => continent == ContinentType.Africa
+        ? ["house_a1", "house_a2", "house_a3", "house_a4", "house_a5"]
+        : ["house_b1", "house_b2", "house_b3", "house_b4", "house_b5"];
+
+    static SceneObject BuildHouses(SceneObject? parent, ContinentType continent) =>
+        SceneKit.BuildTemplate("Houses" + continent, parent, root =>
+        {
+            var set = root.AddComponent<HousesDeliveryGame>();
+            var controller = root.AddComponent<ParallaxController>();
+            set.ParallaxController = controller;
+            string art = SetArt + continent + "/";
+
+            var street = StreetSpace("Street", root);
+            Corner("Sky", street, art + "sky", Vector2.Zero, StreetSize);
+            var clouds = Layer(street, "Clouds", art + "clouds", new Vector2(0, 1060), new Vector2(6144, 476), 0.15f, 2048f, autoRun: true);
+            var sea = Layer(street, "Sea", art + "sea", new Vector2(0, 300), new Vector2(6144, 760), 0.35f, 2048f, autoRun: false);
+
+            var houses = SceneObject.CreateUI("HousesLayer", street);
+            SceneKit.Place(houses, Vector2.Zero, new Vector2(13500, 1536), pivot: Vector2.Zero);
+            var key = houses.AddComponent<ParallaxScroller>();
+            key.AutoRun = false;
+            // The houses stand on the pavement; their own positions only step along the street.
+            var row = SceneObject.CreateUI("Houses", houses);
+            SceneKit.Place(row, new Vector2(0, PavementY), Vector2.Zero, pivot: Vector2.Zero);
+            // Between the houses: palms on the sand, so the gaps are beach too.
+            for (int i = 0; i <= BeachDeliveryPage.HousesCount; i++)
+                Corner("Palm" + i, houses, art + "palm", new Vector2(1150 + 1170 * i - 585 - 130, PavementY - 20), new Vector2(260, 620));
+
+            var road = Layer(street, "Road", art + "road", Vector2.Zero, new Vector2(4096, 360), 1f, 1024f, autoRun: false);
+            controller.ScrollLayers = [clouds, sea, key, road];
+
+            set.KeyLayer = houses.RectTransform!;
+            set.HousesParent = row;
+            set.HousesTemplates = HouseLooks(continent).Select((look, i) => HouseTemplate(continent, look, i)).ToList();
+            set.Animals = AnimalInfo.Tasks[continent].Select(a => new AnimalForDelivery { Type = a.Type }).ToList();
+        });
+
+    /// <summary>
+    /// A repeating layer. It jumps back to its start once it is a tile away either side, so its
+    /// picture reaches a tile beyond the screen on both sides.
+    /// </summary>
+    static ParallaxScroller Layer(SceneObject street, string name, string sprite, Vector2 at, Vector2 size, float speed, float tile, bool autoRun)
+    {
+        var o = Corner(name, street, sprite, at, size);
+        o.RectTransform!.Pivot = new Vector2(tile / size.X, 0f);
+        var scroller = o.AddComponent<ParallaxScroller>();
+        scroller.scrollSpeed = speed;
+        scroller.tileSizeZ = tile;
+        scroller.AutoRun = autoRun;
+        return scroller;
+    }
+
+    /// <summary>A house: walls and roof, the dark doorway with everyone who may live there and the rhino, the door, the big number.</summary>
+    static Template HouseTemplate(ContinentType continent, string look, int index) =>
+        new($"BeachHouse{continent}{index + 1}", parent => SceneKit.BuildTemplate("House", parent, o =>
+        {
+            var rt = o.RectTransform!;
+            rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+            rt.Pivot = new Vector2(0.5f, 0f);
+            rt.SizeDelta = HouseSize;
+                        // The whole house takes the tap that rings.
+            var art = SetArt + continent + "/";
+            var walls = o.AddComponent<Image>();
+            walls.Sprite = Assets.Load<Sprite>(art + look);
+
+            var doorway = SceneObject.CreateUI("Doorway", o);
+            SceneKit.Place(doorway, new Vector2(HouseSize.X / 2, 0), DoorSize, pivot: new Vector2(0.5f, 0f));
+            var dark = doorway.AddComponent<Image>();
+            dark.Sprite = Assets.Load<Sprite>(Art + "doorway");
+            dark.RaycastTarget = false;
+
+            var house = o.AddComponent<House>();
+            foreach (var hero in AnimalInfo.Tasks[continent])
+            {
+                var figure = Figure(doorway, hero.Type.ToString(), "Rigs/" + hero.Type.ToString().ToLowerInvariant(), hero.Type == AnimalType.Giraffe ? 0.86f : 1f);
+                house.Animals.Add(new AnimalForDelivery { Type = hero.Type, AnimalObject = figure, SpeakAnimation = "speaking", IdleAnimation = "idle" });
+            }
+            house.Rhino = Figure(doorway, "Rhino", RhinoRig, 0.95f);
+
+            var door = SceneObject.CreateUI("Door", doorway);
+            SceneKit.Place(door, Vector2.Zero, DoorSize, pivot: Vector2.Zero);
+            var doorImage = door.AddComponent<Image>();
+            doorImage.Sprite = Assets.Load<Sprite>(art + "door");
+            doorImage.RaycastTarget = false;
+            var animator = doorway.AddComponent<Animator>();
+            animator.Controller = DoorController;
+            house.DoorAnimator = animator;
+
+            var plaque = SceneKit.Picture("Plaque", o, Art + "number_plaque", new Vector2(HouseSize.X / 2, DoorSize.Y + 95), new Vector2(190, 150));
+            plaque.GetComponent<Image>()!.RaycastTarget = false;
+            var number = SceneObject.CreateUI("Number", plaque);
+            number.RectTransform!.Stretch();
+            number.RectTransform.AnchoredPosition = new Vector2(0, -4);
+            var text = number.AddComponent<Text>();
+            text.FontSize = 120f;
+            text.FontStyle = FontStyle.Bold;
+            text.Color = SceneKit.Cocoa;
+            text.Alignment = TextAnchor.MiddleCenter;
+            house.NumberText = text;
+
+            var step = SceneObject.CreateUI("Doorstep", o);
+            SceneKit.Place(step, new Vector2(HouseSize.X / 2, CarY + CarTriggerOffset.Y - PavementY), new Vector2(10, 10));
+            // Kinematic: the doorsteps move with the street, and a moved body wakes its contacts.
+            step.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+            var trigger = step.AddComponent<BoxCollider2D>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector2(300, 200);
+            house.Doorstep = trigger;
+        }));
+
+    static SceneObject Figure(SceneObject doorway, string name, string rig, float scale)
+    {
+        var o = SceneObject.CreateUI(name, doorway);
+        SceneKit.Place(o, new Vector2(DoorSize.X / 2, 6), Vector2.Zero);
+        o.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var skeleton = o.AddComponent<SkeletonAnimation>();
+        skeleton.RigPath = rig;
+        skeleton.SetAnimation(0, "idle", true);
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>The door swings open on its left hinge and shut again.</summary>
+    static AnimatorController DoorController
+    {
+        get
+        {
+            var c = new AnimatorController("HouseDoor");
+            c.AddTrigger(House.DoorOpenTrigger).AddTrigger(House.DoorCloseTrigger);
+            var closed = c.AddState(HouseDoor.ClosedState, new AnimationClip("door_closed", 0.5f, loop: true).SetCurve("Door", AnimatedProperty.ScaleX, new Keyframe(0, 1f)));
+            var opening = c.AddState(HouseDoor.OpeningState, DoorSwing("door_opening", 1f, 0.12f));
+            var open = c.AddState(HouseDoor.OpenState, new AnimationClip("door_open", 0.5f, loop: true).SetCurve("Door", AnimatedProperty.ScaleX, new Keyframe(0, 0.12f)));
+            var closing = c.AddState(HouseDoor.ClosingState, DoorSwing("door_closing", 0.12f, 1f));
+            closed.AddTransition(opening).When(House.DoorOpenTrigger);
+            opening.AddTransition(open).AfterExitTime();
+            open.AddTransition(closing).When(House.DoorCloseTrigger);
+            opening.AddTransition(closing).When(House.DoorCloseTrigger);
+            closing.AddTransition(closed).AfterExitTime();
+            closing.AddTransition(opening).When(House.DoorOpenTrigger);
+            return c;
+        }
+    }
+
+    // Only the width swings: the door stays on its hinge at the left.
+    static AnimationClip DoorSwing(string name, float from, float to) =>
+        new AnimationClip(name, 0.6f).SetCurve("Door", AnimatedProperty.ScaleX, new Keyframe(0, from), new Keyframe(0.6f, to));
+}

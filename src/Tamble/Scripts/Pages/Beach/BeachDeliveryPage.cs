@@ -1,0 +1,411 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using FennickLib.Application;
+using FennickLib.HandHint;
+using FennickLib.Layout;
+using FennickLib.Extensions;
+using FennickLib.Timer;
+using Tamble.Navigation;
+using Tamble.Pages.Delivery;
+using Tamble.Transport;
+
+namespace Tamble.Pages.Beach;
+
+/// <summary>
+/// The beach delivery: the hamster drives his car along a street of ten numbered houses with the
+/// two pedals, and the child taps a house to ring. The first number is told; the neighbours behind
+/// the doors tell the way on, and the third door is the hero's.
+/// </summary>
+public partial class BeachDeliveryPage : DeliveryPageBase
+{
+    public const string HousesTemplatePath = "ContinentSpecificArt/DeliveryHouses/Houses";
+    public const int HousesCount = 10;
+    public const float MaxDragPositionX = 0f, MinDragPositionX = -10210f;
+    public const float IntroDelay = 1f;
+    public static readonly TimeSpan PedalHintFirst = TimeSpan.FromSeconds(5), PedalHintRegular = TimeSpan.FromSeconds(8);
+    public static readonly TimeSpan HouseHintRegular = TimeSpan.FromSeconds(7);
+    public const float HintMoveSeconds = 0.5f;
+
+    public float XPositionOfFirstHouse = 1150f;
+    public float XDistanceBetweenHouses = 1170f;
+
+    public List<Template> HousesTemplates = new();
+    public List<House> Houses = new();
+    public SceneObject HousesParent = null!;
+    public HamsterTransport HamsterTransport = null!;
+    public Pedals Pedals = null!;
+    public MovingManagerBase MoveManager = null!;
+    public TapHandHint? HintToHouse;
+    public TapHandHint? HintToPedal;
+
+    DispatcherTimer? _hintToHouse;
+    DispatcherTimer? _hintToPedal;
+    HousesDeliveryGame _housesDeliveryGame = null!;
+    bool _allowHouseTaps;
+    readonly List<Routine> _routines = new();
+
+    public override string ShortNameForFlurry => "beach_delivery";
+
+    public bool AllowHouseTaps => _allowHouseTaps;
+    public HousesDeliveryGame HousesDeliveryGame => _housesDeliveryGame;
+    public DispatcherTimer? HouseHintTimer => _hintToHouse is { IsDestroyed: false } t ? t : null;
+    public DispatcherTimer? PedalHintTimer => _hintToPedal is { IsDestroyed: false } t ? t : null;
+
+    static Media.MediaPlayer Media => Application.AppMediaPlayer;
+
+    public House HouseNumbered(int number) => Houses[number - 1];
+
+    public override void OnNavigatedTo(object? arg)
+    {
+        base.OnNavigatedTo(arg);
+        Media.StopMusicInActivity();
+        Media.PlaySoundEffect(SoundName.BeachAmbienceEffect, false, true);
+        Pedals.HidePedals();
+
+        var path = HousesTemplatePath + AnimalInfo.CurrentContinentType;
+        var template = (EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Template>(path) : null) ?? Assets.Load<Template>(path)
+            ?? throw new InvalidOperationException($"{GetType().Name}: the house set '{path}' is missing.");
+        var set = Owner.AddChild(template);
+        set.SiblingIndex = 0;
+        set.Transform.LocalScale = Vector3.One;
+        set.RectTransform!.AnchoredPosition = Vector2.Zero;
+        set.SetActive(true);
+        _housesDeliveryGame = set.GetComponent<HousesDeliveryGame>()
+            ?? throw new InvalidOperationException($"{GetType().Name}: '{path}' has no HousesDeliveryGame.");
+        HousesTemplates = _housesDeliveryGame.HousesTemplates;
+        HousesParent = _housesDeliveryGame.HousesParent;
+        Animals = _housesDeliveryGame.Animals;
+        MoveManager.Controller = _housesDeliveryGame.ParallaxController;
+        MoveManager.MainLayer = _housesDeliveryGame.KeyLayer;
+        MoveManager.MinDragPositionX = MinDragPositionX;
+        MoveManager.MaxDragPositionX = MaxDragPositionX;
+    }
+
+    public override void OnNavigatedToCompleted()
+    {
+        base.OnNavigatedToCompleted();
+        Init();
+    }
+
+    public override void OnNavigatedFrom()
+    {
+        base.OnNavigatedFrom();
+        StopPageRoutines();
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        SuccessVoiceIndex = 3;
+        SetAnimalToFind();
+        int first = GetNextFloorOrHouseNumber(0);
+        DeliveryRoundInfo.SetCurrentAndPreviousRound(first, 0, _animalsToHint, _animalToFind);
+
+        _allowHouseTaps = false;
+        Pedals.Interactable = true;
+        Run(PlayIntroWithDelay(IntroDelay, Pedals.MoveToScreen));
+        SetHouses();
+        Media.PlaySoundEffect(SoundName.BeachEngineIdleEffect, false, true);
+
+        MoveManager.StartGoBack += (_, _) => _allowHouseTaps = false;
+        MoveManager.StartGoForward += (_, _) =>
+        {
+            StopHintToPedal();
+            _allowHouseTaps = false;
+        };
+        MoveManager.StoppedMoving += (_, _) => _allowHouseTaps = true;
+
+        SetHintButtonInteractableState(false);
+        UseDirection = false;
+        CorrectValueForHint = () => DeliveryRoundInfo.ExpectedRound!.HouseIndex;
+        GetEquationForHint = GetEquation;
+        HamsterTransport.ShelvingReached += OnShelvingReached;
+    }
+
+    // ---- the street ----
+
+    public void SetHouses()
+    {
+        var random = new Random(SharedRandom.NextGeneratorSeed());
+        int previous = -1;
+        for (int i = 0; i < HousesCount; i++)
+        {
+            int index = random.Next(0, HousesTemplates.Count);
+            if (index == previous) index = (previous + 1) % HousesTemplates.Count;
+            previous = index;
+            var o = HousesParent.AddChild(HousesTemplates[index]);
+            o.Transform.LocalPosition = new Vector3(XPositionOfFirstHouse + XDistanceBetweenHouses * i, 0f, 0f);
+            o.Transform.LocalScale = Vector3.One;
+            var house = o.GetComponent<House>()!;
+            house.SetNumber(i + 1);
+            o.Name = "House" + (i + 1);
+            Houses.Add(house);
+        }
+        foreach (var house in Houses)
+        {
+            house.Init();
+            var tapped = house;
+            house.AddClickEvent(_ => OnHouseClick(tapped));
+        }
+    }
+
+    // ---- the intro ----
+
+    IEnumerator PlayIntroWithDelay(float delaySeconds, Action pedalsActivator)
+    {
+        if (delaySeconds > 0f) yield return Wait.Seconds(delaySeconds);
+        HamsterTransport.HamsterSpeaking();
+        int number = DeliveryRoundInfo.ExpectedRound!.HouseIndex;
+        Media.PlaySoundsLine(() =>
+        {
+            if (IsDestroyed) return;
+            _allowHouseTaps = true;
+            SetHintButtonInteractableState(true);
+            pedalsActivator();
+            if (!Application.BeachFirstTaskCompleted) ShowHintToPedal(PedalHintRegular);
+            HamsterTransport.HamsterStopSpeaking();
+        }, TimeSpan.Zero, SoundName.DeliveryBeachLetsTryHouse, SoundName.HamsterNumberPrefix + SoundName.N(number));
+        Log.Info("We need to go to house number " + number);
+    }
+
+    // ---- driving ----
+
+    /// <summary>Drives the street so that house <paramref name="houseIndex"/> stands in front of the car.</summary>
+    public void GoToRequiredHouse(int houseIndex, Action? callback)
+    {
+        Pedals.Interactable = false;
+        _allowHouseTaps = false;
+        MoveManager.MoveTo(TargetXFor(houseIndex), callback);
+    }
+
+    public float TargetXFor(int houseIndex)
+    {
+        float x = HamsterTransport.RectTransform!.AnchoredPosition.X;
+        if (houseIndex == HousesCount) return MinDragPositionX;
+        if (houseIndex == 1) return MaxDragPositionX;
+        return x - 1024f - XDistanceBetweenHouses * (houseIndex - 1) + 130f;
+    }
+
+    // ---- taps ----
+
+    void OnHouseClick(House house)
+    {
+        if (!_allowHouseTaps || IsBusy) return;
+        SetHintButtonInteractableState(false);
+        Pedals.Interactable = false;
+        StopHintToHouse();
+        StopHintToPedal();
+
+        var expected = DeliveryRoundInfo.ExpectedRound!;
+        int k = house.Number;
+        bool firstStop = expected.AnimalIndex == 0;
+        if (k == expected.HouseIndex)
+        {
+            UseDirection = true;
+            if (!firstStop) Application.BeachFirstTaskCompleted = true;
+            ShowCharacter(expected);
+        }
+        else if (firstStop)
+        {
+            _allowHouseTaps = false;
+            Media.PlaySound(SoundName.IncorrectSoundPrefix + SoundName.N(3), () =>
+            {
+                if (!IsDestroyed) Run(PlayIntroWithDelay(0f, () => Pedals.Interactable = true));
+            });
+        }
+        else if (k == DeliveryRoundInfo.PreviousRound!.HouseIndex)
+        {
+            ShowCharacterRemember(DeliveryRoundInfo.PreviousRound);
+        }
+        else
+        {
+            IsBusy = true;
+            SetHintButtonInteractableState(true);
+            ShowRhino(k);
+        }
+    }
+
+    // ---- visits ----
+
+    void ShowAnimal(AnimalForDelivery? animal, int houseIndex, Action callback)
+    {
+        var house = HouseNumbered(houseIndex);
+        Media.PlaySoundEffect(SoundName.BeachAnimalOutEffect);
+        house.OpenDoor();
+        if (animal is not null) house.ActivateAnimal(animal.Type);
+        else
+        {
+            house.ActivateRhino();
+            SetRhinoBuilder(house.RhinoSkeleton);
+        }
+        Run(AfterDoorMoves(house, callback));
+    }
+
+    IEnumerator AfterDoorMoves(House house, Action callback)
+    {
+        // The trigger is taken on the animator's next step.
+        yield return null;
+        yield return Wait.Seconds(house.DoorAnimator.GetCurrentStateInfo().Length);
+        callback();
+    }
+
+    void HideAnimal(int houseIndex) => HouseNumbered(houseIndex).CloseDoor();
+
+    /// <summary>The figure that stands behind this door for the stop's animal speaks for it.</summary>
+    static void PointAtDoorFigure(DeliveryRoundInfo stop, House house)
+    {
+        if (house.AnimalOf(stop.CurrentAnimal.Type) is { } figure) stop.CurrentAnimal.AnimalObject = figure.AnimalObject;
+    }
+
+    void ShowCharacter(DeliveryRoundInfo stop)
+    {
+        IsBusy = true;
+        Pedals.Interactable = false;
+        if (Application.BeachFirstTaskCompleted) StopHintButtonHintHand();
+        GoToRequiredHouse(stop.HouseIndex, () =>
+        {
+            bool isHero = stop.CurrentAnimal == _animalToFind;
+            if (!isHero) CalculateNextHouseAndAnimal();
+            ShowAnimal(stop.CurrentAnimal, stop.HouseIndex, () =>
+            {
+                var house = HouseNumbered(stop.HouseIndex);
+                if (!isHero) PointAtDoorFigure(stop, house);
+                AnimalTell(stop.HouseIndex - DeliveryRoundInfo.ExpectedRound!.HouseIndex, stop.AnimalIndex, true, () =>
+                {
+                    if (isHero || IsDestroyed) return;
+                    HideAnimal(stop.HouseIndex);
+                    MakeInteractive();
+                }, HamsterTransport.HamsterSpeaking, HamsterTransport.HamsterStopSpeaking);
+            });
+        });
+    }
+
+    void ShowCharacterRemember(DeliveryRoundInfo stop)
+    {
+        IsBusy = true;
+        GoToRequiredHouse(stop.HouseIndex, () =>
+        {
+            PointAtDoorFigure(stop, HouseNumbered(stop.HouseIndex));
+            ShowAnimal(stop.CurrentAnimal, stop.HouseIndex, () =>
+            {
+                AnimalTellRemember(DeliveryRoundInfo.PreviousRound!.HouseIndex - DeliveryRoundInfo.ExpectedRound!.HouseIndex, stop.AnimalIndex, true, () =>
+                {
+                    if (IsDestroyed) return;
+                    HideAnimal(stop.HouseIndex);
+                    MakeInteractive();
+                    if (!Application.BeachFirstTaskCompleted) ShowHintButtonHintHand(TimeSpan.FromSeconds(2));
+                });
+            });
+        });
+    }
+
+    void ShowRhino(int houseIndex)
+    {
+        GoToRequiredHouse(houseIndex, () => ShowAnimal(null, houseIndex, () =>
+        {
+            HamsterTransport.HamsterSpeaking();
+            Media.PlaySound(SoundName.DeliveryBeachError, () =>
+            {
+                if (IsDestroyed) return;
+                HamsterTransport.HamsterStopSpeaking();
+                ShowCharacterRemember(DeliveryRoundInfo.PreviousRound!);
+                HideAnimal(houseIndex);
+            });
+        }));
+    }
+
+    void MakeInteractive()
+    {
+        IsBusy = false;
+        SetHintButtonInteractableState(true);
+        Pedals.Interactable = true;
+        _allowHouseTaps = true;
+    }
+
+    // ---- hints ----
+
+    void OnShelvingReached(SceneObject reached)
+    {
+        var house = reached.GetComponentInParent<House>();
+        // Not while a visit drives the car there: the hand would tap the door the neighbour speaks from.
+        if (house is not null && !IsBusy && DeliveryRoundInfo.ExpectedRound is { } expected && house.Number == expected.HouseIndex && !Application.BeachFirstTaskCompleted)
+            ShowHintToHouse(house);
+        else StopHintToHouse();
+    }
+
+    public void ShowHintToPedal(TimeSpan regularInterval)
+    {
+        StopHintToPedal();
+        var timer = AddComponent<DispatcherTimer>();
+        timer.IsLooped = true;
+        timer.Interval = PedalHintFirst;
+        timer.Tick += (_, _) =>
+        {
+            if (HintToPedal is { } hand)
+            {
+                var p = Pedals.PedalGasEventTrigger.Transform.Position;
+                var gas = new Vector2(p.X, p.Y);
+                hand.Init(gas - new Vector2(0.1f * Camera.ReferenceWidth, -50f), gas + new Vector2(0f, 50f), HintMoveSeconds);
+                hand.Play();
+            }
+            timer.Interval = regularInterval;
+        };
+        _hintToPedal = timer;
+        timer.Begin();
+    }
+
+    public void StopHintToPedal()
+    {
+        if (_hintToPedal is { } timer)
+        {
+            timer.Stop();
+            SceneObject.Destroy(timer);
+            _hintToPedal = null;
+        }
+        if (HintToPedal is { IsDestroyed: false } hand) hand.Stop();
+    }
+
+    public void ShowHintToHouse(House house)
+    {
+        StopHintToHouse();
+        var timer = AddComponent<DispatcherTimer>();
+        timer.IsLooped = true;
+        timer.Interval = TimeSpan.Zero;
+        timer.Tick += (_, _) =>
+        {
+            if (HintToHouse is { } hand && !house.IsDestroyed)
+            {
+                var container = hand.Owner.Parent ?? hand.Owner;
+                container.SetParent(house.Owner, worldPositionStays: false);
+                hand.Init(new Vector2(-100f, 200f), new Vector2(0f, 200f), HintMoveSeconds, isLocalPosition: true);
+                hand.Play();
+            }
+            timer.Interval = HouseHintRegular;
+        };
+        _hintToHouse = timer;
+        timer.Begin();
+    }
+
+    public void StopHintToHouse()
+    {
+        if (_hintToHouse is { } timer)
+        {
+            timer.Stop();
+            SceneObject.Destroy(timer);
+            _hintToHouse = null;
+        }
+        if (HintToHouse is { IsDestroyed: false } hand) hand.Stop();
+    }
+
+    // ---- routines ----
+
+    void Run(IEnumerator routine) => _routines.Add(StartRoutine(routine));
+
+    // Only the page's own routines: the base page's move to the next page goes on.
+    void StopPageRoutines()
+    {
+        foreach (var r in _routines) StopRoutine(r);
+        _routines.Clear();
+    }
+}

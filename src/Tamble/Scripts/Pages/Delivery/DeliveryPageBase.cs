@@ -1,0 +1,181 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Tamble.Navigation;
+using Tamble.TasksManagers;
+
+namespace Tamble.Pages.Delivery;
+
+/// <summary>
+/// What the delivery pages share: the hamster courier must find the hero's home. The child hears
+/// one number; the neighbour there tells how many houses or floors on the next one lives, and the
+/// third stop is the hero's. A wrong address brings the rhino and a reminder of the way.
+/// </summary>
+public abstract class DeliveryPageBase : GamePageBase
+{
+    public const float DialogPause = 0.5f;
+
+    /// <summary>The rhino the lift and drone pages show at a wrong number.</summary>
+    public SceneObject? AnimalRhinoBuilder;
+    /// <summary>The hero and the two neighbours, neighbours in their order.</summary>
+    public List<AnimalForDelivery> Animals = new();
+
+    /// <summary>Every house or floor number chosen in this game; none is chosen twice.</summary>
+    public readonly List<int> TakedFloorsHouses = new();
+
+    protected DeliveryTasksManager _deliveryTasksManager = null!;
+    protected AnimalForDelivery _animalToFind = null!;
+    protected List<AnimalForDelivery> _animalsToHint = new();
+
+    /// <summary>Which success voice the page's courier says: lift 1, drone 2, beach 3.</summary>
+    public int SuccessVoiceIndex { get; set; }
+
+    public AnimalForDelivery AnimalToFind => _animalToFind;
+    public IReadOnlyList<AnimalForDelivery> AnimalsToHint => _animalsToHint;
+    public DeliveryTasksManager DeliveryTasksManager => _deliveryTasksManager;
+
+    static Media.MediaPlayer Media => Application.AppMediaPlayer;
+
+    public override void OnNavigatedTo(object? arg)
+    {
+        base.OnNavigatedTo(arg);
+        _deliveryTasksManager = MathTasksManager as DeliveryTasksManager
+            ?? throw new InvalidOperationException($"{GetType().Name} needs a DeliveryTasksManager as its task manager.");
+        _deliveryTasksManager.Init();
+        // Without a game of the hero's own (an exercise, or one not built) the scene's next page keeps the chain going.
+        if (AnimalInfo.MainHero?.UniqueActivity is { } ownGame) NextPage = ownGame;
+    }
+
+    public override void OnNavigatedFrom()
+    {
+        base.OnNavigatedFrom();
+        if (Application.AppMediaPlayer is not { } media) return;
+        media.StopAllSounds();
+        media.StopAllSoundEffects();
+        media.Finalize();
+    }
+
+    public virtual void Init() => TakedFloorsHouses.Clear();
+
+    /// <summary>Finds the hero among the animals; the others become the neighbours, in order.</summary>
+    public void SetAnimalToFind()
+    {
+        var heroType = Hero.Type;
+        _animalToFind = Animals.FirstOrDefault(a => a.Type == heroType)
+            ?? throw new InvalidOperationException($"{GetType().Name}: the {heroType} is not among the delivery's animals ({string.Join(", ", Animals.Select(a => a.Type))}).");
+        _animalToFind.IsTargetAnimal = true;
+        _animalsToHint = Animals.Where(a => a != _animalToFind).ToList();
+    }
+
+    public int GetNextFloorOrHouseNumber(int nextAnimalIndex)
+    {
+        int baseNumber = nextAnimalIndex != 0 ? DeliveryRoundInfo.ExpectedRound!.HouseIndex : 1;
+        int number = _deliveryTasksManager.GetHouseIndex(TakedFloorsHouses, baseNumber, nextAnimalIndex);
+        TakedFloorsHouses.Add(number);
+        return number;
+    }
+
+    public void CalculateNextHouseAndAnimal()
+    {
+        int next = DeliveryRoundInfo.ExpectedRound!.AnimalIndex + 1;
+        int number = GetNextFloorOrHouseNumber(next);
+        DeliveryRoundInfo.SetExpectedRound(number, next, _animalsToHint, _animalToFind);
+    }
+
+    /// <summary>The hint: the number to find, or once a way was told, the sum that leads to it ("5+2=?").</summary>
+    public string GetEquation()
+    {
+        var expected = DeliveryRoundInfo.ExpectedRound!;
+        var previous = DeliveryRoundInfo.PreviousRound!;
+        string sign = expected.HouseIndex > previous.HouseIndex ? "+" : "-";
+        return previous.HouseIndex.ToString(CultureInfo.InvariantCulture) + sign
+            + Math.Abs(expected.HouseIndex - previous.HouseIndex).ToString(CultureInfo.InvariantCulture) + "=?";
+    }
+
+    /// <summary>The dialogue at a stop found: the courier asks (or rejoices, at the hero's), the neighbour tells the way.</summary>
+    public void AnimalTell(int housesDeltaCount, int animalIndex, bool isBeachActivity, Action? callback, Action? hamsterSpeaking, Action? hamsterSpeakingStop)
+    {
+        string[] sounds;
+        int n = Math.Abs(housesDeltaCount);
+        string dir = housesDeltaCount > 0 ? "down." : "up.";
+        string hero = _animalToFind.Type.ToString();
+        switch (animalIndex)
+        {
+            case 0:
+                sounds = _animalsToHint[0].GetDialogAssistant1(_animalToFind, housesDeltaCount, isBeachActivity);
+                Log.Info("Hi, does " + hero + " live here? No, but " + Animals[1].Type + " does. And he lives " + n + " floors " + dir);
+                break;
+            case 1:
+                sounds = _animalsToHint[1].GetDialogAssistant2(_animalToFind, housesDeltaCount, isBeachActivity);
+                Log.Info("Hi, do you know where" + hero + " lives? Sure, I can help you. " + hero + " lives " + n + " floors " + dir);
+                break;
+            default:
+                sounds = [SoundName.DeliverySuccessPrefix + SuccessVoiceIndex.ToString(CultureInfo.InvariantCulture)];
+                CompletedMainTaskForActivity();
+                break;
+        }
+        StartRoutine(Tell(sounds, animalIndex, callback, hamsterSpeaking, hamsterSpeakingStop));
+    }
+
+    IEnumerator Tell(string[] sounds, int animalIndex, Action? callback, Action? hamsterSpeaking, Action? hamsterSpeakingStop)
+    {
+        yield return Wait.Seconds(DialogPause);
+        var media = Media;
+        media.StopAllSounds();
+        hamsterSpeaking?.Invoke();
+        media.PlaySound(sounds[0]);
+        yield return Wait.Seconds((float)media.GetSoundDuration(sounds[0]).TotalSeconds);
+        hamsterSpeakingStop?.Invoke();
+        yield return Wait.Seconds(DialogPause);
+        if (sounds.Length > 1)
+        {
+            var neighbour = _animalsToHint[animalIndex];
+            var rest = sounds[1..];
+            neighbour.Speak();
+            media.PlaySoundsLine(null, TimeSpan.Zero, TimeSpan.Zero, rest);
+            yield return Wait.Seconds((float)media.GetSoundLineDuration(rest).TotalSeconds);
+            neighbour.StopSpeak();
+        }
+        if (animalIndex == DeliveryRoundInfo.RoundsCount) GoToNextPageWithDelay();
+        callback?.Invoke();
+    }
+
+    /// <summary>The neighbour found before says the way again.</summary>
+    public void AnimalTellRemember(int housesDeltaCount, int animalIndex, bool isBeachActivity, Action? callback)
+    {
+        var neighbour = _animalsToHint[animalIndex];
+        var sounds = neighbour.GetRememberVoice(housesDeltaCount, isBeachActivity);
+        Log.Info("Rememeber you need to go " + Math.Abs(housesDeltaCount) + " floors " + (housesDeltaCount > 0 ? "down." : "up."));
+        var media = Media;
+        media.StopAllSounds();
+        media.PlaySoundsLine(callback, TimeSpan.FromSeconds(DialogPause), TimeSpan.Zero, sounds);
+        StartRoutine(SpeakFor(neighbour, DialogPause, (float)media.GetSoundLineDuration(sounds).TotalSeconds));
+    }
+
+    IEnumerator SpeakFor(AnimalForDelivery animal, float delay, float seconds)
+    {
+        // The mouth moves with the voice, which starts after the pause.
+        yield return Wait.Seconds(delay);
+        animal.Speak();
+        yield return Wait.Seconds(seconds);
+        animal.StopSpeak();
+    }
+
+    public void ShowRhinoBuilder()
+    {
+        if (AnimalRhinoBuilder is null) return;
+        AnimalRhinoBuilder.SetActive(true);
+        SetRhinoBuilder(AnimalRhinoBuilder.GetComponentInChildren<SkeletonAnimation>(includeInactive: true));
+    }
+
+    /// <summary>Dresses a rhino in the next of the three looks.</summary>
+    public static void SetRhinoBuilder(SkeletonAnimation? targetImage)
+    {
+        int skin = DeliveryRhinosManager.GetNextRhinoIndex();
+        if (targetImage is not null) targetImage.Skin = skin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // A page opened without a hero (a tool or a test going straight to it) delivers to the continent's first hero.
+    protected static AnimalInfo Hero => AnimalInfo.MainHero
+        ?? AnimalInfo.Tasks[AnimalInfo.CurrentContinentType == ContinentType.America ? ContinentType.America : ContinentType.Africa][0];
+}
