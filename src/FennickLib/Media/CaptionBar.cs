@@ -12,7 +12,7 @@ namespace FennickLib.Media;
 /// </summary>
 public class CaptionBar : Component
 {
-    public const float Margin = 28f, PanelHeight = 132f, FontSize = 34f, CornerRadius = 30f;
+    public const float Margin = 16f, PanelHeight = 104f, FontSize = 30f, CornerRadius = 26f;
 
     public Color PanelColor = Color.FromHex("#FFF6E5");
     public Color OutlineColor = Color.FromHex("#3B2A2F");
@@ -65,7 +65,7 @@ public class CaptionBar : Component
         string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
         var svg = $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{F(w)}\" height=\"{F(h)}\" viewBox=\"0 0 {F(w)} {F(h)}\">"
             + $"<rect x=\"4\" y=\"4\" width=\"{F(w - 8)}\" height=\"{F(h - 8)}\" rx=\"{F(CornerRadius)}\" ry=\"{F(CornerRadius)}\" "
-            + $"fill=\"{Rgb(PanelColor)}\" fill-opacity=\"0.94\" stroke=\"{Rgb(OutlineColor)}\" stroke-width=\"6\"/></svg>";
+            + $"fill=\"{Rgb(PanelColor)}\" fill-opacity=\"0.85\" stroke=\"{Rgb(OutlineColor)}\" stroke-width=\"6\"/></svg>";
         return Texture.FromSvg("caption_panel", svg);
     }
 

@@ -38,6 +38,21 @@ public class MapTests
     }
 
     [Fact]
+    public void Leaving_the_map_silences_what_it_was_saying()
+    {
+        using var m = new MenuRun();
+        m.Open(PageLinks.Map);
+        m.Tap("America");
+        m.Driver.Seconds(0.2f);
+        var voice = AudioSystem.For(m.Host).Players.Where(p => p.IsPlaying && p.Clip?.Name.EndsWith("how_to_unlock_america") == true);
+        Assert.NotEmpty(voice);
+        m.Run.Controller.GoBack();
+        m.Run.Settle();
+        Assert.Equal("MainMenu", m.Run.CurrentScene);
+        Assert.Empty(voice.ToList());
+    }
+
+    [Fact]
     public void Once_Africa_is_passed_the_path_draws_once_segment_by_segment_then_America_opens_with_its_glow()
     {
         using var m = new MenuRun();

@@ -82,6 +82,13 @@ public class MapPage : PageBase, IScreenshotMoments
         america.RemoveBacklight();
     }
 
+    /// <summary>What the map was saying stops with it; the menu music plays on.</summary>
+    public override void OnNavigatedFrom()
+    {
+        base.OnNavigatedFrom();
+        Application.AppMediaPlayer?.StopAllSounds();
+    }
+
     public override void OnNavigatedToCompleted()
     {
         base.OnNavigatedToCompleted();
