@@ -10,7 +10,6 @@ public sealed record LaunchOptions
     public bool Mute { get; init; }
     public string? ScreenshotsDir { get; init; }
     public bool Showcase { get; init; }
-    public bool Autoplay { get; init; }
     public bool Dev { get; init; }
     public int? Seed { get; init; }
     public int? Frames { get; init; }
@@ -25,7 +24,6 @@ public sealed record LaunchOptions
           --mute                      no sound
           --screenshots DIR           visit the screens, save a PNG of each, then quit
           --showcase                  open the engine showcase
-          --autoplay                  let the bot play
           --seed N                    seed every random draw
           --dev                       a development run
           --frames N                  quit after N frames
@@ -61,7 +59,6 @@ public sealed record LaunchOptions
                 "--mute" => o with { Mute = true },
                 "--screenshots" => Value() is { } s ? o with { ScreenshotsDir = s } : o,
                 "--showcase" => o with { Showcase = true },
-                "--autoplay" => o with { Autoplay = true },
                 "--dev" => o with { Dev = true },
                 "--seed" => Number() is { } n ? o with { Seed = n } : o,
                 "--frames" => Number() is { } f ? o with { Frames = f } : o,
