@@ -131,9 +131,7 @@ public sealed class AssetStore
         {
             try
             {
-                var sheet = JsonSerializer.Deserialize<SpriteSheet>(File.ReadAllText(listFile), JsonOptions);
-                sprites = (sheet?.Sprites ?? []).Select(s => new Sprite(texture, new Rect(s.X, s.Y, s.Width, s.Height),
-                    new System.Numerics.Vector2(s.PivotX, s.PivotY), s.Name)).ToArray();
+                sprites = ParseSpriteSheet(File.ReadAllBytes(listFile), texture);
             }
             catch (JsonException e)
             {
@@ -250,6 +248,17 @@ public sealed class AssetStore
         var p = path.Replace('\\', '/').Trim('/');
         if (Path.IsPathRooted(path) || p.Split('/').Any(s => s is ".." or "." || s.Length == 0) || p.Contains('\0')) return null;
         return p;
+    }
+
+    /// <summary>
+    /// Reads a sprite list ({"sprites":[{"name","x","y","width","height","pivotX","pivotY"}]}, pixels
+    /// from the top-left) into sprites of a texture. Throws <see cref="JsonException"/> when damaged.
+    /// </summary>
+    public static Sprite[] ParseSpriteSheet(ReadOnlySpan<byte> json, Texture texture)
+    {
+        var sheet = JsonSerializer.Deserialize<SpriteSheet>(json, JsonOptions);
+        return (sheet?.Sprites ?? []).Select(s => new Sprite(texture, new Rect(s.X, s.Y, s.Width, s.Height),
+            new System.Numerics.Vector2(s.PivotX, s.PivotY), s.Name)).ToArray();
     }
 
     sealed class SpriteSheet { public List<SpriteEntry> Sprites { get; set; } = new(); }

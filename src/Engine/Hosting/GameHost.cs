@@ -67,6 +67,7 @@ public class GameHost : IDisposable
     readonly HookList _fixed = new(nameof(Component.OnFixedUpdate));
     readonly HookList _update = new(nameof(Component.OnUpdate));
     readonly HookList _late = new(nameof(Component.OnLateUpdate));
+    readonly HookList _gui = new(nameof(Component.OnGui));
     readonly List<Component> _live = new();
     readonly List<Component> _pendingStart = new();
     readonly List<object> _pendingDestroy = new();
@@ -149,7 +150,7 @@ public class GameHost : IDisposable
 
         Renderer.BuildDrawList();
         Gui.BeginFrame();
-        foreach (var c in _live.ToArray()) if (c.IsActiveAndEnabled && HasGui(c)) Guard(c, () => c.OnGui(Gui), nameof(Component.OnGui));
+        foreach (var c in _gui.Snapshot()) if (c.IsActiveAndEnabled) Guard(c, () => c.OnGui(Gui), nameof(Component.OnGui));
         Gui.EndFrame();
 
         RoutineScheduler.Resume(WaitKind.EndOfFrame);
@@ -207,13 +208,13 @@ public class GameHost : IDisposable
     internal void Register(Component c)
     {
         _live.Add(c);
-        _fixed.Add(c); _update.Add(c); _late.Add(c);
+        _fixed.Add(c); _update.Add(c); _late.Add(c); _gui.Add(c);
     }
 
     internal void Unregister(Component c)
     {
         _live.Remove(c);
-        _fixed.Remove(c); _update.Remove(c); _late.Remove(c);
+        _fixed.Remove(c); _update.Remove(c); _late.Remove(c); _gui.Remove(c);
     }
 
     internal void QueueDestroy(object target) => _pendingDestroy.Add(target);
@@ -253,18 +254,6 @@ public class GameHost : IDisposable
         ExceptionCaught?.Invoke(e, context);
         if (RethrowExceptions) throw new GameCodeException(context, e);
         Log.Exception(e, context);
-    }
-
-    static readonly Dictionary<Type, bool> GuiTypes = new();
-    static bool HasGui(Component c)
-    {
-        var t = c.GetType();
-        lock (GuiTypes)
-        {
-            if (!GuiTypes.TryGetValue(t, out var has))
-                GuiTypes[t] = has = HookList.Overrides(t, nameof(Component.OnGui));
-            return has;
-        }
     }
 
     /// <summary>Components whose type overrides one hook, in the order they became live.</summary>

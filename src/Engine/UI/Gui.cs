@@ -41,6 +41,15 @@ public sealed class Gui
         });
     }
 
+    /// <summary>A button with its own text size (the GUI's size is left as it was).</summary>
+    public bool Button(Rect rect, string text, float fontSize)
+    {
+        var size = FontSize;
+        FontSize = fontSize;
+        try { return Button(rect, text); }
+        finally { FontSize = size; }
+    }
+
     /// <summary>Draws a button and returns true in the frame it is tapped.</summary>
     public bool Button(Rect rect, string text)
     {

@@ -5,7 +5,7 @@ using FennickLib.Animations;
 namespace FennickLib.HandHint;
 
 /// <summary>A hand that presses on an object, drags it to its destination and lets go.</summary>
-public class DragHandHint : HandHintBase
+public class DragHandHint : TargetedHandHintBase
 {
     public const string PressTrigger = "Press";
     public const string UnpressTrigger = "Unpress";
@@ -14,8 +14,6 @@ public class DragHandHint : HandHintBase
     /// <summary>The object dragged along, if any.</summary>
     public Transform? ObjectToMove;
     public float MovingTimeSeconds;
-    public SceneObject? TargetObject;
-    public Vector2 TargetPosition;
     public float MovingBackTimeSeconds;
     public bool NeedMoveObjectBack = true;
     /// <summary>Where the fingertip is relative to the dragged object.</summary>
@@ -23,7 +21,6 @@ public class DragHandHint : HandHintBase
     public Action? Unpressed { get; set; }
     public Action? Onpressed { get; set; }
     public Action? Stopped { get; set; }
-    protected SceneObject? _targetObject;
     protected Storyboard? _movingStoryboard;
 
     public void Init(Vector2 from, Vector2 to, float movingTime, Transform? objectToMove, bool needMoveBack, float movingBackTime, Vector2 attachPointOffset, bool isLocalPosition = false)
@@ -48,20 +45,6 @@ public class DragHandHint : HandHintBase
         animator.On(nameof(Taken), Taken);
         animator.On(nameof(VisualUnpressed), VisualUnpressed);
         animator.On(nameof(UnpressFinished), UnpressFinished);
-    }
-
-    protected override void OnUpdate()
-    {
-        base.OnUpdate();
-        if (TargetObject is not null && TargetObject != _targetObject) UpdateTargetPosition();
-    }
-
-    void UpdateTargetPosition()
-    {
-        if (TargetObject is null) return;
-        var p = TargetObject.Transform.Position;
-        TargetPosition = new Vector2(p.X, p.Y);
-        _targetObject = TargetObject;
     }
 
     public override void Play()

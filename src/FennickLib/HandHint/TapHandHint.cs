@@ -5,16 +5,13 @@ using FennickLib.Animations;
 namespace FennickLib.HandHint;
 
 /// <summary>A hand that appears, glides to a target and taps it.</summary>
-public class TapHandHint : HandHintBase
+public class TapHandHint : TargetedHandHintBase
 {
     public const string AppearsState = "hand_Appears";
     public const string TapsState = "hand_Taps";
     public const string IdleState = "hand_Idle";
 
     public float MovingTimeSeconds;
-    public SceneObject? TargetObject;
-    public Vector2 TargetPosition;
-    protected SceneObject? _targetObject;
     protected Storyboard? _moveStoryboard;
 
     public void Init(Vector2 from, Vector2 to, float movingTime, bool isLocalPosition = false)
@@ -28,20 +25,6 @@ public class TapHandHint : HandHintBase
     {
         animator.On(nameof(Appeared), Appeared);
         animator.On(nameof(Finished), Finished);
-    }
-
-    protected override void OnUpdate()
-    {
-        base.OnUpdate();
-        if (TargetObject is not null && TargetObject != _targetObject) UpdateTargetPosition();
-    }
-
-    void UpdateTargetPosition()
-    {
-        if (TargetObject is null) return;
-        var p = TargetObject.Transform.Position;
-        TargetPosition = new Vector2(p.X, p.Y);
-        _targetObject = TargetObject;
     }
 
     public override void Play()

@@ -127,27 +127,13 @@ public sealed class AssetBundle : IDisposable
         if (!AssetNames.Contains(sheetName) || Read(sheetName) is not { } bytes) return null;
         try
         {
-            var sheet = JsonSerializer.Deserialize<Sheet>(bytes, AssetStore.JsonOptions);
-            return sheet?.Sprites.Select(s => new Sprite(texture, new Rect(s.X, s.Y, s.Width, s.Height),
-                new System.Numerics.Vector2(s.PivotX, s.PivotY), s.Name)).ToArray();
+            return AssetStore.ParseSpriteSheet(bytes, texture);
         }
         catch (JsonException e)
         {
             Log.Warning($"Bundle '{Name}': sprite list '{sheetName}' is damaged: {e.Message}");
             return null;
         }
-    }
-
-    sealed class Sheet { public List<SheetSprite> Sprites { get; set; } = new(); }
-    sealed class SheetSprite
-    {
-        public string Name { get; set; } = "";
-        public float X { get; set; }
-        public float Y { get; set; }
-        public float Width { get; set; }
-        public float Height { get; set; }
-        public float PivotX { get; set; } = 0.5f;
-        public float PivotY { get; set; } = 0.5f;
     }
 
     public override string ToString() => $"AssetBundle({Name})";

@@ -12,6 +12,22 @@ public class BeachDeliveryTests
 {
     static string Last(string clip) => clip.Split('/')[^1];
 
+    [Fact]
+    public void The_pedal_hand_comes_after_its_first_wait_then_after_each_repeat_wait()
+    {
+        using var beach = new BeachRun(3);
+        var page = beach.Page;
+        page.ShowHintToPedal(BeachDeliveryPage.PedalHintRegular);
+        var ticks = new List<double>();
+        double start = beach.Host.Time.Time;
+        page.PedalHintTimer!.Tick += (_, _) => ticks.Add(beach.Host.Time.Time - start);
+        beach.Host.Step(5f + 8f + 8f + 1f);
+        Assert.Equal(3, ticks.Count);
+        Assert.Equal(5, ticks[0], 0.1);
+        Assert.Equal(8, ticks[1] - ticks[0], 0.1);
+        Assert.Equal(8, ticks[2] - ticks[1], 0.1);
+    }
+
     [Theory]
     [InlineData(AnimalType.Giraffe, 11)]
     [InlineData(AnimalType.Monkey, 5)]

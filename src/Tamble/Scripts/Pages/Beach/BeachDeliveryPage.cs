@@ -337,66 +337,32 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     public void ShowHintToPedal(TimeSpan regularInterval)
     {
         StopHintToPedal();
-        var timer = AddComponent<DispatcherTimer>();
-        timer.IsLooped = true;
-        timer.Interval = PedalHintFirst;
-        timer.Tick += (_, _) =>
+        _hintToPedal = StartRepeatingHint(PedalHintFirst, regularInterval, () =>
         {
-            if (HintToPedal is { } hand)
-            {
-                var p = Pedals.PedalGasEventTrigger.Transform.Position;
-                var gas = new Vector2(p.X, p.Y);
-                hand.Init(gas - new Vector2(0.1f * Camera.ReferenceWidth, -50f), gas + new Vector2(0f, 50f), HintMoveSeconds);
-                hand.Play();
-            }
-            timer.Interval = regularInterval;
-        };
-        _hintToPedal = timer;
-        timer.Begin();
+            if (HintToPedal is not { } hand) return;
+            var p = Pedals.PedalGasEventTrigger.Transform.Position;
+            var gas = new Vector2(p.X, p.Y);
+            hand.Init(gas - new Vector2(0.1f * Camera.ReferenceWidth, -50f), gas + new Vector2(0f, 50f), HintMoveSeconds);
+            hand.Play();
+        });
     }
 
-    public void StopHintToPedal()
-    {
-        if (_hintToPedal is { } timer)
-        {
-            timer.Stop();
-            SceneObject.Destroy(timer);
-            _hintToPedal = null;
-        }
-        if (HintToPedal is { IsDestroyed: false } hand) hand.Stop();
-    }
+    public void StopHintToPedal() => StopRepeatingHint(ref _hintToPedal, HintToPedal);
 
     public void ShowHintToHouse(House house)
     {
         StopHintToHouse();
-        var timer = AddComponent<DispatcherTimer>();
-        timer.IsLooped = true;
-        timer.Interval = TimeSpan.Zero;
-        timer.Tick += (_, _) =>
+        _hintToHouse = StartRepeatingHint(TimeSpan.Zero, HouseHintRegular, () =>
         {
-            if (HintToHouse is { } hand && !house.IsDestroyed)
-            {
-                var container = hand.Owner.Parent ?? hand.Owner;
-                container.SetParent(house.Owner, worldPositionStays: false);
-                hand.Init(new Vector2(-100f, 200f), new Vector2(0f, 200f), HintMoveSeconds, isLocalPosition: true);
-                hand.Play();
-            }
-            timer.Interval = HouseHintRegular;
-        };
-        _hintToHouse = timer;
-        timer.Begin();
+            if (HintToHouse is not { } hand || house.IsDestroyed) return;
+            var container = hand.Owner.Parent ?? hand.Owner;
+            container.SetParent(house.Owner, worldPositionStays: false);
+            hand.Init(new Vector2(-100f, 200f), new Vector2(0f, 200f), HintMoveSeconds, isLocalPosition: true);
+            hand.Play();
+        });
     }
 
-    public void StopHintToHouse()
-    {
-        if (_hintToHouse is { } timer)
-        {
-            timer.Stop();
-            SceneObject.Destroy(timer);
-            _hintToHouse = null;
-        }
-        if (HintToHouse is { IsDestroyed: false } hand) hand.Stop();
-    }
+    public void StopHintToHouse() => StopRepeatingHint(ref _hintToHouse, HintToHouse);
 
     // ---- routines ----
 

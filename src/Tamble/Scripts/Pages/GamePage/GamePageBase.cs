@@ -129,37 +129,49 @@ public abstract class GamePageBase : PageBase, IModule
     {
         if (_handHintToHintButtonTimer is not null) StopHintButtonHintHand();
         if (_hintButtonPressedOnce) return;
-        var timer = Owner.AddComponent<DispatcherTimer>();
-        timer.IsLooped = true;
-        timer.Interval = firstInterval;
-        timer.Tick += (_, _) => OnHintHandTick(timer);
-        _handHintToHintButtonTimer = timer;
-        timer.Begin();
-    }
-
-    void OnHintHandTick(DispatcherTimer timer)
-    {
-        if (HandHintToHintButton is { } hand && HintButton is { } button)
+        _handHintToHintButtonTimer = StartRepeatingHint(firstInterval, HintHandRepeat, () =>
         {
+            if (HandHintToHintButton is not { } hand || HintButton is not { } button) return;
             var p = button.Transform.Position;
             var to = new Vector2(p.X, p.Y);
             float offset = 0.1f * Camera.ReferenceWidth;
             hand.Init(to - new Vector2(offset, offset), to, HintHandMoveSeconds);
             hand.Play();
-        }
-        timer.Interval = HintHandRepeat;
-        timer.Begin();
+        });
     }
 
-    public void StopHintButtonHintHand()
+    public void StopHintButtonHintHand() => StopRepeatingHint(ref _handHintToHintButtonTimer, HandHintToHintButton);
+
+    /// <summary>
+    /// Runs <paramref name="show"/> (which places and plays a hand) after <paramref name="first"/>,
+    /// then every <paramref name="repeat"/>, on a timer owned by the page.
+    /// </summary>
+    protected DispatcherTimer StartRepeatingHint(TimeSpan first, TimeSpan repeat, Action show)
     {
-        if (_handHintToHintButtonTimer is { } timer)
+        var timer = Owner.AddComponent<DispatcherTimer>();
+        timer.IsLooped = true;
+        timer.Interval = first;
+        timer.Tick += (_, _) =>
         {
-            timer.Stop();
-            SceneObject.Destroy(timer);
-            _handHintToHintButtonTimer = null;
+            show();
+            // Re-armed, so the next wait is the repeat interval and not the first one again.
+            timer.Interval = repeat;
+            timer.Begin();
+        };
+        timer.Begin();
+        return timer;
+    }
+
+    /// <summary>Ends a repeating hint: its timer goes and its hand stops.</summary>
+    protected static void StopRepeatingHint(ref DispatcherTimer? timer, HandHintBase? hand)
+    {
+        if (timer is { } t)
+        {
+            t.Stop();
+            SceneObject.Destroy(t);
+            timer = null;
         }
-        if (HandHintToHintButton is { IsDestroyed: false } hand) hand.Stop();
+        if (hand is { IsDestroyed: false }) hand.Stop();
     }
 
     // ---- the end of an activity ----
@@ -201,11 +213,7 @@ public abstract class GamePageBase : PageBase, IModule
         // Laid out as on a screen whose origin is at the top: the canvas stands for the screen.
         float w = Camera.ReferenceWidth, h = Camera.ReferenceHeight;
         float height = 0.1f * h;
-        var size = gui.FontSize;
-        gui.FontSize = (int)(0.06f * h);
-        bool pressed = gui.Button(new Rect(0.5f * w - 0.05f * w, h - height, 0.1f * w, height), "Win");
-        gui.FontSize = size;
-        if (pressed) Win();
+        if (gui.Button(new Rect(0.5f * w - 0.05f * w, h - height, 0.1f * w, height), "Win", (int)(0.06f * h))) Win();
     }
 
     void Win()

@@ -137,11 +137,7 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
         // Laid out as on a screen whose origin is at the top: the canvas stands for the screen.
         float w = Camera.ReferenceWidth, h = Camera.ReferenceHeight;
         float height = 0.05f * h;
-        var size = gui.FontSize;
-        gui.FontSize = (int)(0.03f * h);
-        bool pressed = gui.Button(new Rect(0.5f * w - 0.02f * w, h - height, 0.2f * w, height), "Unlock all");
-        gui.FontSize = size;
-        if (pressed)
+        if (gui.Button(new Rect(0.5f * w - 0.02f * w, h - height, 0.2f * w, height), "Unlock all", (int)(0.03f * h)))
             foreach (var button in Buttons) button.AnimateUnlock(null);
     }
 }
