@@ -49,6 +49,7 @@ public static class BeachPlay
     }
 
     /// <summary>Plays the whole delivery from the intro to the page change.</summary>
+    [PlaysPage("BeachDelivery")]
     public static void PlayDelivery(GameRun run)
     {
         var page = Page(run);

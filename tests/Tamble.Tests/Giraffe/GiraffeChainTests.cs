@@ -14,6 +14,7 @@ public class GiraffeChainTests
 {
     static void Settle(GameRun run) => Assert.True(run.Host.StepUntil(() => run.Idle, 20f), "the page change did not finish");
 
+    [PlaysPage("Clip")]
     static void PlayClip(GameRun run)
     {
         var page = Assert.IsType<ClipPage>(run.Controller.CurrentPage);
@@ -27,6 +28,7 @@ public class GiraffeChainTests
         Settle(run);
     }
 
+    [PlaysPage("Calling")]
     static void PlayCall(GameRun run)
     {
         var page = Assert.IsType<CallingPage>(run.Controller.CurrentPage);
@@ -36,6 +38,7 @@ public class GiraffeChainTests
         Settle(run);
     }
 
+    [PlaysPage("Giraffe")]
     static void PlayKitchen(GameRun run)
     {
         var page = Assert.IsType<GiraffePage>(run.Controller.CurrentPage);
@@ -70,19 +73,7 @@ public class GiraffeChainTests
 
             run.Driver.TapOn(run.Get("GiraffeButton"));
             Settle(run);
-            var visited = new List<string>();
-            while (run.CurrentScene != "ContinentMenu")
-            {
-                visited.Add(run.CurrentScene!);
-                switch (run.CurrentScene)
-                {
-                    case "Clip": PlayClip(run); break;
-                    case "Calling": PlayCall(run); break;
-                    case "BeachDelivery": Beach.BeachPlay.PlayDelivery(run); break;
-                    case "Giraffe": PlayKitchen(run); break;
-                    default: throw new Xunit.Sdk.XunitException($"the chain reached {run.CurrentScene}, which this test cannot play");
-                }
-            }
+            var visited = ChainPlayers.PlayUntil(run);
             Assert.Equal(HeroChains.ChainOf(AnimalType.Giraffe).Select(l => l.SceneName), visited);
             Assert.Equal("Giraffe", visited[^1]);
 
