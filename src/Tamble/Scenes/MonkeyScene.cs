@@ -23,24 +23,24 @@ public static class MonkeyScene
 
     // Where things stand in a room (canvas units of the room).
     public const float TableTop = 248f;
-    public static readonly Vector2 BedAt = new(250, 300), PatientAt = new(250, 282), BlanketAt = new(250, 200);
-    public static readonly Vector2 TrolleyAt = new(600, 146);
-    public static readonly Vector2 CupAt = new(652, TableTop + 60), CupSize = new(176, 120);
+    public static readonly Vector2 BedAt = new(215, 300), PatientAt = new(215, 330), BlanketAt = new(215, 196);
+    public static readonly Vector2 TrolleyAt = new(660, 146);
+    public static readonly Vector2 CupAt = new(710, TableTop + 60), CupSize = new(176, 120);
     public const float CupArtScale = 0.8f;
-    public static readonly Vector2 BottleAt = new(500, TableTop + 80), BottleSize = new(100, 160);
+    public static readonly Vector2 BottleAt = new(560, TableTop + 80), BottleSize = new(100, 160);
     /// <summary>The bottle's centre while it pours: its mouth just over the cup.</summary>
-    public static readonly Vector2 BottlePouringAt = new(572, 425);
-    public static readonly Vector2 AreaOverCupAt = new(620, 430), AreaOverCupSize = new(170, 130);
-    public static readonly Vector2 FingerStayAt = new(610, 410), FingerStaySize = new(520, 380);
-    public static readonly Vector2 PlacementAt = new(600, 400), PlacementSize = new(280, 180);
+    public static readonly Vector2 BottlePouringAt = new(628, 420);
+    public static readonly Vector2 AreaOverCupAt = new(675, 430), AreaOverCupSize = new(170, 130);
+    public static readonly Vector2 FingerStayAt = new(665, 410), FingerStaySize = new(520, 380);
+    public static readonly Vector2 PlacementAt = new(660, 400), PlacementSize = new(280, 180);
 
     // The nurse, in front of the strip.
-    public static readonly Vector2 NurseAt = new(850, 92), NurseSize = new(220, 380);
-    public static readonly Vector2 TrayAt = new(845, 200), TraySize = new(170, 40);
-    public static readonly Vector2 DropAreaAt = new(845, 270), DropAreaSize = new(240, 230);
+    public static readonly Vector2 NurseAt = new(430, 92), NurseSize = new(220, 380);
+    public static readonly Vector2 TrayAt = new(430, 200), TraySize = new(150, 36);
+    public static readonly Vector2 DropAreaAt = new(430, 270), DropAreaSize = new(240, 230);
 
     /// <summary>The point of the room the zoom brings to the middle: the table and the tray.</summary>
-    public static readonly Vector2 ZoomFocus = new(675, 345);
+    public static readonly Vector2 ZoomFocus = new(576, 330);
     public const float ZoomScale = 2.2f;
 
     /// <summary>The medicine of each room.</summary>
@@ -130,7 +130,7 @@ public static class MonkeyScene
         room.Animator = table.AddComponent<Animator>();
         room.Animator.Controller = GlasswareController();
         room.Animator.Enabled = false;
-        NoTaps(SceneKit.Picture("Trolley", table, Art + "trolley", TrolleyAt, new Vector2(300, 210)));
+        NoTaps(SceneKit.Picture("Trolley", table, Art + "trolley", TrolleyAt, new Vector2(300, 210))).GetComponent<Image>()!.PreserveAspect = false;
 
         var cupSlot = SceneObject.CreateUI("CupSlot", table);
         SceneKit.Place(cupSlot, CupAt, CupSize);
@@ -197,8 +197,9 @@ public static class MonkeyScene
         surfaceImage.PreserveAspect = false;
         surfaceImage.Color = Lighter(liquid);
 
+        // Placed, not stretched: it keeps its shape when it moves over the stream and back.
         var front = SceneObject.CreateUI("Front", art);
-        front.RectTransform!.Stretch();
+        SceneKit.Place(front, new Vector2(110, 75), new Vector2(220, 150));
         NoTaps(SceneKit.Picture("Marks", front, Art + "cup_front", new Vector2(110, 75), new Vector2(220, 150)));
         for (int ml = 5; ml <= (int)Cup.FullAmount; ml += 5)
         {

@@ -63,6 +63,7 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
 
     public bool DragEnabled
     {
+        get => _dragEnabled;
         set
         {
             _dragEnabled = value;
@@ -305,6 +306,33 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
                 StreamBack.Position = new Vector3(top.X, bottomY + h * scale, top.Z);
             }, Finished);
         }
+    }
+
+    /// <summary>For a still picture: tipped over the cup with the stream running down to <paramref name="liquidY"/>.</summary>
+    internal void ShowPouring(float liquidY)
+    {
+        Tween.Stop(ref _bottleStoryboard);
+        Tween.Stop(ref _streamStoryboard);
+        Transform.LocalPosition = new Vector3(PouringPoint.X, PouringPoint.Y, Transform.LocalPosition.Z);
+        Transform.LocalEulerZ = PouringAngle;
+        ShowLevel();
+        _isStreamAnimatinng = false;
+        Stream.Owner.SetActive(true);
+        SetStream(liquidY);
+    }
+
+    /// <summary>For a still picture: back on the table, no stream.</summary>
+    internal void ShowStanding()
+    {
+        Tween.Stop(ref _bottleStoryboard);
+        Tween.Stop(ref _streamStoryboard);
+        _isPouring = false;
+        _isStreamAnimatinng = false;
+        Stream.Owner.SetActive(false);
+        StreamBack.Owner.SetActive(false);
+        Transform.LocalPosition = new Vector3(StandingPoint.X, StandingPoint.Y, Transform.LocalPosition.Z);
+        Transform.LocalEulerZ = StandingAngle;
+        ShowLevel();
     }
 
     void ShowLevel()

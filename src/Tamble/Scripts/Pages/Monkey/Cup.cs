@@ -101,6 +101,13 @@ public class Cup : Component
         if (_frontHome is { } home && ItemsBeforeStream.Parent != home) ItemsBeforeStream.SetParent(home, worldPositionStays: true);
     }
 
+    /// <summary>For a still picture: the cup holding <paramref name="milliliters"/>.</summary>
+    internal void ShowVolumeOf(float milliliters)
+    {
+        _volumeInPixels = milliliters * MaximumVolumeInPixels / FullAmount;
+        ShowVolume();
+    }
+
     void ShowVolume()
     {
         float height = Math.Min(_volumeInPixels, MaximumVolumeInPixels);
