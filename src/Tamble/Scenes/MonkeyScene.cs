@@ -29,18 +29,18 @@ public static class MonkeyScene
     public const float CupArtScale = 0.8f;
     public static readonly Vector2 BottleAt = new(560, TableTop + 80), BottleSize = new(100, 160);
     /// <summary>The bottle's centre while it pours: its mouth just over the cup.</summary>
-    public static readonly Vector2 BottlePouringAt = new(628, 420);
+    public static readonly Vector2 BottlePouringAt = new(628, 412);
     public static readonly Vector2 AreaOverCupAt = new(675, 430), AreaOverCupSize = new(170, 130);
     public static readonly Vector2 FingerStayAt = new(665, 410), FingerStaySize = new(520, 380);
     public static readonly Vector2 PlacementAt = new(660, 400), PlacementSize = new(280, 180);
 
     // The nurse, in front of the strip.
     public static readonly Vector2 NurseAt = new(430, 92), NurseSize = new(220, 380);
-    public static readonly Vector2 TrayAt = new(430, 200), TraySize = new(150, 36);
-    public static readonly Vector2 DropAreaAt = new(430, 270), DropAreaSize = new(240, 230);
+    public static readonly Vector2 TrayAt = new(430, 190), TraySize = new(150, 36);
+    public static readonly Vector2 DropAreaAt = new(430, 262), DropAreaSize = new(240, 230);
 
     /// <summary>The point of the room the zoom brings to the middle: the table and the tray.</summary>
-    public static readonly Vector2 ZoomFocus = new(576, 330);
+    public static readonly Vector2 ZoomFocus = new(576, 300);
     public const float ZoomScale = 2.2f;
 
     /// <summary>The medicine of each room.</summary>
