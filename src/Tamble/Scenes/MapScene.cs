@@ -47,7 +47,7 @@ public static class MapScene
             page.PathParts.Add(image);
         }
 
-        SceneKit.PictureButton<UIButtonGoBack>("BackButton", root, "Textures/Menu/BackButton", new Vector2(112, 656), new Vector2(112, 112));
+        SceneKit.BackButton(root);
     }
 
     static ContinentButton Continent(SceneObject root, string name, ContinentType type, string sprite, Vector2 center, Vector2 size, bool locked)
