@@ -233,6 +233,10 @@ public sealed class DesktopHost : GameHost
     {
         _clock.Restart();
         var device = _game.GraphicsDevice;
+        SyncScreenSize();
+        // After a resize the device may keep the old viewport for a frame; the whole back buffer is drawn.
+        var pp = device.PresentationParameters;
+        device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _textures!.UploadFinished(TimeSpan.FromMilliseconds(6));
         // The page's own colour beyond the canvas, so a very wide or tall window shows no dark bars.
         var bars = Renderer.BackgroundColor ?? Options.LetterboxColor;

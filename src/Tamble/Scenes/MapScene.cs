@@ -28,7 +28,7 @@ public static class MapScene
         var page = root.AddComponent<MapPage>();
         page.PageBaseLink = PageLinks.Map;
 
-        SceneKit.Backdrop("Background", root, "Textures/Menu/MapBackground");
+        SceneKit.Backdrop("Background", root, "Textures/Menu/MapBackground", SceneKit.Ocean);
 
         page.ContinentButtons.Add(Continent(root, "America", ContinentType.America, "Textures/Menu/MapAmerica", new Vector2(240, 380), new Vector2(300, 388), locked: true));
         page.ContinentButtons.Add(Continent(root, "Africa", ContinentType.Africa, "Textures/Menu/MapAfrica", new Vector2(780, 370), new Vector2(350, 385), locked: false));

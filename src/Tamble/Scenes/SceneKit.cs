@@ -44,7 +44,6 @@ public static class SceneKit
         var o = SceneObject.CreateUI(name, parent);
         var image = o.AddComponent<Image>();
         image.Sprite = Assets.Load<Sprite>(sprite);
-        image.RaycastTarget = false;
         float width = image.Sprite is { Height: > 0 } s ? Camera.ReferenceHeight * s.Width / s.Height : Camera.ReferenceWidth;
         Place(o, new Vector2(Camera.ReferenceWidth / 2, Camera.ReferenceHeight / 2), new Vector2(width, Camera.ReferenceHeight));
         SetBeyondColor(parent, beyond ?? Sky);
