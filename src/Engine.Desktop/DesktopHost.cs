@@ -160,6 +160,17 @@ public sealed class DesktopHost : GameHost
         if (_game.GraphicsDevice is null) base.ResizeWindow(width, height);
     }
 
+    public override (int Width, int Height) WindowSize
+    {
+        get
+        {
+            var b = _game.Window.ClientBounds;
+            var pp = _game.GraphicsDevice?.PresentationParameters;
+            // Both the window and the back buffer must have followed.
+            return pp is null || (pp.BackBufferWidth, pp.BackBufferHeight) == (b.Width, b.Height) ? (b.Width, b.Height) : (0, 0);
+        }
+    }
+
     public void ToggleFullscreen()
     {
         if (IsFullscreen) LeaveFullscreen(); else EnterFullscreen();

@@ -183,6 +183,9 @@ public class GameHost : IDisposable
     /// </summary>
     public virtual void ResizeWindow(int width, int height) => Camera.SetScreenSize(width, height);
 
+    /// <summary>The window's client size as the system reports it (a resize may take a few frames to arrive).</summary>
+    public virtual (int Width, int Height) WindowSize => (Camera.ScreenWidth, Camera.ScreenHeight);
+
     /// <summary>Tells components the application gained or lost focus.</summary>
     public void SetFocus(bool hasFocus)
     {

@@ -61,9 +61,9 @@ public static class SceneKit
         return image;
     }
 
-    /// <summary>The colour the window shows beyond the canvas while this page is up.</summary>
-    public static void SetBeyondColor(SceneObject page, Color color) =>
-        (page.Root!.GetComponent<CanvasBackground>() ?? page.Root!.AddComponent<CanvasBackground>()).Color = color;
+    /// <summary>The colour the window shows beyond the canvas while <paramref name="holder"/> (a page, a screen) shows.</summary>
+    public static void SetBeyondColor(SceneObject holder, Color color) =>
+        (holder.GetComponent<CanvasBackground>() ?? holder.AddComponent<CanvasBackground>()).Color = color;
 
     /// <summary>
     /// Pins a widget into a window corner, <paramref name="margin"/> from the corner's two edges,

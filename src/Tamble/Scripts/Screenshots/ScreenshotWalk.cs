@@ -122,14 +122,19 @@ public class ScreenshotWalk : Component
         // The same moment in a wide window; the window gets its own size back afterwards.
         var camera = CurrentHost.Camera;
         var (width, height) = (camera.ScreenWidth, camera.ScreenHeight);
-        CurrentHost.ResizeWindow(WideWindow.Width, WideWindow.Height);
-        yield return null;
+        yield return Resize(WideWindow.Width, WideWindow.Height);
         yield return WaitFor(() => Ready() || !stillShowing(), name + " (wide pictures ready)");
         yield return null;
         if (stillShowing()) CurrentHost.RequestScreenshot(Path.Combine(Directory, WideFolder, name + ".png"));
         yield return null;
         yield return null;
+        yield return Resize(width, height);
+    }
+
+    IEnumerator Resize(int width, int height)
+    {
         CurrentHost.ResizeWindow(width, height);
+        yield return WaitFor(() => CurrentHost.WindowSize == (width, height), $"the window at {width}×{height}");
         yield return null;
     }
 }
