@@ -91,4 +91,28 @@ public class WideCanvasTests
         host.Frame(1f / 60f);
         Assert.Equal(Color.Green, host.Renderer.BackgroundColor);
     }
+
+    sealed class Presses : Component, IPointerDownHandler
+    {
+        public readonly List<Vector2> At = new();
+        public void OnPointerDown(PointerEventData e) => At.Add(e.CurrentRaycastWorldPosition);
+    }
+
+    [Fact]
+    public void The_monkey_taps_all_over_a_wide_window()
+    {
+        using var host = new HeadlessHost(screenWidth: 1920, screenHeight: 1080);
+        var everywhere = SceneObject.CreateUI("Everywhere");
+        everywhere.RectTransform!.Stretch();
+        everywhere.RectTransform.AnchorsInWindow = true;
+        everywhere.AddComponent<Image>();
+        var presses = everywhere.AddComponent<Presses>();
+
+        Monkey.Run(host, new MonkeyOptions { Seed = 3, Events = 300, Mix = MonkeyMix.Default });
+
+        var canvas = host.Camera.VisibleCanvas;
+        Assert.All(presses.At, p => Assert.True(canvas.Contains(p), $"{p} is off the canvas"));
+        Assert.Contains(presses.At, p => p.X < 0);
+        Assert.Contains(presses.At, p => p.X > 1024);
+    }
 }

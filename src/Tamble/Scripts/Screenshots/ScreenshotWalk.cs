@@ -26,6 +26,9 @@ public class ScreenshotWalk : Component
     /// <summary>Time given to a screen after it shows, so its pictures are rasterised and its animations settle.</summary>
     public float SettleSeconds = 0.75f;
 
+    /// <summary>Time given to the window after it changes its size.</summary>
+    public float ResizeSettleSeconds = 0.3f;
+
     /// <summary>The longest the walk waits for one screen before it gives up on it.</summary>
     public float TimeoutSeconds = 30f;
 
@@ -135,6 +138,7 @@ public class ScreenshotWalk : Component
     {
         CurrentHost.ResizeWindow(width, height);
         yield return WaitFor(() => CurrentHost.WindowSize == (width, height), $"the window at {width}×{height}");
-        yield return null;
+        // The display system may draw into the old window size for a few frames more.
+        yield return Wait.Seconds(ResizeSettleSeconds);
     }
 }
