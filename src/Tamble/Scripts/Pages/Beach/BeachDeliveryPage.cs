@@ -1,3 +1,4 @@
+using FennickLib.ResourcesLoader;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -64,7 +65,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         Pedals.HidePedals();
 
         var path = HousesTemplatePath + AnimalInfo.CurrentContinentType;
-        var template = (EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Template>(path) : null) ?? Assets.Load<Template>(path)
+        var template = GameResources.Load<Template>(path)
             ?? throw new InvalidOperationException($"{GetType().Name}: the house set '{path}' is missing.");
         var set = Owner.AddChild(template);
         set.SiblingIndex = 0;

@@ -1,3 +1,4 @@
+using FennickLib.ResourcesLoader;
 using System.Collections;
 using System.Globalization;
 using Engine;
@@ -62,7 +63,7 @@ public partial class CallingPage : GamePageBase
         // own next page keeps the chain going.
         if (Hero.DeliveryActivity is { } delivery) NextPage = delivery;
         DisablePhoneButtons();
-        var background = LoadSprite(string.Format(BackgroundTemplate, AnimalInfo.CurrentContinentType));
+        var background = GameResources.LoadSprite(string.Format(BackgroundTemplate, AnimalInfo.CurrentContinentType));
         if (background is not null) Background.Sprite = background;
     }
 
@@ -272,15 +273,4 @@ public partial class CallingPage : GamePageBase
     // A page opened without a hero (a tool or a test going straight to it) calls the continent's first hero.
     static AnimalInfo Hero => AnimalInfo.MainHero
         ?? AnimalInfo.Tasks[AnimalInfo.CurrentContinentType == ContinentType.America ? ContinentType.America : ContinentType.Africa][0];
-
-    // The byte and bundle loaders refuse an unknown name with an argument error: the scene's picture stays.
-    static Sprite? LoadSprite(string path)
-    {
-        try { return EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Sprite>(path) : Assets.Load<Sprite>(path); }
-        catch (ArgumentException e)
-        {
-            Log.Warning(e.Message);
-            return null;
-        }
-    }
 }

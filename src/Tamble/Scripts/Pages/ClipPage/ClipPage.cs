@@ -1,3 +1,4 @@
+using FennickLib.ResourcesLoader;
 using System.Collections;
 using Engine;
 using FennickLib.Application;
@@ -70,7 +71,7 @@ public partial class ClipPage : GamePageBase
 
         var hero = CurrentHero();
         var path = string.Format(ComicsDataTemplate, AnimalInfo.CurrentContinentType, hero.Type);
-        var data = LoadComics(path);
+        var data = GameResources.Load<ComicsData>(path);
         if (data is null || data.Frames.Count == 0)
         {
             Log.Error("Can't find data for comics by this address: " + path);
@@ -142,7 +143,7 @@ public partial class ClipPage : GamePageBase
     void ShowPicture(int index)
     {
         var path = _currentComicsData!.Frames[index].Image;
-        var sprite = LoadSprite(path);
+        var sprite = GameResources.LoadSprite(path);
         if (sprite is null) Log.Error($"Comic frame {index + 1} of the {_currentComicsData.Animal}: no picture at {path}.");
         Frame.Sprite = sprite;
     }
@@ -157,19 +158,4 @@ public partial class ClipPage : GamePageBase
         return first;
     }
 
-    static ComicsData? LoadComics(string path) => Load<ComicsData>(path);
-
-    static Sprite? LoadSprite(string path) => Load<Sprite>(path);
-
-    // The byte and bundle loaders refuse an unknown name with an argument error; here that is
-    // the same as a missing asset.
-    static T? Load<T>(string path) where T : class
-    {
-        try { return EntryPointBase.ResourcesLoader is { } loader ? loader.Load<T>(path) : Assets.Load<T>(path); }
-        catch (ArgumentException e)
-        {
-            Log.Warning(e.Message);
-            return null;
-        }
-    }
 }

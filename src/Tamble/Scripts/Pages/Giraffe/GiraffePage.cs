@@ -1,3 +1,4 @@
+using FennickLib.ResourcesLoader;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -160,7 +161,7 @@ public partial class GiraffePage : GamePageBase
             void Show()
             {
                 CookbookFruitsCount.Value = total.ToString();
-                CookbookFruitImage.Sprite = GiraffeArt.Load(PathToFruits + fruit);
+                CookbookFruitImage.Sprite = GameResources.LoadSprite(PathToFruits + fruit);
                 if (!_finished) SetHintButtonInteractableState(true);
                 Fade(CookbookContent.Alpha, 1f, 0.3f, null);
             }

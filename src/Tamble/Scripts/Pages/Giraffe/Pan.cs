@@ -1,3 +1,4 @@
+using FennickLib.ResourcesLoader;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -74,7 +75,7 @@ public class Pan : Component, ITriggerHandler2D
     public void SetNumber(int number)
     {
         FruitCount = number;
-        Text.Sprite = GiraffeArt.Load(NumberPrefix + number);
+        Text.Sprite = GameResources.LoadSprite(NumberPrefix + number);
         ColliderBottom.Offset = new Vector2(0f, (MaxBottomOffset - OffsetForOnePiece * number) * BottomOffsetUnit);
     }
 

@@ -1,3 +1,4 @@
+using FennickLib.ResourcesLoader;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -89,7 +90,7 @@ public partial class ZebraPage : GamePageBase
     {
         var round = CurrentRound!;
         var counts = TasksManager.GenerateCountsForPacks(round);
-        var thumbnail = LoadThumbnail(round.Thumbnail);
+        var thumbnail = GameResources.LoadSprite(round.Thumbnail);
         for (int slot = 0; slot < PacksCount; slot++)
         {
             var pack = PacksContainer.AddChild(PackTemplates[slot]).GetComponent<BirthdayPack>()!;
@@ -109,9 +110,6 @@ public partial class ZebraPage : GamePageBase
         foreach (var r in Rounds) r.DisableDrop();
         round.AllowDrop();
     }
-
-    static Sprite? LoadThumbnail(string path) =>
-        FennickLib.Application.EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Sprite>(path) : Assets.Load<Sprite>(path);
 
     void MovePacksToScreen(float commonDelay)
     {
