@@ -56,9 +56,6 @@ public static class ZebraScene
         },
     };
 
-    /// <summary>Where the page goes when the party is over: the continent menu, where the star is given.</summary>
-    public static PageBaseLink NextPage = PageLinks.ContinentMenu;
-
     public static void Build() => Build(TasksManager);
 
     public static void Build(AnimalZebraTasksManager tasksManager)
@@ -66,7 +63,7 @@ public static class ZebraScene
         var root = SceneKit.Root("ZebraPage");
         var page = root.AddComponent<ZebraPage>();
         page.PageBaseLink = PageLinks.Zebra;
-        page.NextPage = NextPage;
+        page.NextPage = HeroChains.AfterOwnGame;
         page.MathTasksManager = tasksManager;
 
         SceneKit.Backdrop("Background", root, Art + "Background");

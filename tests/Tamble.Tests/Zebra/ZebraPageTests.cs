@@ -172,6 +172,6 @@ public class ZebraPageTests
         Assert.InRange(z.Host.Time.Time - lastItem, 7.9, 8.2);
         Assert.Contains("Zebra_done", z.StartsSince(lastItem));
         z.Run.Settle();
-        Assert.Equal(ZebraScene.NextPage.SceneName, z.Run.CurrentScene);
+        Assert.Equal(HeroChains.AfterOwnGame.SceneName, z.Run.CurrentScene);
     }
 }

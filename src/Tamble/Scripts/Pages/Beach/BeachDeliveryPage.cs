@@ -44,7 +44,6 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     DispatcherTimer? _hintToPedal;
     HousesDeliveryGame _housesDeliveryGame = null!;
     bool _allowHouseTaps;
-    readonly List<Routine> _routines = new();
 
     public override string ShortNameForFlurry => "beach_delivery";
 
@@ -89,12 +88,6 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         Init();
     }
 
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        StopPageRoutines();
-    }
-
     public override void Init()
     {
         base.Init();
@@ -105,7 +98,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
 
         _allowHouseTaps = false;
         Pedals.Interactable = true;
-        Run(PlayIntroWithDelay(IntroDelay, Pedals.MoveToScreen));
+        RunPageRoutine(PlayIntroWithDelay(IntroDelay, Pedals.MoveToScreen));
         SetHouses();
         Media.PlaySoundEffect(SoundName.BeachEngineIdleEffect, false, true);
 
@@ -212,7 +205,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
             _allowHouseTaps = false;
             Media.PlaySound(SoundName.IncorrectSoundPrefix + SoundName.N(3), () =>
             {
-                if (!IsDestroyed) Run(PlayIntroWithDelay(0f, () => Pedals.Interactable = true));
+                if (!IsDestroyed) RunPageRoutine(PlayIntroWithDelay(0f, () => Pedals.Interactable = true));
             });
         }
         else if (k == DeliveryRoundInfo.PreviousRound!.HouseIndex)
@@ -240,7 +233,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
             house.ActivateRhino();
             SetRhinoBuilder(house.RhinoSkeleton);
         }
-        Run(AfterDoorMoves(house, callback));
+        RunPageRoutine(AfterDoorMoves(house, callback));
     }
 
     IEnumerator AfterDoorMoves(House house, Action callback)
@@ -366,13 +359,4 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     public void StopHintToHouse() => StopRepeatingHint(ref _hintToHouse, HintToHouse);
 
     // ---- routines ----
-
-    void Run(IEnumerator routine) => _routines.Add(StartRoutine(routine));
-
-    // Only the page's own routines: the base page's move to the next page goes on.
-    void StopPageRoutines()
-    {
-        foreach (var r in _routines) StopRoutine(r);
-        _routines.Clear();
-    }
 }

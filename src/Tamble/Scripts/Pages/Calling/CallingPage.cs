@@ -38,7 +38,6 @@ public partial class CallingPage : GamePageBase
     CallingTasksManager _callingTasksManager = null!;
     string _numberToEnterAsString = "";
     string _numberEntered = "";
-    readonly List<Routine> _routines = new();
 
     public override string ShortNameForFlurry => "phone";
 
@@ -73,17 +72,6 @@ public partial class CallingPage : GamePageBase
         StartGame();
     }
 
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        StopPageRoutines();
-        var player = Application.AppMediaPlayer;
-        if (player is null) return;
-        player.StopAllSoundEffects();
-        player.StopAllSounds();
-        player.Finalize();
-    }
-
     public void StartGame()
     {
         HamsterIdle();
@@ -92,7 +80,7 @@ public partial class CallingPage : GamePageBase
         _numberToEnterAsString = CallingTasksManager.GetNumberUnformatted(number);
         HideNotepadWithNumber();
         State = CallingState.Intro;
-        Run(Intro());
+        RunPageRoutine(Intro());
     }
 
     IEnumerator Intro()
@@ -166,7 +154,7 @@ public partial class CallingPage : GamePageBase
         DisablePhoneButtons();
         StopPageRoutines();
         State = CallingState.Dialling;
-        Run(Tones(delayInSeconds));
+        RunPageRoutine(Tones(delayInSeconds));
     }
 
     IEnumerator Tones(float delay)
@@ -209,7 +197,7 @@ public partial class CallingPage : GamePageBase
         var answer = string.Format(CultureInfo.InvariantCulture, SoundName.CallingAnswerphoneTemplate, AnimalInfo.CurrentContinentType, Hero.Type);
         player.PlaySound(answer, () =>
         {
-            if (!IsDestroyed) Run(Final());
+            if (!IsDestroyed) RunPageRoutine(Final());
         });
     }
 
@@ -259,15 +247,6 @@ public partial class CallingPage : GamePageBase
             if (button.IsInteractable()) Application.AppMediaPlayer?.PlaySoundEffect(SoundName.CallingPhoneButtonEffect);
         });
         trigger.Triggers.Add(entry);
-    }
-
-    void Run(IEnumerator routine) => _routines.Add(StartRoutine(routine));
-
-    // Only the page's own call routines: the base page's delays (its move to the next page) go on.
-    void StopPageRoutines()
-    {
-        foreach (var r in _routines) StopRoutine(r);
-        _routines.Clear();
     }
 
     // A page opened without a hero (a tool or a test going straight to it) calls the continent's first hero.

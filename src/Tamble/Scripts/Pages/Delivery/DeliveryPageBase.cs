@@ -46,15 +46,6 @@ public abstract class DeliveryPageBase : GamePageBase
         if (AnimalInfo.MainHero?.UniqueActivity is { } ownGame) NextPage = ownGame;
     }
 
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        if (Application.AppMediaPlayer is not { } media) return;
-        media.StopAllSounds();
-        media.StopAllSoundEffects();
-        media.Finalize();
-    }
-
     public virtual void Init() => TakedFloorsHouses.Clear();
 
     /// <summary>Finds the hero among the animals; the others become the neighbours, in order.</summary>

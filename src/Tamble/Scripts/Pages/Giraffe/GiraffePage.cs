@@ -92,11 +92,7 @@ public partial class GiraffePage : GamePageBase
         _tasksManager = MathTasksManager as AnimalGiraffeTasksManager
             ?? throw new InvalidOperationException("GiraffePage needs an AnimalGiraffeTasksManager as its task manager.");
         _tasksManager.Init();
-        WinAction = () =>
-        {
-            AnimalInfo.MakeCurrentRoundAsPassed();
-            CompletedMainTaskLastForHeroActivity();
-        };
+        WinAction = WinHeroGame;
         CookbookContent.Alpha = 0f;
         NewRound();
         CurrentBowl.Dropped += OnPanDropped;
@@ -104,17 +100,6 @@ public partial class GiraffePage : GamePageBase
         SetHintButtonInteractableState(false);
         UseDirection = false;
         CorrectValueForHint = () => _totalPieces;
-    }
-
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        if (Media is { } media)
-        {
-            media.StopAllSounds();
-            media.StopAllSoundEffects();
-            media.Finalize();
-        }
     }
 
     // ---- rounds ----
@@ -315,8 +300,7 @@ public partial class GiraffePage : GamePageBase
     void FinishGame()
     {
         _finished = true;
-        AnimalInfo.MakeCurrentRoundAsPassed();
-        CompletedMainTaskLastForHeroActivity();
+        WinHeroGame();
         _pansController?.Leave();
         _pansController = null;
         SetHintButtonInteractableState(false);

@@ -50,11 +50,7 @@ public partial class ZebraPage : GamePageBase
             ?? throw new InvalidOperationException("ZebraPage needs an AnimalZebraTasksManager as its task manager.");
         TasksManager.Init(this);
 
-        WinAction = () =>
-        {
-            AnimalInfo.MakeCurrentRoundAsPassed();
-            CompletedMainTaskLastForHeroActivity();
-        };
+        WinAction = WinHeroGame;
 
         CurrentRoundIndex = 0;
         CurrentRound = Rounds[0];
@@ -71,17 +67,6 @@ public partial class ZebraPage : GamePageBase
 
         foreach (var animal in Animals) animal.ClearExpression();
         StartCurrentRound(true);
-    }
-
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        if (Application.AppMediaPlayer is { } media)
-        {
-            media.StopAllSounds();
-            media.StopAllSoundEffects();
-            media.Finalize();
-        }
     }
 
     // ---- packs ----
@@ -196,8 +181,7 @@ public partial class ZebraPage : GamePageBase
             StartRoutine(StartNextRound(CurrentRound));
             return;
         }
-        AnimalInfo.MakeCurrentRoundAsPassed();
-        CompletedMainTaskLastForHeroActivity();
+        WinHeroGame();
         Rounds[0].VoiceZebraWithDelay(1.5f, SoundName.ZebraDone);
         StartRoutine(LeaveAfterParty());
     }
