@@ -158,12 +158,8 @@ public partial class GiraffePage : GamePageBase
     void Fade(float from, float to, float seconds, Action? done)
     {
         foreach (var s in CookbookContent.Owner.GetComponents<Storyboard>()) s.Stop();
-        var storyboard = CookbookContent.Owner.AddComponent<Storyboard>();
-        var fade = new DoubleAnimation { From = from, To = to, Duration = TimeSpan.FromSeconds(seconds) };
-        fade.Tick += a => CookbookContent.Alpha = a;
-        storyboard.Children.Add(fade);
-        if (done is not null) storyboard.Completed += (_, _) => done();
-        storyboard.Begin();
+        var fade = CookbookContent.Owner.Animate(from, to, seconds, a => CookbookContent.Alpha = a);
+        if (done is not null) fade.Then(done);
     }
 
     void NarrateRound(string fruit)
@@ -287,12 +283,8 @@ public partial class GiraffePage : GamePageBase
 
     void SlideBowl(Vector3 from, Vector3 to, Action? done)
     {
-        var storyboard = CurrentBowl.Owner.AddComponent<Storyboard>();
-        var move = new Vector3Animation { From = from, To = to, Duration = TimeSpan.FromSeconds(1) };
-        move.Tick += p => CurrentBowl.Transform.LocalPosition = p;
-        storyboard.Children.Add(move);
-        if (done is not null) storyboard.Completed += (_, _) => done();
-        storyboard.Begin();
+        var slide = CurrentBowl.Owner.Animate(from, to, 1f, p => CurrentBowl.Transform.LocalPosition = p);
+        if (done is not null) slide.Then(done);
     }
 
     // ---- the end ----

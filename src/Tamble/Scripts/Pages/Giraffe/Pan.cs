@@ -195,16 +195,12 @@ public class Pan : Component, ITriggerHandler2D
         var from = Transform.LocalPosition;
         float distance = Vector3.Distance(from, dirty);
         float seconds = distance / SpeedOut;
-        var storyboard = AddComponent<Storyboard>();
-        var move = new Vector3Animation { From = from, To = dirty, Duration = TimeSpan.FromSeconds(seconds) };
-        move.Tick += p =>
+        Owner.Animate(from, dirty, seconds, p =>
         {
             Transform.LocalPosition = p;
             float remaining = Vector3.Distance(p, dirty);
             Transform.LocalEulerZ = distance > 0f ? Angle * remaining / distance : 0f;
-        };
-        storyboard.Children.Add(move);
-        storyboard.Begin();
+        });
         yield return Wait.Seconds(seconds);
         Transform.LocalPosition = dirty;
         Transform.LocalEulerZ = 0f;
