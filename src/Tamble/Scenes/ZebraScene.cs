@@ -60,11 +60,8 @@ public static class ZebraScene
 
     public static void Build(AnimalZebraTasksManager tasksManager)
     {
-        var root = SceneKit.Root("ZebraPage");
-        var page = root.AddComponent<ZebraPage>();
-        page.PageBaseLink = PageLinks.Zebra;
-        page.NextPage = HeroChains.AfterOwnGame;
-        page.MathTasksManager = tasksManager;
+        var page = GamePageKit.NewPage<ZebraPage>(PageLinks.Zebra, tasksManager);
+        var root = page.Owner;
 
         SceneKit.Backdrop("Background", root, Art + "Background");
 

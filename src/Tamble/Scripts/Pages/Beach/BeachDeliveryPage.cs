@@ -1,11 +1,11 @@
-using FennickLib.ResourcesLoader;
 using System.Collections;
 using System.Numerics;
 using Engine;
 using FennickLib.Application;
+using FennickLib.Extensions;
 using FennickLib.HandHint;
 using FennickLib.Layout;
-using FennickLib.Extensions;
+using FennickLib.ResourcesLoader;
 using FennickLib.Timer;
 using Tamble.Navigation;
 using Tamble.Pages.Delivery;

@@ -1,8 +1,8 @@
-using FennickLib.ResourcesLoader;
 using System.Collections;
 using System.Globalization;
 using Engine;
 using FennickLib.Application;
+using FennickLib.ResourcesLoader;
 using Tamble.Navigation;
 using Tamble.TasksManagers;
 

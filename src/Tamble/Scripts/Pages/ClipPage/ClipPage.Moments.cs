@@ -1,5 +1,5 @@
-using FennickLib.ResourcesLoader;
 using Engine;
+using FennickLib.ResourcesLoader;
 using Tamble.Navigation;
 using Tamble.Screenshots;
 

@@ -1,7 +1,7 @@
-using FennickLib.ResourcesLoader;
 using System.Collections;
 using Engine;
 using FennickLib.Application;
+using FennickLib.ResourcesLoader;
 using Tamble.Navigation;
 
 namespace Tamble.Pages.Clip;

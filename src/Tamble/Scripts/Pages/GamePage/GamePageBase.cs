@@ -228,8 +228,9 @@ public abstract class GamePageBase : PageBase, IModule
     /// <summary>
     /// The hero's own game is won: the hero is marked passed and its chain starts again from the
     /// clip next time. The page then moves on with <see cref="GoToNextPageWithDelay"/> when its
-    /// last words are said; a hero game's scene sets <see cref="NextPage"/> to
-    /// <c>HeroChains.AfterOwnGame</c>. A hero game sets <c>WinAction = WinHeroGame</c> for the debug button.
+    /// last words are said (its scene, started with <c>GamePageKit.NewPage</c>, has set
+    /// <see cref="NextPage"/> to the continent menu). A hero game sets <c>WinAction = WinHeroGame</c>
+    /// for the debug button.
     /// </summary>
     public void WinHeroGame()
     {

@@ -1,6 +1,6 @@
-using FennickLib.ResourcesLoader;
 using Engine;
 using FennickLib.Extensions;
+using FennickLib.ResourcesLoader;
 using Tamble.DragDrop;
 
 namespace Tamble.Pages.Giraffe;

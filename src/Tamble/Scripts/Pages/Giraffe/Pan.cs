@@ -1,8 +1,8 @@
-using FennickLib.ResourcesLoader;
 using System.Collections;
 using System.Numerics;
 using Engine;
 using FennickLib.Animations;
+using FennickLib.ResourcesLoader;
 using Tamble.DragDrop;
 using Tamble.Media;
 

@@ -1,8 +1,8 @@
-using FennickLib.ResourcesLoader;
 using Engine;
 using FennickLib.Application;
 using FennickLib.Layout;
 using FennickLib.Pages;
+using FennickLib.ResourcesLoader;
 using Tamble.Navigation;
 using Tamble.Screenshots;
 

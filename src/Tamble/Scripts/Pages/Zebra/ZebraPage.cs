@@ -1,10 +1,10 @@
-using FennickLib.ResourcesLoader;
 using System.Collections;
 using System.Numerics;
 using Engine;
 using FennickLib.Animations;
 using FennickLib.Extensions;
 using FennickLib.Layout;
+using FennickLib.ResourcesLoader;
 using Tamble.Media;
 using Tamble.Navigation;
 using Tamble.Screenshots;
