@@ -249,7 +249,5 @@ public partial class CallingPage : GamePageBase
         trigger.Triggers.Add(entry);
     }
 
-    // A page opened without a hero (a tool or a test going straight to it) calls the continent's first hero.
-    static AnimalInfo Hero => AnimalInfo.MainHero
-        ?? AnimalInfo.Tasks[AnimalInfo.CurrentContinentType == ContinentType.America ? ContinentType.America : ContinentType.Africa][0];
+    static AnimalInfo Hero => AnimalInfo.MainHeroOrFirst;
 }

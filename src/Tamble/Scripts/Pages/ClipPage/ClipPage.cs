@@ -148,14 +148,11 @@ public partial class ClipPage : GamePageBase
         Frame.Sprite = sprite;
     }
 
-    // A page opened without a hero (a tool or a test going straight to it) tells the first
-    // hero's story rather than none.
     static AnimalInfo CurrentHero()
     {
-        if (AnimalInfo.MainHero is { } hero) return hero;
-        var first = AnimalInfo.Tasks[AnimalInfo.CurrentContinentType == ContinentType.America ? ContinentType.America : ContinentType.Africa][0];
-        Log.Warning($"The comic was opened without a current hero; it shows the {first.Type}'s.");
-        return first;
+        var hero = AnimalInfo.MainHeroOrFirst;
+        if (AnimalInfo.MainHero is null) Log.Warning($"The comic was opened without a current hero; it shows the {hero.Type}'s.");
+        return hero;
     }
 
 }
