@@ -154,11 +154,6 @@ public static class ZebraScene
         animal.Fife = ownFife;
         animal.SkeletonAnimation = skeleton;
         animal.DropObject = drop;
-        // The party rigs name their faces in words.
-        animal.SmileAnimation = "smiling";
-        animal.SadAnimation = "sad";
-        animal.IdleAnimation = "idle";
-        animal.LipSyncAnimation = "speaking";
         return animal;
     }
 

@@ -99,7 +99,7 @@ public class ZebraPageTests
         double chosen = z.Host.Time.Time;
         z.Choose(wrong, expectCorrect: false);
         double atCenter = z.Host.Time.Time;
-        Assert.All(z.Page.Animals.Where(a => a != z.Zebra), a => Assert.Equal("sad", a.SkeletonAnimation!.CurrentAnimation()));
+        Assert.All(z.Page.Animals.Where(a => a != z.Zebra), a => Assert.Equal("expressions", a.SkeletonAnimation!.CurrentAnimation()));
 
         var offered = z.WaitForPacks();
         Assert.InRange(z.Host.Time.Time - atCenter, tooMany ? 3.0 : 2.5, 5.5);
