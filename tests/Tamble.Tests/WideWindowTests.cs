@@ -28,16 +28,7 @@ public class WideWindowTests
     public void A_tap_in_the_corner_of_the_window_reaches_the_corner_button_there(string shape, int width, int height)
     {
         using var m = new MenuRun(window: (width, height));
-        m.Host.Scenes.Register(Activity.SceneName, _ =>
-        {
-            var root = SceneKit.Root("WideActivityPage");
-            var page = root.AddComponent<FixtureActivityPage>();
-            page.PageBaseLink = Activity;
-            page.NextPage = PageLinks.ComingSoon;
-            GamePageKit.AddCommonParts(root, page);
-        });
-        ((ApplicationBase)EntryPointBase.Current).PageLinkList.Add(Activity);
-        m.Open(Activity);
+        OpenActivity(m);
         var page = m.Page<FixtureActivityPage>();
         page.CorrectValueForHint = () => 3;
 
@@ -53,6 +44,39 @@ public class WideWindowTests
         m.Driver.Tap(Corner(view.X + 1, view.YMax - 1));
         m.Run.Settle();
         Assert.NotEqual(Activity.SceneName, m.Run.CurrentScene);
+    }
+
+    static void OpenActivity(MenuRun m)
+    {
+        m.Host.Scenes.Register(Activity.SceneName, _ =>
+        {
+            var root = SceneKit.Root("WideActivityPage");
+            var page = root.AddComponent<FixtureActivityPage>();
+            page.PageBaseLink = Activity;
+            page.NextPage = PageLinks.ComingSoon;
+            GamePageKit.AddCommonParts(root, page);
+        });
+        ((ApplicationBase)EntryPointBase.Current).PageLinkList.Add(Activity);
+        m.Open(Activity);
+    }
+
+    // The corner parts sit where they always sat at 4:3, and as far from the window's corner in a wide window.
+    [Theory]
+    [InlineData(1024, 768, 0f)]
+    [InlineData(1920, 1080, 170.667f)]
+    public void The_corner_parts_keep_their_gaps_to_the_window_corners(int width, int height, float widening)
+    {
+        using var m = new MenuRun(window: (width, height));
+        OpenActivity(m);
+        void At(string name, float x, float y)
+        {
+            var p = m.Get(name).Transform.Position;
+            Assert.Equal(x, p.X, 0.01f);
+            Assert.Equal(y, p.Y, 0.01f);
+        }
+        At("BackButton", 112 - widening, 656);
+        At("HintButton", 912 + widening, 656);
+        At("CloudSpeechHint", 740 + widening, 600);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public static class GamePageKit
     {
         AddBackButton(root, page);
         page.HintButton = SceneKit.PictureButton("HintButton", root, Art + "HintButton", HintButtonAt, SceneKit.CornerButtonSize);
-        SceneKit.PinToCorner(page.HintButton.Owner, Position.RightTop, MarginAt4By3(HintButtonAt, SceneKit.CornerButtonSize));
+        SceneKit.PinToCorner(page.HintButton.Owner, Position.RightTop);
         page.CloudSpeechHint = AddSpeechCloud(root);
         var hand = root.AddChild(HandHintTemplates.Tap);
         hand.Name = "HintButtonHand";
@@ -48,16 +48,12 @@ public static class GamePageKit
     /// <summary>The back button alone, for pages without hints (the comic, the phone).</summary>
     public static void AddBackButton(SceneObject root, GamePageBase page) => page.BackButton = SceneKit.BackButton(root).Owner;
 
-    /// <summary>The margins from the top right corner of the play area of a widget centred at <paramref name="center"/>.</summary>
-    static Vector2 MarginAt4By3(Vector2 center, Vector2 size) =>
-        new(Camera.ReferenceWidth - center.X - size.X / 2, Camera.ReferenceHeight - center.Y - size.Y / 2);
-
     public static CloudSpeechHint AddSpeechCloud(SceneObject root)
     {
         var cloud = SceneKit.Picture("CloudSpeechHint", root, Art + "SpeechCloud", CloudAt, CloudSize);
         cloud.GetComponent<Image>()!.RaycastTarget = false;
         // It points at the hint button, so it keeps its place beside it in the window's corner.
-        SceneKit.PinToCorner(cloud, Position.RightTop, MarginAt4By3(CloudAt, CloudSize), touchToCorner: false);
+        SceneKit.PinToCorner(cloud, Position.RightTop, touchToCorner: false);
         // Hidden until a hint fades it in.
         var group = cloud.AddComponent<CanvasGroup>();
         group.Alpha = 0f;

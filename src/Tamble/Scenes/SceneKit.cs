@@ -66,16 +66,20 @@ public static class SceneKit
         (holder.GetComponent<CanvasBackground>() ?? holder.AddComponent<CanvasBackground>()).Color = color;
 
     /// <summary>
-    /// Pins a widget into a window corner, <paramref name="margin"/> from the corner's two edges,
-    /// whatever the window's shape. With <paramref name="touchToCorner"/> its touch area reaches
-    /// out to the corner itself (the widget must take the taps itself); otherwise the layout adds
-    /// no touch area (a holder of buttons, a picture that only shows).
+    /// Pins a widget, placed in the play area as at 4:3, into a window corner: it keeps its gaps to
+    /// the corner's two edges whatever the window's shape. With <paramref name="touchToCorner"/>
+    /// its touch area reaches out to the corner itself (the widget must take the taps itself);
+    /// otherwise the layout adds no touch area (a holder of buttons, a picture that only shows).
     /// </summary>
-    public static UICornerLayout PinToCorner(SceneObject widget, Position corner, Vector2 margin, bool touchToCorner = true)
+    public static UICornerLayout PinToCorner(SceneObject widget, Position corner, bool touchToCorner = true)
     {
+        var edges = widget.RectTransform!.WorldCorners();
+        float left = edges.Min(p => p.X), right = edges.Max(p => p.X), bottom = edges.Min(p => p.Y), top = edges.Max(p => p.Y);
+        var anchor = UICornerLayout.CornerAnchor(corner);
+        var play = Camera.SafeArea;
         var layout = widget.AddComponent<UICornerLayout>();
         layout.PositionLayout = corner;
-        layout.DefaultMarginSize = margin;
+        layout.DefaultMarginSize = new Vector2(anchor.X == 0 ? left - play.X : play.XMax - right, anchor.Y == 0 ? bottom - play.Y : play.YMax - top);
         layout.ColliderExtensionMode = touchToCorner ? BoxColliderExtension.FillCorner : BoxColliderExtension.None;
         if (!touchToCorner)
         {
@@ -93,7 +97,7 @@ public static class SceneKit
     public static T BackButton<T>(SceneObject root) where T : Component, new()
     {
         var button = PictureButton<T>("BackButton", root, "Textures/Menu/BackButton", BackButtonAt, CornerButtonSize);
-        PinToCorner(button.Owner, Position.LeftTop, new Vector2(BackButtonAt.X - CornerButtonSize.X / 2, Camera.ReferenceHeight - BackButtonAt.Y - CornerButtonSize.Y / 2));
+        PinToCorner(button.Owner, Position.LeftTop);
         return button;
     }
 
