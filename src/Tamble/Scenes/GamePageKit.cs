@@ -3,7 +3,9 @@ using Engine;
 using FennickLib.HandHint;
 using FennickLib.Layout;
 using FennickLib.Pages.Buttons;
+using FennickLib.Pages;
 using Tamble.Pages;
+using Tamble.TasksManagers;
 
 namespace Tamble.Scenes;
 
@@ -15,13 +17,28 @@ namespace Tamble.Scenes;
 public static class GamePageKit
 {
     public const string Art = "Textures/GamePage/";
-    public static readonly Vector2 BackButtonAt = new(112, 656), HintButtonAt = new(912, 656);
+    public static readonly Vector2 BackButtonAt = SceneKit.BackButtonAt, HintButtonAt = new(912, 656);
     public static readonly Vector2 CloudAt = new(740, 600), CloudSize = new(340, 230);
+
+    /// <summary>
+    /// Starts an activity page's scene: a root named after the page type, the page on it with its
+    /// link, the page after it in the hero's chain (the continent menu after a hero's own game)
+    /// and its task manager. The page's object is the root (<c>page.Owner</c>).
+    /// </summary>
+    public static T NewPage<T>(PageBaseLink link, MathGameTasksManager? tasksManager = null) where T : GamePageBase, new()
+    {
+        var page = SceneKit.Root(typeof(T).Name).AddComponent<T>();
+        page.PageBaseLink = link;
+        page.NextPage = HeroChains.NextAfter(link);
+        page.MathTasksManager = tasksManager;
+        return page;
+    }
 
     public static void AddCommonParts(SceneObject root, GamePageBase page)
     {
         AddBackButton(root, page);
-        page.HintButton = SceneKit.PictureButton("HintButton", root, Art + "HintButton", HintButtonAt, new Vector2(112, 112));
+        page.HintButton = SceneKit.PictureButton("HintButton", root, Art + "HintButton", HintButtonAt, SceneKit.CornerButtonSize);
+        SceneKit.PinToCorner(page.HintButton.Owner, Position.RightTop);
         page.CloudSpeechHint = AddSpeechCloud(root);
         var hand = root.AddChild(HandHintTemplates.Tap);
         hand.Name = "HintButtonHand";
@@ -29,13 +46,14 @@ public static class GamePageKit
     }
 
     /// <summary>The back button alone, for pages without hints (the comic, the phone).</summary>
-    public static void AddBackButton(SceneObject root, GamePageBase page) =>
-        page.BackButton = SceneKit.PictureButton<UIButtonGoBack>("BackButton", root, "Textures/Menu/BackButton", BackButtonAt, new Vector2(112, 112)).Owner;
+    public static void AddBackButton(SceneObject root, GamePageBase page) => page.BackButton = SceneKit.BackButton(root).Owner;
 
     public static CloudSpeechHint AddSpeechCloud(SceneObject root)
     {
         var cloud = SceneKit.Picture("CloudSpeechHint", root, Art + "SpeechCloud", CloudAt, CloudSize);
         cloud.GetComponent<Image>()!.RaycastTarget = false;
+        // It points at the hint button, so it keeps its place beside it in the window's corner.
+        SceneKit.PinToCorner(cloud, Position.RightTop, touchToCorner: false);
         // Hidden until a hint fades it in.
         var group = cloud.AddComponent<CanvasGroup>();
         group.Alpha = 0f;

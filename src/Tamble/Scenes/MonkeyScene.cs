@@ -68,11 +68,8 @@ public static class MonkeyScene
 
     public static void Build(AmericaMonkeyTasksManager tasksManager)
     {
-        var root = SceneKit.Root("MonkeyPage");
-        var page = root.AddComponent<MonkeyPage>();
-        page.PageBaseLink = PageLinks.Monkey;
-        page.NextPage = HeroChains.AfterOwnGame;
-        page.MathTasksManager = tasksManager;
+        var page = GamePageKit.NewPage<MonkeyPage>(PageLinks.Monkey, tasksManager);
+        var root = page.Owner;
 
         var layout = SceneObject.CreateUI("GameLayout", root);
         SceneKit.Place(layout, Vector2.Zero, new Vector2(1024, 768), Vector2.Zero);

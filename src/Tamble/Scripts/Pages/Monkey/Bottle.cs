@@ -166,21 +166,21 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
 
     void MoveTo(Vector2 point, float angle, float seconds, Action done)
     {
-        Tween.Stop(ref _bottleStoryboard);
+        StopAnimation(ref _bottleStoryboard);
         var fromPosition = Transform.LocalPosition;
         var to = new Vector3(point.X, point.Y, fromPosition.Z);
         float fromAngle = Transform.LocalEulerZ;
         if (fromAngle > 180f) fromAngle -= 360f;
-        _bottleStoryboard = Tween.Run(this, seconds, t =>
+        _bottleStoryboard = this.Animate(0f, 1f, seconds, t =>
         {
             Transform.LocalPosition = Vector3.Lerp(fromPosition, to, t);
             Transform.LocalEulerZ = fromAngle + (angle - fromAngle) * t;
             ShowLevel();
-        }, () =>
+        }, new SineEase { EasingMode = EasingMode.EaseInOut }).Then(() =>
         {
             _bottleStoryboard = null;
             done();
-        }, new SineEase { EasingMode = EasingMode.EaseInOut });
+        });
     }
 
     /// <summary>Back on the table at once, when a hint had carried it off and no finger holds it.</summary>
@@ -202,11 +202,11 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
         StreamBack.Owner.SetActive(false);
         Stream.Owner.SetActive(true);
         PlaceStream();
-        _streamStoryboard = Tween.Run(this, StreamGrowSeconds, t =>
+        _streamStoryboard = this.Animate(StreamStartHeight, StreamFullHeight, StreamGrowSeconds, h =>
         {
-            _streamGrowth = StreamStartHeight + (StreamFullHeight - StreamStartHeight) * t;
+            _streamGrowth = h;
             PlaceStream();
-        }, () =>
+        }).Then(() =>
         {
             _streamStoryboard = null;
             _isStreamAnimatinng = false;
@@ -271,7 +271,7 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
         bool starting = _isStreamAnimatinng;
         _isPouring = false;
         _isStreamAnimatinng = false;
-        Tween.Stop(ref _streamStoryboard);
+        StopAnimation(ref _streamStoryboard);
         Media?.StopSoundEffect(SoundName.America.MonkeyWaterPouringEffect);
         float length = Stream.SizeDelta.Y;
         var top = Stream.Position;
@@ -290,29 +290,28 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
         // The tail hangs from its top: a drop falling to the surface, or the last of the stream.
         if (starting)
         {
-            _streamStoryboard = Tween.Run(this, 0.2f, t =>
+            _streamStoryboard = this.Animate(0f, 1f, 0.2f, t =>
             {
                 StreamBack.SizeDelta = new Vector2(StreamBack.SizeDelta.X, DropLength * Math.Min(1f, t * 2f));
                 float y = top.Y + (bottomY + DropLength * scale - top.Y) * t;
                 StreamBack.Position = new Vector3(top.X, y, top.Z);
-            }, Finished);
+            }).Then(Finished);
         }
         else
         {
-            _streamStoryboard = Tween.Run(this, 0.1f, t =>
+            _streamStoryboard = this.Animate(length, 0f, 0.1f, h =>
             {
-                float h = length * (1f - t);
                 StreamBack.SizeDelta = new Vector2(StreamBack.SizeDelta.X, h);
                 StreamBack.Position = new Vector3(top.X, bottomY + h * scale, top.Z);
-            }, Finished);
+            }).Then(Finished);
         }
     }
 
     /// <summary>For a still picture: tipped over the cup with the stream running down to <paramref name="liquidY"/>.</summary>
     internal void ShowPouring(float liquidY)
     {
-        Tween.Stop(ref _bottleStoryboard);
-        Tween.Stop(ref _streamStoryboard);
+        StopAnimation(ref _bottleStoryboard);
+        StopAnimation(ref _streamStoryboard);
         Transform.LocalPosition = new Vector3(PouringPoint.X, PouringPoint.Y, Transform.LocalPosition.Z);
         Transform.LocalEulerZ = PouringAngle;
         ShowLevel();
@@ -324,8 +323,8 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
     /// <summary>For a still picture: back on the table, no stream.</summary>
     internal void ShowStanding()
     {
-        Tween.Stop(ref _bottleStoryboard);
-        Tween.Stop(ref _streamStoryboard);
+        StopAnimation(ref _bottleStoryboard);
+        StopAnimation(ref _streamStoryboard);
         _isPouring = false;
         _isStreamAnimatinng = false;
         Stream.Owner.SetActive(false);
@@ -333,6 +332,12 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
         Transform.LocalPosition = new Vector3(StandingPoint.X, StandingPoint.Y, Transform.LocalPosition.Z);
         Transform.LocalEulerZ = StandingAngle;
         ShowLevel();
+    }
+
+    static void StopAnimation(ref Storyboard? storyboard)
+    {
+        storyboard?.Stop();
+        storyboard = null;
     }
 
     void ShowLevel()

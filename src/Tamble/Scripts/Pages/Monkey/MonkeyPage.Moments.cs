@@ -11,9 +11,9 @@ public partial class MonkeyPage : IScreenshotMoments
     {
         if (_currentRoom is not { } room || _currentBottle is not { } bottle || _measuringCup is not { } cup) yield break;
         // The pictures are set by hand: the room's own flow stops here.
-        StopAllRoutines();
+        StopPageRoutines();
         Media?.StopAllSoundTimers();
-        Tween.Stop(ref _zoomStoryboard);
+        _zoomStoryboard?.Stop();
         GameLayout.AnchoredPosition = ZoomedPosition;
         GameLayout.LocalScale = new Vector3(ZoomedScale, ZoomedScale, 1f);
         cup.ShowVolumeOf(_currentTask?.AmountOfMedicine - 3f ?? 7f);

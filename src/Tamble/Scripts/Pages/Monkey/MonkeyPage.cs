@@ -103,11 +103,7 @@ public partial class MonkeyPage : GamePageBase
         UseDirection = false;
         if (CloudSpeechHint is { } cloud) cloud.LayoutNumberDinamically = false;
         CorrectValueForHint = () => (int)(_currentTask?.AmountOfMedicine ?? 0f);
-        WinAction = () =>
-        {
-            AnimalInfo.MakeCurrentRoundAsPassed();
-            CompletedMainTaskLastForHeroActivity();
-        };
+        WinAction = WinHeroGame;
     }
 
     public override void OnNavigatedToCompleted()
@@ -130,19 +126,6 @@ public partial class MonkeyPage : GamePageBase
         foreach (var room in Rooms) room.ShowTable();
     }
 
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        StopBottleHint();
-        StopCupHint();
-        if (Media is { } media)
-        {
-            media.StopAllSounds();
-            media.StopAllSoundEffects();
-            media.Finalize();
-        }
-    }
-
     // ---- rooms ----
 
     void ShowNextTask()
@@ -158,7 +141,7 @@ public partial class MonkeyPage : GamePageBase
             InitRoom(FirstRoomVoiceDelayMs);
             return;
         }
-        StartRoutine(WalkToRoom(task.RoomId));
+        RunPageRoutine(WalkToRoom(task.RoomId));
     }
 
     IEnumerator WalkToRoom(int roomId)
@@ -171,12 +154,11 @@ public partial class MonkeyPage : GamePageBase
 
     void MoveStrip(int roomId, Action done)
     {
-        Tween.Stop(ref _stripStoryboard);
+        _stripStoryboard?.Stop();
         float from = RoomsContainer.AnchoredPosition.X;
         float to = StripPositionOf(roomId);
         float seconds = Math.Abs(to - from) / StripSpeed;
-        _stripStoryboard = Tween.Run(this, seconds, t =>
-            RoomsContainer.AnchoredPosition = RoomsContainer.AnchoredPosition with { X = from + (to - from) * t }, () =>
+        _stripStoryboard = this.Animate(from, to, seconds, x => RoomsContainer.AnchoredPosition = RoomsContainer.AnchoredPosition with { X = x }).Then(() =>
         {
             _stripStoryboard = null;
             done();
@@ -209,7 +191,7 @@ public partial class MonkeyPage : GamePageBase
         _measuringCup.DragStarted += OnCupDragStarted;
         NurseObject.StopWalking();
         Media?.StopSoundEffect(SoundName.America.MonkeyNurseGoingEffect);
-        StartRoutine(IntroAfter(delayBeforeVoiceMs / 1000f, task.RoomId));
+        RunPageRoutine(IntroAfter(delayBeforeVoiceMs / 1000f, task.RoomId));
     }
 
     IEnumerator IntroAfter(float seconds, int roomId)
@@ -225,7 +207,7 @@ public partial class MonkeyPage : GamePageBase
     {
         if (delay > TimeSpan.Zero)
         {
-            StartRoutine(SayAfter(delay, done, sounds));
+            RunPageRoutine(SayAfter(delay, done, sounds));
             return;
         }
         if (Media is not { } media)
@@ -282,8 +264,8 @@ public partial class MonkeyPage : GamePageBase
 
     void Zoom(Vector2 position, float scale, Action done)
     {
-        Tween.Stop(ref _zoomStoryboard);
-        StartRoutine(ZoomAfterPause(position, scale, done));
+        _zoomStoryboard?.Stop();
+        RunPageRoutine(ZoomAfterPause(position, scale, done));
     }
 
     IEnumerator ZoomAfterPause(Vector2 position, float scale, Action done)
@@ -291,12 +273,12 @@ public partial class MonkeyPage : GamePageBase
         yield return Wait.Seconds(ZoomPause);
         var fromPosition = GameLayout.AnchoredPosition;
         float fromScale = GameLayout.LocalScale.X;
-        _zoomStoryboard = Tween.Run(this, ZoomSeconds, t =>
+        _zoomStoryboard = this.Animate(0f, 1f, ZoomSeconds, t =>
         {
             GameLayout.AnchoredPosition = Vector2.Lerp(fromPosition, position, t);
             float s = fromScale + (scale - fromScale) * t;
             GameLayout.LocalScale = new Vector3(s, s, 1f);
-        }, () =>
+        }).Then(() =>
         {
             _zoomStoryboard = null;
             done();
@@ -339,10 +321,10 @@ public partial class MonkeyPage : GamePageBase
                 PlayPourInstruction(TimeSpan.FromSeconds(0.5));
                 break;
             case DoseCheck.TooMuch:
-                StartRoutine(TooMuch(dose));
+                RunPageRoutine(TooMuch(dose));
                 break;
             case DoseCheck.TooLittle:
-                _tooLittleRoutine = StartRoutine(TooLittle(dose));
+                _tooLittleRoutine = RunPageRoutine(TooLittle(dose));
                 break;
             default:
                 SetHintButtonInteractableState(false);
@@ -459,15 +441,14 @@ public partial class MonkeyPage : GamePageBase
     void MoveCurtain(Vector2 to, string effect, Action done)
     {
         Media?.PlaySoundEffect(effect);
-        Tween.Stop(ref _curtainStoryboard);
-        var from = Curtain.AnchoredPosition;
-        _curtainStoryboard = Tween.Run(this, CurtainSeconds, t => Curtain.AnchoredPosition = Vector2.Lerp(from, to, t), () =>
+        _curtainStoryboard?.Stop();
+        _curtainStoryboard = this.Animate(Curtain.AnchoredPosition, to, CurtainSeconds, p => Curtain.AnchoredPosition = p, new SineEase { EasingMode = EasingMode.EaseInOut }).Then(() =>
         {
             _curtainStoryboard = null;
             Media?.StopSoundEffect(SoundName.America.MonkeyCurtainsCloseEffect);
             Media?.StopSoundEffect(SoundName.America.MonkeyCurtainsOpenEffect);
             done();
-        }, new SineEase { EasingMode = EasingMode.EaseInOut });
+        });
     }
 
     // ---- the end ----
@@ -477,9 +458,8 @@ public partial class MonkeyPage : GamePageBase
         _finished = true;
         Log.Info("Completed task!");
         SetHintButtonInteractableState(false);
+        WinHeroGame();
         GoToNextPageWithDelay(NextPageDelay);
-        AnimalInfo.MakeCurrentRoundAsPassed();
-        CompletedMainTaskLastForHeroActivity();
     }
 
     // ---- debug ----
