@@ -43,6 +43,8 @@ public static class MonkeyScene
     public static readonly Vector2 ZoomFocus = new(576, 300);
     public const float ZoomScale = 2.2f;
 
+    public static readonly Color HospitalMint = Color.FromHex("#5ED6B4");
+
     /// <summary>The medicine of each room.</summary>
     public static readonly Color[] LiquidColors = [Color.FromHex("#E8505B"), Color.FromHex("#9B7FE6"), Color.FromHex("#FF9F43")];
 
@@ -70,6 +72,9 @@ public static class MonkeyScene
     {
         var page = GamePageKit.NewPage<MonkeyPage>(PageLinks.Monkey, tasksManager);
         var root = page.Owner;
+        // The hospital's wall behind the rooms, across any window.
+        SceneKit.Band("HospitalWall", root, HospitalMint);
+        SceneKit.SetBeyondColor(root, HospitalMint);
 
         var layout = SceneObject.CreateUI("GameLayout", root);
         SceneKit.Place(layout, Vector2.Zero, new Vector2(1024, 768), Vector2.Zero);
