@@ -58,6 +58,7 @@ public partial class LionPage : GamePageBase
     int _failureVoiceNumber = 1;
     LionState _lionState;
     bool _speaking;
+    Routine? _narration;
     bool _finished;
     bool _praising;
     float _tilt;
@@ -184,9 +185,15 @@ public partial class LionPage : GamePageBase
         CoachLion?.SetAnimation(0, _speaking ? SpeakingAnimation : IdleAnimation, true);
     }
 
-    /// <summary>The lion talks while the sounds play, then idles.</summary>
+    /// <summary>The lion talks while the sounds play, then idles; a delayed line starts the talking with its first sound.</summary>
     void Speak(Action? done, TimeSpan startDelay, TimeSpan gap, params string[] sounds)
     {
+        StopNarration();
+        if (startDelay > TimeSpan.Zero)
+        {
+            _narration = StartRoutine(SpeakAfter(startDelay, done, gap, sounds));
+            return;
+        }
         SetSpeaking();
         void End()
         {
@@ -194,8 +201,23 @@ public partial class LionPage : GamePageBase
             SetIdle();
             done?.Invoke();
         }
-        if (Media is { } media) media.PlaySoundsLine(End, startDelay, gap, sounds);
+        if (Media is { } media) media.PlaySoundsLine(End, TimeSpan.Zero, gap, sounds);
         else End();
+    }
+
+    IEnumerator SpeakAfter(TimeSpan delay, Action? done, TimeSpan gap, string[] sounds)
+    {
+        yield return Wait.Seconds((float)delay.TotalSeconds);
+        _narration = null;
+        Speak(done, TimeSpan.Zero, gap, sounds);
+    }
+
+    /// <summary>Stops a line still waiting to start and the sound timers pending.</summary>
+    void StopNarration()
+    {
+        if (_narration is { } routine) StopRoutine(routine);
+        _narration = null;
+        Media?.StopAllSoundTimers();
     }
 
     void SpeakOne(string sound, Action? done)
@@ -277,7 +299,7 @@ public partial class LionPage : GamePageBase
 
         var number = AnimalInfo.Animals[AnimalType.Lion].NumberPrefix + _totalWeight;
         if (_handIndex == 1)
-            Speak(null, TimeSpan.FromSeconds(FirstHandNarrationDelay), FirstHandGap, SoundName.Lion1A, number, SoundName.Lion1B, number);
+            Speak(() => SpeakOne(number, null), TimeSpan.FromSeconds(FirstHandNarrationDelay), FirstHandGap, SoundName.Lion1A, number, SoundName.Lion1B);
         else
             Speak(null, TimeSpan.Zero, SecondHandGap, SoundName.Lion2A, number, SoundName.Lion2B);
     }
@@ -332,7 +354,7 @@ public partial class LionPage : GamePageBase
         if (_leftWeight == _rightWeight)
         {
             StopHintButtonHintHand();
-            Media?.StopAllSoundTimers();
+            StopNarration();
             _praising = true;
             SpeakOne(SoundName.LionSuccessPrefix + _handIndex, null);
             StartRoutine(AfterBalanced());
@@ -349,7 +371,7 @@ public partial class LionPage : GamePageBase
             }
             space.Clear();
         }
-        Media?.StopAllSoundTimers();
+        StopNarration();
         SpeakOne(SoundName.LionFailurePrefix + _failureVoiceNumber, null);
         _failureVoiceNumber = _failureVoiceNumber % FailureVoicesCount + 1;
         _leftWeight = _rightWeight = 0;
