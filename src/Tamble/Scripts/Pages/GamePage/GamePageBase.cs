@@ -177,9 +177,9 @@ public abstract class GamePageBase : PageBase, IModule
     // ---- the end of an activity ----
 
     /// <summary>
-    /// Records the page that follows as where the hero's chain resumes. A page outside the chain
-    /// (the continent menu after the last built page of a chain whose own game is missing) is
-    /// no place to resume at: the chain then starts again from the clip.
+    /// Records the page that follows as where the hero's chain resumes. The continent menu, which
+    /// follows the last built page of a chain whose own game is missing, is no place to resume
+    /// at: the chain then starts again from the clip.
     /// </summary>
     public void CompletedMainTaskForActivity()
     {
@@ -188,7 +188,7 @@ public abstract class GamePageBase : PageBase, IModule
             Log.Warning($"{GetType().Name}: no hero is chosen; no progress is recorded.");
             return;
         }
-        hero.SaveLastScene(NextPage is not null && Scenes.HeroChains.ChainOf(hero.Type).Contains(NextPage) ? NextPage : null);
+        hero.SaveLastScene(NextPage == Scenes.HeroChains.AfterOwnGame ? null : NextPage);
     }
 
     /// <summary>The hero's own game is won: the chain starts again from the clip next time.</summary>
