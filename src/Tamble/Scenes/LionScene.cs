@@ -20,12 +20,12 @@ public static class LionScene
     /// <summary>The middle of the bar, where it rests on the stand.</summary>
     public static readonly Vector2 BarCenter = new(512, 372);
     /// <summary>The places on the bar, left to right (local x from the middle of the bar).</summary>
-    public static readonly float[] PlaceX = [-300, -125, 125, 300];
+    public static readonly float[] PlaceX = [-318, -140, 140, 318];
     /// <summary>The rack's slots (where a weight stands, centre of its bottom).</summary>
-    public static readonly Vector2[] RackSlots = [new(330, 150), new(480, 150), new(630, 150), new(780, 150)];
-    public static readonly Vector2 DumbbellSize = new(140, 92);
-    /// <summary>A weight stands on the bar with its bottom this far above the bar's middle line.</summary>
-    public const float OnBar = -11f;
+    public static readonly Vector2[] RackSlots = [new(300, 150), new(460, 150), new(620, 150), new(780, 150)];
+    public static readonly Vector2 DumbbellSize = new(122, 80);
+    /// <summary>Where a weight's picture begins, from the bar's middle line: its bells then rest on the bar.</summary>
+    public const float OnBar = -9f;
 
     /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
     public static AnimalLionTasksManager TasksManager { get; set; } = new();
@@ -119,7 +119,7 @@ public static class LionScene
 
         var rack = SceneObject.CreateUI("Rack", screen);
         rack.RectTransform!.Stretch();
-        SceneKit.Picture("RackPicture", rack, Art + "Gym/rack", new Vector2(555, 112), new Vector2(700, 120)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("RackPicture", rack, Art + "Gym/rack", new Vector2(540, 112), new Vector2(700, 120)).GetComponent<Image>()!.RaycastTarget = false;
         var controller = rack.AddComponent<DumbbellController>();
         for (int i = 0; i < RackSlots.Length; i++) controller.DumbbellObjects.Add(BuildDumbbell(rack, i));
         page.DumbbellsController = controller;
@@ -153,7 +153,7 @@ public static class LionScene
         var image = picture.AddComponent<Image>();
         image.Sprite = Assets.Load<Sprite>(LionArt.DumbbellPrefix + 1);
         image.RaycastTarget = false;
-        var number = SceneKit.Picture("Number", picture, LionPage.PathToNumberImage + 1, new Vector2(70, 47), new Vector2(58, 58));
+        var number = SceneKit.Picture("Number", picture, LionPage.PathToNumberImage + 1, new Vector2(61, 41), new Vector2(52, 52));
         var numberImage = number.GetComponent<Image>()!;
         numberImage.RaycastTarget = false;
         return (image, numberImage);

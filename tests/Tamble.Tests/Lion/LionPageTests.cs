@@ -164,9 +164,10 @@ public class LionPageTests
         Assert.Equal(2, page.WeightsOnBar);
         Assert.Equal((1, 2), (page.LeftWeight, page.RightWeight));
         Assert.Equal(new[] { 1, 0, 2, 0 }, l.OnBar);
-        // The weight flies home and can be taken again.
+        // The weight flies home and can be taken again, upright although it lay on a leaning bar.
         l.WaitForBar();
         Assert.Equal(2, l.InRackCount);
+        Assert.All(page.DumbbellsController.DumbbellObjects.Where(d => d.Owner.ActiveSelf), d => Assert.Equal(0f, d.Transform.EulerZWorld, 0.01f));
 
         double before = l.Host.Time.Time;
         l.PutOn(2, 3);

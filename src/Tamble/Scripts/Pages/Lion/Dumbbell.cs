@@ -30,6 +30,16 @@ public class Dumbbell : Component
         }
     }
 
+    /// <summary>Shows the weight at <paramref name="from"/> (a place of the bar) and sends it back to its slot in the rack.</summary>
+    public void GoHome(System.Numerics.Vector3 from)
+    {
+        Owner.SetActive(true);
+        Transform.Position = from;
+        DumbbellObject.ReturnToStartPosition();
+        // It lay on a leaning bar; in the rack it stands upright.
+        Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+    }
+
     /// <summary>Heavier weights are bigger, so the child sees which side is heavier.</summary>
     public static System.Numerics.Vector3 SizeFor(int weight)
     {

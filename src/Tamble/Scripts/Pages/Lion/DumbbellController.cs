@@ -19,6 +19,7 @@ public class DumbbellController : Component
             item.ReturnWithAnimation = false;
             item.ReturnToStartPosition();
             item.ReturnWithAnimation = true;
+            dumbbell.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         }
     }
 

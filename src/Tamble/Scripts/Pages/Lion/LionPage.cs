@@ -222,6 +222,8 @@ public partial class LionPage : GamePageBase
 
     void SpeakOne(string sound, Action? done)
     {
+        // An earlier voice cut short must not end this one's talking when its time is up.
+        StopNarration();
         SetSpeaking();
         void End()
         {
@@ -339,9 +341,7 @@ public partial class LionPage : GamePageBase
     {
         if (!space.IsBusy || space.Dumbbell is not { } dumbbell || !IsOpenForPlay) return;
         // The weight flies home from where it lay on the bar.
-        dumbbell.Owner.SetActive(true);
-        dumbbell.Transform.Position = space.Owner.Transform.Position;
-        dumbbell.DumbbellObject.ReturnToStartPosition();
+        dumbbell.GoHome(space.Owner.Transform.Position);
         Hand.IsBusy = IsBusy;
         space.Clear();
         _weightsOnBar--;
@@ -363,12 +363,7 @@ public partial class LionPage : GamePageBase
 
         foreach (var space in FreeSpaces)
         {
-            if (space.Dumbbell is { } dumbbell)
-            {
-                dumbbell.Owner.SetActive(true);
-                dumbbell.Transform.Position = space.Owner.Transform.Position;
-                dumbbell.DumbbellObject.ReturnToStartPosition();
-            }
+            space.Dumbbell?.GoHome(space.Owner.Transform.Position);
             space.Clear();
         }
         StopNarration();
