@@ -11,6 +11,7 @@ public partial class LionPage : IScreenshotMoments
         StopAllRoutines();
         Media?.StopAllSoundTimers();
         if (_handIndex == 0) NewHand();
+        SetHintButtonInteractableState(true);
         ShowLionScreen(false);
         FadeScreen.Owner.SetActive(false);
 
