@@ -42,11 +42,8 @@ public static class LionScene
 
     public static void Build(AnimalLionTasksManager tasksManager)
     {
-        var root = SceneKit.Root("LionPage");
-        var page = root.AddComponent<LionPage>();
-        page.PageBaseLink = PageLinks.Lion;
-        page.NextPage = HeroChains.AfterOwnGame;
-        page.MathTasksManager = tasksManager;
+        var page = GamePageKit.NewPage<LionPage>(PageLinks.Lion, tasksManager);
+        var root = page.Owner;
 
         // Wide enough for wide windows; the play stays in the middle 1024.
         SceneKit.Picture("Gym", root, Art + "Gym/gym_background", new Vector2(512, 384), new Vector2(1624, 768)).GetComponent<Image>()!.RaycastTarget = false;

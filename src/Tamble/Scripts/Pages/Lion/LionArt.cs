@@ -1,5 +1,5 @@
 using Engine;
-using FennickLib.Application;
+using FennickLib.ResourcesLoader;
 
 namespace Tamble.Pages.Lion;
 
@@ -9,12 +9,8 @@ public static class LionArt
     public const string DumbbellPrefix = "Textures/Activities/AnimalLion/Gym/dumbbell_";
     public const int DumbbellColours = 9;
 
-    public static Sprite? Number(int number) => Load(LionPage.PathToNumberImage + number);
+    public static Sprite? Number(int number) => GameResources.LoadSprite(LionPage.PathToNumberImage + number);
 
     /// <summary>Each weight has its colour; numbers past the drawn ones take the last colours again.</summary>
-    public static Sprite? Dumbbell(int weight) => Load(DumbbellPrefix + ((Math.Max(weight, 1) - 1) % DumbbellColours + 1));
-
-    /// <summary>Through the application's loader when there is one, as every page loads its pictures.</summary>
-    public static Sprite? Load(string path) =>
-        EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Sprite>(path) : Assets.Load<Sprite>(path);
+    public static Sprite? Dumbbell(int weight) => GameResources.LoadSprite(DumbbellPrefix + ((Math.Max(weight, 1) - 1) % DumbbellColours + 1));
 }

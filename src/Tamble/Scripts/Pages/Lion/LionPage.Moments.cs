@@ -8,7 +8,7 @@ public partial class LionPage : IScreenshotMoments
     public IEnumerable<string> ScreenshotMoments()
     {
         if (_tasksManager is null) yield break;
-        StopAllRoutines();
+        StopPageRoutines();
         Media?.StopAllSoundTimers();
         if (_handIndex == 0) NewHand();
         SetHintButtonInteractableState(true);
@@ -32,7 +32,7 @@ public partial class LionPage : IScreenshotMoments
         SettleBar();
         yield return "balanced-bar";
 
-        StopAllRoutines();
+        StopPageRoutines();
         Media?.StopAllSoundTimers();
         _praising = false;
         _lionState = LionState.Both;

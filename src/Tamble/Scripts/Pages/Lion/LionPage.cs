@@ -108,12 +108,8 @@ public partial class LionPage : GamePageBase
         Hand.IsSetLocalPosition = false;
         _lionState = LionState.NoDumbbells;
         ShowLionScreen(true);
-        StartRoutine(Intro());
-        WinAction = () =>
-        {
-            AnimalInfo.MakeCurrentRoundAsPassed();
-            CompletedMainTaskLastForHeroActivity();
-        };
+        RunPageRoutine(Intro());
+        WinAction = WinHeroGame;
         foreach (var space in FreeSpaces)
         {
             var entry = new EventTrigger.Entry { EventId = EventTriggerType.PointerClick };
@@ -129,17 +125,6 @@ public partial class LionPage : GamePageBase
         SetHintButtonInteractableState(false);
         UseDirection = false;
         CorrectValueForHint = () => _totalWeight;
-    }
-
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        if (Media is { } media)
-        {
-            media.StopAllSounds();
-            media.StopAllSoundEffects();
-            media.Finalize();
-        }
     }
 
     protected override void OnUpdate()
@@ -191,7 +176,7 @@ public partial class LionPage : GamePageBase
         StopNarration();
         if (startDelay > TimeSpan.Zero)
         {
-            _narration = StartRoutine(SpeakAfter(startDelay, done, gap, sounds));
+            _narration = RunPageRoutine(SpeakAfter(startDelay, done, gap, sounds));
             return;
         }
         SetSpeaking();
@@ -266,12 +251,7 @@ public partial class LionPage : GamePageBase
     void Fade(float from, float to, Action done)
     {
         foreach (var s in FadeScreen.Owner.GetComponents<Storyboard>()) s.Stop();
-        var storyboard = FadeScreen.Owner.AddComponent<Storyboard>();
-        var fade = new DoubleAnimation { From = from, To = to, Duration = TimeSpan.FromSeconds(FadeSeconds) };
-        fade.Tick += a => FadeScreen.Color = new Color(0f, 0f, 0f, a);
-        storyboard.Children.Add(fade);
-        storyboard.Completed += (_, _) => done();
-        storyboard.Begin();
+        FadeScreen.Owner.Animate(from, to, FadeSeconds, a => FadeScreen.Color = new Color(0f, 0f, 0f, a)).Then(done);
     }
 
     // ---- hands ----
@@ -357,7 +337,7 @@ public partial class LionPage : GamePageBase
             StopNarration();
             _praising = true;
             SpeakOne(SoundName.LionSuccessPrefix + _handIndex, null);
-            StartRoutine(AfterBalanced());
+            RunPageRoutine(AfterBalanced());
             return;
         }
 
@@ -397,8 +377,7 @@ public partial class LionPage : GamePageBase
         _finished = true;
         Application.LionFirstTaskCompleted = true;
         StopHintButtonHintHand();
-        AnimalInfo.MakeCurrentRoundAsPassed();
-        CompletedMainTaskLastForHeroActivity();
+        WinHeroGame();
         SetHintButtonInteractableState(false);
         FadeThroughBlack(() =>
         {
