@@ -45,8 +45,7 @@ public static class LionScene
         var page = GamePageKit.NewPage<LionPage>(PageLinks.Lion, tasksManager);
         var root = page.Owner;
 
-        // Wide enough for wide windows; the play stays in the middle 1024.
-        SceneKit.Picture("Gym", root, Art + "Gym/gym_background", new Vector2(512, 384), new Vector2(1624, 768)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Backdrop("Gym", root, Art + "Gym/gym_background", SceneKit.Cream).GetComponent<Image>()!.RaycastTarget = false;
 
         BuildLionScreen(root, page);
         BuildGameScreen(root, page);
@@ -55,7 +54,7 @@ public static class LionScene
 
         // Over everything, the buttons too: nothing is tapped while the screen is black.
         var fade = SceneObject.CreateUI("FadeScreen", root);
-        SceneKit.Place(fade, new Vector2(512, 384), new Vector2(1624, 768));
+        SceneKit.Place(fade, new Vector2(SceneKit.WideArea.X, 0), new Vector2(SceneKit.WideArea.Width, SceneKit.WideArea.Height), pivot: Vector2.Zero);
         var black = fade.AddComponent<Image>();
         black.Color = new Color(0f, 0f, 0f, 0f);
         page.FadeScreen = black;
