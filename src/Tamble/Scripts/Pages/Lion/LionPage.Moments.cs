@@ -10,6 +10,7 @@ public partial class LionPage : IScreenshotMoments
         if (_tasksManager is null) yield break;
         StopPageRoutines();
         Media?.StopAllSoundTimers();
+        Media?.StopAllSounds();
         if (_handIndex == 0) NewHand();
         SetHintButtonInteractableState(true);
         ShowLionScreen(false);
