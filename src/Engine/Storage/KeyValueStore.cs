@@ -188,7 +188,7 @@ public sealed class KeyValueStore
                 read[key] = type switch
                 {
                     "int" => (Kind.Int, value.GetValue<int>()),
-                    "float" => (Kind.Float, float.Parse(value.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)),
+                    "float" => (Kind.Float, Finite(key, float.Parse(value.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture))),
                     "string" => (Kind.String, value.GetValue<string>()),
                     _ => throw new FormatException($"entry '{key}' has unknown type '{type}'"),
                 };
@@ -204,6 +204,8 @@ public sealed class KeyValueStore
             return false;
         }
     }
+
+    static float Finite(string key, float f) => float.IsFinite(f) ? f : throw new FormatException($"entry '{key}' is not a finite number");
 
     void MoveAside(string path, string reason)
     {
