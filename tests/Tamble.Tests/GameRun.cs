@@ -20,9 +20,10 @@ public sealed class GameRun : IDisposable
     public readonly string DataDir;
     readonly IDisposable _log;
 
-    public GameRun(TambleStartOptions? options = null, string? dataDir = null)
+    /// <param name="assetsRoot">Another assets folder (a damaged copy); the game's own by default.</param>
+    public GameRun(TambleStartOptions? options = null, string? dataDir = null, string? assetsRoot = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(assetsRoot);
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tamble-tests-" + Guid.NewGuid().ToString("N"));
         if (options?.ScreenshotsDir is null) Host.DataDirectory = DataDir;
         Driver = new TestDriver(Host);

@@ -232,9 +232,24 @@ public sealed class AssetStore
     {
         var file = FindFile(key, PictureExtensions);
         if (file is null) return null;
-        return file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
-            ? Texture.FromSvg(key, File.ReadAllText(file))
-            : Texture.FromEncoded(key, File.ReadAllBytes(file));
+        if (!file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return Texture.FromEncoded(key, File.ReadAllBytes(file));
+        var svg = File.ReadAllText(file);
+        CheckWellFormed(svg);
+        return Texture.FromSvg(key, svg);
+    }
+
+    // A torn SVG still names its size; it is found here, when loaded, rather than when first drawn.
+    static void CheckWellFormed(string svg)
+    {
+        try
+        {
+            using var reader = System.Xml.XmlReader.Create(new StringReader(svg), new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore, XmlResolver = null });
+            while (reader.Read()) { }
+        }
+        catch (System.Xml.XmlException e)
+        {
+            throw new FormatException($"the SVG is damaged: {e.Message}", e);
+        }
     }
 
     static string[] ExtensionsFor(Type t) =>
