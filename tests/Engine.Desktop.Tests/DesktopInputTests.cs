@@ -70,5 +70,46 @@ public sealed class DesktopInputTests
         host.PointerEvents.PushMouseButton(down: false, 512, 384);
         host.RunFrames(1);
         Assert.Equal(["down 0", "up 0", "click 0"], rec.Seen);
+
+        // Where the X test tool is at hand, a real click of the X server (press and release at
+        // once) in the window's own loop, as the program runs it.
+        if (FindXdotool() is not { } xdotool) return;
+        rec.Seen.Clear();
+        var clicker = target.AddComponent<XClicker>();
+        clicker.Tool = xdotool;
+        clicker.Seen = rec.Seen;
+        host.Run();
+        Assert.Equal(["down 0", "up 0", "click 0"], rec.Seen);
+    }
+
+    /// <summary>Clicks the window with the X test tool once it shows, and ends the loop when the click has come (or after 10 s).</summary>
+    sealed class XClicker : Component
+    {
+        public string Tool = "";
+        public List<string> Seen = new();
+        System.Diagnostics.Process? _click;
+        readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+
+        protected override void OnUpdate()
+        {
+            if (_click is null && _clock.Elapsed > TimeSpan.FromSeconds(0.5))
+            {
+                var windows = RunTool(Tool, $"search --onlyvisible --pid {Environment.ProcessId}").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                if (windows.Length == 0) return;
+                _click = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(Tool, $"mousemove --window {windows[^1]} 400 300 click 1") { UseShellExecute = false });
+            }
+            if (Seen.Contains("click 0") || _clock.Elapsed > TimeSpan.FromSeconds(10)) Host.Quit();
+        }
+    }
+
+    static string? FindXdotool() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "xdotool")).FirstOrDefault(File.Exists);
+
+    static string RunTool(string file, string args)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(file, args) { RedirectStandardOutput = true, UseShellExecute = false })!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
     }
 }

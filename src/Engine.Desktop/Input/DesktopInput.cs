@@ -34,7 +34,7 @@ internal sealed class DesktopInput : IDisposable
 
     public DesktopInput(GameWindow window)
     {
-        _watch = new SdlEventWatch(window.Handle);
+        _watch = new SdlEventWatch(() => window.Handle);
         if (!_watch.IsWatching) Log.Warning("The window's event stream cannot be watched; the mouse is read once per frame.");
     }
 

@@ -47,16 +47,30 @@ internal sealed unsafe class SdlEventWatch : IDisposable
 
     readonly object _gate = new();
     readonly List<RawPointerEvent> _events = new();
-    readonly uint _windowId;
+    readonly Func<IntPtr> _window;
+    IntPtr _windowHandle;
+    uint _windowIdCache;
     GCHandle _self;
+
+    // MonoGame makes its real window when the game starts, so the id is looked up from the window's current handle.
+    internal uint WindowId
+    {
+        get
+        {
+            var h = _window();
+            if (h != _windowHandle) { _windowHandle = h; _windowIdCache = h == IntPtr.Zero ? 0 : GetWindowId(h); }
+            return _windowIdCache;
+        }
+    }
 
     /// <summary>False when SDL could not be reached: the input then falls back to polling.</summary>
     public bool IsWatching => _self.IsAllocated;
 
-    public SdlEventWatch(IntPtr sdlWindow)
+    /// <param name="sdlWindow">The SDL window's handle, read when events come (it changes when the game starts).</param>
+    public SdlEventWatch(Func<IntPtr> sdlWindow)
     {
-        if (AddEventWatch == null || DelEventWatch == null || GetWindowId == null || sdlWindow == IntPtr.Zero) return;
-        _windowId = GetWindowId(sdlWindow);
+        _window = sdlWindow;
+        if (AddEventWatch == null || DelEventWatch == null || GetWindowId == null) return;
         _self = GCHandle.Alloc(this);
         AddEventWatch(&OnEvent, GCHandle.ToIntPtr(_self));
     }
@@ -77,7 +91,7 @@ internal sealed unsafe class SdlEventWatch : IDisposable
     {
         var e = new SdlEvent
         {
-            Type = down ? MouseButtonDown : MouseButtonUp, WindowId = _windowId, Which = fromTouch ? TouchMouseId : 0,
+            Type = down ? MouseButtonDown : MouseButtonUp, WindowId = WindowId, Which = fromTouch ? TouchMouseId : 0,
             Button = LeftButton, State = (byte)(down ? 1 : 0), ButtonX = x, ButtonY = y,
         };
         if (PushEvent != null) PushEvent(&e);
@@ -89,7 +103,7 @@ internal sealed unsafe class SdlEventWatch : IDisposable
         var e = new SdlEvent
         {
             Type = action switch { PointerAction.Down => FingerDown, PointerAction.Up => FingerUp, _ => FingerMotion },
-            FingerId = fingerId, FingerX = x, FingerY = y, FingerWindowId = _windowId,
+            FingerId = fingerId, FingerX = x, FingerY = y, FingerWindowId = WindowId,
         };
         if (PushEvent != null) PushEvent(&e);
     }
@@ -111,14 +125,16 @@ internal sealed unsafe class SdlEventWatch : IDisposable
 
     void Take(in SdlEvent e)
     {
+        if (e.Type is < MouseMotion or > FingerMotion) return;
+        var windowId = WindowId;
         RawPointerEvent? raw = e.Type switch
         {
-            MouseButtonDown or MouseButtonUp when e.WindowId == _windowId && e.Button == LeftButton =>
+            MouseButtonDown or MouseButtonUp when e.WindowId == windowId && e.Button == LeftButton =>
                 new RawPointerEvent(e.Type == MouseButtonDown ? PointerAction.Down : PointerAction.Up, false, 0, e.ButtonX, e.ButtonY, e.Which == TouchMouseId),
-            MouseMotion when e.WindowId == _windowId =>
+            MouseMotion when e.WindowId == windowId =>
                 new RawPointerEvent(PointerAction.Move, false, 0, e.MotionX, e.MotionY, e.Which == TouchMouseId),
             // Touch screens that do not name a window (older SDL, some drivers) send 0.
-            FingerDown or FingerUp or FingerMotion when e.FingerWindowId == _windowId || e.FingerWindowId == 0 =>
+            FingerDown or FingerUp or FingerMotion when e.FingerWindowId == windowId || e.FingerWindowId == 0 =>
                 new RawPointerEvent(e.Type switch { FingerDown => PointerAction.Down, FingerUp => PointerAction.Up, _ => PointerAction.Move },
                     true, e.FingerId, e.FingerX, e.FingerY, true),
             _ => null,
