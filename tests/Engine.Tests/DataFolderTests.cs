@@ -43,7 +43,7 @@ public sealed class DataFolderTests : IDisposable
             Assert.Equal(1, h.Store.GetInt("LaunchCount"));
             h.Store.SetInt("LaunchCount", 99);
             Assert.False(h.Store.Save());
-            Assert.Contains(h.Notices, n => n.Contains("already open in another window"));
+            Assert.Contains(h.Notices, n => n.Contains("open in another window"));
             // The notice is drawn on top of the game.
             h.Frame(1f / 60f);
             Assert.Contains(h.Renderer.DrawList.Commands, c => c.Text?.Contains("does not save progress") == true);

@@ -59,8 +59,8 @@ public class GameHost : IDisposable
         if (problem is null) return new KeyValueStore(file);
         Log.Error("Progress will not be saved in this run: " + problem);
         ShowNotice(problem.Contains("another Tamble")
-            ? "Tamble is already open in another window. This one does not save progress."
-            : "The progress folder cannot be written. This game does not save progress.");
+            ? "Tamble is open in another window: this one does not save progress."
+            : "The progress folder cannot be written: this game does not save progress.");
         return new KeyValueStore(file, problem);
     }
 
@@ -80,10 +80,10 @@ public class GameHost : IDisposable
         _notices.RemoveAll(n => n.until < Time.UnscaledTime);
         for (int i = 0; i < _notices.Count; i++)
         {
-            var rect = new Rect(112, 768 - 80 - i * 64, 800, 56);
-            Gui.Box(rect, new Color(0.16f, 0.12f, 0.1f, 0.85f));
+            var rect = new Rect(162, 768 - 76 - i * 60, 700, 52);
+            Gui.Box(rect, new Color(0.23f, 0.16f, 0.18f, 0.88f));
             var size = Gui.FontSize;
-            Gui.FontSize = 24;
+            Gui.FontSize = 22;
             Gui.Label(rect, _notices[i].text, TextAnchor.MiddleCenter);
             Gui.FontSize = size;
         }
