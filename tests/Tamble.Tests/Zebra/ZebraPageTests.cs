@@ -99,7 +99,7 @@ public class ZebraPageTests
         double chosen = z.Host.Time.Time;
         z.Choose(wrong, expectCorrect: false);
         double atCenter = z.Host.Time.Time;
-        Assert.All(z.Page.Animals.Where(a => a != z.Zebra), a => Assert.Equal("sad", a.SkeletonAnimation!.CurrentAnimation()));
+        Assert.All(z.Page.Animals.Where(a => a != z.Zebra), a => Assert.Equal("expressions", a.SkeletonAnimation!.CurrentAnimation()));
 
         var offered = z.WaitForPacks();
         // New packs come once the zebra has said why, not long after.
@@ -174,6 +174,6 @@ public class ZebraPageTests
         Assert.InRange(z.Host.Time.Time - lastItem, 7.9, 8.2);
         Assert.Contains("Zebra_done", z.StartsSince(lastItem));
         z.Run.Settle();
-        Assert.Equal(ZebraScene.NextPage.SceneName, z.Run.CurrentScene);
+        Assert.Equal(HeroChains.AfterOwnGame.SceneName, z.Run.CurrentScene);
     }
 }
