@@ -28,7 +28,13 @@ public static class DesktopApp
         string? shots = null;
         if (options.ScreenshotsDir is { } s && !TryPrepareScreenshots(s, out shots)) return FailureExitCode;
 
-        var dataDir = Path.GetFullPath(options.DataDir ?? KeyValueStore.DefaultDataDirectory());
+        string dataDir;
+        try { dataDir = Path.GetFullPath(options.DataDir ?? KeyValueStore.DefaultDataDirectory()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"tamble: no data folder can be used ({e.Message}); give one with --data-dir DIR.");
+            return FailureExitCode;
+        }
         var notices = new List<string>();
         OpenLog(dataDir, notices);
         try
@@ -79,6 +85,9 @@ public static class DesktopApp
     static void OpenLog(string dataDir, List<string> notices)
     {
         var path = Path.Combine(dataDir, "tamble.log");
+        // A data folder that cannot be made is reported once, by the store that cannot save there.
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return; }
         try
         {
             Log.OpenFile(path);

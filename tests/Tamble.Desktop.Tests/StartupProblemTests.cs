@@ -49,7 +49,7 @@ public sealed class StartupProblemTests : IDisposable
         if (said is not null) Assert.Contains(said, output);
         bool saves = trouble is "none" or "log path is a directory";
         Assert.Equal(saves, File.Exists(Path.Combine(data, "prefs.json")));
-        if (!saves && trouble != "data folder is a file") Assert.Contains("Progress is not saved in this run", output);
+        if (!saves) Assert.Single(output.Split('\n'), l => l.Contains("Progress will not be saved in this run"));
         Assert.DoesNotContain("   at ", output);
     }
 }

@@ -57,7 +57,6 @@ public class GameHost : IDisposable
             problem = $"the data folder '{dir}' cannot be used ({e.Message}).";
         }
         if (problem is null) return new KeyValueStore(file);
-        Log.Error("Progress will not be saved in this run: " + problem);
         ShowNotice(problem.Contains("another Tamble")
             ? "Tamble is open in another window: this one does not save progress."
             : "The progress folder cannot be written: this game does not save progress.");

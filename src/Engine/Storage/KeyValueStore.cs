@@ -19,13 +19,12 @@ public sealed class KeyValueStore
 
     readonly Dictionary<string, (Kind kind, object value)> _values = new();
     bool _mainIsGood;
-    bool _refusalLogged;
 
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
     public bool IsDirty { get; private set; }
 
-    /// <summary>When set, nothing is written: the reason is logged on the first save (a second instance, a folder that cannot be used).</summary>
+    /// <summary>When set, nothing is written (a second instance, a folder that cannot be used); the reason is logged once, on opening.</summary>
     public string? ReadOnlyReason { get; }
     public bool IsReadOnly => ReadOnlyReason is not null;
 
@@ -39,6 +38,7 @@ public sealed class KeyValueStore
     {
         FilePath = Path.GetFullPath(filePath);
         ReadOnlyReason = readOnlyReason;
+        if (readOnlyReason is not null) Log.Error($"Progress will not be saved in this run: {readOnlyReason}");
         Load();
     }
 
@@ -76,12 +76,7 @@ public sealed class KeyValueStore
     /// <summary>Writes the store to its file; false (with a log line) when the disk refused or the store is read-only.</summary>
     public bool Save()
     {
-        if (ReadOnlyReason is not null)
-        {
-            if (!_refusalLogged) Log.Warning($"Progress is not saved in this run: {ReadOnlyReason}");
-            _refusalLogged = true;
-            return false;
-        }
+        if (ReadOnlyReason is not null) return false;
         var root = new JsonObject();
         foreach (var (key, (kind, value)) in _values.OrderBy(k => k.Key, StringComparer.Ordinal))
         {
