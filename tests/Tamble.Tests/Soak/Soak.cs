@@ -15,7 +15,7 @@ public sealed class Soak : IDisposable
     public Soak(int seed, string? dataDir = null, bool startUp = true, string? assetsRoot = null)
     {
         Log.ToConsole = false;
-        Run = new GameRun(new TambleStartOptions { Seed = seed }, dataDir, assetsRoot);
+        Run = new GameRun(new TambleStartOptions { Seed = seed }, dataDir, assetsRoot: assetsRoot);
         if (startUp) Run.StartUp();
         else Run.Host.Frame(HeadlessHost.DefaultFrame);
         MonkeyGame.UseGameClock(Run.Host);
