@@ -372,7 +372,8 @@ public partial class MonkeyPage : GamePageBase
         StopBottleHint();
         _hintForBottle = StartRepeatingHint(HintInterval, HintInterval, () =>
         {
-            if (_currentBottle is not { } bottle || _dragStarted) return;
+            // Never while the bottle moves by itself or is not the child's to take.
+            if (_currentBottle is not { } bottle || _dragStarted || bottle.IsAnimating || bottle.IsPouringNow || !bottle.DragEnabled) return;
             _hintHandForPatientShowed = true;
             var from = bottle.Transform.Position;
             var to = bottle.AreaOverCup.Position;
