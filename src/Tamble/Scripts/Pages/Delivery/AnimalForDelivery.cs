@@ -15,8 +15,8 @@ public class AnimalForDelivery
     public SceneObject? AnimalObject;
     /// <summary>Set at run time for the hero.</summary>
     public bool IsTargetAnimal;
-    /// <summary>The figure's animations while it talks and while it listens, as its rig names them.</summary>
-    public string SpeakAnimation = "speak", IdleAnimation = "idle";
+    /// <summary>The figure's animations while it talks and while it listens.</summary>
+    public const string SpeakAnimation = "speak", IdleAnimation = "idle";
 
     SkeletonAnimation? _speakAnimation;
     SceneObject? _speakAnimationOf;
