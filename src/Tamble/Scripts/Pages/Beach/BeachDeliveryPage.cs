@@ -43,7 +43,6 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     DispatcherTimer? _hintToPedal;
     HousesDeliveryGame _housesDeliveryGame = null!;
     bool _allowHouseTaps;
-    readonly List<Routine> _routines = new();
 
     public override string ShortNameForFlurry => "beach_delivery";
 
@@ -86,12 +85,6 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     {
         base.OnNavigatedToCompleted();
         Init();
-    }
-
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        StopPageRoutines();
     }
 
     public override void Init()
@@ -311,15 +304,4 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     }
 
     public void StopHintToHouse() => StopRepeatingHint(ref _hintToHouse, HintToHouse);
-
-    // ---- routines ----
-
-    void Run(IEnumerator routine) => _routines.Add(StartRoutine(routine));
-
-    // Only the page's own routines: the base page's move to the next page goes on.
-    void StopPageRoutines()
-    {
-        foreach (var r in _routines) StopRoutine(r);
-        _routines.Clear();
-    }
 }

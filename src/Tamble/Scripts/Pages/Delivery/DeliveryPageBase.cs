@@ -49,10 +49,25 @@ public abstract class DeliveryPageBase : GamePageBase
     public override void OnNavigatedFrom()
     {
         base.OnNavigatedFrom();
-        if (Application.AppMediaPlayer is not { } media) return;
-        media.StopAllSounds();
-        media.StopAllSoundEffects();
-        media.Finalize();
+        if (Application.AppMediaPlayer is { } media)
+        {
+            media.StopAllSounds();
+            media.StopAllSoundEffects();
+            media.Finalize();
+        }
+        StopPageRoutines();
+    }
+
+    readonly List<Routine> _routines = new();
+
+    /// <summary>Runs one of the page's own routines; leaving the page ends them.</summary>
+    protected void Run(IEnumerator routine) => _routines.Add(StartRoutine(routine));
+
+    // Only the page's own routines: the base page's move to the next page goes on.
+    protected void StopPageRoutines()
+    {
+        foreach (var r in _routines) StopRoutine(r);
+        _routines.Clear();
     }
 
     public virtual void Init() => TakedFloorsHouses.Clear();
