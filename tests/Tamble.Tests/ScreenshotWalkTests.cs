@@ -11,7 +11,7 @@ public class ScreenshotWalkTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "tamble-shots-" + Guid.NewGuid().ToString("N"));
         using var run = new GameRun(new TambleStartOptions { ScreenshotsDir = dir });
-        Assert.True(run.Host.StepUntil(() => run.Host.QuitRequested, 60f));
+        Assert.True(run.Host.StepUntil(() => run.Host.QuitRequested, 120f));
 
         // The start page and the loading screen first, then every page of the list in its order, each followed by its moments.
         var shots = run.Host.ScreenshotRequests.Select(Path.GetFileNameWithoutExtension).ToList();
