@@ -62,7 +62,7 @@ public static class LiftScene
 
         var display = SceneKit.Picture("FloorDisplay", cabin, Art + "display", new Vector2(DoorwayAt.X + DoorwaySize.X / 2, 706), new Vector2(220, 110));
         display.GetComponent<Image>()!.RaycastTarget = false;
-        var number = SceneKit.Label("Number", display, "1", 64f, Color.FromHex("#FFC93C"), new Vector2(125, 58), new Vector2(140, 100));
+        var number = SceneKit.Label("Number", display, "1", 64f, Color.FromHex("#FFC93C"), new Vector2(110, 58), new Vector2(180, 100));
         number.Alignment = TextAnchor.MiddleCenter;
         page.FloorDisplay = number;
 
