@@ -25,7 +25,8 @@ namespace Engine;
 /// Keys are [time, value] or [time, value, curve] with curve "linear" (default), "stepped" or
 /// "smooth", in rising time. Channels: x, y, rotation (added to the setup pose), scaleX, scaleY,
 /// scale (both), alpha (multiplied), sprite (a sprite name or null). Parents come before
-/// their children. An animation given as a name is another name for that animation.
+/// their children. An animation given as a string is a second name of the animation it names,
+/// so a rig carries the names every page asks for without copying the motion.
 /// </summary>
 internal static class RigReader
 {
@@ -98,11 +99,18 @@ internal static class RigReader
                     if (a.Value.ValueKind == JsonValueKind.String) aliases.Add((a.Name, a.Value.GetString()!));
                     else animations[a.Name] = ReadAnimation(rigName, a.Name, a.Value, parts, sprites);
                 }
-            // A second name for an animation, where pages know the same motion by another name.
             foreach (var (alias, of) in aliases)
             {
-                if (!animations.TryGetValue(of, out var target)) throw Bad(rigName, $"animation '{alias}' names the animation '{of}', which the rig does not have");
-                animations[alias] = new RigAnimation { Name = alias, Duration = target.Duration, Timelines = target.Timelines, SpriteTimelines = target.SpriteTimelines, Events = target.Events };
+                if (!animations.TryGetValue(of, out var target))
+                    throw Bad(rigName, $"animation '{alias}' names '{of}', which is not an animation of the rig");
+                animations[alias] = new RigAnimation
+                {
+                    Name = alias,
+                    Duration = target.Duration,
+                    Timelines = target.Timelines,
+                    SpriteTimelines = target.SpriteTimelines,
+                    Events = target.Events,
+                };
             }
 
             return new Rig(name, parts, sprites, skins, animations);

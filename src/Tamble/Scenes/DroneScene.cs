@@ -44,12 +44,9 @@ public static class DroneScene
         host.Assets.RegisterTemplate(Africa);
         host.Assets.RegisterTemplate(America);
 
-        var root = SceneKit.Root("DronePage");
+        var page = GamePageKit.NewPage<DronePage>(PageLinks.Drone, tasksManager);
+        var root = page.Owner;
         root.AddComponent<DeliveryRhinosManager>();
-        var page = root.AddComponent<DronePage>();
-        page.PageBaseLink = PageLinks.Drone;
-        page.NextPage = HeroChains.NextAfter(PageLinks.Drone);
-        page.MathTasksManager = tasksManager;
         GamePageKit.AddCommonParts(root, page);
     }
 

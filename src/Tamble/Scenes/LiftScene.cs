@@ -36,12 +36,9 @@ public static class LiftScene
         host.Assets.RegisterTemplate(Africa);
         host.Assets.RegisterTemplate(America);
 
-        var root = SceneKit.Root("LiftPage");
+        var page = GamePageKit.NewPage<LiftPage>(PageLinks.Lift, tasksManager);
+        var root = page.Owner;
         root.AddComponent<DeliveryRhinosManager>();
-        var page = root.AddComponent<LiftPage>();
-        page.PageBaseLink = PageLinks.Lift;
-        page.NextPage = HeroChains.NextAfter(PageLinks.Lift);
-        page.MathTasksManager = tasksManager;
 
         // Everything of the cabin shakes together on the ride.
         var cabin = SceneObject.CreateUI("Cabin", root);

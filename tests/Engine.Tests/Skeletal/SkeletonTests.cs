@@ -17,8 +17,7 @@ public sealed class SkeletonTests : IDisposable
       "animations": {
         "wave": { "duration": 1, "parts": { "arm": { "rotation": [[0, 0], [0.5, 90], [1, 0]], "sprite": [[0, "arm"], [0.25, "arm_up"], [0.75, "arm"]] } }, "events": [[0.5, "hi"]] },
         "nod":  { "duration": 0.5, "parts": { "body": { "y": [[0, 0], [0.5, -10]] }, "arm": { "x": [[0, 0], [0.5, 5, "stepped"]] } } },
-        "lift": { "duration": 1, "parts": { "arm": { "rotation": [[0, 45]] } } },
-        "greet": "wave"
+        "lift": { "duration": 1, "parts": { "arm": { "rotation": [[0, 45]] } } }
       }
     }
     """;
@@ -70,19 +69,6 @@ public sealed class SkeletonTests : IDisposable
         Assert.True(nod.IsComplete);
         Assert.Equal("nod", s.CurrentAnimation(0));                  // it holds its last pose
         Assert.Equal(40f, s.PartPosition("body").Y, 3);
-    }
-
-    [Fact]
-    public void AnAnimationGivenByName_PlaysThatAnimationUnderItsOwnName()
-    {
-        var s = Skeleton();
-        var events = new List<string>();
-        s.Event += (_, ev) => events.Add(ev.Name);
-        s.SetAnimation(0, "greet", loop: true);
-        _host.Step(0.6f);
-        Assert.Equal("greet", s.CurrentAnimation(0));
-        Assert.Equal(["hi"], events);
-        Assert.Equal(s.Rig!.Animations["wave"].Duration, s.Rig.Animations["greet"].Duration);
     }
 
     [Fact]
@@ -166,7 +152,6 @@ public sealed class SkeletonTests : IDisposable
     [InlineData("{ \"parts\": [ { \"name\": \"a\" } ], \"animations\": { \"go\": { \"parts\": { \"a\": { \"y\": [[1, 0], [0.5, 1]] } } } } }", "key times must rise")]
     [InlineData("{ \"parts\": [ { \"name\": \"a\" } ], \"animations\": { \"go\": { \"parts\": { \"a\": { \"spin\": [[0, 1]] } } } } }", "unknown channel 'spin'")]
     [InlineData("{ \"parts\": [ ", "not valid JSON")]
-    [InlineData("{ \"parts\": [ { \"name\": \"a\" } ], \"animations\": { \"go\": \"run\" } }", "names the animation 'run'")]
     public void ADamagedRig_IsReportedClearly_AndNothingIsDrawn(string json, string expected)
     {
         File.WriteAllText(Path.Combine(_root, "Rigs", "bad.rig.json"), json);

@@ -2,9 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using FennickLib.Application;
+using FennickLib.Extensions;
 using FennickLib.HandHint;
 using FennickLib.Layout;
-using FennickLib.Extensions;
+using FennickLib.ResourcesLoader;
 using FennickLib.Timer;
 using Tamble.Navigation;
 using Tamble.Pages.Delivery;
@@ -63,7 +64,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         Pedals.HidePedals();
 
         var path = HousesTemplatePath + AnimalInfo.CurrentContinentType;
-        var template = (EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Template>(path) : null) ?? Assets.Load<Template>(path)
+        var template = GameResources.Load<Template>(path)
             ?? throw new InvalidOperationException($"{GetType().Name}: the house set '{path}' is missing.");
         var set = Owner.AddChild(template);
         set.SiblingIndex = 0;
@@ -97,7 +98,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
 
         _allowHouseTaps = false;
         Pedals.Interactable = true;
-        Run(PlayIntroWithDelay(IntroDelay, Pedals.MoveToScreen));
+        RunPageRoutine(PlayIntroWithDelay(IntroDelay, Pedals.MoveToScreen));
         SetHouses();
         Media.PlaySoundEffect(SoundName.BeachEngineIdleEffect, false, true);
 
@@ -205,7 +206,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
 
     protected override void BeforeTryAgain() => _allowHouseTaps = false;
 
-    protected override void PlayIntroAgain() => Run(PlayIntroWithDelay(0f, () => Pedals.Interactable = true));
+    protected override void PlayIntroAgain() => RunPageRoutine(PlayIntroWithDelay(0f, () => Pedals.Interactable = true));
 
     // ---- visits ----
 
@@ -231,7 +232,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
             house.ActivateRhino();
             SetRhinoBuilder(house.RhinoSkeleton);
         }
-        Run(AfterDoorMoves(house, callback));
+        RunPageRoutine(AfterDoorMoves(house, callback));
     }
 
     IEnumerator AfterDoorMoves(House house, Action callback)

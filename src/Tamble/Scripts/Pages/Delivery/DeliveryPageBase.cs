@@ -46,30 +46,6 @@ public abstract class DeliveryPageBase : GamePageBase
         if (AnimalInfo.MainHero?.UniqueActivity is { } ownGame) NextPage = ownGame;
     }
 
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        if (Application.AppMediaPlayer is { } media)
-        {
-            media.StopAllSounds();
-            media.StopAllSoundEffects();
-            media.Finalize();
-        }
-        StopPageRoutines();
-    }
-
-    readonly List<Routine> _routines = new();
-
-    /// <summary>Runs one of the page's own routines; leaving the page ends them.</summary>
-    protected void Run(IEnumerator routine) => _routines.Add(StartRoutine(routine));
-
-    // Only the page's own routines: the base page's move to the next page goes on.
-    protected void StopPageRoutines()
-    {
-        foreach (var r in _routines) StopRoutine(r);
-        _routines.Clear();
-    }
-
     public virtual void Init() => TakedFloorsHouses.Clear();
 
     /// <summary>Finds the hero among the animals; the others become the neighbours, in order.</summary>
@@ -307,7 +283,5 @@ public abstract class DeliveryPageBase : GamePageBase
         if (targetImage is not null) targetImage.Skin = skin.ToString(CultureInfo.InvariantCulture);
     }
 
-    // A page opened without a hero (a tool or a test going straight to it) delivers to the continent's first hero.
-    protected static AnimalInfo Hero => AnimalInfo.MainHero
-        ?? AnimalInfo.Tasks[AnimalInfo.CurrentContinentType == ContinentType.America ? ContinentType.America : ContinentType.Africa][0];
+    protected static AnimalInfo Hero => AnimalInfo.MainHeroOrFirst;
 }

@@ -81,7 +81,7 @@ public abstract class FloorDeliveryPageBase : DeliveryPageBase
         HamsterStopSpeaking();
     }
 
-    protected override void PlayIntroAgain() => Run(PlayIntro(0f, 0f));
+    protected override void PlayIntroAgain() => RunPageRoutine(PlayIntro(0f, 0f));
 
     protected override void AfterNeighbourTold(int number)
     {

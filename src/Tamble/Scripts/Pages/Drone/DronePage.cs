@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
-using FennickLib.Application;
+using FennickLib.ResourcesLoader;
+using FennickLib.Animations;
 using FennickLib.HandHint;
 using FennickLib.Layout;
 using FennickLib.Timer;
@@ -53,7 +54,7 @@ public partial class DronePage : FloorDeliveryPageBase
     {
         base.OnNavigatedTo(arg);
         var path = DroneSetPath + AnimalInfo.CurrentContinentType;
-        var template = (EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Template>(path) : null) ?? Assets.Load<Template>(path)
+        var template = GameResources.Load<Template>(path)
             ?? throw new InvalidOperationException($"{GetType().Name}: the drone set '{path}' is missing.");
         var set = Owner.AddChild(template);
         set.SiblingIndex = 0;
@@ -85,7 +86,7 @@ public partial class DronePage : FloorDeliveryPageBase
         SuccessVoiceIndex = 2;
         base.Init();
         StartDelivery();
-        Run(PlayIntro(IntroDelay, BetweenIntroSounds));
+        RunPageRoutine(PlayIntro(IntroDelay, BetweenIntroSounds));
         ShowHintToButton(DeliveryRoundInfo.ExpectedRound!.HouseIndex);
         _floorHeight = _droneGame.FloorCellHeight + _droneGame.FloorSpacing;
     }
@@ -99,14 +100,14 @@ public partial class DronePage : FloorDeliveryPageBase
     // ---- the flight ----
 
     protected override void Visit(int number, AnimalForDelivery? animal, Action arrived) =>
-        Run(GoToFloor(number, () => ShowAnimal(animal, number, arrived)));
+        RunPageRoutine(GoToFloor(number, () => ShowAnimal(animal, number, arrived)));
 
     /// <summary>The building layer's y at which the drone hovers at <paramref name="floor"/>'s balcony.</summary>
     public float TargetYFor(int floor) => -GetLocalYPosition(_balconies[floor - 1].Position);
 
     public float GetLocalYPosition(Vector3 worldPosition) => _container.InverseTransformPoint(worldPosition).Y;
 
-    public void StartGoToFloor(int floor, Action? callback) => Run(GoToFloor(floor, callback));
+    public void StartGoToFloor(int floor, Action? callback) => RunPageRoutine(GoToFloor(floor, callback));
 
     IEnumerator GoToFloor(int requiredFloorIndex, Action? callback)
     {
@@ -149,22 +150,25 @@ public partial class DronePage : FloorDeliveryPageBase
             foreach (var a in Animals) a.AnimalObject?.SetActive(a.Type == animalToActivate.Type);
             shown = animalToActivate.AnimalObject;
         }
-        Run(StepOut(shown, callback));
+        StepOut(shown, callback);
     }
 
     /// <summary>The figure pops out onto the balcony, then the visit goes on.</summary>
-    IEnumerator StepOut(SceneObject? figure, Action? callback)
+    void StepOut(SceneObject? figure, Action? callback)
     {
-        float seconds = _droneGame.AppearSeconds;
-        var full = figure is null ? Vector3.One : _fullScales.GetValueOrDefault(figure, figure.Transform.LocalScale);
-        for (float t = 0f; t < seconds; t += Time.DeltaTime)
+        if (figure is null)
         {
-            float k = t / seconds;
-            float s = 0.6f + 0.4f * (1f - (1f - k) * (1f - k)) + 0.08f * MathF.Sin(MathF.PI * k);
-            if (figure is not null) figure.Transform.LocalScale = new Vector3(full.X * s, full.Y * s, 1f);
-            yield return null;
+            RunPageRoutine(After(_droneGame.AppearSeconds, callback));
+            return;
         }
-        if (figure is not null) figure.Transform.LocalScale = full;
+        var full = _fullScales.GetValueOrDefault(figure, figure.Transform.LocalScale);
+        figure.Animate(0.6f, 1f, _droneGame.AppearSeconds, k => figure.Transform.LocalScale = new Vector3(full.X * k, full.Y * k, 1f),
+            new BackEase { EasingMode = EasingMode.EaseOut }).Then(() => callback?.Invoke());
+    }
+
+    static IEnumerator After(float seconds, Action? callback)
+    {
+        yield return Wait.Seconds(seconds);
         callback?.Invoke();
     }
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using FennickLib.Application;
+using FennickLib.ResourcesLoader;
 using FennickLib.Extensions;
 using FennickLib.Layout;
 using Tamble.Navigation;
@@ -55,7 +55,7 @@ public partial class LiftPage : FloorDeliveryPageBase
     {
         base.OnNavigatedTo(arg);
         var path = LiftSetPath + AnimalInfo.CurrentContinentType;
-        var template = (EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Template>(path) : null) ?? Assets.Load<Template>(path)
+        var template = GameResources.Load<Template>(path)
             ?? throw new InvalidOperationException($"{GetType().Name}: the lift set '{path}' is missing.");
         var set = Owner.AddChild(template);
         set.SiblingIndex = 0;
@@ -81,7 +81,7 @@ public partial class LiftPage : FloorDeliveryPageBase
         SuccessVoiceIndex = 1;
         StopSounds();
         StartDelivery();
-        Run(PlayIntro(IntroDelay, BetweenIntroSounds));
+        RunPageRoutine(PlayIntro(IntroDelay, BetweenIntroSounds));
         CloseDoors();
         ShowFloor(1);
     }
@@ -121,7 +121,7 @@ public partial class LiftPage : FloorDeliveryPageBase
             ShowFloor(number);
         }, arrived);
 
-    public void DoorsCloseThenWaitThenOpen(Action? callbackClose, Action? callbackOpen) => Run(CloseThenWaitThenOpenDoors(callbackClose, callbackOpen));
+    public void DoorsCloseThenWaitThenOpen(Action? callbackClose, Action? callbackOpen) => RunPageRoutine(CloseThenWaitThenOpenDoors(callbackClose, callbackOpen));
 
     IEnumerator CloseThenWaitThenOpenDoors(Action? callbackClose, Action? callbackOpen)
     {
