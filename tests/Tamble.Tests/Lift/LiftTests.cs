@@ -88,6 +88,22 @@ public class LiftTests
     }
 
     [Fact]
+    public void On_the_way_the_display_counts_the_floors_one_by_one()
+    {
+        using var lift = Open(6);
+        var page = lift.Page;
+        int target = Expected.HouseIndex;
+        lift.Press(target);
+        var shown = new List<string>();
+        Assert.True(lift.Host.StepUntil(() =>
+        {
+            if (shown.Count == 0 || shown[^1] != page.FloorDisplay!.Value) shown.Add(page.FloorDisplay!.Value);
+            return page.RightDoor.AnchoredPosition.X >= LiftPage.OpenDoorsXPosition;
+        }, 20f));
+        Assert.Equal(Enumerable.Range(1, target).Select(n => n.ToString()), shown);
+    }
+
+    [Fact]
     public void Buttons_do_nothing_while_the_doors_move_or_a_voice_plays()
     {
         using var lift = Open(4, waitForIntro: false);

@@ -36,6 +36,8 @@ public partial class LiftPage : FloorDeliveryPageBase
     int _repairBackgroundImageIndex;
     LiftAnimals _liftAnimals = null!;
     bool _doorsMoving;
+    // The floor the display shows, and the one the ride goes to: on the way the display counts the floors passed.
+    int _displayedFloor = 1, _rideTarget = 1;
 
     public override string ShortNameForFlurry => "lift";
 
@@ -113,13 +115,16 @@ public partial class LiftPage : FloorDeliveryPageBase
 
     // ---- the ride ----
 
-    protected override void Visit(int number, AnimalForDelivery? animal, Action arrived) =>
+    protected override void Visit(int number, AnimalForDelivery? animal, Action arrived)
+    {
+        _rideTarget = number;
         DoorsCloseThenWaitThenOpen(() =>
         {
             if (animal is null) ShowRepair();
             else ShowAnimal(animal);
             ShowFloor(number);
         }, arrived);
+    }
 
     public void DoorsCloseThenWaitThenOpen(Action? callbackClose, Action? callbackOpen) => RunPageRoutine(CloseThenWaitThenOpenDoors(callbackClose, callbackOpen));
 
@@ -142,7 +147,14 @@ public partial class LiftPage : FloorDeliveryPageBase
         Media.PlaySoundEffect(SoundName.LiftMovingEffect, false, true);
         LiftJitterAnimation.SetBool(JitterParameter, true);
         LastRideSeconds = SharedRandom.Range(RideMinSeconds, RideMaxSeconds);
-        yield return Wait.Seconds(LastRideSeconds);
+        int from = _displayedFloor, floors = Math.Abs(_rideTarget - from);
+        for (float t = 0f; t < LastRideSeconds; t += Time.DeltaTime)
+        {
+            // One floor after another, the last one shown as the cabin stops.
+            int passed = floors == 0 ? 0 : Math.Min(floors, (int)(t / LastRideSeconds * (floors + 1)));
+            ShowDisplay(from + Math.Sign(_rideTarget - from) * passed);
+            yield return null;
+        }
         LiftJitterAnimation.SetBool(JitterParameter, false);
         Media.StopSoundEffect(SoundName.LiftMovingEffect);
         callbackClose?.Invoke();
@@ -168,9 +180,14 @@ public partial class LiftPage : FloorDeliveryPageBase
 
     void ShowFloor(int floor)
     {
-        string number = floor.ToString(CultureInfo.InvariantCulture);
-        if (FloorDisplay is not null) FloorDisplay.Value = number;
-        if (_liftAnimals.FloorNumber is { } wall) wall.Value = number;
+        ShowDisplay(floor);
+        if (_liftAnimals.FloorNumber is { } wall) wall.Value = floor.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void ShowDisplay(int floor)
+    {
+        _displayedFloor = floor;
+        if (FloorDisplay is not null) FloorDisplay.Value = floor.ToString(CultureInfo.InvariantCulture);
     }
 
     // ---- behind the doors ----
