@@ -47,6 +47,7 @@ public static class DroneScene
         var page = GamePageKit.NewPage<DronePage>(PageLinks.Drone, tasksManager);
         var root = page.Owner;
         root.AddComponent<DeliveryRhinosManager>();
+        SceneKit.SetBeyondColor(root, SceneKit.Sky);
         GamePageKit.AddCommonParts(root, page);
     }
 

@@ -39,6 +39,7 @@ public static class LiftScene
         var page = GamePageKit.NewPage<LiftPage>(PageLinks.Lift, tasksManager);
         var root = page.Owner;
         root.AddComponent<DeliveryRhinosManager>();
+        SceneKit.SetBeyondColor(root, SceneKit.Cream);
 
         // Everything of the cabin shakes together on the ride.
         var cabin = SceneObject.CreateUI("Cabin", root);
