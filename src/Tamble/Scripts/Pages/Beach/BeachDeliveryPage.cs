@@ -52,8 +52,6 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     public DispatcherTimer? HouseHintTimer => _hintToHouse is { IsDestroyed: false } t ? t : null;
     public DispatcherTimer? PedalHintTimer => _hintToPedal is { IsDestroyed: false } t ? t : null;
 
-    static Media.MediaPlayer Media => Application.AppMediaPlayer;
-
     public House HouseNumbered(int number) => Houses[number - 1];
 
     public override void OnNavigatedTo(object? arg)

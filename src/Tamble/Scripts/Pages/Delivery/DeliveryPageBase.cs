@@ -34,7 +34,7 @@ public abstract class DeliveryPageBase : GamePageBase
     public IReadOnlyList<AnimalForDelivery> AnimalsToHint => _animalsToHint;
     public DeliveryTasksManager DeliveryTasksManager => _deliveryTasksManager;
 
-    static Media.MediaPlayer Media => Application.AppMediaPlayer;
+    protected static Media.MediaPlayer Media => Application.AppMediaPlayer;
 
     public override void OnNavigatedTo(object? arg)
     {

@@ -16,8 +16,6 @@ public abstract class FloorDeliveryPageBase : DeliveryPageBase
     /// <summary>The hamster courier's figure.</summary>
     public SkeletonAnimation? HamsterAnimation;
 
-    protected static Media.MediaPlayer Media => Application.AppMediaPlayer;
-
     public override bool IsBusy
     {
         get => base.IsBusy;
