@@ -41,7 +41,10 @@ public class DroneTests
         double home = drone.Host.Time.Time;
         drone.Press(FloorRun<DronePage>.Expected.HouseIndex);
         Assert.True(drone.Host.StepUntil(() => drone.Run.Controller.IsNavigationRan, 40f), "the page did not move on");
-        Assert.True(page.Animals.Single(a => a.Type == hero).AnimalObject!.ActiveSelf);
+        var heroFigure = page.Animals.Single(a => a.Type == hero).AnimalObject!;
+        Assert.True(heroFigure.ActiveSelf);
+        // The hero is glad of the parcel.
+        Assert.Equal(AnimalForDelivery.GladAnimation, heroFigure.GetComponent<SkeletonAnimation>()!.CurrentAnimation());
         Assert.Contains("Delivery_success_v2", drone.StartsSince(home));
         var after = HeroChains.NextAfter(PageLinks.Drone, hero);
         Assert.Equal(after.SceneName, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);

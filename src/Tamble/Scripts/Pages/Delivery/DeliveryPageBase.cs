@@ -230,7 +230,8 @@ public abstract class DeliveryPageBase : GamePageBase
         bool isHero = stop.CurrentAnimal == _animalToFind;
         Visit(stop.HouseIndex, stop.CurrentAnimal, () =>
         {
-            if (!isHero) CalculateNextHouseAndAnimal();
+            if (isHero) stop.CurrentAnimal.BeGlad();
+            else CalculateNextHouseAndAnimal();
             AnimalTell(stop.HouseIndex - DeliveryRoundInfo.ExpectedRound!.HouseIndex, stop.AnimalIndex, IsBeachActivity, () =>
             {
                 if (isHero || IsDestroyed) return;
