@@ -150,7 +150,10 @@ public class BoxesPageTests
 
         Assert.True(b.Host.StepUntil(() => truck._doors.CurrentAnimation(Truck.WheelsTrack) == Truck.WheelsAnimation, 30f), "the engine did not start");
         Assert.True(truck._doors.GetCurrent(Truck.DoorsTrack)!.IsComplete);
+        // The doors are shut before the truck moves off.
+        Assert.Equal(1f, truck.Transform.LocalScale.X);
         Assert.True(truck.IsLeaving);
+        Assert.True(b.Host.StepUntil(() => truck.Transform.LocalScale.X < 1f, 5f), "the truck did not drive off");
         Assert.True(b.Host.StepUntil(() => b.Run.Controller.IsNavigationRan, 10f), "the page did not move on");
         Assert.Equal(Truck.FarScale, truck.Transform.LocalScale.X, 0.01f);
         var said = b.StartsSince(start).ToList();

@@ -85,7 +85,7 @@ public partial class BoxesPage : GamePageBase
             var drop = box.DropObject;
             drop.Condition = (dropped, target) => IsCorrectNumber(target, dropped);
             drop.OnDropComplete = OnBoxInstalled;
-            drop.ConditionNotSatisfied = () => Media?.PlayIncorrectSound();
+            drop.ConditionNotSatisfied = OnRefused;
         }
         _beltHome = Belt.LocalPosition;
         InitGame();
@@ -216,6 +216,13 @@ public partial class BoxesPage : GamePageBase
     }
 
     // ---- dropping ----
+
+    void OnRefused()
+    {
+        // The try-again voice cuts the beaver's line short.
+        SetBeaverSpeaking(false);
+        Media?.PlayIncorrectSound();
+    }
 
     void OnBoxInstalled(SceneObject dropped, SceneObject target)
     {

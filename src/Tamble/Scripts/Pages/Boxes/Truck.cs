@@ -61,7 +61,8 @@ public class Truck : Component
         {
             From = from,
             To = to,
-            BeginTime = TimeSpan.FromSeconds(PauseBeforeLeaving),
+            // A negative begin time is a wait before the start.
+            BeginTime = -TimeSpan.FromSeconds(PauseBeforeLeaving),
             Duration = TimeSpan.FromSeconds(LeavingSeconds),
             EasingFunction = new CubicEase { EasingMode = EasingMode.EaseIn },
         };
