@@ -38,6 +38,8 @@ public static class BoxesScene
     public static readonly Vector2 BeaverFeet = new(150, 112);
     public const float BeaverScale = 0.72f;
     public const float NumberFontSize = 84f;
+    /// <summary>The warehouse wall, beyond the widest canvas.</summary>
+    public static readonly Color WallColor = Color.FromHex("#B9773F");
 
     /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
     public static Warehouse3TasksManager TasksManager { get; set; } = new();
@@ -49,8 +51,7 @@ public static class BoxesScene
         var page = GamePageKit.NewPage<BoxesPage>(PageLinks.Boxes, tasksManager);
         var root = page.Owner;
 
-        // Wider than the play area, for wide screens.
-        var background = SceneKit.Picture("Background", root, DefaultBackground, new Vector2(512, 384), new Vector2(1624, 768));
+        var background = SceneKit.Backdrop("Background", root, DefaultBackground, WallColor);
         page.Background = background.GetComponent<Image>()!;
         page.Background.RaycastTarget = false;
 
