@@ -166,6 +166,20 @@ public class BoxesPageTests
         Assert.Equal(next.SceneName, b.Run.CurrentScene);
     }
 
+    [Fact]
+    public void The_hint_cloud_shows_the_first_three_that_still_miss_a_box()
+    {
+        using var b = new BoxesRun(4);
+        var page = b.Page;
+        b.WaitForBelt();
+        var cloud = page.CloudSpeechHint!;
+        b.Driver.TapOn(page.HintButton!.Owner);
+        Assert.Equal("1 2 3", cloud.Number.Value);
+        b.Carry(page.InputBoxes.Single(i => int.Parse(i.Number) <= 3), page.MissedBoxes.Single(m => int.Parse(m.Number) <= 3));
+        b.Driver.TapOn(page.HintButton!.Owner);
+        Assert.Equal("4 5 6", cloud.Number.Value);
+    }
+
     [Theory]
     [InlineData(AnimalType.Giraffe, "Africa")]
     [InlineData(AnimalType.Monkey, "America")]
