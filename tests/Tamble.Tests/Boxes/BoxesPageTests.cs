@@ -167,6 +167,30 @@ public class BoxesPageTests
     }
 
     [Fact]
+    public void The_truck_s_doors_open_wide_at_the_start_of_their_motion_and_cover_the_back_at_its_end_and_the_wheels_turn_in_a_loop()
+    {
+        using var b = new BoxesRun(6);
+        var rig = b.Page.Truck._doors;
+        float Door(string part) => rig.PartMatrix(part).M11;
+        // Held open: the doors stand folded out beside the frame.
+        b.Driver.Seconds(1f);
+        Assert.All(new[] { "door_l", "door_r" }, d => Assert.True(Door(d) < 0f, d));
+        var shut = b.Page.Truck.CloseDoors()!;
+        b.Driver.Seconds(shut.Animation.Duration + 0.1f);
+        Assert.All(new[] { "door_l", "door_r" }, d => Assert.Equal(1f, Door(d), 0.01f));
+        var wheels = rig.SetAnimation(Truck.WheelsTrack, Truck.WheelsAnimation, true)!;
+        var tyres = new HashSet<string?>();
+        for (int i = 0; i < 10; i++)
+        {
+            b.Driver.Seconds(wheels.Animation.Duration / 5f);
+            tyres.Add(rig.PartSprite("tyre_l"));
+        }
+        Assert.True(tyres.Count > 1, "the tyres do not turn");
+        Assert.True(wheels.CompletedLoops > 1);
+        Assert.Equal(1f, Door("door_l"), 0.01f);
+    }
+
+    [Fact]
     public void The_hint_cloud_shows_the_first_three_that_still_miss_a_box()
     {
         using var b = new BoxesRun(4);
