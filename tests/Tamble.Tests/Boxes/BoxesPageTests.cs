@@ -74,6 +74,8 @@ public class BoxesPageTests
         Assert.Equal(home, BoxesRun.Center(box), new Vector2Comparer(0.5f));
         Assert.Equal(0, page.InstalledBoxesCount);
         Assert.True(target == page.MissedBoxes.FirstOrDefault(m => m == target) ? Hidden(target) : Shown(target));
+        // The hand will point at the hint button.
+        Assert.NotNull(page.HandHintTimer);
 
         // Then the right gap takes it.
         before = b.Host.Time.Time;

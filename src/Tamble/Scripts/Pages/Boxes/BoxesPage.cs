@@ -27,6 +27,7 @@ public partial class BoxesPage : GamePageBase
     public const float IntroDelay = 0.25f;
     public const float PraiseDelay = 0.5f;
     public const float InstalledPopSeconds = 0.3f;
+    public static readonly TimeSpan HintHandAfterFailure = TimeSpan.FromSeconds(6);
 
     public Truck Truck = null!;
     /// <summary>The belt box every input box is made from.</summary>
@@ -222,6 +223,8 @@ public partial class BoxesPage : GamePageBase
         // The try-again voice cuts the beaver's line short.
         SetBeaverSpeaking(false);
         Media?.PlayIncorrectSound();
+        // After a miss the hand points at the hint, which shows three numbers in order.
+        if (HandHintTimer is null) ShowHintButtonHintHand(HintHandAfterFailure);
     }
 
     void OnBoxInstalled(SceneObject dropped, SceneObject target)
