@@ -1,0 +1,18 @@
+namespace Tamble.Autoplay;
+
+/// <summary>How a bot run ended.</summary>
+public sealed record AutoplayReport
+{
+    public required int Seed { get; init; }
+    /// <summary>True when the journey was played to its end.</summary>
+    public required bool Passed { get; init; }
+    public required string Message { get; init; }
+    /// <summary>The page the bot was on when it stopped.</summary>
+    public required string Page { get; init; }
+    public required IReadOnlyList<string> PagesPlayed { get; init; }
+    public required double GameSeconds { get; init; }
+
+    public override string ToString() => Passed
+        ? $"Autoplay (seed {Seed}): {Message} ({PagesPlayed.Count} pages in {GameSeconds:0} game seconds)."
+        : $"Autoplay stuck (seed {Seed}) on the page {Page} after {PagesPlayed.Count} pages: {Message}";
+}
