@@ -28,6 +28,13 @@ public static class DesktopApp
         string? shots = null;
         if (options.ScreenshotsDir is { } s && !TryPrepareScreenshots(s, out shots)) return FailureExitCode;
 
+        // A bot's run never touches the child's own progress unless a folder is given.
+        if (options.Autoplay)
+            options = options with
+            {
+                Seed = options.Seed ?? Random.Shared.Next(1, 1_000_000),
+                DataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tamble-autoplay-" + Guid.NewGuid().ToString("N")),
+            };
         string dataDir;
         try { dataDir = Path.GetFullPath(options.DataDir ?? KeyValueStore.DefaultDataDirectory()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -37,6 +44,7 @@ public static class DesktopApp
         }
         var notices = new List<string>();
         OpenLog(dataDir, notices);
+        if (options.Autoplay && options.Headless) return RunHeadless(options, dataDir);
         try
         {
             using var host = new DesktopHost(new DesktopOptions
@@ -58,6 +66,7 @@ public static class DesktopApp
             if (options.Showcase) StartShowcase(host, shots);
             else StartGame(host, options, shots);
             var monkey = options.Monkey is { } events && !options.Showcase ? StartMonkey(host, events, options.Seed!.Value) : null;
+            var bot = options.Autoplay ? StartAutoplay(host, options.Seed!.Value) : null;
 
             var clock = System.Diagnostics.Stopwatch.StartNew();
             host.Run();
@@ -68,6 +77,7 @@ public static class DesktopApp
                 Log.Error($"{host.FailedScreenshots} screenshot(s) could not be saved.");
                 return FailureExitCode;
             }
+            if (bot is not null) return ReportAutoplay(bot, clock.Elapsed);
             return monkey is { Report.Passed: false } ? 1 : 0;
         }
         catch (Exception e)
@@ -140,6 +150,51 @@ public static class DesktopApp
             host.Quit();
         };
         return monkey;
+    }
+
+    static Autoplay.Autoplay StartAutoplay(GameHost host, int seed)
+    {
+        Log.Info($"Autoplay: seed {seed}, data in '{host.DataDirectory}'" + (host is DesktopHost { Options.FastFrames: true } ? ", fast frames." : "."));
+        var bot = Autoplay.Autoplay.Attach(host, new Autoplay.AutoplayOptions { Seed = seed });
+        bot.Finished += _ => host.Quit();
+        return bot;
+    }
+
+    // The report is logged by the bot; the exit code and the time are the program's.
+    static int ReportAutoplay(Autoplay.Autoplay bot, TimeSpan elapsed)
+    {
+        if (bot.Report is not { } report)
+        {
+            Log.Error($"Autoplay: the window closed after {bot.PagesPlayed.Count} pages, before the journey's end.");
+            return 1;
+        }
+        Log.Info($"Autoplay: {report.PagesPlayed.Count} pages in {elapsed.TotalSeconds:0.0} s of real time.");
+        return report.Passed ? 0 : 1;
+    }
+
+    /// <summary>The bot's journey without a window: the headless host, frame by frame, as fast as it goes.</summary>
+    static int RunHeadless(LaunchOptions options, string dataDir)
+    {
+        try
+        {
+            using var host = new HeadlessHost(rethrowExceptions: false) { DataDirectory = dataDir };
+            Log.Info($"Tamble starting headless: data in '{dataDir}', assets in '{host.Assets.Root}'");
+            TambleGame.Setup(host, new TambleStartOptions { Dev = options.Dev, Seed = options.Seed });
+            var bot = StartAutoplay(host, options.Seed!.Value);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!host.QuitRequested) host.Frame(HeadlessHost.DefaultFrame);
+            host.Store.Save();
+            return ReportAutoplay(bot, clock.Elapsed);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "The game stopped");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
     }
 
     static void ReportMonkeySpeed(Monkey monkey, TimeSpan elapsed, DesktopHost host)

@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public int? Frames { get; init; }
     public int? Monkey { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Fast { get; init; }
+    public bool Headless { get; init; }
     public bool Help { get; init; }
     public List<string> Problems { get; } = new();
 
@@ -34,14 +37,19 @@ public sealed record LaunchOptions
                                       back presses (with --seed S to replay a run), then quit;
                                       the window runs as fast as it can draw
           --real-time                 with --monkey: run the window at its real frame rate
+          --autoplay                  a bot plays the whole journey as a child would (with
+                                      --seed S to replay it), printing each page, then quits;
+                                      without --data-dir it plays on a fresh progress of its own
+          --fast                      with --autoplay: the window runs as fast as it can draw
+          --headless                  with --autoplay: no window, frame by frame, at full speed
           --help                      this list
         """;
 
     /// <summary>The exit code of a command line that cannot be used.</summary>
     public const int UsageExitCode = 2;
 
-    /// <summary>True with --monkey unless --real-time: each drawn frame advances one fixed frame time.</summary>
-    public bool FastFrames => Monkey is not null && !RealTime;
+    /// <summary>True with --monkey unless --real-time, and with --autoplay --fast: each drawn frame advances one fixed frame time.</summary>
+    public bool FastFrames => (Monkey is not null && !RealTime) || (Autoplay && Fast);
     public bool RealTime { get; init; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -83,10 +91,16 @@ public sealed record LaunchOptions
                 "--frames" => Number(1) is { } f ? o with { Frames = f } : o,
                 "--monkey" => Number(1) is { } m ? o with { Monkey = m } : o,
                 "--real-time" => o with { RealTime = true },
+                "--autoplay" => o with { Autoplay = true },
+                "--fast" => o with { Fast = true },
+                "--headless" => o with { Headless = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => Unknown(o, a),
             };
         }
+        if (o.Autoplay && o.Monkey is not null) o.Problems.Add("Options --autoplay and --monkey cannot be used together.");
+        if ((o.Fast || o.Headless) && !o.Autoplay) o.Problems.Add($"Option {(o.Fast ? "--fast" : "--headless")} needs --autoplay.");
+        if (o.Autoplay && (o.Showcase || o.ScreenshotsDir is not null)) o.Problems.Add("Option --autoplay plays the game: not with --showcase or --screenshots.");
         return o;
     }
 

@@ -91,7 +91,7 @@ public sealed class Autoplay : HostSystem
     {
         var text = $"  {_playingName}: {line}";
         _transcript.Add(text);
-        if (Options.LogLines) Log.Info("Autoplay" + text);
+        if (Options.LogLines) Log.Info("Autoplay:" + text);
     }
 
     public override void Update()
