@@ -22,4 +22,10 @@ public sealed record DesktopOptions
     /// every frame is drawn (a monkey in the window runs at the speed the machine can draw).
     /// </summary>
     public bool FastFrames { get; init; }
+
+    /// <summary>
+    /// With <see cref="FastFrames"/>: the real time one update may spend stepping fixed frames
+    /// before the next draw, so a run is not held to the drawing speed (zero: one frame per draw).
+    /// </summary>
+    public TimeSpan FastFrameBudget { get; init; }
 }

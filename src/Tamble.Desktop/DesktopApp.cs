@@ -54,6 +54,8 @@ public static class DesktopApp
                 Title = options.Showcase ? "Tamble — engine showcase" : "Tamble",
                 FastFrames = options.FastFrames,
                 VSync = !options.FastFrames,
+                // The bot's fast run steps as many frames as the machine can between draws; the monkey's draws each one.
+                FastFrameBudget = options.Autoplay ? TimeSpan.FromMilliseconds(50) : TimeSpan.Zero,
             });
             host.DataDirectory = dataDir;
             foreach (var n in notices) host.ShowNotice(n);

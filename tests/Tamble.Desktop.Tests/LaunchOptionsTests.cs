@@ -15,6 +15,9 @@ public class LaunchOptionsTests
         Assert.Equal((300, true), (monkey.Monkey, monkey.FastFrames));
         Assert.False(LaunchOptions.Parse(["--monkey", "300", "--real-time"]).FastFrames);
         Assert.Equal(0, LaunchOptions.Parse(["--seed", "0"]).Seed);
+        var bot = LaunchOptions.Parse(["--autoplay", "--fast", "--headless"]);
+        Assert.Equal((true, true, true, true), (bot.Autoplay, bot.Fast, bot.Headless, bot.FastFrames));
+        Assert.False(LaunchOptions.Parse(["--autoplay"]).FastFrames);
     }
 
     public static TheoryData<string[], string> BadLines => new()
@@ -34,7 +37,11 @@ public class LaunchOptionsTests
         { ["--data-dir", "  "], "not an empty one" },
         { ["--screenshots"], "--screenshots needs a value" },
         { ["--colour"], "Unknown option '--colour'" },
-        { ["--autoplay"], "Unknown option '--autoplay'" },
+        { ["--autoplay", "--monkey", "5"], "cannot be used together" },
+        { ["--fast"], "--fast needs --autoplay" },
+        { ["--headless"], "--headless needs --autoplay" },
+        { ["--autoplay", "--screenshots", "s"], "not with --showcase or --screenshots" },
+        { ["--autoplay", "3"], "Unknown option '3'" },
         { ["windowed"], "Unknown option 'windowed'" },
     };
 

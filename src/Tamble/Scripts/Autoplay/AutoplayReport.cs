@@ -14,5 +14,5 @@ public sealed record AutoplayReport
 
     public override string ToString() => Passed
         ? $"Autoplay (seed {Seed}): {Message} ({PagesPlayed.Count} pages in {GameSeconds:0} game seconds)."
-        : $"Autoplay stuck (seed {Seed}) on the page {Page} after {PagesPlayed.Count} pages: {Message}";
+        : $"Autoplay stuck (seed {Seed}) on the page {Page} after {PagesPlayed.Count} pages and {GameSeconds:0} game seconds: {Message}";
 }
