@@ -176,7 +176,8 @@ public sealed class AssetContract
         try
         {
             var landed = LandedVoices().Select(n => SoundsFolder + n)
-                .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n));
+                .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n))
+                .Concat(Effects(typeof(SoundName.America)).Where(IsLeopard).Select(n => SoundEffectsFolder + n));
             var later = LaterVoices().Select(n => SoundsFolder + n)
                 .Concat(Effects(typeof(SoundName.America)).Select(n => SoundEffectsFolder + n));
             return (Sorted(landed), Sorted(later));
@@ -205,7 +206,12 @@ public sealed class AssetContract
         }
         foreach (var (hero, from, to) in AfricaNumbers)
             foreach (var n in R(from, to)) yield return SoundName.GetAnimalNumberPrefix(ContinentType.Africa, hero) + n;
+        foreach (var name in Constants(typeof(SoundName.America)).Where(IsLeopard)) yield return name;
+        // The lab weighs 2 to 7 pounds; a configured exercise may ask for 1 to 10.
+        foreach (var n in R(1, 10)) yield return SoundName.America.LeopardNumberPrefix + n;
     }
+
+    static bool IsLeopard(string name) => name.StartsWith("America/Leopard/", StringComparison.Ordinal);
 
     static IEnumerable<string> LaterVoices()
     {
