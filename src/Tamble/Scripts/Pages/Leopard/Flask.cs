@@ -62,7 +62,12 @@ public class Flask : Component
         HideDummy();
     }
 
-    public void EnableForDragging() => DraggableObject.Enabled = true;
+    public void EnableForDragging()
+    {
+        DraggableObject.Enabled = true;
+        // A flask switched off in the middle of its own drop never heard the drag end.
+        DraggableObject.SetRaycastsState(true);
+    }
 
     public void DisableForDragging() => DraggableObject.Enabled = false;
 

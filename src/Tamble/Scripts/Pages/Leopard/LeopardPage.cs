@@ -121,6 +121,8 @@ public partial class LeopardPage : GamePageBase
     IEnumerator TaskVoice()
     {
         yield return Wait.Seconds(TaskVoiceDelay);
+        // A child quicker than the leopard is already being answered.
+        if (_indexOfFlask > 0) yield break;
         Speak(() => Speak(() =>
         {
             if (_indexOfFlask == 0) StartScalesHint();
