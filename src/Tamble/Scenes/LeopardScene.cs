@@ -34,7 +34,7 @@ public static class LeopardScene
     public static readonly Vector2 FlaskSize = new(80, 140);
     public static readonly Vector2[] PlacesUnderTable = [new(790, 152), new(905, 152)];
     /// <summary>The cauldron's feet, on the magic rug.</summary>
-    public static readonly Vector2 CauldronPlace = new(300, 110);
+    public static readonly Vector2 CauldronPlace = new(300, 130);
     /// <summary>Where a flask stands (its bottom) to pour into the cauldron.</summary>
     public static readonly Vector2 PourPlace = new(395, 330);
     public const float CurtainsOpenWidth = 1700f;
