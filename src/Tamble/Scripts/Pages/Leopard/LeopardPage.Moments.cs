@@ -33,7 +33,7 @@ public partial class LeopardPage : IScreenshotMoments
         Scales.RemoveFlask();
         Scales.SettleNow();
         MagicShow(flask);
-        if (MagicPot.GetCurrent(0) is { } show) show.TrackTime = 1.2f;
+        if (MagicPot.GetCurrent(0) is { } show) show.TrackTime = 1.5f;
         yield return "magic-show";
     }
 

@@ -21,6 +21,8 @@ public partial class LeopardPage : GamePageBase
     public const string SpeakAnimation = "speak";
     public const string IdleAnimation = "idle";
     public const string MagicAnimationPrefix = "magic_";
+    /// <summary>The leopard beams while his potion does its magic.</summary>
+    public const string DelightedAnimation = "smiling";
     public const float TaskVoiceDelay = 2f;
     public const float AnswerDelay = 1f;
     public const float PotAppearSeconds = 0.5f;
@@ -235,6 +237,7 @@ public partial class LeopardPage : GamePageBase
         Media?.PlaySoundEffect(SoundName.America.LeopardMagicShowEffect);
         MagicPot.Freeze = false;
         MagicPot.SetAnimation(0, MagicAnimationPrefix + flask.GetID(), true);
+        if (!_isLeopardSpeaking) Leopard.SetAnimation(0, DelightedAnimation, true);
         RunPageRoutine(Finale());
     }
 
@@ -245,13 +248,14 @@ public partial class LeopardPage : GamePageBase
         WinHeroGame();
         bool said = false;
         Speak(() => said = true, SoundName.America.LeopardFinal);
+
         Media?.PlaySoundEffect(SoundName.America.LeopardCurtainsCloseEffect, false, true);
         yield return Wait.Seconds(CurtainPause);
         var closing = Owner.Animate(CurtainsEngine.SizeDelta.X, 0f, CurtainSeconds, w => CurtainsEngine.SizeDelta = CurtainsEngine.SizeDelta with { X = w });
         yield return Wait.While(() => closing.IsRunning);
         Media?.StopSoundEffect(SoundName.America.LeopardCurtainsCloseEffect);
         // The child hears the leopard's goodbye to its end.
-        yield return Wait.Until(() => said || Media is null);
+        yield return Wait.Until(() => said);
         GoToNextPageWithDelay(NextPageDelay);
     }
 
