@@ -30,10 +30,12 @@ public partial class LeopardPage : IScreenshotMoments
         var flask = _activeFlask ?? Flasks[2];
         flask.HideDummy();
         flask.PlaceToTable(null);
+        // Poured out: the flask shows the end of its pouring, empty.
+        if (flask.Animation.SetAnimation(0, flask.ActionAnimation, false) is { } poured) poured.TrackTime = poured.Animation.Duration;
         Scales.RemoveFlask();
         Scales.SettleNow();
         MagicShow(flask);
-        if (MagicPot.GetCurrent(0) is { } show) show.TrackTime = 1.5f;
+        if (MagicPot.GetCurrent(0) is { } show) show.TrackTime = 1.3f;
         yield return "magic-show";
     }
 
