@@ -1,0 +1,71 @@
+using Tamble.Screenshots;
+
+namespace Tamble.Pages.SortFruit;
+
+/// <summary>The packing room's moments for the screenshot walk: items being packed, the lever pulled with a wrong count, a box leaving.</summary>
+public partial class SortFruitPage : IScreenshotMoments
+{
+    public IEnumerable<string> ScreenshotMoments()
+    {
+        TapeInputBoxes.ArriveNow();
+        Freeze();
+        // Three items in, a fourth in the air on its way.
+        PackFreeItems(3);
+        if (TapeInputBoxes.FreeItems.FirstOrDefault() is { } flying)
+        {
+            var c = OutputBox.Center;
+            flying.Transform.Position = new System.Numerics.Vector3(c.X + 60f, c.Y + 150f, 0f);
+            flying.Transform.SetAsLastSibling();
+            flying.Owner.Parent!.Transform.SetAsLastSibling();
+        }
+        yield return "items-being-packed";
+
+        Freeze();
+        foreach (var item in TapeInputBoxes.FreeItems) item.ReturnToStartPosition();
+        Lever.Interactable = true;
+        _roundReady = true;
+        // One too many: the lever is down and the beaver comments.
+        PackFreeItems(Math.Max(0, _requiredCount + 1 - _packedCount));
+        OnLeverPulled();
+        Lever.HandlePosition.AnchoredPosition = Lever.HandlePosition.AnchoredPosition with { Y = Lever.LowestAnchoredPosition };
+        BeaverTalk();
+        yield return "lever-with-a-wrong-count";
+
+        Freeze();
+        Lever.HandlePosition.AnchoredPosition = Lever.HandlePosition.AnchoredPosition with { Y = 0f };
+        OutputBox.Close();
+        OutputBox.FrontBoxAnimation.GetCurrent(0)!.TrackTime = 2f;
+        OutputBox.BackBoxAnimation.GetCurrent(1)!.TrackTime = 2f;
+        OutputBox.SetLocalX(OutputBox.StartLocalPosition.X + 330f);
+        HamsterTalk();
+        BeaverIdle();
+        yield return "box-leaving";
+    }
+
+    /// <summary>Stops what the page has scheduled, so a moment holds still.</summary>
+    void Freeze()
+    {
+        StopAllRoutines();
+        StopItemHint();
+        StopLeverHint();
+        StopRemoveHint();
+        StopHintButtonHintHand();
+        if (Media is { } media)
+        {
+            media.StopAllSoundTimers();
+            media.StopAllSounds();
+        }
+    }
+
+    void PackFreeItems(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (TapeInputBoxes.FreeItems.FirstOrDefault() is not { } item) return;
+            if (OutputBox.NearestFreeCell(OutputBox.Center) is not { } cell) return;
+            BoxWithFruits.Pack(item);
+            cell.Put(item);
+            _packedCount++;
+        }
+    }
+}
