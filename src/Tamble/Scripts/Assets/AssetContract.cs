@@ -205,6 +205,30 @@ public sealed class AssetContract
         }
         foreach (var (hero, from, to) in AfricaNumbers)
             foreach (var n in R(from, to)) yield return SoundName.GetAnimalNumberPrefix(ContinentType.Africa, hero) + n;
+        foreach (var name in PackingRoomVoices()) yield return name;
+    }
+
+    /// <summary>The packing room's voices for every hero of both continents: it is played in every chain.</summary>
+    static IEnumerable<string> PackingRoomVoices()
+    {
+        yield return SoundName.Warehouse2PullTheHandle;
+        yield return SoundName.Warehouse2Remember;
+        foreach (var n in R(Tamble.TasksManagers.Warehouse2TasksManager.MinItemsCount, Tamble.TasksManagers.Warehouse2TasksManager.MaxItemsCount))
+            yield return SoundName.BeaverNumberPrefix + n;
+        foreach (var (continent, heroes) in AnimalInfo.Tasks)
+            foreach (var hero in heroes)
+            {
+                AnimalInfo.SetContinent(continent);
+                AnimalInfo.SetCurrentRound(hero.Type, null, null);
+                foreach (var box in R(1, 3))
+                {
+                    yield return SoundName.Warehouse2Success(box);
+                    yield return SoundName.Warehouse2IntroBoxA(box);
+                    yield return SoundName.Warehouse2IntroBoxB(box);
+                    yield return SoundName.Warehouse2IntroBoxC(box);
+                    foreach (var n in SoundName.Warehouse2TooMuchSoundLine(box).Concat(SoundName.Warehouse2TooFewSoundLine(box))) yield return n;
+                }
+            }
     }
 
     static IEnumerable<string> LaterVoices()
@@ -235,14 +259,6 @@ public sealed class AssetContract
                 yield return SoundName.Warehouse1BeaverAnimalOrderDialog2;
                 yield return SoundName.Warehouse1IntroHamsterB;
                 foreach (var g in R(0, 2)) yield return SoundName.Warehouse1GoodsName(g);
-                foreach (var box in R(1, 3))
-                {
-                    yield return SoundName.Warehouse2Success(box);
-                    yield return SoundName.Warehouse2IntroBoxA(box);
-                    yield return SoundName.Warehouse2IntroBoxB(box);
-                    yield return SoundName.Warehouse2IntroBoxC(box);
-                    foreach (var n in SoundName.Warehouse2TooMuchSoundLine(box).Concat(SoundName.Warehouse2TooFewSoundLine(box))) yield return n;
-                }
                 foreach (var v in R(0, 2))
                 {
                     yield return SoundName.CallingIntroA(v);
