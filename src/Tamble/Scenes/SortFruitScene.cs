@@ -26,10 +26,10 @@ public static class SortFruitScene
     /// <summary>The input conveyor's belt top; its boxes stand on it.</summary>
     public const float InputBeltTop = 130f;
     /// <summary>Where the two boxes of a row stop, from the canvas' centre.</summary>
-    public static readonly float[] InputBoxXs = [-220f, 220f];
-    public static readonly Vector2 InputBoxSize = new(400, 150);
+    public static readonly float[] InputBoxXs = [-230f, 190f];
+    public static readonly Vector2 InputBoxSize = new(380, 150);
     /// <summary>The four items of an input box stand on its floor at these x, from its centre.</summary>
-    public static readonly float[] InputItemXs = [-144f, -48f, 48f, 144f];
+    public static readonly float[] InputItemXs = [-135f, -45f, 45f, 135f];
     public const float InputItemY = 14f;
 
     /// <summary>The upper conveyor: its top, and the output box's place on it (from the canvas' centre).</summary>
@@ -40,8 +40,8 @@ public static class SortFruitScene
     public static readonly float[] CellXs = [-176f, -88f, 0f, 88f, 176f];
     public static readonly float[] CellRowYs = [195f, 110f];
 
-    public static readonly Vector2 LeverCenter = new(950, 380), LeverSize = new(130, 360);
-    public static readonly Vector2 BeaverAt = new(118, UpperBeltTop - 12), HamsterAt = new(808, UpperBeltTop - 12);
+    public static readonly Vector2 LeverCenter = new(950, 400), LeverSize = new(130, 360);
+    public static readonly Vector2 BeaverAt = new(118, UpperBeltTop - 12), HamsterAt = new(806, UpperBeltTop - 40);
     public const float BeaverScale = 0.72f, HamsterScale = 0.58f;
 
     /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
@@ -63,12 +63,13 @@ public static class SortFruitScene
         Wide("PackingRoom", root, Art + "packing_room", 0f, 768f);
 
         page.Beaver = Character("Beaver", root, BeaverRig, BeaverAt, BeaverScale);
+        // Behind the belt: the box rides past in front of the hamster.
+        page.Hamster = Character("Hamster", root, HamsterRig, HamsterAt, HamsterScale);
 
         var upper = Wide("UpperConveyor", root, Art + "upper_conveyor", UpperBeltTop - 60f, 60f);
         upper.GetComponent<Image>()!.RaycastTarget = false;
         page.OutputBox = BuildOutputBox(root);
 
-        page.Hamster = Character("Hamster", root, HamsterRig, HamsterAt, HamsterScale);
         page.Lever = BuildLever(root);
 
         page.TapeInputBoxes = BuildInputConveyor(root);

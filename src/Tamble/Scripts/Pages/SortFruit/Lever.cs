@@ -31,7 +31,8 @@ public class Lever : Component, IPointerClickHandler, IBeginDragHandler, IDragHa
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (!Interactable || _moving || _dragging) return;
+        // A press that was dragged (up or down) is no tap.
+        if (!Interactable || _moving || _dragging || e.Dragging) return;
         PlayLeverSound();
         StartRoutine(PullAndRelease());
         OnClick?.Invoke();
@@ -41,7 +42,7 @@ public class Lever : Component, IPointerClickHandler, IBeginDragHandler, IDragHa
     {
         if (!Interactable || _moving || _dragging) return;
         // Only a pull downward works the lever.
-        if (e.Position.Y - e.PressPosition.Y >= 0f) return;
+        if (WorldY(e, e.Position) >= WorldY(e, e.PressPosition)) return;
         _dragging = true;
         _pressY = WorldY(e, e.PressPosition);
         PlayLeverSound();

@@ -89,6 +89,7 @@ public class TapeWithBoxes : Component
             foreach (var box in _currentBoxes.Concat(_leavingBoxes)) box.Transform.LocalPosition += step;
             BeltUp.LocalPosition += step;
             BeltDown.LocalPosition -= step;
+            WrapBelts();
             yield return null;
         }
         _move = null;
@@ -104,7 +105,12 @@ public class TapeWithBoxes : Component
         foreach (var box in _leavingBoxes) box.Owner.Destroy();
         _leavingBoxes.Clear();
         Application.AppMediaPlayer?.StopSoundEffect(SoundName.Warehouse2ConveyorBottomEffect);
-        // The belts go back by whole sections, so they never drift away.
+        WrapBelts();
+    }
+
+    /// <summary>The belts go back by whole sections, so they never run off their ends.</summary>
+    void WrapBelts()
+    {
         BeltUp.LocalPosition = BeltUp.LocalPosition with { X = _beltUpStartX + (BeltUp.LocalPosition.X - _beltUpStartX) % BeltSectionWidth };
         BeltDown.LocalPosition = BeltDown.LocalPosition with { X = _beltDownStartX + (BeltDown.LocalPosition.X - _beltDownStartX) % BeltSectionWidth };
     }
