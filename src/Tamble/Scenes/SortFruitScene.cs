@@ -54,11 +54,8 @@ public static class SortFruitScene
 
     public static void Build(Warehouse2TasksManager tasksManager)
     {
-        var root = SceneKit.Root("SortFruitPage");
-        var page = root.AddComponent<SortFruitPage>();
-        page.PageBaseLink = PageLinks.SortFruit;
-        page.NextPage = HeroChains.NextAfter(PageLinks.SortFruit);
-        page.MathTasksManager = tasksManager;
+        var page = GamePageKit.NewPage<SortFruitPage>(PageLinks.SortFruit, tasksManager);
+        var root = page.Owner;
 
         Wide("PackingRoom", root, Art + "packing_room", 0f, 768f);
 

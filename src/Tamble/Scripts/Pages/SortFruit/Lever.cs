@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 
 namespace Tamble.Pages.SortFruit;
 
@@ -79,11 +80,7 @@ public class Lever : Component, IPointerClickHandler, IBeginDragHandler, IDragHa
     IEnumerator PullAndRelease()
     {
         _moving = true;
-        while (HandleY > LowestAnchoredPosition)
-        {
-            SetHandleY(Math.Max(LowestAnchoredPosition, HandleY - LeverAnimationSpeed * Time.DeltaTime));
-            yield return null;
-        }
+        yield return MoveHandle(LowestAnchoredPosition);
         yield return Release();
     }
 
@@ -91,12 +88,15 @@ public class Lever : Component, IPointerClickHandler, IBeginDragHandler, IDragHa
     {
         _moving = true;
         PlayLeverSound();
-        while (HandleY < 0f)
-        {
-            SetHandleY(Math.Min(0f, HandleY + LeverAnimationSpeed * Time.DeltaTime));
-            yield return null;
-        }
+        yield return MoveHandle(0f);
         _moving = false;
+    }
+
+    IEnumerator MoveHandle(float to)
+    {
+        float from = HandleY;
+        var move = this.Animate(from, to, Math.Abs(to - from) / LeverAnimationSpeed, SetHandleY);
+        yield return Wait.While(() => move.IsRunning);
     }
 
     protected override void OnDisable()

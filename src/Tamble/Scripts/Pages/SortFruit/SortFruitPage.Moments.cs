@@ -45,7 +45,7 @@ public partial class SortFruitPage : IScreenshotMoments
     /// <summary>Stops what the page has scheduled, so a moment holds still.</summary>
     void Freeze()
     {
-        StopAllRoutines();
+        StopPageRoutines();
         StopItemHint();
         StopLeverHint();
         StopRemoveHint();

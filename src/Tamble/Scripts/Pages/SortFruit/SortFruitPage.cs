@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using FennickLib.Animations;
-using FennickLib.Application;
+using FennickLib.ResourcesLoader;
 using FennickLib.HandHint;
 using FennickLib.Layout;
 using FennickLib.Timer;
@@ -52,7 +52,7 @@ public partial class SortFruitPage : GamePageBase
     DispatcherTimer? _itemHintTimer;
     SceneObject? _ghost;
     Routine? _removeHintRoutine;
-    Routine? _leverHighlight;
+    Storyboard? _leverHighlight;
     int _requiredCount;
     int _packedCount;
     int _packedBoxCount;
@@ -92,7 +92,7 @@ public partial class SortFruitPage : GamePageBase
         // packs for the continent's first hero.
         if (AnimalInfo.MainHero is null)
         {
-            var first = AnimalInfo.Tasks[AnimalInfo.CurrentContinentType][0];
+            var first = AnimalInfo.MainHeroOrFirst;
             Log.Warning($"SortFruitPage: no hero is chosen; packing for the {first.Type}.");
             AnimalInfo.SetCurrentRound(first.Type, null, null);
         }
@@ -125,36 +125,13 @@ public partial class SortFruitPage : GamePageBase
         TapeInputBoxes.Dragged += OnInputItemDragged;
     }
 
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        StopItemHint();
-        StopLeverHint();
-        if (Media is { } media)
-        {
-            media.StopAllSoundEffects();
-            media.StopAllSounds();
-            media.Finalize();
-        }
-    }
-
     // ---- the goods ----
 
     public string ItemSpritePath(int kind) =>
         string.Format(CultureInfo.InvariantCulture, ItemSpriteTemplate, AnimalInfo.CurrentContinentType, Hero.Type, kind);
 
-    Sprite? ItemSprite() => LoadSprite(ItemSpritePath(ItemKind));
-
-    // The byte and bundle loaders refuse an unknown name with an argument error: the box stays empty-looking but playable.
-    static Sprite? LoadSprite(string path)
-    {
-        try { return EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Sprite>(path) : Assets.Load<Sprite>(path); }
-        catch (ArgumentException e)
-        {
-            Log.Warning(e.Message);
-            return null;
-        }
-    }
+    // A missing picture leaves the items blank but the game playable.
+    Sprite? ItemSprite() => GameResources.LoadSprite(ItemSpritePath(ItemKind));
 
     // ---- a box's intro ----
 
@@ -188,31 +165,16 @@ public partial class SortFruitPage : GamePageBase
     /// <summary>The lever swells once, a while after the first count, to show where it is.</summary>
     void HighlightLever()
     {
-        if (_leverHighlight is { IsDone: false }) StopRoutine(_leverHighlight);
-        _leverHighlight = StartRoutine(LeverHighlight());
-    }
-
-    IEnumerator LeverHighlight()
-    {
-        yield return Wait.Seconds(9f);
-        yield return ScaleLever(1f, 1.5f, 0.6f);
-        yield return ScaleLever(1.5f, 1f, 0.6f);
-    }
-
-    IEnumerator ScaleLever(float from, float to, float seconds)
-    {
-        for (float t = 0f; t < seconds; t += Time.DeltaTime)
+        _leverHighlight?.Stop();
+        _leverHighlight = Lever.Animate(new DoubleAnimation
         {
-            float s = from + (to - from) * (t / seconds);
-            Lever.Transform.LocalScale = new Vector3(s, s, 1f);
-            yield return null;
-        }
-        Lever.Transform.LocalScale = new Vector3(to, to, 1f);
+            From = 1f, To = 1.5f, Duration = TimeSpan.FromSeconds(0.6), BeginTime = TimeSpan.FromSeconds(9), AutoReverse = true,
+        }.OnValue(s => Lever.Transform.LocalScale = new Vector3(s, s, 1f)));
     }
 
     // ---- the beaver and the hamster ----
 
-    void BeaverSays(float delaySeconds, IReadOnlyList<string> sounds, Action? done) => StartRoutine(BeaverLine(delaySeconds, sounds, done));
+    void BeaverSays(float delaySeconds, IReadOnlyList<string> sounds, Action? done) => RunPageRoutine(BeaverLine(delaySeconds, sounds, done));
 
     IEnumerator BeaverLine(float delaySeconds, IReadOnlyList<string> sounds, Action? done)
     {
@@ -313,8 +275,7 @@ public partial class SortFruitPage : GamePageBase
         {
             if (IsDestroyed) return;
             HamsterIdle();
-            if (last) StartRoutine(CloseBox(() => StartRoutine(LastBoxLeaves())));
-            else StartRoutine(CloseBox(() => StartRoutine(NewRound())));
+            RunPageRoutine(CloseBox(() => RunPageRoutine(last ? LastBoxLeaves() : NewRound())));
         }
         if (Media is { } media) media.PlaySound(SoundName.Warehouse2Success(_packedBoxCount), Said);
         else Said();
@@ -327,7 +288,7 @@ public partial class SortFruitPage : GamePageBase
         Comment(tooMany: true, SoundName.Warehouse2TooMuchSoundLine(_tooMuchVoiceNumber));
         StopHintButtonHintHand();
         StopRemoveHint();
-        _removeHintRoutine = StartRoutine(RemoveHintAfter(2.5f));
+        _removeHintRoutine = RunPageRoutine(RemoveHintAfter(2.5f));
     }
 
     void TooFew()
@@ -385,7 +346,7 @@ public partial class SortFruitPage : GamePageBase
         // Boxes still coming in would be overtaken by the next row.
         yield return Wait.Until(() => !TapeInputBoxes.IsAnimating);
         yield return MoveOutputBox(OutputBox.OffScreenLocalX);
-        StartRoutine(OutputBoxComesBack());
+        RunPageRoutine(OutputBoxComesBack());
         _packedCount = 0;
         OutputBox.Empty();
         var sprite = ItemSprite();
@@ -411,13 +372,9 @@ public partial class SortFruitPage : GamePageBase
     IEnumerator MoveOutputBox(float x)
     {
         Media?.PlaySoundEffect(SoundName.Warehouse2ConveyorUpperEffect);
-        float sign = Math.Sign(x - OutputBox.LocalX);
-        while (sign != 0f && Math.Sign(x - OutputBox.LocalX) == sign)
-        {
-            float next = OutputBox.LocalX + sign * OutputBoxSpeed * Time.DeltaTime;
-            OutputBox.SetLocalX(sign > 0 ? Math.Min(next, x) : Math.Max(next, x));
-            yield return null;
-        }
+        float from = OutputBox.LocalX;
+        var ride = OutputBox.Animate(from, x, Math.Abs(x - from) / OutputBoxSpeed, OutputBox.SetLocalX);
+        yield return Wait.While(() => ride.IsRunning);
         Media?.StopSoundEffect(SoundName.Warehouse2ConveyorUpperEffect);
     }
 

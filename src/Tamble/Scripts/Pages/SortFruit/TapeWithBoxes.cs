@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.Layout;
 using Tamble.DragDrop;
 
@@ -35,6 +36,7 @@ public class TapeWithBoxes : Component
     float _beltDownStartX, _beltUpStartX;
     bool _beltsMeasured;
     Routine? _move;
+    Storyboard? _run;
     Action? _callback;
 
     public bool IsAnimating { get; private set; }
@@ -80,19 +82,27 @@ public class TapeWithBoxes : Component
     IEnumerator Move()
     {
         var first = _currentBoxes[_firstBoxIndex];
-        while (first.Transform.LocalPosition.X > PositionForFirstBox.LocalPosition.X)
+        float distance = first.Transform.LocalPosition.X - PositionForFirstBox.LocalPosition.X;
+        float speed = MoveSpeed.Length();
+        if (distance > 0f && speed > 0f)
         {
-            var step = MoveSpeed * Time.DeltaTime;
-            // The last step stops the row exactly at its place.
-            float over = PositionForFirstBox.LocalPosition.X - (first.Transform.LocalPosition.X + step.X);
-            if (over > 0f) step.X += over;
-            foreach (var box in _currentBoxes.Concat(_leavingBoxes)) box.Transform.LocalPosition += step;
-            BeltUp.LocalPosition += step;
-            BeltDown.LocalPosition -= step;
-            WrapBelts();
-            yield return null;
+            // The row runs at the belt's speed and stops exactly at its place.
+            var direction = MoveSpeed / speed;
+            float travelled = 0f;
+            var run = this.Animate(0f, distance, distance / speed, d =>
+            {
+                var step = direction * (d - travelled);
+                travelled = d;
+                foreach (var box in _currentBoxes.Concat(_leavingBoxes)) box.Transform.LocalPosition += step;
+                BeltUp.LocalPosition += step;
+                BeltDown.LocalPosition -= step;
+                WrapBelts();
+            });
+            _run = run;
+            yield return Wait.While(() => run.IsRunning);
         }
         _move = null;
+        _run = null;
         Arrived();
     }
 
@@ -120,7 +130,9 @@ public class TapeWithBoxes : Component
     {
         if (!IsAnimating || _currentBoxes.Count == 0) return;
         if (_move is not null) StopRoutine(_move);
+        _run?.Stop();
         _move = null;
+        _run = null;
         var first = _currentBoxes[_firstBoxIndex];
         var shift = new Vector3(PositionForFirstBox.LocalPosition.X - first.Transform.LocalPosition.X, 0f, 0f);
         foreach (var box in _currentBoxes) box.Transform.LocalPosition += shift;
