@@ -155,6 +155,7 @@ public static class SortFruitScene
         box.BackBoxAnimation = back;
         box.TileOnConveyor = tile.Transform;
         box.DropObject = drop;
+        box.WideHalfWidth = WideWidth / 2f;
         o.SetActive(true);
         return box;
     }

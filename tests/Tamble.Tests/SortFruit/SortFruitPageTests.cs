@@ -36,9 +36,9 @@ public class SortFruitPageTests
         using var sort = new SortFruitRun(seed, hero);
         var page = sort.Page;
         var counts = new List<int>();
+        double start = 0;
         for (int box = 1; box <= SortFruitPage.PackedBoxesRequired; box++)
         {
-            double start = sort.Host.Time.Time;
             // The beaver talks while it tells the count.
             Assert.True(sort.Host.StepUntil(() => page.IsBeaverTalking, 20f), "the beaver did not speak");
             sort.WaitForPacking();
@@ -46,7 +46,7 @@ public class SortFruitPageTests
             int n = page.RequiredCount;
             counts.Add(n);
             string B = $"WA2_{hero}_box_{box}_";
-            var told = sort.HeardSince(start).Where(c => c.StartsWith("WA2_", StringComparison.Ordinal) && !c.Contains("conveyor") || c.StartsWith("beaver_")).ToList();
+            var told = sort.HeardSince(start).Where(c => c.StartsWith($"WA2_{hero}_box_", StringComparison.Ordinal) || c == "WA2_handle" || c.StartsWith("beaver_")).ToList();
             List<string> expected = [B + "A", B + "B", "beaver_" + n, B + "C"];
             if (box == 1) expected.Add("WA2_handle");
             Assert.Equal(expected, told);
@@ -63,6 +63,8 @@ public class SortFruitPageTests
             Assert.Contains("WA2_" + dropEffect, sort.HeardSince(packing));
 
             double pulled = sort.Host.Time.Time;
+            // The next box's count may be told while this box is still on its way back.
+            start = pulled;
             sort.PullLever();
             Assert.Equal(box, page.PackedBoxCount);
             Assert.False(page.OutputBox.Interactable);

@@ -41,8 +41,21 @@ public class TargetBox : Component, IPointerDownHandler
 
     public Vector3 StartLocalPosition { get { Measure(); return _startLocalPosition; } }
 
-    /// <summary>Where the box waits off screen: half the canvas plus most of its width right of its parent's centre.</summary>
-    public float OffScreenLocalX => Camera.ReferenceWidth * 0.5f + 0.8f * (RectTransform?.Size.X ?? 0f);
+    /// <summary>Half the widest canvas a wide window shows, from its centre.</summary>
+    public float WideHalfWidth = Camera.ReferenceWidth * 0.5f;
+
+    /// <summary>
+    /// Where the box waits off screen, from its parent's centre: half the canvas plus most of its
+    /// width, and on a wide window past the canvas' edge there.
+    /// </summary>
+    public float OffScreenLocalX
+    {
+        get
+        {
+            float width = RectTransform?.Size.X ?? 0f;
+            return Math.Max(Camera.ReferenceWidth * 0.5f + 0.8f * width, WideHalfWidth + 0.5f * width + 16f);
+        }
+    }
 
     public int PackedCount => OutputFruits.Count(c => c.IsBusy);
 
