@@ -259,6 +259,29 @@ public class SortFruitPageTests
     }
 
     [Fact]
+    public void A_see_through_item_rides_the_hand_to_the_box_until_the_child_picks_one_up()
+    {
+        using var sort = new SortFruitRun(12);
+        var page = sort.Page;
+        sort.WaitForPacking();
+        Assert.NotNull(page.ItemHintTimer);
+        SceneObject? ghost = null;
+        Assert.True(sort.Host.StepUntil(() => (ghost = sort.Driver.Find("ItemHintGhost")) is { ActiveSelf: true }, 10f), "no item hint");
+        Assert.Equal(0.7f, ghost!.GetComponent<CanvasGroup>()!.Alpha, 3);
+        Assert.False(ghost.GetComponent<CanvasGroup>()!.BlocksRaycasts);
+        Assert.Null(ghost.GetComponent<Tamble.DragDrop.DraggableObject>());
+        Assert.Equal(0, page.PackedCount);
+        // Released over the box, the copy goes; the real items are all still there.
+        Assert.True(sort.Host.StepUntil(() => ghost.IsDestroyed, 5f));
+        Assert.Equal(8, page.TapeInputBoxes.FreeItems.Count());
+
+        sort.PackOne();
+        Assert.Null(page.ItemHintTimer);
+        sort.Host.Step(20f);
+        Assert.Null(sort.Driver.Find("ItemHintGhost"));
+    }
+
+    [Fact]
     public void A_pull_downward_judges_the_box_as_it_starts_and_a_push_upward_does_nothing()
     {
         using var sort = new SortFruitRun(9);
