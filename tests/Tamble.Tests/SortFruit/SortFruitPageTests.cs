@@ -135,6 +135,37 @@ public class SortFruitPageTests
     }
 
     [Fact]
+    public void A_box_packed_while_new_input_boxes_still_come_is_sent_only_once_the_conveyor_stops()
+    {
+        using var sort = new SortFruitRun(13, manager: new Warehouse2TasksManager { ItemsCount = [9, 4, 5] });
+        var page = sort.Page;
+        sort.WaitForPacking();
+        // A slow belt, so the praise ends long before the new boxes are in.
+        page.TapeInputBoxes.MoveSpeed = new Vector3(-60f, 0f, 0f);
+        for (int i = 0; i < 8; i++) sort.PackOne();
+        Assert.True(page.TapeInputBoxes.IsAnimating);
+        Assert.True(sort.Host.StepUntil(() => page.TapeInputBoxes.FreeItems.Any(i => TestDriver.CenterOf(i.Owner).X < 900f), 20f));
+        var item = page.TapeInputBoxes.FreeItems.First(i => TestDriver.CenterOf(i.Owner).X < 900f);
+        sort.Driver.Drag(TestDriver.CenterOf(item.Owner), page.OutputBox.Center);
+        Assert.Equal(9, page.PackedCount);
+        sort.PullLever();
+        Assert.Equal(1, page.PackedBoxCount);
+
+        Assert.True(sort.Host.StepUntil(() => page.OutputBox.IsClosed && !page.IsHamsterTalking, 15f));
+        sort.Host.Step(4f);
+        Assert.True(page.TapeInputBoxes.IsAnimating);
+        Assert.Equal(page.OutputBox.StartLocalPosition.X, page.OutputBox.LocalX);
+        Assert.Equal(9, page.PackedCount);
+
+        Assert.True(sort.Host.StepUntil(() => !page.TapeInputBoxes.IsAnimating, 30f));
+        Assert.True(sort.Host.StepUntil(() => page.OutputBox.LocalX > page.OutputBox.StartLocalPosition.X, 2f), "the box did not go once the belt stopped");
+        page.TapeInputBoxes.MoveSpeed = new Vector3(-800f, 0f, 0f);
+        sort.WaitForPacking();
+        Assert.Equal(4, page.RequiredCount);
+        Assert.Equal(0, page.PackedCount);
+    }
+
+    [Fact]
     public void Tapping_the_output_box_takes_out_the_item_nearest_the_finger_and_shows_a_hidden_one_again_in_an_input_box()
     {
         using var sort = new SortFruitRun(2);
