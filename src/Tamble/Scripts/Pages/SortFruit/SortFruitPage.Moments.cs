@@ -24,8 +24,11 @@ public partial class SortFruitPage : IScreenshotMoments
         foreach (var item in TapeInputBoxes.FreeItems) item.ReturnToStartPosition();
         Lever.Interactable = true;
         _roundReady = true;
-        // One too many: the lever is down and the beaver comments.
-        PackFreeItems(Math.Max(0, _requiredCount + 1 - _packedCount));
+        // One too many (or one too few when the boxes hold too few): the lever is down and the beaver comments.
+        int free = TapeInputBoxes.FreeItems.Count();
+        int wrong = _requiredCount + 1 <= _packedCount + free && _requiredCount < OutputBox.OutputFruits.Count ? _requiredCount + 1 : _requiredCount - 1;
+        PackFreeItems(Math.Max(0, wrong - _packedCount));
+        while (_packedCount > wrong && OutputBox.NearestBusyCell(OutputBox.Center) is { } cell && ReturnThing(cell)) cell.Clear();
         OnLeverPulled();
         Lever.HandlePosition.AnchoredPosition = Lever.HandlePosition.AnchoredPosition with { Y = Lever.LowestAnchoredPosition };
         BeaverTalk();
