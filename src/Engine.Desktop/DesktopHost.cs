@@ -12,8 +12,8 @@ namespace Engine.Desktop;
 public readonly record struct FrameTimings(double UpdateMs, double DrawMs, int DrawCalls, int Commands);
 
 /// <summary>
-/// Runs the game in a MonoGame DesktopGL window: the 1024×768 canvas scaled to fit and
-/// letterboxed, mouse and touch as pointers, Escape as the back key, F11 for full screen.
+/// Runs the game in a MonoGame DesktopGL window: the canvas, 768 tall and as wide as the
+/// window's shape allows, scaled to fit (see <see cref="Camera"/>), mouse and touch as pointers, Escape as the back key, F11 for full screen.
 /// Each update queues the input and runs <see cref="GameHost.Frame"/>; each draw renders the
 /// draw list. The window, its GL context and every call here belong to the creating thread.
 /// </summary>
@@ -140,6 +140,37 @@ public sealed class DesktopHost : GameHost
         return _textures!.WaitAll(timeout);
     }
 
+    public override void ResizeWindow(int width, int height)
+    {
+        if (IsFullscreen)
+        {
+            Log.Warning($"The window is full screen; it keeps its size instead of {width}×{height}.");
+            return;
+        }
+        var g = _game.Graphics;
+        g.PreferredBackBufferWidth = Math.Max(1, width);
+        g.PreferredBackBufferHeight = Math.Max(1, height);
+        _windowedWidth = g.PreferredBackBufferWidth;
+        _windowedHeight = g.PreferredBackBufferHeight;
+        _resizing = true;
+        try { g.ApplyChanges(); }
+        finally { _resizing = false; }
+        SyncScreenSize();
+        // The back buffer may take a moment to follow; the camera follows it, not the request.
+        if (_game.GraphicsDevice is null) base.ResizeWindow(width, height);
+    }
+
+    public override (int Width, int Height) WindowSize
+    {
+        get
+        {
+            var b = _game.Window.ClientBounds;
+            var pp = _game.GraphicsDevice?.PresentationParameters;
+            // Both the window and the back buffer must have followed.
+            return pp is null || (pp.BackBufferWidth, pp.BackBufferHeight) == (b.Width, b.Height) ? (b.Width, b.Height) : (0, 0);
+        }
+    }
+
     public void ToggleFullscreen()
     {
         if (IsFullscreen) LeaveFullscreen(); else EnterFullscreen();
@@ -213,8 +244,13 @@ public sealed class DesktopHost : GameHost
     {
         _clock.Restart();
         var device = _game.GraphicsDevice;
+        SyncScreenSize();
+        // After a resize the device may keep the old viewport for a frame; the whole back buffer is drawn.
+        var pp = device.PresentationParameters;
+        device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _textures!.UploadFinished(TimeSpan.FromMilliseconds(6));
-        var bars = Options.LetterboxColor;
+        // The page's own colour beyond the canvas, so a very wide or tall window shows no dark bars.
+        var bars = Renderer.BackgroundColor ?? Options.LetterboxColor;
         device.Clear(new XnaColor(bars.R, bars.G, bars.B, 1f));
         _renderer!.Render(Renderer.DrawList, Camera);
         if (_screenshots.Count > 0) SaveScreenshots(device);

@@ -11,7 +11,7 @@ public sealed record DesktopOptions
     /// <summary>No sound at all (kept for the audio output).</summary>
     public bool Mute { get; init; }
     public bool VSync { get; init; } = true;
-    /// <summary>Colour of the letterbox bars around the canvas.</summary>
+    /// <summary>Colour of the letterbox bars around the canvas when the scene names none (<see cref="CanvasBackground"/>).</summary>
     public Color LetterboxColor { get; init; } = new(0.06f, 0.06f, 0.08f);
     /// <summary>Folder of the raster disk cache; null for the user's cache folder, "" for none.</summary>
     public string? RasterCacheDirectory { get; init; }

@@ -177,6 +177,15 @@ public class GameHost : IDisposable
     readonly List<string> _screenshotRequests = new();
     public IReadOnlyList<string> ScreenshotRequests => _screenshotRequests;
 
+    /// <summary>
+    /// Gives the window a new client size in pixels (a headless host takes it as its screen size);
+    /// the canvas widens or narrows with it from the next frame on.
+    /// </summary>
+    public virtual void ResizeWindow(int width, int height) => Camera.SetScreenSize(width, height);
+
+    /// <summary>The window's client size as the system reports it (a resize may take a few frames to arrive).</summary>
+    public virtual (int Width, int Height) WindowSize => (Camera.ScreenWidth, Camera.ScreenHeight);
+
     /// <summary>Tells components the application gained or lost focus.</summary>
     public void SetFocus(bool hasFocus)
     {

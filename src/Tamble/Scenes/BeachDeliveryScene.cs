@@ -35,6 +35,9 @@ public static class BeachDeliveryScene
 
     const float CarArtX = 110f;
 
+    /// <summary>How far the street's pictures reach beyond the play area on each side, in street units, for wide windows.</summary>
+    static readonly float WideMargin = -SceneKit.WideArea.X / StreetScale;
+
     public static readonly Vector2 PedalSize = new(170, 250);
     public const float BrakeX = 112f, GasX = 912f;
 
@@ -209,7 +212,8 @@ public static class BeachDeliveryScene
             string art = SetArt + continent + "/";
 
             var street = StreetSpace("Street", root);
-            Corner("Sky", street, art + "sky", Vector2.Zero, StreetSize);
+            // The sky reaches over the widest canvas (300 canvas units beyond each side of the play area).
+            Corner("Sky", street, art + "sky", new Vector2(-WideMargin, 0), StreetSize + new Vector2(2 * WideMargin, 0));
             var clouds = Layer(street, "Clouds", art + "clouds", new Vector2(0, 1060), new Vector2(6144, 476), 0.15f, 2048f, autoRun: true);
             var sea = Layer(street, "Sea", art + "sea", new Vector2(0, 300), new Vector2(6144, 760), 0.35f, 2048f, autoRun: false);
 
@@ -234,12 +238,14 @@ public static class BeachDeliveryScene
         });
 
     /// <summary>
-    /// A repeating layer. It jumps back to its start once it is a tile away either side, so its
-    /// picture reaches a tile beyond the screen on both sides.
+    /// A repeating layer. It jumps back to its start once it is a tile away either side; a copy
+    /// of its picture on each side keeps the widest window covered wherever it is.
     /// </summary>
     static ParallaxScroller Layer(SceneObject street, string name, string sprite, Vector2 at, Vector2 size, float speed, float tile, bool autoRun)
     {
         var o = Corner(name, street, sprite, at, size);
+        Corner(name + "Before", o, sprite, new Vector2(-size.X, 0), size);
+        Corner(name + "After", o, sprite, new Vector2(size.X, 0), size);
         o.RectTransform!.Pivot = new Vector2(tile / size.X, 0f);
         var scroller = o.AddComponent<ParallaxScroller>();
         scroller.scrollSpeed = speed;
