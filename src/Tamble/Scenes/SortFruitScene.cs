@@ -20,8 +20,9 @@ public static class SortFruitScene
     public const string BeaverRig = "Rigs/beaver", HamsterRig = "Rigs/hamster";
     public const string LidFrontRig = Art + "Rigs/box_lid_front", LidBackRig = Art + "Rigs/box_lid_back";
 
-    /// <summary>Everything drawn spans this wide, centred on the canvas, for wide windows.</summary>
-    public const float WideLeft = -300f, WideWidth = 1624f;
+    /// <summary>The belts and rails span the widest canvas.</summary>
+    static float WideLeft => SceneKit.WideArea.X;
+    static float WideWidth => SceneKit.WideArea.Width;
 
     /// <summary>The input conveyor's belt top; its boxes stand on it.</summary>
     public const float InputBeltTop = 130f;
@@ -57,7 +58,7 @@ public static class SortFruitScene
         var page = GamePageKit.NewPage<SortFruitPage>(PageLinks.SortFruit, tasksManager);
         var root = page.Owner;
 
-        Wide("PackingRoom", root, Art + "packing_room", 0f, 768f);
+        SceneKit.Backdrop("PackingRoom", root, Art + "packing_room", Color.FromHex("#F6D58E"));
 
         page.Beaver = Character("Beaver", root, BeaverRig, BeaverAt, BeaverScale);
         // Behind the belt: the box rides past in front of the hamster.
@@ -155,7 +156,6 @@ public static class SortFruitScene
         box.BackBoxAnimation = back;
         box.TileOnConveyor = tile.Transform;
         box.DropObject = drop;
-        box.WideHalfWidth = WideWidth / 2f;
         o.SetActive(true);
         return box;
     }

@@ -63,7 +63,8 @@ public class TapeWithBoxes : Component
         int n = BoxesWithItemsPositions.Count;
         float spacing = n > 1 ? BoxesWithItemsPositions[1].LocalPosition.X - BoxesWithItemsPositions[0].LocalPosition.X : 0f;
         float scaleX = Container.Transform.LossyScale.X;
-        float start = Camera.ReferenceWidth * 0.5f / (scaleX == 0f ? 1f : scaleX);
+        // From just past the right edge of the canvas the window shows.
+        float start = Host.Camera.CanvasWidth * 0.5f / (scaleX == 0f ? 1f : scaleX);
         for (int i = 1; i <= n; i++)
         {
             var box = Container.AddChild(BoxWithItemsTemplate).GetComponent<BoxWithFruits>()!;

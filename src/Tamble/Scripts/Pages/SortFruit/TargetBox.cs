@@ -41,21 +41,11 @@ public class TargetBox : Component, IPointerDownHandler
 
     public Vector3 StartLocalPosition { get { Measure(); return _startLocalPosition; } }
 
-    /// <summary>Half the widest canvas a wide window shows, from its centre.</summary>
-    public float WideHalfWidth = Camera.ReferenceWidth * 0.5f;
-
     /// <summary>
-    /// Where the box waits off screen, from its parent's centre: half the canvas plus most of its
-    /// width, and on a wide window past the canvas' edge there.
+    /// Where the box waits off screen, from its parent's centre (the canvas' middle): half the
+    /// canvas the window shows plus most of the box's width.
     /// </summary>
-    public float OffScreenLocalX
-    {
-        get
-        {
-            float width = RectTransform?.Size.X ?? 0f;
-            return Math.Max(Camera.ReferenceWidth * 0.5f + 0.8f * width, WideHalfWidth + 0.5f * width + 16f);
-        }
-    }
+    public float OffScreenLocalX => Host.Camera.CanvasWidth * 0.5f + 0.8f * (RectTransform?.Size.X ?? 0f);
 
     public int PackedCount => OutputFruits.Count(c => c.IsBusy);
 
