@@ -371,7 +371,7 @@ public partial class SortFruitPage : GamePageBase
     /// <summary>The box rides the upper belt to <paramref name="x"/>, with its sound while it moves.</summary>
     IEnumerator MoveOutputBox(float x)
     {
-        Media?.PlaySoundEffect(SoundName.Warehouse2ConveyorUpperEffect);
+        Media?.PlaySoundEffect(SoundName.Warehouse2ConveyorUpperEffect, false, true);
         float from = OutputBox.LocalX;
         var ride = OutputBox.Animate(from, x, Math.Abs(x - from) / OutputBoxSpeed, OutputBox.SetLocalX);
         yield return Wait.While(() => ride.IsRunning);
