@@ -20,7 +20,7 @@ public readonly record struct FrameTimings(double UpdateMs, double DrawMs, int D
 public sealed class DesktopHost : GameHost
 {
     readonly HostGame _game;
-    readonly DesktopInput _input = new();
+    readonly DesktopInput _input;
     readonly List<string> _screenshots = new();
     readonly List<(Texture[] textures, float scale)> _preparedEarly = new();
     TextureCache? _textures;
@@ -53,6 +53,7 @@ public sealed class DesktopHost : GameHost
             base.Dispose();
             throw;
         }
+        _input = new DesktopInput(_game.Window);
         if (options.Fullscreen) EnterFullscreen();
         Camera.SetScreenSize(_game.Graphics.PreferredBackBufferWidth, _game.Graphics.PreferredBackBufferHeight);
         Assets.TextureReleased += t => _textures?.Release(t);
@@ -73,12 +74,26 @@ public sealed class DesktopHost : GameHost
     public bool IsFullscreen => _game.Graphics.IsFullScreen;
     public bool IsMuted => Options.Mute;
 
-    /// <summary>Runs the window's loop until it is closed or <see cref="Exit"/> is called.</summary>
+    /// <summary>When set, the run quits after this many frames (smoke runs), whatever it shows.</summary>
+    public long? QuitAfterFrames { get; set; }
+
+    /// <summary>Screenshots asked for that could not be written.</summary>
+    public int FailedScreenshots { get; private set; }
+
+    /// <summary>The window's pointer event stream (tests push events into it as the windowing system would).</summary>
+    internal SdlEventWatch PointerEvents => _input.Events;
+
+    /// <summary>
+    /// Runs the window's loop until it is closed or <see cref="Exit"/> is called. With
+    /// <see cref="DesktopOptions.FastFrames"/> every frame advances one fixed frame time and the
+    /// loop does not wait for the clock.
+    /// </summary>
     public void Run()
     {
         if (_exited) throw new InvalidOperationException("This window was closed.");
-        _manualFrame = null;
-        ApplyFrameRate();
+        _manualFrame = Options.FastFrames ? 1f / Math.Max(1, TargetFrameRate) : null;
+        if (Options.FastFrames) _game.IsFixedTimeStep = false;
+        else ApplyFrameRate();
         _started = true;
         GuardAudio(() => _game.Run());
     }
@@ -235,6 +250,11 @@ public sealed class DesktopHost : GameHost
         var pp = _game.GraphicsDevice.PresentationParameters;
         _input.Update(Input, _game.Window, pp.BackBufferWidth, pp.BackBufferHeight, _game.IsActive);
         Frame(_manualFrame ?? elapsedSeconds);
+        if (QuitAfterFrames is { } limit && Time.FrameCount >= limit && !QuitRequested)
+        {
+            Log.Info($"{limit} frames run.");
+            Quit();
+        }
         if (QuitRequested) Exit();
         if (_manualFrame is null) ApplyFrameRate();
         _updateMs = _clock.Elapsed.TotalMilliseconds;
@@ -298,9 +318,10 @@ public sealed class DesktopHost : GameHost
                 File.WriteAllBytes(path, png);
                 Log.Info($"Screenshot saved: {path}");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Log.Warning($"Screenshot could not be saved to {path}: {e.Message}");
+                FailedScreenshots++;
+                Log.Error($"Screenshot could not be saved to {path}: {e.Message}");
             }
         }
         _screenshots.Clear();
@@ -321,6 +342,7 @@ public sealed class DesktopHost : GameHost
 
     public override void Dispose()
     {
+        _input.Dispose();
         _audio.Dispose();
         _renderer?.Dispose();
         _textures?.Dispose();

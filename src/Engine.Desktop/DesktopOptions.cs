@@ -17,4 +17,9 @@ public sealed record DesktopOptions
     public string? RasterCacheDirectory { get; init; }
     /// <summary>Threads that rasterise art; 0 picks one less than the processor count (at most 8).</summary>
     public int RasterThreads { get; init; }
+    /// <summary>
+    /// Each frame advances the game by one fixed frame time without waiting for the clock, and
+    /// every frame is drawn (a monkey in the window runs at the speed the machine can draw).
+    /// </summary>
+    public bool FastFrames { get; init; }
 }

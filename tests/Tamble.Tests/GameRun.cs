@@ -21,10 +21,11 @@ public sealed class GameRun : IDisposable
     readonly IDisposable _log;
 
     /// <param name="window">The window's size in pixels (1024×768 unless given).</param>
-    public GameRun(TambleStartOptions? options = null, string? dataDir = null, (int Width, int Height)? window = null)
+    /// <param name="assetsRoot">Another assets folder (a damaged copy); the game's own by default.</param>
+    public GameRun(TambleStartOptions? options = null, string? dataDir = null, (int Width, int Height)? window = null, string? assetsRoot = null)
     {
         var (width, height) = window ?? ((int)Camera.ReferenceWidth, (int)Camera.ReferenceHeight);
-        Host = new HeadlessHost(screenWidth: width, screenHeight: height);
+        Host = new HeadlessHost(assetsRoot, screenWidth: width, screenHeight: height);
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tamble-tests-" + Guid.NewGuid().ToString("N"));
         if (options?.ScreenshotsDir is null) Host.DataDirectory = DataDir;
         Driver = new TestDriver(Host);
