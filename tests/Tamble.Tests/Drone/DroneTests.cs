@@ -47,7 +47,9 @@ public class DroneTests
         Assert.Equal(AnimalForDelivery.GladAnimation, heroFigure.GetComponent<SkeletonAnimation>()!.CurrentAnimation());
         Assert.Contains("Delivery_success_v2", drone.StartsSince(home));
         var after = HeroChains.NextAfter(PageLinks.Drone, hero);
-        Assert.Equal(after.SceneName, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);
+        // A chain that ends at the menu (the hero's own game not built yet) resumes at the clip.
+        var resume = after == HeroChains.AfterOwnGame ? PageLinks.Clip : after;
+        Assert.Equal(resume.SceneName, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);
         drone.Run.Settle();
         Assert.Equal(after.SceneName, drone.Run.CurrentScene);
     }
