@@ -47,9 +47,8 @@ public class LiftTests
         Assert.True(page.Animals.Single(a => a.Type == hero).AnimalObject!.ActiveInHierarchy);
         Assert.Contains("Delivery_success_v1", lift.StartsSince(home));
         var after = HeroChains.NextAfter(PageLinks.Lift, hero);
-        // A chain that ends at the menu (the hero's own game not built yet) resumes at the clip.
-        var resume = after == HeroChains.AfterOwnGame ? PageLinks.Clip : after;
-        Assert.Equal(resume.SceneName, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);
+        // The chain resumes at the page after; at the clip while the hero's own game is still missing.
+        Assert.Equal(after == HeroChains.AfterOwnGame ? PageLinks.Clip.SceneName : after.SceneName, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);
         lift.Run.Settle();
         Assert.Equal(after.SceneName, lift.Run.CurrentScene);
     }
