@@ -24,6 +24,9 @@ public partial class LeopardPage : IScreenshotMoments
 
         StopPageRoutines();
         StopHints(null);
+        Media?.StopAllSounds();
+        Media?.StopAllSoundTimers();
+        SetLeopardSpeaking(false);
         MagicPotGroup.Owner.SetActive(true);
         MagicPotGroup.Alpha = 1f;
         MagicPotGroup.Owner.Transform.LocalScale = System.Numerics.Vector3.One;
