@@ -7,7 +7,7 @@ cd "$(dirname "$0")/../.."
 here=docs/gallery
 shots=$(mktemp -d)
 trap 'rm -rf "$shots"' EXIT
-run="dotnet run --project src/Tamble.Desktop -c Release -- --screenshots $shots --mute --seed 1"
+run="dotnet run --project src/Tamble.Desktop -- --screenshots $shots --mute --seed 1"
 if [ -z "$DISPLAY" ]; then xvfb-run -a -s "-screen 0 1280x800x24" $run; else $run; fi
 
 rm -f "$here"/*.png

@@ -27,6 +27,7 @@ public sealed class CallingPlayer : PagePlayer<CallingPage>
         {
             var key = page.PhoneButtons.First(b => b.Number == digit - '0');
             yield return bot.Think();
+            yield return bot.Until(() => key.Owner.ActiveInHierarchy && key.Button.Interactable, $"the key {digit} to take a press");
             yield return bot.TapOn(key.Owner);
         }
     }
