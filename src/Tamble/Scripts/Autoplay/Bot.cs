@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using FennickLib.HandHint;
 using FennickLib.Application;
 using Tamble.Pages;
 
@@ -146,6 +147,17 @@ public sealed class Bot
         Say("waited for the hint hand and tapped the hint");
         yield return TapOn(button.Owner);
         yield return Listen();
+    }
+
+    /// <summary>
+    /// With the seeded share, waits (at most 15 s) for a page's own hand to show what to do; the
+    /// player then does what it shows. True when the hand came.
+    /// </summary>
+    public IEnumerable<object?> MaybeWaitForHand(HandHintBase? hand, string what)
+    {
+        if (hand is null || Random.NextDouble() >= Options.HintShare) yield break;
+        yield return AtMost(15, () => hand.Owner.ActiveInHierarchy && hand.IsAnimating, what);
+        if (hand.Owner.ActiveInHierarchy && hand.IsAnimating) Say($"waited for the hand to show {what}");
     }
 
     // ---- the transcript ----

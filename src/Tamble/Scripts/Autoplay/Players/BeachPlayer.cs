@@ -10,6 +10,7 @@ public sealed class BeachPlayer : PagePlayer<BeachDeliveryPage>
     protected override IEnumerable<object?> Play(Bot bot, BeachDeliveryPage page)
     {
         yield return bot.Until(() => page.AllowHouseTaps, "the beach's intro to end");
+        yield return bot.MaybeWaitForHand(page.HintToPedal, "the pedal");
         for (int stop = 0; stop <= DeliveryRoundInfo.RoundsCount; stop++)
         {
             yield return WaitForTurn(bot, page);

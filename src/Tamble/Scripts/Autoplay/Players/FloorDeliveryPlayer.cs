@@ -22,8 +22,6 @@ public sealed class FloorDeliveryPlayer : PagePlayer<FloorDeliveryPageBase>
                     yield return bot.TapOn(page.ButtonOf(wrong).Owner);
                     yield return bot.Until(() => page.IsBusy, "the wrong floor to be visited", 5);
                     yield return WaitForTurn(bot, page);
-                    yield return bot.MaybeFollowHintHand(page);
-                    yield return WaitForTurn(bot, page);
                 }
             }
             bot.Say($"pressed floor {expected}");
@@ -34,6 +32,8 @@ public sealed class FloorDeliveryPlayer : PagePlayer<FloorDeliveryPageBase>
 
     static IEnumerable<object?> WaitForTurn(Bot bot, FloorDeliveryPageBase page)
     {
+        yield return bot.Until(() => !page.IsBusy && page.Buttons.All(b => b.IsInteractable), "the panel to wait for a press");
+        yield return bot.MaybeFollowHintHand(page);
         yield return bot.Until(() => !page.IsBusy && page.Buttons.All(b => b.IsInteractable), "the panel to wait for a press");
         yield return bot.Think();
     }

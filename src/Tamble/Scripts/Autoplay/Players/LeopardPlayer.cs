@@ -17,6 +17,7 @@ public sealed class LeopardPlayer : PagePlayer<LeopardPage>
                 "the pan to be free for a flask");
             yield return bot.Listen();
             yield return bot.Think();
+            if (attempt == 0) yield return bot.MaybeWaitForHand(page.DragHandHint, "where the flask goes");
             var flask = page.Flasks.First(f => f.IsOnTable);
             var pan = TestDriver.CenterOf(page.Scales.DropAreaCupRight.Owner) + new Vector2(0, 60);
             bot.Say($"weighed flask {flask.BottleId} for {page.RequiredMass}");

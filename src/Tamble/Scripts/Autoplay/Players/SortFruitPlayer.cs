@@ -15,6 +15,7 @@ public sealed class SortFruitPlayer : PagePlayer<SortFruitPage>
             while (page.PackedCount < page.RequiredCount)
             {
                 yield return bot.Until(() => !page.TapeInputBoxes.IsAnimating && page.TapeInputBoxes.FreeItems.Any(i => !i.IsBusy), "a thing to pick up");
+                if (page.PackedCount == 0) yield return bot.MaybeWaitForHand(page.HintToItem, "which thing to carry");
                 var item = page.TapeInputBoxes.FreeItems.First(i => !i.IsBusy);
                 int before = page.PackedCount;
                 yield return bot.Think();

@@ -17,7 +17,6 @@ public sealed class ZebraPlayer : PagePlayer<ZebraPage>
                 bot.Say($"chose the pack of {wrong.Count} (wrong)");
                 yield return Choose(bot, wrong, correct: false);
                 yield return bot.Until(() => wrong.IsDestroyed, "the wrong pack to leave");
-                yield return bot.MaybeFollowHintHand(page);
                 yield return WaitForPacks(bot, page);
             }
             var right = page.Packs.Single(p => p.IsCorrect);
@@ -43,11 +42,16 @@ public sealed class ZebraPlayer : PagePlayer<ZebraPage>
 
     static IEnumerable<object?> WaitForPacks(Bot bot, ZebraPage page)
     {
-        yield return bot.Until(() => page.Packs.Count == ZebraPage.PacksCount && page.Packs.All(p => p.Interactable && !p.IsAnimating && p.Owner.ActiveInHierarchy),
-            "three packs to choose from");
+        yield return PacksReady(bot, page);
         yield return bot.Listen();
+        yield return bot.MaybeFollowHintHand(page);
+        yield return PacksReady(bot, page);
         yield return bot.Think();
     }
+
+    static BotWait PacksReady(Bot bot, ZebraPage page) =>
+        bot.Until(() => page.Packs.Count == ZebraPage.PacksCount && page.Packs.All(p => p.Interactable && !p.IsAnimating && p.Owner.ActiveInHierarchy),
+            "three packs to choose from");
 
     static IEnumerable<object?> Choose(Bot bot, BirthdayPack pack, bool correct)
     {
