@@ -68,14 +68,12 @@ public sealed class Autoplay : HostSystem
         Host.RemoveSystem(this);
     }
 
-    /// <summary>Plays on a headless host, frame by frame, until the bot stops or <paramref name="until"/> says so after a page.</summary>
-    public static AutoplayReport? Run(HeadlessHost host, AutoplayOptions options, Func<Autoplay, bool>? until = null, double maxGameSeconds = 4 * 3600)
+    /// <summary>Plays on a headless host, frame by frame, until the bot stops (or the game time runs out: no report then).</summary>
+    public static AutoplayReport? Run(HeadlessHost host, AutoplayOptions options, double maxGameSeconds = 4 * 3600)
     {
         var bot = Attach(host, options);
-        bool stop = false;
-        if (until is not null) bot.PageDone += _ => stop |= until(bot);
         double end = host.Time.UnscaledTime + maxGameSeconds;
-        while (!bot.IsFinished && !stop && host.Time.UnscaledTime < end && !host.QuitRequested) host.Frame(HeadlessHost.DefaultFrame);
+        while (!bot.IsFinished && host.Time.UnscaledTime < end && !host.QuitRequested) host.Frame(HeadlessHost.DefaultFrame);
         if (!bot.IsFinished) bot.Detach();
         return bot.Report;
     }
@@ -89,9 +87,8 @@ public sealed class Autoplay : HostSystem
 
     internal void Say(string line)
     {
-        var text = $"  {_playingName}: {line}";
-        _transcript.Add(text);
-        if (Options.LogLines) Log.Info("Autoplay:" + text);
+        _transcript.Add($"  {_playingName}: {line}");
+        if (Options.LogLines) Log.Info($"Autoplay: {_playingName}: {line}");
     }
 
     public override void Update()
