@@ -24,6 +24,9 @@ public class PagePlayersTests : IDisposable
         return data;
     }
 
+    /// <summary>The pages that take a wrong answer and let the child try again.</summary>
+    static readonly string[] WrongFirst = ["Calling", "BeachDelivery", "Drone", "Lift", "Zebra", "Giraffe", "Boxes"];
+
     static GameRun OpenFor(string scene, AnimalType hero, int seed)
     {
         var run = new GameRun(new TambleStartOptions { Seed = seed });
@@ -54,6 +57,7 @@ public class PagePlayersTests : IDisposable
             var next = HeroChains.NextAfter(HeroChains.ChainOf(hero).Single(l => l.SceneName == scene), hero);
             Assert.Equal(next.SceneName, run.CurrentScene);
             Assert.Equal(scene, bot.Transcript[0]);
+            if (wrong == 1 && WrongFirst.Contains(scene)) Assert.Contains(bot.Transcript, l => l.EndsWith("(wrong)") || l.Contains("(wrong,"));
         }
     }
 
