@@ -176,7 +176,8 @@ public sealed class AssetContract
         try
         {
             var landed = LandedVoices().Select(n => SoundsFolder + n)
-                .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n));
+                .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n))
+                .Concat(Effects(typeof(SoundName.America)).Where(n => n.StartsWith(EagleFolder, StringComparison.Ordinal)).Select(n => SoundEffectsFolder + n));
             var later = LaterVoices().Select(n => SoundsFolder + n)
                 .Concat(Effects(typeof(SoundName.America)).Select(n => SoundEffectsFolder + n));
             return (Sorted(landed), Sorted(later));
@@ -205,6 +206,16 @@ public sealed class AssetContract
         }
         foreach (var (hero, from, to) in AfricaNumbers)
             foreach (var n in R(from, to)) yield return SoundName.GetAnimalNumberPrefix(ContinentType.Africa, hero) + n;
+        foreach (var name in EagleVoices()) yield return name;
+    }
+
+    const string EagleFolder = "America/Eagle/";
+
+    /// <summary>The lake's voices: the eagle's lines and his two praises before the last one.</summary>
+    static IEnumerable<string> EagleVoices()
+    {
+        foreach (var name in Constants(typeof(SoundName.America)).Where(n => n.StartsWith(EagleFolder, StringComparison.Ordinal))) yield return name;
+        foreach (var i in R(1, 2)) yield return SoundName.America.EaglePraisePrefix + i;
     }
 
     static IEnumerable<string> LaterVoices()
@@ -259,7 +270,6 @@ public sealed class AssetContract
             foreach (var v in R(1, 3)) foreach (var n in SoundName.America.MonkeyTooLittleVoices(v, ml)) yield return n;
             foreach (var n in SoundName.America.MonkeyTooMuchVoice(ml).Concat(SoundName.America.MonkeyTooMuchTryAgainVoice(ml))) yield return n;
         }
-        foreach (var i in R(1, 3)) yield return SoundName.America.EaglePraisePrefix + i;
         foreach (var n in R(1, 10)) yield return SoundName.America.LeopardNumberPrefix + n;
     }
 
