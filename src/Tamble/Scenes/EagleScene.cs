@@ -276,9 +276,9 @@ public static class EagleScene
         var c = new AnimatorController("EagleHintHand");
         c.AddTrigger(EaglePage.ShowHintTrigger);
         var hidden = c.AddState("Hidden", new AnimationClip("Hidden", 0.1f, loop: true).Alpha("Hand", (0, 0f)));
-        var show = c.AddState("ShowHint", new AnimationClip("ShowHint", 2.4f)
-            .Alpha("Hand", (0, 0f), (0.25f, 1f), (2.1f, 1f), (2.4f, 0f))
-            .Scale("Hand", (0, 1f), (0.5f, 1f), (0.65f, 0.86f), (0.8f, 1f), (1.1f, 1f), (1.25f, 0.86f), (1.4f, 1f)));
+        var show = c.AddState("ShowHint", new AnimationClip("ShowHint", 3.2f)
+            .Alpha("Hand", (0, 0f), (0.25f, 1f), (2.9f, 1f), (3.2f, 0f))
+            .Scale("Hand", (0, 1f), (0.5f, 1f), (0.65f, 0.86f), (0.8f, 1f), (1.1f, 1f), (1.25f, 0.86f), (1.4f, 1f), (1.7f, 1f), (1.85f, 0.86f), (2f, 1f)));
         c.BaseLayer.DefaultState = hidden;
         var again = c.AddAnyStateTransition(show).When(EaglePage.ShowHintTrigger);
         again.CanTransitionToSelf = true;
