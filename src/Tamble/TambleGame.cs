@@ -18,9 +18,14 @@ public static class TambleGame
         [PageLinks.ComingSoon.SceneName] = InfoPagesScene.BuildComingSoon,
         [PageLinks.Zebra.SceneName] = ZebraScene.Build,
         [PageLinks.Giraffe.SceneName] = GiraffeScene.Build,
+        [PageLinks.Lion.SceneName] = LionScene.Build,
         [PageLinks.Clip.SceneName] = ClipScene.Build,
         [PageLinks.Calling.SceneName] = CallingScene.Build,
         [PageLinks.BeachDelivery.SceneName] = BeachDeliveryScene.Build,
+        [PageLinks.Boxes.SceneName] = BoxesScene.Build,
+        [PageLinks.Drone.SceneName] = DroneScene.Build,
+        [PageLinks.Lift.SceneName] = LiftScene.Build,
+        [PageLinks.Monkey.SceneName] = MonkeyScene.Build,
         [PageLinks.Eagle.SceneName] = EagleScene.Build,
     };
 
