@@ -43,6 +43,13 @@ public static class EagleScene
     /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
     public static AmericaEagleTasksManager TasksManager { get; set; } = new();
 
+    /// <summary>The lake as a configured exercise of the eagle's: the host's home button instead of the page's own.</summary>
+    public static AmericaEagleTasksManagerCustom CustomTasksManager() => new()
+    {
+        Animal = Navigation.AnimalType.Eagle,
+        Continent = Navigation.ContinentType.America,
+    };
+
     public static void Build() => Build(TasksManager);
 
     public static void Build(AmericaEagleTasksManager tasksManager)

@@ -213,4 +213,13 @@ public class EaglePageTests
         Assert.All(shown.Zip(shown.Skip(1)), p => Assert.NotEqual(p.First, p.Second));
         Assert.Equal([1, 2, 3, 4, 5], shown.Distinct().Order());
     }
+
+    [Fact]
+    public void As_a_configured_exercise_the_back_button_gives_way_and_the_lake_plays_to_the_end()
+    {
+        using var e = new EagleRun(9, EagleScene.CustomTasksManager());
+        Assert.False(e.Run.Get("BackButton").ActiveSelf);
+        EaglePlay.PlayLake(e.Run);
+        Assert.True(AnimalInfo.Animals[AnimalType.Eagle].IsPassed());
+    }
 }
