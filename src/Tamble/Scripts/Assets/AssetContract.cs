@@ -49,7 +49,7 @@ public sealed class AssetContract
     /// and its moments), then every registered scene built on its own, so a page registered but not
     /// yet linked is still seen. Runs on the calling thread, which must have no host.
     /// </summary>
-    public static AssetContract Collect(string? assetsRoot = null, float walkSeconds = 120f)
+    public static AssetContract Collect(string? assetsRoot = null, float walkSeconds = 300f)
     {
         var (catalogue, later) = Catalogue();
         var requests = new Dictionary<(string, Type), (bool Found, SortedSet<string> By)>();
@@ -206,8 +206,32 @@ public sealed class AssetContract
         }
         foreach (var (hero, from, to) in AfricaNumbers)
             foreach (var n in R(from, to)) yield return SoundName.GetAnimalNumberPrefix(ContinentType.Africa, hero) + n;
+        foreach (var name in PackingRoomVoices()) yield return name;
         foreach (var name in MonkeyVoices()) yield return name;
         foreach (var name in EagleVoices()) yield return name;
+    }
+
+    /// <summary>The packing room's voices for every hero of both continents: it is played in every chain.</summary>
+    static IEnumerable<string> PackingRoomVoices()
+    {
+        yield return SoundName.Warehouse2PullTheHandle;
+        yield return SoundName.Warehouse2Remember;
+        foreach (var n in R(Tamble.TasksManagers.Warehouse2TasksManager.MinItemsCount, Tamble.TasksManagers.Warehouse2TasksManager.MaxItemsCount))
+            yield return SoundName.BeaverNumberPrefix + n;
+        foreach (var (continent, heroes) in AnimalInfo.Tasks)
+            foreach (var hero in heroes)
+            {
+                AnimalInfo.SetContinent(continent);
+                AnimalInfo.SetCurrentRound(hero.Type, null, null);
+                foreach (var box in R(1, 3))
+                {
+                    yield return SoundName.Warehouse2Success(box);
+                    yield return SoundName.Warehouse2IntroBoxA(box);
+                    yield return SoundName.Warehouse2IntroBoxB(box);
+                    yield return SoundName.Warehouse2IntroBoxC(box);
+                    foreach (var n in SoundName.Warehouse2TooMuchSoundLine(box).Concat(SoundName.Warehouse2TooFewSoundLine(box))) yield return n;
+                }
+            }
     }
 
     const string MonkeyFolder = "America/Monkey/";
@@ -264,14 +288,6 @@ public sealed class AssetContract
                 yield return SoundName.Warehouse1BeaverAnimalOrderDialog2;
                 yield return SoundName.Warehouse1IntroHamsterB;
                 foreach (var g in R(0, 2)) yield return SoundName.Warehouse1GoodsName(g);
-                foreach (var box in R(1, 3))
-                {
-                    yield return SoundName.Warehouse2Success(box);
-                    yield return SoundName.Warehouse2IntroBoxA(box);
-                    yield return SoundName.Warehouse2IntroBoxB(box);
-                    yield return SoundName.Warehouse2IntroBoxC(box);
-                    foreach (var n in SoundName.Warehouse2TooMuchSoundLine(box).Concat(SoundName.Warehouse2TooFewSoundLine(box))) yield return n;
-                }
                 foreach (var v in R(0, 2))
                 {
                     yield return SoundName.CallingIntroA(v);
