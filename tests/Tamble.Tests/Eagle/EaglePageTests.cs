@@ -135,7 +135,7 @@ public class EaglePageTests
             // The hand points at the right button.
             Assert.True(e.Host.StepUntil(() => page.HintHandAnimator.GetCurrentStateInfo().IsName(EaglePage.ShowHintTrigger), 1f));
             var hand = page.HintHandAnimator.Transform.Position;
-            var button = page.ButtonsPanel.Buttons[required].Transform.Position;
+            var button = page.ButtonsPanel.Buttons[required].Transform.Position + EaglePage.HintHandOffset;
             Assert.Equal(new Vector2(button.X, button.Y), new Vector2(hand.X, hand.Y));
 
             EaglePlay.WaitForButtons(e.Run);

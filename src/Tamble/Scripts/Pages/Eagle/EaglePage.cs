@@ -26,6 +26,8 @@ public partial class EaglePage : GamePageBase
     public const float ToTheHookSeconds = 1f;
     public const float HintBDelay = 0.5f;
     public const float NextPageDelay = 2f;
+    /// <summary>The hand's fingertip touches the button's lower edge, so its number stays in sight.</summary>
+    public static readonly Vector3 HintHandOffset = new(0f, -36f, 0f);
 
     public ButtonsPanel ButtonsPanel = null!;
     /// <summary>The depth markers, level 1 first: entry i is level i + 1 and its height the depth.</summary>
@@ -210,7 +212,7 @@ public partial class EaglePage : GamePageBase
     void ShowHintHand()
     {
         var button = ButtonsPanel.Buttons[_requiredLevelIndex].Transform.Position;
-        HintHandAnimator.Transform.Position = button;
+        HintHandAnimator.Transform.Position = button + HintHandOffset;
         HintHandAnimator.SetTrigger(ShowHintTrigger);
     }
 
