@@ -28,6 +28,7 @@ public static class TambleGame
         [PageLinks.Lift.SceneName] = LiftScene.Build,
         [PageLinks.Monkey.SceneName] = MonkeyScene.Build,
         [PageLinks.Eagle.SceneName] = EagleScene.Build,
+        [PageLinks.Leopard.SceneName] = LeopardScene.Build,
     };
 
     /// <summary>

@@ -209,6 +209,9 @@ public sealed class AssetContract
         foreach (var name in PackingRoomVoices()) yield return name;
         foreach (var name in MonkeyVoices()) yield return name;
         foreach (var name in EagleVoices()) yield return name;
+        foreach (var name in Constants(typeof(SoundName.America)).Where(IsLeopard)) yield return name;
+        // The lab weighs 2 to 7 pounds; a configured exercise may ask for 1 to 10.
+        foreach (var n in R(1, 10)) yield return SoundName.America.LeopardNumberPrefix + n;
     }
 
     /// <summary>The packing room's voices for every hero of both continents: it is played in every chain.</summary>
@@ -236,9 +239,10 @@ public sealed class AssetContract
 
     const string MonkeyFolder = "America/Monkey/";
     const string EagleFolder = "America/Eagle/";
+    const string LeopardFolder = "America/Leopard/";
 
     /// <summary>The America heroes whose games have landed.</summary>
-    static readonly string[] LandedAmericaFolders = [MonkeyFolder, EagleFolder];
+    static readonly string[] LandedAmericaFolders = [MonkeyFolder, EagleFolder, LeopardFolder];
 
     /// <summary>The hospital's voices: the nurse's lines, the doses she names (5 to 30 in steps of 5) and the patients' thanks.</summary>
     static IEnumerable<string> MonkeyVoices()
@@ -259,6 +263,8 @@ public sealed class AssetContract
         foreach (var name in Constants(typeof(SoundName.America)).Where(n => n.StartsWith(EagleFolder, StringComparison.Ordinal))) yield return name;
         foreach (var i in R(1, 2)) yield return SoundName.America.EaglePraisePrefix + i;
     }
+
+    static bool IsLeopard(string name) => name.StartsWith(LeopardFolder, StringComparison.Ordinal);
 
     static IEnumerable<string> LaterVoices()
     {
