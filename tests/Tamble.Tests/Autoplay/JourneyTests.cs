@@ -30,9 +30,9 @@ public class JourneyTests : IDisposable
     /// <summary>The heroes a journey can pass in this game: in order, up to the first whose own game is not built.</summary>
     static List<AnimalType> Winnable => Heroes.TakeWhile(h => HeroChains.OwnGameOf(h) is not null).ToList();
 
-    /// <summary>Where the game is killed: right after the bot finished this page of this hero's chain.</summary>
     public static TheoryData<int> Seeds => new() { 1, 2 };
 
+    /// <summary>Where the game is killed: right after the bot finished this page of this hero's chain.</summary>
     static readonly (AnimalType Hero, string Page)[] Kills =
     [
         (AnimalType.Giraffe, "Clip"),
@@ -40,6 +40,8 @@ public class JourneyTests : IDisposable
         (AnimalType.Lion, "Lion"),
         (AnimalType.Zebra, "Calling"),
         (AnimalType.Monkey, "BeachDelivery"),
+        (AnimalType.Eagle, "Eagle"),
+        (AnimalType.Leopard, "SortFruit"),
     ];
 
     sealed class Journey
