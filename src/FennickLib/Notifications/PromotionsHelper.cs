@@ -37,6 +37,8 @@ public class PromotionsHelper
                 if (ShowPromotion(page, key, relation.Full, relation.Free)) return;
             }
         }
+        // Nothing offered: the back key works again (at the root going back quits).
+        entry.BackNavigationByEscape = true;
         EntryPointBase.NavigationController.GoBack();
     }
 

@@ -59,6 +59,7 @@ public class TextPopUp : TextPopUpBase
         ApplyAlignment(Message, MessageTransform, _messageAlignment);
         ApplyAlignment(Title, TitleTransform, _titleAlignment);
         MessageColorBlack = _messageColorBlack;
+        LayOutButtons();
     }
 
     public override void OnTick(float value)
@@ -111,6 +112,21 @@ public class TextPopUp : TextPopUpBase
                     Group.SizeDelta = new Vector2(MathF.Max(_groupStart.X - 2 * inset, 0f), _groupStart.Y);
                 }
                 break;
+        }
+        LayOutButtons();
+    }
+
+    /// <summary>The shown buttons side by side, evenly over the button row: cancel, later, OK.</summary>
+    public void LayOutButtons()
+    {
+        if (Group is null) return;
+        var shown = new[] { CancelButton, LaterButton, OkButton }.Where(b => b is { ActiveSelf: true } && b.Parent == Group.Owner).ToList();
+        float width = Group.Size.X;
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var rt = shown[i]!.RectTransform!;
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+            rt.AnchoredPosition = new Vector2(-width / 2f + width * (i + 0.5f) / shown.Count, 0f);
         }
     }
 
