@@ -121,6 +121,8 @@ public abstract class EntryPointBase : Component
 
         if (ShowSplashScreen) CreateSplashScreen();
 
+        // A new run reads the apps catalogue afresh.
+        AppsData.AppData.Reset(AppsData.AppData.Source);
         InitAppNotifyManager = new NotifyManager();
         PromoNotifyManager = new NotifyManager();
         NotifyManager.PopUpIsShowing = false;

@@ -59,10 +59,16 @@ public class DefaultNativePlugin : INativePlugin
         }
     }
 
-    static void StartWithoutShell(string program, IReadOnlyList<string> arguments)
+    /// <summary>How the opener is started: the program itself, no shell, each argument passed on its own.</summary>
+    public static ProcessStartInfo StartInfo(string program, IReadOnlyList<string> arguments)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false };
         foreach (var a in arguments) start.ArgumentList.Add(a);
-        using var process = Process.Start(start);
+        return start;
+    }
+
+    static void StartWithoutShell(string program, IReadOnlyList<string> arguments)
+    {
+        using var process = Process.Start(StartInfo(program, arguments));
     }
 }

@@ -91,6 +91,7 @@ public static class PopUpScenes
         var title = Words("Title", header.Owner, "", 40, Color.White);
 
         var message = Centred("MessageBox", panel.Owner, null, new Vector2(0, 10), new Vector2(680, 230));
+        message.Color = Color.Clear;
         var msg = Words("Message", message.Owner, "", 38, SceneKit.Cocoa);
 
         var group = Centred("Group", panel.Owner, null, Vector2.Zero, new Vector2(700, 100)).RectTransform!;
@@ -161,13 +162,18 @@ public static class PopUpScenes
         var header = Centred("HeaderPanel", panel.Owner, Folder + "Header", new Vector2(0, -8), new Vector2(560, 100));
         header.RectTransform!.AnchorMin = header.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
         var title = Words("Title", header.Owner, "", 40, Color.White);
-        var message = Words("Message", Centred("MessageBox", panel.Owner, null, new Vector2(0, 90), new Vector2(680, 90)).Owner, "", 36, SceneKit.Cocoa);
+        var messageBox = Centred("MessageBox", panel.Owner, null, new Vector2(0, 90), new Vector2(680, 90));
+        messageBox.Color = Color.Clear;
+        var message = Words("Message", messageBox.Owner, "", 36, SceneKit.Cocoa);
 
         var fieldImage = Centred("Input", panel.Owner, Folder + "Field", new Vector2(0, -20), new Vector2(560, 96));
         fieldImage.RaycastTarget = true;
         var typed = Words("Text", fieldImage.Owner, "", 36, SceneKit.Cocoa);
+        // Clear of the field's rounded ends.
+        typed.RectTransform!.SizeDelta = new Vector2(-60, -12);
         typed.Alignment = TextAnchor.MiddleLeft;
         var placeholder = Words("Placeholder", fieldImage.Owner, "", 36, SceneKit.Cocoa with { A = 0.45f });
+        placeholder.RectTransform!.SizeDelta = new Vector2(-60, -12);
         placeholder.Alignment = TextAnchor.MiddleLeft;
         var field = fieldImage.Owner.AddComponent<InputField>();
         field.TextComponent = typed;
@@ -258,7 +264,7 @@ public static class MoreGamesScene
     {
         var items = SceneObject.CreateUI("ItemsList", root);
         // The panel's inside, below its title.
-        SceneKit.Place(items, new Vector2(512, 360), new Vector2(660, 460));
+        SceneKit.Place(items, new Vector2(512, 340), new Vector2(660, 460));
         var list = root.AddComponent<UIMoreGames>();
         list.ItemsList = items;
         list.ItemTemplate = Item;
