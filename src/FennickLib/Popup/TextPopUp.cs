@@ -33,6 +33,8 @@ public class TextPopUp : TextPopUpBase
     {
         popupStartSize = PopUp?.SizeDelta ?? Vector2.One;
         if (Group is not null) _groupStart = Group.SizeDelta;
+        // Sized now already, so its creator's layout (the button count) sees the real panel.
+        SettingStretch();
         CalculateAndSetFontSizes();
         CrossCancel?.SetActive(false);
         if (!AnimateOpenClose)
