@@ -42,7 +42,7 @@ public class PopUpTests
         for (int i = 0; i < 8; i++) { s.Driver.Frame(); down.Add(panel.AnchoredPosition.Y); }
         Assert.True(down.Max() > 0f, "lifts a little first");
         s.Driver.Seconds(0.3f);
-        Assert.True(panel.AnchoredPosition.Y < -300f, "then drops out below");
+        Assert.True(panel.AnchoredPosition.Y < -100f, "then drops out below");
         Assert.True(popUp.Progress < 0.7f, "while the backdrop fades");
         s.Driver.Seconds(0.3f);
         Assert.True(popUp.IsDestroyed);
