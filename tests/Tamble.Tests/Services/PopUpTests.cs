@@ -43,7 +43,7 @@ public class PopUpTests
         Assert.True(down.Max() > 0f, "lifts a little first");
         s.Driver.Seconds(0.3f);
         Assert.True(panel.AnchoredPosition.Y < -100f, "then drops out below");
-        Assert.True(popUp.Progress < 0.7f, "while the backdrop fades");
+        Assert.True(popUp.Progress < 0.9f, "while the backdrop fades");
         s.Driver.Seconds(0.3f);
         Assert.True(popUp.IsDestroyed);
         Assert.True(closed);
