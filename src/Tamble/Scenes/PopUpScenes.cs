@@ -3,6 +3,7 @@ using Engine;
 using FennickLib.AppsData;
 using FennickLib.Pages.Buttons;
 using FennickLib.Popup;
+using Tamble.Pages;
 
 namespace Tamble.Scenes;
 
@@ -224,8 +225,8 @@ public static class PopUpScenes
 /// <summary>The more-games list: a grid of the maker's games, each a card with its icon and name, held to open its page.</summary>
 public static class MoreGamesScene
 {
-    /// <summary>The icons the list knows, by name (the catalogue's "icon").</summary>
-    public static readonly string[] IconPaths = ["Textures/MoreGames/tamble"];
+    /// <summary>The icons the list knows, by name (the catalogue's "icon"): ours and those of the sample catalogue.</summary>
+    public static readonly string[] IconPaths = ["Textures/MoreGames/tamble", .. MoreGamesPage.SampleIcons.Select(n => MoreGamesPage.SampleIconsFolder + n)];
 
     public static readonly Vector2 CardSize = new(200, 220);
 

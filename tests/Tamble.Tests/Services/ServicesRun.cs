@@ -48,6 +48,14 @@ public sealed class ServicesRun : IDisposable
         Driver.Release(at);
     }
 
+    /// <summary>The URL opener was started once, with the address as its one argument.</summary>
+    public void AssertOpenedOnly(string address)
+    {
+        var (program, arguments) = Assert.Single(Opened);
+        Assert.Equal(DefaultNativePlugin.UrlOpener, program);
+        Assert.Equal([address], arguments);
+    }
+
     public void PressBack()
     {
         Host.Input.QueueKeyDown(Key.Back);

@@ -51,8 +51,6 @@ public class MoreGamesPage : PageBase, IScreenshotMoments
     public static void ShowCatalogue(UIMoreGames list, string? catalogue)
     {
         AppData.Reset(catalogue);
-        foreach (var name in SampleIcons)
-            if (list.Icons.All(i => i.Name != name) && GameResources.LoadSprite(SampleIconsFolder + name) is { } icon) list.Icons.Add(icon);
         foreach (var item in list.Items) SceneObject.Destroy(item.Owner);
         list.Items.Clear();
         list.Init(true);
