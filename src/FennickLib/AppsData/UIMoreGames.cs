@@ -115,7 +115,7 @@ public class UIMoreGames : UIMoreGamesBase
 }
 
 /// <summary>One game of the list: its icon, its name and its store page, opened by the button it sits on.</summary>
-public class UIMoreGamesItem : Component
+public class UIMoreGamesItem : Component, IPointerDownHandler
 {
     public Text? Label;
     public Image? Icon;
@@ -131,6 +131,12 @@ public class UIMoreGamesItem : Component
         base.OnStart();
         _nativePlugin = new NativePluginFactory().GetNativePlugin();
         if (GetComponent<UIButtonSimpleBase>() is { } button) button.Click += (_, _) => GoToStore();
+    }
+
+    /// <summary>A held item comes to the front, so the hold banner above it is not hidden by its neighbours.</summary>
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (Owner.Parent is { } list) Owner.SiblingIndex = list.Children.Count - 1;
     }
 
     public void SetIcon(string iconName)

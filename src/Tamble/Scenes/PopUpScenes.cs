@@ -95,7 +95,9 @@ public static class PopUpScenes
         message.Color = Color.Clear;
         var msg = Words("Message", message.Owner, "", 38, SceneKit.Cocoa);
 
-        var group = Centred("Group", panel.Owner, null, Vector2.Zero, new Vector2(700, 100)).RectTransform!;
+        var groupImage = Centred("Group", panel.Owner, null, Vector2.Zero, new Vector2(700, 100));
+        groupImage.Color = Color.Clear;
+        var group = groupImage.RectTransform!;
         group.AnchorMin = group.AnchorMax = new Vector2(0.5f, 0f);
         group.AnchoredPosition = new Vector2(0, 80);
         var cancel = Pill(CancelName, group.Owner, "Berry", "Cancel", Vector2.Zero);
