@@ -62,6 +62,24 @@ public class PagePlayersTests : IDisposable
     }
 
     [Fact]
+    public void News_on_the_map_is_closed_with_its_button_and_the_bot_goes_on()
+    {
+        var dir = Directory.CreateTempSubdirectory("tamble-bot-news-").FullName;
+        File.WriteAllText(Path.Combine(dir, "notification.json"), """{ "id": "america", "title": "News", "message": "America is open!", "ok": "Great" }""");
+        try
+        {
+            using var run = new GameRun(dataDir: dir);
+            run.StartUp();
+            var bot = Bot.Attach(run.Host, new AutoplayOptions { Seed = 2, LogLines = false });
+            Assert.True(run.Host.StepUntil(() => bot.IsFinished || bot.PagesPlayed.Count >= 3, 120f));
+            bot.Detach();
+            Assert.Equal(["MainMenu", "Map", "ContinentMenu"], bot.PagesPlayed);
+            Assert.Contains("  Map: closed a pop-up", bot.Transcript);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void A_page_without_a_player_stops_the_bot_naming_the_page_and_the_seed()
     {
         using var run = new GameRun();

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using FennickLib.Application;
 using FennickLib.Pages;
+using FennickLib.Popup;
 using Tamble.Navigation;
 
 namespace Tamble.Autoplay;
@@ -135,7 +136,7 @@ public sealed class Autoplay : HostSystem
         _pageDone = false;
         _steps.Clear();
         _steps.Push(player.Play(Bot, page).GetEnumerator());
-        _steps.Push(Arrive().GetEnumerator());
+        _steps.Push(Arrive(page).GetEnumerator());
     }
 
     double _betweenSince = -1;
@@ -147,10 +148,21 @@ public sealed class Autoplay : HostSystem
         return now - since > Options.PatienceSeconds;
     }
 
-    // Every page starts with a look and a listen, as a child does.
-    IEnumerable<object?> Arrive()
+    // Every page starts with a look, as a child's; a pop-up that came with it (news) is closed with its button.
+    IEnumerable<object?> Arrive(PageBase page)
     {
-        yield return Bot.Seconds(0.3);
+        yield return Bot.Seconds(0.5);
+        while (page.PopUps.LastOrDefault() is { } popUp)
+        {
+            yield return Bot.Until(() => !popUp.IsAnimating, "the pop-up to open", 10);
+            var button = popUp is TextPopUpBase text ? text.OkButton ?? text.CrossCancel ?? text.CancelButton : null;
+            if (button is null) { yield return Bot.Stuck($"a pop-up ({popUp.GetType().Name}) has no button to close it"); yield break; }
+            yield return Bot.Listen();
+            yield return Bot.Think();
+            Say("closed a pop-up");
+            yield return Bot.TapOn(button);
+            yield return Bot.Until(() => popUp.IsDestroyed || !page.PopUps.Contains(popUp), "the pop-up to close", 10);
+        }
     }
 
     void Advance()
