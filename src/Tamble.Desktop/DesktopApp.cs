@@ -33,7 +33,7 @@ public static class DesktopApp
             options = options with
             {
                 Seed = options.Seed ?? Random.Shared.Next(1, 1_000_000),
-                DataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tamble-autoplay-" + Guid.NewGuid().ToString("N")),
+                DataDir = options.DataDir ?? Engine.Testing.ScratchFolders.New("tamble-autoplay-"),
             };
         string dataDir;
         try { dataDir = Path.GetFullPath(options.DataDir ?? KeyValueStore.DefaultDataDirectory()); }
