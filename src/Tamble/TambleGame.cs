@@ -21,6 +21,7 @@ public static class TambleGame
         [PageLinks.Clip.SceneName] = ClipScene.Build,
         [PageLinks.Calling.SceneName] = CallingScene.Build,
         [PageLinks.BeachDelivery.SceneName] = BeachDeliveryScene.Build,
+        [PageLinks.Warehouse.SceneName] = WarehouseScene.Build,
     };
 
     /// <summary>
