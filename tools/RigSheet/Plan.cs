@@ -53,7 +53,8 @@ static class Plan
                 var d = rig.Animations[anim].Duration;
                 int col = 0;
                 foreach (var t in new[] { 0.1f * d, 0.5f * d }) shots.Add(new Shot(rig, anim, skin, t, row, col++));
-                foreach (var other in rig.Animations.Keys.Where(a => a is "speaking" or "happy_jump" || !Common.Contains(a)))
+                var drawn = AnimationOrder(rig).ToHashSet();
+                foreach (var other in rig.Animations.Keys.Where(a => drawn.Contains(a) && (a is "speaking" or "happy_jump" || !Common.Contains(a))))
                     shots.Add(new Shot(rig, other, skin, Representative(rig, rig.Animations[other]), row, col++));
                 row++;
             }
@@ -61,8 +62,14 @@ static class Plan
         return shots;
     }
 
-    public static IEnumerable<string> AnimationOrder(Rig rig) =>
-        Common.Where(rig.Animations.ContainsKey).Concat(rig.Animations.Keys.Where(k => !Common.Contains(k)).Order(StringComparer.Ordinal));
+    /// <summary>The rig's motions in sheet order; a second name of a motion already listed is not drawn again.</summary>
+    public static IEnumerable<string> AnimationOrder(Rig rig)
+    {
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        return Common.Where(rig.Animations.ContainsKey)
+            .Concat(rig.Animations.Keys.Where(k => !Common.Contains(k)).Order(StringComparer.Ordinal))
+            .Where(k => seen.Add(rig.Animations[k].Timelines));
+    }
 
     /// <summary>
     /// Evenly spaced moments, plus the middle of every sprite swap too short to be caught by them

@@ -18,13 +18,15 @@ namespace Engine;
 ///     "idle": { "duration": 3,
 ///               "parts": { "neck": { "y": [[0, 0], [1.5, 4, "smooth"], [3, 0]],
 ///                                    "sprite": [[0, "eye_open"], [2.6, "eye_closed"]] } },
-///               "events": [ [1.5, "breath"], { "time": 2, "name": "step", "int": 1 } ] } }
+///               "events": [ [1.5, "breath"], { "time": 2, "name": "step", "int": 1 } ] },
+///     "rest": "idle" } }
 /// }
 /// </code>
 /// Keys are [time, value] or [time, value, curve] with curve "linear" (default), "stepped" or
 /// "smooth", in rising time. Channels: x, y, rotation (added to the setup pose), scaleX, scaleY,
 /// scale (both), alpha (multiplied), sprite (a sprite name or null). Parents come before
-/// their children.
+/// their children. An animation given as a string is a second name of the animation it names,
+/// so a rig carries the names every page asks for without copying the motion.
 /// </summary>
 internal static class RigReader
 {
@@ -90,9 +92,26 @@ internal static class RigReader
                 }
 
             var animations = new Dictionary<string, RigAnimation>();
+            var aliases = new List<(string Name, string Of)>();
             if (root.TryGetProperty("animations", out var an))
                 foreach (var a in Obj(an, rigName, "animations").EnumerateObject())
-                    animations[a.Name] = ReadAnimation(rigName, a.Name, a.Value, parts, sprites);
+                {
+                    if (a.Value.ValueKind == JsonValueKind.String) aliases.Add((a.Name, a.Value.GetString()!));
+                    else animations[a.Name] = ReadAnimation(rigName, a.Name, a.Value, parts, sprites);
+                }
+            foreach (var (alias, of) in aliases)
+            {
+                if (!animations.TryGetValue(of, out var target))
+                    throw Bad(rigName, $"animation '{alias}' names '{of}', which is not an animation of the rig");
+                animations[alias] = new RigAnimation
+                {
+                    Name = alias,
+                    Duration = target.Duration,
+                    Timelines = target.Timelines,
+                    SpriteTimelines = target.SpriteTimelines,
+                    Events = target.Events,
+                };
+            }
 
             return new Rig(name, parts, sprites, skins, animations);
         }

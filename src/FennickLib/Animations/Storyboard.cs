@@ -16,10 +16,17 @@ public class Storyboard : Component
 
     public event EventHandler? Completed;
 
+    /// <summary>Every child has run to its end (not set by <see cref="Stop"/>).</summary>
+    public bool IsCompleted { get; private set; }
+
+    /// <summary>Begun, and neither completed nor stopped: what a routine waits on.</summary>
+    public bool IsRunning => IsEnabled && !IsDestroyed;
+
     /// <summary>Starts (or restarts) every child from its begin time.</summary>
     public void Begin()
     {
         IsEnabled = true;
+        IsCompleted = false;
         foreach (var child in Children) child.InitAnimation();
     }
 
@@ -27,6 +34,7 @@ public class Storyboard : Component
     public void Stop()
     {
         IsEnabled = false;
+        if (IsDestroyed) return;
         if (IsDestroyOnStop) SceneObject.Destroy(this);
     }
 
@@ -49,6 +57,7 @@ public class Storyboard : Component
         }
         if (!allDone) return;
         IsEnabled = false;
+        IsCompleted = true;
         OnCompleted();
         SceneObject.Destroy(this);
     }

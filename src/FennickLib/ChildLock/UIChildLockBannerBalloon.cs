@@ -21,6 +21,7 @@ public class UIChildLockBannerBalloon : UIChildLockBannerBalloonBase, IRaycastFi
     protected CanvasGroup? canvasGroup;
     protected Vector3[] worldCorners = new Vector3[4];
     protected Func<Vector3[], float>? _getYPosition;
+    bool _hideArmed;
 
     /// <summary>The banner's opacity now.</summary>
     public float Opacity => canvasGroup?.Alpha ?? 1f;
@@ -46,7 +47,7 @@ public class UIChildLockBannerBalloon : UIChildLockBannerBalloonBase, IRaycastFi
         _timerBeforeHide.DestroyOnDisable = false;
         _timerBeforeHide.Tick += (_, _) =>
         {
-            _hideStoryboard?.Begin();
+            StartHide();
             _timerBeforeHide.Stop();
         };
     }
@@ -83,19 +84,23 @@ public class UIChildLockBannerBalloon : UIChildLockBannerBalloonBase, IRaycastFi
     {
         base.CreateHideAnimation();
         _hideStoryboard?.Stop();
+        _hideStoryboard = null;
+        _hideArmed = false;
         if (canvasGroup is null) return;
         canvasGroup.Alpha = 1f;
         _timerBeforeHide?.Stop();
-        var storyboard = AddComponent<Storyboard>();
-        var fade = new DoubleAnimation { From = 1f, To = 0f, Duration = TimeSpan.FromSeconds(FadeSeconds) };
-        var group = canvasGroup;
-        fade.Tick += v => group.Alpha = v;
-        storyboard.Children.Add(fade);
-        storyboard.Completed += (_, _) =>
+        _hideArmed = true;
+    }
+
+    // The fade is prepared by CreateHideAnimation and started, once, by the timer before hiding.
+    void StartHide()
+    {
+        if (!_hideArmed || canvasGroup is not { } group) return;
+        _hideArmed = false;
+        _hideStoryboard = Owner.Animate(1f, 0f, FadeSeconds, v => group.Alpha = v).Then(() =>
         {
             _scalingStoryboard?.Stop();
             Kill();
-        };
-        _hideStoryboard = storyboard;
+        });
     }
 }

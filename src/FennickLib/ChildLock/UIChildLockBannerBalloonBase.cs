@@ -102,12 +102,7 @@ public abstract class UIChildLockBannerBalloonBase : UIChildLockBannerBase
         _scalingStoryboard?.Stop();
         if (_currentButton is not { } button) return;
         var init = _initScaleOfButton;
-        var storyboard = AddComponent<Storyboard>();
-        var scale = new DoubleAnimation { From = from, To = to, Duration = TimeSpan.FromSeconds(SwellSeconds) };
-        scale.Tick += v => { if (!button.IsDestroyed) button.Transform.LocalScale = init * v; };
-        storyboard.Children.Add(scale);
-        storyboard.Begin();
-        _scalingStoryboard = storyboard;
+        _scalingStoryboard = Owner.Animate(from, to, SwellSeconds, v => { if (!button.IsDestroyed) button.Transform.LocalScale = init * v; });
     }
 
     // ---- the countdown ----

@@ -76,25 +76,19 @@ public class DragHandHint : TargetedHandHintBase
     public void StartMoveAnimation(Vector2 from, Vector2 to)
     {
         StopMoving();
-        var move = new Vector2Animation { From = from, To = to, Duration = TimeSpan.FromSeconds(MovingTimeSeconds) };
         var outer = Outer;
         var item = ObjectToMove;
         var offset = AttachPointOffset;
-        move.Tick += v =>
+        _movingStoryboard = Owner.Animate(from, to, MovingTimeSeconds, v =>
         {
             UpdatePosition(outer, v + offset);
             if (item is not null) UpdatePosition(item, v);
-        };
-        var storyboard = AddComponent<Storyboard>();
-        storyboard.Children.Add(move);
-        storyboard.Completed += (_, _) =>
+        }).Then(() =>
         {
             _movingStoryboard = null;
             HandAnimator?.SetTrigger(UnpressTrigger);
             if (NeedMoveObjectBack && ObjectToMove is not null) MoveObjectBack();
-        };
-        _movingStoryboard = storyboard;
-        storyboard.Begin();
+        });
     }
 
     /// <summary>Slides only the dragged object back to the start; the hand stays at the target.</summary>
@@ -102,13 +96,8 @@ public class DragHandHint : TargetedHandHintBase
     {
         StopMoving();
         if (ObjectToMove is not { } item) return;
-        var back = new Vector2Animation { From = TargetPosition, To = InitPosition, Duration = TimeSpan.FromSeconds(MovingBackTimeSeconds) };
-        back.Tick += v => UpdatePosition(item, v);
-        var storyboard = AddComponent<Storyboard>();
-        storyboard.Children.Add(back);
-        storyboard.Completed += (_, _) => _movingStoryboard = null;
-        _movingStoryboard = storyboard;
-        storyboard.Begin();
+        _movingStoryboard = Owner.Animate(TargetPosition, InitPosition, MovingBackTimeSeconds, v => UpdatePosition(item, v))
+            .Then(() => _movingStoryboard = null);
     }
 
     void StopMoving()

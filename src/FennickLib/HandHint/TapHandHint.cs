@@ -47,14 +47,8 @@ public class TapHandHint : TargetedHandHintBase
     public void Move()
     {
         StopMove();
-        var move = new Vector2Animation { From = InitPosition, To = TargetPosition, Duration = TimeSpan.FromSeconds(MovingTimeSeconds) };
         var outer = Outer;
-        move.Tick += v => UpdatePosition(outer, v);
-        var storyboard = AddComponent<Storyboard>();
-        storyboard.Children.Add(move);
-        storyboard.Completed += (_, _) => Moved();
-        _moveStoryboard = storyboard;
-        storyboard.Begin();
+        _moveStoryboard = Owner.Animate(InitPosition, TargetPosition, MovingTimeSeconds, v => UpdatePosition(outer, v)).Then(Moved);
     }
 
     void Moved()

@@ -49,22 +49,12 @@ public class SplashScreenPageBase : Component
     protected void Fade()
     {
         if (IsDestroyed) return;
-        var animation = new DoubleAnimation
-        {
-            From = 1f,
-            To = 0f,
-            Duration = TimeSpan.FromSeconds(TimeToDissolutionSeconds),
-        };
-        animation.Tick += value => AnimationTick?.Invoke(value);
-        var storyboard = Owner.AddComponent<Storyboard>();
-        storyboard.Children.Add(animation);
-        storyboard.Completed += (_, _) =>
+        OnStartHideEvent();
+        Owner.Animate(1f, 0f, TimeToDissolutionSeconds, value => AnimationTick?.Invoke(value)).Then(() =>
         {
             OnFinishHideEvent();
             FinalizeSpalsh();
-        };
-        OnStartHideEvent();
-        storyboard.Begin();
+        });
     }
 
     public virtual void FinalizeSpalsh() => SceneObject.Destroy(Owner);

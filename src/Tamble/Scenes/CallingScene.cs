@@ -26,11 +26,8 @@ public static class CallingScene
 
     public static void Build(CallingTasksManager tasksManager)
     {
-        var root = SceneKit.Root("CallingPage");
-        var page = root.AddComponent<CallingPage>();
-        page.PageBaseLink = PageLinks.Calling;
-        page.NextPage = HeroChains.NextAfter(PageLinks.Calling);
-        page.MathTasksManager = tasksManager;
+        var page = GamePageKit.NewPage<CallingPage>(PageLinks.Calling, tasksManager);
+        var root = page.Owner;
 
         var background = SceneObject.CreateUI("Background", root);
         background.RectTransform!.Stretch();

@@ -12,10 +12,8 @@ public static class ClipScene
 
     public static void Build()
     {
-        var root = SceneKit.Root("ClipPage");
-        var page = root.AddComponent<ClipPage>();
-        page.PageBaseLink = PageLinks.Clip;
-        page.NextPage = HeroChains.NextAfter(PageLinks.Clip);
+        var page = GamePageKit.NewPage<ClipPage>(PageLinks.Clip);
+        var root = page.Owner;
 
         // The picture itself is drawn over a full-page button, so a tap anywhere reaches it.
         var background = SceneObject.CreateUI("Background", root);

@@ -3,7 +3,9 @@ using Engine;
 using FennickLib.HandHint;
 using FennickLib.Layout;
 using FennickLib.Pages.Buttons;
+using FennickLib.Pages;
 using Tamble.Pages;
+using Tamble.TasksManagers;
 
 namespace Tamble.Scenes;
 
@@ -17,6 +19,20 @@ public static class GamePageKit
     public const string Art = "Textures/GamePage/";
     public static readonly Vector2 BackButtonAt = new(112, 656), HintButtonAt = new(912, 656);
     public static readonly Vector2 CloudAt = new(740, 600), CloudSize = new(340, 230);
+
+    /// <summary>
+    /// Starts an activity page's scene: a root named after the page type, the page on it with its
+    /// link, the page after it in the hero's chain (the continent menu after a hero's own game)
+    /// and its task manager. The page's object is the root (<c>page.Owner</c>).
+    /// </summary>
+    public static T NewPage<T>(PageBaseLink link, MathGameTasksManager? tasksManager = null) where T : GamePageBase, new()
+    {
+        var page = SceneKit.Root(typeof(T).Name).AddComponent<T>();
+        page.PageBaseLink = link;
+        page.NextPage = HeroChains.NextAfter(link);
+        page.MathTasksManager = tasksManager;
+        return page;
+    }
 
     public static void AddCommonParts(SceneObject root, GamePageBase page)
     {

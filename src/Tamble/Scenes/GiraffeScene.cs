@@ -64,11 +64,8 @@ public static class GiraffeScene
 
     public static void Build(AnimalGiraffeTasksManager tasksManager)
     {
-        var root = SceneKit.Root("GiraffePage");
-        var page = root.AddComponent<GiraffePage>();
-        page.PageBaseLink = PageLinks.Giraffe;
-        page.NextPage = HeroChains.AfterOwnGame;
-        page.MathTasksManager = tasksManager;
+        var page = GamePageKit.NewPage<GiraffePage>(PageLinks.Giraffe, tasksManager);
+        var root = page.Owner;
 
         SceneKit.Backdrop("Kitchen", root, Art + "kitchen_background");
 

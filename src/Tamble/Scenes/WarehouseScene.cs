@@ -45,11 +45,8 @@ public static class WarehouseScene
 
     public static void Build(Warehouse1TasksManager tasksManager)
     {
-        var root = SceneKit.Root("WarehousePage");
-        var page = root.AddComponent<WarehousePage>();
-        page.PageBaseLink = PageLinks.Warehouse;
-        page.NextPage = HeroChains.NextAfter(PageLinks.Warehouse);
-        page.MathTasksManager = tasksManager;
+        var page = GamePageKit.NewPage<WarehousePage>(PageLinks.Warehouse, tasksManager);
+        var root = page.Owner;
 
         var hall = TransportKit.Space("Hall", root);
         var controller = hall.AddComponent<ParallaxController>();

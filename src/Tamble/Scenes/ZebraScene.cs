@@ -56,18 +56,12 @@ public static class ZebraScene
         },
     };
 
-    /// <summary>Where the page goes when the party is over: the continent menu, where the star is given.</summary>
-    public static PageBaseLink NextPage = PageLinks.ContinentMenu;
-
     public static void Build() => Build(TasksManager);
 
     public static void Build(AnimalZebraTasksManager tasksManager)
     {
-        var root = SceneKit.Root("ZebraPage");
-        var page = root.AddComponent<ZebraPage>();
-        page.PageBaseLink = PageLinks.Zebra;
-        page.NextPage = NextPage;
-        page.MathTasksManager = tasksManager;
+        var page = GamePageKit.NewPage<ZebraPage>(PageLinks.Zebra, tasksManager);
+        var root = page.Owner;
 
         SceneKit.Backdrop("Background", root, Art + "Background");
 
@@ -160,11 +154,6 @@ public static class ZebraScene
         animal.Fife = ownFife;
         animal.SkeletonAnimation = skeleton;
         animal.DropObject = drop;
-        // The party rigs name their faces in words.
-        animal.SmileAnimation = "smiling";
-        animal.SadAnimation = "sad";
-        animal.IdleAnimation = "idle";
-        animal.LipSyncAnimation = "speaking";
         return animal;
     }
 

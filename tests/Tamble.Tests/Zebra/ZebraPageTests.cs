@@ -99,10 +99,12 @@ public class ZebraPageTests
         double chosen = z.Host.Time.Time;
         z.Choose(wrong, expectCorrect: false);
         double atCenter = z.Host.Time.Time;
-        Assert.All(z.Page.Animals.Where(a => a != z.Zebra), a => Assert.Equal("sad", a.SkeletonAnimation!.CurrentAnimation()));
+        Assert.All(z.Page.Animals.Where(a => a != z.Zebra), a => Assert.Equal("expressions", a.SkeletonAnimation!.CurrentAnimation()));
 
         var offered = z.WaitForPacks();
-        Assert.InRange(z.Host.Time.Time - atCenter, tooMany ? 3.0 : 2.5, 5.5);
+        // New packs come once the zebra has said why, not long after.
+        float why = Assets.Load<AudioClip>("Sounds/Africa/Zebra/" + (tooMany ? "Zebra_Failure_large_candle" : "Zebra_Failure_small_candle"))!.Length;
+        Assert.InRange(z.Host.Time.Time - atCenter, Math.Min(why, tooMany ? 3.0 : 2.5), why + 1.5);
         Assert.DoesNotContain(offered, p => packs.Contains(p));
         // The wrong pack leaves once the zebra has said why.
         Assert.True(z.Host.StepUntil(() => wrong.IsDestroyed, 5f));
@@ -172,6 +174,6 @@ public class ZebraPageTests
         Assert.InRange(z.Host.Time.Time - lastItem, 7.9, 8.2);
         Assert.Contains("Zebra_done", z.StartsSince(lastItem));
         z.Run.Settle();
-        Assert.Equal(ZebraScene.NextPage.SceneName, z.Run.CurrentScene);
+        Assert.Equal(HeroChains.AfterOwnGame.SceneName, z.Run.CurrentScene);
     }
 }

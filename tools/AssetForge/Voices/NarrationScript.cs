@@ -5,13 +5,18 @@ namespace AssetForge.Voices;
 
 public enum SpeechEngine { Flite, Espeak }
 
-/// <summary>How one character sounds: the speech engine and voice, then our pitch and tempo on top.</summary>
-public sealed record Speaker(SpeechEngine Engine, string Voice, int PitchCents, double Tempo, int? EspeakPitch = null, int? EspeakSpeed = null)
+/// <summary>
+/// How one character sounds: the speech engine and voice, then our pitch and tempo on top.
+/// <paramref name="Stretch"/> slows flite's own speaking (its duration stretch), which keeps a slow
+/// voice clearer than a sox tempo would; espeak-ng's pace is <paramref name="EspeakSpeed"/>.
+/// </summary>
+public sealed record Speaker(SpeechEngine Engine, string Voice, int PitchCents, double Tempo, int? EspeakPitch = null, int? EspeakSpeed = null, double Stretch = 1.0)
 {
     /// <summary>Everything that changes the rendered sound, in a stable text form (for the manifest hash).</summary>
     public string Canonical() => string.Join('|',
         Engine, Voice, PitchCents.ToString(CultureInfo.InvariantCulture), Tempo.ToString("R", CultureInfo.InvariantCulture),
-        EspeakPitch?.ToString(CultureInfo.InvariantCulture) ?? "-", EspeakSpeed?.ToString(CultureInfo.InvariantCulture) ?? "-");
+        EspeakPitch?.ToString(CultureInfo.InvariantCulture) ?? "-", EspeakSpeed?.ToString(CultureInfo.InvariantCulture) ?? "-",
+        Stretch.ToString("R", CultureInfo.InvariantCulture));
 }
 
 /// <summary>One clip to render: its resource path, its sentence and who says it.</summary>
@@ -119,7 +124,8 @@ public sealed class NarrationScript
                 e.TryGetProperty("pitch", out var p) ? p.GetInt32() : 0,
                 e.TryGetProperty("tempo", out var t) ? t.GetDouble() : 1.0,
                 e.TryGetProperty("espeakPitch", out var ep) ? ep.GetInt32() : null,
-                e.TryGetProperty("espeakSpeed", out var es) ? es.GetInt32() : null);
+                e.TryGetProperty("espeakSpeed", out var es) ? es.GetInt32() : null,
+                e.TryGetProperty("stretch", out var st) ? st.GetDouble() : 1.0);
         }
         return result;
     }

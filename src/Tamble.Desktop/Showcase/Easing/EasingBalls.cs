@@ -28,18 +28,11 @@ public sealed class EasingBalls : Component
 
     void StartRun(TimeSpan delay)
     {
-        _run = AddComponent<Storyboard>();
-        var across = new DoubleAnimation { From = 0, To = 1, Duration = RunTime, BeginTime = -delay };
-        across.Tick += p => _progress = p;
-        _run.Children.Add(across);
+        // The progress animation comes first in the list, so _progress is this frame's.
+        var runs = new List<SimpleAnimationBase> { new DoubleAnimation { From = 0, To = 1, Duration = RunTime, BeginTime = -delay }.OnValue(p => _progress = p) };
         foreach (var (ease, plotSize, ball) in _balls)
-        {
-            var up = new DoubleAnimation { From = 0, To = 1, Duration = RunTime, BeginTime = -delay, EasingFunction = ease };
-            // The progress animation comes first in the list, so _progress is this frame's.
-            up.Tick += v => ball.AnchoredPosition = EasingShowcase.Map(plotSize, _progress, v);
-            _run.Children.Add(up);
-        }
-        _run.Begin();
-        _run.Completed += (_, _) => StartRun(Rest);
+            runs.Add(new DoubleAnimation { From = 0, To = 1, Duration = RunTime, BeginTime = -delay, EasingFunction = ease }
+                .OnValue(v => ball.AnchoredPosition = EasingShowcase.Map(plotSize, _progress, v)));
+        _run = Owner.Animate(runs.ToArray()).Then(() => StartRun(Rest));
     }
 }

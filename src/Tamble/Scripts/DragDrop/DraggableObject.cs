@@ -148,17 +148,7 @@ public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndD
         yield return Wait.EndOfFrame;
         var from = Transform.LocalPosition;
         float seconds = ReturnSpeed > 0 ? Vector3.Distance(from, _startLocalPosition) / ReturnSpeed : 0f;
-        var storyboard = AddComponent<Storyboard>();
-        var move = new Vector3Animation
-        {
-            From = from,
-            To = _startLocalPosition,
-            Duration = TimeSpan.FromSeconds(seconds),
-            EasingFunction = new CircleEase { EasingMode = EasingMode.EaseOut },
-        };
-        move.Tick += v => Transform.LocalPosition = v;
-        storyboard.Children.Add(move);
-        storyboard.Begin();
+        Transform.MoveTo(_startLocalPosition, seconds, new CircleEase { EasingMode = EasingMode.EaseOut });
         yield return Wait.Seconds(seconds);
         FinishReturn();
     }

@@ -24,11 +24,7 @@ public class LoadingScreenAnimation : Component
     {
         base.OnEnable();
         if (_placementRect is not { } rect) return;
-        var rise = new DoubleAnimation { From = BottomPosition, To = TopPosition, Duration = TimeSpan.FromSeconds(1) };
-        rise.Tick += y => rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
-        _storyboard = Owner.AddComponent<Storyboard>();
-        _storyboard.Children.Add(rise);
-        _storyboard.Begin();
+        _storyboard = Owner.Animate(BottomPosition, TopPosition, 1f, y => rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y));
     }
 
     protected override void OnDisable()

@@ -271,17 +271,10 @@ public class MediaPlayer : MediaPlayerBase
         if (!MusicAllowed() || _backgroundMusic is not { } music) return;
         if (MathF.Abs(music.Volume - target) < EpsilonForVolumes) return;
         var ramp = new DoubleAnimation { From = music.Volume, To = target, Duration = duration };
-        ramp.Tick += v => { if (!music.IsDestroyed) music.Volume = v; };
         if (_backgroundVolumeTuner is { IsDestroyed: false } previous) previous.Stop();
-        var storyboard = _root.AddComponent<Storyboard>();
-        storyboard.Children.Add(ramp);
-        storyboard.Completed += (_, _) =>
-        {
-            SceneObject.Destroy(storyboard);
-            if (_backgroundVolumeTuner == storyboard) _backgroundVolumeTuner = null;
-        };
-        _backgroundVolumeTuner = storyboard;
-        storyboard.Begin();
+        Storyboard? tuner = null;
+        _backgroundVolumeTuner = tuner = _root.Animate(ramp.OnValue(v => { if (!music.IsDestroyed) music.Volume = v; }))
+            .Then(() => { if (_backgroundVolumeTuner == tuner) _backgroundVolumeTuner = null; });
     }
 
     // ---- leaving a page ----

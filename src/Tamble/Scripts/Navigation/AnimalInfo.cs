@@ -34,6 +34,13 @@ public class AnimalInfo
 
     public static Dictionary<AnimalType, AnimalInfo> Animals => _animals;
     public static AnimalInfo? MainHero { get; set; }
+
+    /// <summary>
+    /// The chosen hero; a page opened without one (a tool or a test going straight to it) takes
+    /// the current continent's first hero rather than none.
+    /// </summary>
+    public static AnimalInfo MainHeroOrFirst => MainHero
+        ?? Tasks[CurrentContinentType == ContinentType.America ? ContinentType.America : ContinentType.Africa][0];
     public static ContinentType CurrentContinentType { get; set; } = ContinentType.Africa;
 
     AnimalInfo(AnimalType type, ContinentType continent, int indexForCalling, bool male,

@@ -91,13 +91,8 @@ public class MovingManagerBase : Component
     public void AnimateSpeedTo(float value)
     {
         StopSpeedAnimation();
-        var ease = new DoubleAnimation { From = _speed, To = value, Duration = TimeSpan.FromSeconds(IntertiaValue) };
-        ease.Tick += SetSpeed;
-        var storyboard = AddComponent<Storyboard>();
-        storyboard.Children.Add(ease);
-        storyboard.Completed += (_, _) => { if (_speedAnimation == storyboard) _speedAnimation = null; };
-        _speedAnimation = storyboard;
-        storyboard.Begin();
+        Storyboard? ease = null;
+        _speedAnimation = ease = Owner.Animate(_speed, value, IntertiaValue, SetSpeed).Then(() => { if (_speedAnimation == ease) _speedAnimation = null; });
     }
 
     void SetSpeed(float value)
@@ -126,23 +121,13 @@ public class MovingManagerBase : Component
         var start = layer.AnchoredPosition;
         var target = start with { X = targetX };
         float seconds = MathF.Sqrt(MathF.Max(Vector2.Distance(start, target), 1f)) / MoveToSpeed;
-        var glide = new Vector2Animation
+        Storyboard? glide = null;
+        _moveTo = glide = Owner.Animate(start, target, seconds, v => Controller?.Move(new Vector2(v.X - layer.AnchoredPosition.X, 0f)),
+            new QuadraticEase { EasingMode = EasingMode.EaseOut }).Then(() =>
         {
-            From = start,
-            To = target,
-            Duration = TimeSpan.FromSeconds(seconds),
-            EasingFunction = new QuadraticEase { EasingMode = EasingMode.EaseOut },
-        };
-        glide.Tick += v => Controller?.Move(new Vector2(v.X - layer.AnchoredPosition.X, 0f));
-        var storyboard = AddComponent<Storyboard>();
-        storyboard.Children.Add(glide);
-        storyboard.Completed += (_, _) =>
-        {
-            if (_moveTo == storyboard) _moveTo = null;
+            if (_moveTo == glide) _moveTo = null;
             callback?.Invoke();
-        };
-        _moveTo = storyboard;
-        storyboard.Begin();
+        });
     }
 
     protected override void OnUpdate()

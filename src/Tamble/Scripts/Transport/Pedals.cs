@@ -94,13 +94,8 @@ public class Pedals : Component
     void AnimateY(float from, float to)
     {
         StopMove();
-        var y = new DoubleAnimation { From = from, To = to, Duration = TimeSpan.FromSeconds(MoveSeconds) };
-        y.Tick += SetY;
-        var storyboard = AddComponent<Storyboard>();
-        storyboard.Children.Add(y);
-        storyboard.Completed += (_, _) => { if (_move == storyboard) _move = null; };
-        _move = storyboard;
-        storyboard.Begin();
+        Storyboard? move = null;
+        _move = move = Owner.Animate(from, to, MoveSeconds, SetY).Then(() => { if (_move == move) _move = null; });
     }
 
     void StopMove()

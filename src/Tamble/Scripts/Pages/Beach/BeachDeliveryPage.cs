@@ -2,9 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using FennickLib.Application;
+using FennickLib.Extensions;
 using FennickLib.HandHint;
 using FennickLib.Layout;
-using FennickLib.Extensions;
+using FennickLib.ResourcesLoader;
 using FennickLib.Timer;
 using Tamble.Navigation;
 using Tamble.Pages.Delivery;
@@ -43,7 +44,6 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     DispatcherTimer? _hintToPedal;
     HousesDeliveryGame _housesDeliveryGame = null!;
     bool _allowHouseTaps;
-    readonly List<Routine> _routines = new();
 
     public override string ShortNameForFlurry => "beach_delivery";
 
@@ -64,7 +64,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         Pedals.HidePedals();
 
         var path = HousesTemplatePath + AnimalInfo.CurrentContinentType;
-        var template = (EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Template>(path) : null) ?? Assets.Load<Template>(path)
+        var template = GameResources.Load<Template>(path)
             ?? throw new InvalidOperationException($"{GetType().Name}: the house set '{path}' is missing.");
         var set = Owner.AddChild(template);
         set.SiblingIndex = 0;
@@ -88,12 +88,6 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         Init();
     }
 
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        StopPageRoutines();
-    }
-
     public override void Init()
     {
         base.Init();
@@ -104,7 +98,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
 
         _allowHouseTaps = false;
         Pedals.Interactable = true;
-        Run(PlayIntroWithDelay(IntroDelay, Pedals.MoveToScreen));
+        RunPageRoutine(PlayIntroWithDelay(IntroDelay, Pedals.MoveToScreen));
         SetHouses();
         Media.PlaySoundEffect(SoundName.BeachEngineIdleEffect, false, true);
 
@@ -211,7 +205,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
             _allowHouseTaps = false;
             Media.PlaySound(SoundName.IncorrectSoundPrefix + SoundName.N(3), () =>
             {
-                if (!IsDestroyed) Run(PlayIntroWithDelay(0f, () => Pedals.Interactable = true));
+                if (!IsDestroyed) RunPageRoutine(PlayIntroWithDelay(0f, () => Pedals.Interactable = true));
             });
         }
         else if (k == DeliveryRoundInfo.PreviousRound!.HouseIndex)
@@ -239,7 +233,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
             house.ActivateRhino();
             SetRhinoBuilder(house.RhinoSkeleton);
         }
-        Run(AfterDoorMoves(house, callback));
+        RunPageRoutine(AfterDoorMoves(house, callback));
     }
 
     IEnumerator AfterDoorMoves(House house, Action callback)
@@ -365,13 +359,4 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     public void StopHintToHouse() => StopRepeatingHint(ref _hintToHouse, HintToHouse);
 
     // ---- routines ----
-
-    void Run(IEnumerator routine) => _routines.Add(StartRoutine(routine));
-
-    // Only the page's own routines: the base page's move to the next page goes on.
-    void StopPageRoutines()
-    {
-        foreach (var r in _routines) StopRoutine(r);
-        _routines.Clear();
-    }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using FennickLib.Application;
+using FennickLib.ResourcesLoader;
 using Tamble.Navigation;
 using Tamble.TasksManagers;
 
@@ -37,7 +38,6 @@ public partial class CallingPage : GamePageBase
     CallingTasksManager _callingTasksManager = null!;
     string _numberToEnterAsString = "";
     string _numberEntered = "";
-    readonly List<Routine> _routines = new();
 
     public override string ShortNameForFlurry => "phone";
 
@@ -62,7 +62,7 @@ public partial class CallingPage : GamePageBase
         // own next page keeps the chain going.
         if (Hero.DeliveryActivity is { } delivery) NextPage = delivery;
         DisablePhoneButtons();
-        var background = LoadSprite(string.Format(BackgroundTemplate, AnimalInfo.CurrentContinentType));
+        var background = GameResources.LoadSprite(string.Format(BackgroundTemplate, AnimalInfo.CurrentContinentType));
         if (background is not null) Background.Sprite = background;
     }
 
@@ -70,17 +70,6 @@ public partial class CallingPage : GamePageBase
     {
         base.OnNavigatedToCompleted();
         StartGame();
-    }
-
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        StopPageRoutines();
-        var player = Application.AppMediaPlayer;
-        if (player is null) return;
-        player.StopAllSoundEffects();
-        player.StopAllSounds();
-        player.Finalize();
     }
 
     public void StartGame()
@@ -91,7 +80,7 @@ public partial class CallingPage : GamePageBase
         _numberToEnterAsString = CallingTasksManager.GetNumberUnformatted(number);
         HideNotepadWithNumber();
         State = CallingState.Intro;
-        Run(Intro());
+        RunPageRoutine(Intro());
     }
 
     IEnumerator Intro()
@@ -165,7 +154,7 @@ public partial class CallingPage : GamePageBase
         DisablePhoneButtons();
         StopPageRoutines();
         State = CallingState.Dialling;
-        Run(Tones(delayInSeconds));
+        RunPageRoutine(Tones(delayInSeconds));
     }
 
     IEnumerator Tones(float delay)
@@ -208,7 +197,7 @@ public partial class CallingPage : GamePageBase
         var answer = string.Format(CultureInfo.InvariantCulture, SoundName.CallingAnswerphoneTemplate, AnimalInfo.CurrentContinentType, Hero.Type);
         player.PlaySound(answer, () =>
         {
-            if (!IsDestroyed) Run(Final());
+            if (!IsDestroyed) RunPageRoutine(Final());
         });
     }
 
@@ -260,27 +249,5 @@ public partial class CallingPage : GamePageBase
         trigger.Triggers.Add(entry);
     }
 
-    void Run(IEnumerator routine) => _routines.Add(StartRoutine(routine));
-
-    // Only the page's own call routines: the base page's delays (its move to the next page) go on.
-    void StopPageRoutines()
-    {
-        foreach (var r in _routines) StopRoutine(r);
-        _routines.Clear();
-    }
-
-    // A page opened without a hero (a tool or a test going straight to it) calls the continent's first hero.
-    static AnimalInfo Hero => AnimalInfo.MainHero
-        ?? AnimalInfo.Tasks[AnimalInfo.CurrentContinentType == ContinentType.America ? ContinentType.America : ContinentType.Africa][0];
-
-    // The byte and bundle loaders refuse an unknown name with an argument error: the scene's picture stays.
-    static Sprite? LoadSprite(string path)
-    {
-        try { return EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Sprite>(path) : Assets.Load<Sprite>(path); }
-        catch (ArgumentException e)
-        {
-            Log.Warning(e.Message);
-            return null;
-        }
-    }
+    static AnimalInfo Hero => AnimalInfo.MainHeroOrFirst;
 }

@@ -1,4 +1,5 @@
 using Engine;
+using FennickLib.ResourcesLoader;
 using Tamble.Navigation;
 using Tamble.Screenshots;
 
@@ -22,7 +23,7 @@ public partial class ClipPage : IScreenshotMoments
         StopAllRoutines();
         StopComics();
         _canSkip = false;
-        var data = LoadComics(string.Format(ComicsDataTemplate, continent, hero));
+        var data = GameResources.Load<ComicsData>(string.Format(ComicsDataTemplate, continent, hero));
         if (data is null || data.Frames.Count == 0) return false;
         _currentComicsData = data;
         _currentFrame = Math.Min(frame, data.Frames.Count - 1);

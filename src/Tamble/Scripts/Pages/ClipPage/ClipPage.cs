@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using FennickLib.Application;
+using FennickLib.ResourcesLoader;
 using Tamble.Navigation;
 
 namespace Tamble.Pages.Clip;
@@ -70,7 +71,7 @@ public partial class ClipPage : GamePageBase
 
         var hero = CurrentHero();
         var path = string.Format(ComicsDataTemplate, AnimalInfo.CurrentContinentType, hero.Type);
-        var data = LoadComics(path);
+        var data = GameResources.Load<ComicsData>(path);
         if (data is null || data.Frames.Count == 0)
         {
             Log.Error("Can't find data for comics by this address: " + path);
@@ -142,34 +143,16 @@ public partial class ClipPage : GamePageBase
     void ShowPicture(int index)
     {
         var path = _currentComicsData!.Frames[index].Image;
-        var sprite = LoadSprite(path);
+        var sprite = GameResources.LoadSprite(path);
         if (sprite is null) Log.Error($"Comic frame {index + 1} of the {_currentComicsData.Animal}: no picture at {path}.");
         Frame.Sprite = sprite;
     }
 
-    // A page opened without a hero (a tool or a test going straight to it) tells the first
-    // hero's story rather than none.
     static AnimalInfo CurrentHero()
     {
-        if (AnimalInfo.MainHero is { } hero) return hero;
-        var first = AnimalInfo.Tasks[AnimalInfo.CurrentContinentType == ContinentType.America ? ContinentType.America : ContinentType.Africa][0];
-        Log.Warning($"The comic was opened without a current hero; it shows the {first.Type}'s.");
-        return first;
+        var hero = AnimalInfo.MainHeroOrFirst;
+        if (AnimalInfo.MainHero is null) Log.Warning($"The comic was opened without a current hero; it shows the {hero.Type}'s.");
+        return hero;
     }
 
-    static ComicsData? LoadComics(string path) => Load<ComicsData>(path);
-
-    static Sprite? LoadSprite(string path) => Load<Sprite>(path);
-
-    // The byte and bundle loaders refuse an unknown name with an argument error; here that is
-    // the same as a missing asset.
-    static T? Load<T>(string path) where T : class
-    {
-        try { return EntryPointBase.ResourcesLoader is { } loader ? loader.Load<T>(path) : Assets.Load<T>(path); }
-        catch (ArgumentException e)
-        {
-            Log.Warning(e.Message);
-            return null;
-        }
-    }
 }

@@ -46,15 +46,6 @@ public abstract class DeliveryPageBase : GamePageBase
         if (AnimalInfo.MainHero?.UniqueActivity is { } ownGame) NextPage = ownGame;
     }
 
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        if (Application.AppMediaPlayer is not { } media) return;
-        media.StopAllSounds();
-        media.StopAllSoundEffects();
-        media.Finalize();
-    }
-
     public virtual void Init() => TakedFloorsHouses.Clear();
 
     /// <summary>Finds the hero among the animals; the others become the neighbours, in order.</summary>
@@ -175,7 +166,5 @@ public abstract class DeliveryPageBase : GamePageBase
         if (targetImage is not null) targetImage.Skin = skin.ToString(CultureInfo.InvariantCulture);
     }
 
-    // A page opened without a hero (a tool or a test going straight to it) delivers to the continent's first hero.
-    protected static AnimalInfo Hero => AnimalInfo.MainHero
-        ?? AnimalInfo.Tasks[AnimalInfo.CurrentContinentType == ContinentType.America ? ContinentType.America : ContinentType.Africa][0];
+    protected static AnimalInfo Hero => AnimalInfo.MainHeroOrFirst;
 }

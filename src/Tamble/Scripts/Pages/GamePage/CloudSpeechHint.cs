@@ -65,11 +65,8 @@ public class CloudSpeechHint : Component
             AutoReverse = true,
             EasingFunction = new CubicEase { EasingMode = EasingMode.EaseOut },
         };
-        fade.Tick += a => _group.Alpha = a;
-        var storyboard = AddComponent<Storyboard>();
-        storyboard.Children.Add(fade);
-        storyboard.Completed += (_, _) => { if (_hintStoryboard == storyboard) _hintStoryboard = null; };
-        _hintStoryboard = storyboard;
-        storyboard.Begin();
+        Storyboard? storyboard = null;
+        _hintStoryboard = storyboard = Owner.Animate(fade.OnValue(a => _group.Alpha = a))
+            .Then(() => { if (_hintStoryboard == storyboard) _hintStoryboard = null; });
     }
 }

@@ -15,8 +15,9 @@ namespace Tamble.Pages;
 /// <summary>
 /// Base of every activity page of a hero's chain: activity music, the back button handed to the
 /// task manager, the hint button with its speech cloud and pointing hand, the busy flag, the
-/// history trimmed so that going back returns to the continent menu, recording progress when
-/// the activity is done, the move to the next page, and the debug "Win" button.
+/// history trimmed so that going back returns to the continent menu, the page's own routines,
+/// recording progress when the activity is done, the hero game's win, the move to the next
+/// page, leaving (every sound stops), and the debug "Win" button.
 /// </summary>
 public abstract class GamePageBase : PageBase, IModule
 {
@@ -45,6 +46,7 @@ public abstract class GamePageBase : PageBase, IModule
     /// <summary>Runs the game's own win for the debug "Win" button.</summary>
     public Action? WinAction { get; set; }
 
+    readonly List<Routine> _pageRoutines = new();
     DispatcherTimer? _handHintToHintButtonTimer;
     bool _hintButtonPressedOnce;
     protected bool isBusy;
@@ -97,6 +99,22 @@ public abstract class GamePageBase : PageBase, IModule
         }
     }
 
+    /// <summary>
+    /// Leaving the page: its own routines stop, then every voice and effect, and the media player
+    /// lets go of the page's players. Every game page gets this; an override adds to it after base.
+    /// </summary>
+    public override void OnNavigatedFrom()
+    {
+        base.OnNavigatedFrom();
+        StopPageRoutines();
+        if (Application.AppMediaPlayer is { } media)
+        {
+            media.StopAllSounds();
+            media.StopAllSoundEffects();
+            media.Finalize();
+        }
+    }
+
     public override void OnNavigatedToCompleted()
     {
         base.OnNavigatedToCompleted();
@@ -106,6 +124,23 @@ public abstract class GamePageBase : PageBase, IModule
             ShowCloudSpeechHint();
             _hintButtonPressedOnce = true;
         });
+    }
+
+    // ---- the page's own routines ----
+
+    /// <summary>Starts a routine of the page's own, one that <see cref="StopPageRoutines"/> (and leaving) stops.</summary>
+    protected Routine RunPageRoutine(IEnumerator routine)
+    {
+        var started = StartRoutine(routine);
+        _pageRoutines.Add(started);
+        return started;
+    }
+
+    /// <summary>Stops the routines started by <see cref="RunPageRoutine"/>; the base page's own (its move to the next page) go on.</summary>
+    protected void StopPageRoutines()
+    {
+        foreach (var r in _pageRoutines) StopRoutine(r);
+        _pageRoutines.Clear();
     }
 
     // ---- the hint ----
@@ -190,6 +225,20 @@ public abstract class GamePageBase : PageBase, IModule
         else Log.Warning($"{GetType().Name}: no hero is chosen; no progress is recorded.");
     }
 
+    /// <summary>
+    /// The hero's own game is won: the hero is marked passed and its chain starts again from the
+    /// clip next time. The page then moves on with <see cref="GoToNextPageWithDelay"/> when its
+    /// last words are said (its scene, started with <c>GamePageKit.NewPage</c>, has set
+    /// <see cref="NextPage"/> to the continent menu). A hero game sets <c>WinAction = WinHeroGame</c>
+    /// for the debug button.
+    /// </summary>
+    public void WinHeroGame()
+    {
+        AnimalInfo.MakeCurrentRoundAsPassed();
+        CompletedMainTaskLastForHeroActivity();
+    }
+
+    /// <summary>Goes to <see cref="NextPage"/> after the delay (to the continent menu, with an error in the log, when there is none).</summary>
     public void GoToNextPageWithDelay(float delaySeconds = DefaultNextPageDelay) => StartRoutine(GoToNextPage(delaySeconds));
 
     IEnumerator GoToNextPage(float delaySeconds)

@@ -1,5 +1,6 @@
 using Engine;
 using FennickLib.Extensions;
+using FennickLib.ResourcesLoader;
 using Tamble.DragDrop;
 
 namespace Tamble.Pages.Giraffe;
@@ -50,7 +51,7 @@ public class Bowl : Component
             CurrentSkinIndex = pick >= CurrentSkinIndex ? pick + 1 : pick;
         }
         var skin = Skins[CurrentSkinIndex];
-        Back.Sprite = GiraffeArt.Load(skin.Back);
-        Foreground.Sprite = GiraffeArt.Load(skin.Foreground);
+        Back.Sprite = GameResources.LoadSprite(skin.Back);
+        Foreground.Sprite = GameResources.LoadSprite(skin.Foreground);
     }
 }

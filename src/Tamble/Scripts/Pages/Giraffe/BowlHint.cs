@@ -33,17 +33,7 @@ public class BowlHint : Component
     {
         for (int i = 0; i < Swings; i++)
         {
-            var storyboard = AddComponent<Storyboard>();
-            var swing = new Vector3Animation
-            {
-                From = From,
-                To = To,
-                Duration = TimeSpan.FromSeconds(SwingSeconds),
-                EasingFunction = new QuadraticEase { EasingMode = EasingMode.EaseInOut },
-            };
-            swing.Tick += p => Hand.LocalPosition = p;
-            storyboard.Children.Add(swing);
-            storyboard.Begin();
+            Owner.Animate(From, To, SwingSeconds, p => Hand.LocalPosition = p, new QuadraticEase { EasingMode = EasingMode.EaseInOut });
             yield return Wait.Seconds(SwingSeconds + 0.25f);
         }
         Hide();

@@ -4,6 +4,7 @@ using Engine;
 using FennickLib.Animations;
 using FennickLib.Extensions;
 using FennickLib.Layout;
+using FennickLib.ResourcesLoader;
 using Tamble.Media;
 using Tamble.Navigation;
 using Tamble.TasksManagers;
@@ -91,11 +92,7 @@ public partial class GiraffePage : GamePageBase
         _tasksManager = MathTasksManager as AnimalGiraffeTasksManager
             ?? throw new InvalidOperationException("GiraffePage needs an AnimalGiraffeTasksManager as its task manager.");
         _tasksManager.Init();
-        WinAction = () =>
-        {
-            AnimalInfo.MakeCurrentRoundAsPassed();
-            CompletedMainTaskLastForHeroActivity();
-        };
+        WinAction = WinHeroGame;
         CookbookContent.Alpha = 0f;
         NewRound();
         CurrentBowl.Dropped += OnPanDropped;
@@ -103,17 +100,6 @@ public partial class GiraffePage : GamePageBase
         SetHintButtonInteractableState(false);
         UseDirection = false;
         CorrectValueForHint = () => _totalPieces;
-    }
-
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        if (Media is { } media)
-        {
-            media.StopAllSounds();
-            media.StopAllSoundEffects();
-            media.Finalize();
-        }
     }
 
     // ---- rounds ----
@@ -160,7 +146,7 @@ public partial class GiraffePage : GamePageBase
             void Show()
             {
                 CookbookFruitsCount.Value = total.ToString();
-                CookbookFruitImage.Sprite = GiraffeArt.Load(PathToFruits + fruit);
+                CookbookFruitImage.Sprite = GameResources.LoadSprite(PathToFruits + fruit);
                 if (!_finished) SetHintButtonInteractableState(true);
                 Fade(CookbookContent.Alpha, 1f, 0.3f, null);
             }
@@ -172,12 +158,8 @@ public partial class GiraffePage : GamePageBase
     void Fade(float from, float to, float seconds, Action? done)
     {
         foreach (var s in CookbookContent.Owner.GetComponents<Storyboard>()) s.Stop();
-        var storyboard = CookbookContent.Owner.AddComponent<Storyboard>();
-        var fade = new DoubleAnimation { From = from, To = to, Duration = TimeSpan.FromSeconds(seconds) };
-        fade.Tick += a => CookbookContent.Alpha = a;
-        storyboard.Children.Add(fade);
-        if (done is not null) storyboard.Completed += (_, _) => done();
-        storyboard.Begin();
+        var fade = CookbookContent.Owner.Animate(from, to, seconds, a => CookbookContent.Alpha = a);
+        if (done is not null) fade.Then(done);
     }
 
     void NarrateRound(string fruit)
@@ -301,12 +283,8 @@ public partial class GiraffePage : GamePageBase
 
     void SlideBowl(Vector3 from, Vector3 to, Action? done)
     {
-        var storyboard = CurrentBowl.Owner.AddComponent<Storyboard>();
-        var move = new Vector3Animation { From = from, To = to, Duration = TimeSpan.FromSeconds(1) };
-        move.Tick += p => CurrentBowl.Transform.LocalPosition = p;
-        storyboard.Children.Add(move);
-        if (done is not null) storyboard.Completed += (_, _) => done();
-        storyboard.Begin();
+        var slide = CurrentBowl.Owner.Animate(from, to, 1f, p => CurrentBowl.Transform.LocalPosition = p);
+        if (done is not null) slide.Then(done);
     }
 
     // ---- the end ----
@@ -314,8 +292,7 @@ public partial class GiraffePage : GamePageBase
     void FinishGame()
     {
         _finished = true;
-        AnimalInfo.MakeCurrentRoundAsPassed();
-        CompletedMainTaskLastForHeroActivity();
+        WinHeroGame();
         _pansController?.Leave();
         _pansController = null;
         SetHintButtonInteractableState(false);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using FennickLib.Animations;
+using FennickLib.ResourcesLoader;
 using Tamble.DragDrop;
 using Tamble.Media;
 
@@ -74,7 +75,7 @@ public class Pan : Component, ITriggerHandler2D
     public void SetNumber(int number)
     {
         FruitCount = number;
-        Text.Sprite = GiraffeArt.Load(NumberPrefix + number);
+        Text.Sprite = GameResources.LoadSprite(NumberPrefix + number);
         ColliderBottom.Offset = new Vector2(0f, (MaxBottomOffset - OffsetForOnePiece * number) * BottomOffsetUnit);
     }
 
@@ -194,16 +195,12 @@ public class Pan : Component, ITriggerHandler2D
         var from = Transform.LocalPosition;
         float distance = Vector3.Distance(from, dirty);
         float seconds = distance / SpeedOut;
-        var storyboard = AddComponent<Storyboard>();
-        var move = new Vector3Animation { From = from, To = dirty, Duration = TimeSpan.FromSeconds(seconds) };
-        move.Tick += p =>
+        Owner.Animate(from, dirty, seconds, p =>
         {
             Transform.LocalPosition = p;
             float remaining = Vector3.Distance(p, dirty);
             Transform.LocalEulerZ = distance > 0f ? Angle * remaining / distance : 0f;
-        };
-        storyboard.Children.Add(move);
-        storyboard.Begin();
+        });
         yield return Wait.Seconds(seconds);
         Transform.LocalPosition = dirty;
         Transform.LocalEulerZ = 0f;

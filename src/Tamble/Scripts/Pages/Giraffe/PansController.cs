@@ -102,12 +102,7 @@ public class PansController : Component
 
     void Slide(Vector3 from, Vector3 to, Action done)
     {
-        var storyboard = AddComponent<Storyboard>();
-        var move = new Vector3Animation { From = from, To = to, Duration = TimeSpan.FromSeconds(Vector3.Distance(from, to) / Speed) };
-        move.Tick += p => Transform.LocalPosition = p;
-        storyboard.Children.Add(move);
-        storyboard.Completed += (_, _) => done();
-        storyboard.Begin();
+        Owner.Animate(from, to, Vector3.Distance(from, to) / Speed, p => Transform.LocalPosition = p).Then(done);
     }
 
     // ---- slices ----

@@ -2,6 +2,7 @@ using Engine;
 using FennickLib.Application;
 using FennickLib.Layout;
 using FennickLib.Pages;
+using FennickLib.ResourcesLoader;
 using Tamble.Navigation;
 using Tamble.Screenshots;
 
@@ -55,7 +56,7 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
     void LoadContinentMap()
     {
         string path = ContinentMapPath + AnimalInfo.CurrentContinentType;
-        var template = EntryPointBase.ResourcesLoader?.Load<Template>(path) ?? Host.Assets.Load<Template>(path);
+        var template = GameResources.Load<Template>(path);
         if (template is null)
         {
             Log.Error($"The continent menu has no map '{path}'; it shows no heroes.");

@@ -23,7 +23,7 @@ public class MapPage : PageBase, IScreenshotMoments
     bool _needAnimatePathToAmerica;
     Storyboard? _pathStoryboard;
 
-    public bool IsDrawingPath => _pathStoryboard is { IsEnabled: true, IsDestroyed: false };
+    public bool IsDrawingPath => _pathStoryboard is { IsRunning: true };
 
     protected override void OnCreate()
     {
@@ -113,7 +113,7 @@ public class MapPage : PageBase, IScreenshotMoments
     void AnimatePathToAmerica()
     {
         _needAnimatePathToAmerica = false;
-        var storyboard = AddComponent<Storyboard>();
+        var fills = new List<SimpleAnimationBase>();
         for (int i = 0; i < PathParts.Count; i++)
         {
             var part = PathParts[i];
@@ -126,10 +126,9 @@ public class MapPage : PageBase, IScreenshotMoments
                 Duration = TimeSpan.FromSeconds(PathPartSeconds),
                 BeginTime = -TimeSpan.FromSeconds(FirstPathPartDelay + PathPartSeconds * i),
             };
-            fill.Tick += v => part.FillAmount = v;
-            storyboard.Children.Add(fill);
+            fills.Add(fill.OnValue(v => part.FillAmount = v));
         }
-        storyboard.Completed += (_, _) =>
+        _pathStoryboard = Owner.Animate(fills.ToArray()).Then(() =>
         {
             _pathStoryboard = null;
             if (America is { } america)
@@ -138,9 +137,7 @@ public class MapPage : PageBase, IScreenshotMoments
                 america.SetBacklight();
             }
             Application.AppOptions.MainMapDashedLineWasAnimated = true;
-        };
-        _pathStoryboard = storyboard;
-        storyboard.Begin();
+        });
     }
 
     /// <summary>The map as it looks once Africa is passed: the path drawn and America open with its glow.</summary>

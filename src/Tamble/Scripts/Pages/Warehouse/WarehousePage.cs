@@ -72,9 +72,7 @@ public partial class WarehousePage : GamePageBase
 
     static DispatcherTimer? Live(DispatcherTimer? t) => t is { IsDestroyed: false } ? t : null;
 
-    // A page opened without a hero (a tool or a test going straight to it) packs for the continent's first hero.
-    static AnimalInfo Hero => AnimalInfo.MainHero
-        ?? AnimalInfo.Tasks[AnimalInfo.CurrentContinentType == ContinentType.America ? ContinentType.America : ContinentType.Africa][0];
+    static AnimalInfo Hero => AnimalInfo.MainHeroOrFirst;
 
     // ---- arrival ----
 
@@ -127,10 +125,8 @@ public partial class WarehousePage : GamePageBase
     public override void OnNavigatedFrom()
     {
         base.OnNavigatedFrom();
+        // The dialogue's next steps wait on the media player's timers, which outlive the page.
         Media.StopAllSoundTimers();
-        Media.StopAllSounds();
-        Media.StopAllSoundEffects();
-        Media.Finalize();
     }
 
     float ShelvingWidth => ShelvingTemplate.RectTransform!.SizeDelta.X;

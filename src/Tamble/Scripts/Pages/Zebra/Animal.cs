@@ -12,7 +12,7 @@ public class Animal : Component
 {
     public const int ExpressionTrack = 0;
 
-    // The faces by animation name; a rig that names them otherwise is mapped in the scene.
+    // The faces by the names the party rigs carry.
     public string SmileAnimation = "expression1";
     public string SadAnimation = "expressions";
     public string IdleAnimation = "idle";

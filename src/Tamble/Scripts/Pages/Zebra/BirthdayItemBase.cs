@@ -1,5 +1,4 @@
 using Engine;
-using FennickLib.Application;
 using Tamble.DragDrop;
 
 namespace Tamble.Pages.Zebra;
@@ -26,10 +25,6 @@ public abstract class BirthdayItemBase : Component
         if (counter > maxIndex || counter <= 0) counter = 1;
         return counter;
     }
-
-    /// <summary>Through the application's resource loader; a page built on its own (as in tests) uses the store.</summary>
-    protected static Sprite? LoadSprite(string path) =>
-        EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Sprite>(path) : Assets.Load<Sprite>(path);
 
     protected override void OnCreate()
     {

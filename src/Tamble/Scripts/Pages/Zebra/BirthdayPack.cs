@@ -74,21 +74,17 @@ public class BirthdayPack : Component, IPointerClickHandler, IBeginDragHandler, 
             BeginTime = TimeSpan.FromSeconds(-delay),
             EasingFunction = new BackEase { Amplitude = 1f, EasingMode = mode },
         };
-        move.Tick += v =>
+        IsAnimating = true;
+        _slide = Owner.Animate(move.OnValue(v =>
         {
             var p = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(p.X, v, p.Z);
-        };
-        var storyboard = _slide = AddComponent<Storyboard>();
-        storyboard.Children.Add(move);
-        IsAnimating = true;
-        storyboard.Completed += (_, _) =>
+        })).Then(() =>
         {
             _slide = null;
             IsAnimating = _movingToCenter;
             done?.Invoke();
-        };
-        storyboard.Begin();
+        });
     }
 
     /// <summary>Slides off the bottom and is destroyed.</summary>

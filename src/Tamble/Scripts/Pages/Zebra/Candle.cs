@@ -1,4 +1,5 @@
 using Engine;
+using FennickLib.ResourcesLoader;
 
 namespace Tamble.Pages.Zebra;
 
@@ -28,7 +29,7 @@ public class Candle : BirthdayItemBase
     {
         TypeIndex = type;
         var image = Image ??= GetComponent<Image>();
-        image!.Sprite = LoadSprite(PathToCandleImage + type);
+        image!.Sprite = GameResources.LoadSprite(PathToCandleImage + type);
         image.SetNativeSize();
         if (IsLit && Flame is not null) Flame.Skin = "candle_" + type;
     }

@@ -1,4 +1,5 @@
 using Engine;
+using FennickLib.ResourcesLoader;
 
 namespace Tamble.Pages.Zebra;
 
@@ -17,7 +18,7 @@ public class Cap : BirthdayItemBase
     public override void SetType(int type)
     {
         TypeIndex = type;
-        (Image ??= GetComponent<Image>())!.Sprite = LoadSprite(PathToHatImage + type);
+        (Image ??= GetComponent<Image>())!.Sprite = GameResources.LoadSprite(PathToHatImage + type);
     }
 
     /// <summary>Starts the looks from the first again (a new run in the same process, as in tests).</summary>

@@ -1,4 +1,5 @@
 using Engine;
+using FennickLib.ResourcesLoader;
 
 namespace Tamble.Pages.Zebra;
 
@@ -17,7 +18,7 @@ public class Fife : BirthdayItemBase
     public override void SetType(int type)
     {
         TypeIndex = type;
-        (Image ??= GetComponent<Image>())!.Sprite = LoadSprite(PathToFifeImage + type);
+        (Image ??= GetComponent<Image>())!.Sprite = GameResources.LoadSprite(PathToFifeImage + type);
     }
 
     public static void ResetTypes() => _lastType = 0;

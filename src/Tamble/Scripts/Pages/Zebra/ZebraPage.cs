@@ -4,6 +4,7 @@ using Engine;
 using FennickLib.Animations;
 using FennickLib.Extensions;
 using FennickLib.Layout;
+using FennickLib.ResourcesLoader;
 using Tamble.Media;
 using Tamble.Navigation;
 using Tamble.Screenshots;
@@ -49,11 +50,7 @@ public partial class ZebraPage : GamePageBase
             ?? throw new InvalidOperationException("ZebraPage needs an AnimalZebraTasksManager as its task manager.");
         TasksManager.Init(this);
 
-        WinAction = () =>
-        {
-            AnimalInfo.MakeCurrentRoundAsPassed();
-            CompletedMainTaskLastForHeroActivity();
-        };
+        WinAction = WinHeroGame;
 
         CurrentRoundIndex = 0;
         CurrentRound = Rounds[0];
@@ -72,24 +69,13 @@ public partial class ZebraPage : GamePageBase
         StartCurrentRound(true);
     }
 
-    public override void OnNavigatedFrom()
-    {
-        base.OnNavigatedFrom();
-        if (Application.AppMediaPlayer is { } media)
-        {
-            media.StopAllSounds();
-            media.StopAllSoundEffects();
-            media.Finalize();
-        }
-    }
-
     // ---- packs ----
 
     public void StartCurrentRound(bool playIntro)
     {
         var round = CurrentRound!;
         var counts = TasksManager.GenerateCountsForPacks(round);
-        var thumbnail = LoadThumbnail(round.Thumbnail);
+        var thumbnail = GameResources.LoadSprite(round.Thumbnail);
         for (int slot = 0; slot < PacksCount; slot++)
         {
             var pack = PacksContainer.AddChild(PackTemplates[slot]).GetComponent<BirthdayPack>()!;
@@ -109,9 +95,6 @@ public partial class ZebraPage : GamePageBase
         foreach (var r in Rounds) r.DisableDrop();
         round.AllowDrop();
     }
-
-    static Sprite? LoadThumbnail(string path) =>
-        FennickLib.Application.EntryPointBase.ResourcesLoader is { } loader ? loader.Load<Sprite>(path) : Assets.Load<Sprite>(path);
 
     void MovePacksToScreen(float commonDelay)
     {
@@ -198,8 +181,7 @@ public partial class ZebraPage : GamePageBase
             StartRoutine(StartNextRound(CurrentRound));
             return;
         }
-        AnimalInfo.MakeCurrentRoundAsPassed();
-        CompletedMainTaskLastForHeroActivity();
+        WinHeroGame();
         Rounds[0].VoiceZebraWithDelay(1.5f, SoundName.ZebraDone);
         StartRoutine(LeaveAfterParty());
     }
