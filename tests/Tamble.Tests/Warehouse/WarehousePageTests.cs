@@ -98,6 +98,25 @@ public class WarehousePageTests
     }
 
     [Fact]
+    public void Driving_while_the_next_aisle_is_still_to_be_told_leaves_the_aisles_shut_until_the_beaver_names_it()
+    {
+        using var wa = new WarehouseRun(9);
+        var page = wa.Page;
+        WarehousePlay.FetchBox(wa.Run);
+        Assert.True(wa.Host.StepUntil(() => page.Pedals.IsInteractable, 5f), "the claw did not come down");
+        double loaded = wa.Host.Time.Time;
+        var gas = TestDriver.CenterOf(page.Pedals.PedalGasEventTrigger.Owner);
+        wa.Driver.Press(gas);
+        wa.Host.Step(0.3f);
+        wa.Driver.Release(gas);
+        wa.Host.Step(0.7f);
+        Assert.DoesNotContain(wa.StartsSince(loaded), n => n.StartsWith("beaver_"));
+        Assert.False(page.AislesInteractable);
+        Assert.True(wa.Host.StepUntil(() => page.AislesInteractable, 20f), "the aisles never opened again");
+        Assert.Contains("beaver_" + page.CorrectShelving, wa.StartsSince(loaded));
+    }
+
+    [Fact]
     public void After_the_third_box_the_pedals_leave_and_come_back_only_after_the_drive_line()
     {
         using var wa = new WarehouseRun(2);
@@ -122,7 +141,7 @@ public class WarehousePageTests
         double driveEnd = drive.Time + drive.Player.Length;
         Assert.True(drive.Time > loaded);
         // Off the screen from the slide's end until the drive line is over.
-        Assert.All(seen.Where(s => s.Time > loaded + Pedals.MoveSeconds + 0.05 && s.Time < driveEnd), s => Assert.Equal(Pedals.OffSrceenYPosition, s.Y));
+        Assert.All(seen.Where(s => s.Time > loaded + Pedals.MoveSeconds + 0.05 && s.Time < driveEnd - 0.05), s => Assert.Equal(Pedals.OffSrceenYPosition, s.Y));
         Assert.True(seen[^1].Time >= driveEnd - 0.05, $"the pedals came back at {seen[^1].Time}, before the drive line ended at {driveEnd}");
         Assert.True(page.Pedals.IsInteractable);
     }

@@ -49,6 +49,8 @@ public partial class WarehousePage : GamePageBase
     int _correctShelving;
     int _boxesGathered;
     bool _parking;
+    // The beaver has told the aisle of the box wanted now.
+    bool _aisleTold;
 
     /// <summary>The child should now drive to the conveyor.</summary>
     public bool ManualMoveToConveyor;
@@ -203,6 +205,7 @@ public partial class WarehousePage : GamePageBase
                 }
                 Pedals.Interactable = true;
                 SetHintButtonInteractableState(true);
+                _aisleTold = true;
                 SetShelvingsInteractable(true);
                 Media.DeferredSoundPlay(SoundName.Warehouse1GoodsNameOf(Hero, _boxesGathered), SoundPause, true, () => SetSpeakerState(false, 0));
             }));
@@ -255,7 +258,8 @@ public partial class WarehousePage : GamePageBase
     {
         if (!Application.Warehouse1FirstBoxLoaded) ShowHintButtonHintHand(TimeSpan.FromSeconds(2));
         if (ManualMoveToConveyor) ShowHintToPedal(PedalHintRegular);
-        else SetShelvingsInteractable(true);
+        // Not before the beaver has named the next aisle: a tap then would cut his words off.
+        else if (_aisleTold) SetShelvingsInteractable(true);
     }
 
     public void SetShelvingsInteractable(bool on)
@@ -299,6 +303,8 @@ public partial class WarehousePage : GamePageBase
     {
         if (_boxesGathered > 2) return;
         Media.StopAllSoundTimers();
+        // The beaver's line is cut short, and with it the wait that would have stilled him.
+        SetSpeakerState(false, 0);
         Media.PlayIncorrectSound();
     }
 
@@ -309,12 +315,14 @@ public partial class WarehousePage : GamePageBase
         StopHintToPedal();
         StopHintButtonHintHand();
         SetHintButtonInteractableState(false);
+        _aisleTold = false;
         _boxesGathered++;
         if (_boxesGathered < HamsterTransport.MaxBoxCount)
         {
             _correctShelving = _tasksManager.RequiredShelvingNumbers[_boxesGathered];
             SetShelvingsInteractable(false);
             Media.StopAllSoundTimers();
+            SetSpeakerState(false, 0);
             HamsterTransport.HamsterSpeak();
             var next = _boxesGathered == 1 ? SoundName.Warehouse1Shelving2 : SoundName.Warehouse1Shelving3;
             Media.PlaySound(_boxesGathered == 1 ? SoundName.Warehouse1Success1 : SoundName.Warehouse1Success2, () =>
@@ -330,6 +338,7 @@ public partial class WarehousePage : GamePageBase
         Pedals.Interactable = false;
         Pedals.MoveOffScreen();
         Media.StopAllSoundTimers();
+        SetSpeakerState(false, 0);
         HamsterTransport.HamsterSpeak();
         ManualMoveToConveyor = true;
         ShowHintToPedal(PedalHintRegular);
