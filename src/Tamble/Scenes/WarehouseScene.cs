@@ -27,8 +27,9 @@ public static class WarehouseScene
     public static readonly Vector2 ShelvingSize = new(420, 900), BoxSize = new(230, 200);
     /// <summary>The top of the middle shelf, where the box stands, above the aisle's foot.</summary>
     public const float BoxShelfHeight = 450f;
-    public static readonly Vector2 TruckSize = new(560, 420), TruckTriggerOffset = new(0, 200), TruckTriggerSize = new(120, 200);
-    public static readonly Vector2 StopSize = new(200, 200);
+    public static readonly Vector2 TruckSize = new(560, 420), TruckTriggerOffset = new(0, 200), TruckTriggerSize = new(160, 200);
+    // Generous, so a child need not stop exactly; still never two aisles at once (they are 510 apart).
+    public static readonly Vector2 StopSize = new(280, 200);
     /// <summary>The claw's platform rests this high above the truck's foot.</summary>
     public const float ClawY = 130f;
     /// <summary>The conveyor's grab and park points, before its middle.</summary>

@@ -30,7 +30,7 @@ public static class WarehousePlay
             run.Driver.Release(pedal);
             run.Host.Step(1f);
         }
-        Assert.True(StandsAt(page, id), $"the truck does not stand at aisle {id} (it is {Ahead(page, id)} away)");
+        Assert.True(StandsAt(page, id), $"the truck does not stand at aisle {id} (it is {Ahead(page, id)} away; it meets {string.Join(", ", page.HamsterTransport.Collisions.Select(c => c.Parent?.Name + "/" + c.Name))})");
     }
 
     /// <summary>Steps until the child may drive and tap again.</summary>

@@ -394,8 +394,10 @@ public partial class WarehousePage : GamePageBase
         _hintToPedal = StartRepeatingHint(PedalHintFirst, regularInterval, () =>
         {
             if (HintToPedal is not { } hand) return;
-            var p = Pedals.PedalGasEventTrigger.Transform.Position;
-            var gas = new Vector2(p.X, p.Y);
+            // The pedal's middle: it stands on its foot, which is below the screen's edge.
+            var pedal = Pedals.PedalGasEventTrigger.Transform;
+            var p = pedal.Position;
+            var gas = new Vector2(p.X, p.Y + 0.5f * pedal.Owner.RectTransform!.SizeDelta.Y * pedal.LossyScale.Y);
             hand.Init(gas - new Vector2(0.1f * Camera.ReferenceWidth, -50f), gas + new Vector2(0f, 50f), HintMoveSeconds);
             hand.Play();
         });
