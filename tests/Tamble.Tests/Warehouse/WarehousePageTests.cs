@@ -327,6 +327,28 @@ public class WarehousePageTests
         Assert.Equal(6, heardHamster.Count);
     }
 
+    [Theory]
+    [InlineData(WarehouseScene.TruckRig, new[] { "truck_animation", "truck_idle", "hammster_turn", "hammster_speak", "hammster_turnback" })]
+    [InlineData(WarehouseScene.ConveyorRig, new[] { "convair_animation" })]
+    [InlineData(WarehouseScene.BoxRig, new[] { "BoxAnim" })]
+    [InlineData(WarehouseScene.WheelRig, new[] { "spin", "spin_back" })]
+    [InlineData(WarehouseScene.BeaverRig, new[] { WarehousePage.SpeakerTalkAnimation, WarehousePage.SpeakerStillAnimation })]
+    public void The_rigs_carry_the_animations_the_warehouse_plays(string rigPath, string[] animations)
+    {
+        using var host = new HeadlessHost();
+        var rig = host.Assets.Load<Rig>(rigPath);
+        Assert.NotNull(rig);
+        Assert.All(animations, a => Assert.True(rig.Animations.ContainsKey(a), $"{rigPath} has no \"{a}\""));
+    }
+
+    [Fact]
+    public void The_box_shows_each_heroes_goods_by_a_skin_of_its_name()
+    {
+        using var host = new HeadlessHost();
+        var rig = host.Assets.Load<Rig>(WarehouseScene.BoxRig)!;
+        Assert.All(AnimalInfo.Tasks.Values.SelectMany(h => h), hero => Assert.True(rig.Skins.ContainsKey(hero.Type.ToString()), $"no goods for the {hero.Type}"));
+    }
+
     [Fact]
     public void A_configured_visit_asks_for_the_configured_aisles_and_leaves_out_the_back_button()
     {
