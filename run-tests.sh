@@ -9,7 +9,7 @@ if [ -z "${DISPLAY:-}" ]; then
     echo "Installing Xvfb for the window tests..."
     SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
     $SUDO apt-get update -qq
-    DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth libgl1-mesa-dri >/dev/null
+    DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth libgl1-mesa-dri xdotool >/dev/null
   fi
   exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test Tamble.slnx "$@"
 fi

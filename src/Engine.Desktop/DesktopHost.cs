@@ -12,15 +12,15 @@ namespace Engine.Desktop;
 public readonly record struct FrameTimings(double UpdateMs, double DrawMs, int DrawCalls, int Commands);
 
 /// <summary>
-/// Runs the game in a MonoGame DesktopGL window: the 1024×768 canvas scaled to fit and
-/// letterboxed, mouse and touch as pointers, Escape as the back key, F11 for full screen.
+/// Runs the game in a MonoGame DesktopGL window: the canvas, 768 tall and as wide as the
+/// window's shape allows, scaled to fit (see <see cref="Camera"/>), mouse and touch as pointers, Escape as the back key, F11 for full screen.
 /// Each update queues the input and runs <see cref="GameHost.Frame"/>; each draw renders the
 /// draw list. The window, its GL context and every call here belong to the creating thread.
 /// </summary>
 public sealed class DesktopHost : GameHost
 {
     readonly HostGame _game;
-    readonly DesktopInput _input = new();
+    readonly DesktopInput _input;
     readonly List<string> _screenshots = new();
     readonly List<(Texture[] textures, float scale)> _preparedEarly = new();
     TextureCache? _textures;
@@ -53,6 +53,7 @@ public sealed class DesktopHost : GameHost
             base.Dispose();
             throw;
         }
+        _input = new DesktopInput(_game.Window);
         if (options.Fullscreen) EnterFullscreen();
         Camera.SetScreenSize(_game.Graphics.PreferredBackBufferWidth, _game.Graphics.PreferredBackBufferHeight);
         Assets.TextureReleased += t => _textures?.Release(t);
@@ -73,12 +74,26 @@ public sealed class DesktopHost : GameHost
     public bool IsFullscreen => _game.Graphics.IsFullScreen;
     public bool IsMuted => Options.Mute;
 
-    /// <summary>Runs the window's loop until it is closed or <see cref="Exit"/> is called.</summary>
+    /// <summary>When set, the run quits after this many frames (smoke runs), whatever it shows.</summary>
+    public long? QuitAfterFrames { get; set; }
+
+    /// <summary>Screenshots asked for that could not be written.</summary>
+    public int FailedScreenshots { get; private set; }
+
+    /// <summary>The window's pointer event stream (tests push events into it as the windowing system would).</summary>
+    internal SdlEventWatch PointerEvents => _input.Events;
+
+    /// <summary>
+    /// Runs the window's loop until it is closed or <see cref="Exit"/> is called. With
+    /// <see cref="DesktopOptions.FastFrames"/> every frame advances one fixed frame time and the
+    /// loop does not wait for the clock.
+    /// </summary>
     public void Run()
     {
         if (_exited) throw new InvalidOperationException("This window was closed.");
-        _manualFrame = null;
-        ApplyFrameRate();
+        _manualFrame = Options.FastFrames ? 1f / Math.Max(1, TargetFrameRate) : null;
+        if (Options.FastFrames) _game.IsFixedTimeStep = false;
+        else ApplyFrameRate();
         _started = true;
         GuardAudio(() => _game.Run());
     }
@@ -138,6 +153,37 @@ public sealed class DesktopHost : GameHost
     {
         if (_textures is null) RunFrames(1);
         return _textures!.WaitAll(timeout);
+    }
+
+    public override void ResizeWindow(int width, int height)
+    {
+        if (IsFullscreen)
+        {
+            Log.Warning($"The window is full screen; it keeps its size instead of {width}×{height}.");
+            return;
+        }
+        var g = _game.Graphics;
+        g.PreferredBackBufferWidth = Math.Max(1, width);
+        g.PreferredBackBufferHeight = Math.Max(1, height);
+        _windowedWidth = g.PreferredBackBufferWidth;
+        _windowedHeight = g.PreferredBackBufferHeight;
+        _resizing = true;
+        try { g.ApplyChanges(); }
+        finally { _resizing = false; }
+        SyncScreenSize();
+        // The back buffer may take a moment to follow; the camera follows it, not the request.
+        if (_game.GraphicsDevice is null) base.ResizeWindow(width, height);
+    }
+
+    public override (int Width, int Height) WindowSize
+    {
+        get
+        {
+            var b = _game.Window.ClientBounds;
+            var pp = _game.GraphicsDevice?.PresentationParameters;
+            // Both the window and the back buffer must have followed.
+            return pp is null || (pp.BackBufferWidth, pp.BackBufferHeight) == (b.Width, b.Height) ? (b.Width, b.Height) : (0, 0);
+        }
     }
 
     public void ToggleFullscreen()
@@ -204,6 +250,11 @@ public sealed class DesktopHost : GameHost
         var pp = _game.GraphicsDevice.PresentationParameters;
         _input.Update(Input, _game.Window, pp.BackBufferWidth, pp.BackBufferHeight, _game.IsActive);
         Frame(_manualFrame ?? elapsedSeconds);
+        if (QuitAfterFrames is { } limit && Time.FrameCount >= limit && !QuitRequested)
+        {
+            Log.Info($"{limit} frames run.");
+            Quit();
+        }
         if (QuitRequested) Exit();
         if (_manualFrame is null) ApplyFrameRate();
         _updateMs = _clock.Elapsed.TotalMilliseconds;
@@ -213,8 +264,13 @@ public sealed class DesktopHost : GameHost
     {
         _clock.Restart();
         var device = _game.GraphicsDevice;
+        SyncScreenSize();
+        // After a resize the device may keep the old viewport for a frame; the whole back buffer is drawn.
+        var pp = device.PresentationParameters;
+        device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _textures!.UploadFinished(TimeSpan.FromMilliseconds(6));
-        var bars = Options.LetterboxColor;
+        // The page's own colour beyond the canvas, so a very wide or tall window shows no dark bars.
+        var bars = Renderer.BackgroundColor ?? Options.LetterboxColor;
         device.Clear(new XnaColor(bars.R, bars.G, bars.B, 1f));
         _renderer!.Render(Renderer.DrawList, Camera);
         if (_screenshots.Count > 0) SaveScreenshots(device);
@@ -262,9 +318,10 @@ public sealed class DesktopHost : GameHost
                 File.WriteAllBytes(path, png);
                 Log.Info($"Screenshot saved: {path}");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Log.Warning($"Screenshot could not be saved to {path}: {e.Message}");
+                FailedScreenshots++;
+                Log.Error($"Screenshot could not be saved to {path}: {e.Message}");
             }
         }
         _screenshots.Clear();
@@ -285,6 +342,7 @@ public sealed class DesktopHost : GameHost
 
     public override void Dispose()
     {
+        _input.Dispose();
         _audio.Dispose();
         _renderer?.Dispose();
         _textures?.Dispose();

@@ -11,10 +11,15 @@ public sealed record DesktopOptions
     /// <summary>No sound at all (kept for the audio output).</summary>
     public bool Mute { get; init; }
     public bool VSync { get; init; } = true;
-    /// <summary>Colour of the letterbox bars around the canvas.</summary>
+    /// <summary>Colour of the letterbox bars around the canvas when the scene names none (<see cref="CanvasBackground"/>).</summary>
     public Color LetterboxColor { get; init; } = new(0.06f, 0.06f, 0.08f);
     /// <summary>Folder of the raster disk cache; null for the user's cache folder, "" for none.</summary>
     public string? RasterCacheDirectory { get; init; }
     /// <summary>Threads that rasterise art; 0 picks one less than the processor count (at most 8).</summary>
     public int RasterThreads { get; init; }
+    /// <summary>
+    /// Each frame advances the game by one fixed frame time without waiting for the clock, and
+    /// every frame is drawn (a monkey in the window runs at the speed the machine can draw).
+    /// </summary>
+    public bool FastFrames { get; init; }
 }

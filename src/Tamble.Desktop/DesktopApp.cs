@@ -7,41 +7,67 @@ namespace Tamble.Desktop;
 /// <summary>The program: reads the command line, opens the window and runs the game until it closes.</summary>
 public static class DesktopApp
 {
+    /// <summary>Exit code of a run that could not do what it was asked (a screenshot not saved, a folder that cannot be written).</summary>
+    public const int FailureExitCode = 1;
+
     /// <summary>Runs the program; returns its exit code.</summary>
     public static int Run(string[] args)
     {
         var options = LaunchOptions.Parse(args);
+        if (options.Problems.Count > 0)
+        {
+            foreach (var problem in options.Problems) Console.Error.WriteLine("tamble: " + problem);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return LaunchOptions.UsageExitCode;
+        }
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        string? shots = null;
+        if (options.ScreenshotsDir is { } s && !TryPrepareScreenshots(s, out shots)) return FailureExitCode;
 
-        var dataDir = Path.GetFullPath(options.DataDir ?? KeyValueStore.DefaultDataDirectory());
-        Directory.CreateDirectory(dataDir);
-        Log.OpenFile(Path.Combine(dataDir, "tamble.log"));
+        string dataDir;
+        try { dataDir = Path.GetFullPath(options.DataDir ?? KeyValueStore.DefaultDataDirectory()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"tamble: no data folder can be used ({e.Message}); give one with --data-dir DIR.");
+            return FailureExitCode;
+        }
+        var notices = new List<string>();
+        OpenLog(dataDir, notices);
         try
         {
-            foreach (var problem in options.Problems) Log.Warning(problem);
             using var host = new DesktopHost(new DesktopOptions
             {
                 Fullscreen = options.Fullscreen ?? false,
                 Mute = options.Mute,
                 Title = options.Showcase ? "Tamble — engine showcase" : "Tamble",
+                FastFrames = options.FastFrames,
+                VSync = !options.FastFrames,
             });
             host.DataDirectory = dataDir;
+            foreach (var n in notices) host.ShowNotice(n);
             Log.Info($"Tamble starting: data in '{dataDir}', assets in '{host.Assets.Root}'" + (options.Dev ? ", development run" : ""));
+            if (!Directory.Exists(host.Assets.Root)) Log.Error($"The assets folder '{host.Assets.Root}' is missing: the game has no pictures or sounds.");
 
-            var control = new SceneObject("RunControl");
-            if (options.Frames is { } frames) control.AddComponent<FrameLimit>().Frames = frames;
+            if (options.Frames is { } frames) host.QuitAfterFrames = frames;
             // A monkey run is replayed by its seed, so it always has one, and the game draws from it too.
             if (options.Monkey is not null && !options.Showcase) options = options with { Seed = options.Seed ?? Random.Shared.Next(1, 1_000_000) };
-            if (options.Showcase) StartShowcase(host, control, options);
-            else StartGame(host, options);
+            if (options.Showcase) StartShowcase(host, shots);
+            else StartGame(host, options, shots);
             var monkey = options.Monkey is { } events && !options.Showcase ? StartMonkey(host, events, options.Seed!.Value) : null;
 
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             host.Run();
             host.Store.Save();
+            if (monkey is not null) ReportMonkeySpeed(monkey, clock.Elapsed, host);
+            if (host.FailedScreenshots > 0)
+            {
+                Log.Error($"{host.FailedScreenshots} screenshot(s) could not be saved.");
+                return FailureExitCode;
+            }
             return monkey is { Report.Passed: false } ? 1 : 0;
         }
         catch (Exception e)
@@ -55,18 +81,56 @@ public static class DesktopApp
         }
     }
 
-    static void StartGame(DesktopHost host, LaunchOptions options) =>
+    // Without a log file the game still plays; the console (and the window) say why.
+    static void OpenLog(string dataDir, List<string> notices)
+    {
+        var path = Path.Combine(dataDir, "tamble.log");
+        // A data folder that cannot be made is reported once, by the store that cannot save there.
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return; }
+        try
+        {
+            Log.OpenFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The log file '{path}' cannot be written ({e.Message}); the log goes to the console only.");
+            notices.Add("The game's log cannot be written in its data folder.");
+        }
+    }
+
+    /// <summary>Makes the screenshot folder and proves it takes a file; false with a clear message when it does not.</summary>
+    static bool TryPrepareScreenshots(string dir, out string? full)
+    {
+        full = null;
+        try
+        {
+            full = Path.GetFullPath(dir);
+            Directory.CreateDirectory(full);
+            var probe = Path.Combine(full, $".tamble-write-test-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"tamble: the screenshots cannot be saved into '{full ?? dir}': {e.Message}");
+            return false;
+        }
+    }
+
+    static void StartGame(DesktopHost host, LaunchOptions options, string? shots) =>
         TambleGame.Setup(host, new TambleStartOptions
         {
             Dev = options.Dev,
             Seed = options.Seed,
-            ScreenshotsDir = options.ScreenshotsDir is { } s ? Path.GetFullPath(s) : null,
+            ScreenshotsDir = shots,
             ScreenReady = () => host.PendingRasters == 0,
         });
 
     static Monkey StartMonkey(DesktopHost host, int events, int seed)
     {
-        Log.Info($"Monkey: {events} events with seed {seed}.");
+        Log.Info($"Monkey: {events} events with seed {seed}" + (host.Options.FastFrames ? ", fast frames." : ", real time."));
         var monkey = Monkey.Attach(host, MonkeyGame.Options(seed, events));
         monkey.Finished += report =>
         {
@@ -78,13 +142,20 @@ public static class DesktopApp
         return monkey;
     }
 
-    static void StartShowcase(DesktopHost host, SceneObject control, LaunchOptions options)
+    static void ReportMonkeySpeed(Monkey monkey, TimeSpan elapsed, DesktopHost host)
+    {
+        double seconds = Math.Max(elapsed.TotalSeconds, 1e-3);
+        Log.Info($"Monkey: {monkey.EventNumber} events in {seconds:0.0} s ({monkey.EventNumber / seconds:0.0} events/s, {host.Time.FrameCount} frames, {host.Time.FrameCount / seconds:0} frames/s).");
+    }
+
+    static void StartShowcase(DesktopHost host, string? shots)
     {
         EngineShowcase.Register(host);
-        if (options.ScreenshotsDir is { } shots)
+        if (shots is not null)
         {
+            var control = new SceneObject("RunControl");
             var tour = control.AddComponent<ShowcaseTour>();
-            tour.Directory = Path.GetFullPath(shots);
+            tour.Directory = shots;
             tour.Ready = () => host.PendingRasters == 0;
         }
         host.Scenes.LoadAsync(EngineShowcase.SceneName);

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Tamble.Desktop;
 
-/// <summary>The command line of the program. Unknown or malformed options are reported and skipped.</summary>
+/// <summary>
+/// The command line of the program. An unknown option, a missing value or a value that cannot
+/// be read is an error (listed in <see cref="Problems"/>): the program then starts nothing.
+/// </summary>
 public sealed record LaunchOptions
 {
     public bool? Fullscreen { get; init; }
@@ -28,8 +31,18 @@ public sealed record LaunchOptions
           --dev                       a development run
           --frames N                  quit after N frames
           --monkey EVENTS             let a monkey send EVENTS random taps, drags, touches and
-                                      back presses (with --seed S to replay a run), then quit
+                                      back presses (with --seed S to replay a run), then quit;
+                                      the window runs as fast as it can draw
+          --real-time                 with --monkey: run the window at its real frame rate
+          --help                      this list
         """;
+
+    /// <summary>The exit code of a command line that cannot be used.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>True with --monkey unless --real-time: each drawn frame advances one fixed frame time.</summary>
+    public bool FastFrames => Monkey is not null && !RealTime;
+    public bool RealTime { get; init; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -39,16 +52,22 @@ public sealed record LaunchOptions
             string a = args[i];
             string? Value()
             {
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                o.Problems.Add($"Option {a} needs a value; ignored.");
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    var v = args[++i];
+                    if (!string.IsNullOrWhiteSpace(v)) return v;
+                    o.Problems.Add($"Option {a} needs a value, not an empty one.");
+                    return null;
+                }
+                o.Problems.Add($"Option {a} needs a value.");
                 return null;
             }
-            int? Number()
+            int? Number(int min)
             {
                 var v = Value();
                 if (v is null) return null;
-                if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0) return n;
-                o.Problems.Add($"Option {a} needs a whole number, not '{v}'; ignored.");
+                if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
+                o.Problems.Add($"Option {a} needs a whole number from {min} to {int.MaxValue}, not '{v}'.");
                 return null;
             }
             o = a switch
@@ -60,9 +79,10 @@ public sealed record LaunchOptions
                 "--screenshots" => Value() is { } s ? o with { ScreenshotsDir = s } : o,
                 "--showcase" => o with { Showcase = true },
                 "--dev" => o with { Dev = true },
-                "--seed" => Number() is { } n ? o with { Seed = n } : o,
-                "--frames" => Number() is { } f ? o with { Frames = f } : o,
-                "--monkey" => Number() is { } m ? o with { Monkey = m } : o,
+                "--seed" => Number(0) is { } n ? o with { Seed = n } : o,
+                "--frames" => Number(1) is { } f ? o with { Frames = f } : o,
+                "--monkey" => Number(1) is { } m ? o with { Monkey = m } : o,
+                "--real-time" => o with { RealTime = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => Unknown(o, a),
             };
@@ -72,7 +92,7 @@ public sealed record LaunchOptions
 
     static LaunchOptions Unknown(LaunchOptions o, string a)
     {
-        o.Problems.Add($"Unknown option '{a}'; ignored. Use --help to list the options.");
+        o.Problems.Add($"Unknown option '{a}'.");
         return o;
     }
 }

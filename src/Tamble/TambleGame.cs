@@ -18,6 +18,7 @@ public static class TambleGame
         [PageLinks.ComingSoon.SceneName] = InfoPagesScene.BuildComingSoon,
         [PageLinks.Zebra.SceneName] = ZebraScene.Build,
         [PageLinks.Giraffe.SceneName] = GiraffeScene.Build,
+        [PageLinks.Lion.SceneName] = LionScene.Build,
         [PageLinks.Clip.SceneName] = ClipScene.Build,
         [PageLinks.Calling.SceneName] = CallingScene.Build,
         [PageLinks.BeachDelivery.SceneName] = BeachDeliveryScene.Build,

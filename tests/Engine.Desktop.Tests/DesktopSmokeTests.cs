@@ -11,7 +11,8 @@ namespace Engine.Desktop.Tests;
 /// </summary>
 public sealed class DesktopSmokeTests : IDisposable
 {
-    // 16:9, so the 4:3 canvas is letterboxed: scale 720/768 = 0.9375, bars 160 px wide left and right.
+    // 16:9: the canvas widens to 1365 units at scale 720/768 = 0.9375; the play area starts 160 px in.
+    // The scene draws only the play area and names no colour, so the 160 px each side show the clear colour.
     const int W = 1280, H = 720;
     const float S = 0.9375f, OffsetX = 160f;
 
@@ -89,6 +90,61 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [Fact]
+    public void AWideWindow_ShowsTheWholeWideCanvas_AndAWiderOneHasBarsInThePageColour()
+    {
+        RequireDisplay();
+        var wideShot = Path.Combine(ShotFolder(), "wide.png");
+        var barsShot = Path.Combine(ShotFolder(), "wide-bars.png");
+        var sky = Color.FromHex("#8FD3F4");
+        var beyond = Color.FromHex("#3E8EDE");
+        using (var host = new DesktopHost(new DesktopOptions { Width = 1280, Height = 720, LetterboxColor = Color.Black, RasterCacheDirectory = "", VSync = false }, _dir))
+        {
+            host.RethrowExceptions = true;
+            var page = SceneObject.CreateUI("Page");
+            page.RectTransform!.Stretch();
+            page.AddComponent<CanvasBackground>().Color = beyond;
+            var everywhere = SceneObject.CreateUI("Sky", page);
+            everywhere.RectTransform!.Stretch();
+            everywhere.RectTransform.AnchorsInWindow = true;
+            everywhere.AddComponent<Image>().Color = sky;
+            Box("Centre", 512, 384, 100, 100, Color.FromHex("#E03020"));
+            host.RunFrames(3);
+            host.RequestScreenshot(wideShot);
+            host.RunFrames(1);
+
+            // 3.2:1, wider than the widest canvas: bars at the sides.
+            host.ResizeWindow(1280, 400);
+            for (int i = 0; i < 20 && host.WindowSize != (1280, 400); i++) { host.RunFrames(1); Thread.Sleep(20); }
+            Thread.Sleep(200);
+            host.RunFrames(3);
+            Assert.Equal(1612.8f, host.Camera.CanvasWidth, 1);
+            host.RequestScreenshot(barsShot);
+            host.RunFrames(1);
+        }
+        static void Near(string what, SKColor got, Color want)
+        {
+            int d = Math.Max(Math.Abs(got.Red - (int)(want.R * 255)), Math.Max(Math.Abs(got.Green - (int)(want.G * 255)), Math.Abs(got.Blue - (int)(want.B * 255))));
+            Assert.True(d <= 12, $"{what}: expected {want.ToHex()}, got #{got.Red:X2}{got.Green:X2}{got.Blue:X2}");
+        }
+        using (var png = SKBitmap.Decode(wideShot))
+        {
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            Near("the window's left edge", png.GetPixel(3, 360), sky);
+            Near("the window's right edge", png.GetPixel(1276, 360), sky);
+            Near("the play area's centre", png.GetPixel(640, 360), Color.FromHex("#E03020"));
+        }
+        using (var png = SKBitmap.Decode(barsShot))
+        {
+            Assert.Equal((1280, 400), (png.Width, png.Height));
+            // 1612.8 units at 400/768 make 840 px: bars of 220 px each side.
+            Near("the left bar", png.GetPixel(100, 200), beyond);
+            Near("the right bar", png.GetPixel(1180, 200), beyond);
+            Near("the canvas' left edge", png.GetPixel(225, 200), sky);
+            Near("the canvas' right edge", png.GetPixel(1055, 200), sky);
+        }
+    }
+
+    [Fact]
     public void ANewUpload_DoesNotStandInForThePictureDrawnBeforeIt()
     {
         // A raster uploaded between two frames must not be drawn in place of the picture the
@@ -154,8 +210,8 @@ public sealed class DesktopSmokeTests : IDisposable
             Assert.True(d <= 12, $"{what} at window ({p.x},{p.y}): expected {want.ToHex()}, got #{got.Red:X2}{got.Green:X2}{got.Blue:X2}");
         }
 
-        Expect("left letterbox bar", (60, H / 2), Bars);
-        Expect("right letterbox bar", (W - 60, H / 2), Bars);
+        Expect("left of the play area", (60, H / 2), Bars);
+        Expect("right of the play area", (W - 60, H / 2), Bars);
         Expect("canvas background", Px(512, 300), Background);
         Expect("red box (lower left, y up)", Px(200, 200), Color.FromHex("#E03020"));
         Expect("blue box (upper right)", Px(824, 568), Color.FromHex("#2050E0"));

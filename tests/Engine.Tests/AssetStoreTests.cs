@@ -93,4 +93,25 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Same(shown.Sprite, host.Assets.Load<Sprite>("Textures/a"));
         Assert.NotSame(b, host.Assets.Load<Sprite>("Textures/b"));
     }
+
+    /// <summary>A picture, a sound, a rig or data that failed is remembered for the run: asked for again it fails at once, with one log line in all.</summary>
+    [Theory]
+    [InlineData("Textures/gone")]
+    [InlineData("Textures/garbled")]
+    [InlineData("Sounds/garbled")]
+    [InlineData("Rigs/garbled")]
+    public void AnAssetThatFailed_IsLoggedOnce_AndNotTriedAgain(string path)
+    {
+        WriteBytes("Textures/garbled.png", [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
+        WriteBytes("Sounds/garbled.ogg", [.. "OggS"u8, 0, 2, 0, 0, 9, 9, 9, 9]);
+        Write("Rigs/garbled.rig.json", "{\"parts\": [ {\"name\": ");
+        using var host = new HeadlessHost(_root);
+        var lines = new List<LogEntry>();
+        using (Log.Listen(lines.Add))
+            for (int i = 0; i < 20; i++)
+                Assert.Null(path.StartsWith("Sounds") ? host.Assets.Load<AudioClip>(path)
+                    : path.StartsWith("Rigs") ? host.Assets.Load<Rig>(path) : (object?)host.Assets.Load<Sprite>(path));
+        Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Message.Contains(path));
+        Assert.Equal(1, host.Assets.FailedCount);
+    }
 }

@@ -11,21 +11,75 @@ public class LaunchOptionsTests
         Assert.Equal((true, "d", true, "s", true, true, 42, 10), (o.Fullscreen, o.DataDir, o.Mute, o.ScreenshotsDir, o.Showcase, o.Dev, o.Seed, o.Frames));
         Assert.Empty(o.Problems);
         Assert.False(LaunchOptions.Parse(["--fullscreen", "--windowed"]).Fullscreen);
-        Assert.Equal(300, LaunchOptions.Parse(["--monkey", "300"]).Monkey);
+        var monkey = LaunchOptions.Parse(["--monkey", "300"]);
+        Assert.Equal((300, true), (monkey.Monkey, monkey.FastFrames));
+        Assert.False(LaunchOptions.Parse(["--monkey", "300", "--real-time"]).FastFrames);
+        Assert.Equal(0, LaunchOptions.Parse(["--seed", "0"]).Seed);
     }
 
-    [Theory]
-    [InlineData(new[] { "--seed" }, "needs a value")]
-    [InlineData(new[] { "--seed", "--mute" }, "needs a value")]
-    [InlineData(new[] { "--seed", "ten" }, "whole number")]
-    [InlineData(new[] { "--frames", "-5" }, "whole number")]
-    [InlineData(new[] { "--colour" }, "Unknown option")]
-    [InlineData(new[] { "--autoplay" }, "Unknown option")]
-    [InlineData(new[] { "--monkey", "lots" }, "whole number")]
-    public void BadOptions_AreReportedAndTheRestStillCounts(string[] bad, string message)
+    public static TheoryData<string[], string> BadLines => new()
     {
-        var o = LaunchOptions.Parse([.. bad, "--dev"]);
-        Assert.Contains(o.Problems, p => p.Contains(message));
-        Assert.True(o.Dev);
+        { ["--seed"], "--seed needs a value" },
+        { ["--seed", "--mute"], "--seed needs a value" },
+        { ["--seed", "ten"], "whole number" },
+        { ["--seed", "99999999999"], "whole number" },
+        { ["--seed", "-3"], "whole number" },
+        { ["--frames", "-1"], "whole number" },
+        { ["--frames", "0"], "whole number" },
+        { ["--frames", "1.5"], "whole number" },
+        { ["--monkey", "abc"], "whole number" },
+        { ["--monkey"], "--monkey needs a value" },
+        { ["--data-dir"], "--data-dir needs a value" },
+        { ["--data-dir", ""], "not an empty one" },
+        { ["--data-dir", "  "], "not an empty one" },
+        { ["--screenshots"], "--screenshots needs a value" },
+        { ["--colour"], "Unknown option '--colour'" },
+        { ["--autoplay"], "Unknown option '--autoplay'" },
+        { ["windowed"], "Unknown option 'windowed'" },
+    };
+
+    /// <summary>A command line that cannot be used starts nothing: it says what was wrong, shows the usage and exits with 2.</summary>
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void ABadCommandLine_IsRefusedWithTheUsageAndExitCode2(string[] bad, string message)
+    {
+        Assert.Contains(LaunchOptions.Parse([.. bad, "--dev"]).Problems, p => p.Contains(message));
+        var (code, error) = RunCapturingErrors([.. bad, "--data-dir-never-used"]);
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+        Assert.Contains("--data-dir DIR", error);
+    }
+
+    [Fact]
+    public void ScreenshotsIntoAFolderThatCannotBeWritten_FailWithAClearMessage()
+    {
+        var dir = Directory.CreateTempSubdirectory("tamble-shots-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "a-file");
+            File.WriteAllText(file, "");
+            foreach (var target in new[] { file, Path.Combine(file, "below"), "/proc", "/proc/tamble-shots" })
+            {
+                var (code, error) = RunCapturingErrors(["--screenshots", target, "--data-dir", Path.Combine(dir, "data")]);
+                Assert.True(code == DesktopApp.FailureExitCode, $"{target}: exit {code}");
+                Assert.Contains("screenshots cannot be saved", error);
+                Assert.DoesNotContain("   at ", error);
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    static readonly object ConsoleGate = new();
+
+    static (int code, string error) RunCapturingErrors(string[] args)
+    {
+        lock (ConsoleGate)
+        {
+            var before = Console.Error;
+            var capture = new StringWriter();
+            Console.SetError(capture);
+            try { return (DesktopApp.Run(args), capture.ToString()); }
+            finally { Console.SetError(before); }
+        }
     }
 }

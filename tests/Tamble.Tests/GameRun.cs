@@ -20,9 +20,12 @@ public sealed class GameRun : IDisposable
     public readonly string DataDir;
     readonly IDisposable _log;
 
-    public GameRun(TambleStartOptions? options = null, string? dataDir = null)
+    /// <param name="window">The window's size in pixels (1024×768 unless given).</param>
+    /// <param name="assetsRoot">Another assets folder (a damaged copy); the game's own by default.</param>
+    public GameRun(TambleStartOptions? options = null, string? dataDir = null, (int Width, int Height)? window = null, string? assetsRoot = null)
     {
-        Host = new HeadlessHost();
+        var (width, height) = window ?? ((int)Camera.ReferenceWidth, (int)Camera.ReferenceHeight);
+        Host = new HeadlessHost(assetsRoot, screenWidth: width, screenHeight: height);
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tamble-tests-" + Guid.NewGuid().ToString("N"));
         if (options?.ScreenshotsDir is null) Host.DataDirectory = DataDir;
         Driver = new TestDriver(Host);

@@ -11,17 +11,24 @@ public class ScreenshotWalkTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "tamble-shots-" + Guid.NewGuid().ToString("N"));
         using var run = new GameRun(new TambleStartOptions { ScreenshotsDir = dir });
-        Assert.True(run.Host.StepUntil(() => run.Host.QuitRequested, 60f));
+        Assert.True(run.Host.StepUntil(() => run.Host.QuitRequested, 180f));
+
+        // Every picture twice: in the window's shape, then in a 16:9 window into a folder of its own.
+        var wideDir = Path.Combine(dir, Tamble.Screenshots.ScreenshotWalk.WideFolder);
+        var requests = run.Host.ScreenshotRequests.Where(p => Path.GetDirectoryName(p) == dir).ToList();
+        var wide = run.Host.ScreenshotRequests.Where(p => Path.GetDirectoryName(p) == wideDir).ToList();
+        Assert.Equal(run.Host.ScreenshotRequests.Count, requests.Count + wide.Count);
+        Assert.Equal(requests.Select(Path.GetFileName), wide.Select(Path.GetFileName));
+        Assert.Equal((1024, 768), (run.Host.Camera.ScreenWidth, run.Host.Camera.ScreenHeight));
 
         // The start page and the loading screen first, then every page of the list in its order, each followed by its moments.
-        var shots = run.Host.ScreenshotRequests.Select(Path.GetFileNameWithoutExtension).ToList();
+        var shots = requests.Select(Path.GetFileNameWithoutExtension).ToList();
         Assert.Equal(["Splash", "MainMenu", "MainMenu-debug", "Loading"], shots.Take(4));
         var pages = Tamble.Scenes.PageLinks.All().Select(l => l.SceneName).ToList();
         Assert.Equal(pages.Skip(1), shots.Skip(4).Where(s => !s!.Contains('-')));
         Assert.All(shots.Skip(4), s => Assert.Contains(s!.Split('-')[0], pages));
         Assert.Contains("Map-unlocked", shots);
         Assert.Contains("ContinentMenu-America", shots);
-        Assert.All(run.Host.ScreenshotRequests, p => Assert.Equal(Path.Combine(dir, Path.GetFileName(p)), p));
         Assert.DoesNotContain(run.LogLines, l => l.Level == LogLevel.Error);
         Assert.False(Application.IsDebugMode);
     }

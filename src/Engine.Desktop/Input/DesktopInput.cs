@@ -1,15 +1,15 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using EngineKey = Engine.Key;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// Reads the mouse, touches and keys once per update and queues them as engine pointer and key
-/// input: mouse = pointer 0, each touch = 1 + its id; moves only when the position changed.
+/// Turns the window's input into engine pointer and key input once per update: mouse = pointer
+/// 0, each touch = 1 + its id. Pointer input comes from the window's event stream, so every
+/// press and release reaches the engine in order however short it was; keys are read as state.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     static readonly (Keys key, EngineKey engine)[] KeyMap =
     [
@@ -18,7 +18,12 @@ internal sealed class DesktopInput
         (Keys.F1, EngineKey.F1), (Keys.F2, EngineKey.F2), (Keys.F3, EngineKey.F3), (Keys.C, EngineKey.C),
     ];
 
+    /// <summary>Frames after the last finger during which the mouse is taken for the touch's echo.</summary>
+    const int EchoFrames = 3;
+
+    readonly SdlEventWatch _watch;
     readonly Dictionary<int, System.Numerics.Vector2> _touches = new();
+    readonly Dictionary<long, int> _fingerIds = new();
     System.Numerics.Vector2? _mouse;
     bool _mouseDown;
     KeyboardState _keys;
@@ -27,45 +32,39 @@ internal sealed class DesktopInput
     /// <summary>Raised when F11 goes down: the window toggles full screen itself.</summary>
     public event Action? ToggleFullscreen;
 
+    public DesktopInput(GameWindow window)
+    {
+        _watch = new SdlEventWatch(() => window.Handle);
+        if (!_watch.IsWatching) Log.Warning("The window's event stream cannot be watched; the mouse is read once per frame.");
+    }
+
+    /// <summary>The event stream of the window (tests push events into it).</summary>
+    public SdlEventWatch Events => _watch;
+
     public void Update(InputSystem input, GameWindow window, int backBufferWidth, int backBufferHeight, bool active)
     {
         var client = window.ClientBounds;
-        System.Numerics.Vector2 ToScreen(Vector2 p) => ViewTransform.ClientToScreen(p.X, p.Y, client.Width, client.Height, backBufferWidth, backBufferHeight);
+        System.Numerics.Vector2 ToScreen(float x, float y) => ViewTransform.ClientToScreen(x, y, client.Width, client.Height, backBufferWidth, backBufferHeight);
 
-        bool touched = false;
-        foreach (var t in TouchPanel.GetState())
+        bool touched = _touches.Count > 0;
+        if (_watch.IsWatching)
         {
-            int id = 1 + t.Id;
-            // Touch positions come in the touch panel's display size, which follows the back buffer.
-            var pos = new System.Numerics.Vector2(t.Position.X, backBufferHeight - t.Position.Y);
-            touched = true;
-            switch (t.State)
+            foreach (var e in _watch.Drain())
             {
-                case TouchLocationState.Pressed:
-                    input.QueuePointer(PointerAction.Down, id, pos); _touches[id] = pos; break;
-                case TouchLocationState.Moved:
-                    if (!_touches.TryGetValue(id, out var last)) { input.QueuePointer(PointerAction.Down, id, pos); _touches[id] = pos; }
-                    else if (last != pos) { input.QueuePointer(PointerAction.Move, id, pos); _touches[id] = pos; }
-                    break;
-                case TouchLocationState.Released:
-                    if (_touches.Remove(id)) input.QueuePointer(PointerAction.Up, id, pos); break;
+                if (e.Finger)
+                {
+                    touched = true;
+                    // Finger positions are 0–1 of the window; the back buffer covers the window.
+                    Finger(input, e, new System.Numerics.Vector2(e.X * backBufferWidth, backBufferHeight - e.Y * backBufferHeight));
+                }
+                // SDL also reports each touch as a mouse; while fingers are on the screen, and a
+                // few frames after, the mouse is that echo.
+                else if (!e.FromTouch && !touched && _framesSinceTouch >= EchoFrames) MouseEvent(input, e.Action, ToScreen(e.X, e.Y));
+                else if (e.Action == PointerAction.Up && _mouseDown) MouseEvent(input, PointerAction.Up, ToScreen(e.X, e.Y));
             }
         }
+        else PollMouse(input, window, ToScreen, active && !touched && _framesSinceTouch >= EchoFrames);
         _framesSinceTouch = touched || _touches.Count > 0 ? 0 : _framesSinceTouch == int.MaxValue ? int.MaxValue : _framesSinceTouch + 1;
-
-        var mouse = Mouse.GetState(window);
-        var mpos = ToScreen(new Vector2(mouse.X, mouse.Y));
-        bool down = mouse.LeftButton == ButtonState.Pressed;
-        // SDL also reports each touch as a mouse; while fingers are on the screen the mouse is that echo.
-        bool echo = _framesSinceTouch < 3;
-        if (active && !echo)
-        {
-            if (_mouse != mpos) input.QueuePointer(PointerAction.Move, 0, mpos);
-            if (down && !_mouseDown) { input.QueuePointer(PointerAction.Down, 0, mpos); _mouseDown = true; }
-        }
-        // A press we reported always gets its release, even when focus left meanwhile.
-        if (!down && _mouseDown) { input.QueuePointer(PointerAction.Up, 0, mpos); _mouseDown = false; }
-        _mouse = mpos;
 
         var keys = active ? Keyboard.GetState() : default;
         foreach (var (key, engine) in KeyMap)
@@ -77,4 +76,58 @@ internal sealed class DesktopInput
         if (keys.IsKeyDown(Keys.F11) && !_keys.IsKeyDown(Keys.F11)) ToggleFullscreen?.Invoke();
         _keys = keys;
     }
+
+    void Finger(InputSystem input, RawPointerEvent e, System.Numerics.Vector2 pos)
+    {
+        if (!_fingerIds.TryGetValue(e.FingerId, out var id))
+        {
+            if (e.Action == PointerAction.Up) return;
+            // Pointer ids stay small and are reused once a finger is lifted.
+            id = 1;
+            while (_touches.ContainsKey(id)) id++;
+            _fingerIds[e.FingerId] = id;
+        }
+        switch (e.Action)
+        {
+            case PointerAction.Down:
+                if (_touches.ContainsKey(id)) input.QueuePointer(PointerAction.Move, id, pos);
+                else input.QueuePointer(PointerAction.Down, id, pos);
+                _touches[id] = pos;
+                break;
+            case PointerAction.Move:
+                if (!_touches.TryGetValue(id, out var last)) { input.QueuePointer(PointerAction.Down, id, pos); _touches[id] = pos; }
+                else if (last != pos) { input.QueuePointer(PointerAction.Move, id, pos); _touches[id] = pos; }
+                break;
+            case PointerAction.Up:
+                if (_touches.Remove(id)) input.QueuePointer(PointerAction.Up, id, pos);
+                _fingerIds.Remove(e.FingerId);
+                break;
+        }
+    }
+
+    void MouseEvent(InputSystem input, PointerAction action, System.Numerics.Vector2 pos)
+    {
+        if (_mouse != pos) input.QueuePointer(PointerAction.Move, 0, pos);
+        _mouse = pos;
+        if (action == PointerAction.Down && !_mouseDown) { input.QueuePointer(PointerAction.Down, 0, pos); _mouseDown = true; }
+        else if (action == PointerAction.Up && _mouseDown) { input.QueuePointer(PointerAction.Up, 0, pos); _mouseDown = false; }
+    }
+
+    // Only when SDL cannot be watched: the mouse state once per frame.
+    void PollMouse(InputSystem input, GameWindow window, Func<float, float, System.Numerics.Vector2> toScreen, bool take)
+    {
+        var mouse = Mouse.GetState(window);
+        var pos = toScreen(mouse.X, mouse.Y);
+        bool down = mouse.LeftButton == ButtonState.Pressed;
+        if (take)
+        {
+            if (_mouse != pos) input.QueuePointer(PointerAction.Move, 0, pos);
+            if (down && !_mouseDown) { input.QueuePointer(PointerAction.Down, 0, pos); _mouseDown = true; }
+        }
+        // A press we reported always gets its release.
+        if (!down && _mouseDown) { input.QueuePointer(PointerAction.Up, 0, pos); _mouseDown = false; }
+        _mouse = pos;
+    }
+
+    public void Dispose() => _watch.Dispose();
 }

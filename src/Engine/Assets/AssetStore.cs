@@ -27,6 +27,8 @@ public sealed class AssetStore
     readonly Dictionary<(Type, string), object> _cache = new();
     readonly Dictionary<string, Template> _templates = new();
     readonly Dictionary<Type, Func<string, object?>> _loaders = new();
+    // Paths that could not be loaded, per kind: asked again, they fail at once and quietly.
+    readonly HashSet<(Type, string)> _failed = new();
 
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -88,16 +90,20 @@ public sealed class AssetStore
             return null;
         }
         if (_cache.TryGetValue((typeof(T), key), out var hit)) return (T)hit;
+        if (_failed.Contains((typeof(T), key))) return null;
         object? loaded;
         try { loaded = LoadUncached(typeof(T), key); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // A file that cannot be decoded, whatever the decoder throws, is a damaged asset.
             Log.Warning($"Asset '{path}' could not be read as {typeof(T).Name}: {e.Message}");
+            _failed.Add((typeof(T), key));
             return null;
         }
         if (loaded is null)
         {
             Log.Warning($"Asset not found: {path} ({typeof(T).Name})");
+            if (typeof(T) != typeof(Template)) _failed.Add((typeof(T), key));
             return null;
         }
         if (typeof(T) != typeof(Template)) _cache[(typeof(T), key)] = loaded;
@@ -187,6 +193,9 @@ public sealed class AssetStore
 
     public int CachedCount => _cache.Count;
 
+    /// <summary>Paths (with their kind) that failed to load in this run; they are not tried again.</summary>
+    public int FailedCount => _failed.Count;
+
     void Release((Type, string) key)
     {
         if (!_cache.Remove(key, out var v)) return;
@@ -223,9 +232,24 @@ public sealed class AssetStore
     {
         var file = FindFile(key, PictureExtensions);
         if (file is null) return null;
-        return file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
-            ? Texture.FromSvg(key, File.ReadAllText(file))
-            : Texture.FromEncoded(key, File.ReadAllBytes(file));
+        if (!file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return Texture.FromEncoded(key, File.ReadAllBytes(file));
+        var svg = File.ReadAllText(file);
+        CheckWellFormed(svg);
+        return Texture.FromSvg(key, svg);
+    }
+
+    // A torn SVG still names its size; it is found here, when loaded, rather than when first drawn.
+    static void CheckWellFormed(string svg)
+    {
+        try
+        {
+            using var reader = System.Xml.XmlReader.Create(new StringReader(svg), new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore, XmlResolver = null });
+            while (reader.Read()) { }
+        }
+        catch (System.Xml.XmlException e)
+        {
+            throw new FormatException($"the SVG is damaged: {e.Message}", e);
+        }
     }
 
     static string[] ExtensionsFor(Type t) =>

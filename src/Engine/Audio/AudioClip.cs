@@ -38,6 +38,18 @@ public sealed class AudioClip
     /// <summary>Decodes an Ogg Vorbis stream.</summary>
     public static AudioClip FromOgg(string name, Stream stream)
     {
+        var bytes = new MemoryStream();
+        stream.CopyTo(bytes);
+        bytes.Position = 0;
+        var damage = OggPages.FindDamage(bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+        var clip = DecodeOgg(name, bytes);
+        // What decodes still plays; the damage is said once, as the clip is cached.
+        if (damage is not null) Log.Warning($"Ogg Vorbis '{name}' is damaged ({damage}); it plays the {clip.Length:0.0} s that could be decoded.");
+        return clip;
+    }
+
+    static AudioClip DecodeOgg(string name, Stream stream)
+    {
         try
         {
             using var reader = new NVorbis.VorbisReader(stream, closeOnDispose: false);

@@ -62,7 +62,7 @@ internal static class Cloner
         if (s is RectTransform rs && d is RectTransform rd)
         {
             rd.AnchorMin = rs.AnchorMin; rd.AnchorMax = rs.AnchorMax; rd.Pivot = rs.Pivot;
-            rd.SizeDelta = rs.SizeDelta; rd.AnchoredPosition = rs.AnchoredPosition;
+            rd.SizeDelta = rs.SizeDelta; rd.AnchoredPosition = rs.AnchoredPosition; rd.AnchorsInWindow = rs.AnchorsInWindow;
             rd.LocalPosition = rd.LocalPosition with { Z = rs.LocalPosition.Z };
         }
         else d.LocalPosition = s.LocalPosition;

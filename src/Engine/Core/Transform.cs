@@ -100,7 +100,8 @@ public class Transform
 /// <summary>
 /// A transform laid out inside its parent's rectangle by anchors, pivot and size, the way
 /// canvas UI is placed. The anchors are normalised points of the parent rectangle; a root
-/// rectangle is anchored in the whole reference canvas.
+/// rectangle is anchored in the safe area (the central 1024×768 of the canvas), and one with
+/// <see cref="AnchorsInWindow"/> in the canvas the window shows.
 /// </summary>
 public sealed class RectTransform : Transform
 {
@@ -113,6 +114,12 @@ public sealed class RectTransform : Transform
     public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
     public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
     public Vector2 Pivot { get => _pivot; set => _pivot = value; }
+
+    /// <summary>
+    /// When set, the anchors are points of the canvas the window shows instead of the parent's
+    /// rectangle: a corner anchor is a window corner, at any window shape.
+    /// </summary>
+    public bool AnchorsInWindow { get; set; }
 
     /// <summary>Offset of the pivot from the anchor reference point, in parent units.</summary>
     public Vector2 AnchoredPosition { get => _anchoredPosition; set => _anchoredPosition = value; }
@@ -183,12 +190,27 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>The parent's rectangle in the parent's local space (the canvas for a root).</summary>
-    internal Rect ParentRect() => Owner.Parent?.Transform switch
+    internal Rect ParentRect()
     {
-        RectTransform p => p.Rect,
-        null => Camera.CanvasBounds,
-        _ => default,
-    };
+        if (AnchorsInWindow) return WindowInParentSpace();
+        return Owner.Parent?.Transform switch
+        {
+            RectTransform p => p.Rect,
+            null => Camera.SafeArea,
+            _ => default,
+        };
+    }
+
+    // The visible canvas seen from the parent's local space (read live, so a resize moves the rect).
+    Rect WindowInParentSpace()
+    {
+        var canvas = Owner.Host.Camera.VisibleCanvas;
+        if (Parent is not { } p) return canvas;
+        var toLocal = p.WorldToLocal;
+        var a = Vector3.Transform(new Vector3(canvas.Min, 0), toLocal);
+        var b = Vector3.Transform(new Vector3(canvas.Max, 0), toLocal);
+        return Rect.FromMinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+    }
 
     Vector2 AnchorReference()
     {

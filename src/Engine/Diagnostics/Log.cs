@@ -45,13 +45,24 @@ public static class Log
 
     static string Format(LogEntry e) => $"{e.Time:HH:mm:ss.fff} [{e.Level}] {e.Message}";
 
-    /// <summary>Starts appending the log to a file (created with its folder when missing).</summary>
+    /// <summary>A log file larger than this at start is moved to "NAME.1" (replacing the one before), so it never grows without bound.</summary>
+    public const long RotateBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Starts appending the log to a file (created with its folder when missing); a file over
+    /// <see cref="RotateBytes"/> is rotated first. Throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> when the file cannot be written.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
             _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = null;
+            path = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > RotateBytes) File.Move(path, path + ".1", overwrite: true);
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
     }

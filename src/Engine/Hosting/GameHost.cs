@@ -33,9 +33,60 @@ public class GameHost : IDisposable
     }
     string? _dataDirectory;
     KeyValueStore? _store;
+    DataFolderLock? _folderLock;
 
-    /// <summary>The persistent key-value store, opened from the data folder on first use.</summary>
-    public KeyValueStore Store => _store ??= new KeyValueStore(Path.Combine(DataDirectory, "prefs.json"));
+    /// <summary>
+    /// The persistent key-value store, opened from the data folder on first use. The folder is
+    /// locked for this host; when another instance holds it, or it cannot be written, the store
+    /// is read-only for the run and a notice says so.
+    /// </summary>
+    public KeyValueStore Store => _store ??= OpenStore();
+
+    KeyValueStore OpenStore()
+    {
+        var dir = DataDirectory;
+        var file = Path.Combine(dir, "prefs.json");
+        string? problem;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            _folderLock = DataFolderLock.TryAcquire(dir, out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"the data folder '{dir}' cannot be used ({e.Message}).";
+        }
+        if (problem is null) return new KeyValueStore(file);
+        ShowNotice(problem.Contains("another Tamble")
+            ? "Tamble is open in another window: this one does not save progress."
+            : "The progress folder cannot be written: this game does not save progress.");
+        return new KeyValueStore(file, problem);
+    }
+
+    /// <summary>Messages shown on top of the game for a while (a store that does not save, a folder that cannot be used).</summary>
+    public IReadOnlyList<string> Notices => _notices.Select(n => n.text).ToList();
+    readonly List<(string text, double until)> _notices = new();
+
+    /// <summary>Shows a message on top of the game for <paramref name="seconds"/> of real time.</summary>
+    public void ShowNotice(string text, double seconds = 15)
+    {
+        if (_notices.Any(n => n.text == text)) return;
+        _notices.Add((text, Time.UnscaledTime + seconds));
+    }
+
+    void DrawNotices()
+    {
+        _notices.RemoveAll(n => n.until < Time.UnscaledTime);
+        for (int i = 0; i < _notices.Count; i++)
+        {
+            var rect = new Rect(162, 768 - 76 - i * 60, 700, 52);
+            Gui.Box(rect, new Color(0.23f, 0.16f, 0.18f, 0.88f));
+            var size = Gui.FontSize;
+            Gui.FontSize = 22;
+            Gui.Label(rect, _notices[i].text, TextAnchor.MiddleCenter);
+            Gui.FontSize = size;
+        }
+    }
 
     /// <summary>Releases every cached picture that nothing in the loaded scenes shows.</summary>
     public int UnloadUnusedAssets()
@@ -89,6 +140,8 @@ public class GameHost : IDisposable
 
     public virtual void Dispose()
     {
+        _folderLock?.Dispose();
+        _folderLock = null;
         if (_current == this) _current = null;
         GC.SuppressFinalize(this);
     }
@@ -151,6 +204,7 @@ public class GameHost : IDisposable
         Renderer.BuildDrawList();
         Gui.BeginFrame();
         foreach (var c in _gui.Snapshot()) if (c.IsActiveAndEnabled) Guard(c, () => c.OnGui(Gui), nameof(Component.OnGui));
+        if (_notices.Count > 0) DrawNotices();
         Gui.EndFrame();
 
         RoutineScheduler.Resume(WaitKind.EndOfFrame);
@@ -176,6 +230,15 @@ public class GameHost : IDisposable
     public virtual void RequestScreenshot(string pngPath) => _screenshotRequests.Add(pngPath);
     readonly List<string> _screenshotRequests = new();
     public IReadOnlyList<string> ScreenshotRequests => _screenshotRequests;
+
+    /// <summary>
+    /// Gives the window a new client size in pixels (a headless host takes it as its screen size);
+    /// the canvas widens or narrows with it from the next frame on.
+    /// </summary>
+    public virtual void ResizeWindow(int width, int height) => Camera.SetScreenSize(width, height);
+
+    /// <summary>The window's client size as the system reports it (a resize may take a few frames to arrive).</summary>
+    public virtual (int Width, int Height) WindowSize => (Camera.ScreenWidth, Camera.ScreenHeight);
 
     /// <summary>Tells components the application gained or lost focus.</summary>
     public void SetFocus(bool hasFocus)

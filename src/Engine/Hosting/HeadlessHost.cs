@@ -9,9 +9,10 @@ public sealed class HeadlessHost : GameHost
     /// <summary>The frame length <see cref="Step"/> and the driver use by default: 60 frames per second.</summary>
     public const float DefaultFrame = 1f / 60f;
 
-    public HeadlessHost(string? assetsRoot = null, bool rethrowExceptions = true) : base(assetsRoot)
+    public HeadlessHost(string? assetsRoot = null, bool rethrowExceptions = true, int screenWidth = (int)Camera.ReferenceWidth, int screenHeight = (int)Camera.ReferenceHeight) : base(assetsRoot)
     {
         RethrowExceptions = rethrowExceptions;
+        Camera.SetScreenSize(screenWidth, screenHeight);
     }
 
     /// <summary>Runs frames of <paramref name="frame"/> seconds until <paramref name="seconds"/> have passed.</summary>

@@ -3,15 +3,27 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Maps the 1024×768 reference canvas onto the window: uniformly scaled to fit and centred,
-/// with letterbox bars on the sides that do not fit. Screen points are window pixels, y up,
-/// origin at the window's lower-left corner.
+/// Maps the canvas onto the window. The canvas is always 768 units tall; it widens with the
+/// window from 1024 (4:3) up to <see cref="MaxAspect"/>, so a wide screen shows more of each
+/// scene instead of black bars. The central 1024×768 (<see cref="SafeArea"/>) keeps its
+/// coordinates whatever the width: play happens there, backgrounds reach out to
+/// <see cref="WidestCanvas"/>. Windows narrower than 4:3 or wider than the maximum are
+/// letterboxed. Screen points are window pixels, y up, origin at the window's lower-left corner.
 /// </summary>
 public sealed class Camera
 {
     public const float ReferenceWidth = 1024f;
     public const float ReferenceHeight = 768f;
-    public static readonly Rect CanvasBounds = new(0, 0, ReferenceWidth, ReferenceHeight);
+
+    /// <summary>The widest canvas shape (width to height); wider windows get bars at the sides.</summary>
+    public const float MaxAspect = 2.1f;
+    public const float MaxCanvasWidth = ReferenceHeight * MaxAspect;
+
+    /// <summary>The central area every window shows, in canvas units: play happens here.</summary>
+    public static readonly Rect SafeArea = new(0, 0, ReferenceWidth, ReferenceHeight);
+
+    /// <summary>The canvas of the widest window: what a background must cover.</summary>
+    public static readonly Rect WidestCanvas = CanvasFor(MaxCanvasWidth);
 
     public int ScreenWidth { get; private set; } = (int)ReferenceWidth;
     public int ScreenHeight { get; private set; } = (int)ReferenceHeight;
@@ -19,22 +31,47 @@ public sealed class Camera
     /// <summary>Window pixels per canvas unit.</summary>
     public float Scale { get; private set; } = 1f;
 
-    /// <summary>Window pixel position of the canvas' lower-left corner.</summary>
+    /// <summary>Window pixel position of the canvas origin (the safe area's lower-left corner).</summary>
     public Vector2 Offset { get; private set; }
+
+    /// <summary>The canvas this window shows, in canvas units: the safe area widened equally on both sides.</summary>
+    public Rect VisibleCanvas { get; private set; } = SafeArea;
+
+    public float CanvasWidth => VisibleCanvas.Width;
 
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
-        Scale = MathF.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
-        Offset = new Vector2((ScreenWidth - ReferenceWidth * Scale) / 2f, (ScreenHeight - ReferenceHeight * Scale) / 2f);
+        VisibleCanvas = CanvasFor(CanvasWidthFor(ScreenWidth, ScreenHeight));
+        Scale = MathF.Min(ScreenWidth / VisibleCanvas.Width, ScreenHeight / ReferenceHeight);
+        // Centred: the bars (if any) are equal on both sides.
+        var shown = new Vector2(VisibleCanvas.Width, ReferenceHeight) * Scale;
+        var corner = (new Vector2(ScreenWidth, ScreenHeight) - shown) / 2f;
+        Offset = corner - new Vector2(VisibleCanvas.X, 0) * Scale;
     }
+
+    /// <summary>The canvas width a window of this size shows: 1024 up to 4:3, the window's shape up to the maximum.</summary>
+    public static float CanvasWidthFor(int screenWidth, int screenHeight)
+    {
+        float aspect = Math.Max(1, screenWidth) / (float)Math.Max(1, screenHeight);
+        return Math.Clamp(ReferenceHeight * aspect, ReferenceWidth, MaxCanvasWidth);
+    }
+
+    static Rect CanvasFor(float width) => new((ReferenceWidth - width) / 2f, 0, width, ReferenceHeight);
 
     public Vector2 ScreenToWorld(Vector2 screen) => (screen - Offset) / Scale;
     public Vector2 WorldToScreen(Vector2 world) => world * Scale + Offset;
 
-    /// <summary>The canvas area on screen (window pixels).</summary>
-    public Rect ViewportOnScreen => new(Offset.X, Offset.Y, ReferenceWidth * Scale, ReferenceHeight * Scale);
+    /// <summary>The canvas area on screen (window pixels); outside it are the letterbox bars.</summary>
+    public Rect ViewportOnScreen
+    {
+        get
+        {
+            var min = WorldToScreen(VisibleCanvas.Min);
+            return new(min.X, min.Y, VisibleCanvas.Width * Scale, ReferenceHeight * Scale);
+        }
+    }
 
     /// <summary>
     /// Converts a screen point to a world point on the plane of a rectangle, as a finger touches

@@ -11,11 +11,15 @@ public sealed class Renderer
     readonly GameHost _host;
     public DrawList DrawList { get; } = new();
 
+    /// <summary>The colour of the letterbox bars this frame: the topmost active <see cref="CanvasBackground"/>, or null.</summary>
+    public Color? BackgroundColor { get; private set; }
+
     internal Renderer(GameHost host) { _host = host; }
 
     internal void BuildDrawList()
     {
         DrawList.Clear();
+        BackgroundColor = null;
         foreach (var root in _host.Scenes.RootsInDrawOrder())
             Visit(root, Matrix4x4.Identity, 1f);
     }
@@ -36,6 +40,7 @@ public sealed class Renderer
         {
             var c = comps[i];
             if (c is Graphic gr && gr.IsActiveAndEnabled) gr.AddDrawCommands(DrawList, world2, alpha);
+            else if (c is CanvasBackground b && b.IsActiveAndEnabled) BackgroundColor = b.Color;
             else if (c is IDrawable d && c.IsActiveAndEnabled) d.AddDrawCommands(DrawList, world2, alpha);
         }
         var children = o.Children;

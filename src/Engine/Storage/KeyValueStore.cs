@@ -7,24 +7,38 @@ namespace Engine;
 /// <summary>
 /// Persistent key-value store: string keys with an int, float or string value each. Changes
 /// stay in memory until <see cref="Save"/>, which writes the file atomically (a temp file,
-/// flushed to disk, renamed over the old one; the old one is kept as ".bak"). A damaged or
-/// unreadable file is moved aside with a log line; the backup is tried next, else the store
-/// starts empty.
+/// flushed to disk, renamed over the old one). The file it replaces is kept as ".bak" when it
+/// was a good store file; that copy is best effort and never stops the save. A file that cannot
+/// be read for any reason is damaged: it is moved aside with a log line and the backup is tried,
+/// as it is when the file is missing; with neither the store starts empty. Data restored from
+/// the backup is written back at once, so the backup is never replaced by a guess.
 /// </summary>
 public sealed class KeyValueStore
 {
     enum Kind { Int, Float, String }
 
     readonly Dictionary<string, (Kind kind, object value)> _values = new();
+    bool _mainIsGood;
+
     public string FilePath { get; }
+    public string BackupPath => FilePath + ".bak";
     public bool IsDirty { get; private set; }
+
+    /// <summary>When set, nothing is written (a second instance, a folder that cannot be used); the reason is logged once, on opening.</summary>
+    public string? ReadOnlyReason { get; }
+    public bool IsReadOnly => ReadOnlyReason is not null;
 
     /// <summary>A hook for tests: runs after the temp file is written and before it replaces the store file.</summary>
     internal Action? BeforeReplace { get; set; }
 
-    public KeyValueStore(string filePath)
+    public KeyValueStore(string filePath) : this(filePath, readOnlyReason: null) { }
+
+    /// <param name="readOnlyReason">Non-null opens the store for reading only, saying why saves are refused.</param>
+    public KeyValueStore(string filePath, string? readOnlyReason)
     {
         FilePath = Path.GetFullPath(filePath);
+        ReadOnlyReason = readOnlyReason;
+        if (readOnlyReason is not null) Log.Error($"Progress will not be saved in this run: {readOnlyReason}");
         Load();
     }
 
@@ -59,9 +73,10 @@ public sealed class KeyValueStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the store to its file; false (with a log line) when the disk refused.</summary>
+    /// <summary>Writes the store to its file; false (with a log line) when the disk refused or the store is read-only.</summary>
     public bool Save()
     {
+        if (ReadOnlyReason is not null) return false;
         var root = new JsonObject();
         foreach (var (key, (kind, value)) in _values.OrderBy(k => k.Key, StringComparer.Ordinal))
         {
@@ -73,20 +88,15 @@ public sealed class KeyValueStore
             };
         }
         var doc = new JsonObject { ["format"] = 1, ["values"] = root };
-        var dir = Path.GetDirectoryName(FilePath)!;
-        var temp = FilePath + ".tmp";
+        var bytes = System.Text.Encoding.UTF8.GetBytes(doc.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         try
         {
-            Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = System.Text.Encoding.UTF8.GetBytes(doc.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            var temp = WriteTemp(bytes);
             BeforeReplace?.Invoke();
-            if (File.Exists(FilePath)) File.Copy(FilePath, FilePath + ".bak", overwrite: true);
+            if (_mainIsGood) CopyToBackup();
             File.Move(temp, FilePath, overwrite: true);
+            _mainIsGood = true;
             IsDirty = false;
             return true;
         }
@@ -97,20 +107,59 @@ public sealed class KeyValueStore
         }
     }
 
+    // The usual temp path can be taken (a folder of that name, a file we may not write); the
+    // save then goes through a temp file of this process's own.
+    string WriteTemp(byte[] bytes)
+    {
+        string[] candidates = [FilePath + ".tmp", $"{FilePath}.{Environment.ProcessId}.tmp"];
+        for (int i = 0; ; i++)
+        {
+            try
+            {
+                using var fs = new FileStream(candidates[i], FileMode.Create, FileAccess.Write, FileShare.None);
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+                return candidates[i];
+            }
+            catch (Exception e) when (i + 1 < candidates.Length && e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The temp file '{candidates[i]}' cannot be written ({e.Message}); using '{candidates[i + 1]}'.");
+            }
+        }
+    }
+
+    void CopyToBackup()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            File.Copy(FilePath, BackupPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The backup '{BackupPath}' could not be written ({e.Message}); the store is saved without it.");
+        }
+    }
+
     void Load()
     {
         _values.Clear();
-        if (TryRead(FilePath, out var error)) return;
-        if (error is not null)
+        if (TryRead(FilePath, out var error)) { _mainIsGood = true; return; }
+        if (error is not null) MoveAside(FilePath, error);
+        if (TryRead(BackupPath, out var bakError))
         {
-            MoveAside(FilePath, error);
-            if (TryRead(FilePath + ".bak", out var bakError))
-            {
-                Log.Warning($"Restored '{FilePath}' from its backup.");
-                IsDirty = true;
-                return;
-            }
-            if (bakError is not null) Log.Warning($"The backup of '{FilePath}' is damaged too ({bakError}); starting empty.");
+            Log.Warning(error is null
+                ? $"The store file '{FilePath}' is missing; restored it from its backup."
+                : $"Restored '{FilePath}' from its backup.");
+            IsDirty = true;
+            // Written back now: the next save may then keep this good file as the backup.
+            if (ReadOnlyReason is null) Save();
+            return;
+        }
+        if (bakError is not null)
+        {
+            MoveAside(BackupPath, bakError);
+            if (error is not null) Log.Warning($"The backup of '{FilePath}' is damaged too; starting empty.");
         }
         _values.Clear();
     }
@@ -130,11 +179,12 @@ public sealed class KeyValueStore
             {
                 if (entry is not JsonObject e || e.Count != 1) throw new FormatException($"entry '{key}' is malformed");
                 var (type, v) = e.First();
+                if (v is not JsonValue value) throw new FormatException($"entry '{key}' has no value");
                 read[key] = type switch
                 {
-                    "int" => (Kind.Int, v!.GetValue<int>()),
-                    "float" => (Kind.Float, float.Parse(v!.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)),
-                    "string" => (Kind.String, v!.GetValue<string>()),
+                    "int" => (Kind.Int, value.GetValue<int>()),
+                    "float" => (Kind.Float, Finite(key, float.Parse(value.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture))),
+                    "string" => (Kind.String, value.GetValue<string>()),
                     _ => throw new FormatException($"entry '{key}' has unknown type '{type}'"),
                 };
             }
@@ -142,16 +192,24 @@ public sealed class KeyValueStore
             foreach (var (k, v) in read) _values[k] = v;
             return true;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            error = e.Message;
+            // Whatever went wrong, the file cannot be used: it is damaged.
+            error = $"{e.GetType().Name}: {e.Message}";
             return false;
         }
     }
 
-    static void MoveAside(string path, string reason)
+    static float Finite(string key, float f) => float.IsFinite(f) ? f : throw new FormatException($"entry '{key}' is not a finite number");
+
+    void MoveAside(string path, string reason)
     {
         var aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss-fff}";
+        if (ReadOnlyReason is not null)
+        {
+            Log.Error($"The store file '{path}' is damaged ({reason}); left in place (this run does not write).");
+            return;
+        }
         try
         {
             File.Move(path, aside, overwrite: true);

@@ -24,7 +24,8 @@ public sealed class Monkey : HostSystem, IDisposable
     public Monkey(MonkeyOptions options)
     {
         _options = options;
-        _source = new MonkeyEventSource(options.Seed, options.Mix, options.Area);
+        // The whole canvas the window shows, so a wide window's corners are tapped too.
+        _source = new MonkeyEventSource(options.Seed, options.Mix, options.Area ?? GameHost.Current?.Camera.VisibleCanvas);
         _hitches = new Random(unchecked(options.Seed * 31 + 17));
     }
 

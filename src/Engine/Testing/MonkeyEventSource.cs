@@ -20,7 +20,7 @@ public sealed class MonkeyEventSource
     {
         _random = new Random(seed);
         _mix = mix ?? MonkeyMix.Default;
-        _area = area ?? Camera.CanvasBounds;
+        _area = area ?? Camera.SafeArea;
     }
 
     public MonkeyEvent Next()

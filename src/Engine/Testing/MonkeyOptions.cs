@@ -7,7 +7,7 @@ public sealed record MonkeyOptions
     public int Events { get; init; } = 1000;
     public MonkeyMix Mix { get; init; } = MonkeyMix.Default;
 
-    /// <summary>Where the events land, in canvas units (the whole canvas by default).</summary>
+    /// <summary>Where the events land, in canvas units (by default the canvas the window shows when the monkey is made).</summary>
     public Rect? Area { get; init; }
 
     /// <summary>Names the place the game is at (a page), for the report. The active scene by default.</summary>

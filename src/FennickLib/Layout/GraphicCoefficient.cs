@@ -25,9 +25,19 @@ public static class GraphicCoefficient
         var assets = GameHost.Current?.Assets;
         if (assets is null || !assets.Exists<TextAsset>(resource) || assets.Load<TextAsset>(resource) is not { } text) return 1f;
 
-        using var json = JsonDocument.Parse(text.Text);
-        var value = json.RootElement.GetProperty("scaleCoeff").GetString() ?? "";
-        return ParseCoefficient(value);
+        try
+        {
+            using var json = JsonDocument.Parse(text.Text);
+            var value = json.RootElement.GetProperty("scaleCoeff").GetString() ?? "";
+            var coefficient = ParseCoefficient(value);
+            if (float.IsFinite(coefficient) && coefficient > 0) return coefficient;
+            throw new FormatException($"'{value}' is not a positive scale");
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            Log.Error($"The scaling rules '{resource}' cannot be read ({e.Message}); using a scale of 1.");
+            return 1f;
+        }
     }
 
     /// <summary>

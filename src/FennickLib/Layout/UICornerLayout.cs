@@ -3,7 +3,7 @@ using Engine;
 
 namespace FennickLib.Layout;
 
-/// <summary>Corner placement for a canvas widget, with an invisible child that takes the touches.</summary>
+/// <summary>Corner placement for a canvas widget in the window's corner, with an invisible child that takes the touches.</summary>
 public class UICornerLayout : UICornerLayoutBase
 {
     /// <summary>A fully transparent image under the widget that takes the touches; made at start when unset.</summary>
@@ -36,6 +36,8 @@ public class UICornerLayout : UICornerLayoutBase
     {
         if (_widget is null) return;
         var anchor = CornerAnchor(PositionLayout);
+        // A screen corner is the window's corner, also where a wide window shows more than the play area.
+        _widget.AnchorsInWindow = true;
         _widget.AnchorMin = anchor;
         _widget.AnchorMax = anchor;
 

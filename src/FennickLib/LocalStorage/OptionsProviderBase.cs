@@ -48,13 +48,21 @@ public class OptionsProviderBase : INotifyPropertyChanged
         set => Save("MBRateWasShowed", value);
     }
 
-    /// <summary>The date of the first read; stored by that read.</summary>
+    /// <summary>
+    /// The date of the first read; stored by that read. A stored value that is not a date is
+    /// repaired once (the current date written, with a log line), so delays counted from it run out.
+    /// </summary>
     public DateTime FirstLaunch
     {
         get
         {
-            if (!ContainsPref("FirstLaunch")) SaveDateTime("FirstLaunch", Now());
-            return Get("FirstLaunch", Now());
+            if (ContainsPref("FirstLaunch") && _store.GetString(TypeKey("FirstLaunch")) == TypeDateTime && TryLoadDateTime("FirstLaunch", out var date))
+                return date;
+            var now = Now();
+            if (ContainsPref("FirstLaunch"))
+                Log.Error($"Option FirstLaunch: '{LoadString("FirstLaunch")}' is not a date; repaired to {now.ToString(DateTimeFormat, CultureInfo.InvariantCulture)}.");
+            SaveDateTime("FirstLaunch", now);
+            return now;
         }
     }
 

@@ -30,17 +30,48 @@ public sealed class AssetBundle : IDisposable
         AssetNames = archive.Entries.Where(e => !e.FullName.EndsWith('/')).Select(e => e.FullName.ToLowerInvariant()).ToArray();
     }
 
-    /// <summary>Opens the bundle file, or null (with an error in the log) when it cannot be read.</summary>
+    /// <summary>The largest entry a bundle may hold; a bigger one (or one that unpacks bigger) is refused.</summary>
+    public const long MaxEntryBytes = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Opens the bundle file, or null (with an error in the log) when it cannot be read: a
+    /// damaged zip, an entry whose data is corrupt, or an entry over <see cref="MaxEntryBytes"/>.
+    /// Every entry is read through once here, so a page never meets a corrupt one later.
+    /// </summary>
     public static AssetBundle? LoadFromFile(string path)
     {
+        ZipArchive? archive = null;
         try
         {
-            return new AssetBundle(Path.GetFileName(path), ZipFile.OpenRead(path));
+            archive = ZipFile.OpenRead(path);
+            foreach (var entry in archive.Entries)
+            {
+                if (entry.FullName.EndsWith('/')) continue;
+                if (entry.Length > MaxEntryBytes) throw new InvalidDataException($"entry '{entry.FullName}' is {entry.Length} bytes, over {MaxEntryBytes}");
+                using var s = entry.Open();
+                CopyCapped(s, Stream.Null, entry.FullName);
+            }
+            return new AssetBundle(Path.GetFileName(path), archive);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error($"Bundle '{path}' could not be opened: {e.Message}");
+            archive?.Dispose();
+            Log.Error($"Bundle '{path}' could not be opened and is left out: {e.Message}");
             return null;
+        }
+    }
+
+    // The sizes a zip declares can lie; the data read is what counts.
+    static void CopyCapped(Stream from, Stream to, string name)
+    {
+        var buffer = new byte[81920];
+        long total = 0;
+        int n;
+        while ((n = from.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            total += n;
+            if (total > MaxEntryBytes) throw new InvalidDataException($"entry '{name}' unpacks to more than {MaxEntryBytes} bytes");
+            to.Write(buffer, 0, n);
         }
     }
 
@@ -85,10 +116,18 @@ public sealed class AssetBundle : IDisposable
         if (_archive is null) return null;
         var entry = _archive.Entries.FirstOrDefault(e => e.FullName.Equals(assetName, StringComparison.OrdinalIgnoreCase));
         if (entry is null) return null;
-        using var s = entry.Open();
-        using var m = new MemoryStream();
-        s.CopyTo(m);
-        return m.ToArray();
+        try
+        {
+            using var s = entry.Open();
+            using var m = new MemoryStream();
+            CopyCapped(s, m, entry.FullName);
+            return m.ToArray();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            Log.Error($"Bundle '{Name}': '{assetName}' cannot be read: {e.Message}");
+            return null;
+        }
     }
 
     object? Decode(Type t, string assetName)

@@ -107,8 +107,16 @@ public class ResourcesLoaderBytes : ResourcesLoaderBase
     public static TextureWrapMode ReadWrapModeFromMeta(string path) =>
         ReadText(path) is { } text ? YAMLParser.ParseWrapMode(text) : TextureWrapMode.Clamp;
 
-    public static float ReadSpriteSizeFromMeta(string path) =>
-        ReadText(path) is { } text ? YAMLParser.ParseSpriteSize(text) : DefaultSpriteSize;
+    public static float ReadSpriteSizeFromMeta(string path)
+    {
+        if (ReadText(path) is not { } text) return DefaultSpriteSize;
+        try { return YAMLParser.ParseSpriteSize(text); }
+        catch (FormatException e)
+        {
+            Log.Warning($"Meta '{path}': {e.Message} Using {DefaultSpriteSize} pixels per unit.");
+            return DefaultSpriteSize;
+        }
+    }
 
     static string? ReadText(string path) => ReadResource(path) is { } b ? System.Text.Encoding.UTF8.GetString(b) : null;
 

@@ -21,9 +21,20 @@ public static class YAMLParser
     static string Value(string line, string rule) =>
         line.Split(rule.ToCharArray(), StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
 
-    static int Int(string line, string rule) => int.Parse(Value(line, rule), NumberStyles.Integer, CultureInfo.InvariantCulture);
+    // A number that cannot be read is logged with its line; the caller skips what it belonged to.
+    static int? Int(string line, string rule)
+    {
+        if (int.TryParse(Value(line, rule), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return n;
+        Log.Warning($"Meta text: '{line.Trim()}' is not a whole number; the entry is skipped.");
+        return null;
+    }
 
-    static float Float(string line, string rule) => float.Parse(Value(line, rule), NumberStyles.Float, CultureInfo.InvariantCulture);
+    static float? Float(string line, string rule)
+    {
+        if (float.TryParse(Value(line, rule), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) return f;
+        Log.Warning($"Meta text: '{line.Trim()}' is not a number; the entry is skipped.");
+        return null;
+    }
 
     /// <summary>The sheet's sprites; null when the image declares none ("sprites: []").</summary>
     public static List<SpriteInfo>? ParseSpritesRect(string yamlText)
@@ -32,6 +43,7 @@ public static class YAMLParser
         bool inSection = false;
         var entry = new SpriteInfo();
         float x = 0, y = 0, width = 0;
+        bool damaged = false;
         foreach (var line in Lines(yamlText))
         {
             if (!inSection)
@@ -43,23 +55,30 @@ public static class YAMLParser
             }
             if (line.Contains(SizeRule))
             {
-                entry.Size = Float(line, SizeRule);
-                Log.Info(entry.Size.ToString(CultureInfo.InvariantCulture));
+                if (Float(line, SizeRule) is { } size) entry.Size = size;
+                else damaged = true;
             }
             else if (line.Contains(NameRule)) entry.Name = line[(line.IndexOf(NameRule, StringComparison.Ordinal) + NameRule.Length)..];
-            else if (line.Contains(XRule)) x = Int(line, XRule);
-            else if (line.Contains(YRule)) y = Int(line, YRule);
-            else if (line.Contains(WidthRule)) width = Int(line, WidthRule);
+            else if (line.Contains(XRule)) x = Int(line, XRule) ?? Damaged(ref damaged);
+            else if (line.Contains(YRule)) y = Int(line, YRule) ?? Damaged(ref damaged);
+            else if (line.Contains(WidthRule)) width = Int(line, WidthRule) ?? Damaged(ref damaged);
             else if (line.Contains(HeightRule))
             {
-                entry.Rect = new Rect(x, y, width, Int(line, HeightRule));
-                result.Add(entry);
+                var height = Int(line, HeightRule);
+                if (height is { } h && !damaged) result.Add(entry with { Rect = new Rect(x, y, width, h) });
                 entry = new SpriteInfo();
                 x = y = width = 0;
+                damaged = false;
             }
             else if (line.Contains(SpritesRule) && line.Contains("[]")) return null;
         }
         return result;
+    }
+
+    static int Damaged(ref bool damaged)
+    {
+        damaged = true;
+        return 0;
     }
 
     /// <summary>0 is repeat, anything else clamp; a text without the line is repeat.</summary>
@@ -74,11 +93,11 @@ public static class YAMLParser
         return TextureWrapMode.Repeat;
     }
 
-    /// <summary>The pixels per unit; a text without the line is malformed.</summary>
+    /// <summary>The pixels per unit from the first readable size line; a text without one is malformed.</summary>
     public static float ParseSpriteSize(string yamlText)
     {
         foreach (var line in Lines(yamlText))
-            if (line.Contains(SizeRule)) return Float(line, SizeRule);
-        throw new FormatException("The meta text has no \"" + SizeRule.Trim() + "\" line.");
+            if (line.Contains(SizeRule) && Float(line, SizeRule) is { } size) return size;
+        throw new FormatException("The meta text has no readable \"" + SizeRule.Trim() + "\" line.");
     }
 }

@@ -55,13 +55,3 @@ public sealed class ShowcaseTour : Component
         return null;
     }
 }
-
-/// <summary>Quits after a number of frames (smoke runs).</summary>
-public sealed class FrameLimit : Component
-{
-    public long Frames;
-    protected override void OnUpdate()
-    {
-        if (Host.Time.FrameCount >= Frames) Host.Quit();
-    }
-}

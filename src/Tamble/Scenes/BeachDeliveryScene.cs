@@ -35,6 +35,9 @@ public static class BeachDeliveryScene
 
     const float CarArtX = 110f;
 
+    /// <summary>How far the street's pictures reach beyond the play area on each side, in street units, for wide windows.</summary>
+    static readonly float WideMargin = -SceneKit.WideArea.X / StreetScale;
+
     /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
     public static DeliveryTasksManager TasksManager { get; set; } = new();
 
@@ -120,7 +123,8 @@ public static class BeachDeliveryScene
             string art = SetArt + continent + "/";
 
             var street = TransportKit.Space("Street", root);
-            TransportKit.Corner("Sky", street, art + "sky", Vector2.Zero, StreetSize);
+            // The sky reaches over the widest canvas (300 canvas units beyond each side of the play area).
+            TransportKit.Corner("Sky", street, art + "sky", new Vector2(-WideMargin, 0), StreetSize + new Vector2(2 * WideMargin, 0));
             var clouds = TransportKit.Layer(street, "Clouds", art + "clouds", new Vector2(0, 1060), new Vector2(6144, 476), 0.15f, 2048f, autoRun: true);
             var sea = TransportKit.Layer(street, "Sea", art + "sea", new Vector2(0, 300), new Vector2(6144, 760), 0.35f, 2048f, autoRun: false);
 

@@ -29,10 +29,8 @@ public static class CallingScene
         var page = GamePageKit.NewPage<CallingPage>(PageLinks.Calling, tasksManager);
         var root = page.Owner;
 
-        var background = SceneObject.CreateUI("Background", root);
-        background.RectTransform!.Stretch();
-        page.Background = background.AddComponent<Image>();
-        page.Background.Sprite = Assets.Load<Sprite>("ContinentSpecificArt/Calling/Africa/calling_background");
+        // Each continent's room is drawn to the same wide shape; the page swaps the picture on arrival.
+        page.Background = SceneKit.Backdrop("Background", root, "ContinentSpecificArt/Calling/Africa/calling_background", Color.FromHex("#F3E6CC")).GetComponent<Image>()!;
 
         var hamster = SceneObject.CreateUI("Hamster", root);
         SceneKit.Place(hamster, new Vector2(170, 110), Vector2.Zero);

@@ -16,12 +16,17 @@ public static class ClipScene
         var root = page.Owner;
 
         // The picture itself is drawn over a full-page button, so a tap anywhere reaches it.
+        // The button fills the whole window, however wide; the picture keeps its shape in the middle.
         var background = SceneObject.CreateUI("Background", root);
         background.RectTransform!.Stretch();
+        background.RectTransform.AnchorsInWindow = true;
         background.AddComponent<Image>().Color = SceneKit.Cream;
+        SceneKit.SetBeyondColor(root, SceneKit.Cream);
         page.Background = background.AddComponent<Button>();
         var frame = SceneObject.CreateUI("Frame", background);
-        frame.RectTransform!.Stretch();
+        var frameRect = frame.RectTransform!;
+        frameRect.AnchorMin = frameRect.AnchorMax = new Vector2(0.5f, 0.5f);
+        frameRect.SizeDelta = new Vector2(Camera.ReferenceWidth, Camera.ReferenceHeight);
         var picture = frame.AddComponent<Image>();
         picture.RaycastTarget = false;
         page.Frame = picture;

@@ -12,6 +12,6 @@ public static class ContinentMenuScene
         var root = SceneKit.Root("ContinentMenuPage");
         var page = root.AddComponent<ContinentMenuPage>();
         page.PageBaseLink = PageLinks.ContinentMenu;
-        SceneKit.PictureButton<UIButtonGoBack>("BackButton", root, "Textures/Menu/BackButton", new Vector2(112, 656), new Vector2(112, 112));
+        SceneKit.BackButton(root);
     }
 }

@@ -17,7 +17,7 @@ namespace Tamble.Scenes;
 public static class GamePageKit
 {
     public const string Art = "Textures/GamePage/";
-    public static readonly Vector2 BackButtonAt = new(112, 656), HintButtonAt = new(912, 656);
+    public static readonly Vector2 BackButtonAt = SceneKit.BackButtonAt, HintButtonAt = new(912, 656);
     public static readonly Vector2 CloudAt = new(740, 600), CloudSize = new(340, 230);
 
     /// <summary>
@@ -37,7 +37,8 @@ public static class GamePageKit
     public static void AddCommonParts(SceneObject root, GamePageBase page)
     {
         AddBackButton(root, page);
-        page.HintButton = SceneKit.PictureButton("HintButton", root, Art + "HintButton", HintButtonAt, new Vector2(112, 112));
+        page.HintButton = SceneKit.PictureButton("HintButton", root, Art + "HintButton", HintButtonAt, SceneKit.CornerButtonSize);
+        SceneKit.PinToCorner(page.HintButton.Owner, Position.RightTop);
         page.CloudSpeechHint = AddSpeechCloud(root);
         var hand = root.AddChild(HandHintTemplates.Tap);
         hand.Name = "HintButtonHand";
@@ -45,13 +46,14 @@ public static class GamePageKit
     }
 
     /// <summary>The back button alone, for pages without hints (the comic, the phone).</summary>
-    public static void AddBackButton(SceneObject root, GamePageBase page) =>
-        page.BackButton = SceneKit.PictureButton<UIButtonGoBack>("BackButton", root, "Textures/Menu/BackButton", BackButtonAt, new Vector2(112, 112)).Owner;
+    public static void AddBackButton(SceneObject root, GamePageBase page) => page.BackButton = SceneKit.BackButton(root).Owner;
 
     public static CloudSpeechHint AddSpeechCloud(SceneObject root)
     {
         var cloud = SceneKit.Picture("CloudSpeechHint", root, Art + "SpeechCloud", CloudAt, CloudSize);
         cloud.GetComponent<Image>()!.RaycastTarget = false;
+        // It points at the hint button, so it keeps its place beside it in the window's corner.
+        SceneKit.PinToCorner(cloud, Position.RightTop, touchToCorner: false);
         // Hidden until a hint fades it in.
         var group = cloud.AddComponent<CanvasGroup>();
         group.Alpha = 0f;

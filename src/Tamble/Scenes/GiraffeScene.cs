@@ -67,7 +67,7 @@ public static class GiraffeScene
         var page = GamePageKit.NewPage<GiraffePage>(PageLinks.Giraffe, tasksManager);
         var root = page.Owner;
 
-        SceneKit.Backdrop("Kitchen", root, Art + "kitchen_background");
+        SceneKit.Backdrop("Kitchen", root, Art + "kitchen_background", Color.FromHex("#F6D58E"));
 
         var giraffe = SceneObject.CreateUI("Giraffe", root);
         SceneKit.Place(giraffe, new Vector2(150, 70), Vector2.Zero);
@@ -76,7 +76,7 @@ public static class GiraffeScene
         giraffeRig.SetAnimation(0, GiraffePage.IdleAnimation, true);
         page.GiraffeAnimation = giraffeRig;
 
-        SceneKit.Picture("Counter", root, Art + "counter", new Vector2(512, 110), new Vector2(1024, 220)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("Counter", root, Art + "counter", new Vector2(512, 110), new Vector2(SceneKit.WideArea.Width, 220)).GetComponent<Image>()!.RaycastTarget = false;
         SceneKit.Picture("CuttingBoard", root, Art + "cutting_board", new Vector2(285, 212), new Vector2(190, 44)).GetComponent<Image>()!.RaycastTarget = false;
 
         BuildCookbook(root, page);
@@ -191,6 +191,8 @@ public static class GiraffeScene
     public static readonly Template PansTemplate = new("GiraffePans", parent => SceneKit.BuildTemplate("PansController", parent, o =>
     {
         var controller = o.AddComponent<PansController>();
+        // The pans slide in from beyond the widest window, so they never pop up inside it.
+        controller.ReferenceWidth = SceneKit.WideArea.XMax + 200f;
         for (int i = 0; i < PanPlaces.Length; i++) controller.PanObjects.Add(BuildPan(o, i));
         controller.FruitTemplates = Slices.Select(s => new Fruit { Name = s.Fruit, Template = SliceTemplate(s.Fruit, s.Sprite) }).ToList();
     }));

@@ -19,7 +19,7 @@ public static class InfoPagesScene
         // It leaves the game for a store: only a parent's long press acts.
         ok.UseChildLock = true;
         page.OkButton = ok;
-        BackButton(root);
+        SceneKit.BackButton(root);
     }
 
     public static void BuildMoreGames()
@@ -28,7 +28,7 @@ public static class InfoPagesScene
         root.AddComponent<MoreGamesPage>().PageBaseLink = PageLinks.MoreGames;
         SceneKit.Backdrop("Background", root, "Textures/Menu/InfoBackground");
         SceneKit.Picture("Panel", root, "Textures/Menu/MoreGamesPanel", new Vector2(512, 400), new Vector2(640, 440));
-        BackButton(root);
+        SceneKit.BackButton(root);
     }
 
     public static void BuildComingSoon()
@@ -42,9 +42,6 @@ public static class InfoPagesScene
         page.HeroPortrait = portrait.GetComponent<Image>();
         var wave = portrait.AddComponent<LegacyAnimation>();
         wave.Clip = new AnimationClip("Wave", 2f, loop: true).Rotation("", (0, -6f), (1f, 6f), (2f, -6f));
-        BackButton(root);
+        SceneKit.BackButton(root);
     }
-
-    static void BackButton(SceneObject root) =>
-        SceneKit.PictureButton<UIButtonGoBack>("BackButton", root, "Textures/Menu/BackButton", new Vector2(112, 656), new Vector2(112, 112));
 }

@@ -25,7 +25,8 @@ public static class MainMenuScene
         Bob(play.Owner, 1.6f, 0.04f);
 
         var music = SceneObject.CreateUI("BackgroundMusicButton", root);
-        SceneKit.Place(music, new Vector2(928, 672), new Vector2(112, 112));
+        SceneKit.Place(music, new Vector2(928, 672), SceneKit.CornerButtonSize);
+        SceneKit.PinToCorner(music, FennickLib.Layout.Position.RightTop, touchToCorner: false);
         var toggle = music.AddComponent<ButtonToggle>();
         toggle.OnButton = SceneKit.PictureButton<UIButtonSimple>("MusicOnButton", music, "Textures/Menu/MusicOn", new Vector2(56, 56), new Vector2(112, 112));
         toggle.OffButton = SceneKit.PictureButton<UIButtonSimple>("MusicOffButton", music, "Textures/Menu/MusicOff", new Vector2(56, 56), new Vector2(112, 112));

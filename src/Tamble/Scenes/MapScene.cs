@@ -28,7 +28,7 @@ public static class MapScene
         var page = root.AddComponent<MapPage>();
         page.PageBaseLink = PageLinks.Map;
 
-        SceneKit.Backdrop("Background", root, "Textures/Menu/MapBackground");
+        SceneKit.Backdrop("Background", root, "Textures/Menu/MapBackground", SceneKit.Ocean);
 
         page.ContinentButtons.Add(Continent(root, "America", ContinentType.America, "Textures/Menu/MapAmerica", new Vector2(240, 380), new Vector2(300, 388), locked: true));
         page.ContinentButtons.Add(Continent(root, "Africa", ContinentType.Africa, "Textures/Menu/MapAfrica", new Vector2(780, 370), new Vector2(350, 385), locked: false));
@@ -47,7 +47,7 @@ public static class MapScene
             page.PathParts.Add(image);
         }
 
-        SceneKit.PictureButton<UIButtonGoBack>("BackButton", root, "Textures/Menu/BackButton", new Vector2(112, 656), new Vector2(112, 112));
+        SceneKit.BackButton(root);
     }
 
     static ContinentButton Continent(SceneObject root, string name, ContinentType type, string sprite, Vector2 center, Vector2 size, bool locked)

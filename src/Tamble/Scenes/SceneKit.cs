@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using FennickLib.Layout;
+using FennickLib.Pages.Buttons;
 
 namespace Tamble.Scenes;
 
@@ -12,7 +14,17 @@ public static class SceneKit
     public static readonly Color Sky = Color.FromHex("#8FD3F4");
     public static readonly Color Ocean = Color.FromHex("#3E8EDE");
 
-    /// <summary>A root of canvas UI that fills the canvas.</summary>
+    /// <summary>
+    /// What a background covers: the widest canvas a window shows (x from -300 to 1324, the
+    /// 1024×768 play area in the middle keeps its coordinates). Draw a background picture
+    /// 1624×768 with the view box "-300 0 1624 768" and put it up with <see cref="Backdrop"/>.
+    /// </summary>
+    public static readonly Rect WideArea = new(-300, 0, 1624, 768);
+
+    /// <summary>Where the back button sits at 4:3: 56 from the left and top edges; a wider window takes it to its own corner.</summary>
+    public static readonly Vector2 BackButtonAt = new(112, 656), CornerButtonSize = new(112, 112);
+
+    /// <summary>A root of canvas UI that fills the play area (the central 1024×768).</summary>
     public static SceneObject Root(string name, SceneObject? parent = null, int sortingOrder = 0)
     {
         var o = SceneObject.CreateUI(name, parent);
@@ -21,14 +33,76 @@ public static class SceneKit
         return o;
     }
 
-    /// <summary>A picture that fills its parent.</summary>
-    public static SceneObject Backdrop(string name, SceneObject parent, string sprite)
+    /// <summary>
+    /// A page's background picture: full height, centred on the play area and as wide as the
+    /// picture's own shape, so a picture drawn over <see cref="WideArea"/> (1624×768) covers every
+    /// window. <paramref name="beyond"/> is the colour a window wider or taller than the canvas
+    /// shows around it (sky blue unless given).
+    /// </summary>
+    public static SceneObject Backdrop(string name, SceneObject parent, string sprite, Color? beyond = null)
     {
         var o = SceneObject.CreateUI(name, parent);
-        o.RectTransform!.Stretch();
-        o.AddComponent<Image>().Sprite = Assets.Load<Sprite>(sprite);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Assets.Load<Sprite>(sprite);
+        float width = image.Sprite is { Height: > 0 } s ? Camera.ReferenceHeight * s.Width / s.Height : Camera.ReferenceWidth;
+        Place(o, new Vector2(Camera.ReferenceWidth / 2, Camera.ReferenceHeight / 2), new Vector2(width, Camera.ReferenceHeight));
+        SetBeyondColor(parent, beyond ?? Sky);
         return o;
     }
+
+    /// <summary>A flat band of colour across <see cref="WideArea"/> from <paramref name="bottom"/> up (a sky, a floor, a wall).</summary>
+    public static Image Band(string name, SceneObject parent, Color color, float bottom = 0f, float height = 768f)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        Place(o, new Vector2(WideArea.X, bottom), new Vector2(WideArea.Width, height), pivot: Vector2.Zero);
+        var image = o.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>The colour the window shows beyond the canvas while <paramref name="holder"/> (a page, a screen) shows.</summary>
+    public static void SetBeyondColor(SceneObject holder, Color color) =>
+        (holder.GetComponent<CanvasBackground>() ?? holder.AddComponent<CanvasBackground>()).Color = color;
+
+    /// <summary>
+    /// Pins a widget, placed in the play area as at 4:3, into a window corner: it keeps its gaps to
+    /// the corner's two edges whatever the window's shape. With <paramref name="touchToCorner"/>
+    /// its touch area reaches out to the corner itself (the widget must take the taps itself);
+    /// otherwise the layout adds no touch area (a holder of buttons, a picture that only shows).
+    /// </summary>
+    public static UICornerLayout PinToCorner(SceneObject widget, Position corner, bool touchToCorner = true)
+    {
+        var edges = widget.RectTransform!.WorldCorners();
+        float left = edges.Min(p => p.X), right = edges.Max(p => p.X), bottom = edges.Min(p => p.Y), top = edges.Max(p => p.Y);
+        var anchor = UICornerLayout.CornerAnchor(corner);
+        var play = Camera.SafeArea;
+        var layout = widget.AddComponent<UICornerLayout>();
+        layout.PositionLayout = corner;
+        layout.DefaultMarginSize = new Vector2(anchor.X == 0 ? left - play.X : play.XMax - right, anchor.Y == 0 ? bottom - play.Y : play.YMax - top);
+        layout.ColliderExtensionMode = touchToCorner ? BoxColliderExtension.FillCorner : BoxColliderExtension.None;
+        if (!touchToCorner)
+        {
+            var area = SceneObject.CreateUI("ForManipulations", widget).AddComponent<Image>();
+            area.Color = Color.Clear;
+            area.RaycastTarget = false;
+            layout.ForManipulations = area;
+        }
+        // Placed now too, so the page's own set-up already sees the corner.
+        layout.Redraw();
+        return layout;
+    }
+
+    /// <summary>The back button in the window's top left corner.</summary>
+    public static T BackButton<T>(SceneObject root) where T : Component, new()
+    {
+        var button = PictureButton<T>("BackButton", root, "Textures/Menu/BackButton", BackButtonAt, CornerButtonSize);
+        PinToCorner(button.Owner, Position.LeftTop);
+        return button;
+    }
+
+    /// <summary>The back button that returns to the page before.</summary>
+    public static UIButtonGoBack BackButton(SceneObject root) => BackButton<UIButtonGoBack>(root);
 
     /// <summary>A picture centred at a canvas point (anchored to the parent's lower-left corner).</summary>
     public static SceneObject Picture(string name, SceneObject parent, string sprite, Vector2 center, Vector2 size)

@@ -46,12 +46,14 @@ public static class TransportKit
     }
 
     /// <summary>
-    /// A repeating layer. It jumps back to its start once it is a tile away either side, so its
-    /// picture reaches a tile beyond the screen on both sides.
+    /// A repeating layer. It jumps back to its start once it is a tile away either side; a copy
+    /// of its picture on each side keeps the widest window covered wherever it is.
     /// </summary>
     public static ParallaxScroller Layer(SceneObject space, string name, string sprite, Vector2 at, Vector2 size, float speed, float tile, bool autoRun)
     {
         var o = Corner(name, space, sprite, at, size);
+        Corner(name + "Before", o, sprite, new Vector2(-size.X, 0), size);
+        Corner(name + "After", o, sprite, new Vector2(size.X, 0), size);
         o.RectTransform!.Pivot = new Vector2(tile / size.X, 0f);
         var scroller = o.AddComponent<ParallaxScroller>();
         scroller.scrollSpeed = speed;

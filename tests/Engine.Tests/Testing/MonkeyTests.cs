@@ -62,7 +62,7 @@ public class MonkeyTests
                 switch (input.Kind)
                 {
                     case MonkeyInputKind.Pointer:
-                        Assert.True(Camera.CanvasBounds.Contains(input.Canvas), $"{e}: {input.Canvas} is off the canvas");
+                        Assert.True(Camera.SafeArea.Contains(input.Canvas), $"{e}: {input.Canvas} is off the canvas");
                         if (input.Action == PointerAction.Down) Assert.True(down.Add(input.Pointer), $"{e}: pointer {input.Pointer} pressed twice");
                         else if (input.Action is PointerAction.Up or PointerAction.Cancel) Assert.True(down.Remove(input.Pointer), $"{e}: pointer {input.Pointer} lifted unpressed");
                         else Assert.Contains(input.Pointer, down);

@@ -41,4 +41,21 @@ public sealed class GraphicCoefficientTests : IDisposable
         Assert.Equal(1f, GraphicCoefficient.GetCoefficient("ScalingRules.json"));
         Assert.Contains(lines, l => l.Message == "GraphicCoefficient.GetCoefficient:Insert correct path for jsonPath.");
     }
+
+    [Theory]
+    [InlineData("{ \"scaleCoeff\": ")]
+    [InlineData("{ \"scale\": \"2\" }")]
+    [InlineData("{ \"scaleCoeff\": 2 }")]
+    [InlineData("{ \"scaleCoeff\": \"big\" }")]
+    [InlineData("{ \"scaleCoeff\": \"-3\" }")]
+    [InlineData("[1]")]
+    public void DamagedScalingRules_AreLogged_AndTheCoefficientIsOne(string written)
+    {
+        File.WriteAllText(Path.Combine(_assets, "ScalingRules.json"), written);
+        using var host = new HeadlessHost(_assets);
+        var lines = new List<LogEntry>();
+        using var listen = Log.Listen(lines.Add);
+        Assert.Equal(1f, GraphicCoefficient.GetCoefficient());
+        Assert.Single(lines, l => l.Level == LogLevel.Error && l.Message.Contains("ScalingRules"));
+    }
 }

@@ -160,14 +160,21 @@ public class OptionsProviderTests : IDisposable
         finally { CultureInfo.CurrentCulture = saved; }
     }
 
-    [Fact]
-    public void A_date_that_cannot_be_read_is_logged_and_the_default_returned()
+    /// <summary>An unreadable first-launch date is repaired once: later reads (and later runs) see the repaired date, so a delay counted from it runs out.</summary>
+    [Theory]
+    [InlineData("yesterday-ish", "DateTime")]
+    [InlineData("", "DateTime")]
+    [InlineData("2025-01-02T00:00:00", "Int")]
+    public void A_first_launch_date_that_cannot_be_read_is_repaired_once_with_a_log_line(string value, string type)
     {
-        _store.SetString("FirstLaunchValue", "yesterday-ish");
-        _store.SetString("FirstLaunchType", "DateTime");
-        var now = new DateTime(2025, 1, 2);
+        _store.SetString("FirstLaunchValue", value);
+        _store.SetString("FirstLaunchType", type);
+        var now = new DateTime(2025, 1, 2, 8, 0, 0, DateTimeKind.Local);
         _options.Now = () => now;
         Assert.Equal(now, _options.FirstLaunch);
-        Assert.Contains(_log, l => l.Level == LogLevel.Error && l.Message.Contains("yesterday-ish"));
+        now = now.AddDays(5);
+        Assert.Equal(now.AddDays(-5), _options.FirstLaunch);
+        Assert.Equal(now.AddDays(-5), new OptionsProviderBase(Reopened()).FirstLaunch);
+        Assert.Single(_log, l => l.Level == LogLevel.Error && l.Message.Contains("FirstLaunch") && l.Message.Contains("repaired"));
     }
 }

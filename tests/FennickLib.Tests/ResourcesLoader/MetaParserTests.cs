@@ -72,4 +72,33 @@ public class MetaParserTests
         Assert.Equal(32f, YAMLParser.ParseSpriteSize("a: 1\n  spritePixelsToUnits: 32\n  spritePixelsToUnits: 64"));
         Assert.Throws<FormatException>(() => YAMLParser.ParseSpriteSize("spriteMode: 1"));
     }
+
+    public static TheoryData<string, string> MalformedNumbers => new()
+    {
+        // a sheet with one bad number in its first entry → what is left of it
+        { "  x: 12.5", "b 5 6 7 8 0;" },
+        { "  y: abc", "b 5 6 7 8 0;" },
+        { "  width: ", "b 5 6 7 8 0;" },
+        { "  height: 99999999999", "b 5 6 7 8 0;" },
+        { "  spritePixelsToUnits: lots", "b 5 6 7 8 0;" },
+        { "  spritePixelsToUnits: 1,5", "b 5 6 7 8 0;" },
+    };
+
+    /// <summary>A number that cannot be read is logged and its entry skipped; the rest of the sheet is read.</summary>
+    [Theory, MemberData(nameof(MalformedNumbers))]
+    public void A_malformed_number_skips_its_entry_with_a_log_line(string bad, string expected)
+    {
+        var text = $"sprites:\n- name: a\n  x: 1\n{bad}\n  height: 4\n- name: b\n  x: 5\n  y: 6\n  width: 7\n  height: 8";
+        if (bad.Contains("height")) text = text.Replace("  height: 4\n", "");
+        var lines = new List<LogEntry>();
+        List<SpriteInfo>? sprites;
+        using (Log.Listen(lines.Add)) sprites = YAMLParser.ParseSpritesRect(text);
+        Assert.Equal(expected, string.Concat(sprites!.Select(s => FormattableString.Invariant($"{s.Name} {s.Rect.X} {s.Rect.Y} {s.Rect.Width} {s.Rect.Height} {s.Size};"))));
+        Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Message.Contains(bad.Trim()));
+
+        lines.Clear();
+        using (Log.Listen(lines.Add)) Assert.Throws<FormatException>(() => YAMLParser.ParseSpriteSize("spritePixelsToUnits: x"));
+        Assert.Single(lines);
+        Assert.Equal(40f, YAMLParser.ParseSpriteSize("spritePixelsToUnits: \nspritePixelsToUnits: 40"));
+    }
 }

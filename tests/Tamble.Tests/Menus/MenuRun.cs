@@ -10,9 +10,9 @@ public sealed class MenuRun : IDisposable
 {
     public readonly GameRun Run;
 
-    public MenuRun(TambleStartOptions? options = null)
+    public MenuRun(TambleStartOptions? options = null, (int Width, int Height)? window = null)
     {
-        Run = new GameRun(options);
+        Run = new GameRun(options, window: window);
         Run.StartUp();
         Run.Controller.MinTimePageLoading = TimeSpan.Zero;
     }

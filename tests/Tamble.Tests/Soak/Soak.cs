@@ -12,10 +12,10 @@ public sealed class Soak : IDisposable
     public readonly GameRun Run;
 
     /// <param name="startUp">False: only the first frame runs (the navigation controller exists, the splash shows).</param>
-    public Soak(int seed, string? dataDir = null, bool startUp = true)
+    public Soak(int seed, string? dataDir = null, bool startUp = true, string? assetsRoot = null)
     {
         Log.ToConsole = false;
-        Run = new GameRun(new TambleStartOptions { Seed = seed }, dataDir);
+        Run = new GameRun(new TambleStartOptions { Seed = seed }, dataDir, assetsRoot: assetsRoot);
         if (startUp) Run.StartUp();
         else Run.Host.Frame(HeadlessHost.DefaultFrame);
         MonkeyGame.UseGameClock(Run.Host);

@@ -231,6 +231,26 @@ public class MoveToTests
     }
 
     [Fact]
+    public void A_glide_soon_after_letting_go_of_the_gas_stands_the_vehicle_and_the_next_drive_drives()
+    {
+        using var street = new Street();
+        street.Driver.Press(street.GasAt);
+        street.Host.Step(1f);
+        street.Driver.Release(street.GasAt);
+        street.Host.Step(0.2f);                  // still coasting when the glide begins
+        bool arrived = false;
+        street.Manager.MoveTo(street.X - 300f, () => arrived = true);
+        Assert.Equal((0f, 0f), (street.Manager.Speed, street.Vehicle.Speed));
+        Assert.True(street.Host.StepUntil(() => arrived, 10f));
+        Assert.Equal("stop", street.Vehicle.Animations[^1]);
+
+        street.Driver.Press(street.GasAt);
+        street.Host.Step(0.3f);
+        Assert.Equal("start", street.Vehicle.Animations[^1]);
+        Assert.Equal(street.Manager.Speed, street.Vehicle.Speed);
+    }
+
+    [Fact]
     public void A_layer_a_whole_tile_away_jumps_back_to_where_it_started()
     {
         using var host = new HeadlessHost();

@@ -9,16 +9,25 @@ namespace Tamble.Screenshots;
 /// <summary>
 /// Visits every page of the page list in turn and saves a picture of each into
 /// <see cref="Directory"/> as "&lt;scene name&gt;.png", plus "Splash.png" and "Loading.png", then
-/// quits. The progress is prepared first so every page has something to show.
+/// quits. Each picture is taken twice: in the window's own shape and in a 16:9 window (into the
+/// folder "16x9"), so a wide screen's view is seen too. The progress is prepared first so every
+/// page has something to show.
 /// </summary>
 public class ScreenshotWalk : Component
 {
     public const string SplashShot = "Splash", LoadingShot = "Loading";
 
+    /// <summary>The folder of the wide pictures, and the window they are taken in.</summary>
+    public const string WideFolder = "16x9";
+    public static readonly (int Width, int Height) WideWindow = (1366, 768);
+
     public string Directory = "";
 
     /// <summary>Time given to a screen after it shows, so its pictures are rasterised and its animations settle.</summary>
     public float SettleSeconds = 0.75f;
+
+    /// <summary>Time given to the window after it changes its size.</summary>
+    public float ResizeSettleSeconds = 0.3f;
 
     /// <summary>The longest the walk waits for one screen before it gives up on it.</summary>
     public float TimeoutSeconds = 30f;
@@ -112,5 +121,24 @@ public class ScreenshotWalk : Component
         CurrentHost.RequestScreenshot(Path.Combine(Directory, name + ".png"));
         yield return null;
         yield return null;
+
+        // The same moment in a wide window; the window gets its own size back afterwards.
+        var camera = CurrentHost.Camera;
+        var (width, height) = (camera.ScreenWidth, camera.ScreenHeight);
+        yield return Resize(WideWindow.Width, WideWindow.Height);
+        yield return WaitFor(() => Ready() || !stillShowing(), name + " (wide pictures ready)");
+        yield return null;
+        if (stillShowing()) CurrentHost.RequestScreenshot(Path.Combine(Directory, WideFolder, name + ".png"));
+        yield return null;
+        yield return null;
+        yield return Resize(width, height);
+    }
+
+    IEnumerator Resize(int width, int height)
+    {
+        CurrentHost.ResizeWindow(width, height);
+        yield return WaitFor(() => CurrentHost.WindowSize == (width, height), $"the window at {width}×{height}");
+        // The display system may draw into the old window size for a few frames more.
+        yield return Wait.Seconds(ResizeSettleSeconds);
     }
 }

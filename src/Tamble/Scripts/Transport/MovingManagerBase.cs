@@ -115,7 +115,8 @@ public class MovingManagerBase : Component
     {
         // A speed easing still under way would otherwise bring the speed back.
         StopSpeedAnimation();
-        _speed = 0f;
+        // The vehicle stands too, so its drive animation stops now and starts again with the next drive.
+        SetSpeed(0f);
         if (_moveTo is { IsDestroyed: false } running) running.Stop();
         var layer = MainLayer!;
         var start = layer.AnchoredPosition;

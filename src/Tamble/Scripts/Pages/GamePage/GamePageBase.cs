@@ -211,11 +211,19 @@ public abstract class GamePageBase : PageBase, IModule
 
     // ---- the end of an activity ----
 
-    /// <summary>Records the page that follows as where the hero's chain resumes.</summary>
+    /// <summary>
+    /// Records the page that follows as where the hero's chain resumes. The continent menu, which
+    /// follows the last built page of a chain whose own game is missing, is no place to resume
+    /// at: the chain then starts again from the clip.
+    /// </summary>
     public void CompletedMainTaskForActivity()
     {
-        if (AnimalInfo.MainHero is { } hero) hero.SaveLastScene(NextPage);
-        else Log.Warning($"{GetType().Name}: no hero is chosen; no progress is recorded.");
+        if (AnimalInfo.MainHero is not { } hero)
+        {
+            Log.Warning($"{GetType().Name}: no hero is chosen; no progress is recorded.");
+            return;
+        }
+        hero.SaveLastScene(NextPage == Scenes.HeroChains.AfterOwnGame ? null : NextPage);
     }
 
     /// <summary>The hero's own game is won: the chain starts again from the clip next time.</summary>

@@ -153,11 +153,17 @@ public class AnimalButton : Component
 
     /// <summary>
     /// Where the hero's chain resumes: the stored page, else the clip. While neither is built,
-    /// the first built page of the chain, and while none is, the coming-soon page.
+    /// the first built page of the chain, and while none is, the coming-soon page. A stored page
+    /// that is not in the hero's chain (older progress recorded the continent menu after the
+    /// last page of an unfinished chain) would lead nowhere: the chain starts again.
     /// </summary>
     PageBaseLink ResumePage()
     {
-        if (AnimalInfo.Animals[MainHero].GetLastScene() is { } last) return last;
+        if (AnimalInfo.Animals[MainHero].GetLastScene() is { } last)
+        {
+            if (HeroChains.ChainOf(MainHero).Contains(last)) return last;
+            Log.Warning($"{MainHero}'s chain resumed at {last.SceneName}, which is not a page of its chain; it starts again from the clip.");
+        }
         var pageList = (EntryPointBase.Current as ApplicationBase)?.PageLinkList ?? [];
         if (pageList.FirstOrDefault(l => l.SceneTitle == ClipSceneName) is { } clip) return clip;
         return HeroChains.FirstOf(MainHero) ?? PageLinks.ComingSoon;

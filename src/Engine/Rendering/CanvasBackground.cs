@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>
+/// The colour a scene shows where the window is outside the canvas (a window narrower than 4:3
+/// or wider than the widest canvas). Of the active ones, the one drawn last (on top) counts.
+/// </summary>
+public sealed class CanvasBackground : Component
+{
+    public Color Color { get; set; } = Color.Black;
+}

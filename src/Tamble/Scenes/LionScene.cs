@@ -1,0 +1,177 @@
+using System.Numerics;
+using Engine;
+using Tamble.DragDrop;
+using Tamble.Pages.Lion;
+using Tamble.TasksManagers;
+
+namespace Tamble.Scenes;
+
+/// <summary>
+/// The lion's gym. The lion's screen: the lion in its sweatband in the middle of the gym. The
+/// bar's screen: the bar balanced on its stand with the lion's paw at its middle, two places on
+/// each side, the rack with the four numbered weights below, and the lion watching from the
+/// corner. A black image over everything fades between the two.
+/// </summary>
+public static class LionScene
+{
+    public const string Art = "Textures/Activities/AnimalLion/";
+    public const string LionRig = "Rigs/lion_gym";
+
+    /// <summary>The middle of the bar, where it rests on the stand.</summary>
+    public static readonly Vector2 BarCenter = new(512, 372);
+    /// <summary>The places on the bar, left to right (local x from the middle of the bar).</summary>
+    public static readonly float[] PlaceX = [-318, -140, 140, 318];
+    /// <summary>The rack's slots (where a weight stands, centre of its bottom).</summary>
+    public static readonly Vector2[] RackSlots = [new(300, 150), new(460, 150), new(620, 150), new(780, 150)];
+    public static readonly Vector2 DumbbellSize = new(122, 80);
+    /// <summary>Where a weight's picture begins, from the bar's middle line: its bells then rest on the bar.</summary>
+    public const float OnBar = -9f;
+
+    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
+    public static AnimalLionTasksManager TasksManager { get; set; } = new();
+
+    /// <summary>Two configured hands: total, then four weights.</summary>
+    public static AnimalLionTasksManagerCustom CustomTasksManager() => new()
+    {
+        Animal = Navigation.AnimalType.Lion,
+        Continent = Navigation.ContinentType.Africa,
+        Values = [4, 1, 3, 2, 2, 5, 1, 4, 3, 2],
+    };
+
+    public static void Build() => Build(TasksManager);
+
+    public static void Build(AnimalLionTasksManager tasksManager)
+    {
+        var page = GamePageKit.NewPage<LionPage>(PageLinks.Lion, tasksManager);
+        var root = page.Owner;
+
+        SceneKit.Backdrop("Gym", root, Art + "Gym/gym_background", SceneKit.Cream).GetComponent<Image>()!.RaycastTarget = false;
+
+        BuildLionScreen(root, page);
+        BuildGameScreen(root, page);
+
+        GamePageKit.AddCommonParts(root, page);
+
+        // Over everything, the buttons too: nothing is tapped while the screen is black.
+        var fade = SceneObject.CreateUI("FadeScreen", root);
+        SceneKit.Place(fade, new Vector2(SceneKit.WideArea.X, 0), new Vector2(SceneKit.WideArea.Width, SceneKit.WideArea.Height), pivot: Vector2.Zero);
+        var black = fade.AddComponent<Image>();
+        black.Color = new Color(0f, 0f, 0f, 0f);
+        page.FadeScreen = black;
+        fade.SetActive(false);
+    }
+
+    static void BuildLionScreen(SceneObject root, LionPage page)
+    {
+        var screen = SceneKit.Root("LionScreen", root);
+        page.LionScreen = screen;
+        var lion = SceneObject.CreateUI("Lion", screen);
+        SceneKit.Place(lion, new Vector2(512, 110), Vector2.Zero);
+        lion.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+        var rig = lion.AddComponent<SkeletonAnimation>();
+        rig.RigPath = LionRig;
+        rig.SetAnimation(0, LionPage.IdleAnimation, true);
+        page.Lion = rig;
+    }
+
+    static void BuildGameScreen(SceneObject root, LionPage page)
+    {
+        var screen = SceneKit.Root("GameScreen", root);
+        page.GameScreen = screen.AddComponent<CanvasGroup>();
+
+        var coach = SceneObject.CreateUI("CoachLion", screen);
+        SceneKit.Place(coach, new Vector2(104, 40), Vector2.Zero);
+        coach.Transform.LocalScale = new Vector3(0.52f, 0.52f, 1f);
+        var coachRig = coach.AddComponent<SkeletonAnimation>();
+        coachRig.RigPath = LionRig;
+        coachRig.SetAnimation(0, LionPage.IdleAnimation, true);
+        page.CoachLion = coachRig;
+
+        SceneKit.Picture("Stand", screen, Art + "Gym/stand", new Vector2(BarCenter.X, BarCenter.Y - 130), new Vector2(200, 330)).GetComponent<Image>()!.RaycastTarget = false;
+
+        // The bar leans about its middle; its places and the paw lean with it.
+        var bar = SceneObject.CreateUI("Bar", screen);
+        SceneKit.Place(bar, BarCenter, new Vector2(820, 44));
+        page.Bar = bar.Transform;
+
+        // The drop area: the bar and the room above it, where the weights stand.
+        var hand = SceneObject.CreateUI("Hand", bar);
+        SceneKit.Place(hand, new Vector2(410, 22 + 70), new Vector2(900, 250));
+        hand.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        page.Hand = hand.AddComponent<DropObject>();
+
+        SceneKit.Picture("BarPicture", bar, Art + "Gym/bar", new Vector2(410, 22), new Vector2(820, 44)).GetComponent<Image>()!.RaycastTarget = false;
+
+        var paw = SceneKit.Picture("HandImage", bar, Art + "Gym/paw", new Vector2(410, 22), new Vector2(150, 170));
+        paw.RectTransform!.Pivot = new Vector2(85f / 150f, 1f - 52f / 170f);
+        paw.GetComponent<Image>()!.RaycastTarget = false;
+        // Mirrored for every new hand, so the first hand shows the right paw.
+        paw.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        page.HandImageTransform = paw.Transform;
+
+        var places = SceneObject.CreateUI("Places", bar);
+        SceneKit.Place(places, new Vector2(410, 22), Vector2.Zero);
+        for (int i = 0; i < PlaceX.Length; i++) page.FreeSpaces.Add(BuildPlace(places, i));
+
+        var rack = SceneObject.CreateUI("Rack", screen);
+        rack.RectTransform!.Stretch();
+        SceneKit.Picture("RackPicture", rack, Art + "Gym/rack", new Vector2(540, 112), new Vector2(700, 120)).GetComponent<Image>()!.RaycastTarget = false;
+        var controller = rack.AddComponent<DumbbellController>();
+        for (int i = 0; i < RackSlots.Length; i++) controller.DumbbellObjects.Add(BuildDumbbell(rack, i));
+        page.DumbbellsController = controller;
+    }
+
+    static SpaceForDumbbell BuildPlace(SceneObject places, int index)
+    {
+        // The place is the picture of the weight on it and its tap area; hidden while empty.
+        var o = SceneObject.CreateUI($"Place{index + 1}", places);
+        SceneKit.Place(o, new Vector2(PlaceX[index], OnBar), new Vector2(150, 140), new Vector2(0.5f, 0f));
+        o.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var trigger = o.AddComponent<EventTrigger>();
+        var (image, number) = WeightPicture(o);
+        var space = o.AddComponent<SpaceForDumbbell>();
+        space.EventTrigger = trigger;
+        space.SpaceTransform = o.Transform;
+        space.WeightText = number;
+        space.Picture = image;
+        return space;
+    }
+
+    /// <summary>A dumbbell standing on the bottom middle of its parent, with its number.</summary>
+    static (Image Picture, Image Number) WeightPicture(SceneObject parent)
+    {
+        var picture = SceneObject.CreateUI("Weight", parent);
+        var rt = picture.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.SizeDelta = DumbbellSize;
+        rt.AnchoredPosition = Vector2.Zero;
+        var image = picture.AddComponent<Image>();
+        image.Sprite = Assets.Load<Sprite>(LionArt.DumbbellPrefix + 1);
+        image.RaycastTarget = false;
+        var number = SceneKit.Picture("Number", picture, LionPage.PathToNumberImage + 1, new Vector2(61, 41), new Vector2(52, 52));
+        var numberImage = number.GetComponent<Image>()!;
+        numberImage.RaycastTarget = false;
+        return (image, numberImage);
+    }
+
+    static Dumbbell BuildDumbbell(SceneObject rack, int index)
+    {
+        var o = SceneObject.CreateUI($"Dumbbell{index + 1}", rack);
+        SceneKit.Place(o, RackSlots[index] + new Vector2(0, 70), new Vector2(140, 140));
+        o.AddComponent<CanvasGroup>();
+        // The whole square takes the finger, more than the picture.
+        o.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var draggable = o.AddComponent<DraggableObject>();
+        draggable.ReturnWithAnimation = true;
+
+        var (image, number) = WeightPicture(o);
+
+        var dumbbell = o.AddComponent<Dumbbell>();
+        dumbbell.DumbbellObject = draggable;
+        dumbbell.DumbbellTransform = image.Transform;
+        dumbbell.WeightText = number;
+        dumbbell.Picture = image;
+        return dumbbell;
+    }
+}

@@ -1,0 +1,76 @@
+using Tamble.Screenshots;
+
+namespace Tamble.Pages.Lion;
+
+/// <summary>The gym's moments for the screenshot walk: a leaning bar, a balanced bar, the lion's celebration.</summary>
+public partial class LionPage : IScreenshotMoments
+{
+    public IEnumerable<string> ScreenshotMoments()
+    {
+        if (_tasksManager is null) yield break;
+        StopPageRoutines();
+        Media?.StopAllSoundTimers();
+        Media?.StopAllSounds();
+        if (_handIndex == 0) NewHand();
+        SetHintButtonInteractableState(true);
+        ShowLionScreen(false);
+        FadeScreen.Owner.SetActive(false);
+
+        // The two heaviest on the left, the lightest on the right.
+        var byWeight = DumbbellsController.DumbbellObjects.OrderByDescending(d => d.Weight).ToList();
+        PutOnBar(byWeight[0], FreeSpaces[0]);
+        PutOnBar(byWeight[1], FreeSpaces[1]);
+        PutOnBar(byWeight[3], FreeSpaces[3]);
+        SettleBar();
+        yield return "weights-on-both-sides-tilted";
+
+        EmptyBar();
+        // The heaviest with the lightest on each side: two pairs of the hand's total.
+        PutOnBar(byWeight[0], FreeSpaces[0]);
+        PutOnBar(byWeight[3], FreeSpaces[1]);
+        PutOnBar(byWeight[1], FreeSpaces[2]);
+        PutOnBar(byWeight[2], FreeSpaces[3]);
+        SettleBar();
+        yield return "balanced-bar";
+
+        StopPageRoutines();
+        Media?.StopAllSoundTimers();
+        _praising = false;
+        _lionState = LionState.Both;
+        ShowLionScreen(true);
+        SpeakOne(Media is null ? "" : SoundName.LionDone, null);
+        yield return "celebration";
+    }
+
+    /// <summary>As if the child had let the weight go over the place.</summary>
+    void PutOnBar(Dumbbell dumbbell, SpaceForDumbbell space)
+    {
+        dumbbell.Owner.SetParent(space.Owner.Parent!, worldPositionStays: true);
+        dumbbell.Transform.LocalPosition = space.Owner.Transform.LocalPosition;
+        dumbbell.DumbbellObject.SetDropObject(Hand);
+        OnDumbbellDropped(dumbbell.Owner, Hand.Owner);
+    }
+
+    void EmptyBar()
+    {
+        foreach (var space in FreeSpaces)
+        {
+            if (space.Dumbbell is { } d)
+            {
+                d.Owner.SetActive(true);
+                d.DumbbellObject.ReturnWithAnimation = false;
+                d.DumbbellObject.ReturnToStartPosition();
+                d.DumbbellObject.ReturnWithAnimation = true;
+                _weightsOnBar--;
+            }
+            space.Clear();
+        }
+        _leftWeight = _rightWeight = 0;
+    }
+
+    void SettleBar()
+    {
+        _tilt = Math.Clamp((_leftWeight - _rightWeight) * TiltPerUnit, -MaxTilt, MaxTilt);
+        if (Bar is not null) Bar.LocalEulerZ = _tilt;
+    }
+}

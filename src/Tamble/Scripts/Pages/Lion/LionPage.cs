@@ -1,0 +1,390 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using FennickLib.Animations;
+using FennickLib.Extensions;
+using Tamble.DragDrop;
+using Tamble.Media;
+using Tamble.Navigation;
+using Tamble.TasksManagers;
+
+namespace Tamble.Pages.Lion;
+
+/// <summary>
+/// The lion's gym. For each of its two paws the lion names a number from 3 to 5; the child puts
+/// the four numbered weights of the rack onto the bar, two on each side, so that each side
+/// weighs that number. A balanced bar is praised; an unbalanced one is emptied and the child
+/// tries again. Both paws trained pass the lion.
+/// </summary>
+public partial class LionPage : GamePageBase
+{
+    public const string PathToNumberImage = "Textures/Activities/AnimalLion/numbers/lion_number_";
+    public const int MinWeightCountForOneDumbell = 1;
+    public const int MinTotalWeightCount = 3;
+    public const int MaxTotalWeightCount = 5;
+    public const int FailureVoicesCount = 4;
+    public const int HandsCount = 2;
+    public const int WeightsPerHand = 4;
+    public const string IdleAnimation = "idle";
+    public const string SpeakingAnimation = "lipsing";
+    public const float FadeSeconds = 0.3f;
+    public const float IntroDelay = 1f;
+    public const float FirstHandNarrationDelay = 1f;
+    public const float NextHandDelay = 3f;
+    public const float NextPageDelay = 3f;
+    public static readonly TimeSpan FirstHandGap = TimeSpan.FromSeconds(0.35), SecondHandGap = TimeSpan.FromSeconds(0.3);
+    public static readonly TimeSpan HintHandAfterFailure = TimeSpan.FromSeconds(15);
+    /// <summary>How far the bar leans per unit of difference between its sides, and at most.</summary>
+    public const float TiltPerUnit = 3f, MaxTilt = 12f;
+
+    public SceneObject LionScreen = null!;
+    public CanvasGroup GameScreen = null!;
+    public DropObject Hand = null!;
+    public Transform HandImageTransform = null!;
+    public List<SpaceForDumbbell> FreeSpaces = new();
+    public SkeletonAnimation Lion = null!;
+    /// <summary>The lion watching from the corner of the bar's screen, so its voice has a face there too.</summary>
+    public SkeletonAnimation? CoachLion;
+    public Image FadeScreen = null!;
+    public DumbbellController DumbbellsController = null!;
+    /// <summary>The bar with its places; it leans toward the heavier side.</summary>
+    public Transform? Bar;
+
+    AnimalLionTasksManager _tasksManager = null!;
+    int _handIndex;
+    int _totalWeight;
+    int _weightsOnBar;
+    int _leftWeight, _rightWeight;
+    int _failureVoiceNumber = 1;
+    LionState _lionState;
+    bool _speaking;
+    Routine? _narration;
+    bool _finished;
+    bool _praising;
+    float _tilt;
+
+    public override string ShortNameForFlurry => "lion";
+
+    /// <summary>The bar takes no drop while one is being handled.</summary>
+    public override bool IsBusy
+    {
+        get => base.IsBusy;
+        set
+        {
+            base.IsBusy = value;
+            if (Hand is not null) Hand.IsBusy = value;
+        }
+    }
+
+    public int HandIndex => _handIndex;
+    public int TotalWeight => _totalWeight;
+    public int WeightsOnBar => _weightsOnBar;
+    public int LeftWeight => _leftWeight;
+    public int RightWeight => _rightWeight;
+    public LionState State => _lionState;
+    public bool IsLionSpeaking => _speaking;
+    public bool IsFinished => _finished;
+    public bool IsGameScreenShown => GameScreen.Owner.ActiveSelf;
+    public bool IsFading => FadeScreen.Owner.ActiveSelf;
+    public float BarTilt => _tilt;
+    /// <summary>True while the child may put weights on the bar and take them off.</summary>
+    public bool IsOpenForPlay => IsGameScreenShown && !IsFading && !IsBusy && !_praising && !_finished;
+
+    static MediaPlayer? Media => Application.AppMediaPlayer;
+
+    public override void OnNavigatedToCompleted()
+    {
+        base.OnNavigatedToCompleted();
+        _tasksManager = MathTasksManager as AnimalLionTasksManager
+            ?? throw new InvalidOperationException("LionPage needs an AnimalLionTasksManager as its task manager.");
+        _tasksManager.Init();
+        Init();
+        if (CloudSpeechHint is { } cloud) cloud.LayoutNumberDinamically = false;
+    }
+
+    void Init()
+    {
+        Hand.OnDropComplete = OnDumbbellDropped;
+        Hand.IsSetLocalPosition = false;
+        _lionState = LionState.NoDumbbells;
+        ShowLionScreen(true);
+        RunPageRoutine(Intro());
+        WinAction = WinHeroGame;
+        foreach (var space in FreeSpaces)
+        {
+            var entry = new EventTrigger.Entry { EventId = EventTriggerType.PointerClick };
+            var tapped = space;
+            entry.Callback.AddListener(_ => OnSpaceTapped(tapped));
+            space.EventTrigger.Triggers.Add(entry);
+            // A weight let go over a full place still belongs to the bar.
+            var drop = new EventTrigger.Entry { EventId = EventTriggerType.Drop };
+            drop.Callback.AddListener(e => Hand.OnDrop(e));
+            space.EventTrigger.Triggers.Add(drop);
+            space.Clear();
+        }
+        SetHintButtonInteractableState(false);
+        UseDirection = false;
+        CorrectValueForHint = () => _totalWeight;
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (Bar is null) return;
+        float target = Math.Clamp((_leftWeight - _rightWeight) * TiltPerUnit, -MaxTilt, MaxTilt);
+        // Eases toward its lean, as a real bar settles.
+        _tilt += (target - _tilt) * Math.Min(1f, Time.DeltaTime * 6f);
+        if (MathF.Abs(target - _tilt) < 0.01f) _tilt = target;
+        Bar.LocalEulerZ = _tilt;
+    }
+
+    // ---- the lion ----
+
+    string Suffix => _lionState switch
+    {
+        LionState.Right => "Right",
+        LionState.Both => "Both",
+        _ => "",
+    };
+
+    public string IdleName => IdleAnimation + Suffix;
+    public string SpeakingName => SpeakingAnimation + Suffix;
+
+    void SetIdle()
+    {
+        _speaking = false;
+        Animate(IdleName);
+    }
+
+    void SetSpeaking()
+    {
+        _speaking = true;
+        Animate(SpeakingName);
+    }
+
+    void Animate(string name)
+    {
+        if (IsDestroyed) return;
+        Lion.SetAnimation(0, name, true);
+        // The coach in the corner holds nothing; it only talks and listens.
+        CoachLion?.SetAnimation(0, _speaking ? SpeakingAnimation : IdleAnimation, true);
+    }
+
+    /// <summary>The lion talks while the sounds play, then idles; a delayed line starts the talking with its first sound.</summary>
+    void Speak(Action? done, TimeSpan startDelay, TimeSpan gap, params string[] sounds)
+    {
+        StopNarration();
+        if (startDelay > TimeSpan.Zero)
+        {
+            _narration = RunPageRoutine(SpeakAfter(startDelay, done, gap, sounds));
+            return;
+        }
+        SetSpeaking();
+        void End()
+        {
+            if (IsDestroyed) return;
+            SetIdle();
+            done?.Invoke();
+        }
+        if (Media is { } media) media.PlaySoundsLine(End, TimeSpan.Zero, gap, sounds);
+        else End();
+    }
+
+    IEnumerator SpeakAfter(TimeSpan delay, Action? done, TimeSpan gap, string[] sounds)
+    {
+        yield return Wait.Seconds((float)delay.TotalSeconds);
+        _narration = null;
+        Speak(done, TimeSpan.Zero, gap, sounds);
+    }
+
+    /// <summary>Stops a line still waiting to start and the sound timers pending.</summary>
+    void StopNarration()
+    {
+        if (_narration is { } routine) StopRoutine(routine);
+        _narration = null;
+        Media?.StopAllSoundTimers();
+    }
+
+    void SpeakOne(string sound, Action? done)
+    {
+        // An earlier voice cut short must not end this one's talking when its time is up.
+        StopNarration();
+        SetSpeaking();
+        void End()
+        {
+            if (IsDestroyed) return;
+            SetIdle();
+            done?.Invoke();
+        }
+        if (Media is { } media) media.PlaySound(sound, End);
+        else End();
+    }
+
+    IEnumerator Intro()
+    {
+        SetIdle();
+        yield return Wait.Seconds(IntroDelay);
+        SpeakOne(SoundName.LionIntro, FirstHand);
+    }
+
+    // ---- screens ----
+
+    void ShowLionScreen(bool lion)
+    {
+        LionScreen.SetActive(lion);
+        GameScreen.Owner.SetActive(!lion);
+    }
+
+    /// <summary>Fades to black, runs <paramref name="atBlack"/>, and fades back.</summary>
+    void FadeThroughBlack(Action atBlack)
+    {
+        FadeScreen.Owner.SetActive(true);
+        FadeScreen.Color = new Color(0f, 0f, 0f, 0f);
+        Fade(0f, 1f, () =>
+        {
+            if (IsDestroyed) return;
+            atBlack();
+            Fade(1f, 0f, () => FadeScreen.Owner.SetActive(false));
+        });
+    }
+
+    void Fade(float from, float to, Action done)
+    {
+        foreach (var s in FadeScreen.Owner.GetComponents<Storyboard>()) s.Stop();
+        FadeScreen.Owner.Animate(from, to, FadeSeconds, a => FadeScreen.Color = new Color(0f, 0f, 0f, a)).Then(done);
+    }
+
+    // ---- hands ----
+
+    void FirstHand()
+    {
+        SetIdle();
+        SetHintButtonInteractableState(true);
+        NewHand();
+        FadeThroughBlack(() => ShowLionScreen(false));
+    }
+
+    void NewHand()
+    {
+        _leftWeight = _rightWeight = 0;
+        _handIndex++;
+        if (_handIndex > HandsCount) throw new ArgumentException("_handIndex cannot be more than 2");
+
+        _totalWeight = _tasksManager.GenerateNumberBetween(MinTotalWeightCount, MaxTotalWeightCount, _handIndex);
+        DumbbellsController.ResetAll();
+        var weights = _tasksManager.GetNumbers(_totalWeight, _handIndex);
+        weights.Shuffle();
+        DumbbellsController.SetWeights(weights);
+
+        var scale = HandImageTransform.LocalScale;
+        HandImageTransform.LocalScale = new Vector3(-scale.X, scale.Y, scale.Z);
+
+        var number = AnimalInfo.Animals[AnimalType.Lion].NumberPrefix + _totalWeight;
+        if (_handIndex == 1)
+            Speak(() => SpeakOne(number, null), TimeSpan.FromSeconds(FirstHandNarrationDelay), FirstHandGap, SoundName.Lion1A, number, SoundName.Lion1B);
+        else
+            Speak(null, TimeSpan.Zero, SecondHandGap, SoundName.Lion2A, number, SoundName.Lion2B);
+    }
+
+    // ---- the bar ----
+
+    void OnDumbbellDropped(SceneObject dropped, SceneObject target)
+    {
+        var dumbbell = dropped.GetComponent<Dumbbell>();
+        if (dumbbell is null || _praising || _finished)
+        {
+            // Not a weight of this rack, or the bar is being praised: it goes home.
+            Hand.IsBusy = IsBusy;
+            dropped.GetComponent<DraggableObject>()?.ReturnToStartPosition();
+            return;
+        }
+        Media?.PlaySoundEffect(SoundName.LionDumbbellInstalledEffect);
+        IsBusy = true;
+        _weightsOnBar++;
+
+        var places = FreeSpaces[0].Owner.Parent!;
+        dropped.SetParent(places, worldPositionStays: true);
+        var at = dropped.Transform.LocalPosition;
+        var space = FreeSpaces.Where(s => !s.IsBusy)
+            .OrderBy(s => Vector3.DistanceSquared(s.Owner.Transform.LocalPosition, at))
+            .First();
+        if (space.IsRight) _rightWeight += dumbbell.Weight;
+        else _leftWeight += dumbbell.Weight;
+        space.Take(dumbbell);
+        dumbbell.Owner.SetActive(false);
+
+        if (_weightsOnBar % WeightsPerHand == 0) Judge();
+        IsBusy = false;
+    }
+
+    void OnSpaceTapped(SpaceForDumbbell space)
+    {
+        if (!space.IsBusy || space.Dumbbell is not { } dumbbell || !IsOpenForPlay) return;
+        // The weight flies home from where it lay on the bar.
+        dumbbell.GoHome(space.Owner.Transform.Position);
+        Hand.IsBusy = IsBusy;
+        space.Clear();
+        _weightsOnBar--;
+        if (space.IsRight) _rightWeight -= dumbbell.Weight;
+        else _leftWeight -= dumbbell.Weight;
+    }
+
+    void Judge()
+    {
+        if (_leftWeight == _rightWeight)
+        {
+            StopHintButtonHintHand();
+            StopNarration();
+            _praising = true;
+            SpeakOne(SoundName.LionSuccessPrefix + _handIndex, null);
+            RunPageRoutine(AfterBalanced());
+            return;
+        }
+
+        foreach (var space in FreeSpaces)
+        {
+            space.Dumbbell?.GoHome(space.Owner.Transform.Position);
+            space.Clear();
+        }
+        StopNarration();
+        SpeakOne(SoundName.LionFailurePrefix + _failureVoiceNumber, null);
+        _failureVoiceNumber = _failureVoiceNumber % FailureVoicesCount + 1;
+        _leftWeight = _rightWeight = 0;
+        if (!Application.LionFirstTaskCompleted) ShowHintButtonHintHand(HintHandAfterFailure);
+    }
+
+    IEnumerator AfterBalanced()
+    {
+        yield return Wait.Seconds(NextHandDelay);
+        if (_handIndex < HandsCount)
+        {
+            FadeThroughBlack(() =>
+            {
+                foreach (var space in FreeSpaces) space.Clear();
+                _praising = false;
+                SetHintButtonInteractableState(true);
+                NewHand();
+            });
+        }
+        else Finish();
+    }
+
+    // ---- the end ----
+
+    void Finish()
+    {
+        IsBusy = true;
+        _finished = true;
+        Application.LionFirstTaskCompleted = true;
+        StopHintButtonHintHand();
+        WinHeroGame();
+        SetHintButtonInteractableState(false);
+        FadeThroughBlack(() =>
+        {
+            _lionState = LionState.Both;
+            SetIdle();
+            ShowLionScreen(true);
+            SpeakOne(SoundName.LionDone, () => GoToNextPageWithDelay(NextPageDelay));
+        });
+    }
+}
