@@ -82,23 +82,30 @@ public sealed class DesktopInputTests
         Assert.Equal(["down 0", "up 0", "click 0"], rec.Seen);
     }
 
-    /// <summary>Clicks the window with the X test tool once it shows, and ends the loop when the click has come (or after 10 s).</summary>
+    /// <summary>
+    /// Clicks the window with the X test tool once it shows, and ends the loop when the click has
+    /// come (or after 20 s). Other test programs may open windows on the same display at any
+    /// time and cover ours, so the window is raised first and the click tried again while none came.
+    /// </summary>
     sealed class XClicker : Component
     {
         public string Tool = "";
         public List<string> Seen = new();
         System.Diagnostics.Process? _click;
+        TimeSpan _lastTry = TimeSpan.FromSeconds(-1);
         readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
         protected override void OnUpdate()
         {
-            if (_click is null && _clock.Elapsed > TimeSpan.FromSeconds(0.5))
-            {
-                var windows = RunTool(Tool, $"search --onlyvisible --pid {Environment.ProcessId}").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-                if (windows.Length == 0) return;
-                _click = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(Tool, $"mousemove --window {windows[^1]} 400 300 click 1") { UseShellExecute = false });
-            }
-            if (Seen.Contains("click 0") || _clock.Elapsed > TimeSpan.FromSeconds(10)) Host.Quit();
+            if (Seen.Contains("click 0") || _clock.Elapsed > TimeSpan.FromSeconds(20)) { Host.Quit(); return; }
+            if (_clock.Elapsed < TimeSpan.FromSeconds(0.5) || _clock.Elapsed - _lastTry < TimeSpan.FromSeconds(2)) return;
+            if (_click is { HasExited: false } || Seen.Count > 0) return;
+            var windows = RunTool(Tool, $"search --onlyvisible --pid {Environment.ProcessId}").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (windows.Length == 0) return;
+            _lastTry = _clock.Elapsed;
+            _click?.Dispose();
+            _click = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(Tool,
+                $"windowraise {windows[^1]} mousemove --window {windows[^1]} 400 300 click 1") { UseShellExecute = false });
         }
     }
 

@@ -171,6 +171,44 @@ public sealed class ShippedRigTests : IDisposable
         Assert.Empty(_warnings);
     }
 
+    /// <summary>The rhino at a wrong address wears one of three builder looks, named "1" to "3", on its head.</summary>
+    [Fact]
+    public void TheRhino_HasItsThreeBuilderLooks()
+    {
+        var s = Skeleton("rhino");
+        s.SetAnimation(0, "idle", loop: true);
+        _host.Frame(1 / 60f);
+        Assert.Equal("helmet_none", s.PartSprite("helmet"));
+        var looks = new List<string?>();
+        foreach (var skin in new[] { "1", "2", "3" })
+        {
+            s.Skin = skin;
+            _host.Frame(1 / 60f);
+            looks.Add(s.PartSprite("helmet"));
+            Assert.True(s.PartPosition("helmet").Y > s.PartPosition("eye_l").Y, "the helmet is below the eyes");
+        }
+        Assert.Equal(["helmet_yellow", "helmet_orange", "cap_blue"], looks);
+        Assert.Empty(_warnings);
+    }
+
+    /// <summary>The deliveries' neighbours talk with "speak" and listen with "idle".</summary>
+    [Theory]
+    [InlineData("giraffe")]
+    [InlineData("lion")]
+    [InlineData("zebra")]
+    [InlineData("monkey")]
+    [InlineData("eagle")]
+    [InlineData("leopard")]
+    public void TheHeroes_TalkInTheDeliveries(string name)
+    {
+        var s = Skeleton(name);
+        Assert.NotNull(s.SetAnimation(0, "speak", loop: true));
+        var mouths = new HashSet<string?>();
+        for (int i = 0; i < 72; i++) { _host.Frame(1 / 60f); mouths.Add(s.PartSprite("mouth")); }
+        Assert.True(mouths.Count > 1, "the mouth does not move");
+        Assert.Empty(_warnings);
+    }
+
     SkeletonAnimation Skeleton(string name)
     {
         var s = new SceneObject(name).AddComponent<SkeletonAnimation>();

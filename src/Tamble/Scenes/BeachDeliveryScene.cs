@@ -23,7 +23,7 @@ public static class BeachDeliveryScene
     public const string Art = "Textures/Activities/Beach/";
     public const string SetArt = "ContinentSpecificArt/DeliveryHouses/";
     public const string CarRig = Art + "Rigs/beach_car", WheelRig = Art + "Rigs/beach_wheel";
-    public const string RhinoRig = "Textures/Activities/Delivery/Rigs/rhino_builder";
+    public const string RhinoRig = "Rigs/rhino";
     public const float StreetScale = TransportKit.SpaceScale;
     public static readonly Vector2 StreetSize = TransportKit.SpaceSize;
 
@@ -171,7 +171,7 @@ public static class BeachDeliveryScene
             foreach (var hero in AnimalInfo.Tasks[continent])
             {
                 var figure = Figure(doorway, hero.Type.ToString(), "Rigs/" + hero.Type.ToString().ToLowerInvariant(), hero.Type == AnimalType.Giraffe ? 0.86f : 1f);
-                house.Animals.Add(new AnimalForDelivery { Type = hero.Type, AnimalObject = figure, SpeakAnimation = "speaking", IdleAnimation = "idle" });
+                house.Animals.Add(new AnimalForDelivery { Type = hero.Type, AnimalObject = figure });
             }
             house.Rhino = Figure(doorway, "Rhino", RhinoRig, 0.95f);
 

@@ -12,6 +12,9 @@ public static class AdditionalMethods
     public static void AddClickEvent(EventTrigger trigger, Action<PointerEventData> callback) =>
         Add(trigger, EventTriggerType.PointerClick, callback);
 
+    public static void AddPointerDownEvent(EventTrigger trigger, Action<PointerEventData> callback) =>
+        Add(trigger, EventTriggerType.PointerDown, callback);
+
     public static void AddDragEvent(EventTrigger trigger, Action<PointerEventData> callback) =>
         Add(trigger, EventTriggerType.Drag, callback);
 

@@ -52,8 +52,6 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     public DispatcherTimer? HouseHintTimer => _hintToHouse is { IsDestroyed: false } t ? t : null;
     public DispatcherTimer? PedalHintTimer => _hintToPedal is { IsDestroyed: false } t ? t : null;
 
-    static Media.MediaPlayer Media => Application.AppMediaPlayer;
-
     public House HouseNumbered(int number) => Houses[number - 1];
 
     public override void OnNavigatedTo(object? arg)
@@ -183,44 +181,43 @@ public partial class BeachDeliveryPage : DeliveryPageBase
 
     // ---- taps ----
 
-    void OnHouseClick(House house)
+    protected override bool FirstTaskCompleted
     {
-        if (!_allowHouseTaps || IsBusy) return;
-        SetHintButtonInteractableState(false);
+        get => Application.BeachFirstTaskCompleted;
+        set => Application.BeachFirstTaskCompleted = value;
+    }
+
+    protected override bool IsBeachActivity => true;
+
+    protected override string ErrorLine => SoundName.DeliveryBeachError;
+
+    protected override bool AcceptsChoice => _allowHouseTaps && base.AcceptsChoice;
+
+    void OnHouseClick(House house) => ChooseNumber(house.Number);
+
+    protected override void OnNumberChosen(int number)
+    {
         Pedals.Interactable = false;
         StopHintToHouse();
         StopHintToPedal();
-
-        var expected = DeliveryRoundInfo.ExpectedRound!;
-        int k = house.Number;
-        bool firstStop = expected.AnimalIndex == 0;
-        if (k == expected.HouseIndex)
-        {
-            UseDirection = true;
-            if (!firstStop) Application.BeachFirstTaskCompleted = true;
-            ShowCharacter(expected);
-        }
-        else if (firstStop)
-        {
-            _allowHouseTaps = false;
-            Media.PlaySound(SoundName.IncorrectSoundPrefix + SoundName.N(3), () =>
-            {
-                if (!IsDestroyed) RunPageRoutine(PlayIntroWithDelay(0f, () => Pedals.Interactable = true));
-            });
-        }
-        else if (k == DeliveryRoundInfo.PreviousRound!.HouseIndex)
-        {
-            ShowCharacterRemember(DeliveryRoundInfo.PreviousRound);
-        }
-        else
-        {
-            IsBusy = true;
-            SetHintButtonInteractableState(true);
-            ShowRhino(k);
-        }
     }
 
+    protected override void BeforeTryAgain() => _allowHouseTaps = false;
+
+    protected override void PlayIntroAgain() => RunPageRoutine(PlayIntroWithDelay(0f, () => Pedals.Interactable = true));
+
     // ---- visits ----
+
+    protected override void Visit(int number, AnimalForDelivery? animal, Action arrived)
+    {
+        Pedals.Interactable = false;
+        GoToRequiredHouse(number, () =>
+        {
+            // The figure that stands behind this door speaks for the animal.
+            if (animal is not null && HouseNumbered(number).AnimalOf(animal.Type) is { } figure) animal.AnimalObject = figure.AnimalObject;
+            ShowAnimal(animal, number, arrived);
+        });
+    }
 
     void ShowAnimal(AnimalForDelivery? animal, int houseIndex, Action callback)
     {
@@ -246,68 +243,17 @@ public partial class BeachDeliveryPage : DeliveryPageBase
 
     void HideAnimal(int houseIndex) => HouseNumbered(houseIndex).CloseDoor();
 
-    /// <summary>The figure that stands behind this door for the stop's animal speaks for it.</summary>
-    static void PointAtDoorFigure(DeliveryRoundInfo stop, House house)
+    protected override void AfterNeighbourTold(int number)
     {
-        if (house.AnimalOf(stop.CurrentAnimal.Type) is { } figure) stop.CurrentAnimal.AnimalObject = figure.AnimalObject;
+        HideAnimal(number);
+        MakeInteractive();
     }
 
-    void ShowCharacter(DeliveryRoundInfo stop)
-    {
-        IsBusy = true;
-        Pedals.Interactable = false;
-        if (Application.BeachFirstTaskCompleted) StopHintButtonHintHand();
-        GoToRequiredHouse(stop.HouseIndex, () =>
-        {
-            bool isHero = stop.CurrentAnimal == _animalToFind;
-            if (!isHero) CalculateNextHouseAndAnimal();
-            ShowAnimal(stop.CurrentAnimal, stop.HouseIndex, () =>
-            {
-                var house = HouseNumbered(stop.HouseIndex);
-                if (!isHero) PointAtDoorFigure(stop, house);
-                AnimalTell(stop.HouseIndex - DeliveryRoundInfo.ExpectedRound!.HouseIndex, stop.AnimalIndex, true, () =>
-                {
-                    if (isHero || IsDestroyed) return;
-                    HideAnimal(stop.HouseIndex);
-                    MakeInteractive();
-                }, HamsterTransport.HamsterSpeaking, HamsterTransport.HamsterStopSpeaking);
-            });
-        });
-    }
+    protected override void LeaveWrongAddress(int number) => HideAnimal(number);
 
-    void ShowCharacterRemember(DeliveryRoundInfo stop)
-    {
-        IsBusy = true;
-        GoToRequiredHouse(stop.HouseIndex, () =>
-        {
-            PointAtDoorFigure(stop, HouseNumbered(stop.HouseIndex));
-            ShowAnimal(stop.CurrentAnimal, stop.HouseIndex, () =>
-            {
-                AnimalTellRemember(DeliveryRoundInfo.PreviousRound!.HouseIndex - DeliveryRoundInfo.ExpectedRound!.HouseIndex, stop.AnimalIndex, true, () =>
-                {
-                    if (IsDestroyed) return;
-                    HideAnimal(stop.HouseIndex);
-                    MakeInteractive();
-                    if (!Application.BeachFirstTaskCompleted) ShowHintButtonHintHand(TimeSpan.FromSeconds(2));
-                });
-            });
-        });
-    }
+    protected override void CourierSpeaking() => HamsterTransport.HamsterSpeaking();
 
-    void ShowRhino(int houseIndex)
-    {
-        GoToRequiredHouse(houseIndex, () => ShowAnimal(null, houseIndex, () =>
-        {
-            HamsterTransport.HamsterSpeaking();
-            Media.PlaySound(SoundName.DeliveryBeachError, () =>
-            {
-                if (IsDestroyed) return;
-                HamsterTransport.HamsterStopSpeaking();
-                ShowCharacterRemember(DeliveryRoundInfo.PreviousRound!);
-                HideAnimal(houseIndex);
-            });
-        }));
-    }
+    protected override void CourierStopSpeaking() => HamsterTransport.HamsterStopSpeaking();
 
     void MakeInteractive()
     {
@@ -357,6 +303,4 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     }
 
     public void StopHintToHouse() => StopRepeatingHint(ref _hintToHouse, HintToHouse);
-
-    // ---- routines ----
 }

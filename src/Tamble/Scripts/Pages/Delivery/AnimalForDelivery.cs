@@ -15,8 +15,10 @@ public class AnimalForDelivery
     public SceneObject? AnimalObject;
     /// <summary>Set at run time for the hero.</summary>
     public bool IsTargetAnimal;
-    /// <summary>The figure's animations while it talks and while it listens, as its rig names them.</summary>
-    public string SpeakAnimation = "speak", IdleAnimation = "idle";
+    /// <summary>The figure's animations while it talks and while it listens.</summary>
+    public const string SpeakAnimation = "speak", IdleAnimation = "idle";
+    /// <summary>The hero's face when the parcel comes.</summary>
+    public const string GladAnimation = "smiling";
 
     SkeletonAnimation? _speakAnimation;
     SceneObject? _speakAnimationOf;
@@ -39,6 +41,8 @@ public class AnimalForDelivery
     public void Speak() => Loop(SpeakAnimation);
 
     public void StopSpeak() => Loop(IdleAnimation);
+
+    public void BeGlad() => Loop(GladAnimation);
 
     void Loop(string animation)
     {

@@ -34,7 +34,7 @@ public abstract class DeliveryPageBase : GamePageBase
     public IReadOnlyList<AnimalForDelivery> AnimalsToHint => _animalsToHint;
     public DeliveryTasksManager DeliveryTasksManager => _deliveryTasksManager;
 
-    static Media.MediaPlayer Media => Application.AppMediaPlayer;
+    protected static Media.MediaPlayer Media => Application.AppMediaPlayer;
 
     public override void OnNavigatedTo(object? arg)
     {
@@ -150,6 +150,124 @@ public abstract class DeliveryPageBase : GamePageBase
         animal.Speak();
         yield return Wait.Seconds(seconds);
         animal.StopSpeak();
+    }
+
+    // ---- the round protocol: what a chosen house or floor number leads to ----
+
+    /// <summary>The page's first-time flag: once a later stop is found by a right choice, its first-time hands end until the game restarts.</summary>
+    protected abstract bool FirstTaskCompleted { get; set; }
+
+    /// <summary>Whether the neighbours speak of houses (the beach street) or of floors.</summary>
+    protected virtual bool IsBeachActivity => false;
+
+    /// <summary>What the courier says at a wrong address.</summary>
+    protected virtual string ErrorLine => SoundName.DeliveryError;
+
+    /// <summary>Whether a choice counts now; while the page is busy it never does.</summary>
+    protected virtual bool AcceptsChoice => !IsBusy;
+
+    /// <summary>Stops the page's hints and controls as a number is chosen, and shows the choice.</summary>
+    protected abstract void OnNumberChosen(int number);
+
+    /// <summary>Goes to <paramref name="number"/> and shows who lives there (the wrong-address scene when null), then calls back.</summary>
+    protected abstract void Visit(int number, AnimalForDelivery? animal, Action arrived);
+
+    /// <summary>The first number is named again, without the first wait.</summary>
+    protected abstract void PlayIntroAgain();
+
+    /// <summary>The pause before the try-again line: the page takes no choice until the intro was said again.</summary>
+    protected virtual void BeforeTryAgain() => IsBusy = true;
+
+    /// <summary>A neighbour has told the way (or reminded of it): the child may choose again.</summary>
+    protected abstract void AfterNeighbourTold(int number);
+
+    /// <summary>The wrong address is left; the previous neighbour's reminder follows.</summary>
+    protected virtual void LeaveWrongAddress(int number) { }
+
+    /// <summary>The courier's mouth while he speaks.</summary>
+    protected virtual void CourierSpeaking() { }
+
+    protected virtual void CourierStopSpeaking() { }
+
+    /// <summary>The child chose house or floor <paramref name="number"/>.</summary>
+    public void ChooseNumber(int number)
+    {
+        if (!AcceptsChoice || DeliveryRoundInfo.ExpectedRound is not { } expected) return;
+        SetHintButtonInteractableState(false);
+        OnNumberChosen(number);
+        bool firstStop = expected.AnimalIndex == 0;
+        if (number == expected.HouseIndex)
+        {
+            UseDirection = true;
+            if (!firstStop) FirstTaskCompleted = true;
+            ShowCharacter(expected);
+        }
+        else if (firstStop)
+        {
+            BeforeTryAgain();
+            Media.PlaySound(SoundName.IncorrectSoundPrefix + SoundName.N(3), () =>
+            {
+                if (!IsDestroyed) PlayIntroAgain();
+            });
+        }
+        else if (number == DeliveryRoundInfo.PreviousRound!.HouseIndex)
+        {
+            ShowCharacterRemember(DeliveryRoundInfo.PreviousRound);
+        }
+        else
+        {
+            IsBusy = true;
+            SetHintButtonInteractableState(true);
+            ShowRhino(number);
+        }
+    }
+
+    /// <summary>A stop found: the courier asks, the neighbour tells the way on (or the hero takes the parcel).</summary>
+    protected void ShowCharacter(DeliveryRoundInfo stop)
+    {
+        IsBusy = true;
+        if (FirstTaskCompleted) StopHintButtonHintHand();
+        bool isHero = stop.CurrentAnimal == _animalToFind;
+        Visit(stop.HouseIndex, stop.CurrentAnimal, () =>
+        {
+            if (isHero) stop.CurrentAnimal.BeGlad();
+            else CalculateNextHouseAndAnimal();
+            AnimalTell(stop.HouseIndex - DeliveryRoundInfo.ExpectedRound!.HouseIndex, stop.AnimalIndex, IsBeachActivity, () =>
+            {
+                if (isHero || IsDestroyed) return;
+                AfterNeighbourTold(stop.HouseIndex);
+            }, CourierSpeaking, CourierStopSpeaking);
+        });
+    }
+
+    /// <summary>The neighbour found before says the way again.</summary>
+    protected void ShowCharacterRemember(DeliveryRoundInfo stop)
+    {
+        IsBusy = true;
+        Visit(stop.HouseIndex, stop.CurrentAnimal, () =>
+            AnimalTellRemember(DeliveryRoundInfo.PreviousRound!.HouseIndex - DeliveryRoundInfo.ExpectedRound!.HouseIndex, stop.AnimalIndex, IsBeachActivity, () =>
+            {
+                if (IsDestroyed) return;
+                AfterNeighbourTold(stop.HouseIndex);
+                if (!FirstTaskCompleted) ShowHintButtonHintHand(TimeSpan.FromSeconds(2));
+            }));
+    }
+
+    /// <summary>A wrong address: the rhino (or the repair site), the courier's error line, then the reminder.</summary>
+    protected void ShowRhino(int number)
+    {
+        IsBusy = true;
+        Visit(number, null, () =>
+        {
+            CourierSpeaking();
+            Media.PlaySound(ErrorLine, () =>
+            {
+                if (IsDestroyed) return;
+                CourierStopSpeaking();
+                LeaveWrongAddress(number);
+                ShowCharacterRemember(DeliveryRoundInfo.PreviousRound!);
+            });
+        });
     }
 
     public void ShowRhinoBuilder()

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine;
+using FennickLib.HandHint;
+using FennickLib.Layout;
+using Tamble.Navigation;
+using Tamble.Pages.Delivery;
+using Tamble.Pages.Drone;
+using Tamble.TasksManagers;
+
+namespace Tamble.Scenes;
+
+/// <summary>
+/// The drone delivery: a tall building of ten numbered floors with a balcony each, the hamster's
+/// parcel drone hovering beside it and the floor panel on the right. The building, its panel and
+/// who lives there are one drone set per continent, loaded by the page.
+/// </summary>
+public static class DroneScene
+{
+    public const string Art = "Textures/Activities/Drone/";
+    public const string SetArt = "ContinentSpecificArt/DeliveryDrone/";
+    public const string DroneRig = Art + "Rigs/drone";
+    /// <summary>The height the drone hovers at: the balcony visited stands there.</summary>
+    public const float HoverY = 300f;
+    public const float FloorCellHeight = 280f, FloorSpacing = 20f;
+    public const float FloorHeight = FloorCellHeight + FloorSpacing;
+    public static readonly Vector2 FloorSize = new(400, 300);
+    public const float BuildingX = 20f, BalconyX = 300f, FigureX = 440f;
+    public static readonly Vector2 DroneAt = new(680, HoverY + 70);
+    public const float FigureScale = 0.5f, DroneScale = 0.7f;
+
+    public static DeliveryTasksManager TasksManager { get; set; } = new();
+
+    public static readonly Template Africa = new(DronePage.DroneSetPath + ContinentType.Africa, parent => BuildSet(parent, ContinentType.Africa));
+    public static readonly Template America = new(DronePage.DroneSetPath + ContinentType.America, parent => BuildSet(parent, ContinentType.America));
+
+    /// <summary>The balcony of <paramref name="floor"/> in the building layer: the figures' layer stands there at that floor.</summary>
+    public static float BalconyY(int floor) => FloorHeight * floor - DronePage.FirstFloorHeight;
+
+    public static void Build() => Build(TasksManager);
+
+    public static void Build(DeliveryTasksManager tasksManager)
+    {
+        var host = GameHost.Current ?? throw new InvalidOperationException("The drone scene is built on a running host.");
+        host.Assets.RegisterTemplate(Africa);
+        host.Assets.RegisterTemplate(America);
+
+        var page = GamePageKit.NewPage<DronePage>(PageLinks.Drone, tasksManager);
+        var root = page.Owner;
+        root.AddComponent<DeliveryRhinosManager>();
+        SceneKit.SetBeyondColor(root, SceneKit.Sky);
+        GamePageKit.AddCommonParts(root, page);
+    }
+
+    static SceneObject Corner(string name, SceneObject parent, string sprite, Vector2 at, Vector2 size)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Assets.Load<Sprite>(sprite);
+        image.RaycastTarget = false;
+        SceneKit.Place(o, at, size, pivot: Vector2.Zero);
+        return o;
+    }
+
+    static SceneObject BuildSet(SceneObject? parent, ContinentType continent) =>
+        SceneKit.BuildTemplate("Drone" + continent, parent, root =>
+        {
+            var set = root.AddComponent<DroneGame>();
+            string art = SetArt + continent + "/";
+            Corner("Sky", root, art + "sky", new Vector2(-300, 0), new Vector2(1624, 768));
+
+            // The building layer: its origin is the hover height, so at y = -balcony the drone hovers at that balcony.
+            var view = SceneObject.CreateUI("View", root);
+            SceneKit.Place(view, new Vector2(0, HoverY), Vector2.Zero, pivot: Vector2.Zero);
+            var container = SceneObject.CreateUI("Building", view);
+            SceneKit.Place(container, new Vector2(0, -BalconyY(1)), Vector2.Zero, pivot: Vector2.Zero);
+            set.Container = container.RectTransform!;
+            set.FloorCellHeight = FloorCellHeight;
+            set.FloorSpacing = FloorSpacing;
+
+            float bottom = BalconyY(1) - 30f;
+            for (int i = 0; i < 2; i++)
+                Corner("Clouds" + i, container, art + "clouds", new Vector2(-300, bottom + 1536 * i), new Vector2(1624, 1536));
+            Corner("Ground", container, art + "ground", new Vector2(-300, bottom - 230), new Vector2(1624, 260));
+            for (int floor = 1; floor <= FloorDeliveryKit.FloorsCount; floor++)
+            {
+                float y = BalconyY(floor);
+                var wall = Corner("Floor" + floor, container, art + "floor", new Vector2(BuildingX, y - 30f), FloorSize);
+                var plaque = SceneKit.Picture("Plaque", wall, Art + "floor_plaque", new Vector2(110, 150), new Vector2(130, 110));
+                plaque.GetComponent<Image>()!.RaycastTarget = false;
+                var number = SceneKit.Label("Number", plaque, floor.ToString(System.Globalization.CultureInfo.InvariantCulture), 72f, SceneKit.Cocoa, new Vector2(65, 58), new Vector2(130, 110));
+                number.Alignment = TextAnchor.MiddleCenter;
+                Corner("Balcony" + floor, container, art + "balcony", new Vector2(BalconyX, y - 46f), new Vector2(300, 150));
+                var marker = SceneObject.CreateUI("BalconyMarker" + floor, container);
+                SceneKit.Place(marker, new Vector2(FigureX, y), Vector2.Zero);
+                set.Balconies.Add(marker.RectTransform!);
+            }
+            Corner("Roof", container, art + "roof", new Vector2(BuildingX - 30f, BalconyY(FloorDeliveryKit.FloorsCount) + 266f), new Vector2(460, 170));
+
+            // Who lives there stands on the balcony visited; the layer moves to that floor.
+            var animals = SceneObject.CreateUI("Animals", container);
+            SceneKit.Place(animals, new Vector2(0, BalconyY(1)), Vector2.Zero, pivot: Vector2.Zero);
+            set.AnimalsContainer = animals.RectTransform!;
+            set.Animals = FloorDeliveryKit.Heroes(animals, continent, new Vector2(FigureX, 0), FigureScale);
+            set.AnimalRhinoBuilder = FloorDeliveryKit.Figure(animals, "Rhino", BeachDeliveryScene.RhinoRig, new Vector2(FigureX, 0), FigureScale);
+
+            BuildDrone(root, set);
+            set.Buttons = FloorDeliveryKit.Panel(root, SoundName.DronePanelButtonClickEffect, SceneKit.Cocoa, Color.FromHex("#FFFFFF"));
+            var hand = root.AddChild(HandHintTemplates.Tap);
+            hand.Name = "FloorButtonHand";
+            set.ButtonsHintHand = hand.GetComponentInChildren<TapHandHint>(includeInactive: true);
+        });
+
+    /// <summary>The drone bobs gently in the air; the hamster sits in its tub.</summary>
+    static void BuildDrone(SceneObject root, DroneGame set)
+    {
+        var drone = SceneObject.CreateUI("Drone", root);
+        drone.RectTransform!.Stretch();
+        var animator = drone.AddComponent<Animator>();
+        var c = new AnimatorController("DroneHover");
+        c.AddState("Hover", new AnimationClip("drone_hover", 2f, loop: true)
+            .SetCurve("", AnimatedProperty.PositionY, new Keyframe(0, 0f), new Keyframe(1f, 12f), new Keyframe(2f, 0f)));
+        animator.Controller = c;
+
+        var body = SceneObject.CreateUI("Body", drone);
+        SceneKit.Place(body, DroneAt, Vector2.Zero);
+        body.Transform.LocalScale = new Vector3(DroneScale, DroneScale, 1f);
+        var frame = body.AddComponent<SkeletonAnimation>();
+        frame.RigPath = DroneRig;
+        frame.SetAnimation(0, "fly", true);
+        set.HamsterAnimation = FloorDeliveryKit.Figure(body, "Hamster", "Rigs/hamster", new Vector2(0, -40), 0.55f, active: true).GetComponent<SkeletonAnimation>();
+        var tub = Corner("Tub", body, Art + "drone_tub", new Vector2(-150, -85), new Vector2(300, 170));
+        tub.Name = "Tub";
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine;
+using Tamble.Navigation;
+using Tamble.Pages.Delivery;
+
+namespace Tamble.Scenes;
+
+/// <summary>What the drone and the lift scenes share: the panel of ten floor buttons and the figures of who lives there.</summary>
+public static class FloorDeliveryKit
+{
+    public const string Art = "Textures/Activities/Delivery/";
+    public const int FloorsCount = 10;
+    public static readonly Vector2 ButtonSize = new(96, 96);
+    /// <summary>The panel on the right: two columns, floor 1 at the bottom left, 10 at the top right.</summary>
+    public static readonly Vector2 PanelAt = new(910, 304), PanelSize = new(232, 580);
+    public static readonly float[] Columns = [850f, 970f];
+    public const float FirstRowY = 80f, RowStep = 112f;
+
+    public static Vector2 ButtonAt(int floor) => new(Columns[(floor - 1) % 2], FirstRowY + RowStep * ((floor - 1) / 2));
+
+    /// <summary>The panel and its buttons, built switched off so each button is complete before it wakes.</summary>
+    public static List<FloorButton> Panel(SceneObject parent, string clickEffect, Color normal, Color selected)
+    {
+        var panel = SceneObject.CreateUI("FloorPanel", parent);
+        panel.SetActive(false);
+        panel.RectTransform!.Stretch();
+        var back = SceneKit.Picture("PanelBack", panel, Art + "floor_panel", PanelAt, PanelSize);
+        back.GetComponent<Image>()!.RaycastTarget = false;
+        var buttons = new List<FloorButton>();
+        for (int floor = 1; floor <= FloorsCount; floor++)
+        {
+            var o = SceneObject.CreateUI("Floor" + floor, panel);
+            SceneKit.Place(o, ButtonAt(floor), ButtonSize);
+            var face = o.AddComponent<Image>();
+            face.Sprite = Assets.Load<Sprite>(Art + "floor_button");
+            var trigger = o.AddComponent<EventTrigger>();
+
+            // The toggle only shows the state (the lit face); the button decides what a press does.
+            var holder = SceneObject.CreateUI("Toggle", o);
+            holder.RectTransform!.Stretch();
+            var toggle = holder.AddComponent<Toggle>();
+            var lit = SceneObject.CreateUI("Lit", holder);
+            lit.RectTransform!.Stretch();
+            var litImage = lit.AddComponent<Image>();
+            litImage.Sprite = Assets.Load<Sprite>(Art + "floor_button_on");
+            litImage.RaycastTarget = false;
+            toggle.Graphic = litImage;
+            lit.SetActive(false);
+
+            var label = SceneObject.CreateUI("Number", o);
+            label.RectTransform!.Stretch();
+            var text = label.AddComponent<Text>();
+            text.FontSize = 56f;
+            text.FontStyle = FontStyle.Bold;
+            text.Alignment = TextAnchor.MiddleCenter;
+            text.RaycastTarget = false;
+
+            var button = o.AddComponent<FloorButton>();
+            button.Trigger = trigger;
+            button.FloorNumber = text;
+            button.NormalColor = normal;
+            button.SelectedColor = selected;
+            button.ClickEffect = clickEffect;
+            button.Face = face;
+            button.SetNumber(floor);
+            text.Color = normal;
+            buttons.Add(button);
+        }
+        panel.SetActive(true);
+        return buttons;
+    }
+
+    /// <summary>A figure standing on its origin at <paramref name="at"/>.</summary>
+    public static SceneObject Figure(SceneObject parent, string name, string rig, Vector2 at, float scale, bool active = false)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        SceneKit.Place(o, at, Vector2.Zero);
+        o.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var skeleton = o.AddComponent<SkeletonAnimation>();
+        skeleton.RigPath = rig;
+        skeleton.SetAnimation(0, AnimalForDelivery.IdleAnimation, true);
+        o.SetActive(active);
+        return o;
+    }
+
+    /// <summary>The continent's three heroes as figures at one place, all hidden.</summary>
+    public static List<AnimalForDelivery> Heroes(SceneObject parent, ContinentType continent, Vector2 at, float scale) =>
+        AnimalInfo.Tasks[continent].Select(hero => new AnimalForDelivery
+        {
+            Type = hero.Type,
+            AnimalObject = Figure(parent, hero.Type.ToString(), "Rigs/" + hero.Type.ToString().ToLowerInvariant(), at, hero.Type == AnimalType.Giraffe ? scale * 0.9f : scale),
+        }).ToList();
+}

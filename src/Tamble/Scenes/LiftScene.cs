@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine;
+using Tamble.Navigation;
+using Tamble.Pages.Delivery;
+using Tamble.Pages.Lift;
+using Tamble.TasksManagers;
+
+namespace Tamble.Scenes;
+
+/// <summary>
+/// The lift delivery, seen from inside the cabin: the two sliding doors in the middle, the floor
+/// display above them, the panel on the right wall and the hamster courier at the left. Behind
+/// the doors lies one lift set per continent: the landing with who lives there and two repair
+/// sites, loaded by the page.
+/// </summary>
+public static class LiftScene
+{
+    public const string Art = "Textures/Activities/Lift/";
+    public const string SetArt = "ContinentSpecificArt/DeliveryLift/";
+    /// <summary>The doorway: its lower-left corner and size on the canvas; the doors are drawn at 0.74 of their size.</summary>
+    public static readonly Vector2 DoorwayAt = new(232, 90), DoorwaySize = new(560, 562);
+    public const float DoorScale = 0.74f;
+    public static readonly Vector2 DoorSize = new(LiftPage.DoorWidth, 760);
+    public const float FigureScale = 0.8f;
+
+    public static DeliveryTasksManager TasksManager { get; set; } = new();
+
+    public static readonly Template Africa = new(LiftPage.LiftSetPath + ContinentType.Africa, parent => BuildSet(parent, ContinentType.Africa));
+    public static readonly Template America = new(LiftPage.LiftSetPath + ContinentType.America, parent => BuildSet(parent, ContinentType.America));
+
+    public static void Build() => Build(TasksManager);
+
+    public static void Build(DeliveryTasksManager tasksManager)
+    {
+        var host = GameHost.Current ?? throw new InvalidOperationException("The lift scene is built on a running host.");
+        host.Assets.RegisterTemplate(Africa);
+        host.Assets.RegisterTemplate(America);
+
+        var page = GamePageKit.NewPage<LiftPage>(PageLinks.Lift, tasksManager);
+        var root = page.Owner;
+        root.AddComponent<DeliveryRhinosManager>();
+        SceneKit.SetBeyondColor(root, SceneKit.Cream);
+
+        // Everything of the cabin shakes together on the ride.
+        var cabin = SceneObject.CreateUI("Cabin", root);
+        cabin.RectTransform!.Stretch();
+        page.LiftJitterAnimation = cabin.AddComponent<Animator>();
+        page.LiftJitterAnimation.Controller = JitterController;
+
+        var doors = SceneObject.CreateUI("Doors", cabin);
+        SceneKit.Place(doors, new Vector2(DoorwayAt.X + DoorwaySize.X / 2, DoorwayAt.Y), Vector2.Zero, pivot: Vector2.Zero);
+        doors.Transform.LocalScale = new Vector3(DoorScale, DoorScale, 1f);
+        page.LeftDoor = Door(doors, "LeftDoor", new Vector2(1f, 0f), -LiftPage.ClosedDoorsXPosition);
+        page.RightDoor = Door(doors, "RightDoor", new Vector2(0f, 0f), LiftPage.ClosedDoorsXPosition);
+
+        Corner("CabinWalls", cabin, Art + "cabin", new Vector2(-300, 0), new Vector2(1624, 768));
+        var light = Corner("LightFromDoor", cabin, Art + "light", new Vector2(DoorwayAt.X + DoorwaySize.X / 2 - 310, 10), new Vector2(620, 80));
+        page.LightFromDoor = light.GetComponent<Image>()!;
+        page.LightFromDoor.Color = new Color(1f, 1f, 1f, 0f);
+
+        var display = SceneKit.Picture("FloorDisplay", cabin, Art + "display", new Vector2(DoorwayAt.X + DoorwaySize.X / 2, 706), new Vector2(220, 110));
+        display.GetComponent<Image>()!.RaycastTarget = false;
+        var number = SceneKit.Label("Number", display, "1", 64f, Color.FromHex("#FFC93C"), new Vector2(110, 58), new Vector2(180, 100));
+        number.Alignment = TextAnchor.MiddleCenter;
+        page.FloorDisplay = number;
+
+        page.HamsterAnimation = FloorDeliveryKit.Figure(cabin, "Hamster", "Rigs/hamster", new Vector2(120, 30), 0.8f, active: true).GetComponent<SkeletonAnimation>();
+        page.Buttons = FloorDeliveryKit.Panel(cabin, SoundName.LiftButtonClickEffect, SceneKit.Cocoa, Color.FromHex("#FFFFFF"));
+
+        GamePageKit.AddCommonParts(root, page);
+    }
+
+    static SceneObject Corner(string name, SceneObject parent, string sprite, Vector2 at, Vector2 size)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Assets.Load<Sprite>(sprite);
+        image.RaycastTarget = false;
+        SceneKit.Place(o, at, size, pivot: Vector2.Zero);
+        return o;
+    }
+
+    static RectTransform Door(SceneObject doors, string name, Vector2 pivot, float x)
+    {
+        var o = SceneObject.CreateUI(name, doors);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Assets.Load<Sprite>(Art + "door");
+        image.RaycastTarget = false;
+        SceneKit.Place(o, new Vector2(x, 0), DoorSize, pivot: pivot);
+        return o.RectTransform!;
+    }
+
+    /// <summary>The cabin stands still, or shakes while "Jitter" is on.</summary>
+    static AnimatorController JitterController
+    {
+        get
+        {
+            var c = new AnimatorController("LiftJitter");
+            c.AddBool(LiftPage.JitterParameter);
+            var still = c.AddState("Still", new AnimationClip("lift_still", 0.5f, loop: true)
+                .SetCurve("", AnimatedProperty.PositionX, new Keyframe(0, 0f))
+                .SetCurve("", AnimatedProperty.PositionY, new Keyframe(0, 0f)));
+            var shake = c.AddState("Shake", new AnimationClip("lift_shake", 0.32f, loop: true)
+                .SetCurve("", AnimatedProperty.PositionX, new Keyframe(0, 0f), new Keyframe(0.08f, 4f), new Keyframe(0.16f, -3f), new Keyframe(0.24f, 3f), new Keyframe(0.32f, 0f))
+                .SetCurve("", AnimatedProperty.PositionY, new Keyframe(0, 0f), new Keyframe(0.1f, -3f), new Keyframe(0.2f, 2f), new Keyframe(0.32f, 0f)));
+            still.AddTransition(shake).When(LiftPage.JitterParameter);
+            shake.AddTransition(still).WhenNot(LiftPage.JitterParameter);
+            return c;
+        }
+    }
+
+    // ---- the lift sets ----
+
+    static SceneObject BuildSet(SceneObject? parent, ContinentType continent) =>
+        SceneKit.BuildTemplate("Lift" + continent, parent, root =>
+        {
+            // Placed by the page at its anchored position, from where the doorway is laid out.
+            var rt = root.RectTransform!;
+            rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+            rt.Pivot = Vector2.Zero;
+            rt.SizeDelta = Vector2.Zero;
+            var set = root.AddComponent<LiftAnimals>();
+            string art = SetArt + continent + "/";
+            var at = DoorwayAt - LiftPage.SetPosition;
+
+            var landing = Corner("Landing", root, art + "landing", at, DoorwaySize);
+            var plaque = SceneKit.Picture("Plaque", landing, DroneScene.Art + "floor_plaque", new Vector2(DoorwaySize.X / 2, 470), new Vector2(150, 126));
+            plaque.GetComponent<Image>()!.RaycastTarget = false;
+            var number = SceneKit.Label("Number", plaque, "1", 84f, SceneKit.Cocoa, new Vector2(75, 66), new Vector2(150, 126));
+            number.Alignment = TextAnchor.MiddleCenter;
+            set.FloorNumber = number;
+            set.Animals = FloorDeliveryKit.Heroes(landing, continent, new Vector2(DoorwaySize.X / 2, 40), FigureScale).ToArray();
+
+            var repairs = new SceneObject[LiftPage.RepairBackgroundImagesCount];
+            for (int i = 0; i < repairs.Length; i++)
+            {
+                repairs[i] = Corner("Repair" + i, root, art + "repair" + i, at, DoorwaySize);
+                repairs[i].SetActive(false);
+            }
+            set.RepairBackgrounds = repairs;
+            set.RhinoBuilder = FloorDeliveryKit.Figure(repairs[0], "RhinoBuilder", BeachDeliveryScene.RhinoRig, new Vector2(DoorwaySize.X / 2 + 20, 40), FigureScale);
+        });
+}

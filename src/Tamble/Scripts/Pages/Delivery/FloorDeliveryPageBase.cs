@@ -1,0 +1,106 @@
+using System.Collections;
+using Engine;
+
+namespace Tamble.Pages.Delivery;
+
+/// <summary>
+/// The deliveries to a floor, by drone and by lift: a panel of floor buttons that can only be
+/// pressed while the page waits for the child, and the hamster who names the first floor.
+/// </summary>
+public abstract class FloorDeliveryPageBase : DeliveryPageBase
+{
+    public const string HamsterSpeakingAnimation = "lipsing", HamsterIdleAnimation = "idle";
+    public const float BetweenIntroSounds = 0.5f;
+
+    public List<FloorButton> Buttons = new();
+    /// <summary>The hamster courier's figure.</summary>
+    public SkeletonAnimation? HamsterAnimation;
+
+    public override bool IsBusy
+    {
+        get => base.IsBusy;
+        set
+        {
+            base.IsBusy = value;
+            SetTogglesState(!value);
+        }
+    }
+
+    public FloorButton ButtonOf(int floor) => Buttons.First(b => b.Floor == floor);
+
+    public void SetTogglesState(bool isEnabled = true)
+    {
+        foreach (var button in Buttons) button.Interactable = isEnabled;
+    }
+
+    /// <summary>Lights the button of <paramref name="floor"/> alone.</summary>
+    public void ShowSelected(int floor)
+    {
+        foreach (var button in Buttons) button.IsOn = button.Floor == floor;
+    }
+
+    /// <summary>The start every floor delivery shares: the stops drawn, the panel wired, the hint prepared.</summary>
+    protected void StartDelivery()
+    {
+        SetAnimalToFind();
+        int first = GetNextFloorOrHouseNumber(0);
+        DeliveryRoundInfo.SetCurrentAndPreviousRound(first, 0, _animalsToHint, _animalToFind);
+        foreach (var button in Buttons) button.AddClickEvent(OnButtonClick);
+        ShowSelected(0);
+        IsBusy = true;
+        Log.Info("We need to go to floor number " + first);
+        SetHintButtonInteractableState(false);
+        UseDirection = false;
+        CorrectValueForHint = () => DeliveryRoundInfo.ExpectedRound!.HouseIndex;
+        GetEquationForHint = GetEquation;
+    }
+
+    void OnButtonClick(FloorButton button) => ChooseNumber(button.Floor);
+
+    protected override void OnNumberChosen(int number) => ShowSelected(number);
+
+    /// <summary>The hamster names the floor to find: a wait, the intro, a pause, the number.</summary>
+    protected IEnumerator PlayIntro(float startDelay, float betweenDelay)
+    {
+        Media.StopAllSounds();
+        if (startDelay > 0f) yield return Wait.Seconds(startDelay);
+        yield return Say(SoundName.DeliveryLetsTryFloor);
+        if (betweenDelay > 0f) yield return Wait.Seconds(betweenDelay);
+        yield return Say(SoundName.HamsterNumberPrefix + SoundName.N(DeliveryRoundInfo.ExpectedRound!.HouseIndex));
+        IsBusy = false;
+        SetHintButtonInteractableState(true);
+    }
+
+    IEnumerator Say(string sound)
+    {
+        HamsterSpeaking();
+        Media.PlaySound(sound);
+        yield return Wait.Seconds((float)Media.GetSoundDuration(sound).TotalSeconds);
+        HamsterStopSpeaking();
+    }
+
+    protected override void PlayIntroAgain() => RunPageRoutine(PlayIntro(0f, 0f));
+
+    protected override void AfterNeighbourTold(int number)
+    {
+        IsBusy = false;
+        SetHintButtonInteractableState(true);
+    }
+
+    protected override void LeaveWrongAddress(int number) => ShowSelected(DeliveryRoundInfo.PreviousRound!.HouseIndex);
+
+    public void HamsterSpeaking() => LoopHamster(HamsterSpeakingAnimation);
+
+    public void HamsterStopSpeaking() => LoopHamster(HamsterIdleAnimation);
+
+    void LoopHamster(string animation)
+    {
+        if (HamsterAnimation is not { IsDestroyed: false } hamster) return;
+        hamster.ClearTrack(0);
+        hamster.SetAnimation(0, animation, true);
+    }
+
+    protected override void CourierSpeaking() => HamsterSpeaking();
+
+    protected override void CourierStopSpeaking() => HamsterStopSpeaking();
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tamble.Pages.Delivery;
+using Tamble.Screenshots;
+
+namespace Tamble.Pages.Lift;
+
+/// <summary>The lift delivery's moments for the screenshot walk: the ride, a neighbour at the open doors, the repair site with the rhino.</summary>
+public partial class LiftPage : IScreenshotMoments
+{
+    public IEnumerable<string> ScreenshotMoments()
+    {
+        if (DeliveryRoundInfo.ExpectedRound is not { } first) yield break;
+        Freeze();
+        CloseDoors();
+        ShowSelected(first.HouseIndex);
+        LiftJitterAnimation.SetBool(JitterParameter, true);
+        HamsterSpeaking();
+        yield return "ride";
+
+        Freeze();
+        ShowAnimal(_animalsToHint[0]);
+        ShowFloor(first.HouseIndex);
+        OpenDoors();
+        _animalsToHint[0].Speak();
+        yield return "neighbour";
+
+        Freeze();
+        // The repair site with the builder rhino is the second wrong floor's.
+        _repairBackgroundImageIndex = 1;
+        ShowRepair();
+        int wrong = first.HouseIndex == 10 ? 9 : first.HouseIndex + 1;
+        ShowFloor(wrong);
+        ShowSelected(wrong);
+        OpenDoors();
+        HamsterSpeaking();
+        yield return "repair";
+    }
+
+    void OpenDoors()
+    {
+        LeftDoor.AnchoredPosition = new Vector2(-OpenDoorsXPosition, LeftDoor.AnchoredPosition.Y);
+        RightDoor.AnchoredPosition = new Vector2(OpenDoorsXPosition, RightDoor.AnchoredPosition.Y);
+        SetLight(1f);
+    }
+
+    /// <summary>Stops what the page has scheduled, so a moment holds still.</summary>
+    void Freeze()
+    {
+        IsBusy = true;
+        StopPageRoutines();
+        StopAllRoutines();
+        StopHintButtonHintHand();
+        Media.StopAllSoundTimers();
+        Media.StopAllSounds();
+        HamsterStopSpeaking();
+        LiftJitterAnimation.SetBool(JitterParameter, false);
+        foreach (var a in Animals) a.AnimalObject?.SetActive(false);
+        HideRepair();
+    }
+}
