@@ -23,8 +23,10 @@ public static class TambleGame
         [PageLinks.Calling.SceneName] = CallingScene.Build,
         [PageLinks.BeachDelivery.SceneName] = BeachDeliveryScene.Build,
         [PageLinks.Warehouse.SceneName] = WarehouseScene.Build,
+        [PageLinks.Boxes.SceneName] = BoxesScene.Build,
         [PageLinks.Drone.SceneName] = DroneScene.Build,
         [PageLinks.Lift.SceneName] = LiftScene.Build,
+        [PageLinks.Monkey.SceneName] = MonkeyScene.Build,
     };
 
     /// <summary>

@@ -28,7 +28,7 @@ public sealed class AssetContract
     /// <summary>Scenes whose building or walk threw; their requests may be incomplete.</summary>
     public required IReadOnlyList<string> Failures { get; init; }
 
-    /// <summary>Resource paths ("Sounds/…", "SoundEffects/…") of the menus, the shared voices, the Africa heroes and the effects.</summary>
+    /// <summary>Resource paths ("Sounds/…", "SoundEffects/…") of the menus, the shared voices, the Africa heroes, the monkey's hospital and the effects.</summary>
     public required IReadOnlyList<string> CatalogueSounds { get; init; }
 
     /// <summary>Resource paths of the sounds of pages not built yet: the activities between the menus and the heroes' games, and America.</summary>
@@ -176,7 +176,8 @@ public sealed class AssetContract
         try
         {
             var landed = LandedVoices().Select(n => SoundsFolder + n)
-                .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n));
+                .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n))
+                .Concat(Effects(typeof(SoundName.America)).Where(n => n.StartsWith(MonkeyFolder, StringComparison.Ordinal)).Select(n => SoundEffectsFolder + n));
             var later = LaterVoices().Select(n => SoundsFolder + n)
                 .Concat(Effects(typeof(SoundName.America)).Select(n => SoundEffectsFolder + n));
             return (Sorted(landed), Sorted(later));
@@ -206,6 +207,7 @@ public sealed class AssetContract
         foreach (var (hero, from, to) in AfricaNumbers)
             foreach (var n in R(from, to)) yield return SoundName.GetAnimalNumberPrefix(ContinentType.Africa, hero) + n;
         foreach (var name in WarehouseVoices()) yield return name;
+        foreach (var name in MonkeyVoices()) yield return name;
     }
 
     /// <summary>The warehouse's voices: its own lines, the beaver's aisle numbers and every hero's order on both continents.</summary>
@@ -224,6 +226,21 @@ public sealed class AssetContract
                 yield return SoundName.Warehouse1IntroHamsterBOf(hero);
                 foreach (var g in R(0, 2)) yield return SoundName.Warehouse1GoodsNameOf(hero, g);
             }
+    }
+
+    const string MonkeyFolder = "America/Monkey/";
+
+    /// <summary>The hospital's voices: the nurse's lines, the doses she names (5 to 30 in steps of 5) and the patients' thanks.</summary>
+    static IEnumerable<string> MonkeyVoices()
+    {
+        foreach (var name in Constants(typeof(SoundName.America)).Where(n => n.StartsWith(MonkeyFolder, StringComparison.Ordinal))) yield return name;
+        foreach (var room in R(1, 3)) { yield return SoundName.America.MonkeyIntroPrefix + room; yield return SoundName.America.MonkeyPatientThanksPrefix + room; }
+        foreach (var ml in R(1, 6).Select(i => i * 5f))
+        {
+            yield return SoundName.GetAnimalNumberPrefix(ContinentType.America, AnimalType.Monkey) + SoundName.N(ml);
+            foreach (var v in R(1, 3)) foreach (var n in SoundName.America.MonkeyTooLittleVoices(v, ml)) yield return n;
+            foreach (var n in SoundName.America.MonkeyTooMuchVoice(ml).Concat(SoundName.America.MonkeyTooMuchTryAgainVoice(ml))) yield return n;
+        }
     }
 
     static IEnumerable<string> LaterVoices()
@@ -265,13 +282,6 @@ public sealed class AssetContract
                 if (continent == ContinentType.America)
                     foreach (var n in R(1, 10)) yield return SoundName.GetAnimalNumberPrefix(continent, hero.Type) + n;
             }
-        foreach (var room in R(1, 3)) { yield return SoundName.America.MonkeyIntroPrefix + room; yield return SoundName.America.MonkeyPatientThanksPrefix + room; }
-        // The nurse's amounts: 5 to 30 in steps of 5.
-        foreach (var ml in R(1, 6).Select(i => i * 5f))
-        {
-            foreach (var v in R(1, 3)) foreach (var n in SoundName.America.MonkeyTooLittleVoices(v, ml)) yield return n;
-            foreach (var n in SoundName.America.MonkeyTooMuchVoice(ml).Concat(SoundName.America.MonkeyTooMuchTryAgainVoice(ml))) yield return n;
-        }
         foreach (var i in R(1, 3)) yield return SoundName.America.EaglePraisePrefix + i;
         foreach (var n in R(1, 10)) yield return SoundName.America.LeopardNumberPrefix + n;
     }
