@@ -49,7 +49,7 @@ public sealed class AssetContract
     /// and its moments), then every registered scene built on its own, so a page registered but not
     /// yet linked is still seen. Runs on the calling thread, which must have no host.
     /// </summary>
-    public static AssetContract Collect(string? assetsRoot = null, float walkSeconds = 120f)
+    public static AssetContract Collect(string? assetsRoot = null, float walkSeconds = 300f)
     {
         var (catalogue, later) = Catalogue();
         var requests = new Dictionary<(string, Type), (bool Found, SortedSet<string> By)>();
