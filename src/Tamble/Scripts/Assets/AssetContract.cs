@@ -207,6 +207,7 @@ public sealed class AssetContract
         foreach (var (hero, from, to) in AfricaNumbers)
             foreach (var n in R(from, to)) yield return SoundName.GetAnimalNumberPrefix(ContinentType.Africa, hero) + n;
         foreach (var name in WarehouseVoices()) yield return name;
+        foreach (var name in PackingRoomVoices()) yield return name;
         foreach (var name in MonkeyVoices()) yield return name;
     }
 
@@ -225,6 +226,29 @@ public sealed class AssetContract
                 yield return SoundName.Warehouse1BeaverAnimalOrderOf(hero, "C");
                 yield return SoundName.Warehouse1IntroHamsterBOf(hero);
                 foreach (var g in R(0, 2)) yield return SoundName.Warehouse1GoodsNameOf(hero, g);
+            }
+    }
+
+    /// <summary>The packing room's voices for every hero of both continents: it is played in every chain.</summary>
+    static IEnumerable<string> PackingRoomVoices()
+    {
+        yield return SoundName.Warehouse2PullTheHandle;
+        yield return SoundName.Warehouse2Remember;
+        foreach (var n in R(Tamble.TasksManagers.Warehouse2TasksManager.MinItemsCount, Tamble.TasksManagers.Warehouse2TasksManager.MaxItemsCount))
+            yield return SoundName.BeaverNumberPrefix + n;
+        foreach (var (continent, heroes) in AnimalInfo.Tasks)
+            foreach (var hero in heroes)
+            {
+                AnimalInfo.SetContinent(continent);
+                AnimalInfo.SetCurrentRound(hero.Type, null, null);
+                foreach (var box in R(1, 3))
+                {
+                    yield return SoundName.Warehouse2Success(box);
+                    yield return SoundName.Warehouse2IntroBoxA(box);
+                    yield return SoundName.Warehouse2IntroBoxB(box);
+                    yield return SoundName.Warehouse2IntroBoxC(box);
+                    foreach (var n in SoundName.Warehouse2TooMuchSoundLine(box).Concat(SoundName.Warehouse2TooFewSoundLine(box))) yield return n;
+                }
             }
     }
 
@@ -265,14 +289,6 @@ public sealed class AssetContract
                 AnimalInfo.SetContinent(continent);
                 AnimalInfo.SetCurrentRound(hero.Type, null, null);
                 foreach (var t in heroTemplates) yield return string.Format(t, continent, hero.Type);
-                foreach (var box in R(1, 3))
-                {
-                    yield return SoundName.Warehouse2Success(box);
-                    yield return SoundName.Warehouse2IntroBoxA(box);
-                    yield return SoundName.Warehouse2IntroBoxB(box);
-                    yield return SoundName.Warehouse2IntroBoxC(box);
-                    foreach (var n in SoundName.Warehouse2TooMuchSoundLine(box).Concat(SoundName.Warehouse2TooFewSoundLine(box))) yield return n;
-                }
                 foreach (var v in R(0, 2))
                 {
                     yield return SoundName.CallingIntroA(v);
