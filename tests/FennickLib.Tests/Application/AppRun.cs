@@ -69,7 +69,7 @@ public sealed class AppRun : IDisposable
     public AppRun(string? dataDir = null, int screenWidth = 1024)
     {
         Host = new HeadlessHost();
-        Host.DataDirectory = dataDir ?? Path.Combine(Path.GetTempPath(), "fennick-tests-" + Guid.NewGuid().ToString("N"));
+        Host.DataDirectory = dataDir ?? Engine.Testing.ScratchFolders.New("fennick-tests-");
         Host.Camera.SetScreenSize(screenWidth, 768);
         Driver = new TestDriver(Host);
         _log = Log.Listen(LogLines.Add);
