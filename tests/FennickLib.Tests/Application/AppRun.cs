@@ -38,6 +38,7 @@ public sealed class JournalPage : PageBase
 public sealed class TestPopUp : PopUpBase
 {
     public List<string> Journal = null!;
+    public override Transform? ObjectForOpenCloseAnimation => null;
     public override void Close(Action? onClosed)
     {
         Journal.Add($"{Owner.Name}.Close");
