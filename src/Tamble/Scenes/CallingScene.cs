@@ -46,7 +46,8 @@ public static class CallingScene
         page.Number = Label("Number", notepad, new Vector2(220, 100), new Vector2(400, 120), 70, SceneKit.Cocoa);
         page.NotepadWithNumber = notepad;
 
-        SceneKit.Picture("Phone", root, Art + "phone_body", new Vector2(760, 425), new Vector2(420, 660));
+        // The phone's body is no key: taps on it between the keys go nowhere.
+        SceneKit.Picture("Phone", root, Art + "phone_body", new Vector2(760, 425), new Vector2(420, 660)).GetComponent<Image>()!.RaycastTarget = false;
         var display = SceneKit.Picture("Display", root, Art + "phone_display", new Vector2(760, 700), new Vector2(360, 88));
         page.PhoneText = Label("PhoneText", display, new Vector2(180, 44), new Vector2(340, 80), 60, SceneKit.Cocoa);
 

@@ -1,3 +1,4 @@
+using FennickLib.Media;
 using System.Numerics;
 using Engine;
 using Tamble.Pages.Clip;
@@ -14,6 +15,8 @@ public static class ClipScene
     {
         var page = GamePageKit.NewPage<ClipPage>(PageLinks.Clip);
         var root = page.Owner;
+        // The figures stand on the frame's ground; the captions go to its sky.
+        page.CaptionBand = CaptionBand.Top;
 
         // The picture itself is drawn over a full-page button, so a tap anywhere reaches it.
         // The button fills the whole window, however wide; the picture keeps its shape in the middle.

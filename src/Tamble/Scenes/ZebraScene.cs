@@ -19,6 +19,9 @@ public static class ZebraScene
     public const string GiftBoxRig = Art + "Rigs/gift_box";
 
     /// <summary>The party guests, left to right: rig, scale, and whether it is the birthday zebra.</summary>
+    /// <summary>The guests stand just above the caption band.</summary>
+    public const float GuestsFeetY = 108;
+
     public static readonly (string Name, string Rig, float Scale, bool IsZebra)[] Guests =
     [
         ("Elephant", "Rigs/elephant", 0.5f, false),
@@ -82,7 +85,7 @@ public static class ZebraScene
         for (int i = 0; i < Guests.Length; i++)
         {
             var guest = Guests[i];
-            var animal = BuildGuest(root, guest.Name, guest.Rig, guest.Scale, new Vector2(102 + 164 * i, 92));
+            var animal = BuildGuest(root, guest.Name, guest.Rig, guest.Scale, new Vector2(102 + 164 * i, GuestsFeetY));
             animals.Add(animal);
             if (guest.IsZebra) zebra = animal;
         }
