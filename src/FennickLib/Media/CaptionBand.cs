@@ -5,11 +5,12 @@ namespace FennickLib.Media;
 /// <summary>
 /// Where a page shows its captions: a band along the top or the bottom of the play area that
 /// the page keeps free of anything the child must see or touch. By default it spans the middle
-/// between the corner buttons; a page with a panel at one side narrows it.
+/// between the corner buttons; a page with a panel at one side narrows it, one with figures
+/// standing low makes it lower (the text gets smaller with it).
 /// </summary>
-public readonly record struct CaptionBand(bool AtTop, float Left = CaptionBand.DefaultLeft, float Right = CaptionBand.DefaultRight)
+public readonly record struct CaptionBand(bool AtTop, float Left = CaptionBand.DefaultLeft, float Right = CaptionBand.DefaultRight, float Height = CaptionBand.DefaultHeight)
 {
-    public const float DefaultLeft = 184f, DefaultRight = 840f, Margin = 8f, Height = 96f;
+    public const float DefaultLeft = 184f, DefaultRight = 840f, Margin = 8f, DefaultHeight = 96f;
 
     public static readonly CaptionBand Bottom = new(false), Top = new(true);
 

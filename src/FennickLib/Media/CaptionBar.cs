@@ -47,7 +47,6 @@ public class CaptionBar : Component
         rt.Pivot = Vector2.Zero;
         _image = Panel.AddComponent<Image>();
         _image.RaycastTarget = false;
-        PlaceIn(CaptionBand.Bottom);
 
         var label = SceneObject.CreateUI("CaptionText", Panel);
         label.RectTransform!.Stretch();
@@ -57,6 +56,7 @@ public class CaptionBar : Component
         Label.FontStyle = FontStyle.Bold;
         Label.Color = TextColor;
         Label.Alignment = TextAnchor.MiddleCenter;
+        PlaceIn(CaptionBand.Bottom);
         Panel.SetActive(false);
     }
 
@@ -67,14 +67,14 @@ public class CaptionBar : Component
         var svg = $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{F(w)}\" height=\"{F(h)}\" viewBox=\"0 0 {F(w)} {F(h)}\">"
             + $"<rect x=\"4\" y=\"4\" width=\"{F(w - 8)}\" height=\"{F(h - 8)}\" rx=\"{F(CornerRadius)}\" ry=\"{F(CornerRadius)}\" "
             + $"fill=\"{Rgb(PanelColor)}\" fill-opacity=\"0.85\" stroke=\"{Rgb(OutlineColor)}\" stroke-width=\"6\"/></svg>";
-        return Texture.FromSvg($"caption_panel_{F(w)}", svg);
+        return Texture.FromSvg($"caption_panel_{F(w)}x{F(h)}", svg);
     }
 
     /// <summary>The band the panel stands in now.</summary>
     public CaptionBand ShownBand { get; private set; }
 
     Image _image = null!;
-    readonly Dictionary<float, Sprite> _panels = new();
+    readonly Dictionary<Vector2, Sprite> _panels = new();
 
     void PlaceIn(CaptionBand band)
     {
@@ -84,9 +84,10 @@ public class CaptionBar : Component
         var rt = Panel.RectTransform!;
         rt.AnchoredPosition = new Vector2(r.X, r.Y);
         rt.SizeDelta = new Vector2(r.Width, r.Height);
-        if (!_panels.TryGetValue(r.Width, out var sprite))
-            _panels[r.Width] = sprite = new Sprite(PanelTexture(r.Width, r.Height), name: "caption_panel");
+        if (!_panels.TryGetValue(r.Size, out var sprite))
+            _panels[r.Size] = sprite = new Sprite(PanelTexture(r.Width, r.Height), name: "caption_panel");
         _image.Sprite = sprite;
+        Label.FontSize = FontSize * Math.Min(1f, r.Height / CaptionBand.DefaultHeight);
     }
 
     static string Rgb(Color c) => c.ToHex()[..7];

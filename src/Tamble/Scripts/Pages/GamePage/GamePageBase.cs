@@ -16,7 +16,7 @@ namespace Tamble.Pages;
 /// Base of every activity page of a hero's chain: activity music, the back button handed to the
 /// task manager, the hint button with its speech cloud and pointing hand, the busy flag, the
 /// history trimmed so that going back returns to the continent menu, the page's own routines,
-/// recording progress when the activity is done, the hero game's win, the move to the next
+/// recording progress when the activity is done, the hero game's win and its celebration, the move to the next
 /// page, leaving (every sound stops), and the debug "Win" button.
 /// </summary>
 public abstract class GamePageBase : PageBase, IModule
@@ -244,7 +244,15 @@ public abstract class GamePageBase : PageBase, IModule
     {
         AnimalInfo.MakeCurrentRoundAsPassed();
         CompletedMainTaskLastForHeroActivity();
+        Celebration ??= Owner.AddComponent<HeroCelebration>();
+        Celebration.Play(CelebratingHero);
     }
+
+    /// <summary>The party of a won hero's game; the move to the next page waits for its end.</summary>
+    public HeroCelebration? Celebration { get; private set; }
+
+    /// <summary>The hero who hops for joy when its game is won (the page's own figure; none by default).</summary>
+    protected virtual SceneObject? CelebratingHero => null;
 
     /// <summary>Goes to <see cref="NextPage"/> after the delay (to the continent menu, with an error in the log, when there is none).</summary>
     public void GoToNextPageWithDelay(float delaySeconds = DefaultNextPageDelay) => StartRoutine(GoToNextPage(delaySeconds));
@@ -252,6 +260,8 @@ public abstract class GamePageBase : PageBase, IModule
     IEnumerator GoToNextPage(float delaySeconds)
     {
         yield return Wait.Seconds(delaySeconds);
+        // A won hero's party is never cut short.
+        yield return Wait.While(() => Celebration is { IsPlaying: true });
         if (NextPage is not null) EntryPointBase.NavigationController.NavitageTo(NextPage);
         else
         {
