@@ -59,8 +59,19 @@ public static class CallingScene
         page.ButtonPhoneBackSpace = SceneKit.PictureButton("ButtonPhoneBackSpace", root, Art + "key_delete", new Vector2(KeyColumns[2], KeyRows[3]), new Vector2(KeySize, KeySize));
         page.ButtonPhoneCall = SceneKit.PictureButton("ButtonPhoneCall", root, Art + "key_call", new Vector2(760, 160), new Vector2(300, 100));
 
+        // The hero who answers shows in a call bubble over the phone, talking while its voice plays.
+        var bubble = SceneKit.Picture("CallBubble", root, Art + "call_bubble", CallBubbleAt, new Vector2(400, 470));
+        bubble.GetComponent<Image>()!.RaycastTarget = false;
+        var caller = SceneObject.CreateUI("Caller", bubble);
+        SceneKit.Place(caller, new Vector2(200, 62), Vector2.Zero);
+        page.CallerAnimation = caller.AddComponent<SkeletonAnimation>();
+        page.CallBubble = bubble;
+        bubble.SetActive(false);
+
         GamePageKit.AddBackButton(root, page);
     }
+
+    public static readonly Vector2 CallBubbleAt = new(760, 420);
 
     static PhoneButton DigitKey(SceneObject root, int digit, Vector2 at)
     {
