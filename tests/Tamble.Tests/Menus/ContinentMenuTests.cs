@@ -41,10 +41,19 @@ public class ContinentMenuTests
         }
         Assert.All(new[] { AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra }, h => Assert.False(StarShown(m, h)));
 
+        // A locked hero shakes gently with a soft sound, and stays where it was.
+        var lion = m.Get("LionButton").Transform;
+        var rest = lion.LocalPosition;
+        double before = m.Now;
         m.Tap("LionButton");
         m.Driver.Frames(5);
         Assert.False(m.Run.Controller.IsNavigationRan);
         Assert.Null(AnimalInfo.MainHero);
+        Assert.Contains(System.IO.Path.GetFileName(SoundName.LockedTapEffect), m.StartsSince(before));
+        Assert.NotEqual(rest, lion.LocalPosition);
+        m.Tap("LionButton");
+        m.Driver.Seconds(LockedShake.Seconds + 0.1f);
+        Assert.Equal(rest, lion.LocalPosition);
     }
 
     [Fact]

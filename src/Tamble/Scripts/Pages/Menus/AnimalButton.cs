@@ -146,7 +146,11 @@ public class AnimalButton : Component
 
     void OnHeroClick()
     {
-        if (!_unlocked) return;
+        if (!_unlocked)
+        {
+            (GetComponent<LockedShake>() ?? AddComponent<LockedShake>()).Shake();
+            return;
+        }
         AnimalInfo.SetCurrentRound(MainHero, DeliveryActivity, UniqueActivity);
         EntryPointBase.NavigationController.NavitageTo(ResumePage());
     }
