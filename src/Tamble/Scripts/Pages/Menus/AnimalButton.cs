@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.Application;
 using FennickLib.Pages;
 using Tamble.Navigation;
@@ -104,6 +105,29 @@ public class AnimalButton : Component
             if (_starAnimation[clip.Name] is { } s) s.Time = s.Length;
             _starAnimation.Sample();
         }
+    }
+
+    public const float PulseSeconds = 0.8f, PulseScale = 1.08f;
+    Storyboard? _pulse;
+
+    /// <summary>True while the button pulses gently: the next hero to play invites a tap.</summary>
+    public bool IsInviting => _pulse is { IsRunning: true };
+
+    /// <summary>Pulses gently until the page is left, so the child sees which hero is next.</summary>
+    public void InviteTap()
+    {
+        if (IsInviting) return;
+        var t = Owner.Transform;
+        var rest = t.LocalScale;
+        _pulse = Owner.Animate(new DoubleAnimation
+        {
+            From = 1f,
+            To = PulseScale,
+            Duration = TimeSpan.FromSeconds(PulseSeconds),
+            AutoReverse = true,
+            RepeatForever = true,
+            EasingFunction = new SineEase { EasingMode = EasingMode.EaseInOut },
+        }.OnValue(s => t.LocalScale = new System.Numerics.Vector3(rest.X * s, rest.Y * s, rest.Z)));
     }
 
     public void AnimateStar(Action? callback) => StartRoutine(AnimateStarRoutine(callback));

@@ -24,8 +24,19 @@ public class LockedShake : Component
         else _rest = t.LocalPosition;
         t.LocalPosition = _rest;
         Application.AppMediaPlayer?.PlaySoundEffect(SoundName.LockedTapEffect);
-        _shake = Owner.Animate(0f, 1f, Seconds, v =>
-            t.LocalPosition = _rest + new Vector3(MathF.Sin(v * Turns * 2f * MathF.PI) * Swing * (1f - v), 0f, 0f));
+        _shake = Owner.Animate(0f, 1f, Seconds, Pose);
         _shake.Then(() => t.LocalPosition = _rest);
+    }
+
+    /// <summary>The shake's look at <paramref name="progress"/> (0 to 1) from where the thing rests.</summary>
+    public void Pose(float progress) =>
+        Owner.Transform.LocalPosition = _rest + new Vector3(MathF.Sin(progress * Turns * 2f * MathF.PI) * Swing * (1f - progress), 0f, 0f);
+
+    /// <summary>Holds a shake's look, for a still picture.</summary>
+    public void Hold(float progress)
+    {
+        _shake?.Stop();
+        _rest = Owner.Transform.LocalPosition;
+        Pose(progress);
     }
 }
