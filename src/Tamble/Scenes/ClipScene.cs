@@ -33,10 +33,14 @@ public static class ClipScene
         var picture = frame.AddComponent<Image>();
         picture.RaycastTarget = false;
         page.Frame = picture;
+        // The frame's characters stand on the picture, in its own coordinates.
+        var figures = SceneObject.CreateUI("Figures", frame);
+        figures.RectTransform!.Stretch();
+        page.Figures = figures;
 
-        // The next-frame button sits bottom right, above the caption band, and pops in and out.
+        // The next-frame button sits in the top right corner, where no frame has a figure, and pops in and out.
         var group = SceneObject.CreateUI("NextFrameButton", root);
-        SceneKit.Place(group, new Vector2(918, 176), new Vector2(132, 136));
+        SceneKit.Place(group, GamePageKit.HintButtonAt, new Vector2(132, 136));
         group.AddComponent<CanvasGroup>().Alpha = 0f;
         group.AddComponent<Animator>().Controller = NextFrameButtonController();
         var button = SceneObject.CreateUI("Button", group);

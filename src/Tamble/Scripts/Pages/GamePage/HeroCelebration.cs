@@ -12,7 +12,7 @@ namespace Tamble.Pages;
 /// </summary>
 public class HeroCelebration : Component
 {
-    public const float Seconds = 2.8f, HopSeconds = 1.2f, HopHeight = 36f;
+    public const float Seconds = 3f, HopSeconds = 1.2f, HopHeight = 36f;
     public const int PiecesCount = 56;
     public const string StarSprite = "Textures/Menu/Star";
     static readonly string[] Colours = ["#F25C54", "#FFC93C", "#4CB5F5", "#6CC36C", "#B57EDC", "#FF8FB1"];
@@ -60,16 +60,19 @@ public class HeroCelebration : Component
             var o = SceneObject.CreateUI("Piece", _layer);
             bool isStar = star is not null && i % 4 == 0;
             var size = isStar ? new Vector2(46, 46) : new Vector2(SharedRandom.Range(14f, 20f), SharedRandom.Range(22f, 30f));
-            // From two cannons at the lower corners of the play area, towards the middle and up.
-            bool left = i % 2 == 0;
-            var from = new Vector2(left ? 80f : Camera.ReferenceWidth - 80f, 120f);
+            // Two in three shoot from cannons at the lower corners of the play area, towards the
+            // middle and up; the others rain from above the whole window.
+            bool left = i % 2 == 0, rain = i % 3 == 2;
+            var from = rain
+                ? new Vector2(SharedRandom.Range(-200f, Camera.ReferenceWidth + 200f), Camera.ReferenceHeight + SharedRandom.Range(20f, 260f))
+                : new Vector2(left ? 80f : Camera.ReferenceWidth - 80f, 120f);
             Scenes.SceneKit.Place(o, from, size);
             var image = o.AddComponent<Image>();
             image.RaycastTarget = false;
             if (isStar) image.Sprite = star;
             else image.Color = Color.FromHex(Colours[i % Colours.Length]);
-            float angle = (left ? 60f : 120f) + SharedRandom.Range(-22f, 22f);
-            float speed = SharedRandom.Range(620f, 980f);
+            float angle = rain ? SharedRandom.Range(250f, 290f) : (left ? 60f : 120f) + SharedRandom.Range(-22f, 22f);
+            float speed = rain ? SharedRandom.Range(80f, 200f) : SharedRandom.Range(620f, 980f);
             float rad = angle * MathF.PI / 180f;
             _pieces.Add(new Piece
             {
@@ -112,7 +115,7 @@ public class HeroCelebration : Component
         foreach (var p in _pieces)
         {
             // Confetti falls slowly: gravity, and air that brakes it.
-            p.Velocity = new Vector2(p.Velocity.X * (1f - 1.6f * dt), p.Velocity.Y * (1f - 1.2f * dt) - 900f * dt);
+            p.Velocity = new Vector2(p.Velocity.X * (1f - 1.6f * dt), p.Velocity.Y * (1f - 1.2f * dt) - 700f * dt);
             var rt = p.Object.RectTransform!;
             rt.AnchoredPosition += p.Velocity * dt;
             p.Object.Transform.LocalEulerZ += p.Spin * dt;
