@@ -10,6 +10,7 @@ public static class ClipScene
 {
     public const string NextFrameButtonSprite = "Textures/Comics/next_frame_button";
     public const string ShownState = "Shown", HiddenState = "Hidden", HidingState = "Hiding";
+    public static readonly Vector2 NextFrameButtonAt = new(946, 688);
 
     public static void Build()
     {
@@ -40,7 +41,7 @@ public static class ClipScene
 
         // The next-frame button sits in the top right corner, where no frame has a figure, and pops in and out.
         var group = SceneObject.CreateUI("NextFrameButton", root);
-        SceneKit.Place(group, GamePageKit.HintButtonAt, new Vector2(132, 136));
+        SceneKit.Place(group, NextFrameButtonAt, new Vector2(120, 124));
         group.AddComponent<CanvasGroup>().Alpha = 0f;
         group.AddComponent<Animator>().Controller = NextFrameButtonController();
         var button = SceneObject.CreateUI("Button", group);
