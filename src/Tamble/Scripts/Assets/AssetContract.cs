@@ -28,7 +28,7 @@ public sealed class AssetContract
     /// <summary>Scenes whose building or walk threw; their requests may be incomplete.</summary>
     public required IReadOnlyList<string> Failures { get; init; }
 
-    /// <summary>Resource paths ("Sounds/…", "SoundEffects/…") of the menus, the shared voices, the Africa heroes and the effects.</summary>
+    /// <summary>Resource paths ("Sounds/…", "SoundEffects/…") of the menus, the shared voices, the Africa heroes, the monkey's hospital and the effects.</summary>
     public required IReadOnlyList<string> CatalogueSounds { get; init; }
 
     /// <summary>Resource paths of the sounds of pages not built yet: the activities between the menus and the heroes' games, and America.</summary>
@@ -49,7 +49,7 @@ public sealed class AssetContract
     /// and its moments), then every registered scene built on its own, so a page registered but not
     /// yet linked is still seen. Runs on the calling thread, which must have no host.
     /// </summary>
-    public static AssetContract Collect(string? assetsRoot = null, float walkSeconds = 120f)
+    public static AssetContract Collect(string? assetsRoot = null, float walkSeconds = 300f)
     {
         var (catalogue, later) = Catalogue();
         var requests = new Dictionary<(string, Type), (bool Found, SortedSet<string> By)>();
@@ -176,7 +176,8 @@ public sealed class AssetContract
         try
         {
             var landed = LandedVoices().Select(n => SoundsFolder + n)
-                .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n));
+                .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n))
+                .Concat(Effects(typeof(SoundName.America)).Where(n => n.StartsWith(MonkeyFolder, StringComparison.Ordinal)).Select(n => SoundEffectsFolder + n));
             var later = LaterVoices().Select(n => SoundsFolder + n)
                 .Concat(Effects(typeof(SoundName.America)).Select(n => SoundEffectsFolder + n));
             return (Sorted(landed), Sorted(later));
@@ -205,6 +206,46 @@ public sealed class AssetContract
         }
         foreach (var (hero, from, to) in AfricaNumbers)
             foreach (var n in R(from, to)) yield return SoundName.GetAnimalNumberPrefix(ContinentType.Africa, hero) + n;
+        foreach (var name in PackingRoomVoices()) yield return name;
+        foreach (var name in MonkeyVoices()) yield return name;
+    }
+
+    /// <summary>The packing room's voices for every hero of both continents: it is played in every chain.</summary>
+    static IEnumerable<string> PackingRoomVoices()
+    {
+        yield return SoundName.Warehouse2PullTheHandle;
+        yield return SoundName.Warehouse2Remember;
+        foreach (var n in R(Tamble.TasksManagers.Warehouse2TasksManager.MinItemsCount, Tamble.TasksManagers.Warehouse2TasksManager.MaxItemsCount))
+            yield return SoundName.BeaverNumberPrefix + n;
+        foreach (var (continent, heroes) in AnimalInfo.Tasks)
+            foreach (var hero in heroes)
+            {
+                AnimalInfo.SetContinent(continent);
+                AnimalInfo.SetCurrentRound(hero.Type, null, null);
+                foreach (var box in R(1, 3))
+                {
+                    yield return SoundName.Warehouse2Success(box);
+                    yield return SoundName.Warehouse2IntroBoxA(box);
+                    yield return SoundName.Warehouse2IntroBoxB(box);
+                    yield return SoundName.Warehouse2IntroBoxC(box);
+                    foreach (var n in SoundName.Warehouse2TooMuchSoundLine(box).Concat(SoundName.Warehouse2TooFewSoundLine(box))) yield return n;
+                }
+            }
+    }
+
+    const string MonkeyFolder = "America/Monkey/";
+
+    /// <summary>The hospital's voices: the nurse's lines, the doses she names (5 to 30 in steps of 5) and the patients' thanks.</summary>
+    static IEnumerable<string> MonkeyVoices()
+    {
+        foreach (var name in Constants(typeof(SoundName.America)).Where(n => n.StartsWith(MonkeyFolder, StringComparison.Ordinal))) yield return name;
+        foreach (var room in R(1, 3)) { yield return SoundName.America.MonkeyIntroPrefix + room; yield return SoundName.America.MonkeyPatientThanksPrefix + room; }
+        foreach (var ml in R(1, 6).Select(i => i * 5f))
+        {
+            yield return SoundName.GetAnimalNumberPrefix(ContinentType.America, AnimalType.Monkey) + SoundName.N(ml);
+            foreach (var v in R(1, 3)) foreach (var n in SoundName.America.MonkeyTooLittleVoices(v, ml)) yield return n;
+            foreach (var n in SoundName.America.MonkeyTooMuchVoice(ml).Concat(SoundName.America.MonkeyTooMuchTryAgainVoice(ml))) yield return n;
+        }
     }
 
     static IEnumerable<string> LaterVoices()
@@ -235,14 +276,6 @@ public sealed class AssetContract
                 yield return SoundName.Warehouse1BeaverAnimalOrderDialog2;
                 yield return SoundName.Warehouse1IntroHamsterB;
                 foreach (var g in R(0, 2)) yield return SoundName.Warehouse1GoodsName(g);
-                foreach (var box in R(1, 3))
-                {
-                    yield return SoundName.Warehouse2Success(box);
-                    yield return SoundName.Warehouse2IntroBoxA(box);
-                    yield return SoundName.Warehouse2IntroBoxB(box);
-                    yield return SoundName.Warehouse2IntroBoxC(box);
-                    foreach (var n in SoundName.Warehouse2TooMuchSoundLine(box).Concat(SoundName.Warehouse2TooFewSoundLine(box))) yield return n;
-                }
                 foreach (var v in R(0, 2))
                 {
                     yield return SoundName.CallingIntroA(v);
@@ -252,13 +285,6 @@ public sealed class AssetContract
                 if (continent == ContinentType.America)
                     foreach (var n in R(1, 10)) yield return SoundName.GetAnimalNumberPrefix(continent, hero.Type) + n;
             }
-        foreach (var room in R(1, 3)) { yield return SoundName.America.MonkeyIntroPrefix + room; yield return SoundName.America.MonkeyPatientThanksPrefix + room; }
-        // The nurse's amounts: 5 to 30 in steps of 5.
-        foreach (var ml in R(1, 6).Select(i => i * 5f))
-        {
-            foreach (var v in R(1, 3)) foreach (var n in SoundName.America.MonkeyTooLittleVoices(v, ml)) yield return n;
-            foreach (var n in SoundName.America.MonkeyTooMuchVoice(ml).Concat(SoundName.America.MonkeyTooMuchTryAgainVoice(ml))) yield return n;
-        }
         foreach (var i in R(1, 3)) yield return SoundName.America.EaglePraisePrefix + i;
         foreach (var n in R(1, 10)) yield return SoundName.America.LeopardNumberPrefix + n;
     }

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Engine;
+using FennickLib.Pages;
+using Tamble.DragDrop;
+using Tamble.Pages.Boxes;
+using Tamble.TasksManagers;
+
+namespace Tamble.Scenes;
+
+/// <summary>
+/// The loading bay: through the big dock door the truck stands with its back open, boxes 1 to 9
+/// stacked inside in three rows; the road behind it runs off to the horizon. In front, the belt
+/// brings the missing boxes from the right; the beaver in charge stands on the dock at the left.
+/// The truck's object stands where the road meets the sky, so the truck shrinks away along it.
+/// </summary>
+public static class BoxesScene
+{
+    public const string Art = "Textures/Activities/Boxes/";
+    public const string TruckRig = Art + "Rigs/truck";
+    public const string BeaverRig = "Rigs/beaver";
+    public const string DefaultBackground = "ContinentSpecificArt/Warehouse3/Africa/wa3_background";
+
+    /// <summary>Where the road meets the sky: the truck's object, the point it drives away to.</summary>
+    public static readonly Vector2 VanishingPoint = new(560, 560);
+    /// <summary>The ground under the middle of the truck's back.</summary>
+    public static readonly Vector2 TruckGround = new(560, 175);
+    public static readonly Vector2 BoxSize = new(140, 115);
+    /// <summary>The truck's boxes in number order: three rows of three, 1 2 3 at the top.</summary>
+    public static readonly Vector2[] TruckBoxPlaces =
+    [
+        new(407.5f, 595), new(560, 595), new(712.5f, 595),
+        new(407.5f, 467.5f), new(560, 467.5f), new(712.5f, 467.5f),
+        new(407.5f, 340), new(560, 340), new(712.5f, 340),
+    ];
+    public static readonly Vector2 InteriorCenter = new(560, 467.5f), InteriorSize = new(470, 395);
+    /// <summary>Where the belt boxes stop.</summary>
+    public static readonly Vector2[] BeltStops = [new(380, 162), new(560, 162), new(740, 162)];
+    public static readonly Vector2 BeaverFeet = new(150, 112);
+    public const float BeaverScale = 0.72f;
+    public const float NumberFontSize = 84f;
+    /// <summary>The warehouse wall, beyond the widest canvas.</summary>
+    public static readonly Color WallColor = Color.FromHex("#B9773F");
+
+    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
+    public static Warehouse3TasksManager TasksManager { get; set; } = new();
+
+    public static void Build() => Build(TasksManager);
+
+    public static void Build(Warehouse3TasksManager tasksManager)
+    {
+        var page = GamePageKit.NewPage<BoxesPage>(PageLinks.Boxes, tasksManager);
+        var root = page.Owner;
+
+        var background = SceneKit.Backdrop("Background", root, DefaultBackground, WallColor);
+        page.Background = background.GetComponent<Image>()!;
+        page.Background.RaycastTarget = false;
+
+        page.Truck = BuildTruck(root, page);
+
+        var belt = SceneKit.Picture("Belt", root, Art + "belt", new Vector2(1050, 60), new Vector2(2700, 90));
+        belt.GetComponent<Image>()!.RaycastTarget = false;
+        page.Belt = belt.Transform;
+
+        var beaver = SceneObject.CreateUI("Beaver", root);
+        SceneKit.Place(beaver, BeaverFeet, Vector2.Zero);
+        beaver.Transform.LocalScale = new Vector3(BeaverScale, BeaverScale, 1f);
+        var beaverRig = beaver.AddComponent<SkeletonAnimation>();
+        beaverRig.RigPath = BeaverRig;
+        beaverRig.SetAnimation(0, BoxesPage.IdleAnimation, true);
+        page.Beaver = beaverRig;
+
+        // Above the truck: a carried box passes over it.
+        var grid = SceneKit.Root("InputGrid", root);
+        page.InputGrid = grid;
+        for (int i = 0; i < BeltStops.Length; i++)
+        {
+            var stop = SceneObject.CreateUI($"BeltStop{i + 1}", grid);
+            SceneKit.Place(stop, BeltStops[i], Vector2.Zero);
+            page.InputBoxesPositions.Add(stop.Transform);
+        }
+        page.BoxTemplate = BoxTemplate;
+
+        GamePageKit.AddCommonParts(root, page);
+    }
+
+    static Truck BuildTruck(SceneObject root, BoxesPage page)
+    {
+        var o = SceneObject.CreateUI("Truck", root);
+        SceneKit.Place(o, VanishingPoint, Vector2.Zero);
+        var truck = o.AddComponent<Truck>();
+
+        var interior = SceneKit.Picture("Interior", o, Art + "truck_interior", InteriorCenter - VanishingPoint, InteriorSize);
+        interior.GetComponent<Image>()!.RaycastTarget = false;
+
+        var boxes = SceneObject.CreateUI("TruckBoxes", o);
+        SceneKit.Place(boxes, Vector2.Zero, Vector2.Zero);
+        for (int i = 0; i < TruckBoxPlaces.Length; i++)
+        {
+            var at = TruckBoxPlaces[i] - VanishingPoint;
+            var slot = SceneKit.Picture($"Gap{i + 1}", boxes, Art + "gap", at, BoxSize);
+            slot.GetComponent<Image>()!.RaycastTarget = false;
+            var box = BuildBox($"TruckBox{i + 1}", boxes);
+            SceneKit.Place(box.Owner, at, BoxSize);
+            // The truck's boxes stay where they are.
+            box.DraggableObject.Enabled = false;
+            page.OutputBoxes.Add(box);
+        }
+
+        // Over the boxes: the frame of the open back, the doors, the bumper and the wheels.
+        var rig = SceneObject.CreateUI("TruckRig", o);
+        SceneKit.Place(rig, TruckGround - VanishingPoint, Vector2.Zero);
+        var skeleton = rig.AddComponent<SkeletonAnimation>();
+        skeleton.RigPath = TruckRig;
+        truck._doors = skeleton;
+        return truck;
+    }
+
+    static BoxWithText BuildBox(string name, SceneObject parent) => MakeBox(SceneObject.CreateUI(name, parent));
+
+    /// <summary>A numbered box: the cardboard picture takes drops and drags, its big number on the label.</summary>
+    static BoxWithText MakeBox(SceneObject o)
+    {
+        var rt = o.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = BoxSize;
+        var image = o.AddComponent<Image>();
+        image.Sprite = Assets.Load<Sprite>(Art + "box");
+        o.AddComponent<CanvasGroup>();
+        o.AddComponent<DraggableObject>();
+        o.AddComponent<DropObject>();
+
+        // On the label, a little below the middle, under the tape.
+        var label = SceneObject.CreateUI("Number", o);
+        var lrt = label.RectTransform!;
+        lrt.Stretch();
+        lrt.AnchoredPosition = new Vector2(0, -9);
+        lrt.SizeDelta = new Vector2(0, -18);
+        var text = label.AddComponent<Text>();
+        text.FontSize = NumberFontSize;
+        text.FontStyle = FontStyle.Bold;
+        text.Color = SceneKit.Cocoa;
+
+        var box = o.AddComponent<BoxWithText>();
+        box.Box = o;
+        box.DropArea = image;
+        box.TextWithNumber = text;
+        return box;
+    }
+
+    public static readonly Template BoxTemplate = new("BoxesBeltBox", parent => SceneKit.BuildTemplate("BeltBox", parent, o => MakeBox(o)));
+}

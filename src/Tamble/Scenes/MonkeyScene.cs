@@ -1,0 +1,337 @@
+using System.Numerics;
+using Engine;
+using FennickLib.HandHint;
+using FennickLib.Layout;
+using Tamble.DragDrop;
+using Tamble.Pages.Monkey;
+using Tamble.TasksManagers;
+
+namespace Tamble.Scenes;
+
+/// <summary>
+/// The monkey's hospital: a strip of three rooms side by side (a wall with a window and a
+/// red-cross sign, a bed with a sick patient, a little table with a medicine bottle and a
+/// measuring cup), the monkey nurse with her tray in front of the strip, and the curtain that
+/// closes over the screen while the patient drinks. The page zooms onto the table and the tray.
+/// </summary>
+public static class MonkeyScene
+{
+    public const string Art = "Textures/Activities/AnimalMonkey/";
+    public const string NurseRig = "Rigs/monkey_nurse";
+    public const string PatientRigPrefix = "Rigs/hospital_patient_";
+    public static readonly Vector2 CanvasCenter = new(512, 384);
+
+    // Where things stand in a room (canvas units of the room).
+    public const float TableTop = 248f;
+    public static readonly Vector2 BedAt = new(215, 300), PatientAt = new(215, 330), BlanketAt = new(215, 196);
+    public static readonly Vector2 TrolleyAt = new(660, 146);
+    public static readonly Vector2 CupAt = new(710, TableTop + 60), CupSize = new(176, 120);
+    public const float CupArtScale = 0.8f;
+    public static readonly Vector2 BottleAt = new(560, TableTop + 80), BottleSize = new(100, 160);
+    /// <summary>The bottle's centre while it pours: its mouth just over the cup.</summary>
+    public static readonly Vector2 BottlePouringAt = new(628, 412);
+    public static readonly Vector2 AreaOverCupAt = new(675, 430), AreaOverCupSize = new(170, 130);
+    public static readonly Vector2 FingerStayAt = new(665, 410), FingerStaySize = new(520, 380);
+    public static readonly Vector2 PlacementAt = new(660, 400), PlacementSize = new(280, 180);
+
+    // The nurse, in front of the strip.
+    public static readonly Vector2 NurseAt = new(430, 92), NurseSize = new(220, 380);
+    public static readonly Vector2 TrayAt = new(430, 190), TraySize = new(150, 36);
+    public static readonly Vector2 DropAreaAt = new(430, 262), DropAreaSize = new(240, 230);
+
+    /// <summary>The point of the room the zoom brings to the middle: the table and the tray.</summary>
+    public static readonly Vector2 ZoomFocus = new(576, 300);
+    public const float ZoomScale = 2.2f;
+
+    public static readonly Color HospitalMint = Color.FromHex("#5ED6B4");
+
+    /// <summary>The medicine of each room.</summary>
+    public static readonly Color[] LiquidColors = [Color.FromHex("#E8505B"), Color.FromHex("#9B7FE6"), Color.FromHex("#FF9F43")];
+
+    /// <summary>What a sick patient has, by picture id: a sprite, where on the head, its size.</summary>
+    static readonly Dictionary<int, (string Sprite, Vector2 Offset, Vector2 Size, float Angle)[]> SickThings = new()
+    {
+        [1] = [("scarf", new(0, -62), new(200, 70), 0f), ("thermometer", new(70, -40), new(36, 108), -30f)],
+        [2] = [("ice_pack", new(-10, 128), new(130, 80), 8f), ("plaster", new(52, 40), new(70, 40), 0f)],
+        [3] = [("ice_pack", new(20, 120), new(130, 80), -10f), ("thermometer", new(58, -44), new(36, 108), -35f)],
+    };
+
+    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
+    public static AmericaMonkeyTasksManager TasksManager { get; set; } = new();
+
+    public static AmericaMonkeyTasksManagerCustom CustomTasksManager(string scale) => new()
+    {
+        Animal = Navigation.AnimalType.Monkey,
+        Continent = Navigation.ContinentType.America,
+        ScaleType = scale,
+    };
+
+    public static void Build() => Build(TasksManager);
+
+    public static void Build(AmericaMonkeyTasksManager tasksManager)
+    {
+        var page = GamePageKit.NewPage<MonkeyPage>(PageLinks.Monkey, tasksManager);
+        var root = page.Owner;
+        // The hospital's wall behind the rooms, across any window.
+        SceneKit.Band("HospitalWall", root, HospitalMint);
+        SceneKit.SetBeyondColor(root, HospitalMint);
+
+        var layout = SceneObject.CreateUI("GameLayout", root);
+        SceneKit.Place(layout, Vector2.Zero, new Vector2(1024, 768), Vector2.Zero);
+        page.GameLayout = layout.RectTransform!;
+        page.ZoomedScale = ZoomScale;
+        page.ZoomedPosition = CanvasCenter - ZoomScale * ZoomFocus;
+
+        var strip = SceneObject.CreateUI("Rooms", layout);
+        SceneKit.Place(strip, Vector2.Zero, new Vector2(3 * MonkeyPage.RoomWidth, 768), Vector2.Zero);
+        page.RoomsContainer = strip.RectTransform!;
+        // The corridor goes on past the first and the last room, for wide screens.
+        SceneKit.Picture("CorridorStart", strip, Art + "corridor_end", new Vector2(-180, 384), new Vector2(360, 768)).GetComponent<Image>()!.RaycastTarget = false;
+        var end = SceneKit.Picture("CorridorEnd", strip, Art + "corridor_end", new Vector2(3 * MonkeyPage.RoomWidth + 180, 384), new Vector2(360, 768));
+        end.GetComponent<Image>()!.RaycastTarget = false;
+        end.Transform.LocalScale = new Vector3(-1, 1, 1);
+
+        for (int id = 1; id <= AmericaMonkeyTasksManager.RoomsCount; id++) page.Rooms.Add(BuildRoom(strip, id));
+
+        page.NurseObject = BuildNurse(layout);
+        // Over the rooms and the nurse: a carried cup passes in front of everything.
+        var dragLayer = SceneObject.CreateUI("CarriedCup", layout);
+        dragLayer.RectTransform!.Stretch();
+        foreach (var room in page.Rooms) room.MeasuringCup.DragLayer = dragLayer;
+
+        var curtain = SceneObject.CreateUI("Curtain", root);
+        SceneKit.Place(curtain, page.CurtainOpenedPosition, new Vector2(1704, 768), Vector2.Zero);
+        SceneKit.Picture("CurtainCloth", curtain, Art + "curtain", new Vector2(852 - 340, 384), new Vector2(1704, 768)).GetComponent<Image>()!.RaycastTarget = false;
+        page.Curtain = curtain.RectTransform!;
+        page.CurtainOpenedPosition = new Vector2(1704, 0);
+        page.CurtainClosedPosition = Vector2.Zero;
+        page.Curtain.AnchoredPosition = page.CurtainOpenedPosition;
+
+        GamePageKit.AddCommonParts(root, page);
+        var hand = root.AddChild(HandHintTemplates.Drag);
+        hand.Name = "GlasswareHand";
+        page.DragHandHint = hand.GetComponentInChildren<DragHandHint>(includeInactive: true)!;
+    }
+
+    static Room BuildRoom(SceneObject strip, int id)
+    {
+        var o = SceneObject.CreateUI($"Room{id}", strip);
+        SceneKit.Place(o, new Vector2((id - 1) * MonkeyPage.RoomWidth, 0), new Vector2(MonkeyPage.RoomWidth, 768), Vector2.Zero);
+        SceneKit.Backdrop("Wall", o, Art + "room_wall").GetComponent<Image>()!.RaycastTarget = false;
+        var room = o.AddComponent<Room>();
+        room.ColorOfLiquid = LiquidColors[id - 1];
+
+        NoTaps(SceneKit.Picture("Bed", o, Art + "bed_back", BedAt, new Vector2(400, 300)));
+        room.Patient = BuildPatient(o, Room.RoomsToPatientsMap[id]);
+        NoTaps(SceneKit.Picture("Blanket", o, Art + "blanket", BlanketAt, new Vector2(420, 190)));
+
+        var table = SceneObject.CreateUI("Table", o);
+        table.RectTransform!.Stretch();
+        room.Table = table.AddComponent<CanvasGroup>();
+        room.Table.Alpha = 0f;
+        room.Animator = table.AddComponent<Animator>();
+        room.Animator.Controller = GlasswareController();
+        room.Animator.Enabled = false;
+        NoTaps(SceneKit.Picture("Trolley", table, Art + "trolley", TrolleyAt, new Vector2(300, 210))).GetComponent<Image>()!.PreserveAspect = false;
+
+        var cupSlot = SceneObject.CreateUI("CupSlot", table);
+        SceneKit.Place(cupSlot, CupAt, CupSize);
+        var cupGroup = cupSlot.AddComponent<CanvasGroup>();
+        var streamLayer = SceneObject.CreateUI("StreamLayer", table);
+        streamLayer.RectTransform!.Stretch();
+        var aboveStream = SceneObject.CreateUI("AboveStream", table);
+        aboveStream.RectTransform!.Stretch();
+        var bottleSlot = SceneObject.CreateUI("BottleSlot", table);
+        SceneKit.Place(bottleSlot, BottleAt, BottleSize);
+        var bottleGroup = bottleSlot.AddComponent<CanvasGroup>();
+        room.GlasswareSlots = [cupGroup, bottleGroup];
+
+        room.MeasuringCup = BuildCup(cupSlot, aboveStream, room.ColorOfLiquid);
+        room.Bottle = BuildBottle(bottleSlot, streamLayer, table, room.ColorOfLiquid);
+        return room;
+    }
+
+    static Patient BuildPatient(SceneObject room, int pictureId)
+    {
+        var o = SceneObject.CreateUI("Patient", room);
+        SceneKit.Place(o, PatientAt, Vector2.Zero);
+        o.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        var head = o.AddComponent<SkeletonAnimation>();
+        head.RigPath = PatientRigPrefix + pictureId;
+        var patient = o.AddComponent<Patient>();
+        patient.HeadAnimation = head;
+        patient.Id = pictureId;
+        head.SetAnimation(0, Patient.SadAnimation(pictureId), true);
+        foreach (var (sprite, offset, size, angle) in SickThings[pictureId])
+        {
+            var thing = NoTaps(SceneKit.Picture("Sick_" + sprite, room, Art + sprite, PatientAt + offset * 0.9f, size));
+            thing.Transform.LocalEulerZ = angle;
+            patient.ThingsToHideWhenHappy.Add(thing);
+        }
+        return patient;
+    }
+
+    static Cup BuildCup(SceneObject slot, SceneObject aboveStream, Color liquid)
+    {
+        var o = SceneObject.CreateUI("MeasuringCup", slot);
+        SceneKit.Place(o, CupSize / 2, CupSize);
+        o.AddComponent<CanvasGroup>();
+        var hit = o.AddComponent<Image>();
+        hit.Color = new Color(1f, 1f, 1f, 0f);
+        var draggable = o.AddComponent<DraggableObject>();
+        draggable.ReturnWithAnimation = true;
+
+        // The glass is drawn at its own size (108 px of inside height) and scaled onto the table.
+        var art = SceneObject.CreateUI("Glass", o);
+        SceneKit.Place(art, CupSize / 2, new Vector2(220, 150));
+        art.Transform.LocalScale = new Vector3(CupArtScale, CupArtScale, 1f);
+        NoTaps(SceneKit.Picture("Back", art, Art + "cup_back", new Vector2(110, 75), new Vector2(220, 150)));
+        var inside = NoTaps(SceneKit.Picture("Liquid", art, Art + "cup_liquid", new Vector2(110, 20), new Vector2(164, 108)));
+        inside.RectTransform!.Pivot = new Vector2(0.5f, 0f);
+        var liquidImage = inside.GetComponent<Image>()!;
+        liquidImage.PreserveAspect = false;
+        liquidImage.Type = ImageType.Filled;
+        liquidImage.FillMethod = FillMethod.Vertical;
+        liquidImage.FillOrigin = 0;
+        liquidImage.Color = liquid;
+        var surface = NoTaps(SceneKit.Picture("Surface", art, Art + "cup_surface", new Vector2(110, 22), new Vector2(110, 14)));
+        var surfaceImage = surface.GetComponent<Image>()!;
+        surfaceImage.PreserveAspect = false;
+        surfaceImage.Color = Lighter(liquid);
+
+        // Placed, not stretched: it keeps its shape when it moves over the stream and back.
+        var front = SceneObject.CreateUI("Front", art);
+        SceneKit.Place(front, new Vector2(110, 75), new Vector2(220, 150));
+        NoTaps(SceneKit.Picture("Marks", front, Art + "cup_front", new Vector2(110, 75), new Vector2(220, 150)));
+        for (int ml = 5; ml <= (int)Cup.FullAmount; ml += 5)
+        {
+            float y = 20f + ml * Cup.MaximumVolumeInPixels / Cup.FullAmount;
+            float wall = 55f - ml * 27f / Cup.FullAmount;
+            SceneKit.Label($"Mark{ml}", front, ml.ToString(), 20f, SceneKit.Cocoa, new Vector2(wall + 54f, y), new Vector2(44, 22));
+        }
+
+        var cup = o.AddComponent<Cup>();
+        cup.LiquidInside = liquidImage;
+        cup.TopOfLiquidInside = surface.RectTransform!;
+        cup.ItemsBeforeStream = front;
+        cup.LayerAboveStream = aboveStream;
+        cup.DraggableObject = draggable;
+        cup.HitArea = hit;
+        cup.VelocityOfFilling = 9f;
+        return cup;
+    }
+
+    static Bottle BuildBottle(SceneObject slot, SceneObject streamLayer, SceneObject table, Color liquid)
+    {
+        var o = SceneObject.CreateUI("Bottle", slot);
+        SceneKit.Place(o, BottleSize / 2, BottleSize);
+        var hit = o.AddComponent<Image>();
+        hit.Color = new Color(1f, 1f, 1f, 0f);
+        var art = new Vector2(BottleSize.X / 2, BottleSize.Y / 2);
+        NoTaps(SceneKit.Picture("Glass", o, Art + "bottle_glass", art, new Vector2(70, 150)));
+        var medicine = NoTaps(SceneKit.Picture("Medicine", o, Art + "bottle_liquid", art, new Vector2(70, 150)));
+        var medicineImage = medicine.GetComponent<Image>()!;
+        medicineImage.Type = ImageType.Filled;
+        medicineImage.FillMethod = FillMethod.Vertical;
+        medicineImage.Color = liquid;
+        NoTaps(SceneKit.Picture("Front", o, Art + "bottle_front", art, new Vector2(70, 150)));
+
+        var bottle = o.AddComponent<Bottle>();
+        bottle.HitArea = hit;
+        bottle.Liquid = medicineImage;
+        bottle.Mouth = new Vector2(0, 75);
+        bottle.Stream = StreamPicture("Stream", streamLayer, liquid);
+        bottle.StreamBack = StreamPicture("StreamTail", streamLayer, liquid);
+        bottle.AreaOverCup = Area("AreaOverCup", table, AreaOverCupAt, AreaOverCupSize);
+        bottle.AreaForFingerStay = Area("AreaForFingerStay", table, FingerStayAt, FingerStaySize);
+        bottle.PlacementRect = Area("BottlePlacement", table, PlacementAt, PlacementSize);
+        var standing = o.Transform.LocalPosition;
+        bottle.StandingPoint = new Vector2(standing.X, standing.Y);
+        bottle.PouringPoint = bottle.StandingPoint + (BottlePouringAt - BottleAt);
+        return bottle;
+    }
+
+    static RectTransform StreamPicture(string name, SceneObject layer, Color liquid)
+    {
+        var o = NoTaps(SceneKit.Picture(name, layer, Art + "stream", Vector2.Zero, new Vector2(14, Bottle.StreamStartHeight)));
+        o.RectTransform!.Pivot = new Vector2(0.5f, 1f);
+        var image = o.GetComponent<Image>()!;
+        image.PreserveAspect = false;
+        image.Color = liquid;
+        return o.RectTransform!;
+    }
+
+    static RectTransform Area(string name, SceneObject parent, Vector2 at, Vector2 size)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        SceneKit.Place(o, at, size);
+        return o.RectTransform!;
+    }
+
+    static Nurse BuildNurse(SceneObject layout)
+    {
+        var o = SceneObject.CreateUI("Nurse", layout);
+        SceneKit.Place(o, NurseAt, NurseSize, new Vector2(0.5f, 0f));
+        var rig = SceneObject.CreateUI("Rig", o);
+        SceneKit.Place(rig, new Vector2(NurseSize.X / 2, 0), Vector2.Zero);
+        var skeleton = rig.AddComponent<SkeletonAnimation>();
+        skeleton.RigPath = NurseRig;
+        skeleton.SetAnimation(0, Nurse.IdleAnimation, true);
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = NurseController();
+
+        var corner = NurseAt - new Vector2(NurseSize.X / 2, 0);
+        NoTaps(SceneKit.Picture("Tray", o, Art + "tray", TrayAt - corner, TraySize));
+        var trayTop = SceneObject.CreateUI("TrayPoint", o);
+        SceneKit.Place(trayTop, TrayAt - corner + new Vector2(0, TraySize.Y / 2 - 8), new Vector2(TraySize.X - 30, 4));
+        var drop = SceneObject.CreateUI("TrayDropArea", o);
+        SceneKit.Place(drop, DropAreaAt - corner, DropAreaSize);
+        drop.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var dropObject = drop.AddComponent<DropObject>();
+        dropObject.IsSetLocalPosition = false;
+
+        var nurse = o.AddComponent<Nurse>();
+        nurse.DropObject = dropObject;
+        nurse.TrayPoint = trayTop.RectTransform!;
+        nurse.Animator = animator;
+        nurse.Animation = skeleton;
+        return nurse;
+    }
+
+    // ---- controllers ----
+
+    /// <summary>The nurse sways from side to side while she walks.</summary>
+    static AnimatorController NurseController()
+    {
+        var c = new AnimatorController("Nurse");
+        c.AddTrigger(Nurse.StartWalkingTrigger).AddTrigger(Nurse.StopWalkingTrigger);
+        var standing = c.AddState("Standing", new AnimationClip("nurse_standing", 0.5f, loop: true).Rotation("Rig", (0, 0f)));
+        var walking = c.AddState("Walking", new AnimationClip("nurse_walking", 0.8f, loop: true).Rotation("Rig", (0, -3f), (0.4f, 3f), (0.8f, -3f)));
+        standing.AddTransition(walking).When(Nurse.StartWalkingTrigger);
+        walking.AddTransition(standing).When(Nurse.StopWalkingTrigger);
+        return c;
+    }
+
+    /// <summary>New glassware fades in where the old faded out; a cup given away fades out.</summary>
+    static AnimatorController GlasswareController()
+    {
+        var c = new AnimatorController("Glassware");
+        c.AddState(Room.IdleState);
+        c.AddState(Room.ReplaceCupState, Replace(new AnimationClip(Room.ReplaceCupState, 2f), "CupSlot"));
+        c.AddState(Room.ReplaceCupAndBottleState, Replace(Replace(new AnimationClip(Room.ReplaceCupAndBottleState, 2f), "CupSlot"), "BottleSlot"));
+        c.AddState(Room.RemoveCupState, new AnimationClip(Room.RemoveCupState, 0.6f).Alpha("CupSlot", (0, 1f), (0.6f, 0f)).Scale("CupSlot", (0, 1f), (0.6f, 0.7f)));
+        return c;
+    }
+
+    static AnimationClip Replace(AnimationClip clip, string slot) => clip
+        .Alpha(slot, (0, 1f), (0.6f, 0f), (1.2f, 0f), (1.7f, 1f))
+        .Scale(slot, (0, 1f), (0.6f, 0.6f), (1.2f, 0.6f), (1.6f, 1.08f), (1.8f, 1f));
+
+    static Color Lighter(Color c) => new(c.R + (1f - c.R) * 0.35f, c.G + (1f - c.G) * 0.35f, c.B + (1f - c.B) * 0.35f, c.A);
+
+    static SceneObject NoTaps(SceneObject o)
+    {
+        if (o.GetComponent<Image>() is { } image) image.RaycastTarget = false;
+        return o;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine;
+using Tamble.Screenshots;
+
+namespace Tamble.Pages.Boxes;
+
+/// <summary>The loading bay's moments for the screenshot walk: the belt bringing the boxes, a box dropped in place, the truck leaving.</summary>
+public partial class BoxesPage : IScreenshotMoments
+{
+    public IEnumerable<string> ScreenshotMoments()
+    {
+        if (_inputBoxes.Count == 0 || InputBoxesPositions.Count < _inputBoxes.Count) yield break;
+        Freeze();
+        // Half way along the belt.
+        var travelled = StartBoxesPositionOffset * 0.45f;
+        for (int i = 0; i < _inputBoxes.Count; i++)
+        {
+            _inputBoxes[i].Transform.LocalPosition = InputBoxesPositions[i].LocalPosition + travelled;
+            _inputBoxes[i].SetVisibility(true);
+        }
+        Belt.LocalPosition = _beltHome - (StartBoxesPositionOffset - travelled);
+        yield return "belt-bringing-boxes";
+
+        Freeze();
+        for (int i = 0; i < _inputBoxes.Count; i++) _inputBoxes[i].Transform.LocalPosition = InputBoxesPositions[i].LocalPosition;
+        Belt.LocalPosition = _beltHome - StartBoxesPositionOffset;
+        var carried = _inputBoxes[0];
+        var gap = _missedBoxes.First(b => b.Number == carried.Number);
+        TakeInGap(carried, gap);
+        SetBeaverSpeaking(true);
+        yield return "box-dropped-in-place";
+
+        Freeze();
+        // Filled as the child would, without the end's progress and praise: a walk has no hero.
+        foreach (var other in _inputBoxes.Skip(1))
+        {
+            var place = _missedBoxes.First(b => b.Number == other.Number);
+            other.Owner.SetParent(place.Owner, worldPositionStays: false);
+            other.SetVisibility(false);
+            place.ShowAndDeactivateDrop();
+        }
+        SetBeaverSpeaking(true);
+        if (Truck._doors.SetAnimation(Truck.DoorsTrack, Truck.DoorsAnimation, false) is { } doors) doors.TrackTime = doors.Animation.Duration;
+        Truck._doors.SetAnimation(Truck.WheelsTrack, Truck.WheelsAnimation, true);
+        Truck.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        yield return "truck-leaving";
+    }
+
+    /// <summary>Stops what the page has scheduled, so a moment holds still.</summary>
+    void Freeze()
+    {
+        IsBusy = true;
+        StopPageRoutines();
+        StopAllRoutines();
+        Media?.StopAllSoundTimers();
+        Media?.StopAllSounds();
+        Media?.StopAllSoundEffects();
+    }
+
+    /// <summary>As if the child had let the box go over its gap: the gap's own drop takes it.</summary>
+    void TakeInGap(BoxWithText carried, BoxWithText gap)
+    {
+        var drop = gap.DropObject;
+        drop.IsBusy = true;
+        carried.Owner.SetParent(gap.Owner, worldPositionStays: true);
+        carried.Transform.LocalPosition = Vector3.Zero;
+        carried.DraggableObject.SetDropObject(drop);
+        OnBoxInstalled(carried.Owner, gap.Owner);
+    }
+}
