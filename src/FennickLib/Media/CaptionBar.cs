@@ -70,6 +70,36 @@ public class CaptionBar : Component
         return Texture.FromSvg($"caption_panel_{F(w)}x{F(h)}", svg);
     }
 
+    public const float SmallestFontSize = 16f;
+
+    /// <summary>
+    /// The largest size, up to <see cref="FontSize"/>, at which the sentence wraps into lines that
+    /// fit the band (bold letters are about 0.58 of the size wide, lines 1.25 of it high).
+    /// </summary>
+    public static float FitFontSize(string text, Rect band)
+    {
+        float width = band.Width - 2 * TextPadding, height = band.Height - TextPadding;
+        for (float size = FontSize; size > SmallestFontSize; size -= 1f)
+        {
+            int perLine = Math.Max(1, (int)(width / (0.58f * size)));
+            int lines = WrappedLines(text, perLine);
+            if (lines * 1.25f * size <= height) return size;
+        }
+        return SmallestFontSize;
+    }
+
+    static int WrappedLines(string text, int perLine)
+    {
+        int lines = 1, used = 0;
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int need = used == 0 ? word.Length : used + 1 + word.Length;
+            if (need <= perLine) used = need;
+            else { lines++; used = word.Length; }
+        }
+        return lines;
+    }
+
     /// <summary>The band the panel stands in now.</summary>
     public CaptionBand ShownBand { get; private set; }
 
@@ -87,7 +117,6 @@ public class CaptionBar : Component
         if (!_panels.TryGetValue(r.Size, out var sprite))
             _panels[r.Size] = sprite = new Sprite(PanelTexture(r.Width, r.Height), name: "caption_panel");
         _image.Sprite = sprite;
-        Label.FontSize = FontSize * Math.Min(1f, r.Height / CaptionBand.DefaultHeight);
     }
 
     static string Rgb(Color c) => c.ToHex()[..7];
@@ -102,6 +131,7 @@ public class CaptionBar : Component
             if (Panel.ActiveSelf) Panel.SetActive(false);
             return;
         }
+        if (Label.Value != text || ShownBand != Band()) Label.FontSize = FitFontSize(text, Band().Rect);
         Label.Value = text;
         PlaceIn(Band());
         if (!Panel.ActiveSelf) Panel.SetActive(true);

@@ -62,6 +62,18 @@ public class CaptionPlaceTests
     public void Pieces_joined_into_one_caption_keep_their_sentence_marks(string[] pieces, string caption) =>
         Assert.Equal(caption, MediaPlayerBase.JoinSentences(pieces));
 
+    [Theory]
+    [InlineData(656f, 96f, "Hooray!", CaptionBar.FontSize)]
+    [InlineData(656f, 96f, "Hello, this is the giraffe! My fruit is coming? Hooray! I live in the tall house by the acacia tree.", CaptionBar.FontSize)]
+    [InlineData(370f, 96f, "Hello, this is the giraffe! My fruit is coming? Hooray! I live in the tall house by the acacia tree.", 19f)]
+    [InlineData(656f, 84f, "America is still locked. Help the giraffe, the lion and the zebra in Africa, and the way to America will open!", 22f)]
+    public void A_sentence_gets_the_largest_letters_at_which_it_fits_its_band(float width, float height, string text, float atMost)
+    {
+        float size = CaptionBar.FitFontSize(text, new Rect(0, 0, width, height));
+        Assert.InRange(size, CaptionBar.SmallestFontSize, atMost);
+        if (atMost < CaptionBar.FontSize) Assert.True(size < CaptionBar.FontSize);
+    }
+
     /// <summary>What takes taps on the page (smaller than half the canvas: a full-page catcher is no target) and overlaps the band.</summary>
     static IEnumerable<string> Covered(GameRun run, PageBase page, Rect band)
     {
