@@ -74,3 +74,31 @@ public class CelebrationTests
         Assert.Equal(scale, lion.LocalScale);
     }
 }
+
+/// <summary>A greyed hint button still answers a tap, softly; an open one opens its hint.</summary>
+[Collection(GameCollection.Name)]
+public class RestingButtonTests
+{
+    [Fact]
+    public void A_greyed_hint_button_shakes_with_a_soft_sound_when_tapped()
+    {
+        using var run = new GameRun();
+        run.StartUp();
+        AnimalInfo.SetCurrentRound(AnimalType.Giraffe, null, null);
+        run.Controller.NavitageTo(PageLinks.Giraffe);
+        run.Settle();
+        var page = Assert.IsAssignableFrom<GamePageBase>(run.Controller.CurrentPage);
+        page.SetHintButtonInteractableState(false);
+        var hint = page.HintButton!.Owner;
+        var rest = hint.Transform.LocalPosition;
+        double before = run.Host.Time.Time;
+        run.Driver.TapOn(hint);
+        run.Driver.Frames(3);
+        var journal = AudioSystem.For(run.Host).Journal;
+        Assert.Contains(journal, e => e.Kind == AudioJournalKind.Started && e.Time >= before && e.Clip == Path.GetFileName(SoundName.LockedTapEffect));
+        Assert.NotEqual(rest, hint.Transform.LocalPosition);
+        Assert.False(page.CloudSpeechHint!.Owner.ActiveInHierarchy && page.HintButtonPressedOnce);
+        run.Host.Step(Pages.LockedShake.Seconds + 0.1f);
+        Assert.Equal(rest, hint.Transform.LocalPosition);
+    }
+}
