@@ -177,7 +177,7 @@ public sealed class AssetContract
         {
             var landed = LandedVoices().Select(n => SoundsFolder + n)
                 .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n))
-                .Concat(Effects(typeof(SoundName.America)).Where(n => n.StartsWith(MonkeyFolder, StringComparison.Ordinal)).Select(n => SoundEffectsFolder + n));
+                .Concat(Effects(typeof(SoundName.America)).Where(n => n.StartsWith(MonkeyFolder, StringComparison.Ordinal) || IsLeopard(n)).Select(n => SoundEffectsFolder + n));
             var later = LaterVoices().Select(n => SoundsFolder + n)
                 .Concat(Effects(typeof(SoundName.America)).Select(n => SoundEffectsFolder + n));
             return (Sorted(landed), Sorted(later));
@@ -208,6 +208,9 @@ public sealed class AssetContract
             foreach (var n in R(from, to)) yield return SoundName.GetAnimalNumberPrefix(ContinentType.Africa, hero) + n;
         foreach (var name in PackingRoomVoices()) yield return name;
         foreach (var name in MonkeyVoices()) yield return name;
+        foreach (var name in Constants(typeof(SoundName.America)).Where(IsLeopard)) yield return name;
+        // The lab weighs 2 to 7 pounds; a configured exercise may ask for 1 to 10.
+        foreach (var n in R(1, 10)) yield return SoundName.America.LeopardNumberPrefix + n;
     }
 
     /// <summary>The packing room's voices for every hero of both continents: it is played in every chain.</summary>
@@ -247,6 +250,8 @@ public sealed class AssetContract
             foreach (var n in SoundName.America.MonkeyTooMuchVoice(ml).Concat(SoundName.America.MonkeyTooMuchTryAgainVoice(ml))) yield return n;
         }
     }
+
+    static bool IsLeopard(string name) => name.StartsWith("America/Leopard/", StringComparison.Ordinal);
 
     static IEnumerable<string> LaterVoices()
     {
