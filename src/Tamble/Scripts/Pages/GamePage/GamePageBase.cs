@@ -264,8 +264,19 @@ public abstract class GamePageBase : PageBase, IModule
     /// <summary>The party of a won hero's game; the move to the next page waits for its end.</summary>
     public HeroCelebration? Celebration { get; private set; }
 
-    /// <summary>The hero who hops for joy when its game is won (the page's own figure; none by default).</summary>
-    protected virtual SceneObject? CelebratingHero => null;
+    /// <summary>
+    /// The hero who hops for joy when its game is won: by default the page's figure drawn with the
+    /// hero's rig ("Rigs/lion_gym" for the lion); a page whose hero is drawn otherwise names it.
+    /// </summary>
+    protected virtual SceneObject? CelebratingHero
+    {
+        get
+        {
+            var hero = AnimalInfo.MainHeroOrFirst.Type.ToString().ToLowerInvariant();
+            return Owner.GetComponentsInChildren<SkeletonAnimation>()
+                .FirstOrDefault(s => s.Owner.ActiveInHierarchy && Path.GetFileName(s.RigPath ?? "").StartsWith(hero, StringComparison.Ordinal))?.Owner;
+        }
+    }
 
     /// <summary>Goes to <see cref="NextPage"/> after the delay (to the continent menu, with an error in the log, when there is none).</summary>
     public void GoToNextPageWithDelay(float delaySeconds = DefaultNextPageDelay) => StartRoutine(GoToNextPage(delaySeconds));
