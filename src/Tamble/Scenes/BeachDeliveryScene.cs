@@ -1,3 +1,4 @@
+using FennickLib.Media;
 using System.Numerics;
 using Engine;
 using FennickLib.HandHint;
@@ -59,6 +60,8 @@ public static class BeachDeliveryScene
         var root = SceneKit.Root("BeachDeliveryPage");
         root.AddComponent<DeliveryRhinosManager>();
         var page = root.AddComponent<BeachDeliveryPage>();
+        // The car and the pedals keep the street; the captions go to the sky.
+        page.CaptionBand = CaptionBand.Top;
         page.PageBaseLink = PageLinks.BeachDelivery;
         page.NextPage = HeroChains.NextAfter(PageLinks.BeachDelivery);
         page.MathTasksManager = tasksManager;

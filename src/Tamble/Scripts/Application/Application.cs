@@ -72,7 +72,8 @@ public class Application : ApplicationBase
     protected override void CreateMediaPlayer()
     {
         var player = new MediaPlayer(Owner, "Sounds/", "SoundEffects/");
-        player.SentenceOf = NarrationScript.Load(Host).SentenceOf;
+        NarrationScript.Current = NarrationScript.Load(Host);
+        player.SentenceOf = NarrationScript.Current.SentenceOf;
         AppMediaPlayer = player;
         MediaPlayer = player;
     }

@@ -105,6 +105,10 @@ public static partial class SoundName
 
     public const string AfricaMapUnlockEffect = "AfricaMap/Africa_unlock_effect";
     public const string AfricaMapGiveStarEffect = "AfricaMap/Africa_give_star";
+    /// <summary>A hero's own game is won.</summary>
+    public const string HeroWinFanfareEffect = "Common/hero_win_fanfare";
+    /// <summary>A locked hero or continent is tapped: soft, never a scold.</summary>
+    public const string LockedTapEffect = "Common/locked_tap";
 
     public const string CarPedalPressedEffect = "Warehouse1/WA1_pedal";
     public const string Warehouse1AccelerateBrakingEffect = "Warehouse1/WA1_car_accelerate_braking";
