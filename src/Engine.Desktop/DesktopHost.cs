@@ -276,12 +276,11 @@ public sealed class DesktopHost : GameHost
         var pp = device.PresentationParameters;
         device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _textures!.UploadFinished(TimeSpan.FromMilliseconds(6));
-        // The page's own colour beyond the canvas, so a very wide or tall window shows no dark bars.
-        var bars = Renderer.BackgroundColor ?? Options.LetterboxColor;
-        device.Clear(new XnaColor(bars.R, bars.G, bars.B, 1f));
-        _renderer!.Render(Renderer.DrawList, Camera);
+        // A screenshot is drawn into a picture of its own: what a window shows where another
+        // window covers it is undefined, so its back buffer cannot be read back reliably.
         if (_screenshots.Count > 0) SaveScreenshots(device);
-        LastFrame = new FrameTimings(_updateMs, _clock.Elapsed.TotalMilliseconds, _renderer.DrawCalls, Renderer.DrawList.Count);
+        DrawFrame(device);
+        LastFrame = new FrameTimings(_updateMs, _clock.Elapsed.TotalMilliseconds, _renderer!.DrawCalls, Renderer.DrawList.Count);
         if (FirstCompleteFrameMs is null) NoteFirstFrames();
     }
 
@@ -319,12 +318,28 @@ public sealed class DesktopHost : GameHost
         }
     }
 
+    void DrawFrame(GraphicsDevice device)
+    {
+        // The page's own colour beyond the canvas, so a very wide or tall window shows no dark bars.
+        var bars = Renderer.BackgroundColor ?? Options.LetterboxColor;
+        device.Clear(new XnaColor(bars.R, bars.G, bars.B, 1f));
+        _renderer!.Render(Renderer.DrawList, Camera);
+    }
+
     void SaveScreenshots(GraphicsDevice device)
     {
         var pp = device.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         var pixels = new XnaColor[w * h];
-        device.GetBackBufferData(pixels);
+        using (var target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None))
+        {
+            device.SetRenderTarget(target);
+            device.Viewport = new Viewport(0, 0, w, h);
+            DrawFrame(device);
+            device.SetRenderTarget(null);
+            device.Viewport = new Viewport(0, 0, w, h);
+            target.GetData(pixels);
+        }
         var bytes = new byte[w * h * 4];
         for (int i = 0; i < pixels.Length; i++)
         {

@@ -22,10 +22,12 @@ public static class TambleGame
         [PageLinks.Clip.SceneName] = ClipScene.Build,
         [PageLinks.Calling.SceneName] = CallingScene.Build,
         [PageLinks.BeachDelivery.SceneName] = BeachDeliveryScene.Build,
+        [PageLinks.SortFruit.SceneName] = SortFruitScene.Build,
         [PageLinks.Boxes.SceneName] = BoxesScene.Build,
         [PageLinks.Drone.SceneName] = DroneScene.Build,
         [PageLinks.Lift.SceneName] = LiftScene.Build,
         [PageLinks.Monkey.SceneName] = MonkeyScene.Build,
+        [PageLinks.Leopard.SceneName] = LeopardScene.Build,
     };
 
     /// <summary>

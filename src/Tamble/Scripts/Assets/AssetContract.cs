@@ -49,7 +49,7 @@ public sealed class AssetContract
     /// and its moments), then every registered scene built on its own, so a page registered but not
     /// yet linked is still seen. Runs on the calling thread, which must have no host.
     /// </summary>
-    public static AssetContract Collect(string? assetsRoot = null, float walkSeconds = 120f)
+    public static AssetContract Collect(string? assetsRoot = null, float walkSeconds = 300f)
     {
         var (catalogue, later) = Catalogue();
         var requests = new Dictionary<(string, Type), (bool Found, SortedSet<string> By)>();
@@ -177,7 +177,7 @@ public sealed class AssetContract
         {
             var landed = LandedVoices().Select(n => SoundsFolder + n)
                 .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n))
-                .Concat(Effects(typeof(SoundName.America)).Where(n => n.StartsWith(MonkeyFolder, StringComparison.Ordinal)).Select(n => SoundEffectsFolder + n));
+                .Concat(Effects(typeof(SoundName.America)).Where(n => n.StartsWith(MonkeyFolder, StringComparison.Ordinal) || IsLeopard(n)).Select(n => SoundEffectsFolder + n));
             var later = LaterVoices().Select(n => SoundsFolder + n)
                 .Concat(Effects(typeof(SoundName.America)).Select(n => SoundEffectsFolder + n));
             return (Sorted(landed), Sorted(later));
@@ -206,7 +206,34 @@ public sealed class AssetContract
         }
         foreach (var (hero, from, to) in AfricaNumbers)
             foreach (var n in R(from, to)) yield return SoundName.GetAnimalNumberPrefix(ContinentType.Africa, hero) + n;
+        foreach (var name in PackingRoomVoices()) yield return name;
         foreach (var name in MonkeyVoices()) yield return name;
+        foreach (var name in Constants(typeof(SoundName.America)).Where(IsLeopard)) yield return name;
+        // The lab weighs 2 to 7 pounds; a configured exercise may ask for 1 to 10.
+        foreach (var n in R(1, 10)) yield return SoundName.America.LeopardNumberPrefix + n;
+    }
+
+    /// <summary>The packing room's voices for every hero of both continents: it is played in every chain.</summary>
+    static IEnumerable<string> PackingRoomVoices()
+    {
+        yield return SoundName.Warehouse2PullTheHandle;
+        yield return SoundName.Warehouse2Remember;
+        foreach (var n in R(Tamble.TasksManagers.Warehouse2TasksManager.MinItemsCount, Tamble.TasksManagers.Warehouse2TasksManager.MaxItemsCount))
+            yield return SoundName.BeaverNumberPrefix + n;
+        foreach (var (continent, heroes) in AnimalInfo.Tasks)
+            foreach (var hero in heroes)
+            {
+                AnimalInfo.SetContinent(continent);
+                AnimalInfo.SetCurrentRound(hero.Type, null, null);
+                foreach (var box in R(1, 3))
+                {
+                    yield return SoundName.Warehouse2Success(box);
+                    yield return SoundName.Warehouse2IntroBoxA(box);
+                    yield return SoundName.Warehouse2IntroBoxB(box);
+                    yield return SoundName.Warehouse2IntroBoxC(box);
+                    foreach (var n in SoundName.Warehouse2TooMuchSoundLine(box).Concat(SoundName.Warehouse2TooFewSoundLine(box))) yield return n;
+                }
+            }
     }
 
     const string MonkeyFolder = "America/Monkey/";
@@ -223,6 +250,8 @@ public sealed class AssetContract
             foreach (var n in SoundName.America.MonkeyTooMuchVoice(ml).Concat(SoundName.America.MonkeyTooMuchTryAgainVoice(ml))) yield return n;
         }
     }
+
+    static bool IsLeopard(string name) => name.StartsWith("America/Leopard/", StringComparison.Ordinal);
 
     static IEnumerable<string> LaterVoices()
     {
@@ -252,14 +281,6 @@ public sealed class AssetContract
                 yield return SoundName.Warehouse1BeaverAnimalOrderDialog2;
                 yield return SoundName.Warehouse1IntroHamsterB;
                 foreach (var g in R(0, 2)) yield return SoundName.Warehouse1GoodsName(g);
-                foreach (var box in R(1, 3))
-                {
-                    yield return SoundName.Warehouse2Success(box);
-                    yield return SoundName.Warehouse2IntroBoxA(box);
-                    yield return SoundName.Warehouse2IntroBoxB(box);
-                    yield return SoundName.Warehouse2IntroBoxC(box);
-                    foreach (var n in SoundName.Warehouse2TooMuchSoundLine(box).Concat(SoundName.Warehouse2TooFewSoundLine(box))) yield return n;
-                }
                 foreach (var v in R(0, 2))
                 {
                     yield return SoundName.CallingIntroA(v);
