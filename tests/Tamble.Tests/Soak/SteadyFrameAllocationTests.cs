@@ -26,6 +26,8 @@ public class SteadyFrameAllocationTests(ITestOutputHelper output)
         ["BeachDelivery"] = (40_000, "the pedal hand's hint repeats; the wheels' end-of-frame routine"),
         ["Drone"] = (8_000, "the floor-button hand's hint repeats"),
         ["Monkey"] = (16_000, "the glassware hand's hint repeats"),
+        ["Leopard"] = (16_000, "the flask hand's hint repeats"),
+        ["SortFruit"] = (24_000, "the item hand's hint repeats"),
     };
 
     [Theory]
@@ -48,6 +50,7 @@ public class SteadyFrameAllocationTests(ITestOutputHelper output)
             Assert.True(bytes <= known.MaxBytes, $"{sceneName} allocated {bytes} bytes over {SteadyFrames} steady frames, more than its repeating hint's {known.MaxBytes}");
             return;
         }
-        Assert.True(bytes == 0, $"{sceneName} allocated {bytes} bytes over {SteadyFrames} steady frames ({bytes / SteadyFrames} per frame)");
+        Assert.True(bytes == 0, $"{sceneName} allocated {bytes} bytes over {SteadyFrames} steady frames ({bytes / SteadyFrames} per frame): "
+            + "something allocates every frame (a delegate, closure, LINQ, boxing); only a hand hint that repeats by itself is named above");
     }
 }
