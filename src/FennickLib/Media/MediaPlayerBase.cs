@@ -279,7 +279,8 @@ public abstract class MediaPlayerBase
             {
                 var c = _captions[i];
                 if (now < c.Start - 1e-6 || now >= c.End) continue;
-                if (c.Players.Any(p => !p.IsDestroyed && (p.IsPlaying || p.IsScheduled))) return c.Text;
+                foreach (var p in c.Players)
+                    if (!p.IsDestroyed && (p.IsPlaying || p.IsScheduled)) return c.Text;
             }
             return null;
         }

@@ -82,6 +82,7 @@ public class Application : ApplicationBase
     public override void OnAppStarted()
     {
         base.OnAppStarted();
+        Engine.Log.Info($"The main menu is up {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started.");
         AppMediaPlayer.PlayBackgroundMusic();
         AppMediaPlayer.BackgroundMusicMakeLoud();
     }
