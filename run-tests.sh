@@ -98,5 +98,9 @@ for i in "${!PIDS[@]}"; do
     cat "$LOGS/${NAMES[$i]}.log"
   fi
 done
+# One closing line over every part: "N passed, N failed".
+read -r passed failures < <(cat "$LOGS"/*.log | sed -n 's/.*Failed: *\([0-9]*\), Passed: *\([0-9]*\),.*/\2 \1/p' |
+  awk '{p += $1; f += $2} END {print p + 0, f + 0}')
 rm -rf "$LOGS"
+echo "Tests: $passed passed, $failures failed"
 exit $failed

@@ -48,6 +48,8 @@ public static class WarehouseScene
     {
         var page = GamePageKit.NewPage<WarehousePage>(PageLinks.Warehouse, tasksManager);
         var root = page.Owner;
+        // Between the pedals at the bottom corners: the shelving numbers take the taps up high.
+        page.CaptionBand = new FennickLib.Media.CaptionBand(false, Left: 210, Right: 814);
 
         var hall = TransportKit.Space("Hall", root);
         var controller = hall.AddComponent<ParallaxController>();

@@ -28,6 +28,7 @@ public class SteadyFrameAllocationTests(ITestOutputHelper output)
         ["Monkey"] = (16_000, "the glassware hand's hint repeats"),
         ["Leopard"] = (16_000, "the flask hand's hint repeats"),
         ["SortFruit"] = (24_000, "the item hand's hint repeats"),
+        ["Warehouse"] = (24_000, "the pedal hand's hint repeats"),
     };
 
     [Theory]
