@@ -25,7 +25,7 @@ public class PagePlayersTests : IDisposable
     }
 
     /// <summary>The pages that take a wrong answer and let the child try again.</summary>
-    static readonly string[] WrongFirst = ["Calling", "BeachDelivery", "Drone", "Lift", "Zebra", "Giraffe", "Boxes", "Eagle"];
+    static readonly string[] WrongFirst = ["Calling", "BeachDelivery", "Drone", "Lift", "Zebra", "Giraffe", "Boxes", "Eagle", "Warehouse"];
 
     static GameRun OpenFor(string scene, AnimalType hero, int seed)
     {

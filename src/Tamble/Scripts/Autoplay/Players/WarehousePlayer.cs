@@ -3,7 +3,7 @@ using Tamble.Pages.Warehouse;
 
 namespace Tamble.Autoplay.Players;
 
-/// <summary>The warehouse: drives with the pedals to the aisle told, taps it, then drives to the conveyor and drags the boxes onto it.</summary>
+/// <summary>The warehouse: drives with the pedals to the aisle told (sometimes to its neighbour first), taps it, then drives to the conveyor and drags the boxes onto it.</summary>
 public sealed class WarehousePlayer : PagePlayer<WarehousePage>
 {
     // Letting go, the truck coasts about this far.
@@ -13,12 +13,18 @@ public sealed class WarehousePlayer : PagePlayer<WarehousePage>
     {
         for (int box = 0; box < HamsterTransport.MaxBoxCount; box++)
         {
-            yield return bot.Until(() => page.AislesInteractable && page.Pedals.IsInteractable
-                && page.HamsterTransport.State == HamsterTransport.TruckState.Idle && page.Pedals.PedalsY > -40f, "the child's turn to drive");
-            yield return bot.Listen();
+            yield return WaitForTurn(bot, page);
             if (box == 0) yield return bot.MaybeWaitForHand(page.HintToPedal, "the pedal");
-            yield return bot.Think();
             int id = page.CorrectShelving, before = page.BoxesGathered;
+            if (bot.AnswersWrongFirst() && page.Shelvings.Select(s => s.Id).Where(w => Math.Abs(w - id) == 1).ToList() is { Count: > 0 } near)
+            {
+                int wrong = near[bot.Random.Next(near.Count)];
+                yield return DriveTo(bot, page, wrong);
+                bot.Say($"drove to aisle {wrong} and tapped it (wrong)");
+                yield return bot.TapOn(page.ShelvingNumbered(wrong).Owner);
+                yield return bot.Until(() => page.HamsterTransport.State != HamsterTransport.TruckState.Idle || !page.Pedals.IsInteractable, $"the claw to go to aisle {wrong}", 5);
+                yield return WaitForTurn(bot, page);
+            }
             yield return DriveTo(bot, page, id);
             bot.Say($"drove to aisle {id} and tapped it");
             yield return bot.TapOn(page.ShelvingNumbered(id).Owner);
@@ -39,6 +45,14 @@ public sealed class WarehousePlayer : PagePlayer<WarehousePage>
             yield return bot.Until(() => page.HamsterTransport.TopBox != top, "the conveyor to take the top box", 5);
         }
         bot.Say("put the boxes on the conveyor");
+    }
+
+    static IEnumerable<object?> WaitForTurn(Bot bot, WarehousePage page)
+    {
+        yield return bot.Until(() => page.AislesInteractable && page.Pedals.IsInteractable
+            && page.HamsterTransport.State == HamsterTransport.TruckState.Idle && page.Pedals.PedalsY > -40f, "the child's turn to drive");
+        yield return bot.Listen();
+        yield return bot.Think();
     }
 
     static float Ahead(WarehousePage page, int id) =>
