@@ -27,6 +27,7 @@ public static class TambleGame
         [PageLinks.Drone.SceneName] = DroneScene.Build,
         [PageLinks.Lift.SceneName] = LiftScene.Build,
         [PageLinks.Monkey.SceneName] = MonkeyScene.Build,
+        [PageLinks.InteractiveTrip.SceneName] = InteractiveTripScene.Build,
     };
 
     /// <summary>

@@ -208,6 +208,7 @@ public sealed class AssetContract
             foreach (var n in R(from, to)) yield return SoundName.GetAnimalNumberPrefix(ContinentType.Africa, hero) + n;
         foreach (var name in PackingRoomVoices()) yield return name;
         foreach (var name in MonkeyVoices()) yield return name;
+        yield return SoundName.InteractiveTripIntro;
     }
 
     /// <summary>The packing room's voices for every hero of both continents: it is played in every chain.</summary>

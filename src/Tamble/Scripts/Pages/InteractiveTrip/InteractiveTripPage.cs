@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using FennickLib.Animations;
 using FennickLib.Application;
+using FennickLib.Layout;
 using FennickLib.Pages.Buttons;
 using FennickLib.ResourcesLoader;
 using Tamble.Media;
@@ -192,7 +193,7 @@ public partial class InteractiveTripPage : GamePageBase
     void OnTouchDown(PointerEventData e)
     {
         if (_touchesStartTime.ContainsKey(e.PointerId)) return;
-        _touchesStartTime[e.PointerId] = Time.UnscaledTime;
+        _touchesStartTime[e.PointerId] = Host.Time.UnscaledTime;
         _touchesStartPositions[e.PointerId] = e.Position;
     }
 
@@ -203,7 +204,7 @@ public partial class InteractiveTripPage : GamePageBase
         var start = _touchesStartPositions[id];
         _touchesStartTime.Remove(id);
         _touchesStartPositions.Remove(id);
-        if (Time.UnscaledTime - started >= LongestGestureSeconds) return;
+        if (Host.Time.UnscaledTime - started >= LongestGestureSeconds) return;
 
         _startTouchPosition = start;
         _endTouchPosition = e.Position;
