@@ -9,7 +9,7 @@ using Tamble.Transport;
 namespace Tamble.Scenes;
 
 /// <summary>
-/// The trip: the hamster's jeep on a country road, with the go-on button in the bottom right
+/// The trip: the hamster's jeep on a country road, with the go-on button in the top right
 /// corner and the whole screen taking the swipes. The landscape is one per continent, loaded by
 /// the page: the savanna (a snowy mountain, acacias, ostriches running beside the road) and the
 /// canyon with its jungle (red rock mesas, tall trees and palms, ferns). Every layer repeats
@@ -30,7 +30,7 @@ public static class InteractiveTripScene
     /// <summary>In the doubled space: the car's floor, the wheels' hubs from it, the car's size.</summary>
     public static readonly Vector2 CarAt = new(940, 232);
     public const float CarScale = 1.35f, WheelX = 170f, WheelY = 20f;
-    public static readonly Vector2 GoNextAt = new(912, 100), GoNextSize = new(150, 150);
+    public static readonly Vector2 GoNextAt = new(904, 648), GoNextSize = new(136, 136);
 
     /// <summary>The ostriches' lane: it repeats after this distance, so they leave at one side and come back at the other.</summary>
     public const float OstrichLaneTile = 4800f;
@@ -63,7 +63,7 @@ public static class InteractiveTripScene
         page.TouchArea = touch.AddComponent<EventTrigger>();
 
         page.GoNextButton = SceneKit.PictureButton<UIButtonSimple>("GoNextButton", root, Art + "go_on", GoNextAt, GoNextSize);
-        SceneKit.PinToCorner(page.GoNextButton.Owner, Position.RightBottom);
+        SceneKit.PinToCorner(page.GoNextButton.Owner, Position.RightTop);
         GamePageKit.AddBackButton(root, page);
     }
 
@@ -170,7 +170,7 @@ public static class InteractiveTripScene
             var space = TransportKit.Space("Landscape", root);
             var clouds = SkyAndClouds(space, art);
             var canyon = TransportKit.Layer(space, "Canyon", art + "canyon", new Vector2(0, 440), new Vector2(4096, 700), 50f, 2048f, autoRun: true);
-            var jungle = TransportKit.Layer(space, "Jungle", art + "jungle", new Vector2(0, 300), new Vector2(4096, 820), 160f, 2048f, autoRun: true);
+            var jungle = TransportKit.Layer(space, "Jungle", art + "jungle", new Vector2(0, 300), new Vector2(4096, 1000), 160f, 2048f, autoRun: true);
             var undergrowth = TransportKit.Layer(space, "Undergrowth", art + "undergrowth", new Vector2(0, 300), new Vector2(4800, 260), 300f, 2400f, autoRun: true);
             var road = TransportKit.Layer(space, "Road", art + "road", Vector2.Zero, new Vector2(4096, 360), 520f, 2048f, autoRun: true);
             var ferns = TransportKit.Layer(space, "Ferns", art + "ferns", new Vector2(0, -20), new Vector2(4096, 170), 700f, 2048f, autoRun: true);
