@@ -27,6 +27,8 @@ public static class TambleGame
         [PageLinks.Drone.SceneName] = DroneScene.Build,
         [PageLinks.Lift.SceneName] = LiftScene.Build,
         [PageLinks.Monkey.SceneName] = MonkeyScene.Build,
+        [PageLinks.Eagle.SceneName] = EagleScene.Build,
+        [PageLinks.Leopard.SceneName] = LeopardScene.Build,
         [PageLinks.InteractiveTrip.SceneName] = InteractiveTripScene.Build,
     };
 
@@ -64,7 +66,7 @@ public static class TambleGame
     // The walk prepares a progress of its own; the player's progress must not be touched.
     static void UseScratchData(GameHost host)
     {
-        var scratch = Path.Combine(Path.GetTempPath(), "tamble-screenshots-" + Guid.NewGuid().ToString("N"));
+        var scratch = Engine.Testing.ScratchFolders.New("tamble-screenshots-");
         try
         {
             host.DataDirectory = scratch;

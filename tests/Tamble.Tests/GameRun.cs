@@ -26,7 +26,7 @@ public sealed class GameRun : IDisposable
     {
         var (width, height) = window ?? ((int)Camera.ReferenceWidth, (int)Camera.ReferenceHeight);
         Host = new HeadlessHost(assetsRoot, screenWidth: width, screenHeight: height);
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tamble-tests-" + Guid.NewGuid().ToString("N"));
+        DataDir = dataDir ?? Engine.Testing.ScratchFolders.New("tamble-tests-");
         if (options?.ScreenshotsDir is null) Host.DataDirectory = DataDir;
         Driver = new TestDriver(Host);
         _log = Log.Listen(LogLines.Add);

@@ -23,10 +23,12 @@ public class ScreenshotWalkTests
 
         // The start page and the loading screen first, then every page of the list in its order, each followed by its moments.
         var shots = requests.Select(Path.GetFileNameWithoutExtension).ToList();
-        Assert.Equal(["Splash", "MainMenu", "MainMenu-debug", "Loading"], shots.Take(4));
+        string[] start = ["Splash", "MainMenu", "MainMenu-debug", "MainMenu-rate-us", "MainMenu-news", "MainMenu-promotion", "MainMenu-input", "Loading"];
+        Assert.Equal(start, shots.Take(start.Length));
         var pages = Tamble.Scenes.PageLinks.All().Select(l => l.SceneName).ToList();
-        Assert.Equal(pages.Skip(1), shots.Skip(4).Where(s => !s!.Contains('-')));
-        Assert.All(shots.Skip(4), s => Assert.Contains(s!.Split('-')[0], pages));
+        Assert.Equal(pages.Skip(1), shots.Skip(start.Length).Where(s => !s!.Contains('-')));
+        Assert.All(shots.Skip(start.Length), s => Assert.Contains(s!.Split('-')[0], pages));
+        Assert.Contains("MoreGames-sample", shots);
         Assert.Contains("Map-unlocked", shots);
         Assert.Contains("ContinentMenu-America", shots);
         Assert.DoesNotContain(run.LogLines, l => l.Level == LogLevel.Error);

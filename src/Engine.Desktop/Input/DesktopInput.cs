@@ -28,6 +28,7 @@ internal sealed class DesktopInput : IDisposable
     bool _mouseDown;
     KeyboardState _keys;
     int _framesSinceTouch = int.MaxValue;
+    readonly List<char> _typed = new();
 
     /// <summary>Raised when F11 goes down: the window toggles full screen itself.</summary>
     public event Action? ToggleFullscreen;
@@ -36,6 +37,8 @@ internal sealed class DesktopInput : IDisposable
     {
         _watch = new SdlEventWatch(() => window.Handle);
         if (!_watch.IsWatching) Log.Warning("The window's event stream cannot be watched; the mouse is read once per frame.");
+        // Typed characters (with the keyboard's layout applied) for text fields.
+        window.TextInput += (_, e) => _typed.Add(e.Character);
     }
 
     /// <summary>The event stream of the window (tests push events into it).</summary>
@@ -74,6 +77,8 @@ internal sealed class DesktopInput : IDisposable
             if (!now && before) input.QueueKeyUp(engine);
         }
         if (keys.IsKeyDown(Keys.F11) && !_keys.IsKeyDown(Keys.F11)) ToggleFullscreen?.Invoke();
+        if (active) foreach (var c in _typed) input.QueueText(c);
+        _typed.Clear();
         _keys = keys;
     }
 

@@ -193,6 +193,11 @@ public sealed class AssetStore
 
     public int CachedCount => _cache.Count;
 
+    /// <summary>The pictures the store holds now (each texture once, whichever paths and kinds hold it).</summary>
+    public IReadOnlyCollection<Texture> LiveTextures =>
+        _cache.Values.Select(v => v switch { Texture t => t, Sprite s => s.Texture, Sprite[] a when a.Length > 0 => a[0].Texture, _ => null })
+            .OfType<Texture>().Where(t => !t.IsUnloaded).ToHashSet();
+
     /// <summary>Paths (with their kind) that failed to load in this run; they are not tried again.</summary>
     public int FailedCount => _failed.Count;
 

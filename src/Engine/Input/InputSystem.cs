@@ -20,6 +20,7 @@ public sealed class InputSystem
     readonly HashSet<Key> _down = new(), _pressedThisFrame = new(), _releasedThisFrame = new();
     readonly Dictionary<int, PointerEventData> _pointers = new();
     readonly HashSet<Key> _held = new();
+    readonly System.Text.StringBuilder _textQueue = new();
 
     /// <summary>Screen pixels the pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -38,12 +39,18 @@ public sealed class InputSystem
     public void QueueKeyDown(Key key) => _keyQueue.Add(key);
     public void QueueKeyUp(Key key) => _keyQueue.Add((Key)(-1 - (int)key));
 
+    /// <summary>Characters typed on the keyboard ('\b' erases one); they reach the game in the next frame.</summary>
+    public void QueueText(char c) => _textQueue.Append(c);
+
     // ---- reading (game code) ----
 
     /// <summary>True in the frame a key went down.</summary>
     public bool GetKeyDown(Key key) => _pressedThisFrame.Contains(key);
     public bool GetKeyUp(Key key) => _releasedThisFrame.Contains(key);
     public bool GetKey(Key key) => _held.Contains(key);
+
+    /// <summary>What was typed since the last frame, in order ('\b' erases one character).</summary>
+    public string TextThisFrame { get; private set; } = "";
 
     /// <summary>The pointers that are pressed now.</summary>
     public IEnumerable<PointerEventData> ActivePointers => _pointers.Values.Where(p => p.IsPressed);
@@ -65,6 +72,8 @@ public sealed class InputSystem
             else { var key = (Key)(-1 - (int)k); _releasedThisFrame.Add(key); _held.Remove(key); }
         }
         _keyQueue.Clear();
+        TextThisFrame = _textQueue.ToString();
+        _textQueue.Clear();
 
         var events = _queue.ToArray();
         _queue.Clear();

@@ -3,13 +3,16 @@ namespace Engine;
 /// <summary>
 /// What lives in a host at one moment: objects, the components on the objects of the loaded
 /// scenes (by kind, switched on or off: what exists, not what shows), routines and audio
-/// players, plus the components of the kinds asked for by name (timers, animations). Two
+/// players, the pictures the asset store holds (a page left must free its rasters), plus the components of the kinds asked for by name (timers, animations). Two
 /// censuses taken on the same screen, before and after a visit elsewhere, must agree, or the
 /// visit leaked. Components the game keeps on purpose (a cache) can be left out.
 /// </summary>
 public sealed record HostCensus(int Objects, int Components, int Routines, int AudioPlayers,
     IReadOnlyDictionary<string, int> Kinds, IReadOnlyDictionary<string, int> ComponentsByType)
 {
+    /// <summary>The pictures the asset store held.</summary>
+    public int Textures { get; init; }
+
     public static HostCensus Take(GameHost host, IEnumerable<Type>? kinds = null, Func<Component, bool>? leaveOut = null)
     {
         var asked = (kinds ?? []).ToArray();
@@ -26,7 +29,7 @@ public sealed record HostCensus(int Objects, int Components, int Routines, int A
                 if (k.IsInstanceOfType(c)) counts[k.Name]++;
         }
         int players = host.GetSystem<AudioSystem>()?.Players.Count(p => leaveOut?.Invoke(p) != true) ?? 0;
-        return new HostCensus(host.ObjectCount, components, host.RoutineCount, players, counts, byType);
+        return new HostCensus(host.ObjectCount, components, host.RoutineCount, players, counts, byType) { Textures = host.Assets.LiveTextures.Count };
     }
 
     /// <summary>What differs from <paramref name="baseline"/>, one "name: before → now" per count; empty when nothing does.</summary>
@@ -38,6 +41,7 @@ public sealed record HostCensus(int Objects, int Components, int Routines, int A
         Check("components", baseline.Components, Components);
         Check("routines", baseline.Routines, Routines);
         Check("audio players", baseline.AudioPlayers, AudioPlayers);
+        Check("textures", baseline.Textures, Textures);
         foreach (var (kind, now) in Kinds) Check(kind, baseline.Kinds.GetValueOrDefault(kind), now);
         // Which kinds of component came or went, so a leak names its culprit.
         if (baseline.Components != Components || !baseline.ComponentsByType.SequenceEqual(ComponentsByType))
@@ -50,6 +54,6 @@ public sealed record HostCensus(int Objects, int Components, int Routines, int A
     }
 
     public override string ToString() =>
-        $"{Objects} objects, {Components} components, {Routines} routines, {AudioPlayers} audio players"
+        $"{Objects} objects, {Components} components, {Routines} routines, {AudioPlayers} audio players, {Textures} textures"
         + string.Concat(Kinds.Select(k => $", {k.Value} {k.Key}"));
 }

@@ -35,5 +35,5 @@ public abstract class ApplicationBase : EntryPointBase
     }
 
     /// <summary>Shows the pending start-up notifications once the application has started.</summary>
-    protected virtual void ShowStartUpNotifications() { }
+    protected virtual void ShowStartUpNotifications() => InitAppNotifyManager.ShowPopUps();
 }

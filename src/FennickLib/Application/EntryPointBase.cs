@@ -4,6 +4,7 @@ using FennickLib.Layout;
 using FennickLib.Loading;
 using FennickLib.LocalStorage;
 using FennickLib.Media;
+using FennickLib.Notifications;
 using FennickLib.Pages;
 using FennickLib.Pages.Buttons;
 using FennickLib.ResourcesLoader;
@@ -51,6 +52,13 @@ public abstract class EntryPointBase : Component
 
     public SplashScreenPageBase? SplashScreen;
     protected List<NavigationControl> _allPages = new();
+
+    /// <summary>The start-up notifications and the promotional ones (shown when the map has arrived).</summary>
+    public NotifyManager InitAppNotifyManager { get; private set; } = new();
+    public NotifyManager PromoNotifyManager { get; private set; } = new();
+
+    /// <summary>The exit promotion offered when the child backs out of the first page.</summary>
+    public PromotionsHelper Promotions = new();
 
     /// <summary>Run once when the application regains the focus (set by the exit promotion).</summary>
     public Action? ReturnFromStoreAction;
@@ -113,7 +121,15 @@ public abstract class EntryPointBase : Component
 
         if (ShowSplashScreen) CreateSplashScreen();
 
+        // A new run reads the apps catalogue afresh.
+        AppsData.AppData.Reset(AppsData.AppData.Source);
+        InitAppNotifyManager = new NotifyManager();
+        PromoNotifyManager = new NotifyManager();
+        NotifyManager.PopUpIsShowing = false;
+        NewsHelper.Instance = new NewsHelper();
         FillNotifies();
+        InitAppNotifyManager.Init();
+        PromoNotifyManager.Init();
 
         if (Screen.Width <= 800) Screen.QualityLevel = Screen.QualityLevel - 1;
 
@@ -157,7 +173,7 @@ public abstract class EntryPointBase : Component
         }
         else Loading = null;
 
-        if (NewsNotify) StartRoutine(FetchNews(NewsAddress));
+        if (NewsNotify) StartRoutine(NewsHelper.Instance.FetchNotification(NewsAddress, this));
 
         InitNavigationController();
         ResourcesLoader?.SetNavigationController(NavigationController);
@@ -175,13 +191,10 @@ public abstract class EntryPointBase : Component
         };
     }
 
-    /// <summary>Fills the notification managers before they are initialised.</summary>
-    public virtual void FillNotifies() { }
-
-    /// <summary>Stands in for the news fetch, which makes no request: it ends after one frame.</summary>
-    protected virtual IEnumerator FetchNews(string address)
+    /// <summary>Fills the notification managers before they are initialised: the news among the promotional ones when it is on.</summary>
+    public virtual void FillNotifies()
     {
-        yield return null;
+        if (NewsNotify) PromoNotifyManager.Add(NewsHelper.Instance, 20, NotifyStatus.Optional);
     }
 
     /// <summary>Asked for by news notifications; nothing is downloaded and the callback is not called.</summary>
@@ -193,7 +206,7 @@ public abstract class EntryPointBase : Component
     }
 
     /// <summary>The exit promotion offered when the child backs out of the start page.</summary>
-    public virtual void PreparePromotion(NavigationControl page) => NavigationController.GoBack();
+    public virtual void PreparePromotion(NavigationControl page) => Promotions.PreparePromotion(page);
 
     // ---- the application has started ----
 

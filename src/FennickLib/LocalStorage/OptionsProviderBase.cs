@@ -72,6 +72,9 @@ public class OptionsProviderBase : INotifyPropertyChanged
     public bool IsPromoShown(string name) => Get("Promotion" + name, false);
     public void MarkPromoAsShown(string name) => Save("Promotion" + name, true);
 
+    public bool IsNewsShown(string newsId) => Get("News" + newsId, false);
+    public void MarkNewsAsShown(string newsId) => Save("News" + newsId, true);
+
     // ---- generic operations ----
 
     /// <summary>Writes a value of one of the stored types; null and other types are not written.</summary>

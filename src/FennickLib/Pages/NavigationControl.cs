@@ -4,6 +4,7 @@ using Engine;
 using FennickLib.Application;
 using FennickLib.Layout;
 using FennickLib.Popup;
+using FennickLib.ResourcesLoader;
 
 namespace FennickLib.Pages;
 
@@ -23,6 +24,18 @@ public abstract class NavigationControl : Component
     public float WaitTimeLoadScreen = 1.0f;
 
     public event EventHandler? OnPageLoaded;
+
+    /// <summary>The page's list of images to load when it comes and release when it goes, if it has one.</summary>
+    protected ResourcesLoaderSettingsBase? _resourcesLoaderSettings;
+
+    // Looked up again while missing: a scene may add the settings after the page.
+    public ResourcesLoaderSettingsBase? ResourcesLoaderSettings => _resourcesLoaderSettings ??= GetComponent<ResourcesLoaderSettingsBase>();
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _resourcesLoaderSettings = GetComponent<ResourcesLoaderSettingsBase>();
+    }
 
     public virtual void OnOnPageLoaded()
     {
@@ -45,18 +58,26 @@ public abstract class NavigationControl : Component
     public virtual void OnNavigatedFrom()
     {
         IsActiv = false;
+        if (ResourcesLoaderSettings is { UnloadOnNavigateFromCompleted: false }) UnLoadTextures();
     }
 
     public virtual void OnNavigatedFromCompleted()
     {
+        if (ResourcesLoaderSettings is { UnloadOnNavigateFromCompleted: true }) UnLoadTextures();
         GameHost.Current?.UnloadUnusedAssets();
     }
 
-    /// <summary>Loads the page's own assets before it reports itself loaded; pages that preload override it.</summary>
-    public virtual void LoadTexturesAndMaterials() { }
+    /// <summary>Loads the page's listed images before it reports itself loaded (unless they loaded when the page was switched on).</summary>
+    public virtual void LoadTexturesAndMaterials()
+    {
+        if (ResourcesLoaderSettings is { LoadOnEnable: false } settings) settings.LoadAssets();
+    }
 
-    /// <summary>Releases the page's own assets when it is left.</summary>
-    public virtual void UnLoadTextures() { }
+    /// <summary>Releases the page's listed images when it is left (unless they go when the page is switched off).</summary>
+    public virtual void UnLoadTextures()
+    {
+        if (ResourcesLoaderSettings is { UnloadOnDisable: false } settings) settings.UnloadAssets();
+    }
 
     IEnumerator WaitThenReportLoaded(float seconds)
     {

@@ -193,6 +193,9 @@ public class NavigationController : NavigationControllerBase
             yield break;
         }
         Log.Info("YEAH Loaded Async");
+        // The page left is gone now: the pictures only it showed are freed before the new page
+        // loads its own (those the two pages share stay).
+        Host.UnloadUnusedAssets();
         Host.Scenes.SetActive(scene);
         var page = FindPageBase(scene);
         if (page is null)

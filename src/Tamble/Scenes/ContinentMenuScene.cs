@@ -13,5 +13,6 @@ public static class ContinentMenuScene
         var page = root.AddComponent<ContinentMenuPage>();
         page.PageBaseLink = PageLinks.ContinentMenu;
         SceneKit.BackButton(root);
+        SceneKit.BindImages(root);
     }
 }

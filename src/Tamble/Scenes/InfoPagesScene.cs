@@ -20,6 +20,7 @@ public static class InfoPagesScene
         ok.UseChildLock = true;
         page.OkButton = ok;
         SceneKit.BackButton(root);
+        SceneKit.BindImages(root);
     }
 
     public static void BuildMoreGames()
@@ -27,8 +28,9 @@ public static class InfoPagesScene
         var root = SceneKit.Root("MoreGamesPage");
         root.AddComponent<MoreGamesPage>().PageBaseLink = PageLinks.MoreGames;
         SceneKit.Backdrop("Background", root, "Textures/Menu/InfoBackground");
-        SceneKit.Picture("Panel", root, "Textures/Menu/MoreGamesPanel", new Vector2(512, 400), new Vector2(640, 440));
+        SceneKit.Picture("Panel", root, "Textures/Menu/MoreGamesPanel", new Vector2(512, 384), new Vector2(720, 600));
         SceneKit.BackButton(root);
+        SceneKit.BindImages(root);
     }
 
     public static void BuildComingSoon()
@@ -43,5 +45,6 @@ public static class InfoPagesScene
         var wave = portrait.AddComponent<LegacyAnimation>();
         wave.Clip = new AnimationClip("Wave", 2f, loop: true).Rotation("", (0, -6f), (1f, 6f), (2f, -6f));
         SceneKit.BackButton(root);
+        SceneKit.BindImages(root);
     }
 }

@@ -46,6 +46,7 @@ public static class MainMenuScene
         rateUs.UseChildLock = true;
         rateUs.Click += (_, _) => page.ShowRateUs();
         page.RateUsButton = rateUs.Owner;
+        SceneKit.BindImages(root);
     }
 
     /// <summary>A gentle breathing of a button, so the child sees where to tap.</summary>

@@ -48,6 +48,7 @@ public static class MapScene
         }
 
         SceneKit.BackButton(root);
+        SceneKit.BindImages(root);
     }
 
     static ContinentButton Continent(SceneObject root, string name, ContinentType type, string sprite, Vector2 center, Vector2 size, bool locked)

@@ -20,13 +20,18 @@ public static class RootScene
         app.ShortName = "tamble";
         app.BuildName = "tamble-desktop";
         app.NewsNotify = true;
-        app.ShowPromotion = false;
-        app.ShowExternalLinks = false;
+        app.ShowPromotion = true;
+        app.ShowExternalLinks = true;
         app.BackNavigationByEscape = true;
         app.ShowSplashScreen = true;
         app.SplashScreenTemplate = SplashScreenScene.Template;
         app.LoadingSplashScreenTemplate = LoadingScreenScene.Template;
         app.ChildLockTemplate = FennickLib.ChildLock.ChildLockBannerTemplates.Balloon;
+        app.PopUpTemplate = PopUpScenes.Text;
+        app.ImagePopUpTemplate = PopUpScenes.ImagePopUp;
+        app.InputPopUpTemplate = PopUpScenes.Input;
+        app.RateUsTemplate = PopUpScenes.RateUs;
+        app.MoreGamesTemplate = MoreGamesScene.List;
         app.StartPage = PageLinks.MainMenu;
         app.PageLinkList = PageLinks.All();
 

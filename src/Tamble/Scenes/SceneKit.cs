@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using FennickLib.Layout;
 using FennickLib.Pages.Buttons;
+using FennickLib.ResourcesLoader;
 
 namespace Tamble.Scenes;
 
@@ -157,5 +158,36 @@ public static class SceneKit
         build(root);
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>
+    /// Hands every picture of a page to the page's loader settings: they load when the page comes
+    /// and are released when it goes (after the loading screen covers it), so a page left frees
+    /// its rasters. Call it last in the scene builder.
+    /// </summary>
+    public static ResourcesLoaderSettingsCanvas BindImages(SceneObject root)
+    {
+        var settings = root.AddComponent<ResourcesLoaderSettingsCanvas>();
+        settings.LoadOnEnable = false;
+        settings.UnloadOnDisable = false;
+        settings.UnloadOnNavigateFromCompleted = true;
+        var assetsRoot = GameHost.Current!.Assets.Root;
+        var byPath = new Dictionary<string, AssetToLoad>();
+        foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            if (image.Sprite is not { Texture.Name: { Length: > 0 } key } sprite) continue;
+            var file = new[] { ".svg", ".png", ".jpg", ".jpeg" }.Select(e => key + e).FirstOrDefault(f => File.Exists(Path.Combine(assetsRoot, f)));
+            // A picture made at run time, not a file: it stays as it is.
+            if (file is null) continue;
+            if (!byPath.TryGetValue(file, out var entry))
+            {
+                entry = new AssetToLoad { Path = file };
+                byPath[file] = entry;
+                settings.ImagesToLoad.Add(entry);
+            }
+            entry.ObjectsToLoading.Add(new ObjectToAttach { Component = image, FieldName = nameof(Image.Sprite), SpriteName = sprite.Name });
+            image.Sprite = null;
+        }
+        return settings;
     }
 }

@@ -38,6 +38,7 @@ public sealed class JournalPage : PageBase
 public sealed class TestPopUp : PopUpBase
 {
     public List<string> Journal = null!;
+    public override Transform? ObjectForOpenCloseAnimation => null;
     public override void Close(Action? onClosed)
     {
         Journal.Add($"{Owner.Name}.Close");
@@ -69,7 +70,7 @@ public sealed class AppRun : IDisposable
     public AppRun(string? dataDir = null, int screenWidth = 1024)
     {
         Host = new HeadlessHost();
-        Host.DataDirectory = dataDir ?? Path.Combine(Path.GetTempPath(), "fennick-tests-" + Guid.NewGuid().ToString("N"));
+        Host.DataDirectory = dataDir ?? Engine.Testing.ScratchFolders.New("fennick-tests-");
         Host.Camera.SetScreenSize(screenWidth, 768);
         Driver = new TestDriver(Host);
         _log = Log.Listen(LogLines.Add);

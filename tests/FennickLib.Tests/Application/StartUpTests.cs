@@ -12,7 +12,7 @@ public class StartUpTests
     [InlineData(true)]
     public void Every_start_adds_one_to_the_launch_counter(bool splash)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "fennick-launch-" + Guid.NewGuid().ToString("N"));
+        var dataDir = Engine.Testing.ScratchFolders.New("fennick-launch-");
         for (int start = 1; start <= 2; start++)
         {
             using var run = new AppRun(dataDir).Begin(splash);

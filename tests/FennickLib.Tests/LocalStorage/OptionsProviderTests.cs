@@ -19,7 +19,11 @@ public class OptionsProviderTests : IDisposable
         _listen = Log.Listen(_log.Add);
     }
 
-    public void Dispose() => _listen.Dispose();
+    public void Dispose()
+    {
+        _listen.Dispose();
+        try { Directory.Delete(Path.GetDirectoryName(_file)!, recursive: true); } catch (IOException) { }
+    }
 
     /// <summary>What a fresh store read from the file sees: each write is on disk at once.</summary>
     KeyValueStore Reopened() => new(_file);

@@ -101,9 +101,12 @@ public class MainMenuTests
         EntryPointBase.Current.ShowExternalLinks = externalLinks;
         var first = Application.AppOptions.FirstLaunch;
         Application.AppOptions.Now = () => first.AddHours(hoursSinceFirstLaunch);
+        // A catalogue with games to offer (the shipped one has none, and its offers stay hidden).
+        FennickLib.AppsData.AppData.Reset(File.ReadAllText(Path.Combine(m.Host.Assets.Root, MoreGamesPage.SampleCatalogue + ".json")));
         m.Open(PageLinks.Map);
         m.Run.Controller.GoBack();
         m.Run.Settle();
+        FennickLib.AppsData.AppData.Reset();
 
         Assert.Equal(nextStepShown, m.Get("NextStepButton").ActiveSelf);
         Assert.Equal(otherGamesShown, m.Get("MoreGamesButton").ActiveSelf);

@@ -60,6 +60,10 @@ public class Application : ApplicationBase
         Warehouse1FirstBoxLoaded = Warehouse2FirstBoxCompleted = GiraffeFirstTaskCompleted = LionFirstTaskCompleted = false;
         ZebraFirstPacketCompleted = DroneFirstButtonClicked = DroneFirstTaskCompleted = false;
         BeachFirstTaskCompleted = LiftFirstTaskCompleted = false;
+        // The shipped catalogue, the desktop bridge and sliding pop-ups, whatever a run before changed.
+        FennickLib.AppsData.AppData.Reset();
+        FennickLib.NativePlugins.NativePluginFactory.Override = null;
+        FennickLib.Popup.PopUpBase.AnimateOpenClose = true;
     }
 
     protected override OptionsProviderBase CreateOptionsProvider(KeyValueStore store) => AppOptions = new OptionsProvider(store);

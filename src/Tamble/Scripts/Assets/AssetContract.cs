@@ -177,7 +177,7 @@ public sealed class AssetContract
         {
             var landed = LandedVoices().Select(n => SoundsFolder + n)
                 .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n))
-                .Concat(Effects(typeof(SoundName.America)).Where(n => n.StartsWith(MonkeyFolder, StringComparison.Ordinal)).Select(n => SoundEffectsFolder + n));
+                .Concat(Effects(typeof(SoundName.America)).Where(n => LandedAmericaFolders.Any(f => n.StartsWith(f, StringComparison.Ordinal))).Select(n => SoundEffectsFolder + n));
             var later = LaterVoices().Select(n => SoundsFolder + n)
                 .Concat(Effects(typeof(SoundName.America)).Select(n => SoundEffectsFolder + n));
             return (Sorted(landed), Sorted(later));
@@ -208,6 +208,10 @@ public sealed class AssetContract
             foreach (var n in R(from, to)) yield return SoundName.GetAnimalNumberPrefix(ContinentType.Africa, hero) + n;
         foreach (var name in PackingRoomVoices()) yield return name;
         foreach (var name in MonkeyVoices()) yield return name;
+        foreach (var name in EagleVoices()) yield return name;
+        foreach (var name in Constants(typeof(SoundName.America)).Where(IsLeopard)) yield return name;
+        // The lab weighs 2 to 7 pounds; a configured exercise may ask for 1 to 10.
+        foreach (var n in R(1, 10)) yield return SoundName.America.LeopardNumberPrefix + n;
         yield return SoundName.InteractiveTripIntro;
     }
 
@@ -235,6 +239,11 @@ public sealed class AssetContract
     }
 
     const string MonkeyFolder = "America/Monkey/";
+    const string EagleFolder = "America/Eagle/";
+    const string LeopardFolder = "America/Leopard/";
+
+    /// <summary>The America heroes whose games have landed.</summary>
+    static readonly string[] LandedAmericaFolders = [MonkeyFolder, EagleFolder, LeopardFolder];
 
     /// <summary>The hospital's voices: the nurse's lines, the doses she names (5 to 30 in steps of 5) and the patients' thanks.</summary>
     static IEnumerable<string> MonkeyVoices()
@@ -248,6 +257,15 @@ public sealed class AssetContract
             foreach (var n in SoundName.America.MonkeyTooMuchVoice(ml).Concat(SoundName.America.MonkeyTooMuchTryAgainVoice(ml))) yield return n;
         }
     }
+
+    /// <summary>The lake's voices: the eagle's lines and his two praises before the last one.</summary>
+    static IEnumerable<string> EagleVoices()
+    {
+        foreach (var name in Constants(typeof(SoundName.America)).Where(n => n.StartsWith(EagleFolder, StringComparison.Ordinal))) yield return name;
+        foreach (var i in R(1, 2)) yield return SoundName.America.EaglePraisePrefix + i;
+    }
+
+    static bool IsLeopard(string name) => name.StartsWith(LeopardFolder, StringComparison.Ordinal);
 
     static IEnumerable<string> LaterVoices()
     {
@@ -286,7 +304,6 @@ public sealed class AssetContract
                 if (continent == ContinentType.America)
                     foreach (var n in R(1, 10)) yield return SoundName.GetAnimalNumberPrefix(continent, hero.Type) + n;
             }
-        foreach (var i in R(1, 3)) yield return SoundName.America.EaglePraisePrefix + i;
         foreach (var n in R(1, 10)) yield return SoundName.America.LeopardNumberPrefix + n;
     }
 

@@ -1,5 +1,7 @@
 using Engine;
 using FennickLib.Application;
+using FennickLib.AppsData;
+using FennickLib.NativePlugins;
 using FennickLib.Pages;
 using FennickLib.Pages.Buttons;
 using Tamble.Screenshots;
@@ -65,9 +67,10 @@ public class MainMenuPage : PageBase, IScreenshotMoments
         RefreshMusic();
         bool external = EntryPointBase.Current.ShowExternalLinks;
         var options = Application.AppOptions;
-        NextStepButton?.SetActive(external && options.Now() - options.FirstLaunch > NextStepDelay);
-        RateUsButton?.SetActive(external);
-        MoreGamesButton?.SetActive(external);
+        // An offer with nothing to show stays hidden.
+        NextStepButton?.SetActive(external && options.Now() - options.FirstLaunch > NextStepDelay && NextStepPage.HasGameToShow());
+        RateUsButton?.SetActive(external && DefaultNativePlugin.IsWebAddress(AppData.GetId()));
+        MoreGamesButton?.SetActive(external && MoreGamesPage.HasGamesToShow());
     }
 
     void RefreshMusic()
@@ -138,8 +141,7 @@ public class MainMenuPage : PageBase, IScreenshotMoments
         else Log.Error($"The rate-us offer has no button '{name}'.");
     }
 
-    // The store pages come with the platform bridge; this build has none.
-    static void RateThisApp() => Log.Warning("Rate us: this build has no store to open.");
+    static void RateThisApp() => new NativePluginFactory().GetNativePlugin().RateThisApp();
 
     public IEnumerable<string> ScreenshotMoments()
     {
@@ -147,5 +149,6 @@ public class MainMenuPage : PageBase, IScreenshotMoments
         Application.IsDebugMode = true;
         yield return "debug";
         Application.IsDebugMode = wasDebug;
+        foreach (var moment in PopUpMoments.Show(this)) yield return moment;
     }
 }

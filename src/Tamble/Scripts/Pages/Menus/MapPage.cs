@@ -150,6 +150,5 @@ public class MapPage : PageBase, IScreenshotMoments
         yield return "unlocked";
     }
 
-    // The promotional notifications come with the notification queue; this build has none to show.
-    static void ShowPromotions() { }
+    static void ShowPromotions() => FennickLib.Application.EntryPointBase.Current.PromoNotifyManager.ShowPopUps();
 }

@@ -1,5 +1,7 @@
 using Engine;
 using FennickLib.Application;
+using FennickLib.AppsData;
+using FennickLib.NativePlugins;
 using FennickLib.Pages;
 using FennickLib.Pages.Buttons;
 
@@ -23,6 +25,8 @@ public class NextStepPage : PageBase
         };
     }
 
-    // The store pages come with the platform bridge and the apps catalogue; this build has neither.
-    static void ShowOtherApp(string catalogueKey) => Log.Warning($"Next step: this build has no store to show '{catalogueKey}' in.");
+    static void ShowOtherApp(string catalogueKey) => new NativePluginFactory().GetNativePlugin().ShowOtherApp(AppData.GetAnyVersionId(catalogueKey));
+
+    /// <summary>True when the catalogue has the offered game for this build (else the menu hides its button).</summary>
+    public static bool HasGameToShow() => AppData.GetAnyVersionId(NextAppKey).Length > 0;
 }
