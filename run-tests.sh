@@ -1,16 +1,106 @@
 #!/usr/bin/env bash
-# Runs every test of the solution. The window tests need an X display: when none is set, the
-# whole run goes under xvfb-run (installed with apt-get when it is missing).
+# Runs every test of the solution, built once in Release, the test projects side by side.
+#
+# Tamble.Tests keeps the game's statics in one process, so its tests run one at a time inside a
+# process; the script splits them over several processes instead (each with its own statics).
+# The last part takes every test no other part names, so a new folder of tests is never left out.
+# The window tests each get an X display of their own (Xvfb, installed with apt-get when it is
+# missing), so one project's windows never cover another's.
+#
+# Extra arguments (e.g. --filter ...) run the old way: one `dotnet test` over the solution.
 set -euo pipefail
 cd "$(dirname "$0")"
 
-if [ -z "${DISPLAY:-}" ]; then
-  if ! command -v xvfb-run >/dev/null 2>&1; then
-    echo "Installing Xvfb for the window tests..."
-    SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
-    $SUDO apt-get update -qq
-    DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth libgl1-mesa-dri xdotool >/dev/null
+CONFIG=Release
+
+need_xvfb() {
+  command -v Xvfb >/dev/null 2>&1 && return
+  echo "Installing Xvfb for the window tests..."
+  SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
+  $SUDO apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth libgl1-mesa-dri xdotool >/dev/null
+}
+
+if [ $# -gt 0 ]; then
+  need_xvfb
+  if [ -z "${DISPLAY:-}" ]; then
+    exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test Tamble.slnx -c "$CONFIG" "$@"
   fi
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test Tamble.slnx "$@"
+  exec dotnet test Tamble.slnx -c "$CONFIG" "$@"
 fi
-exec dotnet test Tamble.slnx "$@"
+
+need_xvfb
+dotnet build Tamble.slnx -c "$CONFIG" -nologo -v q
+
+LOGS=$(mktemp -d -t tamble-tests-XXXXXX)
+XVFB_PIDS=()
+cleanup() {
+  for pid in "${XVFB_PIDS[@]}"; do kill "$pid" 2>/dev/null || true; done
+}
+trap cleanup EXIT
+
+# A display of our own: Xvfb picks a free number and tells it through a file descriptor.
+private_display() {
+  local fdfile="$LOGS/display-$1"
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$fdfile" >/dev/null 2>&1 &
+  XVFB_PIDS+=($!)
+  for _ in $(seq 100); do [ -s "$fdfile" ] && break; sleep 0.1; done
+  [ -s "$fdfile" ] || { echo "Xvfb did not start" >&2; exit 1; }
+  echo ":$(tr -d '\n' <"$fdfile")"
+}
+
+NAMES=()
+PIDS=()
+# run NAME PROJECT [DISPLAY] [FILTER]
+run() {
+  local name=$1 project=$2 display=${3:-} filter=${4:-}
+  local args=(test "tests/$project" -c "$CONFIG" --no-build -nologo)
+  [ -n "$filter" ] && args+=(--filter "$filter")
+  if [ -n "$display" ]; then
+    DISPLAY=$display dotnet "${args[@]}" >"$LOGS/$name.log" 2>&1 &
+  else
+    env -u DISPLAY dotnet "${args[@]}" >"$LOGS/$name.log" 2>&1 &
+  fi
+  NAMES+=("$name")
+  PIDS+=($!)
+}
+
+T=Tamble.Tests
+SOAK=FullyQualifiedName~$T.Soak.PageSoakTests
+# The parts of Tamble.Tests, by folder; the soak of every page is cut in two by its seed.
+PARTS=(
+  "$SOAK&DisplayName~seed: 11"
+  "$SOAK&DisplayName!~seed: 11"
+  "FullyQualifiedName~$T.Soak.&FullyQualifiedName!~$T.Soak.PageSoakTests"
+  "FullyQualifiedName~$T.Beach.|FullyQualifiedName~$T.Menus.|FullyQualifiedName~$T.Giraffe."
+  "FullyQualifiedName~$T.GamePage.|FullyQualifiedName~$T.WideWindowTests|FullyQualifiedName~$T.Monkey.|FullyQualifiedName~$T.Boxes.|FullyQualifiedName~$T.Lion."
+)
+REST=""
+for p in "${PARTS[@]:2}"; do
+  # Each named part negated: a test in none of them falls to the last part.
+  neg=$(echo "$p" | sed -e 's/~/!~/g' -e 's/|/\&/g')
+  [ "$p" = "${PARTS[2]}" ] && neg="FullyQualifiedName!~$T.Soak."
+  REST="${REST:+$REST&}$neg"
+done
+
+for i in "${!PARTS[@]}"; do run "$T-$((i + 1))" "$T" "" "${PARTS[$i]}"; done
+run "$T-rest" "$T" "" "$REST"
+for p in AssetForge.Tests Engine.Tests FennickLib.Tests Rigs.Tests; do run "$p" "$p"; done
+for p in Engine.Desktop.Tests Tamble.Desktop.Tests; do run "$p" "$p" "$(private_display "$p")"; done
+
+failed=0
+for i in "${!PIDS[@]}"; do
+  if wait "${PIDS[$i]}"; then
+    grep -h "Passed!\|Total tests" "$LOGS/${NAMES[$i]}.log" | sed "s/^/${NAMES[$i]}: /" || true
+  else
+    failed=1
+    echo "=== ${NAMES[$i]} failed ==="
+    cat "$LOGS/${NAMES[$i]}.log"
+  fi
+done
+# One closing line over every part: "N passed, N failed".
+read -r passed failures < <(cat "$LOGS"/*.log | sed -n 's/.*Failed: *\([0-9]*\), Passed: *\([0-9]*\),.*/\2 \1/p' |
+  awk '{p += $1; f += $2} END {print p + 0, f + 0}')
+rm -rf "$LOGS"
+echo "Tests: $passed passed, $failures failed"
+exit $failed

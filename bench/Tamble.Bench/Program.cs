@@ -4,13 +4,27 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Tamble.Bench;
 
-// dotnet run -c Release --project bench/Tamble.Bench -- headless | window [--shot FILE] | monkey [EVENTS] [--seed S] | all
+// dotnet run -c Release --project bench/Tamble.Bench -- headless | window [--shot FILE] | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] | all
 // "window" opens a real window: run it under a display (xvfb-run -a ... on a server).
 var which = args.Length > 0 ? args[0] : "all";
-if (which is not ("headless" or "window" or "monkey" or "all"))
+if (which is not ("headless" or "window" or "monkey" or "goals" or "all"))
 {
-    Console.Error.WriteLine("usage: Tamble.Bench headless | window | monkey [EVENTS] [--seed S] | all");
+    Console.Error.WriteLine("usage: Tamble.Bench headless | window | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] | all");
     return 2;
+}
+
+string? Option(string name) => Array.IndexOf(args, name) is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+
+if (which == "goals")
+{
+    // The player's figures with their goals: start-up and working set need the window (a display).
+    var program = Option("--program");
+    bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    if (window) GoalRuns.StartUp(program, int.TryParse(Option("--runs"), out var r) ? r : 7);
+    else Console.WriteLine("No DISPLAY: start-up and working set are skipped (run under xvfb-run -a).");
+    GoalRuns.Pages();
+    if (window) GoalRuns.WorkingSet(program, int.TryParse(Option("--events"), out var n) ? n : 5_000);
+    return 0;
 }
 
 if (which == "monkey")

@@ -36,6 +36,13 @@ public sealed class DesktopHost : GameHost
     /// <summary>Timings of the last drawn frame.</summary>
     public FrameTimings LastFrame { get; private set; }
 
+    /// <summary>Milliseconds from the process's start to the first frame drawn, and to the first with every picture in it rasterised.</summary>
+    public double? FirstFrameMs { get; private set; }
+    public double? FirstCompleteFrameMs { get; private set; }
+
+    /// <summary>Milliseconds since the process started (start-up milestones are counted from there).</summary>
+    public static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
     /// <summary>Pictures uploaded to the GPU so far (tests and the loading screen read it).</summary>
     public int UploadedTextures => _textures?.UploadedCount ?? 0;
 
@@ -274,6 +281,22 @@ public sealed class DesktopHost : GameHost
         if (_screenshots.Count > 0) SaveScreenshots(device);
         DrawFrame(device);
         LastFrame = new FrameTimings(_updateMs, _clock.Elapsed.TotalMilliseconds, _renderer!.DrawCalls, Renderer.DrawList.Count);
+        if (FirstCompleteFrameMs is null) NoteFirstFrames();
+    }
+
+    // Start-up is what a user waits for; the log says it once, for the bench and for reports.
+    void NoteFirstFrames()
+    {
+        if (FirstFrameMs is null)
+        {
+            FirstFrameMs = SinceProcessStart();
+            Log.Info($"First frame drawn {FirstFrameMs:0} ms after the process started.");
+        }
+        if (Renderer.DrawList.Count > 0 && PendingRasters == 0)
+        {
+            FirstCompleteFrameMs = SinceProcessStart();
+            Log.Info($"First complete frame (every picture drawn) {FirstCompleteFrameMs:0} ms after the process started.");
+        }
     }
 
     void SyncScreenSize()

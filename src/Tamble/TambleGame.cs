@@ -22,6 +22,7 @@ public static class TambleGame
         [PageLinks.Clip.SceneName] = ClipScene.Build,
         [PageLinks.Calling.SceneName] = CallingScene.Build,
         [PageLinks.BeachDelivery.SceneName] = BeachDeliveryScene.Build,
+        [PageLinks.Warehouse.SceneName] = WarehouseScene.Build,
         [PageLinks.SortFruit.SceneName] = SortFruitScene.Build,
         [PageLinks.Boxes.SceneName] = BoxesScene.Build,
         [PageLinks.Drone.SceneName] = DroneScene.Build,

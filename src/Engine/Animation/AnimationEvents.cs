@@ -69,14 +69,15 @@ internal static class ClipTime
         float len = clip.Length;
         if (!loop || len <= 0)
         {
-            foreach (var e in events)
-                if (e.Time > from && e.Time <= to) raise(e with { Clip = clip });
+            for (int i = 0; i < events.Count; i++)
+                if (events[i] is var e && e.Time > from && e.Time <= to) raise(e with { Clip = clip });
             return;
         }
         int k0 = (int)MathF.Floor(Math.Max(from, 0) / len), k1 = (int)MathF.Floor(to / len);
         for (int k = k0; k <= k1 && k - k0 <= MaxLoopsPerStep; k++)
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float at = k * len + e.Time;
                 if (at > from && at <= to) raise(e with { Clip = clip });
             }

@@ -144,21 +144,40 @@ public sealed class Animator : Component
     void Enter(int layer, AnimatorState state, float normalizedTime)
     {
         var run = _layers![layer];
-        if (run.State is not null && run.Entered) CallBehaviours(run, layer, (b, i) => b.OnStateExit(this, i, layer));
+        if (run.State is not null && run.Entered) CallBehaviours(run, layer, BehaviourCall.Exit);
         float len = state.Clip?.Length ?? 0f;
         run.State = state;
         run.Time = normalizedTime * len;
         run.EventsFrom = run.Time - 1e-4f;
         run.Entered = true;
-        CallBehaviours(run, layer, (b, i) => b.OnStateEnter(this, i, layer));
+        CallBehaviours(run, layer, BehaviourCall.Enter);
     }
 
-    void CallBehaviours(LayerRun run, int layer, Action<StateMachineBehaviour, AnimatorStateInfo> call)
+    enum BehaviourCall { Enter, Update, Exit }
+
+    // Called every frame for every layer: no delegate or closure, so a steady frame allocates nothing.
+    void CallBehaviours(LayerRun run, int layer, BehaviourCall call)
     {
-        if (run.State is null || !_behaviours.TryGetValue(run.State, out var list)) return;
+        if (run.State is not { } state || !_behaviours.TryGetValue(state, out var list) || list.Count == 0) return;
         var info = Info(run);
-        foreach (var b in list.ToArray()) Host.Guard(this, () => call(b, info), $"{b.GetType().Name} of state '{run.State.Name}'");
+        // The state's behaviours are made once; a count taken first keeps the pass to those there when it began.
+        for (int k = 0, n = list.Count; k < n && k < list.Count; k++)
+        {
+            var b = list[k];
+            try
+            {
+                switch (call)
+                {
+                    case BehaviourCall.Enter: b.OnStateEnter(this, info, layer); break;
+                    case BehaviourCall.Update: b.OnStateUpdate(this, info, layer); break;
+                    default: b.OnStateExit(this, info, layer); break;
+                }
+            }
+            catch (Exception e) { Host.ReportException(e, $"{b.GetType().Name} of state '{state.Name}' of {GetType().Name} on '{OwnerOrNull?.Path}'"); }
+        }
     }
+
+    Action<AnimationEvent>? _raise;
 
     protected internal override void OnLateUpdate()
     {
@@ -185,15 +204,15 @@ public sealed class Animator : Component
                 if (run.Layer.Weight > 0f) clip.Apply(Owner, ClipTime.Wrap(run.Time, clip.Length, loop), _targets);
                 float from = Math.Min(run.EventsFrom, before), to = run.Time;
                 run.EventsFrom = to;
-                ClipTime.Events(clip, from, to, loop, e => _events.Raise(this, e));
+                ClipTime.Events(clip, from, to, loop, _raise ??= e => _events.Raise(this, e));
                 if (run.State != state) continue;   // an event handler switched the state
             }
-            CallBehaviours(run, i, (b, info) => b.OnStateUpdate(this, info, i));
+            CallBehaviours(run, i, BehaviourCall.Update);
             if (run.State != state) continue;
             if (FindTransition(run, before) is { } t)
             {
-                foreach (var c in t.Conditions)
-                    if (_controller!.Parameters.TryGetValue(c.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger) _values[c.Parameter] = 0;
+                for (int ci = 0; ci < t.Conditions.Count; ci++)
+                    if (t.Conditions[ci] is var c && _controller!.Parameters.TryGetValue(c.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger) _values[c.Parameter] = 0;
                 Enter(i, t.To, t.Offset);
                 if (t.To.Clip is { } next && run.Layer.Weight > 0f) next.Apply(Owner, ClipTime.Wrap(run.Time, next.Length, t.To.Loops), _targets);
             }
@@ -203,17 +222,20 @@ public sealed class Animator : Component
     AnimatorTransition? FindTransition(LayerRun run, float timeBefore)
     {
         var state = run.State!;
-        foreach (var t in run.Layer.AnyStateTransitions)
-            if ((t.To != state || t.CanTransitionToSelf) && Holds(t, run, timeBefore)) return t;
-        foreach (var t in state.Transitions)
-            if (Holds(t, run, timeBefore)) return t;
+        var any = run.Layer.AnyStateTransitions;
+        for (int k = 0; k < any.Count; k++)
+            if (any[k] is var t && (t.To != state || t.CanTransitionToSelf) && Holds(t, run, timeBefore)) return t;
+        var own = state.Transitions;
+        for (int k = 0; k < own.Count; k++)
+            if (Holds(own[k], run, timeBefore)) return own[k];
         return null;
     }
 
     bool Holds(AnimatorTransition t, LayerRun run, float timeBefore)
     {
-        foreach (var c in t.Conditions)
+        for (int ci = 0; ci < t.Conditions.Count; ci++)
         {
+            var c = t.Conditions[ci];
             float v = _values.TryGetValue(c.Parameter, out var x) ? x : 0f;
             bool ok = c.Mode switch
             {
@@ -246,5 +268,6 @@ public sealed class Animator : Component
         base.OnCloned(original);
         _layers = null;
         _values = new(); _behaviours = new(); _events = new(); _targets = new(); _unknownParameters = new();
+        _raise = null;
     }
 }

@@ -136,18 +136,27 @@ public sealed class LegacyAnimation : Component
     /// <summary>Advances the playing clip by <paramref name="seconds"/> (the late-update stage calls it).</summary>
     public void Evaluate(float seconds)
     {
-        foreach (var s in _states.Values.ToArray())
-        {
-            if (!s.Enabled) continue;
-            s.Time += seconds * s.Speed;
-            bool loop = s.Loops;
-            bool ended = !loop && s.Length >= 0 && s.Time >= s.Length;
-            s.Clip.Apply(Owner, ClipTime.Wrap(s.Time, s.Length, loop), _targets);
-            float from = s.EventsFrom, to = loop ? s.Time : Math.Min(s.Time, s.Length);
-            s.EventsFrom = to;
-            ClipTime.Events(s.Clip, from, to, loop, e => _events.Raise(this, e));
-            if (ended && s.WrapMode != WrapMode.ClampForever && s.Enabled) { s.Enabled = false; s.Time = 0; }
-        }
+        // A reused snapshot (a clip event may add or stop states), and one event delegate: nothing allocated per frame.
+        var states = _evaluating.Count == 0 ? _evaluating : new List<LegacyAnimationState>();
+        states.AddRange(_states.Values);
+        try { foreach (var s in states) Step(s, seconds); }
+        finally { states.Clear(); }
+    }
+
+    readonly List<LegacyAnimationState> _evaluating = new();
+    Action<AnimationEvent>? _raise;
+
+    void Step(LegacyAnimationState s, float seconds)
+    {
+        if (!s.Enabled) return;
+        s.Time += seconds * s.Speed;
+        bool loop = s.Loops;
+        bool ended = !loop && s.Length >= 0 && s.Time >= s.Length;
+        s.Clip.Apply(Owner, ClipTime.Wrap(s.Time, s.Length, loop), _targets);
+        float from = s.EventsFrom, to = loop ? s.Time : Math.Min(s.Time, s.Length);
+        s.EventsFrom = to;
+        ClipTime.Events(s.Clip, from, to, loop, _raise ??= e => _events.Raise(this, e));
+        if (ended && s.WrapMode != WrapMode.ClampForever && s.Enabled) { s.Enabled = false; s.Time = 0; }
     }
 
     protected internal override void OnCloned(Component original)
@@ -157,5 +166,6 @@ public sealed class LegacyAnimation : Component
         _states = new();
         foreach (var s in old.Values) AddClip(s.Clip, s.Name).WrapMode = s.WrapMode;
         _events = new(); _targets = new();
+        _raise = null;
     }
 }

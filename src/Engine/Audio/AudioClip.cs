@@ -2,8 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// A decoded sound: interleaved float samples (-1..1) with their rate and channel count.
-/// Clips are decoded whole when loaded, so their length is exact (counted from the samples,
-/// not from a header that may round) and mixing never touches the disk.
+/// Short clips are decoded whole when loaded, so their length is exact (counted from the
+/// samples, not from a header that may round) and mixing never touches the disk. Long Ogg
+/// files (music) stay encoded in memory and are decoded as they play (<see cref="Stream"/>).
 /// </summary>
 public sealed class AudioClip
 {
@@ -11,11 +12,17 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public int Channels { get; }
 
-    /// <summary>Interleaved samples: frame i, channel c is at i * Channels + c.</summary>
+    /// <summary>Interleaved samples: frame i, channel c is at i * Channels + c. Empty for a streamed clip.</summary>
     public float[] Samples { get; }
 
+    /// <summary>The decoder of a streamed clip; null when the samples are all in memory.</summary>
+    public OggStream? Stream { get; }
+
     /// <summary>Sample frames per channel.</summary>
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount { get; }
+
+    /// <summary>Ogg files larger than this are streamed (music); voices and effects are decoded whole.</summary>
+    public const int StreamAboveBytes = 256 * 1024;
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)((double)FrameCount / SampleRate);
@@ -26,6 +33,13 @@ public sealed class AudioClip
         if (channels is < 1 or > 8) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has 1 to 8 channels.");
         if (samples.Length % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.", nameof(samples));
         Name = name; Samples = samples; SampleRate = sampleRate; Channels = channels;
+        FrameCount = samples.Length / channels;
+    }
+
+    AudioClip(string name, OggStream stream)
+    {
+        Name = name; Stream = stream; Samples = []; SampleRate = stream.SampleRate; Channels = stream.Channels;
+        FrameCount = stream.FrameCount;
     }
 
     /// <summary>A silent clip of the given length (placeholders, tests).</summary>
@@ -42,10 +56,24 @@ public sealed class AudioClip
         stream.CopyTo(bytes);
         bytes.Position = 0;
         var damage = OggPages.FindDamage(bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+        // A damaged file is decoded whole, so what it says of its length does not count.
+        if (damage is null && bytes.Length > StreamAboveBytes && OpenStream(name, bytes.ToArray()) is { } streamed) return streamed;
         var clip = DecodeOgg(name, bytes);
         // What decodes still plays; the damage is said once, as the clip is cached.
         if (damage is not null) Log.Warning($"Ogg Vorbis '{name}' is damaged ({damage}); it plays the {clip.Length:0.0} s that could be decoded.");
         return clip;
+    }
+
+    static AudioClip? OpenStream(string name, byte[] bytes)
+    {
+        try
+        {
+            return OggStream.Open(bytes) is { } stream ? new AudioClip(name, stream) : null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new FormatException($"Ogg Vorbis '{name}' could not be decoded: {e.Message}", e);
+        }
     }
 
     static AudioClip DecodeOgg(string name, Stream stream)

@@ -62,6 +62,7 @@ public sealed class AudioMixer
 
     static double MixVoice(float[] buffer, int frames, int outChannels, AudioClip clip, double cursor, double step, float gain, bool loop)
     {
+        if (clip.Stream is { } stream) return MixStream(buffer, frames, outChannels, stream, cursor, step, gain, loop);
         var s = clip.Samples;
         int inChannels = clip.Channels, count = clip.FrameCount;
         for (int f = 0; f < frames; f++)
@@ -96,6 +97,46 @@ public sealed class AudioMixer
                 {
                     int ic = Math.Min(c, inChannels - 1);
                     float a = s[i0 * inChannels + ic], b = s[i1 * inChannels + ic];
+                    buffer[o + c] += (a + (b - a) * t) * gain;
+                }
+            }
+            cursor += step;
+        }
+        return cursor;
+    }
+
+    // The same mapping over a streamed clip, sample by sample from its decoded pieces.
+    static double MixStream(float[] buffer, int frames, int outChannels, OggStream s, double cursor, double step, float gain, bool loop)
+    {
+        int inChannels = s.Channels, count = s.FrameCount;
+        for (int f = 0; f < frames; f++)
+        {
+            if (cursor >= count)
+            {
+                if (!loop) break;
+                cursor %= count;
+            }
+            int i0 = (int)cursor;
+            int i1 = i0 + 1 < count ? i0 + 1 : loop ? 0 : i0;
+            float t = (float)(cursor - i0);
+            int o = f * outChannels;
+            if (inChannels == 1 || outChannels == 1)
+            {
+                float sum = 0;
+                for (int c = 0; c < inChannels; c++)
+                {
+                    float a = s.Sample(i0, c), b = s.Sample(i1, c);
+                    sum += a + (b - a) * t;
+                }
+                float x = sum / inChannels * gain;
+                for (int c = 0; c < outChannels; c++) buffer[o + c] += x;
+            }
+            else
+            {
+                for (int c = 0; c < outChannels; c++)
+                {
+                    int ic = Math.Min(c, inChannels - 1);
+                    float a = s.Sample(i0, ic), b = s.Sample(i1, ic);
                     buffer[o + c] += (a + (b - a) * t) * gain;
                 }
             }

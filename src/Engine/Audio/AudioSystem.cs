@@ -63,6 +63,11 @@ public sealed class AudioSystem : HostSystem
 
     public override void Update()
     {
-        foreach (var p in _players.ToArray()) p.Sync();
+        // A reused snapshot: a player's sync may add or remove players.
+        _syncing.AddRange(_players);
+        try { foreach (var p in _syncing) p.Sync(); }
+        finally { _syncing.Clear(); }
     }
+
+    readonly List<AudioPlayer> _syncing = new();
 }

@@ -159,15 +159,24 @@ internal sealed class RoutineScheduler(GameHost host)
     public void Resume(params WaitKind[] kinds)
     {
         if (_running.Count == 0) return;
-        var snapshot = _running.ToArray();
-        foreach (var r in snapshot)
+        // A reused snapshot (routines started meanwhile wait for the next pass); nested passes get their own.
+        var snapshot = _snapshot.Count == 0 ? _snapshot : new List<Routine>();
+        snapshot.AddRange(_running);
+        try
         {
-            if (r.IsDone) continue;
-            if (!kinds.Contains(r.WaitingFor) || !Ready(r)) continue;
-            if (!r.Advance(host)) r.Stop();
+            foreach (var r in snapshot)
+            {
+                if (r.IsDone) continue;
+                if (Array.IndexOf(kinds, r.WaitingFor) < 0 || !Ready(r)) continue;
+                if (!r.Advance(host)) r.Stop();
+            }
         }
-        _running.RemoveAll(r => r.IsDone);
+        finally { snapshot.Clear(); }
+        _running.RemoveAll(IsDone);
     }
+
+    readonly List<Routine> _snapshot = new();
+    static readonly Predicate<Routine> IsDone = r => r.IsDone;
 
     bool Ready(Routine r) => r.WaitingFor switch
     {

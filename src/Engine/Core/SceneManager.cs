@@ -138,15 +138,43 @@ public sealed class SceneManager
     /// <summary>Roots of all loaded scenes in drawing order: by canvas sorting order, then load order.</summary>
     internal List<SceneObject> RootsInDrawOrder()
     {
-        var roots = new List<(SceneObject o, int sort, int order, int index)>();
+        var list = new List<SceneObject>();
+        RootsInDrawOrder(list);
+        return list;
+    }
+
+    // Reused every frame by the renderer, so drawing allocates nothing.
+    readonly List<(SceneObject o, int sort, int order, int index)> _ordering = new();
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the roots in drawing order.</summary>
+    internal void RootsInDrawOrder(List<SceneObject> into)
+    {
+        var roots = _ordering;
+        roots.Clear();
         foreach (var s in _loaded)
             for (int i = 0; i < s.RootList.Count; i++)
             {
                 var r = s.RootList[i];
                 roots.Add((r, r.GetComponent<Canvas>()?.SortingOrder ?? 0, s.LoadOrder, i));
             }
-        roots.Sort((a, b) => a.sort != b.sort ? a.sort.CompareTo(b.sort) : a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
-        return roots.Select(r => r.o).ToList();
+        // An insertion sort: stable, few roots, and List.Sort would make a comparison delegate each frame.
+        for (int i = 1; i < roots.Count; i++)
+        {
+            var item = roots[i];
+            int j = i - 1;
+            for (; j >= 0 && RootOrder.Instance.Compare(roots[j], item) > 0; j--) roots[j + 1] = roots[j];
+            roots[j + 1] = item;
+        }
+        into.Clear();
+        foreach (var r in roots) into.Add(r.o);
+        roots.Clear();
+    }
+
+    sealed class RootOrder : IComparer<(SceneObject o, int sort, int order, int index)>
+    {
+        public static readonly RootOrder Instance = new();
+        public int Compare((SceneObject o, int sort, int order, int index) a, (SceneObject o, int sort, int order, int index) b) =>
+            a.sort != b.sort ? a.sort.CompareTo(b.sort) : a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index);
     }
 }
 

@@ -155,10 +155,10 @@ public class GameHost : IDisposable
     internal void ObjectCreated() => _objectCount++;
     internal void ObjectDestroyed() => _objectCount--;
 
-    public void AddSystem(HostSystem system) { _systems.Add(system); system.Host = this; }
+    public void AddSystem(HostSystem system) { _systems.Add(system); _systemsDirty = true; system.Host = this; }
 
     /// <summary>Takes a system out of the frame loop (from its next step on; safe within a frame).</summary>
-    public bool RemoveSystem(HostSystem system) => _systems.Remove(system);
+    public bool RemoveSystem(HostSystem system) { _systemsDirty = true; return _systems.Remove(system); }
     public T? GetSystem<T>() where T : HostSystem => _systems.OfType<T>().FirstOrDefault();
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
@@ -187,27 +187,27 @@ public class GameHost : IDisposable
             try
             {
                 RunStarts();
-                foreach (var c in _fixed.Snapshot()) if (c.IsActiveAndEnabled) Guard(c, c.OnFixedUpdate, nameof(Component.OnFixedUpdate));
-                foreach (var s in _systems.ToArray()) GuardSystem(s, s.FixedStep);
-                RoutineScheduler.Resume(WaitKind.FixedStep);
+                foreach (var c in _fixed.Snapshot()) if (c.IsActiveAndEnabled) RunHook(c, Hook.FixedUpdate);
+                foreach (var s in Systems()) RunStep(s, Hook.FixedUpdate);
+                RoutineScheduler.Resume(FixedStepWaits);
             }
             finally { t.InFixedStep = false; }
         }
 
         RunStarts();
-        foreach (var c in _update.Snapshot()) if (c.IsActiveAndEnabled) Guard(c, c.OnUpdate, nameof(Component.OnUpdate));
-        foreach (var s in _systems.ToArray()) GuardSystem(s, s.Update);
-        RoutineScheduler.Resume(WaitKind.NextFrame, WaitKind.Seconds, WaitKind.Realtime, WaitKind.Until);
-        foreach (var c in _late.Snapshot()) if (c.IsActiveAndEnabled) Guard(c, c.OnLateUpdate, nameof(Component.OnLateUpdate));
-        foreach (var s in _systems.ToArray()) GuardSystem(s, s.LateUpdate);
+        foreach (var c in _update.Snapshot()) if (c.IsActiveAndEnabled) RunHook(c, Hook.Update);
+        foreach (var s in Systems()) RunStep(s, Hook.Update);
+        RoutineScheduler.Resume(FrameWaits);
+        foreach (var c in _late.Snapshot()) if (c.IsActiveAndEnabled) RunHook(c, Hook.LateUpdate);
+        foreach (var s in Systems()) RunStep(s, Hook.LateUpdate);
 
         Renderer.BuildDrawList();
         Gui.BeginFrame();
-        foreach (var c in _gui.Snapshot()) if (c.IsActiveAndEnabled) Guard(c, () => c.OnGui(Gui), nameof(Component.OnGui));
+        foreach (var c in _gui.Snapshot()) if (c.IsActiveAndEnabled) RunHook(c, Hook.Gui);
         if (_notices.Count > 0) DrawNotices();
         Gui.EndFrame();
 
-        RoutineScheduler.Resume(WaitKind.EndOfFrame);
+        RoutineScheduler.Resume(EndOfFrameWaits);
         ProcessDestroys();
         Scenes.ProcessUnloads();
         Input.EndFrame();
@@ -304,11 +304,49 @@ public class GameHost : IDisposable
         catch (Exception e) { ReportException(e, $"{hookName} of {c.GetType().Name} on '{c.OwnerOrNull?.Path}'"); }
     }
 
-    void GuardSystem(HostSystem s, Action step)
+    // The frame's hooks are called without a delegate or closure, so a steady frame allocates nothing.
+    enum Hook { FixedUpdate, Update, LateUpdate, Gui }
+
+    void RunHook(Component c, Hook hook)
     {
-        try { step(); }
+        try
+        {
+            switch (hook)
+            {
+                case Hook.FixedUpdate: c.OnFixedUpdate(); break;
+                case Hook.Update: c.OnUpdate(); break;
+                case Hook.LateUpdate: c.OnLateUpdate(); break;
+                default: c.OnGui(Gui); break;
+            }
+        }
+        catch (Exception e) { ReportException(e, $"On{hook} of {c.GetType().Name} on '{c.OwnerOrNull?.Path}'"); }
+    }
+
+    void RunStep(HostSystem s, Hook step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case Hook.FixedUpdate: s.FixedStep(); break;
+                case Hook.Update: s.Update(); break;
+                default: s.LateUpdate(); break;
+            }
+        }
         catch (Exception e) { ReportException(e, s.GetType().Name); }
     }
+
+    // The systems as they were when the step began (a step may add or remove one).
+    HostSystem[] Systems()
+    {
+        if (_systemsDirty) { _systemsSnapshot = _systems.ToArray(); _systemsDirty = false; }
+        return _systemsSnapshot;
+    }
+    HostSystem[] _systemsSnapshot = [];
+    static readonly WaitKind[] FixedStepWaits = [WaitKind.FixedStep];
+    static readonly WaitKind[] FrameWaits = [WaitKind.NextFrame, WaitKind.Seconds, WaitKind.Realtime, WaitKind.Until];
+    static readonly WaitKind[] EndOfFrameWaits = [WaitKind.EndOfFrame];
+    bool _systemsDirty;
 
     /// <summary>Logs an exception that game code threw (or rethrows it when <see cref="RethrowExceptions"/>).</summary>
     public void ReportException(Exception e, string context)

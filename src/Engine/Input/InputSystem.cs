@@ -54,7 +54,22 @@ public sealed class InputSystem
 
     /// <summary>The pointers that are pressed now.</summary>
     public IEnumerable<PointerEventData> ActivePointers => _pointers.Values.Where(p => p.IsPressed);
-    public int TouchCount => _pointers.Values.Count(p => p.IsPressed);
+    public int TouchCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var p in _pointers.Values) if (p.IsPressed) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the pressed pointers; for code that looks every frame.</summary>
+    public void GetActivePointers(List<PointerEventData> into)
+    {
+        into.Clear();
+        foreach (var p in _pointers.Values) if (p.IsPressed) into.Add(p);
+    }
 
     /// <summary>The latest known position of any pointer (the mouse, or the last touch).</summary>
     public Vector2 LastPointerPosition { get; private set; }

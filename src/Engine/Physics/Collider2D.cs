@@ -21,7 +21,8 @@ public abstract class Collider2D : Component
     Vector2 _offset;
     float _friction = 0.4f, _bounciness;
 
-    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    // The key of the collider's contact pairs: a copy needs its own.
+    internal int Id { get; private set; } = Interlocked.Increment(ref _nextId);
     internal List<Fixture> Fixtures = new();
     internal Body? OwnBody;
     internal Vector2 LastPosition;
@@ -142,6 +143,7 @@ public abstract class Collider2D : Component
     protected internal override void OnCloned(Component original)
     {
         base.OnCloned(original);
+        Id = Interlocked.Increment(ref _nextId);
         Fixtures = new();
         OwnBody = null;
         AttachedRigidbody = null;

@@ -20,9 +20,12 @@ public sealed class Renderer
     {
         DrawList.Clear();
         BackgroundColor = null;
-        foreach (var root in _host.Scenes.RootsInDrawOrder())
-            Visit(root, Matrix4x4.Identity, 1f);
+        _host.Scenes.RootsInDrawOrder(_roots);
+        for (int i = 0; i < _roots.Count; i++) Visit(_roots[i], Matrix4x4.Identity, 1f);
+        _roots.Clear();
     }
+
+    readonly List<SceneObject> _roots = new();
 
     void Visit(SceneObject o, Matrix4x4 parentWorld, float alpha)
     {

@@ -229,14 +229,15 @@ public sealed class SkeletonAnimation : Component, IDrawable, ITextureUser
         if (!e.Loop || d <= 0)
         {
             float hi = d > 0 ? Math.Min(to, d) : to;
-            foreach (var ev in events)
-                if (ev.Time > from && ev.Time <= hi && !(ev.Time > d && d > 0)) RaiseEvent(e, ev);
+            for (int i = 0; i < events.Count; i++)
+                if (events[i] is var ev && ev.Time > from && ev.Time <= hi && !(ev.Time > d && d > 0)) RaiseEvent(e, ev);
             return;
         }
         int k0 = (int)MathF.Floor(Math.Max(from, 0) / d), k1 = (int)MathF.Floor(to / d);
         for (int k = k0; k <= k1 && k - k0 <= MaxLoopsPerStep; k++)
-            foreach (var ev in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var ev = events[i];
                 float at = k * d + ev.Time;
                 if (at > from && at <= to) RaiseEvent(e, ev);
             }
@@ -306,8 +307,11 @@ public sealed class SkeletonAnimation : Component, IDrawable, ITextureUser
         {
             if (e is null) continue;
             float t = e.AnimationTime;
-            foreach (var tl in e.Animation.Timelines)
+            // Indexed loops: a foreach over a read-only list would box its enumerator every frame.
+            var timelines = e.Animation.Timelines;
+            for (int k = 0; k < timelines.Count; k++)
             {
+                var tl = timelines[k];
                 ref var pose = ref _pose[tl.Part];
                 var setup = parts[tl.Part];
                 float v = tl.Sample(t);
@@ -321,7 +325,8 @@ public sealed class SkeletonAnimation : Component, IDrawable, ITextureUser
                     case RigChannel.Alpha: pose.Alpha = setup.Alpha * v; break;
                 }
             }
-            foreach (var st in e.Animation.SpriteTimelines) _pose[st.Part].Sprite = st.Sample(t);
+            var sprites = e.Animation.SpriteTimelines;
+            for (int k = 0; k < sprites.Count; k++) _pose[sprites[k].Part].Sprite = sprites[k].Sample(t);
         }
         var skin = _rig.Skins[_skin];
         for (int i = 0; i < parts.Count; i++)

@@ -63,14 +63,18 @@ public sealed class KeyValueStore
     public bool HasKey(string key) => _values.ContainsKey(key);
     public IEnumerable<string> Keys => _values.Keys;
 
-    public void DeleteKey(string key) { if (_values.Remove(key)) IsDirty = true; }
-    public void DeleteAll() { if (_values.Count > 0) { _values.Clear(); IsDirty = true; } }
+    public void DeleteKey(string key) { if (_values.Remove(key)) { IsDirty = true; Version++; } }
+    public void DeleteAll() { if (_values.Count > 0) { _values.Clear(); IsDirty = true; Version++; } }
+
+    /// <summary>Counts changes of the values, so a reader may keep what it read until the next change.</summary>
+    public int Version { get; private set; }
 
     void Set(string key, Kind kind, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = (kind, value);
         IsDirty = true;
+        Version++;
     }
 
     /// <summary>Writes the store to its file; false (with a log line) when the disk refused or the store is read-only.</summary>
@@ -143,7 +147,7 @@ public sealed class KeyValueStore
 
     void Load()
     {
-        _values.Clear();
+        _values.Clear(); Version++;
         if (TryRead(FilePath, out var error)) { _mainIsGood = true; return; }
         if (error is not null) MoveAside(FilePath, error);
         if (TryRead(BackupPath, out var bakError))
@@ -161,7 +165,7 @@ public sealed class KeyValueStore
             MoveAside(BackupPath, bakError);
             if (error is not null) Log.Warning($"The backup of '{FilePath}' is damaged too; starting empty.");
         }
-        _values.Clear();
+        _values.Clear(); Version++;
     }
 
     /// <summary>Reads a store file; false with a null error when the file does not exist.</summary>
@@ -188,7 +192,7 @@ public sealed class KeyValueStore
                     _ => throw new FormatException($"entry '{key}' has unknown type '{type}'"),
                 };
             }
-            _values.Clear();
+            _values.Clear(); Version++;
             foreach (var (k, v) in read) _values[k] = v;
             return true;
         }

@@ -14,12 +14,14 @@ public class DoubleAnimation : SimpleAnimationBase<float>
         EnableUnlessPastEnd();
     }
 
+    protected override void SwapEnds() => (From, To) = (To, From);
+
     protected override float InternalTick()
     {
         if (EndReached)
         {
             float end = To;
-            FinishRun(() => (From, To) = (To, From));
+            FinishRun();
             return end;
         }
         return From + EasedProgress * _deltaValue;

@@ -21,6 +21,14 @@ public abstract class EasingFunctionBase
     /// <summary>The ease's basic curve, in its ease-in form.</summary>
     public abstract float Function(float timeProgress);
 
+    // The curve as a delegate, made once: a method group converted on every call allocates every
+    // frame. A field-by-field copy of an ease carries its original's delegate, hence the check.
+    Func<float, float>? _function;
+
     /// <summary>The eased progress in the current mode.</summary>
-    public float FunctionAndMode(float timeProgress) => ModesMap[EasingMode](timeProgress, Function);
+    public float FunctionAndMode(float timeProgress)
+    {
+        if (_function?.Target != this) _function = Function;
+        return ModesMap[EasingMode](timeProgress, _function);
+    }
 }

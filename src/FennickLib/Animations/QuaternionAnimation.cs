@@ -17,12 +17,14 @@ public class QuaternionAnimation : SimpleAnimationBase<Quaternion>
         EnableUnlessPastEnd();
     }
 
+    protected override void SwapEnds() => (From, To) = (To, From);
+
     protected override Quaternion InternalTick()
     {
         if (EndReached)
         {
             var end = To;
-            FinishRun(() => (From, To) = (To, From));
+            FinishRun();
             return end;
         }
         return SlerpUnclamped(From, To, EasedProgress);

@@ -68,12 +68,15 @@ public abstract class SimpleAnimationBase<T> : SimpleAnimationBase
     /// <summary>The current value; at the end of a run, the end value exactly.</summary>
     protected abstract T InternalTick();
 
+    /// <summary>Exchanges the start and end values, for the reversed run.</summary>
+    protected abstract void SwapEnds();
+
     /// <summary>The end of a run: reverse for another run, or stop.</summary>
-    protected void FinishRun(Action swapEnds)
+    protected void FinishRun()
     {
         if (AutoReverse)
         {
-            swapEnds();
+            SwapEnds();
             // The clock restarts at the begin time: the overshoot is dropped and a delay applies again.
             InitAnimation();
             if (!RepeatForever) AutoReverse = false;

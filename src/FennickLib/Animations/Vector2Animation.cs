@@ -15,12 +15,14 @@ public class Vector2Animation : SimpleAnimationBase<Vector2>
         EnableUnlessPastEnd();
     }
 
+    protected override void SwapEnds() => (From, To) = (To, From);
+
     protected override Vector2 InternalTick()
     {
         if (EndReached)
         {
             var end = To;
-            FinishRun(() => (From, To) = (To, From));
+            FinishRun();
             return end;
         }
         return From + EasedProgress * _deltaValue;

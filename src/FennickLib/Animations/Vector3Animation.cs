@@ -15,12 +15,14 @@ public class Vector3Animation : SimpleAnimationBase<Vector3>
         EnableUnlessPastEnd();
     }
 
+    protected override void SwapEnds() => (From, To) = (To, From);
+
     protected override Vector3 InternalTick()
     {
         if (EndReached)
         {
             var end = To;
-            FinishRun(() => (From, To) = (To, From));
+            FinishRun();
             return end;
         }
         return From + EasedProgress * _deltaValue;

@@ -15,12 +15,14 @@ public class Vector4Animation : SimpleAnimationBase<Vector4>
         EnableUnlessPastEnd();
     }
 
+    protected override void SwapEnds() => (From, To) = (To, From);
+
     protected override Vector4 InternalTick()
     {
         if (EndReached)
         {
             var end = To;
-            FinishRun(() => (From, To) = (To, From));
+            FinishRun();
             return end;
         }
         return From + EasedProgress * _deltaValue;

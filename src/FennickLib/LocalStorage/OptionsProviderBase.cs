@@ -119,11 +119,19 @@ public class OptionsProviderBase : INotifyPropertyChanged
     /// <summary>A typed read; a stored value of another type is reported and the default used.</summary>
     protected T Get<T>(string propertyName, T defaultValue)
     {
-        var value = GetValueOrDefault(propertyName, defaultValue);
+        // Options are read every frame (captions, sound); what was read stands until the store changes.
+        if (_readVersion != _store.Version) { _read.Clear(); _readVersion = _store.Version; }
+        if (!_read.TryGetValue(propertyName, out var value))
+            _read[propertyName] = value = GetValueOrDefault(propertyName, Absent);
+        if (ReferenceEquals(value, Absent)) return defaultValue;
         if (value is T typed) return typed;
         Log.Error($"Option {propertyName} holds a {value?.GetType().Name ?? "null"}, not a {typeof(T).Name}; using the default.");
         return defaultValue;
     }
+
+    readonly Dictionary<string, object?> _read = new();
+    static readonly object Absent = new();
+    int _readVersion = -1;
 
     public bool ContainsPref(string propertyName) => _store.HasKey(PropKey(propertyName)) && _store.HasKey(TypeKey(propertyName));
 

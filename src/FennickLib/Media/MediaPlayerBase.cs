@@ -237,10 +237,33 @@ public abstract class MediaPlayerBase
     {
         double now = _root.Host.Time.Time;
         _captions.RemoveAll(c => c.End <= now);
-        var text = string.Join(" ", names.Select(n => SentenceOf?.Invoke(_soundsPath + n) ?? n).Where(s => s.Length > 0));
+        var text = JoinSentences(names.Select(n => SentenceOf?.Invoke(_soundsPath + n) ?? n));
         var audible = players.Where(p => p.Clip is not null).ToArray();
         if (text.Length == 0 || audible.Length == 0) return;
         _captions.Add(new CaptionSpan(text, audible, now + startIn, now + endIn));
+    }
+
+    /// <summary>
+    /// The pieces of a line as one caption. A piece that ends a sentence without its mark (a
+    /// line's first half before the number, "… weighs 5", before "Both sides …") gets its full
+    /// stop where the next piece starts a new sentence with a capital.
+    /// </summary>
+    public static string JoinSentences(IEnumerable<string> pieces)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var raw in pieces)
+        {
+            var piece = raw.Trim();
+            if (piece.Length == 0) continue;
+            if (text.Length > 0)
+            {
+                char last = text[^1];
+                if (char.IsUpper(piece[0]) && char.IsLetterOrDigit(last)) text.Append('.');
+                text.Append(' ');
+            }
+            text.Append(piece);
+        }
+        return text.ToString();
     }
 
     /// <summary>
@@ -256,7 +279,8 @@ public abstract class MediaPlayerBase
             {
                 var c = _captions[i];
                 if (now < c.Start - 1e-6 || now >= c.End) continue;
-                if (c.Players.Any(p => !p.IsDestroyed && (p.IsPlaying || p.IsScheduled))) return c.Text;
+                foreach (var p in c.Players)
+                    if (!p.IsDestroyed && (p.IsPlaying || p.IsScheduled)) return c.Text;
             }
             return null;
         }

@@ -1,3 +1,4 @@
+using FennickLib.Media;
 using System.Numerics;
 using Engine;
 using FennickLib.HandHint;
@@ -24,8 +25,8 @@ public static class BeachDeliveryScene
     public const string SetArt = "ContinentSpecificArt/DeliveryHouses/";
     public const string CarRig = Art + "Rigs/beach_car", WheelRig = Art + "Rigs/beach_wheel";
     public const string RhinoRig = "Rigs/rhino";
-    public const float StreetScale = 0.5f;
-    public static readonly Vector2 StreetSize = new(2048, 1536);
+    public const float StreetScale = TransportKit.SpaceScale;
+    public static readonly Vector2 StreetSize = TransportKit.SpaceSize;
 
     /// <summary>Heights in the street space: the pavement the houses stand on, the car's centre.</summary>
     public const float PavementY = 350f, CarY = 196f;
@@ -37,9 +38,6 @@ public static class BeachDeliveryScene
 
     /// <summary>How far the street's pictures reach beyond the play area on each side, in street units, for wide windows.</summary>
     static readonly float WideMargin = -SceneKit.WideArea.X / StreetScale;
-
-    public static readonly Vector2 PedalSize = new(170, 250);
-    public const float BrakeX = 112f, GasX = 912f;
 
     /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
     public static DeliveryTasksManager TasksManager { get; set; } = new();
@@ -62,56 +60,20 @@ public static class BeachDeliveryScene
         var root = SceneKit.Root("BeachDeliveryPage");
         root.AddComponent<DeliveryRhinosManager>();
         var page = root.AddComponent<BeachDeliveryPage>();
+        // The car and the pedals keep the street; the captions go to the sky.
+        page.CaptionBand = CaptionBand.Top;
         page.PageBaseLink = PageLinks.BeachDelivery;
         page.NextPage = HeroChains.NextAfter(PageLinks.BeachDelivery);
         page.MathTasksManager = tasksManager;
 
-        var carHolder = StreetSpace("CarHolder", root);
+        var carHolder = TransportKit.Space("CarHolder", root);
         page.HamsterTransport = BuildCar(carHolder);
-        page.Pedals = BuildPedals(root);
-
-        var manager = SceneObject.CreateUI("MoveManager", root);
-        manager.SetActive(false);
-        var moving = manager.AddComponent<MovingManagerBeach>();
-        moving.Pedals = page.Pedals;
-        moving.HamsterTransport = page.HamsterTransport;
-        manager.SetActive(true);
-        page.MoveManager = moving;
+        page.Pedals = TransportKit.Pedals(root);
+        page.MoveManager = TransportKit.MoveManager<MovingManagerBeach>(root, page.Pedals, page.HamsterTransport);
 
         GamePageKit.AddCommonParts(root, page);
-        page.HintToPedal = Hand(root, "PedalHand");
-        page.HintToHouse = Hand(root, "HouseHand");
-    }
-
-    static TapHandHint Hand(SceneObject root, string name)
-    {
-        var hand = root.AddChild(HandHintTemplates.Tap);
-        hand.Name = name;
-        return hand.GetComponentInChildren<TapHandHint>(includeInactive: true)!;
-    }
-
-    /// <summary>A layer of the doubled street space, filling the canvas.</summary>
-    static SceneObject StreetSpace(string name, SceneObject parent)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        var rt = o.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.SizeDelta = StreetSize;
-        rt.AnchoredPosition = Vector2.Zero;
-        o.Transform.LocalScale = new Vector3(StreetScale, StreetScale, 1f);
-        return o;
-    }
-
-    /// <summary>A picture placed by its lower-left corner.</summary>
-    static SceneObject Corner(string name, SceneObject parent, string sprite, Vector2 at, Vector2 size)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        var image = o.AddComponent<Image>();
-        image.Sprite = Assets.Load<Sprite>(sprite);
-        image.RaycastTarget = false;
-        SceneKit.Place(o, at, size, pivot: Vector2.Zero);
-        return o;
+        page.HintToPedal = TransportKit.TapHand(root, "PedalHand");
+        page.HintToHouse = TransportKit.TapHand(root, "HouseHand");
     }
 
     // ---- the car ----
@@ -143,57 +105,9 @@ public static class BeachDeliveryScene
         }
 
         // The car meets the houses' doorsteps with a trigger just ahead of it.
-        var body2D = car.AddComponent<Rigidbody2D>();
-        body2D.GravityScale = 0f;
-        body2D.FreezeRotation = true;
-        var trigger = car.AddComponent<BoxCollider2D>();
-        trigger.IsTrigger = true;
-        trigger.Offset = CarTriggerOffset;
-        trigger.Size = CarTriggerSize;
+        TransportKit.VehicleTrigger(car, CarTriggerOffset, CarTriggerSize);
         car.SetActive(true);
         return transport;
-    }
-
-    // ---- the pedals ----
-
-    static Pedals BuildPedals(SceneObject root)
-    {
-        var o = SceneObject.CreateUI("Pedals", root);
-        o.RectTransform!.Stretch();
-        o.SetActive(false);
-        var pedals = o.AddComponent<Pedals>();
-        (pedals.PedalBackEventTrigger, pedals.PedalBackNormal, pedals.PedalBackPressed) = Pedal(o, "PedalBack", "pedal_brake", BrakeX);
-        (pedals.PedalGasEventTrigger, pedals.PedalGasNormal, pedals.PedalGasPressed) = Pedal(o, "PedalGas", "pedal_gas", GasX);
-        pedals.PlayEffect = name => Application.AppMediaPlayer?.PlaySoundEffect(name);
-        o.SetActive(true);
-        return pedals;
-    }
-
-    static (EventTrigger, SceneObject, SceneObject) Pedal(SceneObject parent, string name, string art, float x)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        var rt = o.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = new Vector2(0.5f, 0f);
-        rt.SizeDelta = PedalSize;
-        rt.AnchoredPosition = new Vector2(x, Pedals.OnSrceenYPosition);
-        // The whole pedal takes the press, whichever look shows.
-        o.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
-        var trigger = o.AddComponent<EventTrigger>();
-        var normal = Look(o, "Normal", Art + art);
-        var pressed = Look(o, "Pressed", Art + art + "_pressed");
-        return (trigger, normal, pressed);
-    }
-
-    static SceneObject Look(SceneObject pedal, string name, string sprite)
-    {
-        var o = SceneObject.CreateUI(name, pedal);
-        o.RectTransform!.Stretch();
-        var image = o.AddComponent<Image>();
-        image.Sprite = Assets.Load<Sprite>(sprite);
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return o;
     }
 
     // ---- the house sets ----
@@ -211,11 +125,11 @@ public static class BeachDeliveryScene
             set.ParallaxController = controller;
             string art = SetArt + continent + "/";
 
-            var street = StreetSpace("Street", root);
+            var street = TransportKit.Space("Street", root);
             // The sky reaches over the widest canvas (300 canvas units beyond each side of the play area).
-            Corner("Sky", street, art + "sky", new Vector2(-WideMargin, 0), StreetSize + new Vector2(2 * WideMargin, 0));
-            var clouds = Layer(street, "Clouds", art + "clouds", new Vector2(0, 1060), new Vector2(6144, 476), 0.15f, 2048f, autoRun: true);
-            var sea = Layer(street, "Sea", art + "sea", new Vector2(0, 300), new Vector2(6144, 760), 0.35f, 2048f, autoRun: false);
+            TransportKit.Corner("Sky", street, art + "sky", new Vector2(-WideMargin, 0), StreetSize + new Vector2(2 * WideMargin, 0));
+            var clouds = TransportKit.Layer(street, "Clouds", art + "clouds", new Vector2(0, 1060), new Vector2(6144, 476), 0.15f, 2048f, autoRun: true);
+            var sea = TransportKit.Layer(street, "Sea", art + "sea", new Vector2(0, 300), new Vector2(6144, 760), 0.35f, 2048f, autoRun: false);
 
             var houses = SceneObject.CreateUI("HousesLayer", street);
             SceneKit.Place(houses, Vector2.Zero, new Vector2(13500, 1536), pivot: Vector2.Zero);
@@ -226,9 +140,9 @@ public static class BeachDeliveryScene
             SceneKit.Place(row, new Vector2(0, PavementY), Vector2.Zero, pivot: Vector2.Zero);
             // Between the houses: palms on the sand, so the gaps are beach too.
             for (int i = 0; i <= BeachDeliveryPage.HousesCount; i++)
-                Corner("Palm" + i, houses, art + "palm", new Vector2(1150 + 1170 * i - 585 - 130, PavementY - 20), new Vector2(260, 620));
+                TransportKit.Corner("Palm" + i, houses, art + "palm", new Vector2(1150 + 1170 * i - 585 - 130, PavementY - 20), new Vector2(260, 620));
 
-            var road = Layer(street, "Road", art + "road", Vector2.Zero, new Vector2(4096, 360), 1f, 1024f, autoRun: false);
+            var road = TransportKit.Layer(street, "Road", art + "road", Vector2.Zero, new Vector2(4096, 360), 1f, 1024f, autoRun: false);
             controller.ScrollLayers = [clouds, sea, key, road];
 
             set.KeyLayer = houses.RectTransform!;
@@ -236,23 +150,6 @@ public static class BeachDeliveryScene
             set.HousesTemplates = HouseLooks(continent).Select((look, i) => HouseTemplate(continent, look, i)).ToList();
             set.Animals = AnimalInfo.Tasks[continent].Select(a => new AnimalForDelivery { Type = a.Type }).ToList();
         });
-
-    /// <summary>
-    /// A repeating layer. It jumps back to its start once it is a tile away either side; a copy
-    /// of its picture on each side keeps the widest window covered wherever it is.
-    /// </summary>
-    static ParallaxScroller Layer(SceneObject street, string name, string sprite, Vector2 at, Vector2 size, float speed, float tile, bool autoRun)
-    {
-        var o = Corner(name, street, sprite, at, size);
-        Corner(name + "Before", o, sprite, new Vector2(-size.X, 0), size);
-        Corner(name + "After", o, sprite, new Vector2(size.X, 0), size);
-        o.RectTransform!.Pivot = new Vector2(tile / size.X, 0f);
-        var scroller = o.AddComponent<ParallaxScroller>();
-        scroller.scrollSpeed = speed;
-        scroller.tileSizeZ = tile;
-        scroller.AutoRun = autoRun;
-        return scroller;
-    }
 
     /// <summary>A house: walls and roof, the dark doorway with everyone who may live there and the rhino, the door, the big number.</summary>
     static Template HouseTemplate(ContinentType continent, string look, int index) =>
@@ -304,12 +201,7 @@ public static class BeachDeliveryScene
 
             var step = SceneObject.CreateUI("Doorstep", o);
             SceneKit.Place(step, new Vector2(HouseSize.X / 2, CarY + CarTriggerOffset.Y - PavementY), new Vector2(10, 10));
-            // Kinematic: the doorsteps move with the street, and a moved body wakes its contacts.
-            step.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
-            var trigger = step.AddComponent<BoxCollider2D>();
-            trigger.IsTrigger = true;
-            trigger.Size = new Vector2(300, 200);
-            house.Doorstep = trigger;
+            house.Doorstep = TransportKit.StopTrigger(step, new Vector2(300, 200));
         }));
 
     static SceneObject Figure(SceneObject doorway, string name, string rig, float scale)

@@ -1,3 +1,4 @@
+using FennickLib.Media;
 using System.Numerics;
 using Engine;
 using Tamble.Pages.Clip;
@@ -9,11 +10,14 @@ public static class ClipScene
 {
     public const string NextFrameButtonSprite = "Textures/Comics/next_frame_button";
     public const string ShownState = "Shown", HiddenState = "Hidden", HidingState = "Hiding";
+    public static readonly Vector2 NextFrameButtonAt = new(946, 688);
 
     public static void Build()
     {
         var page = GamePageKit.NewPage<ClipPage>(PageLinks.Clip);
         var root = page.Owner;
+        // The figures stand on the frame's ground; the captions go to its sky.
+        page.CaptionBand = CaptionBand.Top;
 
         // The picture itself is drawn over a full-page button, so a tap anywhere reaches it.
         // The button fills the whole window, however wide; the picture keeps its shape in the middle.
@@ -30,10 +34,14 @@ public static class ClipScene
         var picture = frame.AddComponent<Image>();
         picture.RaycastTarget = false;
         page.Frame = picture;
+        // The frame's characters stand on the picture, in its own coordinates.
+        var figures = SceneObject.CreateUI("Figures", frame);
+        figures.RectTransform!.Stretch();
+        page.Figures = figures;
 
-        // The next-frame button sits bottom right, above the caption band, and pops in and out.
+        // The next-frame button sits in the top right corner, where no frame has a figure, and pops in and out.
         var group = SceneObject.CreateUI("NextFrameButton", root);
-        SceneKit.Place(group, new Vector2(918, 176), new Vector2(132, 136));
+        SceneKit.Place(group, NextFrameButtonAt, new Vector2(120, 124));
         group.AddComponent<CanvasGroup>().Alpha = 0f;
         group.AddComponent<Animator>().Controller = NextFrameButtonController();
         var button = SceneObject.CreateUI("Button", group);

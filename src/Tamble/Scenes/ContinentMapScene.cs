@@ -17,7 +17,8 @@ public static class ContinentMapScene
     public const string PortraitPath = "ContinentSpecificArt/Heroes/";
     public static readonly Vector2 ButtonSize = new(200, 200);
     public const float UnlockSeconds = 1.0f, StarSeconds = 0.6f;
-    static readonly Color LockedTint = new(0.62f, 0.62f, 0.62f, 1f);
+    // Dimmed, but the face still reads under the padlock badge.
+    static readonly Color LockedTint = new(0.8f, 0.8f, 0.8f, 1f);
 
     static readonly Vector2[] AfricaStops = [new(232, 330), new(512, 470), new(792, 330)];
     static readonly Vector2[] AmericaStops = [new(232, 470), new(512, 330), new(792, 470)];

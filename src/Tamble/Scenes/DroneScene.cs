@@ -1,3 +1,4 @@
+using FennickLib.Media;
 using System.Numerics;
 using Engine;
 using FennickLib.HandHint;
@@ -45,6 +46,8 @@ public static class DroneScene
         host.Assets.RegisterTemplate(America);
 
         var page = GamePageKit.NewPage<DronePage>(PageLinks.Drone, tasksManager);
+        // The floor panel stands at the bottom right; the captions keep to its left.
+        page.CaptionBand = new CaptionBand(false, Right: FloorDeliveryKit.PanelLeft - 10);
         var root = page.Owner;
         root.AddComponent<DeliveryRhinosManager>();
         SceneKit.SetBeyondColor(root, SceneKit.Sky);

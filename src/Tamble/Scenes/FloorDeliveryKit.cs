@@ -13,6 +13,7 @@ public static class FloorDeliveryKit
     public static readonly Vector2 ButtonSize = new(96, 96);
     /// <summary>The panel on the right: two columns, floor 1 at the bottom left, 10 at the top right.</summary>
     public static readonly Vector2 PanelAt = new(910, 304), PanelSize = new(232, 580);
+    public static float PanelLeft => PanelAt.X - PanelSize.X / 2;
     public static readonly float[] Columns = [850f, 970f];
     public const float FirstRowY = 80f, RowStep = 112f;
 

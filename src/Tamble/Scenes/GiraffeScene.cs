@@ -1,3 +1,4 @@
+using FennickLib.Media;
 using System.Numerics;
 using Engine;
 using FennickLib.HandHint;
@@ -65,6 +66,8 @@ public static class GiraffeScene
     public static void Build(AnimalGiraffeTasksManager tasksManager)
     {
         var page = GamePageKit.NewPage<GiraffePage>(PageLinks.Giraffe, tasksManager);
+        // The bowl keeps the counter; the captions go above the cookbook.
+        page.CaptionBand = CaptionBand.Top;
         var root = page.Owner;
 
         SceneKit.Backdrop("Kitchen", root, Art + "kitchen_background", Color.FromHex("#F6D58E"));
@@ -110,7 +113,9 @@ public static class GiraffeScene
     static void BuildCookbook(SceneObject root, GiraffePage page)
     {
         var book = SceneObject.CreateUI("Cookbook", root);
-        SceneKit.Place(book, new Vector2(560, 600), new Vector2(330, 210));
+        // A little smaller and lower than the wall leaves room for, so the captions above it hide none of it.
+        SceneKit.Place(book, new Vector2(560, 578), new Vector2(330, 210));
+        book.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
         SceneKit.Picture("CookbookStand", book, Art + "cookbook_stand", new Vector2(165, 20), new Vector2(200, 60)).GetComponent<Image>()!.RaycastTarget = false;
         var rig = SceneObject.CreateUI("Book", book);
         SceneKit.Place(rig, new Vector2(165, 105), Vector2.Zero);

@@ -1,3 +1,4 @@
+using FennickLib.Media;
 using System.Numerics;
 using Engine;
 using FennickLib.Pages.Buttons;
@@ -12,6 +13,7 @@ public static class InfoPagesScene
     {
         var root = SceneKit.Root("NextStepPage");
         var page = root.AddComponent<NextStepPage>();
+        page.CaptionBand = CaptionBand.Top;
         page.PageBaseLink = PageLinks.NextStep;
         SceneKit.Backdrop("Background", root, "Textures/Menu/InfoBackground");
         SceneKit.Picture("Panel", root, "Textures/Menu/NextStepPanel", new Vector2(512, 420), new Vector2(560, 420));

@@ -1,3 +1,4 @@
+using FennickLib.Media;
 using System.Numerics;
 using Engine;
 using Tamble.Navigation;
@@ -37,6 +38,8 @@ public static class LiftScene
         host.Assets.RegisterTemplate(America);
 
         var page = GamePageKit.NewPage<LiftPage>(PageLinks.Lift, tasksManager);
+        // The floor panel stands at the bottom right; the captions keep to its left.
+        page.CaptionBand = new CaptionBand(false, Right: FloorDeliveryKit.PanelLeft - 10);
         var root = page.Owner;
         root.AddComponent<DeliveryRhinosManager>();
         SceneKit.SetBeyondColor(root, SceneKit.Cream);

@@ -1,3 +1,4 @@
+using FennickLib.Media;
 using System.Numerics;
 using Engine;
 using Tamble.DragDrop;
@@ -43,6 +44,8 @@ public static class LionScene
     public static void Build(AnimalLionTasksManager tasksManager)
     {
         var page = GamePageKit.NewPage<LionPage>(PageLinks.Lion, tasksManager);
+        // The weights and the mat keep the floor; the captions go over the wall.
+        page.CaptionBand = CaptionBand.Top;
         var root = page.Owner;
 
         SceneKit.Backdrop("Gym", root, Art + "Gym/gym_background", SceneKit.Cream).GetComponent<Image>()!.RaycastTarget = false;

@@ -1,3 +1,4 @@
+using FennickLib.Media;
 using System.Numerics;
 using Engine;
 using FennickLib.Pages.Buttons;
@@ -18,6 +19,8 @@ public static class MainMenuScene
         var root = SceneKit.Root("MainMenuPage");
         var page = root.AddComponent<MainMenuPage>();
         page.PageBaseLink = PageLinks.MainMenu;
+        // The offers' pop-ups keep their buttons low; the captions go over the title.
+        page.CaptionBand = CaptionBand.Top;
 
         SceneKit.Backdrop("Background", root, "Textures/Menu/MainMenuBackground");
         var play = SceneKit.PictureButton<UIButtonNavigateTo>("PlayButton", root, "Textures/Menu/PlayButton", new Vector2(512, 330), new Vector2(300, 150));

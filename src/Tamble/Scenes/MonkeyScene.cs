@@ -1,3 +1,4 @@
+using FennickLib.Media;
 using System.Numerics;
 using Engine;
 using FennickLib.HandHint;
@@ -71,6 +72,8 @@ public static class MonkeyScene
     public static void Build(AmericaMonkeyTasksManager tasksManager)
     {
         var page = GamePageKit.NewPage<MonkeyPage>(PageLinks.Monkey, tasksManager);
+        // The nurse holds her tray low on the left when the view comes close; the captions keep to its right.
+        page.CaptionBand = new CaptionBand(false, Left: 470);
         var root = page.Owner;
         // The hospital's wall behind the rooms, across any window.
         SceneKit.Band("HospitalWall", root, HospitalMint);

@@ -1,3 +1,4 @@
+using FennickLib.Media;
 using System.Numerics;
 using Engine;
 using FennickLib.Pages;
@@ -19,6 +20,9 @@ public static class ZebraScene
     public const string GiftBoxRig = Art + "Rigs/gift_box";
 
     /// <summary>The party guests, left to right: rig, scale, and whether it is the birthday zebra.</summary>
+    /// <summary>Where the guests stand; the captions keep below.</summary>
+    public const float GuestsFeetY = 92;
+
     public static readonly (string Name, string Rig, float Scale, bool IsZebra)[] Guests =
     [
         ("Elephant", "Rigs/elephant", 0.5f, false),
@@ -61,6 +65,8 @@ public static class ZebraScene
     public static void Build(AnimalZebraTasksManager tasksManager)
     {
         var page = GamePageKit.NewPage<ZebraPage>(PageLinks.Zebra, tasksManager);
+        // The guests stand low; the captions keep to the strip below their feet.
+        page.CaptionBand = new CaptionBand(false, Height: GuestsFeetY - CaptionBand.Margin);
         var root = page.Owner;
 
         SceneKit.Backdrop("Background", root, Art + "Background");
@@ -82,7 +88,7 @@ public static class ZebraScene
         for (int i = 0; i < Guests.Length; i++)
         {
             var guest = Guests[i];
-            var animal = BuildGuest(root, guest.Name, guest.Rig, guest.Scale, new Vector2(102 + 164 * i, 92));
+            var animal = BuildGuest(root, guest.Name, guest.Rig, guest.Scale, new Vector2(102 + 164 * i, GuestsFeetY));
             animals.Add(animal);
             if (guest.IsZebra) zebra = animal;
         }

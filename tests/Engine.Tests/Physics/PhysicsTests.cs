@@ -57,6 +57,25 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void ABody_PassingFromOneCopiedTriggerToTheNextInOneStep_HearsBothTheExitAndTheEnter()
+    {
+        var (ball, rb, _) = Ball("Ball", 0, 0);
+        rb.GravityScale = 0f;
+        var log = ball.AddComponent<ContactLog>();
+        var first = Box("Gate", 0, 0, 60, 60, trigger: true).Owner;
+        var second = SceneObject.Instantiate(first);
+        second.Name = "Gate2";
+        second.Transform.Position = new Vector3(95, 0, 0);
+        _host.Step(0.1f);
+        Assert.Equal(["enter Gate"], log.Lines);
+
+        // Far enough to leave the first gate and reach the copy in the same step.
+        ball.Transform.Position = new Vector3(70, 0, 0);
+        _host.Step(0.1f);
+        Assert.Equal(["enter Gate", "enter Gate2", "exit Gate"], log.Lines.Take(1).Concat(log.Lines.Skip(1).Order()).ToList());
+    }
+
+    [Fact]
     public void KinematicAndUnsimulatedBodies_StayWhereTheirTransformPutsThem()
     {
         var (k, krb, _) = Ball("kinematic", 100, 500);

@@ -139,6 +139,36 @@ public class CallingPageTests
     }
 
     [Fact]
+    public void Whoever_speaks_on_the_phone_page_talks_while_its_voice_plays_the_hamster_and_then_the_hero_in_the_call_bubble()
+    {
+        using var call = new CallRun(PageLinks.Map, waitForIntro: false);
+        var page = call.Page;
+        bool Playing(string clip) => Application.AppMediaPlayer.NameSoundMap.Any(p => p.Key.EndsWith(clip) && !p.Value.IsDestroyed && p.Value.IsPlaying);
+        Assert.True(call.Host.StepUntil(() => Playing("Phone_intro_v1_A"), 5f));
+        for (int i = 0; i < 3; i++, call.Host.Step(0.4f))
+            Assert.Equal(page.HamsterSpeakAnimation, page.HamsterAnimation!.CurrentAnimation());
+        Assert.False(page.CallBubble.ActiveSelf);
+        Assert.True(call.Host.StepUntil(() => page.State == CallingPage.CallingState.Typing, 30f));
+        Assert.Equal(page.HamsterIdleAnimation, page.HamsterAnimation!.CurrentAnimation());
+
+        call.Type(page.NumberToEnter);
+        Assert.True(call.Host.StepUntil(() => page.State == CallingPage.CallingState.Answered, 5f));
+        Assert.True(call.Run.Driver.IsShown(page.CallBubble) || call.Host.StepUntil(() => call.Run.Driver.IsShown(page.CallBubble), 0.2f));
+        Assert.Equal("Rigs/giraffe", page.CallerAnimation.RigPath);
+        Assert.True(call.Host.StepUntil(() => Playing("Phone_correct_Giraffe"), 1f));
+        for (int i = 0; i < 4; i++, call.Host.Step(0.4f))
+        {
+            Assert.True(page.CallerIsSpeaking, "the hero on the phone is silent-faced while she speaks");
+            Assert.NotNull(page.CallerAnimation.GetCurrent(0));
+        }
+        Assert.True(call.Host.StepUntil(() => !Playing("Phone_correct_Giraffe"), 15f));
+        call.Host.StepFrames(2);
+        Assert.False(page.CallerIsSpeaking);
+        Assert.Equal(CallingPage.CallerHappyAnimation, page.CallerAnimation.CurrentAnimation());
+        Assert.DoesNotContain(call.Run.Warnings, w => w.Message.Contains("has no animation"));
+    }
+
+    [Fact]
     public void A_wrong_number_reaches_the_operator_clears_the_display_and_the_child_tries_again()
     {
         using var call = new CallRun(PageLinks.Map);

@@ -43,6 +43,40 @@ public class ClipPageTests
     static float Length(string voice) => Assets.Load<AudioClip>("Sounds/" + voice)!.Length;
 
     [Fact]
+    public void A_comic_figure_talks_while_its_line_plays_and_shows_its_own_look_while_others_speak()
+    {
+        using var run = OpenClip();
+        var page = Page(run);
+        SkeletonAnimation Figure(string speaker) => page.FrameFigures.Single(f => f.Data.Speaker == speaker).Skeleton;
+        bool Playing(string voice) => Application.AppMediaPlayer.NameSoundMap.TryGetValue(voice, out var p) && !p.IsDestroyed && p.IsPlaying;
+
+        // Frame 1: the narrator speaks while the giraffe looks sad, then the giraffe speaks.
+        Assert.True(run.Host.StepUntil(() => Playing(FirstVoice), 2f));
+        run.Host.Step(0.3f);
+        Assert.Equal("sad", Figure("giraffe").CurrentAnimation());
+        const string giraffeLine = "Comics/Africa/Giraffe/Comics_Giraffe_1_B";
+        Assert.True(run.Host.StepUntil(() => Playing(giraffeLine), 15f));
+        for (int i = 0; i < 3; i++, run.Host.Step(0.4f))
+            Assert.Equal(ClipPage.SpeakAnimation, Figure("giraffe").CurrentAnimation());
+        Assert.True(run.Host.StepUntil(() => page.CanSkip, 15f));
+        Assert.Equal("sad", Figure("giraffe").CurrentAnimation());
+
+        // Frame 2: the giraffe asks, the hamster answers; each talks only during its own line.
+        run.Driver.TapOn(page.NextFrameButton.Owner);
+        Assert.Equal(1, page.CurrentFrame);
+        const string hamsterLine = "Comics/Africa/Giraffe/Comics_Giraffe_2_B";
+        Assert.True(run.Host.StepUntil(() => Playing("Comics/Africa/Giraffe/Comics_Giraffe_2_A"), 2f));
+        run.Host.Step(0.3f);
+        Assert.Equal(ClipPage.SpeakAnimation, Figure("giraffe").CurrentAnimation());
+        Assert.NotEqual(ClipPage.SpeakAnimation, Figure("hamster").CurrentAnimation());
+        Assert.True(run.Host.StepUntil(() => Playing(hamsterLine), 15f));
+        run.Host.Step(0.3f);
+        Assert.Equal(ClipPage.SpeakAnimation, Figure("hamster").CurrentAnimation());
+        Assert.NotEqual(ClipPage.SpeakAnimation, Figure("giraffe").CurrentAnimation());
+        Assert.DoesNotContain(run.Warnings, w => w.Level == LogLevel.Error || w.Message.Contains("has no animation"));
+    }
+
+    [Fact]
     public void Taps_while_a_frame_speaks_do_nothing_then_a_tap_turns_the_page()
     {
         using var run = OpenClip();

@@ -33,6 +33,15 @@ public class ComicsAndCallingAssetsTests
             Assert.True(Store.Exists<Sprite>(frame.Image), frame.Image);
             Assert.InRange(frame.Voices.Length, 1, 2);
             Assert.All(frame.Voices, v => Assert.True(Sound(v), v));
+            // Each figure is a rig with the looks the page asks of it, and a speaker of the frame talks through one.
+            foreach (var figure in frame.Figures)
+            {
+                var file = Path.Combine(Store.Root, figure.Rig + ".rig.json");
+                Assert.True(File.Exists(file), figure.Rig);
+                var rig = Rig.Parse(figure.Rig, File.ReadAllText(file));
+                Assert.Contains(figure.Animation, rig.Animations.Keys);
+                if (figure.Speaker is not null) Assert.Contains(ClipPage.SpeakAnimation, rig.Animations.Keys);
+            }
         }
     }
 

@@ -40,11 +40,23 @@ public class ContinentMenuTests
             Assert.Equal(1f, CoverAlpha(m, hero));
         }
         Assert.All(new[] { AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra }, h => Assert.False(StarShown(m, h)));
+        // The hero to play next pulses; the locked ones rest.
+        Assert.True(Hero(m, AnimalType.Giraffe).IsInviting);
+        Assert.False(Hero(m, AnimalType.Lion).IsInviting);
 
+        // A locked hero shakes gently with a soft sound, and stays where it was.
+        var lion = m.Get("LionButton").Transform;
+        var rest = lion.LocalPosition;
+        double before = m.Now;
         m.Tap("LionButton");
         m.Driver.Frames(5);
         Assert.False(m.Run.Controller.IsNavigationRan);
         Assert.Null(AnimalInfo.MainHero);
+        Assert.Contains(System.IO.Path.GetFileName(SoundName.LockedTapEffect), m.StartsSince(before));
+        Assert.NotEqual(rest, lion.LocalPosition);
+        m.Tap("LionButton");
+        m.Driver.Seconds(LockedShake.Seconds + 0.1f);
+        Assert.Equal(rest, lion.LocalPosition);
     }
 
     [Fact]
@@ -62,6 +74,7 @@ public class ContinentMenuTests
         Assert.False(StarShown(m, AnimalType.Giraffe));
         Assert.True(Hero(m, AnimalType.Giraffe).IsUnlocked);
         Assert.False(Hero(m, AnimalType.Lion).IsUnlocked);
+        Assert.All(page.Buttons, b => Assert.False(b.IsInviting));
 
         // Taps on the heroes do nothing while the award plays.
         m.Tap("GiraffeButton");
@@ -81,6 +94,9 @@ public class ContinentMenuTests
         Assert.True(Hero(m, AnimalType.Lion).IsUnlocked);
         Assert.Equal(0f, CoverAlpha(m, AnimalType.Lion));
         Assert.All(page.Buttons, b => Assert.True(b.IsInteractable));
+        // Once unlocked, the lion is the one who invites a tap.
+        Assert.True(Hero(m, AnimalType.Lion).IsInviting);
+        Assert.False(Hero(m, AnimalType.Giraffe).IsInviting);
 
         // The next visit shows the final looks at once.
         m.Run.Controller.GoBack();

@@ -25,9 +25,14 @@ public class MapTests
         Assert.False(m.Get("AfricaPin").ActiveSelf);
 
         double before = m.Now;
+        var rest = America(m).Owner.Transform.LocalPosition;
         m.Tap("America");
+        m.Driver.Frames(3);
+        Assert.NotEqual(rest, America(m).Owner.Transform.LocalPosition);
         m.Driver.Seconds(0.5f);
         Assert.Contains("how_to_unlock_america", m.StartsSince(before));
+        Assert.Contains(System.IO.Path.GetFileName(SoundName.LockedTapEffect), m.StartsSince(before));
+        Assert.Equal(rest, America(m).Owner.Transform.LocalPosition);
         Assert.Equal("Map", m.Run.CurrentScene);
         Assert.False(m.Run.Controller.IsNavigationRan);
 

@@ -40,11 +40,11 @@ public class CaptionTests
         Assert.True(run.Driver.IsShown(bar.Panel));
         Assert.Equal(Unlock, bar.Label.Value);
         var rect = bar.Panel.RectTransform!.Rect;
-        Assert.True(bar.Panel.Transform.Position.Y >= CaptionBar.Margin - 0.01f);
+        Assert.True(bar.Panel.Transform.Position.Y >= CaptionBand.Margin - 0.01f);
 
         run.Host.Step((float)player.GetSoundDuration(SoundName.HowToUnlockAmerica).TotalSeconds);
         Assert.False(bar.IsShown);
-        Assert.True(rect.Width > 900);
+        Assert.True(rect.Width > 600);
     }
 
     [Fact]

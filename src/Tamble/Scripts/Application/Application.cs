@@ -72,7 +72,8 @@ public class Application : ApplicationBase
     protected override void CreateMediaPlayer()
     {
         var player = new MediaPlayer(Owner, "Sounds/", "SoundEffects/");
-        player.SentenceOf = NarrationScript.Load(Host).SentenceOf;
+        NarrationScript.Current = NarrationScript.Load(Host);
+        player.SentenceOf = NarrationScript.Current.SentenceOf;
         AppMediaPlayer = player;
         MediaPlayer = player;
     }
@@ -81,6 +82,7 @@ public class Application : ApplicationBase
     public override void OnAppStarted()
     {
         base.OnAppStarted();
+        Engine.Log.Info($"The main menu is up {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started.");
         AppMediaPlayer.PlayBackgroundMusic();
         AppMediaPlayer.BackgroundMusicMakeLoud();
     }

@@ -206,6 +206,7 @@ public sealed class AssetContract
         }
         foreach (var (hero, from, to) in AfricaNumbers)
             foreach (var n in R(from, to)) yield return SoundName.GetAnimalNumberPrefix(ContinentType.Africa, hero) + n;
+        foreach (var name in WarehouseVoices()) yield return name;
         foreach (var name in PackingRoomVoices()) yield return name;
         foreach (var name in MonkeyVoices()) yield return name;
         foreach (var name in EagleVoices()) yield return name;
@@ -213,6 +214,24 @@ public sealed class AssetContract
         // The lab weighs 2 to 7 pounds; a configured exercise may ask for 1 to 10.
         foreach (var n in R(1, 10)) yield return SoundName.America.LeopardNumberPrefix + n;
         yield return SoundName.InteractiveTripIntro;
+    }
+
+    /// <summary>The warehouse's voices: its own lines, the beaver's aisle numbers and every hero's order on both continents.</summary>
+    static IEnumerable<string> WarehouseVoices()
+    {
+        foreach (var name in Constants(typeof(SoundName)).Where(n => n.StartsWith("Warehouse1/", StringComparison.Ordinal))) yield return name;
+        foreach (var n in R(1, 10)) yield return SoundName.BeaverNumberPrefix + n;
+        foreach (var (continent, heroes) in AnimalInfo.Tasks)
+            foreach (var hero in heroes)
+            {
+                AnimalInfo.SetContinent(continent);
+                yield return SoundName.Warehouse1BeaverCommonIntroOf(hero);
+                yield return SoundName.Warehouse1HamsterCommonIntroOf(hero);
+                yield return SoundName.Warehouse1BeaverAnimalOrderOf(hero, "B");
+                yield return SoundName.Warehouse1BeaverAnimalOrderOf(hero, "C");
+                yield return SoundName.Warehouse1IntroHamsterBOf(hero);
+                foreach (var g in R(0, 2)) yield return SoundName.Warehouse1GoodsNameOf(hero, g);
+            }
     }
 
     /// <summary>The packing room's voices for every hero of both continents: it is played in every chain.</summary>
@@ -271,7 +290,7 @@ public sealed class AssetContract
     {
         foreach (var name in Constants(typeof(SoundName)).Where(n => !n.StartsWith("Africa/", StringComparison.Ordinal))) yield return name;
         foreach (var name in Constants(typeof(SoundName.America))) yield return name;
-        foreach (var n in R(1, 10)) { yield return SoundName.HamsterNumberPrefix + n; yield return SoundName.BeaverNumberPrefix + n; }
+        foreach (var n in R(1, 10)) yield return SoundName.HamsterNumberPrefix + n;
         foreach (var d in R(0, 9)) yield return SoundName.CallingNumberNarratorPrefix + d;
         foreach (var i in R(1, 3)) yield return SoundName.DeliverySuccessPrefix + i;
         string[] heroTemplates =
@@ -289,12 +308,6 @@ public sealed class AssetContract
                 AnimalInfo.SetContinent(continent);
                 AnimalInfo.SetCurrentRound(hero.Type, null, null);
                 foreach (var t in heroTemplates) yield return string.Format(t, continent, hero.Type);
-                yield return SoundName.Warehouse1BeaverCommonIntro;
-                yield return SoundName.Warehouse1HamsterCommonIntro;
-                yield return SoundName.Warehouse1BeaverAnimalOrderDialog1;
-                yield return SoundName.Warehouse1BeaverAnimalOrderDialog2;
-                yield return SoundName.Warehouse1IntroHamsterB;
-                foreach (var g in R(0, 2)) yield return SoundName.Warehouse1GoodsName(g);
                 foreach (var v in R(0, 2))
                 {
                     yield return SoundName.CallingIntroA(v);

@@ -17,10 +17,17 @@ public sealed class NarrationScript
     static readonly string[] NotLines = ["speakers", "manifest"];
 
     readonly Dictionary<string, string> _sentences = new();
+    readonly Dictionary<string, string> _speakers = new();
 
     public int Count => _sentences.Count;
 
     public string? SentenceOf(string resourcePath) => _sentences.GetValueOrDefault(resourcePath);
+
+    /// <summary>Who says a line ("giraffe", "hamster", …); null for the narrator or an unknown line.</summary>
+    public string? SpeakerOf(string resourcePath) => _speakers.GetValueOrDefault(resourcePath);
+
+    /// <summary>The script of the running game, for whoever needs to know who speaks.</summary>
+    public static NarrationScript? Current { get; set; }
 
     /// <summary>Reads every script file of the assets' narration folder through the asset store.</summary>
     public static NarrationScript Load(GameHost host)
@@ -62,6 +69,8 @@ public sealed class NarrationScript
                     _ => null,
                 };
                 if (!string.IsNullOrEmpty(text)) _sentences[line.Name] = text;
+                if (line.Value.ValueKind == JsonValueKind.Object && line.Value.TryGetProperty("speaker", out var who) && who.GetString() is { Length: > 0 } speaker)
+                    _speakers[line.Name] = speaker;
             }
         if (root.TryGetProperty("numbers", out var numbers) && numbers.ValueKind == JsonValueKind.Array)
             foreach (var range in numbers.EnumerateArray())

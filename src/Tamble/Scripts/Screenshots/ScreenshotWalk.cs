@@ -36,6 +36,8 @@ public class ScreenshotWalk : Component
     public Func<bool> Ready = () => true;
 
     bool _started;
+    // The window's own size, in which every picture but the wide ones is taken.
+    (int Width, int Height)? _home;
 
     protected override void OnCreate()
     {
@@ -110,6 +112,11 @@ public class ScreenshotWalk : Component
     /// <summary>Lets the screen settle and its pictures rasterise, then asks for a picture while it still shows.</summary>
     IEnumerator Capture(string name, Func<bool> stillShowing)
     {
+        _home ??= CurrentHost.WindowSize;
+        var (width, height) = _home.Value;
+        // The last wide picture's window may not have its own size back yet.
+        if (CurrentHost.WindowSize != _home.Value || CurrentHost.Camera.ScreenWidth != width || CurrentHost.Camera.ScreenHeight != height)
+            yield return Resize(width, height);
         yield return Wait.Seconds(SettleSeconds);
         yield return WaitFor(() => Ready() || !stillShowing(), name + " (pictures ready)");
         yield return null;
@@ -123,8 +130,6 @@ public class ScreenshotWalk : Component
         yield return null;
 
         // The same moment in a wide window; the window gets its own size back afterwards.
-        var camera = CurrentHost.Camera;
-        var (width, height) = (camera.ScreenWidth, camera.ScreenHeight);
         yield return Resize(WideWindow.Width, WideWindow.Height);
         yield return WaitFor(() => Ready() || !stillShowing(), name + " (wide pictures ready)");
         yield return null;
@@ -137,7 +142,8 @@ public class ScreenshotWalk : Component
     IEnumerator Resize(int width, int height)
     {
         CurrentHost.ResizeWindow(width, height);
-        yield return WaitFor(() => CurrentHost.WindowSize == (width, height), $"the window at {width}×{height}");
+        yield return WaitFor(() => CurrentHost.WindowSize == (width, height) && CurrentHost.Camera.ScreenWidth == width && CurrentHost.Camera.ScreenHeight == height,
+            $"the window at {width}×{height}");
         // The display system may draw into the old window size for a few frames more.
         yield return Wait.Seconds(ResizeSettleSeconds);
     }

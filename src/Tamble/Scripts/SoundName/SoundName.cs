@@ -105,6 +105,10 @@ public static partial class SoundName
 
     public const string AfricaMapUnlockEffect = "AfricaMap/Africa_unlock_effect";
     public const string AfricaMapGiveStarEffect = "AfricaMap/Africa_give_star";
+    /// <summary>A hero's own game is won.</summary>
+    public const string HeroWinFanfareEffect = "Common/hero_win_fanfare";
+    /// <summary>A locked hero or continent is tapped: soft, never a scold.</summary>
+    public const string LockedTapEffect = "Common/locked_tap";
 
     public const string CarPedalPressedEffect = "Warehouse1/WA1_pedal";
     public const string Warehouse1AccelerateBrakingEffect = "Warehouse1/WA1_car_accelerate_braking";
@@ -178,16 +182,23 @@ public static partial class SoundName
     static string F(string template, params object[] args) => string.Format(CultureInfo.InvariantCulture, template, args);
 
     /// <summary>The hero's 1-based place among its continent's heroes.</summary>
-    static int HeroPosition =>
-        (AnimalInfo.Tasks.TryGetValue(AnimalInfo.CurrentContinentType, out var heroes) ? heroes.IndexOf(Hero) : -1) + 1;
+    static int PositionOf(AnimalInfo hero) =>
+        (AnimalInfo.Tasks.TryGetValue(AnimalInfo.CurrentContinentType, out var heroes) ? heroes.IndexOf(hero) : -1) + 1;
 
-    public static string Warehouse1BeaverCommonIntro => F(Warehouse1BeaverCommonIntroTemplate, HeroPosition, "A");
-    public static string Warehouse1HamsterCommonIntro => F(Warehouse1HamsterCommonIntroTemplate, HeroPosition, "A");
-    public static string Warehouse1BeaverAnimalOrderDialog1 => F(Warehouse1BeaverAnimalOrderTemplate, Continent, Animal, "B");
-    public static string Warehouse1BeaverAnimalOrderDialog2 => F(Warehouse1BeaverAnimalOrderTemplate, Continent, Animal, "C");
-    public static string Warehouse1IntroHamsterB => "Warehouse1/WA1_intro_allOrders_Hamster_B_" + (Hero.Male ? "he" : "she");
+    public static string Warehouse1BeaverCommonIntro => Warehouse1BeaverCommonIntroOf(Hero);
+    public static string Warehouse1HamsterCommonIntro => Warehouse1HamsterCommonIntroOf(Hero);
+    public static string Warehouse1BeaverAnimalOrderDialog1 => Warehouse1BeaverAnimalOrderOf(Hero, "B");
+    public static string Warehouse1BeaverAnimalOrderDialog2 => Warehouse1BeaverAnimalOrderOf(Hero, "C");
+    public static string Warehouse1IntroHamsterB => Warehouse1IntroHamsterBOf(Hero);
 
-    public static string Warehouse1GoodsName(int goodIndex) => F(Warehouse1GoodsNameTemplate, Continent, Animal, goodIndex + 1);
+    public static string Warehouse1GoodsName(int goodIndex) => Warehouse1GoodsNameOf(Hero, goodIndex);
+
+    // The same names for a given hero (a page opened without a chosen one names its stand-in's).
+    public static string Warehouse1BeaverCommonIntroOf(AnimalInfo hero) => F(Warehouse1BeaverCommonIntroTemplate, PositionOf(hero), "A");
+    public static string Warehouse1HamsterCommonIntroOf(AnimalInfo hero) => F(Warehouse1HamsterCommonIntroTemplate, PositionOf(hero), "A");
+    public static string Warehouse1BeaverAnimalOrderOf(AnimalInfo hero, string part) => F(Warehouse1BeaverAnimalOrderTemplate, Continent, hero.Type, part);
+    public static string Warehouse1IntroHamsterBOf(AnimalInfo hero) => "Warehouse1/WA1_intro_allOrders_Hamster_B_" + (hero.Male ? "he" : "she");
+    public static string Warehouse1GoodsNameOf(AnimalInfo hero, int goodIndex) => F(Warehouse1GoodsNameTemplate, Continent, hero.Type, goodIndex + 1);
 
     public static string Warehouse2Success(int boxIndex) => "Warehouse2/WA2_success_" + N(boxIndex);
 

@@ -44,6 +44,15 @@ public partial class BeachDeliveryPage : IScreenshotMoments
         house.ActivateAnimal(_animalToFind.Type);
         HamsterTransport.HamsterSpeaking();
         yield return "hero";
+
+        // On the way, the hamster saying where to go: its caption in the sky, the car and the pedals free.
+        Freeze();
+        Pedals.MoveToScreen();
+        SnapTo(Math.Clamp(first.HouseIndex, 2, HousesCount - 1));
+        MoveManager.Controller!.Move(new Vector2(XDistanceBetweenHouses / 2f, 0f));
+        HamsterTransport.HamsterSpeaking();
+        Media.PlaySoundsLine(TimeSpan.Zero, SoundName.DeliveryBeachLetsTryHouse, SoundName.HamsterNumberPrefix + SoundName.N(first.HouseIndex));
+        yield return "caption";
     }
 
     /// <summary>Stops what the page has scheduled, so a moment holds still.</summary>

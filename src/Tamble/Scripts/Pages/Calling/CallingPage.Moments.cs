@@ -4,7 +4,7 @@ namespace Tamble.Pages.Calling;
 
 public partial class CallingPage : IScreenshotMoments
 {
-    /// <summary>The phone with the first four digits of the notepad's number typed.</summary>
+    /// <summary>The phone with the first four digits of the notepad's number typed, then the hero answering in the call bubble.</summary>
     public IEnumerable<string> ScreenshotMoments()
     {
         StopPageRoutines();
@@ -15,5 +15,10 @@ public partial class CallingPage : IScreenshotMoments
         EnablePhoneButtons();
         PhoneText.Value = _numberEntered = _numberToEnterAsString[..Math.Min(4, _numberToEnterAsString.Length)];
         yield return "half-typed";
+
+        // The whole number dialled: the hero answers (the page may move on after the walk's picture).
+        PhoneText.Value = _numberEntered = _numberToEnterAsString;
+        OnPhoneCall();
+        yield return "call";
     }
 }

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.Application;
 using FennickLib.ResourcesLoader;
 using Tamble.Navigation;
@@ -31,6 +33,12 @@ public partial class CallingPage : GamePageBase
     /// <summary>The hamster's animations, as its rig names them.</summary>
     public string HamsterIdleAnimation = "hummsteridle", HamsterSpeakAnimation = "hummsterspeak";
     public Image Background = null!;
+    /// <summary>The bubble over the phone in which the hero who answers shows, and its figure.</summary>
+    public SceneObject CallBubble = null!;
+    public SkeletonAnimation CallerAnimation = null!;
+    public const string CallerIdleAnimation = "idle", CallerSpeakAnimation = "speaking", CallerHappyAnimation = "smiling";
+    public const string CallerRigTemplate = "Rigs/{0}";
+    public const float CallerScale = 0.78f, CallerGiraffeScale = 0.66f;
 
     /// <summary>What the page is doing; the keys take taps only while <see cref="CallingState.Typing"/>.</summary>
     public enum CallingState { Intro, Typing, Dialling, WrongNumber, Answered }
@@ -195,11 +203,36 @@ public partial class CallingPage : GamePageBase
         State = CallingState.Answered;
         CompletedMainTaskForActivity();
         var answer = string.Format(CultureInfo.InvariantCulture, SoundName.CallingAnswerphoneTemplate, AnimalInfo.CurrentContinentType, Hero.Type);
+        ShowCaller();
+        PlayCaller(CallerSpeakAnimation);
         player.PlaySound(answer, () =>
         {
-            if (!IsDestroyed) RunPageRoutine(Final());
+            if (IsDestroyed) return;
+            PlayCaller(CallerHappyAnimation);
+            RunPageRoutine(Final());
         });
     }
+
+    /// <summary>The hero on the other end pops up in the bubble over the phone.</summary>
+    void ShowCaller()
+    {
+        var hero = Hero;
+        CallerAnimation.RigPath = string.Format(CultureInfo.InvariantCulture, CallerRigTemplate, hero.Type.ToString().ToLowerInvariant());
+        float scale = hero.Type == AnimalType.Giraffe ? CallerGiraffeScale : CallerScale;
+        CallerAnimation.Owner.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        CallBubble.SetActive(true);
+        var t = CallBubble.Transform;
+        CallBubble.Animate(0.3f, 1f, 0.3f, s => t.LocalScale = new Vector3(s, s, 1f), new BackEase { Amplitude = 0.8f, EasingMode = EasingMode.EaseOut });
+    }
+
+    void PlayCaller(string animation)
+    {
+        if (CallerAnimation.HasAnimation(animation) && CallerAnimation.CurrentAnimation() != animation)
+            CallerAnimation.SetAnimation(0, animation, true);
+    }
+
+    /// <summary>The hero's figure talks now.</summary>
+    public bool CallerIsSpeaking => CallBubble.ActiveSelf && CallerAnimation.CurrentAnimation() == CallerSpeakAnimation;
 
     IEnumerator Final()
     {

@@ -7,15 +7,13 @@ namespace Tamble.Pages.Clip;
 
 public partial class ClipPage : IScreenshotMoments
 {
-    /// <summary>One frame of every hero's comic, each a different one of the three, with the next-frame button up.</summary>
+    /// <summary>Every frame of every hero's comic, with the next-frame button up.</summary>
     public IEnumerable<string> ScreenshotMoments()
     {
-        int i = 0;
         foreach (var (continent, heroes) in AnimalInfo.Tasks)
             foreach (var hero in heroes)
-            {
-                if (ShowForScreenshot(continent, hero.Type, i++ % 3)) yield return hero.Type.ToString();
-            }
+                for (int frame = 0; frame < 3; frame++)
+                    if (ShowForScreenshot(continent, hero.Type, frame)) yield return $"{hero.Type}-{frame + 1}";
     }
 
     bool ShowForScreenshot(ContinentType continent, AnimalType hero, int frame)

@@ -23,6 +23,14 @@ public partial class ClipPage : GamePageBase
     public const float LeaveDelay = 1f;
 
     public Image Frame = null!;
+    /// <summary>Holds the current frame's characters (rigs over the picture).</summary>
+    public SceneObject Figures = null!;
+    public const string SpeakAnimation = "speaking";
+
+    readonly List<(ComicsData.Figure Data, SkeletonAnimation Skeleton)> _figures = new();
+
+    /// <summary>The figures of the frame shown, with what they are.</summary>
+    public IReadOnlyList<(ComicsData.Figure Data, SkeletonAnimation Skeleton)> FrameFigures => _figures;
     public Button NextFrameButton = null!;
     /// <summary>The whole picture as a button: a tap anywhere turns the page too.</summary>
     public Button Background = null!;
@@ -129,8 +137,11 @@ public partial class ClipPage : GamePageBase
         foreach (var voice in frame.Voices)
         {
             player.PlaySound(voice);
+            var speaker = SpeakerOf(voice);
+            Talk(speaker);
             float seconds = (float)player.GetSoundDuration(voice).TotalSeconds;
             if (seconds > 0f) yield return Wait.Seconds(seconds);
+            Talk(null);
         }
         if (IsComicsFinished) ComicsFinished();
         else
@@ -146,6 +157,54 @@ public partial class ClipPage : GamePageBase
         var sprite = GameResources.LoadSprite(path);
         if (sprite is null) Log.Error($"Comic frame {index + 1} of the {_currentComicsData.Animal}: no picture at {path}.");
         Frame.Sprite = sprite;
+        ShowFigures(_currentComicsData.Frames[index]);
+    }
+
+    void ShowFigures(ComicsData.Frame frame)
+    {
+        foreach (var (_, skeleton) in _figures) SceneObject.Destroy(skeleton.Owner);
+        _figures.Clear();
+        foreach (var figure in frame.Figures)
+        {
+            var o = SceneObject.CreateUI("Figure", Figures);
+            Scenes.SceneKit.Place(o, new System.Numerics.Vector2(figure.X, Camera.ReferenceHeight - figure.Y), System.Numerics.Vector2.Zero);
+            o.Transform.LocalScale = new System.Numerics.Vector3(figure.Flip ? -figure.Scale : figure.Scale, figure.Scale, 1f);
+            var skeleton = o.AddComponent<SkeletonAnimation>();
+            skeleton.RigPath = figure.Rig;
+            if (skeleton.Rig is null)
+            {
+                Log.Error($"Comic of the {_currentComicsData!.Animal}: no rig at {figure.Rig}.");
+                SceneObject.Destroy(o);
+                continue;
+            }
+            if (figure.Skin is { } skin) skeleton.Skin = skin;
+            o.Name = figure.Speaker ?? System.IO.Path.GetFileName(figure.Rig);
+            _figures.Add((figure, skeleton));
+            Rest(figure, skeleton);
+        }
+    }
+
+    static string? SpeakerOf(string voice) => Media.NarrationScript.Current?.SpeakerOf(SoundsRoot + voice);
+    const string SoundsRoot = "Sounds/";
+
+    /// <summary>The speaker's figures talk; every other figure shows its own look.</summary>
+    void Talk(string? speaker)
+    {
+        foreach (var (figure, skeleton) in _figures)
+        {
+            if (skeleton.IsDestroyed) continue;
+            if (speaker is not null && figure.Speaker == speaker && skeleton.HasAnimation(SpeakAnimation))
+            {
+                if (skeleton.CurrentAnimation() != SpeakAnimation) skeleton.SetAnimation(0, SpeakAnimation, true);
+            }
+            else Rest(figure, skeleton);
+        }
+    }
+
+    static void Rest(ComicsData.Figure figure, SkeletonAnimation skeleton)
+    {
+        var look = skeleton.HasAnimation(figure.Animation) ? figure.Animation : "idle";
+        if (skeleton.CurrentAnimation() != look && skeleton.HasAnimation(look)) skeleton.SetAnimation(0, look, true);
     }
 
     static AnimalInfo CurrentHero()

@@ -16,7 +16,7 @@ namespace Tamble.Pages;
 /// Base of every activity page of a hero's chain: activity music, the back button handed to the
 /// task manager, the hint button with its speech cloud and pointing hand, the busy flag, the
 /// history trimmed so that going back returns to the continent menu, the page's own routines,
-/// recording progress when the activity is done, the hero game's win, the move to the next
+/// recording progress when the activity is done, the hero game's win and its celebration, the move to the next
 /// page, leaving (every sound stops), and the debug "Win" button.
 /// </summary>
 public abstract class GamePageBase : PageBase, IModule
@@ -124,6 +124,19 @@ public abstract class GamePageBase : PageBase, IModule
             ShowCloudSpeechHint();
             _hintButtonPressedOnce = true;
         });
+        if (HintButton is { } hint) ShakeWhenTappedResting(hint);
+    }
+
+    /// <summary>A resting (greyed) button still answers a tap: a gentle shake and a soft sound.</summary>
+    static void ShakeWhenTappedResting(Button button)
+    {
+        var trigger = button.GetComponent<EventTrigger>() ?? button.AddComponent<EventTrigger>();
+        var entry = new EventTrigger.Entry { EventId = EventTriggerType.PointerDown };
+        entry.Callback.AddListener(_ =>
+        {
+            if (!button.Interactable) (button.GetComponent<LockedShake>() ?? button.AddComponent<LockedShake>()).Shake();
+        });
+        trigger.Triggers.Add(entry);
     }
 
     // ---- the page's own routines ----
@@ -244,6 +257,25 @@ public abstract class GamePageBase : PageBase, IModule
     {
         AnimalInfo.MakeCurrentRoundAsPassed();
         CompletedMainTaskLastForHeroActivity();
+        Celebration ??= Owner.AddComponent<HeroCelebration>();
+        Celebration.Play(CelebratingHero);
+    }
+
+    /// <summary>The party of a won hero's game; the move to the next page waits for its end.</summary>
+    public HeroCelebration? Celebration { get; private set; }
+
+    /// <summary>
+    /// The hero who hops for joy when its game is won: by default the page's figure drawn with the
+    /// hero's rig ("Rigs/lion_gym" for the lion); a page whose hero is drawn otherwise names it.
+    /// </summary>
+    protected virtual SceneObject? CelebratingHero
+    {
+        get
+        {
+            var hero = AnimalInfo.MainHeroOrFirst.Type.ToString().ToLowerInvariant();
+            return Owner.GetComponentsInChildren<SkeletonAnimation>()
+                .FirstOrDefault(s => s.Owner.ActiveInHierarchy && Path.GetFileName(s.RigPath ?? "").StartsWith(hero, StringComparison.Ordinal))?.Owner;
+        }
     }
 
     /// <summary>Goes to <see cref="NextPage"/> after the delay (to the continent menu, with an error in the log, when there is none).</summary>
@@ -252,6 +284,8 @@ public abstract class GamePageBase : PageBase, IModule
     IEnumerator GoToNextPage(float delaySeconds)
     {
         yield return Wait.Seconds(delaySeconds);
+        // A won hero's party is never cut short.
+        yield return Wait.While(() => Celebration is { IsPlaying: true });
         if (NextPage is not null) EntryPointBase.NavigationController.NavitageTo(NextPage);
         else
         {

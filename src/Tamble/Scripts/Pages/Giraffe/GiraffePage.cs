@@ -65,6 +65,8 @@ public partial class GiraffePage : GamePageBase
 
     public override string ShortNameForFlurry => "giraffe";
 
+    protected override SceneObject? CelebratingHero => GiraffeAnimation?.Owner;
+
     /// <summary>The bowl closes while a pan is being tipped out.</summary>
     public override bool IsBusy
     {

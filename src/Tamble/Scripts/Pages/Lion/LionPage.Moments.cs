@@ -1,3 +1,4 @@
+using Tamble.Navigation;
 using Tamble.Screenshots;
 
 namespace Tamble.Pages.Lion;
@@ -39,6 +40,9 @@ public partial class LionPage : IScreenshotMoments
         _lionState = LionState.Both;
         ShowLionScreen(true);
         SpeakOne(Media is null ? "" : SoundName.LionDone, null);
+        // The party of the won game, as the lion shows again.
+        if (AnimalInfo.MainHero is null) AnimalInfo.SetCurrentRound(AnimalType.Lion, null, null);
+        WinHeroGame();
         yield return "celebration";
     }
 

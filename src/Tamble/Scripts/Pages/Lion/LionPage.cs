@@ -65,6 +65,8 @@ public partial class LionPage : GamePageBase
 
     public override string ShortNameForFlurry => "lion";
 
+    protected override SceneObject? CelebratingHero => Lion?.Owner;
+
     /// <summary>The bar takes no drop while one is being handled.</summary>
     public override bool IsBusy
     {

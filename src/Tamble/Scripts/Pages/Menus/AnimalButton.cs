@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.Application;
 using FennickLib.Pages;
 using Tamble.Navigation;
@@ -106,6 +107,29 @@ public class AnimalButton : Component
         }
     }
 
+    public const float PulseSeconds = 0.8f, PulseScale = 1.08f;
+    Storyboard? _pulse;
+
+    /// <summary>True while the button pulses gently: the next hero to play invites a tap.</summary>
+    public bool IsInviting => _pulse is { IsRunning: true };
+
+    /// <summary>Pulses gently until the page is left, so the child sees which hero is next.</summary>
+    public void InviteTap()
+    {
+        if (IsInviting) return;
+        var t = Owner.Transform;
+        var rest = t.LocalScale;
+        _pulse = Owner.Animate(new DoubleAnimation
+        {
+            From = 1f,
+            To = PulseScale,
+            Duration = TimeSpan.FromSeconds(PulseSeconds),
+            AutoReverse = true,
+            RepeatForever = true,
+            EasingFunction = new SineEase { EasingMode = EasingMode.EaseInOut },
+        }.OnValue(s => t.LocalScale = new System.Numerics.Vector3(rest.X * s, rest.Y * s, rest.Z)));
+    }
+
     public void AnimateStar(Action? callback) => StartRoutine(AnimateStarRoutine(callback));
 
     IEnumerator AnimateStarRoutine(Action? callback)
@@ -146,7 +170,11 @@ public class AnimalButton : Component
 
     void OnHeroClick()
     {
-        if (!_unlocked) return;
+        if (!_unlocked)
+        {
+            (GetComponent<LockedShake>() ?? AddComponent<LockedShake>()).Shake();
+            return;
+        }
         AnimalInfo.SetCurrentRound(MainHero, DeliveryActivity, UniqueActivity);
         EntryPointBase.NavigationController.NavitageTo(ResumePage());
     }

@@ -43,6 +43,7 @@ public class ContinentButton : Component
     {
         if (_lockedContinent)
         {
+            (GetComponent<LockedShake>() ?? AddComponent<LockedShake>()).Shake();
             OnContinentLocked();
             return;
         }

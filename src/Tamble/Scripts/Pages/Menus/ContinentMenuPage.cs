@@ -92,7 +92,13 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
             if (AnimalInfo.IsHeroPassed(button.MainHero)) button.ShowUnlockedWithStar();
             else button.ShowLockedNoStar();
         }
+        if (!IsAwarding) InviteNextHero();
     }
+
+    /// <summary>The open hero not yet passed pulses gently: the one to play next.</summary>
+    public AnimalButton? NextHero => Buttons.FirstOrDefault(b => b.IsUnlocked && !AnimalInfo.IsHeroPassed(b.MainHero));
+
+    void InviteNextHero() => NextHero?.InviteTap();
 
     void PlayAward(AnimalButton starButton, AnimalButton? unlockButton)
     {
@@ -110,10 +116,11 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
         {
             SetButtonsInteractable(true);
             IsAwarding = false;
+            InviteNextHero();
         }
     }
 
-    /// <summary>The other continent's map, with its heroes as the progress has them.</summary>
+    /// <summary>The other continent's map, with its heroes as the progress has them; then a locked hero tapped, mid-shake.</summary>
     public IEnumerable<string> ScreenshotMoments()
     {
         var shown = AnimalInfo.CurrentContinentType;
@@ -124,6 +131,11 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
         ShowProgress();
         yield return other.ToString();
         AnimalInfo.SetContinent(shown);
+
+        if (Buttons.FirstOrDefault(b => !b.IsUnlocked) is not { } locked) yield break;
+        Application.AppMediaPlayer?.PlaySoundEffect(SoundName.LockedTapEffect);
+        (locked.GetComponent<LockedShake>() ?? locked.AddComponent<LockedShake>()).Hold(0.1f);
+        yield return "locked-tapped";
     }
 
     void SetButtonsInteractable(bool on)

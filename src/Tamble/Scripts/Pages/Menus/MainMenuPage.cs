@@ -97,10 +97,16 @@ public class MainMenuPage : PageBase, IScreenshotMoments
         _gestureHeld = held;
     }
 
+    // Looked at every frame: the pointers go into a list kept for it, so nothing is allocated.
+    readonly List<PointerEventData> _pointers = new();
+
     bool FourCornersTouched()
     {
-        var fingers = Host.Input.ActivePointers.Where(p => p.PointerId != MousePointer).ToList();
-        if (fingers.Count != 4) return false;
+        Host.Input.GetActivePointers(_pointers);
+        int fingerCount = 0;
+        foreach (var p in _pointers) if (p.PointerId != MousePointer) fingerCount++;
+        if (fingerCount != 4) return false;
+        var fingers = _pointers.Where(p => p.PointerId != MousePointer).ToList();
         // One finger in each corner: four fingers bunched in one corner are a child's hand, not the gesture.
         var covered = new HashSet<int>();
         foreach (var finger in fingers)
@@ -112,8 +118,13 @@ public class MainMenuPage : PageBase, IScreenshotMoments
         return covered.Count == 4;
     }
 
-    bool MousePressedInFirstCorner() =>
-        Host.Input.ActivePointers.Any(p => p.PointerId == MousePointer && _cornerCoordinates[0].Contains(p.Position));
+    bool MousePressedInFirstCorner()
+    {
+        Host.Input.GetActivePointers(_pointers);
+        foreach (var p in _pointers)
+            if (p.PointerId == MousePointer && _cornerCoordinates[0].Contains(p.Position)) return true;
+        return false;
+    }
 
     void SwitchDebugModeOn()
     {

@@ -70,6 +70,8 @@ public partial class MonkeyPage : GamePageBase
     public AmericaMonkeyTasksManager.Task? CurrentTask => _currentTask;
     public Room? CurrentRoom => _currentRoom;
     public Nurse Nurse => NurseObject;
+
+    protected override SceneObject? CelebratingHero => NurseObject?.Owner;
     public bool IsFinished => _finished;
     public bool IsZoomedIn => GameLayout.LocalScale.X > 1.5f;
     public bool HintHandShowed => _hintHandForPatientShowed;

@@ -41,6 +41,8 @@ public partial class ZebraPage : GamePageBase
 
     public override string ShortNameForFlurry => "zebra";
 
+    protected override SceneObject? CelebratingHero => Animals.FirstOrDefault(a => a.Owner.Name == "Zebra")?.Owner;
+
     static MediaPlayer Media => Application.AppMediaPlayer;
 
     public override void OnNavigatedToCompleted()

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Engine;
+using FennickLib.Application;
+
+namespace Tamble.Bench;
+
+/// <summary>
+/// Measured runs for the figures a player feels: start-up milestones of the real program, the
+/// longest frame of a first visit to each page, pictures still asked for after the loading screen
+/// lifted, allocations of steady frames per page, and the working set over a window monkey run.
+/// Each prints min / median / max with its goal beside it.
+/// </summary>
+public static partial class GoalRuns
+{
+    static string Row(string what, IReadOnlyList<double> values, string unit, string goal)
+    {
+        if (values.Count == 0) return $"{what,-52} no value measured            goal {goal}";
+        var s = values.OrderBy(v => v).ToArray();
+        double median = s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+        return $"{what,-52} min {s[0],8:0.#} {unit}  median {median,8:0.#} {unit}  max {s[^1],8:0.#} {unit}   goal {goal}";
+    }
+
+    static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Tamble.slnx"))) return d.FullName;
+        throw new InvalidOperationException("The repository root was not found.");
+    }
+
+    [GeneratedRegex(@"First frame drawn (\d+) ms")] private static partial Regex FirstFrame();
+    [GeneratedRegex(@"First complete frame \(every picture drawn\) (\d+) ms")] private static partial Regex FirstComplete();
+    [GeneratedRegex(@"The main menu is up (\d+) ms")] private static partial Regex MenuUp();
+
+    /// <summary>Starts the program <paramref name="runs"/> times in the window and reads its start-up milestones from its log.</summary>
+    public static void StartUp(string? program, int runs)
+    {
+        program ??= Path.Combine(RepoRoot(), "src", "Tamble.Desktop", "bin", "Release", "net10.0", "Tamble.Desktop");
+        Console.WriteLine($"Start-up of {program}, {runs} runs (the first one cold for this build):");
+        var first = new List<double>(); var complete = new List<double>(); var menu = new List<double>(); var gap = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            var data = Directory.CreateTempSubdirectory("tamble-bench-start-").FullName;
+            try
+            {
+                var info = new ProcessStartInfo(program, $"--frames 420 --data-dir \"{data}\"") { RedirectStandardOutput = true, RedirectStandardError = true };
+                using var p = Process.Start(info)!;
+                p.StandardOutput.ReadToEndAsync(); p.StandardError.ReadToEndAsync();
+                if (!p.WaitForExit(60_000)) { p.Kill(true); Console.WriteLine("  a run timed out"); continue; }
+                var log = File.ReadAllText(Path.Combine(data, "tamble.log"));
+                double? f = Read(FirstFrame(), log), c = Read(FirstComplete(), log), m = Read(MenuUp(), log);
+                if (f is { } fv) first.Add(fv);
+                if (c is { } cv) complete.Add(cv);
+                if (m is { } mv) menu.Add(mv);
+                if (m is { } m2 && c is { } c2) gap.Add(m2 - c2);
+            }
+            finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+        }
+        Console.WriteLine(Row("process start -> first frame drawn", first, "ms", "-"));
+        Console.WriteLine(Row("process start -> first frame showing the splash", complete, "ms", "<= 500 ms"));
+        Console.WriteLine(Row("process start -> main menu visible", menu, "ms", "<= first splash frame + 3900 ms"));
+        Console.WriteLine(Row("first splash frame -> main menu visible", gap, "ms", "<= 3900 ms"));
+    }
+
+    static double? Read(Regex r, string log) => r.Match(log) is { Success: true } m ? double.Parse(m.Groups[1].Value) : null;
+
+    /// <summary>
+    /// Every page on a headless host, visited for the first time in this process: the longest
+    /// single frame from the page change to two seconds after the loading screen lifted, the
+    /// pictures asked of the asset store after it lifted (in the same span), then the bytes
+    /// allocated over 600 steady frames once the page has been left alone for 30 s.
+    /// </summary>
+    public static void Pages()
+    {
+        Log.ToConsole = false;
+        var dataDir = Path.Combine(Path.GetTempPath(), "tamble-bench-pages-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost();
+        host.DataDirectory = dataDir;
+        TambleGame.Setup(host, new TambleStartOptions { Seed = 5 });
+        bool started = false;
+        host.Frame(HeadlessHost.DefaultFrame);
+        EntryPointBase.Current.AppStarted += () => started = true;
+        host.StepUntil(() => started && MonkeyGame.Idle, 20f);
+        MonkeyGame.UseGameClock(host);
+
+        bool lifted = false;
+        int picturesAfter = 0;
+        host.Assets.Requested += (_, type, _) => { if (lifted && (type == typeof(Sprite) || type == typeof(Texture))) picturesAfter++; };
+
+        var longest = new List<double>(); var pictures = new List<double>(); var perFrame = new List<double>();
+        Console.WriteLine($"{"page",-16} {"longest frame",14} {"pictures after",15} {"bytes/frame",12}");
+        foreach (var page in MonkeyGame.Pages)
+        {
+            lifted = false; picturesAfter = 0;
+            double worst = 0;
+            var sw = new Stopwatch();
+            void Timed() { sw.Restart(); host.Frame(HeadlessHost.DefaultFrame); worst = Math.Max(worst, sw.Elapsed.TotalMilliseconds); }
+            for (int i = 0; i < 60 * 30 && !(MonkeyGame.Idle && MonkeyGame.CurrentPage == page.SceneName); i++)
+            {
+                if (MonkeyGame.Idle) MonkeyGame.GoTo(page);
+                Timed();
+            }
+            lifted = true;
+            for (int i = 0; i < 120; i++) Timed();
+            for (int i = 0; i < 60 * 30; i++) host.Frame(HeadlessHost.DefaultFrame);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++) host.Frame(HeadlessHost.DefaultFrame);
+            double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
+            longest.Add(worst); pictures.Add(picturesAfter); perFrame.Add(bytes);
+            Console.WriteLine($"{page.SceneName,-16} {worst,11:0.0} ms {picturesAfter,15} {bytes,12:0.#}");
+        }
+        Console.WriteLine(Row("first visit: longest single frame (headless)", longest, "ms", "<= 50 ms on every page"));
+        Console.WriteLine(Row("pictures requested after the loading screen lifted", pictures, "", "0"));
+        Console.WriteLine(Row("allocations per frame, steady state (headless)", perFrame, "B", "0 B on every page"));
+    }
+
+    /// <summary>The program's monkey in the window over every page, its working set sampled every 200 ms.</summary>
+    public static void WorkingSet(string? program, int events)
+    {
+        program ??= Path.Combine(RepoRoot(), "src", "Tamble.Desktop", "bin", "Release", "net10.0", "Tamble.Desktop");
+        var data = Directory.CreateTempSubdirectory("tamble-bench-ws-").FullName;
+        var samples = new List<double>();
+        try
+        {
+            var info = new ProcessStartInfo(program, $"--monkey {events} --seed 3 --mute --data-dir \"{data}\"") { RedirectStandardOutput = true, RedirectStandardError = true };
+            using var p = Process.Start(info)!;
+            p.StandardOutput.ReadToEndAsync(); p.StandardError.ReadToEndAsync();
+            var deadline = DateTime.UtcNow.AddMinutes(10);
+            while (!p.HasExited && DateTime.UtcNow < deadline)
+            {
+                try { p.Refresh(); samples.Add(p.WorkingSet64 / (1024.0 * 1024.0)); } catch (InvalidOperationException) { break; }
+                Thread.Sleep(200);
+            }
+            if (!p.HasExited) p.Kill(true);
+        }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+        Console.WriteLine(Row($"working set, window monkey run ({events} events)", samples, "MB", "<= 250 MB"));
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Engine;
+using Tamble.DragDrop;
+using Tamble.Pages.Warehouse;
+using Tamble.TasksManagers;
+using Tamble.Transport;
+
+namespace Tamble.Scenes;
+
+/// <summary>
+/// The warehouse: a long warm hall with ten numbered aisles in a row, each with a box of the
+/// hero's goods on its middle shelf, the conveyor and its dock door after the last aisle, the
+/// hamster's truck with its claw on the floor in front, the beaver in his booth at the left and
+/// the two pedals. Like the beach, the hall and the truck are laid out in the transport kit's
+/// doubled space (floor at 300, aisle centres at 750).
+/// </summary>
+public static class WarehouseScene
+{
+    public const string Art = "Textures/Activities/Warehouse/";
+    public const string TruckRig = Art + "Rigs/warehouse_truck", WheelRig = Art + "Rigs/warehouse_wheel";
+    public const string ConveyorRig = Art + "Rigs/warehouse_conveyor", BoxRig = Art + "Rigs/warehouse_box";
+    public const string BeaverRig = "Rigs/beaver";
+
+    public const float FloorY = 300f, RowY = 750f, TruckY = 170f;
+    /// <summary>Where the aisles' row starts in the scrolling layer: the truck then stands in front of aisle n at the page's target for n.</summary>
+    public const float RowX = 1024f;
+    public static readonly Vector2 ShelvingSize = new(420, 900), BoxSize = new(230, 200);
+    /// <summary>The top of the middle shelf, where the box stands, above the aisle's foot.</summary>
+    public const float BoxShelfHeight = 450f;
+    public static readonly Vector2 TruckSize = new(560, 420), TruckTriggerOffset = new(0, 200), TruckTriggerSize = new(160, 200);
+    // Generous, so a child need not stop exactly; still never two aisles at once (they are 510 apart).
+    public static readonly Vector2 StopSize = new(280, 200);
+    /// <summary>The claw's platform rests this high above the truck's foot.</summary>
+    public const float ClawY = 130f;
+    /// <summary>The conveyor's grab and park points, before its middle.</summary>
+    public const float GrabBefore = 700f, FreezeBefore = 480f;
+    public static readonly Vector2 ConveyorSize = new(720, 300);
+
+    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
+    public static Warehouse1TasksManager TasksManager { get; set; } = new();
+
+    /// <summary>The warehouse as a configured exercise: aisles 6, 3 and 9.</summary>
+    public static Warehouse1TasksManagerCustom CustomTasksManager() => new() { RequiredShelvingNumbers = [6, 3, 9] };
+
+    public static void Build() => Build(TasksManager);
+
+    public static void Build(Warehouse1TasksManager tasksManager)
+    {
+        var page = GamePageKit.NewPage<WarehousePage>(PageLinks.Warehouse, tasksManager);
+        var root = page.Owner;
+        // Between the pedals at the bottom corners: the shelving numbers take the taps up high.
+        page.CaptionBand = new FennickLib.Media.CaptionBand(false, Left: 210, Right: 814);
+
+        var hall = TransportKit.Space("Hall", root);
+        var controller = hall.AddComponent<ParallaxController>();
+        page.Controller = controller;
+        var wall = TransportKit.Layer(hall, "Wall", Art + "wall", Vector2.Zero, new Vector2(6144, 1536), 0.3f, 2048f, autoRun: false);
+        var racks = TransportKit.Layer(hall, "FarRacks", Art + "far_racks", new Vector2(0, FloorY), new Vector2(6144, 760), 0.6f, 2048f, autoRun: false);
+        var floor = TransportKit.Layer(hall, "Floor", Art + "floor", Vector2.Zero, new Vector2(4096, FloorY), 1f, 1024f, autoRun: false);
+
+        var aisles = SceneObject.CreateUI("Aisles", hall);
+        SceneKit.Place(aisles, Vector2.Zero, new Vector2(8000, 1536), pivot: Vector2.Zero);
+        var main = aisles.AddComponent<ParallaxScroller>();
+        main.AutoRun = false;
+        var row = SceneObject.CreateUI("Row", aisles);
+        SceneKit.Place(row, new Vector2(RowX, RowY), Vector2.Zero);
+        page.ShelvingTemplate = BuildShelving(row);
+        page.Conveyor = BuildConveyor(row, page);
+        controller.ScrollLayers = [wall, racks, floor, main];
+
+        var truckHolder = TransportKit.Space("TruckHolder", root);
+        page.HamsterTransport = BuildTruck(truckHolder, page);
+        page.Conveyor.Hamster = page.HamsterTransport;
+
+        page.Speaker = BuildBooth(root);
+        page.Pedals = TransportKit.Pedals(root);
+        page.MoveManager = TransportKit.MoveManager<MovingManagerWarehouse>(root, page.Pedals, page.HamsterTransport);
+        page.MoveManager.Controller = controller;
+        page.MoveManager.MainLayer = aisles.RectTransform;
+
+        GamePageKit.AddCommonParts(root, page);
+        page.HintToPedal = TransportKit.TapHand(root, "PedalHand");
+        page.HintToAisle = TransportKit.TapHand(root, "AisleHand");
+        page.HintToLoadBox = TransportKit.DragHand(root, "LoadBoxHand");
+    }
+
+    // ---- an aisle ----
+
+    static Shelving BuildShelving(SceneObject row)
+    {
+        var o = SceneObject.CreateUI("ShelvingTemplate", row);
+        o.SetActive(false);
+        SceneKit.Place(o, Vector2.Zero, ShelvingSize);
+        // The whole aisle takes the tap.
+        o.AddComponent<Image>().Sprite = Assets.Load<Sprite>(Art + "shelving");
+        var shelving = o.AddComponent<Shelving>();
+
+        var plate = SceneKit.Picture("Plate", o, Art + "number_plate", new Vector2(ShelvingSize.X / 2, ShelvingSize.Y + 90), new Vector2(300, 220));
+        var number = SceneObject.CreateUI("Number", plate);
+        number.RectTransform!.Stretch();
+        number.RectTransform.AnchoredPosition = new Vector2(0, -4);
+        var text = number.AddComponent<Text>();
+        text.FontSize = 170f;
+        text.FontStyle = FontStyle.Bold;
+        text.Color = SceneKit.Cocoa;
+        text.Alignment = TextAnchor.MiddleCenter;
+        shelving.Text = text;
+
+        shelving.Box = BuildBox(o);
+
+        var stop = SceneObject.CreateUI("Stop", o);
+        // Level with the truck's trigger.
+        SceneKit.Place(stop, new Vector2(ShelvingSize.X / 2, TruckY + TruckTriggerOffset.Y - FloorY), new Vector2(10, 10));
+        TransportKit.StopTrigger(stop, StopSize);
+        shelving.Stop = stop;
+        return shelving;
+    }
+
+    /// <summary>A box hangs from its top middle, so the claw meets its bottom a box height below it.</summary>
+    static Box BuildBox(SceneObject shelving)
+    {
+        var o = SceneObject.CreateUI("Box", shelving);
+        SceneKit.Place(o, new Vector2(ShelvingSize.X / 2, BoxShelfHeight + BoxSize.Y), BoxSize, pivot: new Vector2(0.5f, 1f));
+        // The box's grip once it may be dragged.
+        var grip = o.AddComponent<Image>();
+        grip.Color = new Color(1f, 1f, 1f, 0f);
+        grip.RaycastTarget = false;
+        var box = o.AddComponent<Box>();
+        box.BoxOnShelf = BoxLook(o, "BoxOnShelf", true);
+        box.BoxOnTruck = BoxLook(o, "BoxOnTruck", false);
+        return box;
+    }
+
+    static SceneObject BoxLook(SceneObject box, string name, bool shown)
+    {
+        var o = SceneObject.CreateUI(name, box);
+        SceneKit.Place(o, new Vector2(BoxSize.X / 2, 0), BoxSize, pivot: new Vector2(0.5f, 0f));
+        var rig = o.AddComponent<SkeletonAnimation>();
+        rig.RigPath = BoxRig;
+        rig.SetAnimation(0, "idle", true);
+        o.SetActive(shown);
+        return o;
+    }
+
+    // ---- the conveyor ----
+
+    static Conveyor BuildConveyor(SceneObject row, WarehousePage page)
+    {
+        var o = SceneObject.CreateUI("Conveyor", row);
+        o.SetActive(false);
+        SceneKit.Place(o, new Vector2(0, FloorY - RowY), ConveyorSize, pivot: new Vector2(0.5f, 0f));
+        float mid = ConveyorSize.X / 2;
+        var door = SceneKit.Picture("DockDoor", o, Art + "dock_door", new Vector2(mid + 300, 310), new Vector2(420, 620));
+        door.GetComponent<Image>()!.RaycastTarget = false;
+
+        var belt = SceneObject.CreateUI("Belt", o);
+        SceneKit.Place(belt, new Vector2(mid, 0), Vector2.Zero);
+        var rig = belt.AddComponent<SkeletonAnimation>();
+        rig.RigPath = ConveyorRig;
+        rig.SetAnimation(0, "idle", true);
+
+        var drop = SceneObject.CreateUI("DropArea", o);
+        SceneKit.Place(drop, new Vector2(mid, 350), new Vector2(720, 700));
+        drop.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var target = drop.AddComponent<DropObject>();
+
+        var point = SceneObject.CreateUI("PointToLoadBox", o);
+        SceneKit.Place(point, new Vector2(mid - 250, 280 + BoxSize.Y), Vector2.Zero);
+        var grab = SceneObject.CreateUI("ConveyorGrabCarPoint", o);
+        SceneKit.Place(grab, new Vector2(mid - GrabBefore, 0), Vector2.Zero);
+        var freeze = SceneObject.CreateUI("FreezeCarPoint", o);
+        SceneKit.Place(freeze, new Vector2(mid - FreezeBefore, 0), Vector2.Zero);
+        page.ConveyorGrabCarPoint = grab;
+        page.FreezeCarPoint = freeze;
+
+        var conveyor = o.AddComponent<Conveyor>();
+        conveyor.DropObject = target;
+        conveyor.PointToLoadBox = point;
+        conveyor.Animation = rig;
+        return conveyor;
+    }
+
+    // ---- the truck ----
+
+    static HamsterTransport BuildTruck(SceneObject holder, WarehousePage page)
+    {
+        var o = SceneObject.CreateUI("HamsterTruck", holder);
+        o.SetActive(false);
+        SceneKit.Place(o, new Vector2(HamsterTransportBase.StartXPosition, TruckY), TruckSize, pivot: new Vector2(0.5f, 0f));
+        float mid = TruckSize.X / 2;
+
+        var body = SceneObject.CreateUI("Case", o);
+        SceneKit.Place(body, new Vector2(mid, 0), Vector2.Zero);
+        var skeleton = body.AddComponent<SkeletonAnimation>();
+        skeleton.RigPath = TruckRig;
+        skeleton.SetAnimation(0, HamsterTransport.IdleAnimation, true);
+
+        var truck = o.AddComponent<HamsterTransport>();
+        truck.Case = body;
+        truck.Warehouse = page;
+        foreach (var (name, x) in new[] { ("WheelBack", mid - 330f), ("WheelFront", mid + 10f) })
+        {
+            var wheel = SceneObject.CreateUI(name, o);
+            SceneKit.Place(wheel, new Vector2(x, 62), Vector2.Zero);
+            var spin = wheel.AddComponent<SkeletonAnimation>();
+            spin.RigPath = WheelRig;
+            spin.SetAnimation(0, HamsterTransport.WheelForward, true);
+            spin.TimeScale = 0f;
+            truck.WheelsAnimators.Add(spin);
+        }
+
+        var loader = SceneKit.Picture("Loader", o, Art + "claw", new Vector2(mid - 5, ClawY), new Vector2(280, 70));
+        loader.GetComponent<Image>()!.RaycastTarget = false;
+        var point = SceneObject.CreateUI("LoaderPoint", loader);
+        // The platform's top, under the truck's middle.
+        SceneKit.Place(point, new Vector2(145, 64), Vector2.Zero);
+        truck.Loader = loader;
+        truck.LoaderPoint = point;
+
+        TransportKit.VehicleTrigger(o, TruckTriggerOffset, TruckTriggerSize);
+        o.SetActive(true);
+        return truck;
+    }
+
+    // ---- the beaver ----
+
+    static SkeletonAnimation BuildBooth(SceneObject root)
+    {
+        var booth = SceneKit.Picture("Booth", root, Art + "booth", new Vector2(118, 430), new Vector2(200, 250));
+        booth.GetComponent<Image>()!.RaycastTarget = false;
+        var beaver = SceneObject.CreateUI("Beaver", booth);
+        SceneKit.Place(beaver, new Vector2(100, 20), Vector2.Zero);
+        beaver.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
+        var rig = beaver.AddComponent<SkeletonAnimation>();
+        rig.RigPath = BeaverRig;
+        rig.SetAnimation(0, WarehousePage.SpeakerStillAnimation, true);
+        var desk = SceneKit.Picture("Desk", booth, Art + "booth_desk", new Vector2(100, 40), new Vector2(200, 80));
+        desk.GetComponent<Image>()!.RaycastTarget = false;
+        return rig;
+    }
+}

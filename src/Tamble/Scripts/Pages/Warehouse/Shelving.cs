@@ -1,0 +1,33 @@
+using System.Globalization;
+using Engine;
+
+namespace Tamble.Pages.Warehouse;
+
+/// <summary>A numbered aisle of the warehouse with the hero's box on its shelf. A tap tells the page, while the aisle takes taps.</summary>
+public class Shelving : Component, IPointerClickHandler
+{
+    public Text Text = null!;
+    public Box Box = null!;
+    /// <summary>What the truck's trigger meets when it stands at this aisle.</summary>
+    public SceneObject Stop = null!;
+    public bool Interactable;
+
+    public event Action<int, Shelving>? Clicked;
+
+    int _id;
+
+    public int Id
+    {
+        get => _id;
+        set
+        {
+            _id = value;
+            Text.Value = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (Interactable) Clicked?.Invoke(_id, this);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Tamble.Screenshots;
+
+namespace Tamble.Pages.Warehouse;
+
+/// <summary>The warehouse's moments for the screenshot walk: driving past the aisles, the claw lifting a box, unloading at the conveyor.</summary>
+public partial class WarehousePage : IScreenshotMoments
+{
+    public IEnumerable<string> ScreenshotMoments()
+    {
+        if (Shelvings.Count == 0) yield break;
+        Freeze();
+        Pedals.MoveToScreen();
+        ShowGasPressed(true);
+        // Between the third and the fourth aisle.
+        SnapTo(TargetXFor(3) - (ShelvingWidth + DistanceBetweenShelvings) / 2f);
+        HamsterTransport.StartCarAnimation();
+        HamsterTransport.SetWheelsSpeed(-1200f);
+        yield return "driving";
+
+        Freeze();
+        ShowGasPressed(false);
+        HamsterTransport.StopCarAnimation();
+        HamsterTransport.SetWheelsSpeed(0f);
+        var shelving = ShelvingNumbered(_correctShelving);
+        SnapTo(TargetXFor(shelving.Id));
+        float top = shelving.Box.Transform.Position.Y - HamsterTransport.Transform.LossyScale.Y * shelving.Box.Size.Y;
+        var loader = HamsterTransport.Loader.Transform;
+        loader.LocalPosition += new Vector3(0f, (top - HamsterTransport.LoaderPoint.Transform.Position.Y) / HamsterTransport.Transform.LossyScale.Y, 0f);
+        HamsterTransport.Load(shelving.Box);
+        HamsterTransport.HamsterSpeak();
+        yield return "claw";
+
+        Freeze();
+        HamsterTransport.HamsterStopSpeak();
+        loader.LocalPosition = loader.LocalPosition with { Y = HamsterTransport.LoaderStartY };
+        foreach (var id in _tasksManager.RequiredShelvingNumbers.Take(HamsterTransport.MaxBoxCount))
+        {
+            var box = ShelvingNumbered(id).Box;
+            if (!HamsterTransport.LoadedBoxes.Contains(box)) HamsterTransport.Load(box);
+        }
+        Pedals.HidePedals();
+        SnapTo(Controller.ScrollLayers[^1].RectTransform!.AnchoredPosition.X
+            - (FreezeCarPoint.Transform.Position.X - HamsterTransport.Transform.Position.X) / HamsterTransport.Transform.LossyScale.X);
+        Conveyor.StartAnimation();
+        // The top box rides off; the next one shows the child where to drag it.
+        var leaving = HamsterTransport.TopBox!;
+        HamsterTransport.LoadedBoxes.Remove(leaving);
+        leaving.Owner.SetParent(Conveyor.DropObject.Owner, worldPositionStays: true);
+        leaving.Transform.Position = Conveyor.PointToLoadBox.Transform.Position;
+        leaving.DriveOff();
+        if (HintToLoadBox is { } hand && HamsterTransport.TopBox is { } next)
+        {
+            var from = next.BoxOnTruck.Transform.Position;
+            var to = Conveyor.PointToLoadBox.Transform.Position + (from - next.Transform.Position);
+            hand.Init(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), LoadBoxHintSeconds, null, false, 0f, LoadBoxHintAttach);
+            hand.Play();
+        }
+        yield return "unloading";
+    }
+
+    /// <summary>Stops what the page has scheduled, so a moment holds still.</summary>
+    void Freeze()
+    {
+        IsBusy = true;
+        ManualMoveToConveyor = false;
+        _parking = false;
+        HamsterTransport.StopAllRoutines();
+        StopAllRoutines();
+        StopHintToAisle();
+        StopHintToPedal();
+        StopHintToLoadBox();
+        StopHintButtonHintHand();
+        Media.StopAllSoundTimers();
+        Media.StopAllSounds();
+        Media.StopAllSoundEffects();
+        SetSpeakerState(false, 0);
+    }
+
+    void ShowGasPressed(bool pressed)
+    {
+        Pedals.PedalGasNormal.SetActive(!pressed);
+        Pedals.PedalGasPressed.SetActive(pressed);
+    }
+
+    void SnapTo(float x) => Controller.Move(new Vector2(x - MoveManager.MainLayer!.AnchoredPosition.X, 0f));
+}

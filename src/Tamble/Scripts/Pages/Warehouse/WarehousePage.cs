@@ -1,0 +1,459 @@
+using System.Numerics;
+using Engine;
+using FennickLib.HandHint;
+using FennickLib.Timer;
+using Tamble.Navigation;
+using Tamble.TasksManagers;
+using Tamble.Transport;
+
+namespace Tamble.Pages.Warehouse;
+
+/// <summary>
+/// The warehouse: the beaver tells the hamster in which aisle the hero's next goods are; the
+/// child drives the truck along the ten numbered aisles with the pedals and taps the aisle with
+/// that number, and the claw lifts the box onto the truck. After three boxes the child drives to
+/// the conveyor at the end and drags the boxes onto it, from the top down.
+/// </summary>
+public partial class WarehousePage : GamePageBase
+{
+    public const float FirstShelvingOffset = 250f, DistanceBetweenShelvings = 90f;
+    /// <summary>The conveyor stands this far after the last aisle's right edge.</summary>
+    public const float ConveyorGap = 350f;
+    public const float ParkingSpeed = 400f;
+    public const float NextPageDelay = 2.75f;
+    public const int SoundPause = 300, DialogPause = 500;
+    public static readonly TimeSpan PedalHintFirst = TimeSpan.FromSeconds(5), PedalHintRegular = TimeSpan.FromSeconds(8);
+    public static readonly TimeSpan AisleHintRegular = TimeSpan.FromSeconds(7);
+    public static readonly TimeSpan LoadBoxHintFirst = TimeSpan.FromSeconds(10), LoadBoxHintRegular = TimeSpan.FromSeconds(8);
+    public const float HintMoveSeconds = 0.5f, LoadBoxHintSeconds = 1.3f, GhostOpacity = 0.7f;
+    public static readonly Vector2 LoadBoxHintAttach = new(0f, 35f);
+
+    public const string SpeakerTalkAnimation = "speaking", SpeakerStillAnimation = "idle";
+
+    public readonly List<Shelving> Shelvings = new();
+    public Shelving ShelvingTemplate = null!;
+    public HamsterTransport HamsterTransport = null!;
+    public Conveyor Conveyor = null!;
+    public ParallaxController Controller = null!;
+    public MovingManagerWarehouse MoveManager = null!;
+    public Pedals Pedals = null!;
+    public SceneObject ConveyorGrabCarPoint = null!, FreezeCarPoint = null!;
+    /// <summary>The beaver.</summary>
+    public SkeletonAnimation Speaker = null!;
+    public TapHandHint? HintToAisle, HintToPedal;
+    public DragHandHint? HintToLoadBox;
+
+    Warehouse1TasksManager _tasksManager = null!;
+    DispatcherTimer? _hintToAisle, _hintToPedal, _hintToLoadBox, _speakerTimer;
+    SceneObject? _ghostBox;
+    int _correctShelving;
+    int _boxesGathered;
+    bool _parking;
+    // The beaver has told the aisle of the box wanted now.
+    bool _aisleTold;
+
+    /// <summary>The child should now drive to the conveyor.</summary>
+    public bool ManualMoveToConveyor;
+
+    public override string ShortNameForFlurry => "wa1";
+
+    public int CorrectShelving => _correctShelving;
+    public int BoxesGathered => _boxesGathered;
+    public bool IsParking => _parking;
+    public bool IsSpeakerTalking => !Speaker.Freeze;
+    public Warehouse1TasksManager TasksManager => _tasksManager;
+    public DispatcherTimer? AisleHintTimer => Live(_hintToAisle);
+    public DispatcherTimer? PedalHintTimer => Live(_hintToPedal);
+    public DispatcherTimer? LoadBoxHintTimer => Live(_hintToLoadBox);
+    public SceneObject? GhostBox => _ghostBox is { IsDestroyed: false } g ? g : null;
+    public bool AislesInteractable => Shelvings.Count > 0 && Shelvings.All(s => s.Interactable);
+
+    public Shelving ShelvingNumbered(int id) => Shelvings[id - 1];
+
+    static Media.MediaPlayer Media => Application.AppMediaPlayer;
+
+    static DispatcherTimer? Live(DispatcherTimer? t) => t is { IsDestroyed: false } ? t : null;
+
+    static AnimalInfo Hero => AnimalInfo.MainHeroOrFirst;
+
+    // ---- arrival ----
+
+    public override void OnNavigatedTo(object? arg)
+    {
+        base.OnNavigatedTo(arg);
+        _tasksManager = MathTasksManager as Warehouse1TasksManager
+            ?? throw new InvalidOperationException($"{GetType().Name} needs a Warehouse1TasksManager as its task manager.");
+        _tasksManager.Init();
+
+        CreateShelvings();
+        PlaceConveyor();
+
+        _boxesGathered = 0;
+        _tasksManager.GenerateRequiredShelvingsNumbers();
+        _correctShelving = _tasksManager.RequiredShelvingNumbers[0];
+        Log.Info($"The aisles of this visit: {string.Join(", ", _tasksManager.RequiredShelvingNumbers)}");
+
+        MoveManager.StartGoForward += (_, _) =>
+        {
+            SetShelvingsInteractable(false);
+            StopHintButtonHintHand();
+            StopHintToPedal();
+        };
+        MoveManager.StartGoBack += (_, _) =>
+        {
+            SetShelvingsInteractable(false);
+            StopHintButtonHintHand();
+        };
+        MoveManager.StoppedMoving += (_, _) => OnStoppedMoving();
+        Pedals.HidePedals();
+        SetHintButtonInteractableState(false);
+        UseDirection = false;
+        CorrectValueForHint = () => _correctShelving;
+        Conveyor.CollectedAllBoxes += (_, _) => GoToNextPageWithDelay(NextPageDelay);
+        FreezeSpeaker();
+        SetShelvingsInteractable(false);
+        HamsterTransport.BoxDragStarted += (_, _) => StopHintToLoadBox();
+        HamsterTransport.ShelvingReached += OnShelvingReached;
+    }
+
+    public override void OnNavigatedToCompleted()
+    {
+        base.OnNavigatedToCompleted();
+        MoveManager.MaxDragPositionX = Shelvings[0].Transform.LocalPosition.X - FirstShelvingOffset;
+        MoveManager.MinDragPositionX = -(Conveyor.Transform.LocalPosition.X - 500f);
+        PlayIntro();
+    }
+
+    public override void OnNavigatedFrom()
+    {
+        base.OnNavigatedFrom();
+        // The dialogue's next steps wait on the media player's timers, which outlive the page.
+        Media.StopAllSoundTimers();
+    }
+
+    float ShelvingWidth => ShelvingTemplate.RectTransform!.SizeDelta.X;
+
+    void CreateShelvings()
+    {
+        var template = ShelvingTemplate.Owner;
+        var parent = template.Parent!;
+        int at = template.SiblingIndex;
+        var hero = Hero.Type;
+        for (int i = 0; i < _tasksManager.ShelvingsCount; i++)
+        {
+            var o = SceneObject.Instantiate(template, parent);
+            o.Name = "Shelving" + (i + 1);
+            o.Transform.LocalScale = template.Transform.LocalScale;
+            o.Transform.LocalPosition = new Vector3(FirstShelvingOffset + (ShelvingWidth + DistanceBetweenShelvings) * i, 0f, 0f);
+            o.SiblingIndex = at + 1 + i;
+            o.SetActive(true);
+            var shelving = o.GetComponent<Shelving>()!;
+            shelving.Id = i + 1;
+            shelving.Box.SetGoods(hero);
+            shelving.Clicked += OnShelvingClicked;
+            Shelvings.Add(shelving);
+        }
+    }
+
+    void PlaceConveyor()
+    {
+        var last = Shelvings[^1].Transform.LocalPosition;
+        var own = Conveyor.Transform.LocalPosition;
+        Conveyor.Transform.LocalPosition = new Vector3(last.X + ShelvingWidth + ConveyorGap, own.Y, own.Z);
+        Conveyor.Owner.SetActive(true);
+    }
+
+    // ---- the dialogue ----
+
+    void PlayIntro()
+    {
+        var hero = Hero;
+        SetSpeakerState(true, 1000);
+        Media.DeferredSoundPlay(SoundName.Warehouse1BeaverCommonIntroOf(hero), 1000, true, () =>
+        {
+            SetSpeakerState(false, DialogPause);
+            HamsterTransport.HamsterSpeak();
+            Media.DeferredSoundPlay(SoundName.Warehouse1HamsterCommonIntroOf(hero), DialogPause, true, () =>
+            {
+                SetSpeakerState(true, DialogPause);
+                HamsterTransport.HamsterStopSpeak();
+                Media.DeferredSoundPlay(SoundName.Warehouse1BeaverAnimalOrderOf(hero, "B"), DialogPause, true, () =>
+                {
+                    SetSpeakerState(false, DialogPause);
+                    HamsterTransport.HamsterSpeak();
+                    Media.DeferredSoundPlay(SoundName.Warehouse1IntroHamsterBOf(hero), DialogPause, true, () =>
+                    {
+                        SetSpeakerState(true, 0);
+                        HamsterTransport.HamsterStopSpeak();
+                        BeaverInstruction(SoundName.Warehouse1BeaverAnimalOrderOf(hero, "C"), bringPedals: true);
+                    });
+                });
+            });
+        });
+    }
+
+    /// <summary>The beaver says <paramref name="message"/>, the aisle's number and the goods; the child may drive once the number is said.</summary>
+    void BeaverInstruction(string message, bool bringPedals)
+    {
+        Media.PlaySound(message, () =>
+            Media.DeferredSoundPlay(SoundName.BeaverNumberPrefix + SoundName.N(_correctShelving), SoundPause, true, () =>
+            {
+                if (bringPedals)
+                {
+                    Pedals.MoveToScreen();
+                    if (!Application.Warehouse1FirstBoxLoaded) ShowHintToPedal(PedalHintRegular);
+                }
+                Pedals.Interactable = true;
+                SetHintButtonInteractableState(true);
+                _aisleTold = true;
+                SetShelvingsInteractable(true);
+                Media.DeferredSoundPlay(SoundName.Warehouse1GoodsNameOf(Hero, _boxesGathered), SoundPause, true, () => SetSpeakerState(false, 0));
+            }));
+    }
+
+    /// <summary>The beaver talks or stands still after <paramref name="milliseconds"/>; a new change replaces one still waiting.</summary>
+    public void SetSpeakerState(bool talking, int milliseconds)
+    {
+        if (_speakerTimer is { IsDestroyed: false } pending)
+        {
+            pending.Stop();
+            SceneObject.Destroy(pending);
+        }
+        _speakerTimer = null;
+        if (milliseconds <= 0)
+        {
+            if (talking) UnfreezeSpeaker();
+            else FreezeSpeaker();
+            return;
+        }
+        var timer = Owner.AddComponent<DispatcherTimer>();
+        timer.Interval = TimeSpan.FromMilliseconds(milliseconds);
+        timer.Tick += (_, _) =>
+        {
+            timer.Stop();
+            SceneObject.Destroy(timer);
+            if (_speakerTimer == timer) _speakerTimer = null;
+            if (talking) UnfreezeSpeaker();
+            else FreezeSpeaker();
+        };
+        _speakerTimer = timer;
+        timer.Begin();
+    }
+
+    void FreezeSpeaker()
+    {
+        Speaker.SetAnimation(0, SpeakerStillAnimation, true);
+        Speaker.Freeze = true;
+    }
+
+    void UnfreezeSpeaker()
+    {
+        Speaker.Freeze = false;
+        Speaker.SetAnimation(0, SpeakerTalkAnimation, true);
+    }
+
+    // ---- driving ----
+
+    void OnStoppedMoving()
+    {
+        if (!Application.Warehouse1FirstBoxLoaded) ShowHintButtonHintHand(TimeSpan.FromSeconds(2));
+        if (ManualMoveToConveyor) ShowHintToPedal(PedalHintRegular);
+        // Not before the beaver has named the next aisle: a tap then would cut his words off.
+        else if (_aisleTold) SetShelvingsInteractable(true);
+    }
+
+    public void SetShelvingsInteractable(bool on)
+    {
+        foreach (var s in Shelvings) s.Interactable = on;
+    }
+
+    /// <summary>The main layer's x at which the truck stands exactly in front of aisle <paramref name="id"/>.</summary>
+    public float TargetXFor(int id) =>
+        HamsterTransport.RectTransform!.AnchoredPosition.X - 1024f + (ShelvingWidth + DistanceBetweenShelvings) * (1 - id) - FirstShelvingOffset;
+
+    void OnShelvingClicked(int id, Shelving shelving)
+    {
+        // Only the aisle the truck stands at.
+        if (!HamsterTransport.Collisions.Contains(shelving.Stop)) return;
+        if (HamsterTransport.State != HamsterTransport.TruckState.Idle) return;
+        HamsterTransport.CurrentShelving = id;
+        Pedals.Interactable = false;
+        HamsterTransport.State = HamsterTransport.TruckState.Moving;
+        Media.PlaySoundEffect(SoundName.Warehouse1CarMovingForwardEffect, false, true);
+        StopHintToAisle();
+        MoveManager.MoveTo(TargetXFor(id), () =>
+        {
+            Media.StopSoundEffect(SoundName.Warehouse1CarMovingForwardEffect);
+            HamsterTransport.State = HamsterTransport.TruckState.Idle;
+            HamsterTransport.GetBox(shelving);
+        });
+    }
+
+    void OnShelvingReached(SceneObject reached)
+    {
+        var shelving = reached.GetComponentInParent<Shelving>();
+        if (shelving is not null && shelving.Id == _correctShelving && !Application.Warehouse1FirstBoxLoaded) ShowHintToAisle(shelving);
+        else StopHintToAisle();
+    }
+
+    // ---- the claw's result ----
+
+    /// <summary>The claw came to the wrong aisle: it goes down empty, and the child hears to try again.</summary>
+    public void OnWrongShelving()
+    {
+        if (_boxesGathered > 2) return;
+        Media.StopAllSoundTimers();
+        // The beaver's line is cut short, and with it the wait that would have stilled him.
+        SetSpeakerState(false, 0);
+        Media.PlayIncorrectSound();
+    }
+
+    /// <summary>The right box is on the truck.</summary>
+    public void OnBoxLoaded()
+    {
+        Application.Warehouse1FirstBoxLoaded = true;
+        StopHintToPedal();
+        StopHintButtonHintHand();
+        SetHintButtonInteractableState(false);
+        _aisleTold = false;
+        _boxesGathered++;
+        if (_boxesGathered < HamsterTransport.MaxBoxCount)
+        {
+            _correctShelving = _tasksManager.RequiredShelvingNumbers[_boxesGathered];
+            SetShelvingsInteractable(false);
+            Media.StopAllSoundTimers();
+            SetSpeakerState(false, 0);
+            HamsterTransport.HamsterSpeak();
+            var next = _boxesGathered == 1 ? SoundName.Warehouse1Shelving2 : SoundName.Warehouse1Shelving3;
+            Media.PlaySound(_boxesGathered == 1 ? SoundName.Warehouse1Success1 : SoundName.Warehouse1Success2, () =>
+            {
+                HamsterTransport.HamsterStopSpeak();
+                SetSpeakerState(true, 0);
+                BeaverInstruction(next, bringPedals: false);
+            });
+            return;
+        }
+
+        CompletedMainTaskForActivity();
+        Pedals.Interactable = false;
+        Pedals.MoveOffScreen();
+        Media.StopAllSoundTimers();
+        SetSpeakerState(false, 0);
+        HamsterTransport.HamsterSpeak();
+        ManualMoveToConveyor = true;
+        ShowHintToPedal(PedalHintRegular);
+        Media.PlaySound(SoundName.Warehouse1Success3, () =>
+        {
+            SetSpeakerState(true, SoundPause);
+            HamsterTransport.HamsterStopSpeak();
+            Media.DeferredSoundPlay(SoundName.Warehouse1Drive, SoundPause, true, () =>
+            {
+                SetSpeakerState(false, 0);
+                Pedals.Interactable = true;
+                Pedals.MoveToScreen();
+            });
+        });
+    }
+
+    // ---- at the conveyor ----
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (ManualMoveToConveyor && HamsterTransport.Transform.Position.X > ConveyorGrabCarPoint.Transform.Position.X) ArriveAtConveyor();
+        if (_parking)
+        {
+            if (HamsterTransport.Transform.Position.X < FreezeCarPoint.Transform.Position.X)
+                Controller.Move(new Vector2(-ParkingSpeed * Time.DeltaTime, 0f));
+            else _parking = false;
+        }
+    }
+
+    void ArriveAtConveyor()
+    {
+        ManualMoveToConveyor = false;
+        HamsterTransport.HamsterSpeak();
+        Media.PlaySound(SoundName.Warehouse1Load, HamsterTransport.HamsterStopSpeak);
+        Pedals.Interactable = false;
+        Pedals.MoveOffScreen();
+        StopHintToPedal();
+        SetShelvingsInteractable(false);
+        HamsterTransport.TopBox?.MakeDraggable();
+        MoveManager.AnimateSpeedTo(0f);
+        HamsterTransport.GoPressed = HamsterTransport.BackPressed = false;
+        _parking = true;
+        Conveyor.StartAnimation();
+        ShowHintToLoadBox();
+    }
+
+    // ---- hints ----
+
+    public void ShowHintToPedal(TimeSpan regularInterval)
+    {
+        StopHintToPedal();
+        _hintToPedal = StartRepeatingHint(PedalHintFirst, regularInterval, () =>
+        {
+            if (HintToPedal is not { } hand) return;
+            // The pedal's middle: it stands on its foot, which is below the screen's edge.
+            var pedal = Pedals.PedalGasEventTrigger.Transform;
+            var p = pedal.Position;
+            var gas = new Vector2(p.X, p.Y + 0.5f * pedal.Owner.RectTransform!.SizeDelta.Y * pedal.LossyScale.Y);
+            hand.Init(gas - new Vector2(0.1f * Camera.ReferenceWidth, -50f), gas + new Vector2(0f, 50f), HintMoveSeconds);
+            hand.Play();
+        });
+    }
+
+    public void StopHintToPedal() => StopRepeatingHint(ref _hintToPedal, HintToPedal);
+
+    public void ShowHintToAisle(Shelving shelving)
+    {
+        StopHintToAisle();
+        _hintToAisle = StartRepeatingHint(TimeSpan.Zero, AisleHintRegular, () =>
+        {
+            if (HintToAisle is not { } hand || shelving.IsDestroyed) return;
+            var holder = hand.Owner.Parent ?? hand.Owner;
+            holder.SetParent(shelving.Owner, worldPositionStays: false);
+            hand.Init(new Vector2(-100f, 300f), new Vector2(0f, 300f), HintMoveSeconds, isLocalPosition: true);
+            hand.Play();
+        });
+    }
+
+    public void StopHintToAisle() => StopRepeatingHint(ref _hintToAisle, HintToAisle);
+
+    public void ShowHintToLoadBox()
+    {
+        StopHintToLoadBox();
+        if (HintToLoadBox is not { } hand) return;
+        hand.Onpressed = () => _ghostBox?.SetActive(true);
+        hand.Unpressed = DestroyGhost;
+        _hintToLoadBox = StartRepeatingHint(LoadBoxHintFirst, LoadBoxHintRegular, () =>
+        {
+            if (HamsterTransport.TopBox is not { } top) return;
+            DestroyGhost();
+            var ghost = SceneObject.Instantiate(top.BoxOnTruck, top.Owner);
+            ghost.Name = "GhostBox";
+            ghost.SiblingIndex = 0;
+            ghost.Transform.LocalPosition = top.BoxOnTruck.Transform.LocalPosition;
+            if (ghost.GetComponent<SkeletonAnimation>() is { } look) look.Color = new Color(1f, 1f, 1f, GhostOpacity);
+            ghost.SetActive(false);
+            _ghostBox = ghost;
+            var from = ghost.Transform.Position;
+            var to = Conveyor.PointToLoadBox.Transform.Position + (ghost.Transform.Position - top.Transform.Position);
+            hand.Init(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), LoadBoxHintSeconds, ghost.Transform, false, 0f, LoadBoxHintAttach);
+            hand.Play();
+        });
+    }
+
+    /// <summary>Ends the load-box hint: its timer, its ghost box and its hand.</summary>
+    public void StopHintToLoadBox()
+    {
+        StopRepeatingHint(ref _hintToLoadBox, HintToLoadBox);
+        DestroyGhost();
+    }
+
+    void DestroyGhost()
+    {
+        if (_ghostBox is { IsDestroyed: false } ghost) SceneObject.Destroy(ghost);
+        _ghostBox = null;
+    }
+}
