@@ -27,13 +27,21 @@ public class AfricaInteractiveTripGame : InteractiveTripGame
     {
         base.OnUpdate();
         if (Ostriches.Length == 0) return;
-        if (Ostriches.All(IsOffScreen))
+        if (AllOffScreen())
         {
             if (_movedOstrich) return;
             SetLane(!_ostrichIsUp);
             _movedOstrich = true;
         }
         else _movedOstrich = false;
+    }
+
+    bool AllOffScreen()
+    {
+        // A plain loop: this runs every frame and must not allocate.
+        foreach (var ostrich in Ostriches)
+            if (!IsOffScreen(ostrich)) return false;
+        return true;
     }
 
     /// <summary>Off the window: past its left edge, or beyond a tenth of its width to the right.</summary>

@@ -42,6 +42,7 @@ public partial class InteractiveTripPage : IScreenshotMoments
     {
         IsBusy = true;
         _finished = true;
+        _counting = false;
         StopPageRoutines();
         _accelerationStoryboard?.Stop();
         Media?.StopAllSoundTimers();

@@ -52,7 +52,7 @@ public partial class InteractiveTripPage : GamePageBase
     readonly Dictionary<int, double> _touchesStartTime = new();
     readonly Dictionary<int, Vector2> _touchesStartPositions = new();
     InteractiveTripGame? _landscape;
-    bool _wired, _driving, _finished;
+    bool _wired, _driving, _counting, _finished;
 
     public override string ShortNameForFlurry => "interactive_trip";
 
@@ -144,7 +144,7 @@ public partial class InteractiveTripPage : GamePageBase
         _remainSeconds = InitRemainSeconds;
         TakeLayerSpeeds();
         _driving = true;
-        RunPageRoutine(CountDown());
+        _counting = true;
         VelocityCoefficient = GearIndex;
         UpdateVelocity();
         Media?.PlaySoundEffect(SoundName.InteractiveTripDrivingEffect, false, true);
@@ -165,18 +165,21 @@ public partial class InteractiveTripPage : GamePageBase
         Car.SetWheelSpeed(VelocityCoefficient);
     }
 
-    IEnumerator CountDown()
+    /// <summary>
+    /// The ride's clock, counted after every frame's updates. A hook rather than a routine: it
+    /// runs every frame of the ride, and a routine waiting for the end of each frame allocates.
+    /// </summary>
+    protected override void OnLateUpdate()
     {
-        while (true)
+        base.OnLateUpdate();
+        if (!_counting) return;
+        if (_remainSeconds < 0f)
         {
-            yield return Wait.EndOfFrame;
-            if (_remainSeconds < 0f)
-            {
-                Finish();
-                yield break;
-            }
-            _remainSeconds -= Time.DeltaTime;
+            _counting = false;
+            Finish();
+            return;
         }
+        _remainSeconds -= Time.DeltaTime;
     }
 
     /// <summary>The ride is over: the chain goes on from the next page.</summary>
