@@ -79,15 +79,7 @@ public static class InteractiveTripScene
         body.RigPath = CarRig;
         body.SetAnimation(InteractiveTripCar.BodyTrack, InteractiveTripCar.DriveAnimation, true);
         var car = o.AddComponent<InteractiveTripCar>();
-        foreach (var (name, x) in new[] { ("WheelBack", -WheelX), ("WheelFront", WheelX) })
-        {
-            var wheel = SceneObject.CreateUI(name, o);
-            SceneKit.Place(wheel, new Vector2(x, WheelY), Vector2.Zero);
-            var spin = wheel.AddComponent<SkeletonAnimation>();
-            spin.RigPath = WheelRig;
-            spin.SetAnimation(0, InteractiveTripCar.WheelSpin, true);
-            car.WheelAnimators.Add(spin);
-        }
+        TransportKit.Wheels(o, WheelRig, WheelY, -WheelX, WheelX, car.WheelAnimators);
         o.SetActive(true);
         return car;
     }

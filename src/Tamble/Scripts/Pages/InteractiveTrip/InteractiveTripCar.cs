@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Tamble.Transport;
 
 namespace Tamble.Pages.InteractiveTrip;
 
@@ -14,7 +15,7 @@ public class InteractiveTripCar : Component
     public const float JumpCooldownSeconds = 1.5f;
     public const int BodyTrack = 0;
     public const string DriveAnimation = "animation", SpeakAnimation = "speakingRun", JumpAnimation = "hammsterjump";
-    public const string WheelSpin = "spin";
+    public const string WheelSpin = HamsterTransportBase.WheelForward;
 
     public List<SkeletonAnimation> WheelAnimators = new();
     public EventTrigger? EventTrigger;
