@@ -30,6 +30,7 @@ public static class TambleGame
         [PageLinks.Monkey.SceneName] = MonkeyScene.Build,
         [PageLinks.Eagle.SceneName] = EagleScene.Build,
         [PageLinks.Leopard.SceneName] = LeopardScene.Build,
+        [PageLinks.InteractiveTrip.SceneName] = InteractiveTripScene.Build,
     };
 
     /// <summary>

@@ -11,7 +11,7 @@ public class ScreenshotWalkTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "tamble-shots-" + Guid.NewGuid().ToString("N"));
         using var run = new GameRun(new TambleStartOptions { ScreenshotsDir = dir });
-        Assert.True(run.Host.StepUntil(() => run.Host.QuitRequested, 180f));
+        Assert.True(run.Host.StepUntil(() => run.Host.QuitRequested, 300f));
 
         // Every picture twice: in the window's shape, then in a 16:9 window into a folder of its own.
         var wideDir = Path.Combine(dir, Tamble.Screenshots.ScreenshotWalk.WideFolder);

@@ -246,16 +246,19 @@ public abstract class MediaPlayerBase
     /// <summary>
     /// The pieces of a line as one caption. A piece that ends a sentence without its mark (a
     /// line's first half before the number, "… weighs 5", before "Both sides …") gets its full
-    /// stop where the next piece starts a new sentence with a capital.
+    /// stop where the next piece starts a new sentence with a capital, and a line of several
+    /// pieces that ends on a bare number ("… house number 3") gets its closing one. A single
+    /// sound stays as written (a counted "5" is no sentence).
     /// </summary>
     public static string JoinSentences(IEnumerable<string> pieces)
     {
         var text = new System.Text.StringBuilder();
+        int joined = 0;
         foreach (var raw in pieces)
         {
             var piece = raw.Trim();
             if (piece.Length == 0) continue;
-            if (text.Length > 0)
+            if (joined++ > 0)
             {
                 char last = text[^1];
                 if (char.IsUpper(piece[0]) && char.IsLetterOrDigit(last)) text.Append('.');
@@ -263,6 +266,7 @@ public abstract class MediaPlayerBase
             }
             text.Append(piece);
         }
+        if (joined > 1 && char.IsLetterOrDigit(text[^1])) text.Append('.');
         return text.ToString();
     }
 

@@ -93,16 +93,7 @@ public static class BeachDeliveryScene
 
         var transport = car.AddComponent<HamsterTransport>();
         transport.Case = body;
-        foreach (var (name, x) in new[] { ("WheelBack", CarArtX - 150f), ("WheelFront", CarArtX + 150f) })
-        {
-            var wheel = SceneObject.CreateUI(name, car);
-            SceneKit.Place(wheel, new Vector2(x, 60), Vector2.Zero);
-            var spin = wheel.AddComponent<SkeletonAnimation>();
-            spin.RigPath = WheelRig;
-            spin.SetAnimation(0, HamsterTransport.WheelForward, true);
-            spin.TimeScale = 0f;
-            transport.WheelAnimators.Add(spin);
-        }
+        TransportKit.Wheels(car, WheelRig, 60, CarArtX - 150f, CarArtX + 150f, transport.WheelAnimators);
 
         // The car meets the houses' doorsteps with a trigger just ahead of it.
         TransportKit.VehicleTrigger(car, CarTriggerOffset, CarTriggerSize);

@@ -145,6 +145,24 @@ public static class TransportKit
 
     // ---- hands ----
 
+    /// <summary>
+    /// The vehicle's wheels, standing still until the vehicle drives: each a rig looping its
+    /// forward turn at time scale 0, at its x on the vehicle and the given height.
+    /// </summary>
+    public static void Wheels(SceneObject vehicle, string rig, float y, float backX, float frontX, List<SkeletonAnimation> into)
+    {
+        foreach (var (name, x) in new[] { ("WheelBack", backX), ("WheelFront", frontX) })
+        {
+            var wheel = SceneObject.CreateUI(name, vehicle);
+            SceneKit.Place(wheel, new Vector2(x, y), Vector2.Zero);
+            var spin = wheel.AddComponent<SkeletonAnimation>();
+            spin.RigPath = rig;
+            spin.SetAnimation(0, HamsterTransportBase.WheelForward, true);
+            spin.TimeScale = 0f;
+            into.Add(spin);
+        }
+    }
+
     public static TapHandHint TapHand(SceneObject root, string name) => Hand<TapHandHint>(root, name, HandHintTemplates.Tap);
 
     public static DragHandHint DragHand(SceneObject root, string name) => Hand<DragHandHint>(root, name, HandHintTemplates.Drag);

@@ -198,16 +198,7 @@ public static class WarehouseScene
         var truck = o.AddComponent<HamsterTransport>();
         truck.Case = body;
         truck.Warehouse = page;
-        foreach (var (name, x) in new[] { ("WheelBack", mid - 330f), ("WheelFront", mid + 10f) })
-        {
-            var wheel = SceneObject.CreateUI(name, o);
-            SceneKit.Place(wheel, new Vector2(x, 62), Vector2.Zero);
-            var spin = wheel.AddComponent<SkeletonAnimation>();
-            spin.RigPath = WheelRig;
-            spin.SetAnimation(0, HamsterTransport.WheelForward, true);
-            spin.TimeScale = 0f;
-            truck.WheelsAnimators.Add(spin);
-        }
+        TransportKit.Wheels(o, WheelRig, 62, mid - 330f, mid + 10f, truck.WheelsAnimators);
 
         var loader = SceneKit.Picture("Loader", o, Art + "claw", new Vector2(mid - 5, ClawY), new Vector2(280, 70));
         loader.GetComponent<Image>()!.RaycastTarget = false;

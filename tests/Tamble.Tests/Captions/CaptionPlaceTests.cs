@@ -59,6 +59,8 @@ public class CaptionPlaceTests
     [InlineData(new[] { "Each side weighs", "5", "Both sides must be the same." }, "Each side weighs 5. Both sides must be the same.")]
     [InlineData(new[] { "Today is my birthday! I am turning", "5", "years old." }, "Today is my birthday! I am turning 5 years old.")]
     [InlineData(new[] { "Hooray!", "Well done, ", "", "you did it." }, "Hooray! Well done, you did it.")]
+    [InlineData(new[] { "I have a parcel to bring! Let's drive to house number", "3" }, "I have a parcel to bring! Let's drive to house number 3.")]
+    [InlineData(new[] { "5" }, "5")]
     public void Pieces_joined_into_one_caption_keep_their_sentence_marks(string[] pieces, string caption) =>
         Assert.Equal(caption, MediaPlayerBase.JoinSentences(pieces));
 

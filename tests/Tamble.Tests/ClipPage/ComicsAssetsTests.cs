@@ -42,7 +42,24 @@ public class ComicsAndCallingAssetsTests
                 Assert.Contains(figure.Animation, rig.Animations.Keys);
                 if (figure.Speaker is not null) Assert.Contains(ClipPage.SpeakAnimation, rig.Animations.Keys);
             }
+            // Whoever says a line of the frame stands in it as a rig, so it is seen talking (the narrator is not drawn).
+            foreach (var voice in frame.Voices)
+            {
+                var speaker = ComicSpeakerOf(continent, voice);
+                if (speaker != "narrator") Assert.True(frame.Figures.Any(f => f.Speaker == speaker), $"{frame.Image}: no figure speaks {voice} ({speaker})");
+            }
         }
+    }
+
+    /// <summary>The speaker of a comic's line, from the continent's narration script.</summary>
+    static string ComicSpeakerOf(ContinentType continent, string voice)
+    {
+        var file = Path.Combine(Store.Root, "Narration", $"comics_{continent.ToString().ToLowerInvariant()}.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        var line = doc.RootElement.GetProperty("lines").GetProperty("Sounds/" + voice);
+        return line.ValueKind == System.Text.Json.JsonValueKind.Object && line.TryGetProperty("speaker", out var s)
+            ? s.GetString()!
+            : doc.RootElement.GetProperty("speaker").GetString()!;
     }
 
     [Theory]

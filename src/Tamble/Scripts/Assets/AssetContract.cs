@@ -213,6 +213,7 @@ public sealed class AssetContract
         foreach (var name in Constants(typeof(SoundName.America)).Where(IsLeopard)) yield return name;
         // The lab weighs 2 to 7 pounds; a configured exercise may ask for 1 to 10.
         foreach (var n in R(1, 10)) yield return SoundName.America.LeopardNumberPrefix + n;
+        yield return SoundName.InteractiveTripIntro;
     }
 
     /// <summary>The warehouse's voices: its own lines, the beaver's aisle numbers and every hero's order on both continents.</summary>

@@ -10,6 +10,9 @@ namespace Tamble.Transport;
 /// </summary>
 public abstract class HamsterTransportBase : Component, ITriggerHandler2D
 {
+    /// <summary>The wheel rigs' turns, forward and back.</summary>
+    public const string WheelForward = "spin", WheelBackward = "spin_back";
+
     public const float MaxSpeedForForward = 0.5f, MaxSpeedForBack = 0.4f;
     public const float StartXPosition = 925f;
     public const float EpsilonForSpeed = 0.01f;

@@ -9,7 +9,6 @@ public class HamsterTransport : HamsterTransportBase
     public const float WheelSpeedCoef = -0.0035f;
     public const string CarMovingAnimation = "animation", CarStandingAnimation = "animation3", HamsterSpeakingAnimation = "speakingIdle";
     /// <summary>The wheel rig's turns, forward and back (a time scale cannot run backwards).</summary>
-    public const string WheelForward = "spin", WheelBackward = "spin_back";
 
     public List<SkeletonAnimation> WheelAnimators = new();
 

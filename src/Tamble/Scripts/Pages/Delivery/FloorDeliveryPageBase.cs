@@ -65,22 +65,27 @@ public abstract class FloorDeliveryPageBase : DeliveryPageBase
 
     protected override void OnNumberChosen(int number) => ShowSelected(number);
 
-    /// <summary>The hamster names the floor to find: a wait, the intro, a pause, the number.</summary>
+    /// <summary>
+    /// The hamster names the floor to find: a wait, then the intro, a pause and the number as one
+    /// line, so the caption reads the whole sentence with its number.
+    /// </summary>
     protected IEnumerator PlayIntro(float startDelay, float betweenDelay)
     {
         Media.StopAllSounds();
         if (startDelay > 0f) yield return Wait.Seconds(startDelay);
-        yield return Say(SoundName.DeliveryLetsTryFloor);
+        var number = SoundName.HamsterNumberPrefix + SoundName.N(DeliveryRoundInfo.ExpectedRound!.HouseIndex);
+        Media.PlaySoundsLine(TimeSpan.Zero, TimeSpan.FromSeconds(betweenDelay), SoundName.DeliveryLetsTryFloor, number);
+        yield return Speak(SoundName.DeliveryLetsTryFloor);
         if (betweenDelay > 0f) yield return Wait.Seconds(betweenDelay);
-        yield return Say(SoundName.HamsterNumberPrefix + SoundName.N(DeliveryRoundInfo.ExpectedRound!.HouseIndex));
+        yield return Speak(number);
         IsBusy = false;
         SetHintButtonInteractableState(true);
     }
 
-    IEnumerator Say(string sound)
+    /// <summary>The hamster's lips move for as long as the sound lasts (it is already playing).</summary>
+    IEnumerator Speak(string sound)
     {
         HamsterSpeaking();
-        Media.PlaySound(sound);
         yield return Wait.Seconds((float)Media.GetSoundDuration(sound).TotalSeconds);
         HamsterStopSpeaking();
     }

@@ -23,7 +23,6 @@ public class HamsterTransport : HamsterTransportBase
     public const string DriveAnimation = "truck_animation", IdleAnimation = "truck_idle";
     public const string TurnAnimation = "hammster_turn", SpeakAnimation = "hammster_speak", TurnBackAnimation = "hammster_turnback";
     /// <summary>The wheel rig's turns, forward and back (a time scale cannot run backwards).</summary>
-    public const string WheelForward = "spin", WheelBackward = "spin_back";
 
     public List<SkeletonAnimation> WheelsAnimators = new();
     public WarehousePage Warehouse = null!;

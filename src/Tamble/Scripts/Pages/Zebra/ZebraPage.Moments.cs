@@ -31,11 +31,12 @@ public partial class ZebraPage : IScreenshotMoments
         yield return "end";
     }
 
-    /// <summary>Stops what the page has scheduled, so a moment holds still.</summary>
+    /// <summary>Stops what the page has scheduled and says, so a moment holds still with no earlier round's caption.</summary>
     void Freeze()
     {
         StopAllRoutines();
         foreach (var round in Rounds) round.StopVoice();
+        Media.StopAllSounds();
     }
 
     void ShowPacks(int roundIndex)
