@@ -103,6 +103,9 @@ public static partial class GoalRuns
             lifted = true;
             for (int i = 0; i < 120; i++) Timed();
             for (int i = 0; i < 60 * 30; i++) host.Frame(HeadlessHost.DefaultFrame);
+            // As the allocation test: a page whose opening lines run past 30 s is left to finish them.
+            for (int i = 0; i < 60 * 30 && Tamble.Application.AppMediaPlayer.DispatcherTimers.Count > 0; i++) host.Frame(HeadlessHost.DefaultFrame);
+            for (int i = 0; i < 60; i++) host.Frame(HeadlessHost.DefaultFrame);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 600; i++) host.Frame(HeadlessHost.DefaultFrame);
             double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;

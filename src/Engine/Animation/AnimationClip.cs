@@ -96,7 +96,8 @@ public sealed class AnimationClip
 
     public AnimationClip AddEvent(float time, string name, string? stringParameter = null, float floatParameter = 0f, int intParameter = 0)
     {
-        var e = new AnimationEvent(time, name, stringParameter, floatParameter, intParameter);
+        // The event knows its clip from the start, so raising it never copies it.
+        var e = new AnimationEvent(time, name, stringParameter, floatParameter, intParameter) { Clip = this };
         int i = _events.FindLastIndex(x => x.Time <= time);
         _events.Insert(i + 1, e);
         return this;

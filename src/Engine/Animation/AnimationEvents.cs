@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Engine;
 
 /// <summary>A marked moment of a clip that calls back into the animated object.</summary>
@@ -34,14 +36,39 @@ internal sealed class AnimationEventRouter
     public void Raise(Component source, AnimationEvent e)
     {
         bool heard = false;
-        if (_handlers.TryGetValue(e.Name, out var list))
-            foreach (var h in list.ToArray()) { heard = true; source.Host.Guard(source, () => h(e), $"animation event '{e.Name}'"); }
-        foreach (var c in source.Owner.Components.ToArray())
-            if (c is IAnimationEventReceiver r && !c.IsDestroyed)
+        // The handlers and components are taken as they are now (a handler may add or remove
+        // some), into pooled arrays, so raising an event allocates nothing.
+        if (_handlers.TryGetValue(e.Name, out var list) && list.Count > 0)
+        {
+            heard = true;
+            int n = list.Count;
+            var handlers = ArrayPool<Action<AnimationEvent>>.Shared.Rent(n);
+            list.CopyTo(handlers);
+            try
             {
-                heard = true;
-                source.Host.Guard(c, () => r.OnAnimationEvent(e), $"animation event '{e.Name}'");
+                for (int i = 0; i < n; i++)
+                {
+                    try { handlers[i](e); }
+                    catch (Exception ex) { source.Host.ReportException(ex, $"animation event '{e.Name}' of {source.GetType().Name} on '{source.OwnerOrNull?.Path}'"); }
+                }
             }
+            finally { ArrayPool<Action<AnimationEvent>>.Shared.Return(handlers, clearArray: true); }
+        }
+        var components = source.Owner.Components;
+        int count = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        for (int i = 0; i < count; i++) snapshot[i] = components[i];
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (snapshot[i] is IAnimationEventReceiver r && !snapshot[i].IsDestroyed)
+                {
+                    heard = true;
+                    try { r.OnAnimationEvent(e); }
+                    catch (Exception ex) { source.Host.ReportException(ex, $"animation event '{e.Name}' of {snapshot[i].GetType().Name} on '{snapshot[i].OwnerOrNull?.Path}'"); }
+                }
+        }
+        finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
         if (!heard && _reportedUnheard.Add(e.Name))
             Log.Warning($"Animation event '{e.Name}' of clip '{e.Clip?.Name}' on '{source.Owner.Path}' has no receiver.");
     }
@@ -70,7 +97,7 @@ internal static class ClipTime
         if (!loop || len <= 0)
         {
             for (int i = 0; i < events.Count; i++)
-                if (events[i] is var e && e.Time > from && e.Time <= to) raise(e with { Clip = clip });
+                if (events[i] is var e && e.Time > from && e.Time <= to) raise(e);
             return;
         }
         int k0 = (int)MathF.Floor(Math.Max(from, 0) / len), k1 = (int)MathF.Floor(to / len);
@@ -79,7 +106,7 @@ internal static class ClipTime
             {
                 var e = events[i];
                 float at = k * len + e.Time;
-                if (at > from && at <= to) raise(e with { Clip = clip });
+                if (at > from && at <= to) raise(e);
             }
     }
 }

@@ -87,7 +87,11 @@ public sealed class Animator : Component
     {
         Init();
         if (_layers is null) { Log.Warning($"Animator on '{OwnerOrNull?.Path}' has no controller; cannot play '{stateName}'."); return; }
-        int index = layer >= 0 ? layer : _layers.FindIndex(l => l.Layer.State(stateName) is not null);
+        int index = layer;
+        // A loop, not a predicate: a closure over the name would allocate on every play.
+        if (index < 0)
+            for (int i = 0; i < _layers.Count; i++)
+                if (_layers[i].Layer.State(stateName) is not null) { index = i; break; }
         var state = index >= 0 && index < _layers.Count ? _layers[index].Layer.State(stateName) : null;
         if (state is null)
         {

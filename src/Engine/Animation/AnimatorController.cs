@@ -102,7 +102,13 @@ public sealed class AnimatorLayer
         return s;
     }
 
-    public AnimatorState? State(string name) => _states.FirstOrDefault(s => s.Name == name);
+    // A loop, not a predicate: states are looked up on every play, and a closure would allocate.
+    public AnimatorState? State(string name)
+    {
+        for (int i = 0; i < _states.Count; i++)
+            if (_states[i].Name == name) return _states[i];
+        return null;
+    }
 
     public AnimatorTransition AddAnyStateTransition(AnimatorState to)
     {

@@ -77,7 +77,7 @@ public abstract class Component
         {
             _live = true;
             host.Register(this);
-            host.Guard(this, OnEnable, nameof(OnEnable));
+            RunSwitchHook(host, enable: true);
             if (!Started && !_startPending && _live)
             {
                 _startPending = true;
@@ -88,9 +88,21 @@ public abstract class Component
         {
             _live = false;
             host.Unregister(this);
-            host.Guard(this, OnDisable, nameof(OnDisable));
+            RunSwitchHook(host, enable: false);
         }
         if (stopRoutines && !_owner.ActiveInHierarchy) StopAllRoutines();
+    }
+
+    // Called directly, not through a delegate: objects shown and hidden again and again (a hint's
+    // ghost) would make two delegates each time.
+    void RunSwitchHook(GameHost host, bool enable)
+    {
+        try
+        {
+            if (enable) OnEnable();
+            else OnDisable();
+        }
+        catch (Exception e) { host.ReportException(e, $"{(enable ? nameof(OnEnable) : nameof(OnDisable))} of {GetType().Name} on '{OwnerOrNull?.Path}'"); }
     }
 
     internal void RunStart()

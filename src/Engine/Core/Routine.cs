@@ -119,7 +119,7 @@ public sealed class Routine
                 case Routine other:
                     if (other.IsDone) continue;
                     WaitingFor = WaitKind.Until;
-                    Condition = () => other.IsDone;
+                    Condition = DoneOf(other);
                     return true;
                 default:
                     // Any other value waits one frame, as null does.
@@ -130,6 +130,9 @@ public sealed class Routine
         }
         return false;
     }
+
+    // Outside the loop: a lambda there would make its closure on every advance of every routine.
+    static Func<bool> DoneOf(Routine other) => () => other.IsDone;
 
     internal bool SafeCheck(Func<bool> condition, GameHost host)
     {

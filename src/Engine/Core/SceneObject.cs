@@ -1,3 +1,4 @@
+using System.Buffers;
 namespace Engine;
 
 /// <summary>
@@ -73,16 +74,29 @@ public sealed class SceneObject
         bool now = ComputeActiveInHierarchy();
         bool changed = now != _activeInHierarchy;
         _activeInHierarchy = now;
-        if (changed && !now)
+        // The lists are copied (a hook may add or remove parts) into pooled arrays, so showing
+        // and hiding an object allocates nothing.
+        if (changed)
         {
-            // Children first is not required; hooks see the whole subtree already inactive.
-            foreach (var c in _components.ToArray()) c.RefreshLive(stopRoutines: true);
+            int n = _components.Count;
+            var components = ArrayPool<Component>.Shared.Rent(Math.Max(n, 1));
+            _components.CopyTo(components);
+            try
+            {
+                // Children first is not required; hooks see the whole subtree already inactive.
+                for (int i = 0; i < n; i++) components[i].RefreshLive(stopRoutines: !now);
+            }
+            finally { ArrayPool<Component>.Shared.Return(components, clearArray: true); }
         }
-        else if (changed)
+        int m = _children.Count;
+        if (m == 0) return;
+        var children = ArrayPool<SceneObject>.Shared.Rent(m);
+        _children.CopyTo(children);
+        try
         {
-            foreach (var c in _components.ToArray()) c.RefreshLive(stopRoutines: false);
+            for (int i = 0; i < m; i++) children[i].RefreshActive();
         }
-        foreach (var child in _children.ToArray()) child.RefreshActive();
+        finally { ArrayPool<SceneObject>.Shared.Return(children, clearArray: true); }
     }
 
     // ---- hierarchy ----

@@ -169,6 +169,13 @@ public sealed class RectTransform : Transform
         ];
     }
 
+    /// <summary>The rectangle's middle in world space (no array, for callers asking often).</summary>
+    public Vector3 WorldCenter()
+    {
+        var r = Rect;
+        return Vector3.Transform(new Vector3((r.XMin + r.XMax) / 2f, (r.YMin + r.YMax) / 2f, 0), LocalToWorld);
+    }
+
     /// <summary>True when the world point lies inside the rectangle (tested in its plane).</summary>
     public bool ContainsWorldPoint(Vector2 world)
     {

@@ -120,8 +120,10 @@ public class GameHost : IDisposable
     readonly HookList _late = new(nameof(Component.OnLateUpdate));
     readonly HookList _gui = new(nameof(Component.OnGui));
     readonly List<Component> _live = new();
-    readonly List<Component> _pendingStart = new();
-    readonly List<object> _pendingDestroy = new();
+    List<Component> _pendingStart = new();
+    List<Component> _starting = new();
+    List<object> _pendingDestroy = new();
+    List<object> _destroying = new();
     double _fixedAccumulator;
     int _objectCount;
 
@@ -258,11 +260,12 @@ public class GameHost : IDisposable
 
     void RunStarts()
     {
+        // Through a second list kept for it (a start may queue more), so starting allocates nothing.
         while (_pendingStart.Count > 0)
         {
-            var batch = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            foreach (var c in batch) c.RunStart();
+            (_starting, _pendingStart) = (_pendingStart, _starting);
+            try { foreach (var c in _starting) c.RunStart(); }
+            finally { _starting.Clear(); }
         }
     }
 
@@ -284,20 +287,26 @@ public class GameHost : IDisposable
 
     void ProcessDestroys()
     {
+        // Batches go through a second list kept for it (destroying may queue more), so a frame
+        // that destroys something allocates nothing.
         while (_pendingDestroy.Count > 0)
         {
-            var batch = _pendingDestroy.ToArray();
-            _pendingDestroy.Clear();
-            foreach (var item in batch)
+            (_destroying, _pendingDestroy) = (_pendingDestroy, _destroying);
+            try
             {
-                if (item is SceneObject o) o.DestroyNow();
-                else if (item is Component c) c.DestroyNow();
+                foreach (var item in _destroying)
+                {
+                    if (item is SceneObject o) o.DestroyNow();
+                    else if (item is Component c) c.DestroyNow();
+                }
             }
+            finally { _destroying.Clear(); }
         }
     }
 
     // ---- exceptions ----
 
+    /// <summary>Runs a hook that may throw; called with a method group, so it makes a delegate: not for per-frame paths.</summary>
     internal void Guard(Component c, Action hook, string hookName)
     {
         try { hook(); }

@@ -14,6 +14,9 @@ public class Storyboard : Component
     /// <summary>Whether <see cref="Stop"/> also destroys the storyboard.</summary>
     public bool IsDestroyOnStop = true;
 
+    /// <summary>Stays on its object when it completes or stops, to be begun again (a motion that repeats).</summary>
+    public bool IsKept;
+
     public event EventHandler? Completed;
 
     /// <summary>Every child has run to its end (not set by <see cref="Stop"/>).</summary>
@@ -35,7 +38,7 @@ public class Storyboard : Component
     {
         IsEnabled = false;
         if (IsDestroyed) return;
-        if (IsDestroyOnStop) SceneObject.Destroy(this);
+        if (IsDestroyOnStop && !IsKept) SceneObject.Destroy(this);
     }
 
     protected virtual void OnCompleted() => Completed?.Invoke(this, EventArgs.Empty);
@@ -59,6 +62,7 @@ public class Storyboard : Component
         IsEnabled = false;
         IsCompleted = true;
         OnCompleted();
-        SceneObject.Destroy(this);
+        // A handler may have begun a kept storyboard again.
+        if (!IsKept) SceneObject.Destroy(this);
     }
 }

@@ -21,7 +21,34 @@ public class DragHandHint : TargetedHandHintBase
     public Action? Unpressed { get; set; }
     public Action? Onpressed { get; set; }
     public Action? Stopped { get; set; }
-    protected Storyboard? _movingStoryboard;
+    // Kept and restarted on every pass, so a hint that repeats allocates nothing.
+    RepeatedMotion? _drag, _back;
+
+    RepeatedMotion Drag => _drag ??= new RepeatedMotion(Owner, v =>
+    {
+        UpdatePosition(Outer, v + AttachPointOffset);
+        if (ObjectToMove is { } item) UpdatePosition(item, v);
+    }, DragEnded);
+
+    RepeatedMotion Back => _back ??= new RepeatedMotion(Owner, v =>
+    {
+        if (ObjectToMove is { } item) UpdatePosition(item, v);
+    }, () => { });
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        // The motions are made before the first pass, so no pass allocates.
+        _ = Drag;
+        _ = Back;
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        // The motions move the original's objects; a copy makes its own.
+        _drag = _back = null;
+    }
 
     public void Init(Vector2 from, Vector2 to, float movingTime, Transform? objectToMove, bool needMoveBack, float movingBackTime, Vector2 attachPointOffset, bool isLocalPosition = false)
     {
@@ -76,34 +103,27 @@ public class DragHandHint : TargetedHandHintBase
     public void StartMoveAnimation(Vector2 from, Vector2 to)
     {
         StopMoving();
-        var outer = Outer;
-        var item = ObjectToMove;
-        var offset = AttachPointOffset;
-        _movingStoryboard = Owner.Animate(from, to, MovingTimeSeconds, v =>
-        {
-            UpdatePosition(outer, v + offset);
-            if (item is not null) UpdatePosition(item, v);
-        }).Then(() =>
-        {
-            _movingStoryboard = null;
-            HandAnimator?.SetTrigger(UnpressTrigger);
-            if (NeedMoveObjectBack && ObjectToMove is not null) MoveObjectBack();
-        });
+        Drag.Start(from, to, MovingTimeSeconds);
+    }
+
+    void DragEnded()
+    {
+        HandAnimator?.SetTrigger(UnpressTrigger);
+        if (NeedMoveObjectBack && ObjectToMove is not null) MoveObjectBack();
     }
 
     /// <summary>Slides only the dragged object back to the start; the hand stays at the target.</summary>
     public void MoveObjectBack()
     {
         StopMoving();
-        if (ObjectToMove is not { } item) return;
-        _movingStoryboard = Owner.Animate(TargetPosition, InitPosition, MovingBackTimeSeconds, v => UpdatePosition(item, v))
-            .Then(() => _movingStoryboard = null);
+        if (ObjectToMove is null) return;
+        Back.Start(TargetPosition, InitPosition, MovingBackTimeSeconds);
     }
 
     void StopMoving()
     {
-        _movingStoryboard?.Stop();
-        _movingStoryboard = null;
+        _drag?.Stop();
+        _back?.Stop();
     }
 
     public override void Stop()

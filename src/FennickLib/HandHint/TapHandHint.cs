@@ -12,7 +12,23 @@ public class TapHandHint : TargetedHandHintBase
     public const string IdleState = "hand_Idle";
 
     public float MovingTimeSeconds;
-    protected Storyboard? _moveStoryboard;
+    // Kept and restarted on every pass, so a hint that repeats allocates nothing.
+    RepeatedMotion? _glide;
+    RepeatedMotion Glide => _glide ??= new RepeatedMotion(Owner, v => UpdatePosition(Outer, v), Moved);
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        // The motions are made before the first pass, so no pass allocates.
+        _ = Glide;
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        // The glide moves the original's object; a copy makes its own.
+        _glide = null;
+    }
 
     public void Init(Vector2 from, Vector2 to, float movingTime, bool isLocalPosition = false)
     {
@@ -47,20 +63,17 @@ public class TapHandHint : TargetedHandHintBase
     public void Move()
     {
         StopMove();
-        var outer = Outer;
-        _moveStoryboard = Owner.Animate(InitPosition, TargetPosition, MovingTimeSeconds, v => UpdatePosition(outer, v)).Then(Moved);
+        Glide.Start(InitPosition, TargetPosition, MovingTimeSeconds);
     }
 
     void Moved()
     {
-        _moveStoryboard = null;
         PlayState(TapsState);
     }
 
     void StopMove()
     {
-        _moveStoryboard?.Stop();
-        _moveStoryboard = null;
+        _glide?.Stop();
     }
 
     public override void Stop()

@@ -169,6 +169,36 @@ public class StoryboardTests
     }
 
     [Fact]
+    public void A_kept_storyboard_completes_again_and_again_on_its_object_and_its_runs_allocate_nothing()
+    {
+        using var rig = new Rig(Numbers(0, 10, 0.5));
+        rig.Storyboard.IsKept = true;
+        int completions = 0;
+        rig.Storyboard.Completed += (_, _) => completions++;
+        rig.Begin();
+        rig.Frames(60);
+        Assert.Equal(1, completions);
+        Assert.False(rig.Storyboard.IsDestroyed);
+        Assert.Equal(10f, rig.Values[^1].value);
+
+        // A later run, once its list of values has room: nothing new is made for it.
+        rig.Values.Capacity = rig.Values.Count * 4;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Storyboard.Begin();
+        rig.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, completions);
+        Assert.Equal(10f, rig.Values[^1].value);
+
+        rig.Storyboard.Begin();
+        rig.Frames(5);
+        rig.Storyboard.Stop();
+        rig.Frames(60);
+        Assert.Equal(2, completions);
+        Assert.False(rig.Storyboard.IsDestroyed);
+    }
+
+    [Fact]
     public void Stop_ByDefault_DestroysTheStoryboardWithoutCompleting()
     {
         using var rig = new Rig(Numbers(0, 10, 1));

@@ -61,15 +61,19 @@ public class HandHintTests
         hint.Init(new Vector2(100, 100), new Vector2(900, 100), 1f);
         hint.Play();
         stage.Seconds(0.6f);
-        Assert.Single(hint.Owner.GetComponents<Storyboard>());
+        var glide = Assert.Single(hint.Owner.GetComponents<Storyboard>());
+        Assert.True(glide.IsRunning);
 
+        // The hand keeps its one glide and starts it again: no new storyboard each pass.
         hint.Init(new Vector2(100, 600), new Vector2(400, 600), 0.5f);
         hint.Play();
         stage.Driver.Frame();
-        Assert.Empty(hint.Owner.GetComponents<Storyboard>());
+        Assert.Same(glide, Assert.Single(hint.Owner.GetComponents<Storyboard>()));
+        Assert.False(glide.IsRunning);
         Assert.Equal(new Vector2(100, 600), Where(hint));
         stage.Seconds(0.5f);
-        Assert.Single(hint.Owner.GetComponents<Storyboard>());
+        Assert.Same(glide, Assert.Single(hint.Owner.GetComponents<Storyboard>()));
+        Assert.True(glide.IsRunning);
         stage.Seconds(1.7f);
         Assert.Equal(new Vector2(400, 600), Where(hint));
         Assert.False(hint.IsAnimating);

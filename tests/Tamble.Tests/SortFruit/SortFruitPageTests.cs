@@ -302,8 +302,8 @@ public class SortFruitPageTests
         Assert.False(ghost.GetComponent<CanvasGroup>()!.BlocksRaycasts);
         Assert.Null(ghost.GetComponent<Tamble.DragDrop.DraggableObject>());
         Assert.Equal(0, page.PackedCount);
-        // Released over the box, the copy goes; the real items are all still there.
-        Assert.True(sort.Host.StepUntil(() => ghost.IsDestroyed, 5f));
+        // Released over the box, the copy hides; the real items are all still there.
+        Assert.True(sort.Host.StepUntil(() => !ghost.ActiveSelf, 5f));
         Assert.Equal(8, page.TapeInputBoxes.FreeItems.Count());
 
         sort.PackOne();

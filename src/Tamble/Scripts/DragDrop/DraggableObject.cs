@@ -44,6 +44,10 @@ public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndD
 
     public bool IsDropped() => _dropObject is not null;
 
+    /// <summary>Resting at home: under its start parent, at its start place (within half a unit), dropped nowhere, not returning.</summary>
+    public bool IsAtHome => _dropObject is null && !_isBusy && Owner.Parent == _startParent
+        && System.Numerics.Vector3.DistanceSquared(Transform.LocalPosition, _startLocalPosition) < 0.25f;
+
     /// <summary>True while the animated return runs.</summary>
     public bool IsBusy => _isBusy;
 

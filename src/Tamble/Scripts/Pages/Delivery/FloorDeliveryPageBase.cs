@@ -26,7 +26,13 @@ public abstract class FloorDeliveryPageBase : DeliveryPageBase
         }
     }
 
-    public FloorButton ButtonOf(int floor) => Buttons.First(b => b.Floor == floor);
+    // A loop: the button hint asks for it on every pass, and a predicate's closure would allocate.
+    public FloorButton ButtonOf(int floor)
+    {
+        foreach (var b in Buttons)
+            if (b.Floor == floor) return b;
+        throw new InvalidOperationException($"No button for floor {floor}.");
+    }
 
     public void SetTogglesState(bool isEnabled = true)
     {

@@ -332,7 +332,8 @@ public partial class LeopardPage : GamePageBase
     {
         if (_hintedFlask is not { } flask) return;
         _hintedFlask = null;
-        if (flask == taken || flask.IsDestroyed || flask.DraggableObject.IsDropped()) return;
+        // One already back home (the hand brings it back itself) needs no return: starting one would allocate each pass.
+        if (flask == taken || flask.IsDestroyed || flask.DraggableObject.IsDropped() || flask.DraggableObject.IsAtHome) return;
         flask.DraggableObject.ReturnToStartPosition();
     }
 }

@@ -51,6 +51,7 @@ public partial class SortFruitPage : GamePageBase
     DispatcherTimer? _leverHintTimer;
     DispatcherTimer? _itemHintTimer;
     SceneObject? _ghost;
+    DraggableObject? _ghostOf;
     Routine? _removeHintRoutine;
     Storyboard? _leverHighlight;
     int _requiredCount;
@@ -97,7 +98,8 @@ public partial class SortFruitPage : GamePageBase
             AnimalInfo.SetCurrentRound(first.Type, null, null);
         }
         HintToItem.Onpressed = () => _ghost?.SetActive(true);
-        HintToItem.Unpressed = DestroyGhost;
+        // The copy hides when the hand lets go, to be shown again by the next pass.
+        HintToItem.Unpressed = () => _ghost?.SetActive(false);
     }
 
     public override void OnNavigatedToCompleted()
@@ -403,19 +405,28 @@ public partial class SortFruitPage : GamePageBase
 
     void ShowItemHint()
     {
-        DestroyGhost();
-        if (TapeInputBoxes.FreeItems.FirstOrDefault(i => !i.IsBusy && DraggableObject.DraggedObject != i) is not { } item) return;
-        var ghost = SceneObject.Instantiate(item.Owner, HintLayer, worldPositionStays: true);
-        ghost.Name = "ItemHintGhost";
-        ghost.Transform.Position = item.Transform.Position;
-        foreach (var drag in ghost.GetComponents<DraggableObject>()) SceneObject.Destroy(drag);
-        if (ghost.GetComponent<CanvasGroup>() is { } group)
+        if (TapeInputBoxes.FirstTakeableItem() is not { } item)
         {
-            group.Alpha = 0.7f;
-            group.BlocksRaycasts = false;
+            DestroyGhost();
+            return;
         }
+        // The ghost of the same item is shown again: a new copy each pass would allocate every time.
+        if (_ghost is not { IsDestroyed: false } ghost || _ghostOf != item)
+        {
+            DestroyGhost();
+            ghost = SceneObject.Instantiate(item.Owner, HintLayer, worldPositionStays: true);
+            ghost.Name = "ItemHintGhost";
+            foreach (var drag in ghost.GetComponents<DraggableObject>()) SceneObject.Destroy(drag);
+            if (ghost.GetComponent<CanvasGroup>() is { } group)
+            {
+                group.Alpha = 0.7f;
+                group.BlocksRaycasts = false;
+            }
+            _ghost = ghost;
+            _ghostOf = item;
+        }
+        ghost.Transform.Position = item.Transform.Position;
         ghost.SetActive(false);
-        _ghost = ghost;
         var from = item.Transform.Position;
         HintToItem.Init(new Vector2(from.X, from.Y), OutputBox.Center, 1.3f, ghost.Transform, false, 0f, new Vector2(0f, 65f));
         HintToItem.Play();
@@ -425,6 +436,7 @@ public partial class SortFruitPage : GamePageBase
     {
         if (_ghost is { IsDestroyed: false } ghost) ghost.Destroy();
         _ghost = null;
+        _ghostOf = null;
     }
 
     void StopItemHint()

@@ -46,6 +46,18 @@ public class TapeWithBoxes : Component
     /// <summary>The items still lying in the boxes that have arrived (or are arriving).</summary>
     public IEnumerable<DraggableObject> FreeItems => _currentBoxes.Where(b => !b.IsDestroyed).SelectMany(b => b.FreeItems);
 
+    /// <summary>The first free item the child could take now (none busy or dragged); a loop, since a repeating hint asks for it.</summary>
+    public DraggableObject? FirstTakeableItem()
+    {
+        foreach (var box in _currentBoxes)
+        {
+            if (box.IsDestroyed) continue;
+            foreach (var i in box.Items)
+                if (!i.IsDestroyed && i.Owner.ActiveSelf && !i.IsBusy && DraggableObject.DraggedObject != i) return i;
+        }
+        return null;
+    }
+
     void MeasureBelts()
     {
         if (_beltsMeasured) return;

@@ -79,8 +79,8 @@ public class TargetBox : Component, IPointerDownHandler
         get
         {
             if (RectTransform is not { } rt) return new Vector2(Transform.Position.X, Transform.Position.Y);
-            var c = rt.WorldCorners();
-            return new Vector2((c[0].X + c[2].X) / 2f, (c[0].Y + c[2].Y) / 2f);
+            var c = rt.WorldCenter();
+            return new Vector2(c.X, c.Y);
         }
     }
 

@@ -46,6 +46,7 @@ public partial class WarehousePage : GamePageBase
     Warehouse1TasksManager _tasksManager = null!;
     DispatcherTimer? _hintToAisle, _hintToPedal, _hintToLoadBox, _speakerTimer;
     SceneObject? _ghostBox;
+    Box? _ghostOf;
     int _correctShelving;
     int _boxesGathered;
     bool _parking;
@@ -65,7 +66,8 @@ public partial class WarehousePage : GamePageBase
     public DispatcherTimer? AisleHintTimer => Live(_hintToAisle);
     public DispatcherTimer? PedalHintTimer => Live(_hintToPedal);
     public DispatcherTimer? LoadBoxHintTimer => Live(_hintToLoadBox);
-    public SceneObject? GhostBox => _ghostBox is { IsDestroyed: false } g ? g : null;
+    /// <summary>The ghost box while it shows.</summary>
+    public SceneObject? GhostBox => _ghostBox is { IsDestroyed: false, ActiveSelf: true } g ? g : null;
     public bool AislesInteractable => Shelvings.Count > 0 && Shelvings.All(s => s.Interactable);
 
     public Shelving ShelvingNumbered(int id) => Shelvings[id - 1];
@@ -425,18 +427,24 @@ public partial class WarehousePage : GamePageBase
         StopHintToLoadBox();
         if (HintToLoadBox is not { } hand) return;
         hand.Onpressed = () => _ghostBox?.SetActive(true);
-        hand.Unpressed = DestroyGhost;
+        // The hand lets go: the ghost hides, to be shown again by the next pass while the same box is on top.
+        hand.Unpressed = () => _ghostBox?.SetActive(false);
         _hintToLoadBox = StartRepeatingHint(LoadBoxHintFirst, LoadBoxHintRegular, () =>
         {
             if (HamsterTransport.TopBox is not { } top) return;
-            DestroyGhost();
-            var ghost = SceneObject.Instantiate(top.BoxOnTruck, top.Owner);
-            ghost.Name = "GhostBox";
-            ghost.SiblingIndex = 0;
+            // A new copy each pass would allocate every time; the ghost of the same box is reused.
+            if (_ghostBox is not { IsDestroyed: false } ghost || _ghostOf != top)
+            {
+                DestroyGhost();
+                ghost = SceneObject.Instantiate(top.BoxOnTruck, top.Owner);
+                ghost.Name = "GhostBox";
+                ghost.SiblingIndex = 0;
+                if (ghost.GetComponent<SkeletonAnimation>() is { } look) look.Color = new Color(1f, 1f, 1f, GhostOpacity);
+                _ghostBox = ghost;
+                _ghostOf = top;
+            }
             ghost.Transform.LocalPosition = top.BoxOnTruck.Transform.LocalPosition;
-            if (ghost.GetComponent<SkeletonAnimation>() is { } look) look.Color = new Color(1f, 1f, 1f, GhostOpacity);
             ghost.SetActive(false);
-            _ghostBox = ghost;
             var from = ghost.Transform.Position;
             var to = Conveyor.PointToLoadBox.Transform.Position + (ghost.Transform.Position - top.Transform.Position);
             hand.Init(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), LoadBoxHintSeconds, ghost.Transform, false, 0f, LoadBoxHintAttach);
@@ -455,5 +463,6 @@ public partial class WarehousePage : GamePageBase
     {
         if (_ghostBox is { IsDestroyed: false } ghost) SceneObject.Destroy(ghost);
         _ghostBox = null;
+        _ghostOf = null;
     }
 }
