@@ -33,9 +33,11 @@ need_xvfb
 dotnet build Tamble.slnx -c "$CONFIG" -nologo -v q
 
 LOGS=$(mktemp -d -t tamble-tests-XXXXXX)
-XVFB_PIDS=()
+# The displays are started inside command substitutions (subshells), so their process ids are
+# kept in files for the clean-up to find.
 cleanup() {
-  for pid in "${XVFB_PIDS[@]}"; do kill "$pid" 2>/dev/null || true; done
+  for f in "$LOGS"/xvfb-*.pid; do [ -e "$f" ] && kill "$(cat "$f")" 2>/dev/null || true; done
+  rm -rf "$LOGS"
 }
 trap cleanup EXIT
 
@@ -43,7 +45,7 @@ trap cleanup EXIT
 private_display() {
   local fdfile="$LOGS/display-$1"
   Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$fdfile" >/dev/null 2>&1 &
-  XVFB_PIDS+=($!)
+  echo $! >"$LOGS/xvfb-$1.pid"
   for _ in $(seq 100); do [ -s "$fdfile" ] && break; sleep 0.1; done
   [ -s "$fdfile" ] || { echo "Xvfb did not start" >&2; exit 1; }
   echo ":$(tr -d '\n' <"$fdfile")"
@@ -101,6 +103,5 @@ done
 # One closing line over every part: "N passed, N failed".
 read -r passed failures < <(cat "$LOGS"/*.log | sed -n 's/.*Failed: *\([0-9]*\), Passed: *\([0-9]*\),.*/\2 \1/p' |
   awk '{p += $1; f += $2} END {print p + 0, f + 0}')
-rm -rf "$LOGS"
 echo "Tests: $passed passed, $failures failed"
 exit $failed
