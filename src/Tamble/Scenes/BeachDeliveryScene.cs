@@ -180,15 +180,7 @@ public static class BeachDeliveryScene
 
             var plaque = SceneKit.Picture("Plaque", o, Art + "number_plaque", new Vector2(HouseSize.X / 2, DoorSize.Y + 95), new Vector2(190, 150));
             plaque.GetComponent<Image>()!.RaycastTarget = false;
-            var number = SceneObject.CreateUI("Number", plaque);
-            number.RectTransform!.Stretch();
-            number.RectTransform.AnchoredPosition = new Vector2(0, -4);
-            var text = number.AddComponent<Text>();
-            text.FontSize = 120f;
-            text.FontStyle = FontStyle.Bold;
-            text.Color = SceneKit.Cocoa;
-            text.Alignment = TextAnchor.MiddleCenter;
-            house.NumberText = text;
+            house.NumberText = SceneKit.PlateNumber(plaque, 120f);
 
             var step = SceneObject.CreateUI("Doorstep", o);
             SceneKit.Place(step, new Vector2(HouseSize.X / 2, CarY + CarTriggerOffset.Y - PavementY), new Vector2(10, 10));

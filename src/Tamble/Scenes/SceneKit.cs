@@ -137,6 +137,24 @@ public static class SceneKit
         return text;
     }
 
+    /// <summary>
+    /// The big number on a plate, sign or plaque: a bold text filling <paramref name="plate"/>,
+    /// centred, in cocoa unless given, set <paramref name="lift"/> units up (the plates' own
+    /// shading sits at their foot).
+    /// </summary>
+    public static Text PlateNumber(SceneObject plate, float fontSize, float lift = -4f, Color? color = null)
+    {
+        var number = SceneObject.CreateUI("Number", plate);
+        number.RectTransform!.Stretch();
+        number.RectTransform.AnchoredPosition = new Vector2(0, lift);
+        var text = number.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.FontStyle = FontStyle.Bold;
+        text.Color = color ?? Cocoa;
+        text.Alignment = TextAnchor.MiddleCenter;
+        return text;
+    }
+
     public static void Place(SceneObject o, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         var rt = o.RectTransform!;

@@ -96,15 +96,7 @@ public static class WarehouseScene
         var shelving = o.AddComponent<Shelving>();
 
         var plate = SceneKit.Picture("Plate", o, Art + "number_plate", new Vector2(ShelvingSize.X / 2, ShelvingSize.Y + 90), new Vector2(300, 220));
-        var number = SceneObject.CreateUI("Number", plate);
-        number.RectTransform!.Stretch();
-        number.RectTransform.AnchoredPosition = new Vector2(0, -4);
-        var text = number.AddComponent<Text>();
-        text.FontSize = 170f;
-        text.FontStyle = FontStyle.Bold;
-        text.Color = SceneKit.Cocoa;
-        text.Alignment = TextAnchor.MiddleCenter;
-        shelving.Text = text;
+        shelving.Text = SceneKit.PlateNumber(plate, 170f);
 
         shelving.Box = BuildBox(o);
 
