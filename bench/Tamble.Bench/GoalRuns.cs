@@ -67,7 +67,7 @@ public static partial class GoalRuns
     /// <summary>
     /// Every page on a headless host, visited for the first time in this process: the longest
     /// single frame from the page change to two seconds after the loading screen lifted, the
-    /// pictures asked of the asset store after it lifted (in the same span), then the bytes
+    /// pictures loaded or drawn after it lifted that it had not prepared (in the same span), then the bytes
     /// allocated over 600 steady frames once the page has been left alone for 30 s.
     /// </summary>
     public static void Pages()
@@ -83,15 +83,19 @@ public static partial class GoalRuns
         host.StepUntil(() => started && MonkeyGame.Idle, 20f);
         MonkeyGame.UseGameClock(host);
 
-        bool lifted = false;
-        int picturesAfter = 0;
-        host.Assets.Requested += (_, type, _) => { if (lifted && (type == typeof(Sprite) || type == typeof(Texture))) picturesAfter++; };
+        // Pictures loaded or drawn after the lift that the loading screen had not prepared.
+        var late = new HashSet<Texture>();
+        void NoteLate()
+        {
+            foreach (var c in host.Renderer.DrawList.Commands)
+                if (c.Sprite is { } s && !s.Texture.IsUnloaded && !host.IsPrepared(s.Texture)) late.Add(s.Texture);
+        }
 
         var longest = new List<double>(); var pictures = new List<double>(); var perFrame = new List<double>();
         Console.WriteLine($"{"page",-16} {"longest frame",14} {"pictures after",15} {"bytes/frame",12}");
         foreach (var page in MonkeyGame.Pages)
         {
-            lifted = false; picturesAfter = 0;
+            late.Clear();
             double worst = 0;
             var sw = new Stopwatch();
             void Timed() { sw.Restart(); host.Frame(HeadlessHost.DefaultFrame); worst = Math.Max(worst, sw.Elapsed.TotalMilliseconds); }
@@ -100,20 +104,22 @@ public static partial class GoalRuns
                 if (MonkeyGame.Idle) MonkeyGame.GoTo(page);
                 Timed();
             }
-            lifted = true;
-            for (int i = 0; i < 120; i++) Timed();
+            var before = host.Assets.LiveTextures.ToHashSet();
+            for (int i = 0; i < 120; i++) { Timed(); NoteLate(); }
+            foreach (var t in host.Assets.LiveTextures) if (!before.Contains(t) && !host.IsPrepared(t)) late.Add(t);
+            int picturesAfter = late.Count;
             for (int i = 0; i < 60 * 30; i++) host.Frame(HeadlessHost.DefaultFrame);
             // As the allocation test: a page whose opening lines run past 30 s is left to finish them.
             for (int i = 0; i < 60 * 30 && Tamble.Application.AppMediaPlayer.DispatcherTimers.Count > 0; i++) host.Frame(HeadlessHost.DefaultFrame);
             for (int i = 0; i < 60; i++) host.Frame(HeadlessHost.DefaultFrame);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 600; i++) host.Frame(HeadlessHost.DefaultFrame);
-            double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
+            double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 600.0;
             longest.Add(worst); pictures.Add(picturesAfter); perFrame.Add(bytes);
-            Console.WriteLine($"{page.SceneName,-16} {worst,11:0.0} ms {picturesAfter,15} {bytes,12:0.#}");
+            Console.WriteLine($"{page.SceneName,-16} {worst,11:0.0} ms {picturesAfter,15} {bytes,12:0.#}  {string.Join(", ", late.Select(t => t.Name).Order().Take(6))}");
         }
         Console.WriteLine(Row("first visit: longest single frame (headless)", longest, "ms", "<= 50 ms on every page"));
-        Console.WriteLine(Row("pictures requested after the loading screen lifted", pictures, "", "0"));
+        Console.WriteLine(Row("pictures not prepared, loaded/drawn after the lift", pictures, "", "0"));
         Console.WriteLine(Row("allocations per frame, steady state (headless)", perFrame, "B", "0 B on every page"));
     }
 

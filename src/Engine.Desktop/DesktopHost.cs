@@ -155,6 +155,18 @@ public sealed class DesktopHost : GameHost
     /// <summary>Pictures asked for that are not yet drawable.</summary>
     public int PendingRasters => _textures?.PendingCount ?? _preparedEarly.Sum(p => p.textures.Length);
 
+    public override int PicturesPending => PendingRasters;
+
+    /// <summary>Rasters asked of the workers so far (each picture, and again for each larger size it is drawn at).</summary>
+    public int RastersRequested => _textures?.RequestedCount ?? 0;
+
+    protected override void PrepareRasters(DrawList pictures)
+    {
+        // Before the window's first frame there is no device yet: the pictures are asked for once it is made.
+        if (_renderer is null) { _preparedEarly.Add((pictures.Commands.Where(c => c.Sprite is not null).Select(c => c.Sprite!.Texture).Distinct().ToArray(), 1f)); return; }
+        _renderer.Prepare(pictures, Camera);
+    }
+
     /// <summary>Blocks until every picture asked for is on the GPU; false on time-out. Draw a frame first so the art is asked for.</summary>
     public bool WaitForRasters(TimeSpan timeout)
     {

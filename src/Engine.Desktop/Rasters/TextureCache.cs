@@ -29,6 +29,7 @@ internal sealed class TextureCache : IDisposable
         public Texture2D? Gpu;
         public int Side;            // long side of the uploaded raster
         public bool Pending;
+        public int Wanted;          // a larger side asked for while a raster was being made
         public bool Failed;
         public volatile bool Released;
         public SKPicture? Picture;  // parsed once, kept for re-rasterising larger; worker-only
@@ -55,6 +56,9 @@ internal sealed class TextureCache : IDisposable
 
     public int UploadedCount { get; private set; }
 
+    /// <summary>Raster jobs started so far.</summary>
+    public int RequestedCount { get; private set; }
+
     /// <summary>The GPU texture to draw, asking for a (larger) raster when needed; null while none is ready.</summary>
     public Texture2D? Get(Texture texture, float pixelsPerDesignPixel)
     {
@@ -70,7 +74,11 @@ internal sealed class TextureCache : IDisposable
                 break;
             case TextureFormat.Svg:
                 int side = RasterSizing.LongSide(texture.Width, texture.Height, pixelsPerDesignPixel);
-                if (side > e.Side) Request(e, side);
+                if (side > e.Side)
+                {
+                    if (e.Pending) e.Wanted = Math.Max(e.Wanted, side);
+                    else Request(e, side);
+                }
                 break;
         }
         return e.Gpu;
@@ -95,6 +103,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (e.Pending || e.Failed) return;
         e.Pending = true;
+        RequestedCount++;
         Interlocked.Increment(ref _outstanding);
         _jobs.Add(new Job(e, side));
     }
@@ -145,6 +154,8 @@ internal sealed class TextureCache : IDisposable
                 Log.Warning($"Picture '{e.Texture.Name}' could not be prepared: {r.Error}");
             }
             else if (r.Raster is { } raster && (r.Side > e.Side || e.Gpu is null)) Upload(e, raster, r.Side);
+            if (e.Wanted > Math.Max(e.Side, r.Side) && !e.Failed) Request(e, e.Wanted);
+            e.Wanted = 0;
             if (sw.Elapsed > budget) break;
         }
     }

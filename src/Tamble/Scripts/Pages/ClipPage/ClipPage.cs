@@ -151,6 +151,9 @@ public partial class ClipPage : GamePageBase
         }
     }
 
+    public override IEnumerable<Sprite> LoadPictures() =>
+        base.LoadPictures().Concat(_currentComicsData is { } data ? GameResources.LoadSprites(data.Frames.Select(f => f.Image)) : []);
+
     void ShowPicture(int index)
     {
         var path = _currentComicsData!.Frames[index].Image;
