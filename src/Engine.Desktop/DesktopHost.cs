@@ -298,6 +298,11 @@ public sealed class DesktopHost : GameHost
         DrawFrame(device);
         LastFrame = new FrameTimings(_updateMs, _clock.Elapsed.TotalMilliseconds, _renderer!.DrawCalls, Renderer.DrawList.Count);
         if (FirstCompleteFrameMs is null) NoteFirstFrames();
+        if (Environment.GetEnvironmentVariable("TAMBLE_MEMLOG") is not null && Time.FrameCount % 300 == 0)
+        {
+            var gc = GC.GetGCMemoryInfo();
+            Log.Info($"MEM ws {Environment.WorkingSet / 1048576} heap {gc.HeapSizeBytes / 1048576} committed {gc.TotalCommittedBytes / 1048576} gpu {_textures.GpuBytes / 1048576} ({_textures.GpuCount}) assets {Assets.CachedCount}");
+        }
     }
 
     // Start-up is what a user waits for; the log says it once, for the bench and for reports.

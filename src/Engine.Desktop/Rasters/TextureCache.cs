@@ -56,6 +56,11 @@ internal sealed class TextureCache : IDisposable
 
     public int UploadedCount { get; private set; }
 
+    /// <summary>Bytes of the rasters on the GPU now.</summary>
+    public long GpuBytes { get; private set; }
+
+    public int GpuCount { get; private set; }
+
     /// <summary>Raster jobs started so far.</summary>
     public int RequestedCount { get; private set; }
 
@@ -67,7 +72,12 @@ internal sealed class TextureCache : IDisposable
         switch (texture.Format)
         {
             case TextureFormat.Rgba32:
-                if (e.Gpu is null && !e.Failed) Upload(e, new Raster(texture.Width, texture.Height, Rasterizer.Premultiply(texture.Bytes!)), 0);
+                if (e.Gpu is null && !e.Failed)
+                {
+                    var raster = Rasterizer.Premultiply(texture.Bytes!, texture.Width, texture.Height);
+                    Upload(e, raster, 0);
+                    raster.Return();
+                }
                 break;
             case TextureFormat.Encoded:
                 if (e.Gpu is null) Request(e, 0);
@@ -147,13 +157,14 @@ internal sealed class TextureCache : IDisposable
             var e = r.Entry;
             e.Pending = false;
             Interlocked.Decrement(ref _outstanding);
-            if (e.Released) continue;
+            if (e.Released) { r.Raster?.Return(); continue; }
             if (r.Error is not null)
             {
                 e.Failed = true;
                 Log.Warning($"Picture '{e.Texture.Name}' could not be prepared: {r.Error}");
             }
             else if (r.Raster is { } raster && (r.Side > e.Side || e.Gpu is null)) Upload(e, raster, r.Side);
+            r.Raster?.Return();
             if (e.Wanted > Math.Max(e.Side, r.Side) && !e.Failed) Request(e, e.Wanted);
             e.Wanted = 0;
             if (sw.Elapsed > budget) break;
@@ -163,7 +174,9 @@ internal sealed class TextureCache : IDisposable
     void Upload(Entry e, Raster raster, int side)
     {
         var gpu = new Texture2D(_device, raster.Width, raster.Height, false, SurfaceFormat.Color);
-        gpu.SetData(raster.Pixels);
+        gpu.SetData(raster.Pixels, 0, raster.Length);
+        if (e.Gpu is { } old) { GpuBytes -= 4L * old.Width * old.Height; GpuCount--; }
+        GpuBytes += 4L * raster.Width * raster.Height; GpuCount++;
         e.Gpu?.Dispose();
         e.Gpu = gpu;
         e.Side = side;
@@ -198,6 +211,7 @@ internal sealed class TextureCache : IDisposable
     void Free(Entry e)
     {
         e.Released = true;
+        if (e.Gpu is { } old) { GpuBytes -= 4L * old.Width * old.Height; GpuCount--; }
         e.Gpu?.Dispose();
         e.Gpu = null;
         // The worker may be playing the picture back; take the gate so it is not freed under it.

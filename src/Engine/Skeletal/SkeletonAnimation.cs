@@ -397,6 +397,15 @@ public sealed class SkeletonAnimation : Component, IDrawable, ITextureUser, IPic
         }
     }
 
+    /// <summary>Every picture of the rig at <paramref name="rigPath"/> (for a page that puts that rig on a character in play).</summary>
+    public static IEnumerable<Sprite> PicturesOfRig(string rigPath)
+    {
+        var store = GameHost.Require().Assets;
+        if (store.Load<Rig>(rigPath) is not { } rig) yield break;
+        foreach (var path in rig.Sprites.Values)
+            if (store.Load<Sprite>(path) is { } s) yield return s;
+    }
+
     // Every attachment, shown or not yet (mouth shapes, closed eyes), so none is loaded in play.
     IEnumerable<Sprite> IPictureSource.LoadPictures()
     {

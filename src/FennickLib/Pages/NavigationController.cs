@@ -233,8 +233,6 @@ public class NavigationController : NavigationControllerBase
         CurrentPage = page;
         if (initPage is not null) initPage(page);
         else page.OnNavigatedTo(newPageArgs);
-        // What the page picked on arrival.
-        Host.PreparePictures(newPage: false);
         // The start page is counted from the earliest date, so it never waits.
         var elapsed = Now() - (isStartPage ? DateTime.MinValue : _startPageNavigationTime);
         Entry.StartRoutine(FinishPageChange(page, elapsed, isStartPage));
@@ -243,20 +241,31 @@ public class NavigationController : NavigationControllerBase
     IEnumerator FinishPageChange(PageBase page, TimeSpan elapsed, bool isStartPage)
     {
         var wait = (MinTimePageLoading - elapsed).TotalSeconds;
-        // What the page's objects picked when they started, on its first frame.
+        // What the page picked on arrival and its objects when they started, on its first frame
+        // (a frame of its own: the scene's build and the arrival already fill theirs).
         yield return null;
         Host.PreparePictures(newPage: false);
         if (wait > 0) yield return Wait.Seconds((float)wait);
         // Every picture the page may show is drawable before it lifts, so none pops in later;
         // a slow disk or a huge picture holds the page back for a bounded time only.
-        // (Frames are counted too, for a clock that does not move.)
         var since = Now();
-        for (int frames = 0; Host.PicturesPending > 0 && Now() - since < MaxTimePicturesWait && frames < 1200; frames++) yield return null;
+        yield return WaitForPictures(since);
+        if (!isStartPage) page.OnNavigatedToCompleted();
+        // What the page set up on completing (its hero's character, say), within the same bound.
+        if (!isStartPage && Host.PreparePictures(newPage: false) > 0) yield return WaitForPictures(since);
         if (Host.PicturesPending is var pending and > 0)
             Log.Warning($"{pending} pictures of the page are still being prepared after {MaxTimePicturesWait.TotalSeconds:0.#} s; it shows without them.");
-        if (!isStartPage) page.OnNavigatedToCompleted();
+        // The page left and the pixels made for this one are garbage now: collected in the
+        // background, so the memory of a long journey stays that of the page shown.
+        if (!isStartPage) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         IsNavigationRan = false;
         HideLoadingScreen();
+    }
+
+    // Frames are counted too, for a clock that does not move.
+    IEnumerator WaitForPictures(DateTime since)
+    {
+        for (int frames = 0; Host.PicturesPending > 0 && Now() - since < MaxTimePicturesWait && frames < 1200; frames++) yield return null;
     }
 
     // ---- the start page and the splash screen ----
