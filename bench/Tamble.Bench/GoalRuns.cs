@@ -123,6 +123,60 @@ public static partial class GoalRuns
         Console.WriteLine(Row("allocations per frame, steady state (headless)", perFrame, "B", "0 B on every page"));
     }
 
+    /// <summary>
+    /// Every page in a real window, visited for the first time in this process with an empty raster
+    /// cache (the first start after installing): the longest single frame (update, draw, present)
+    /// from the page change to two seconds after the loading screen lifted, the rasters still asked
+    /// of the workers after it lifted, and the process's working set two seconds after the lift.
+    /// Then the first pages again (their rasters were released when they were left): what they
+    /// ask for after the lift then. With <paramref name="shots"/>, a picture of each visit.
+    /// </summary>
+    public static void WindowPages(string? shots)
+    {
+        Log.ToConsole = false;
+        var dataDir = Directory.CreateTempSubdirectory("tamble-bench-wpages-").FullName;
+        var rasters = Path.Combine(dataDir, "rasters");
+        var longest = new List<double>(); var late = new List<double>(); var ws = new List<double>();
+        try
+        {
+            using var host = new Engine.Desktop.DesktopHost(new Engine.Desktop.DesktopOptions { VSync = false, Mute = true, Title = "Bench", RasterCacheDirectory = rasters });
+            host.DataDirectory = dataDir;
+            TambleGame.Setup(host, new TambleStartOptions { Seed = 5 });
+            bool started = false;
+            host.RunFrames(1);
+            EntryPointBase.Current.AppStarted += () => started = true;
+            for (int i = 0; i < 60 * 30 && !(started && MonkeyGame.Idle); i++) host.RunFrames(1);
+            Console.WriteLine($"{"page (window)",-16} {"longest frame",14} {"rasters after",14} {"working set",12}");
+            var sw = new Stopwatch();
+            if (shots is not null) Directory.CreateDirectory(shots);
+            var visits = MonkeyGame.Pages.Select(p => (page: p, again: false))
+                .Concat(MonkeyGame.Pages.Where(p => p.SceneName is "Clip" or "Giraffe" or "Lion").Select(p => (page: p, again: true))).ToList();
+            foreach (var (page, again) in visits)
+            {
+                double worst = 0;
+                void Timed() { sw.Restart(); host.RunFrames(1); worst = Math.Max(worst, sw.Elapsed.TotalMilliseconds); }
+                for (int i = 0; i < 60 * 30 && !(MonkeyGame.Idle && MonkeyGame.CurrentPage == page.SceneName); i++)
+                {
+                    if (MonkeyGame.Idle) MonkeyGame.GoTo(page);
+                    Timed();
+                }
+                int before = host.RastersRequested;
+                for (int i = 0; i < 120; i++) Timed();
+                int after = host.RastersRequested - before;
+                double mb = Environment.WorkingSet / (1024.0 * 1024.0);
+                if (shots is not null) { host.RequestScreenshot(Path.Combine(shots, page.SceneName + (again ? "-again" : "") + ".png")); host.RunFrames(1); }
+                var name = page.SceneName + (again ? " again" : "");
+                Console.WriteLine($"{name,-16} {worst,11:0.0} ms {after,14} {mb,9:0} MB");
+                if (again) { late.Add(after); continue; }
+                longest.Add(worst); late.Add(after); ws.Add(mb);
+            }
+        }
+        finally { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+        Console.WriteLine(Row("first visit: longest single frame (window)", longest, "ms", "<= 50 ms on every page"));
+        Console.WriteLine(Row("rasters asked for after the loading screen lifted", late, "", "0"));
+        Console.WriteLine(Row("working set after each first visit (window)", ws, "MB", "<= 250 MB"));
+    }
+
     /// <summary>The program's monkey in the window over every page, its working set sampled every 200 ms.</summary>
     public static void WorkingSet(string? program, int events)
     {

@@ -20,10 +20,13 @@ if (which == "goals")
     // The player's figures with their goals: start-up and working set need the window (a display).
     var program = Option("--program");
     bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-    if (window) GoalRuns.StartUp(program, int.TryParse(Option("--runs"), out var r) ? r : 7);
+    if (window && (int.TryParse(Option("--runs"), out var r) ? r : 7) is > 0 and var runs) GoalRuns.StartUp(program, runs);
     else Console.WriteLine("No DISPLAY: start-up and working set are skipped (run under xvfb-run -a).");
+    // The window's first visits first, while nothing of the pages has been compiled yet in this process.
+    if (window) GoalRuns.WindowPages(Option("--shots"));
     GoalRuns.Pages();
-    if (window) GoalRuns.WorkingSet(program, int.TryParse(Option("--events"), out var n) ? n : 5_000);
+    // --events 0 leaves the monkey's working-set run out.
+    if (window && (int.TryParse(Option("--events"), out var n) ? n : 5_000) is > 0 and var events) GoalRuns.WorkingSet(program, events);
     return 0;
 }
 

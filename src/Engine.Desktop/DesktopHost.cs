@@ -160,6 +160,12 @@ public sealed class DesktopHost : GameHost
     /// <summary>Rasters asked of the workers so far (each picture, and again for each larger size it is drawn at).</summary>
     public int RastersRequested => _textures?.RequestedCount ?? 0;
 
+    public override void TrimMemory()
+    {
+        RasterBuffers.Trim();
+        base.TrimMemory();
+    }
+
     protected override void PrepareRasters(DrawList pictures)
     {
         // Before the window's first frame there is no device yet: the pictures are asked for once it is made.

@@ -1,4 +1,4 @@
-using System.Buffers;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using SkiaSharp;
 using Svg.Skia;
@@ -6,9 +6,9 @@ using Svg.Skia;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Premultiplied RGBA pixels, ready for the GPU, in a buffer lent by a pool (it may be longer
-/// than <see cref="Length"/>): rasters are big and short-lived, and a new array for each would
-/// leave the large-object heap full of garbage between collections.
+/// Premultiplied RGBA pixels, ready for the GPU, in a buffer lent by <see cref="RasterBuffers"/>
+/// (it may be longer than <see cref="Length"/>): rasters are big and short-lived, and a new
+/// array for each would leave the large-object heap full of garbage between collections.
 /// </summary>
 internal sealed class Raster
 {
@@ -19,13 +19,47 @@ internal sealed class Raster
 
     Raster(int width, int height, byte[] pixels) { Width = width; Height = height; Pixels = pixels; }
 
-    public static Raster Rent(int width, int height) => new(width, height, ArrayPool<byte>.Shared.Rent(width * height * 4));
+    public static Raster Rent(int width, int height) => new(width, height, RasterBuffers.Rent(width * height * 4));
 
     /// <summary>Gives the buffer back; the raster is not used after.</summary>
     public void Return()
     {
-        if (Pixels.Length > 0) ArrayPool<byte>.Shared.Return(Pixels);
+        if (Pixels.Length > 0) RasterBuffers.Return(Pixels);
         Pixels = [];
+    }
+}
+
+/// <summary>
+/// Pixel buffers in powers of two, reused while a page's pictures are made (workers take them,
+/// the main thread gives them back after the upload), and all let go by <see cref="Trim"/> once
+/// the page shows, so they do not hold memory while nothing is being made.
+/// </summary>
+internal static class RasterBuffers
+{
+    const int PerSize = 4;
+    static readonly Stack<byte[]>[] Free = Enumerable.Range(0, 32).Select(_ => new Stack<byte[]>()).ToArray();
+
+    public static byte[] Rent(int length)
+    {
+        int bucket = Math.Max(12, (int)Math.Ceiling(Math.Log2(Math.Max(1, length))));
+        var free = Free[bucket];
+        lock (free)
+            if (free.TryPop(out var buffer)) return buffer;
+        return GC.AllocateUninitializedArray<byte>(1 << bucket);
+    }
+
+    public static void Return(byte[] buffer)
+    {
+        if (!BitOperations.IsPow2(buffer.Length)) return;
+        var free = Free[BitOperations.Log2((uint)buffer.Length)];
+        lock (free)
+            if (free.Count < PerSize) free.Push(buffer);
+    }
+
+    public static void Trim()
+    {
+        foreach (var free in Free)
+            lock (free) free.Clear();
     }
 }
 

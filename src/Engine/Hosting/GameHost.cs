@@ -135,6 +135,13 @@ public class GameHost : IDisposable
     /// <summary>The backend's part of <see cref="PreparePictures"/>: start rasterising what the list draws, at the size it draws it.</summary>
     protected virtual void PrepareRasters(DrawList pictures) { }
 
+    /// <summary>
+    /// A page has just come up and what the page left held is garbage: the backend lets go of
+    /// what it kept for making pictures, and the collector runs in the background, so the memory
+    /// of a long journey stays that of the page shown.
+    /// </summary>
+    public virtual void TrimMemory() => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+
     /// <summary>Pictures asked for by <see cref="PreparePictures"/> that are not yet drawable (0 on a host that draws nothing).</summary>
     public virtual int PicturesPending => 0;
 

@@ -255,9 +255,7 @@ public class NavigationController : NavigationControllerBase
         if (!isStartPage && Host.PreparePictures(newPage: false) > 0) yield return WaitForPictures(since);
         if (Host.PicturesPending is var pending and > 0)
             Log.Warning($"{pending} pictures of the page are still being prepared after {MaxTimePicturesWait.TotalSeconds:0.#} s; it shows without them.");
-        // The page left and the pixels made for this one are garbage now: collected in the
-        // background, so the memory of a long journey stays that of the page shown.
-        if (!isStartPage) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        if (!isStartPage) Host.TrimMemory();
         IsNavigationRan = false;
         HideLoadingScreen();
     }
