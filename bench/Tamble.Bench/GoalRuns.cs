@@ -166,7 +166,7 @@ public static partial class GoalRuns
                 double mb = Environment.WorkingSet / (1024.0 * 1024.0);
                 if (shots is not null) { host.RequestScreenshot(Path.Combine(shots, page.SceneName + (again ? "-again" : "") + ".png")); host.RunFrames(1); }
                 var name = page.SceneName + (again ? " again" : "");
-                Console.WriteLine($"{name,-16} {worst,11:0.0} ms {after,14} {mb,9:0} MB");
+                Console.WriteLine($"{name,-16} {worst,11:0.0} ms {after,14} {mb,9:0} MB   (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, pictures on the GPU {host.RasterBytes / 1048576.0:0} MB, assets held {host.Assets.CachedCount})");
                 if (again) { late.Add(after); continue; }
                 longest.Add(worst); late.Add(after); ws.Add(mb);
             }

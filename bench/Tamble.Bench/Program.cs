@@ -21,7 +21,7 @@ if (which == "goals")
     var program = Option("--program");
     bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     if (window && (int.TryParse(Option("--runs"), out var r) ? r : 7) is > 0 and var runs) GoalRuns.StartUp(program, runs);
-    else Console.WriteLine("No DISPLAY: start-up and working set are skipped (run under xvfb-run -a).");
+    if (!window) Console.WriteLine("No DISPLAY: start-up and working set are skipped (run under xvfb-run -a).");
     // The window's first visits first, while nothing of the pages has been compiled yet in this process.
     if (window) GoalRuns.WindowPages(Option("--shots"));
     GoalRuns.Pages();

@@ -49,6 +49,7 @@ public sealed class DesktopHost : GameHost
     public DesktopHost(DesktopOptions options, string? assetsRoot = null) : base(assetsRoot)
     {
         Options = options;
+        NativeHeap.Configure();
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         try
@@ -157,12 +158,16 @@ public sealed class DesktopHost : GameHost
 
     public override int PicturesPending => PendingRasters;
 
+    /// <summary>Bytes of the pictures on the GPU now.</summary>
+    public long RasterBytes => _textures?.GpuBytes ?? 0;
+
     /// <summary>Rasters asked of the workers so far (each picture, and again for each larger size it is drawn at).</summary>
     public int RastersRequested => _textures?.RequestedCount ?? 0;
 
     public override void TrimMemory()
     {
         RasterBuffers.Trim();
+        NativeHeap.Trim();
         base.TrimMemory();
     }
 
@@ -304,11 +309,6 @@ public sealed class DesktopHost : GameHost
         DrawFrame(device);
         LastFrame = new FrameTimings(_updateMs, _clock.Elapsed.TotalMilliseconds, _renderer!.DrawCalls, Renderer.DrawList.Count);
         if (FirstCompleteFrameMs is null) NoteFirstFrames();
-        if (Environment.GetEnvironmentVariable("TAMBLE_MEMLOG") is not null && Time.FrameCount % 300 == 0)
-        {
-            var gc = GC.GetGCMemoryInfo();
-            Log.Info($"MEM ws {Environment.WorkingSet / 1048576} heap {gc.HeapSizeBytes / 1048576} committed {gc.TotalCommittedBytes / 1048576} gpu {_textures.GpuBytes / 1048576} ({_textures.GpuCount}) assets {Assets.CachedCount}");
-        }
     }
 
     // Start-up is what a user waits for; the log says it once, for the bench and for reports.
