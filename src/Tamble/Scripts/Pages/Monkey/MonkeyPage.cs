@@ -71,7 +71,7 @@ public partial class MonkeyPage : GamePageBase
     public Room? CurrentRoom => _currentRoom;
     public Nurse Nurse => NurseObject;
 
-    protected override SceneObject? CelebratingHero => NurseObject?.Owner;
+    public override SkeletonAnimation? CelebratingHero => NurseObject?.Animation;
     public bool IsFinished => _finished;
     public bool IsZoomedIn => GameLayout.LocalScale.X > 1.5f;
     public bool HintHandShowed => _hintHandForPatientShowed;
