@@ -113,6 +113,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         CorrectValueForHint = () => DeliveryRoundInfo.ExpectedRound!.HouseIndex;
         GetEquationForHint = GetEquation;
         HamsterTransport.ShelvingReached += OnShelvingReached;
+        HamsterTransport.ShelvingLeft += OnShelvingLeft;
     }
 
     // ---- the street ----
@@ -274,6 +275,16 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         else StopHintToHouse();
     }
 
+    // The hand shows a door only while the car stands at it: a door driven past is out of reach.
+    void OnShelvingLeft(SceneObject left)
+    {
+        if (_hintedHouse is { } house && left.GetComponentInParent<House>() == house) StopHintToHouse();
+    }
+
+    /// <summary>The house the hand shows, while it does; null otherwise.</summary>
+    public House? HintedHouse => _hintToHouse is { IsDestroyed: false } ? _hintedHouse : null;
+    House? _hintedHouse;
+
     public void ShowHintToPedal(TimeSpan regularInterval)
     {
         StopHintToPedal();
@@ -292,9 +303,10 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     public void ShowHintToHouse(House house)
     {
         StopHintToHouse();
+        _hintedHouse = house;
         _hintToHouse = StartRepeatingHint(TimeSpan.Zero, HouseHintRegular, () =>
         {
-            if (HintToHouse is not { } hand || house.IsDestroyed) return;
+            if (HintToHouse is not { } hand || house.IsDestroyed || !HamsterTransport.IsAt(house.Owner)) return;
             var container = hand.Owner.Parent ?? hand.Owner;
             container.SetParent(house.Owner, worldPositionStays: false);
             hand.Init(new Vector2(-100f, 200f), new Vector2(0f, 200f), HintMoveSeconds, isLocalPosition: true);
@@ -302,5 +314,9 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         });
     }
 
-    public void StopHintToHouse() => StopRepeatingHint(ref _hintToHouse, HintToHouse);
+    public void StopHintToHouse()
+    {
+        _hintedHouse = null;
+        StopRepeatingHint(ref _hintToHouse, HintToHouse);
+    }
 }
