@@ -97,14 +97,14 @@ public class CornerPartsTests
         }
     }
 
-    static bool IsWithin(SceneObject o, SceneObject holder)
+    public static bool IsWithin(SceneObject o, SceneObject holder)
     {
         for (var p = o; p is not null; p = p.Parent) if (p == holder) return true;
         return false;
     }
 
     /// <summary>The union of what the objects passing <paramref name="of"/> draw, or null when they draw nothing visible.</summary>
-    static Rect? Drawn(IReadOnlyList<DrawCommand> commands, Func<SceneObject, bool> of)
+    public static Rect? Drawn(IReadOnlyList<DrawCommand> commands, Func<SceneObject, bool> of)
     {
         Rect? all = null;
         foreach (var c in commands)
