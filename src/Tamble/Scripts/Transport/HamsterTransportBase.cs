@@ -26,8 +26,6 @@ public abstract class HamsterTransportBase : Component, ITriggerHandler2D
     public SceneObject Case = null!;
 
     public event Action<SceneObject>? ShelvingReached;
-    /// <summary>The vehicle has driven off a trigger it had reached.</summary>
-    public event Action<SceneObject>? ShelvingLeft;
 
     public readonly List<SceneObject> Collisions = new();
 
@@ -95,19 +93,7 @@ public abstract class HamsterTransportBase : Component, ITriggerHandler2D
         OnShelvingReached(reached);
     }
 
-    public void OnTriggerExit2D(Collider2D other)
-    {
-        if (Collisions.Remove(other.Owner)) ShelvingLeft?.Invoke(other.Owner);
-    }
-
-    /// <summary>True while the vehicle stands at <paramref name="place"/> (one of its triggers, or what holds it).</summary>
-    public bool IsAt(SceneObject place)
-    {
-        foreach (var c in Collisions)
-            for (var o = c; o is not null; o = o.Parent)
-                if (o == place) return true;
-        return false;
-    }
+    public void OnTriggerExit2D(Collider2D other) => Collisions.Remove(other.Owner);
 
     public virtual void OnShelvingReached(SceneObject reachedObject) => ShelvingReached?.Invoke(reachedObject);
 }
