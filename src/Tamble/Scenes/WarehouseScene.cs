@@ -213,7 +213,8 @@ public static class WarehouseScene
 
     static SkeletonAnimation BuildBooth(SceneObject root)
     {
-        var booth = SceneKit.Picture("Booth", root, Art + "booth", new Vector2(118, 430), new Vector2(200, 250));
+        // Below the aisles' number plates, so none hides behind it as the row passes.
+        var booth = SceneKit.Picture("Booth", root, Art + "booth", new Vector2(118, 356), new Vector2(200, 250));
         booth.GetComponent<Image>()!.RaycastTarget = false;
         var beaver = SceneObject.CreateUI("Beaver", booth);
         SceneKit.Place(beaver, new Vector2(100, 20), Vector2.Zero);
