@@ -231,3 +231,30 @@ public class MonkeyPageTests
 
     static float NormalAngle(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 }
+
+/// <summary>However wide the window, the child sees one ward: the next one stays beyond the corridor, off screen.</summary>
+[Collection(GameCollection.Name)]
+public class MonkeyWardsInWideWindowsTests
+{
+    [Theory]
+    [InlineData(1366, 768)]
+    [InlineData(1613, 768)]
+    public void Only_the_current_ward_shows_in_a_wide_window(int width, int height)
+    {
+        using var soak = new Tamble.Tests.Soak.Soak(5, window: (width, height));
+        var run = soak.Run;
+        soak.Show(MonkeyGame.Page(PageLinks.Monkey.SceneName));
+        var page = Assert.IsType<MonkeyPage>(run.Controller.CurrentPage);
+        var screen = run.Host.Camera.VisibleCanvas;
+        for (int id = 1; id <= page.Rooms.Count; id++)
+        {
+            page.RoomsContainer.AnchoredPosition = page.RoomsContainer.AnchoredPosition with { X = MonkeyPage.StripPositionOf(id) };
+            foreach (var other in page.Rooms.Where((_, i) => i != id - 1))
+            {
+                var c = other.Owner.RectTransform!.WorldCorners();
+                float left = c.Min(p => p.X), right = c.Max(p => p.X);
+                Assert.True(right <= screen.X || left >= screen.XMax, $"at ward {id}, {other.Owner.Name} shows from {Math.Max(left, screen.X):0} to {Math.Min(right, screen.XMax):0}");
+            }
+        }
+    }
+}

@@ -65,7 +65,7 @@ public partial class GiraffePage : GamePageBase
 
     public override string ShortNameForFlurry => "giraffe";
 
-    protected override SceneObject? CelebratingHero => GiraffeAnimation?.Owner;
+    public override SkeletonAnimation? CelebratingHero => GiraffeAnimation;
 
     /// <summary>The bowl closes while a pan is being tipped out.</summary>
     public override bool IsBusy
@@ -263,6 +263,8 @@ public partial class GiraffePage : GamePageBase
         var dropped = _droppedPans.ToList();
         foreach (var pan in dropped)
         {
+            // Their slices fly back to the pans; the bowl keeps only the recipes already made.
+            CurrentBowl.Forget(pan.FruitSlices);
             // A locked pan does not move; it is let go so that it can go home.
             pan.PanObject.Enabled = true;
             pan.PanObject.ReturnToStartPosition();
