@@ -4,12 +4,12 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Tamble.Bench;
 
-// dotnet run -c Release --project bench/Tamble.Bench -- headless | window [--shot FILE] | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] | all
+// dotnet run -c Release --project bench/Tamble.Bench -- headless | window [--shot FILE] | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] [--shots DIR] | all
 // "window" opens a real window: run it under a display (xvfb-run -a ... on a server).
 var which = args.Length > 0 ? args[0] : "all";
 if (which is not ("headless" or "window" or "monkey" or "goals" or "all"))
 {
-    Console.Error.WriteLine("usage: Tamble.Bench headless | window | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] | all");
+    Console.Error.WriteLine("usage: Tamble.Bench headless | window | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] [--shots DIR] | all");
     return 2;
 }
 
