@@ -91,8 +91,11 @@ public static partial class GoalRuns
                 if (c.Sprite is { } s && !s.Texture.IsUnloaded && !host.IsPrepared(s.Texture)) late.Add(s.Texture);
         }
 
-        var longest = new List<double>(); var pictures = new List<double>(); var perFrame = new List<double>();
-        Console.WriteLine($"{"page",-16} {"longest frame",14} {"pictures after",15} {"bytes/frame",12}");
+        var longest = new List<double>(); var longestShown = new List<double>(); var pictures = new List<double>(); var perFrame = new List<double>();
+        // What the longest frame after the lift loaded (a voice decoded on the spot, say).
+        var loadedThisFrame = new List<string>();
+        host.Assets.Requested += (path, kind, _) => loadedThisFrame.Add($"{kind.Name} {path}");
+        Console.WriteLine($"{"page",-16} {"longest frame",14} {"after lift",14} {"pictures after",15} {"bytes/frame",12}  the longest frame after the lift asked for");
         foreach (var page in MonkeyGame.Pages)
         {
             late.Clear();
@@ -105,7 +108,19 @@ public static partial class GoalRuns
                 Timed();
             }
             var before = host.Assets.LiveTextures.ToHashSet();
-            for (int i = 0; i < 120; i++) { Timed(); NoteLate(); }
+            double underLoading = worst;
+            worst = 0;
+            string longestAsked = "";
+            for (int i = 0; i < 120; i++)
+            {
+                loadedThisFrame.Clear();
+                double was = worst;
+                Timed();
+                NoteLate();
+                if (worst > was) longestAsked = string.Join(", ", loadedThisFrame.Take(3)) + (loadedThisFrame.Count > 3 ? $" and {loadedThisFrame.Count - 3} more" : "");
+            }
+            double shown = worst;
+            worst = Math.Max(worst, underLoading);
             foreach (var t in host.Assets.LiveTextures) if (!before.Contains(t) && !host.IsPrepared(t)) late.Add(t);
             int picturesAfter = late.Count;
             for (int i = 0; i < 60 * 30; i++) host.Frame(HeadlessHost.DefaultFrame);
@@ -115,10 +130,12 @@ public static partial class GoalRuns
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 600; i++) host.Frame(HeadlessHost.DefaultFrame);
             double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 600.0;
-            longest.Add(worst); pictures.Add(picturesAfter); perFrame.Add(bytes);
-            Console.WriteLine($"{page.SceneName,-16} {worst,11:0.0} ms {picturesAfter,15} {bytes,12:0.#}  {string.Join(", ", late.Select(t => t.Name).Order().Take(6))}");
+            longest.Add(worst); longestShown.Add(shown); pictures.Add(picturesAfter); perFrame.Add(bytes);
+            Console.WriteLine($"{page.SceneName,-16} {worst,11:0.0} ms {shown,11:0.0} ms {picturesAfter,15} {bytes,12:0.#}  {longestAsked}"
+                + (late.Count > 0 ? $"; not prepared: {string.Join(", ", late.Select(t => t.Name).Order().Take(6))}" : ""));
         }
         Console.WriteLine(Row("first visit: longest single frame (headless)", longest, "ms", "<= 50 ms on every page"));
+        Console.WriteLine(Row("  of it, the 2 s after the loading screen lifted", longestShown, "ms", "<= 50 ms on every page"));
         Console.WriteLine(Row("pictures not prepared, loaded/drawn after the lift", pictures, "", "0"));
         Console.WriteLine(Row("allocations per frame, steady state (headless)", perFrame, "B", "0 B on every page"));
     }
@@ -136,7 +153,7 @@ public static partial class GoalRuns
         Log.ToConsole = false;
         var dataDir = Directory.CreateTempSubdirectory("tamble-bench-wpages-").FullName;
         var rasters = Path.Combine(dataDir, "rasters");
-        var longest = new List<double>(); var late = new List<double>(); var ws = new List<double>();
+        var longest = new List<double>(); var longestShown = new List<double>(); var late = new List<double>(); var ws = new List<double>();
         try
         {
             using var host = new Engine.Desktop.DesktopHost(new Engine.Desktop.DesktopOptions { VSync = false, Mute = true, Title = "Bench", RasterCacheDirectory = rasters });
@@ -146,7 +163,7 @@ public static partial class GoalRuns
             host.RunFrames(1);
             EntryPointBase.Current.AppStarted += () => started = true;
             for (int i = 0; i < 60 * 30 && !(started && MonkeyGame.Idle); i++) host.RunFrames(1);
-            Console.WriteLine($"{"page (window)",-16} {"longest frame",14} {"rasters after",14} {"working set",12}");
+            Console.WriteLine($"{"page (window)",-16} {"longest frame",14} {"after lift",14} {"rasters after",14} {"working set",12}");
             var sw = new Stopwatch();
             if (shots is not null) Directory.CreateDirectory(shots);
             var visits = MonkeyGame.Pages.Select(p => (page: p, again: false))
@@ -161,18 +178,23 @@ public static partial class GoalRuns
                     Timed();
                 }
                 int before = host.RastersRequested;
+                double underLoading = worst;
+                worst = 0;
                 for (int i = 0; i < 120; i++) Timed();
+                double shown = worst;
+                worst = Math.Max(worst, underLoading);
                 int after = host.RastersRequested - before;
                 double mb = Environment.WorkingSet / (1024.0 * 1024.0);
                 if (shots is not null) { host.RequestScreenshot(Path.Combine(shots, page.SceneName + (again ? "-again" : "") + ".png")); host.RunFrames(1); }
                 var name = page.SceneName + (again ? " again" : "");
-                Console.WriteLine($"{name,-16} {worst,11:0.0} ms {after,14} {mb,9:0} MB   (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, pictures on the GPU {host.RasterBytes / 1048576.0:0} MB, assets held {host.Assets.CachedCount})");
+                Console.WriteLine($"{name,-16} {worst,11:0.0} ms {shown,11:0.0} ms {after,14} {mb,9:0} MB   (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, pictures on the GPU {host.RasterBytes / 1048576.0:0} MB, assets held {host.Assets.CachedCount})");
                 if (again) { late.Add(after); continue; }
-                longest.Add(worst); late.Add(after); ws.Add(mb);
+                longest.Add(worst); longestShown.Add(shown); late.Add(after); ws.Add(mb);
             }
         }
         finally { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
         Console.WriteLine(Row("first visit: longest single frame (window)", longest, "ms", "<= 50 ms on every page"));
+        Console.WriteLine(Row("  of it, the 2 s after the loading screen lifted", longestShown, "ms", "<= 50 ms on every page"));
         Console.WriteLine(Row("rasters asked for after the loading screen lifted", late, "", "0"));
         Console.WriteLine(Row("working set after each first visit (window)", ws, "MB", "<= 250 MB"));
     }
