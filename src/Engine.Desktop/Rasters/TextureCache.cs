@@ -84,7 +84,8 @@ internal sealed class TextureCache : IDisposable
                 break;
             case TextureFormat.Svg:
                 int side = RasterSizing.LongSide(texture.Width, texture.Height, pixelsPerDesignPixel);
-                if (side > e.Side)
+                // Drawn a little larger than its raster (a bounce overshooting), it is stretched, not made again.
+                if (side > e.Side && (e.Side == 0 || RasterSizing.LongSide(texture.Width, texture.Height, pixelsPerDesignPixel / RasterSizing.Stretch) > e.Side))
                 {
                     if (e.Pending) e.Wanted = Math.Max(e.Wanted, side);
                     else Request(e, side);
