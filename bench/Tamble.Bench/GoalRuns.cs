@@ -13,7 +13,7 @@ namespace Tamble.Bench;
 /// </summary>
 public static partial class GoalRuns
 {
-    static string Row(string what, IReadOnlyList<double> values, string unit, string goal)
+    internal static string Row(string what, IReadOnlyList<double> values, string unit, string goal)
     {
         if (values.Count == 0) return $"{what,-52} no value measured            goal {goal}";
         var s = values.OrderBy(v => v).ToArray();

@@ -52,15 +52,24 @@ public sealed class AudioClip
     /// <summary>Decodes an Ogg Vorbis stream.</summary>
     public static AudioClip FromOgg(string name, Stream stream)
     {
+        var clip = FromOgg(name, stream, out var damage);
+        // What decodes still plays; the damage is said once, as the clip is cached.
+        if (damage is not null) Log.Warning(damage);
+        return clip;
+    }
+
+    /// <summary>Decodes an Ogg Vorbis stream without logging (any thread); <paramref name="damage"/> is the warning a damaged file deserves.</summary>
+    internal static AudioClip FromOgg(string name, Stream stream, out string? damage)
+    {
         var bytes = new MemoryStream();
         stream.CopyTo(bytes);
         bytes.Position = 0;
-        var damage = OggPages.FindDamage(bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+        var found = OggPages.FindDamage(bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+        damage = null;
         // A damaged file is decoded whole, so what it says of its length does not count.
-        if (damage is null && bytes.Length > StreamAboveBytes && OpenStream(name, bytes.ToArray()) is { } streamed) return streamed;
+        if (found is null && bytes.Length > StreamAboveBytes && OpenStream(name, bytes.ToArray()) is { } streamed) return streamed;
         var clip = DecodeOgg(name, bytes);
-        // What decodes still plays; the damage is said once, as the clip is cached.
-        if (damage is not null) Log.Warning($"Ogg Vorbis '{name}' is damaged ({damage}); it plays the {clip.Length:0.0} s that could be decoded.");
+        if (found is not null) damage = $"Ogg Vorbis '{name}' is damaged ({found}); it plays the {clip.Length:0.0} s that could be decoded.";
         return clip;
     }
 
@@ -108,16 +117,28 @@ public sealed class AudioClip
     {
         store.RegisterLoader<AudioClip>(path =>
         {
-            var ogg = Path.Combine(store.Root, path + ".ogg");
-            if (File.Exists(ogg))
-            {
-                using var s = File.OpenRead(ogg);
-                return FromOgg(Path.GetFileName(path), s);
-            }
-            var wav = Path.Combine(store.Root, path + ".wav");
-            return File.Exists(wav) ? FromWav(Path.GetFileName(path), File.ReadAllBytes(wav)) : null;
+            var clip = FromFile(store.Root, path, out var damage);
+            if (damage is not null) Log.Warning(damage);
+            return clip;
         });
     }
+
+    /// <summary>Reads and decodes "root/path.ogg", else "root/path.wav" (any thread, no logging); null when neither exists.</summary>
+    internal static AudioClip? FromFile(string root, string path, out string? damage)
+    {
+        damage = null;
+        var ogg = Path.Combine(root, path + ".ogg");
+        if (File.Exists(ogg))
+        {
+            using var s = File.OpenRead(ogg);
+            return FromOgg(Path.GetFileName(path), s, out damage);
+        }
+        var wav = Path.Combine(root, path + ".wav");
+        return File.Exists(wav) ? FromWav(Path.GetFileName(path), File.ReadAllBytes(wav)) : null;
+    }
+
+    /// <summary>Memory the decoded samples take (a streamed clip counts none: its pieces belong to the stream).</summary>
+    public long DecodedBytes => (long)Samples.Length * sizeof(float);
 
     public override string ToString() => $"AudioClip({Name} {Length:0.###}s {SampleRate}Hz x{Channels})";
 }

@@ -49,6 +49,14 @@ public partial class CallingPage : GamePageBase
 
     public override string ShortNameForFlurry => "phone";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/Calling/");
+        sounds.Add("Sounds/hamsterAnimals/");
+        sounds.Add("SoundEffects/Calling/");
+    }
+
     public CallingState State { get; private set; } = CallingState.Intro;
     public string NumberToEnter => _numberToEnterAsString;
     public string NumberEntered => _numberEntered;

@@ -65,6 +65,13 @@ public partial class GiraffePage : GamePageBase
 
     public override string ShortNameForFlurry => "giraffe";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/Africa/Giraffe/");
+        sounds.Add("SoundEffects/Giraffe/");
+    }
+
     protected override SceneObject? CelebratingHero => GiraffeAnimation?.Owner;
 
     /// <summary>The bowl closes while a pan is being tipped out.</summary>

@@ -65,6 +65,13 @@ public partial class LionPage : GamePageBase
 
     public override string ShortNameForFlurry => "lion";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/Africa/Lion/");
+        sounds.Add("SoundEffects/Lion/");
+    }
+
     protected override SceneObject? CelebratingHero => Lion?.Owner;
 
     /// <summary>The bar takes no drop while one is being handled.</summary>

@@ -41,6 +41,13 @@ public partial class ZebraPage : GamePageBase
 
     public override string ShortNameForFlurry => "zebra";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/Africa/Zebra/");
+        sounds.Add("SoundEffects/Zebra/");
+    }
+
     protected override SceneObject? CelebratingHero => Animals.FirstOrDefault(a => a.Owner.Name == "Zebra")?.Owner;
 
     static MediaPlayer Media => Application.AppMediaPlayer;
