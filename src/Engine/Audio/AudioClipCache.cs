@@ -13,10 +13,11 @@ public sealed class AudioClipCache
     /// <summary>Samples of clips no player holds, kept for a page that comes again (about 9 minutes of mono voice at 22 kHz).</summary>
     public const long DefaultBudgetBytes = 48L * 1024 * 1024;
 
-    sealed class Job(string key, string root) : IThreadPoolWorkItem
+    sealed class Job(string key, string root, Action<string>? onWorker) : IThreadPoolWorkItem
     {
         public readonly string Key = key;
         readonly string _root = root;
+        readonly Action<string>? _onWorker = onWorker;
         int _state;                    // 0 queued, 1 decoding, 2 done
         public readonly ManualResetEventSlim Done = new(false);
         public AudioClip? Clip;
@@ -42,7 +43,9 @@ public sealed class AudioClipCache
 
         void IThreadPoolWorkItem.Execute()
         {
-            if (Claim()) Run();
+            if (!Claim()) return;
+            _onWorker?.Invoke(Key);
+            Run();
         }
     }
 
@@ -64,6 +67,9 @@ public sealed class AudioClipCache
 
     /// <summary>Bytes of samples kept for clips no player holds.</summary>
     public long BudgetBytes { get; set; }
+
+    /// <summary>Runs on the worker as it begins a clip, before decoding it (tests hold a decode half-way with it).</summary>
+    internal Action<string>? OnWorker;
 
     /// <summary>Clips decoded on the thread that asked for them (not asked ahead, or asked before a worker began them).</summary>
     public int MainThreadDecodes { get; private set; }
@@ -115,7 +121,7 @@ public sealed class AudioClipCache
             if (_store.IsCached<AudioClip>(key)) return 0;
             _held.Remove(key);   // the store let it go (an unload by path)
         }
-        var job = new Job(key, _store.Root) { Used = ++_tick };
+        var job = new Job(key, _store.Root, OnWorker) { Used = ++_tick };
         _jobs[key] = job;
         ThreadPool.UnsafeQueueUserWorkItem(job, preferLocal: false);
         return 1;
