@@ -26,6 +26,11 @@ public sealed class PublishedProgramTests : IDisposable
         };
         // The program must find its own assets, not the ones a developer's setting points at.
         info.Environment.Remove("TAMBLE_ASSETS");
+        return Finish(info, timeoutSeconds);
+    }
+
+    static (int code, string output) Finish(ProcessStartInfo info, int timeoutSeconds)
+    {
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -54,10 +59,19 @@ public sealed class PublishedProgramTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "tamble.desktop")) && File.Exists(Path.Combine(folder, "tamble.svg")), "no desktop entry or icon");
         Assert.False(Directory.Exists(Path.Combine(folder, "runtimes")), "native libraries of other platforms were published");
         long bytes = new DirectoryInfo(folder).EnumerateFiles("*", SearchOption.AllDirectories).Sum(f => f.Length);
-        Assert.True(bytes < 120L * 1024 * 1024, $"the folder holds {bytes / 1048576} MB");
+        Assert.True(File.Exists(Path.Combine(folder, "libcoreclr.so")), "the folder does not carry its own runtime");
+        Assert.Contains("includedFrameworks", File.ReadAllText(Path.Combine(folder, "Tamble.Desktop.runtimeconfig.json")));
+        Assert.True(bytes < 180L * 1024 * 1024, $"the folder holds {bytes / 1048576} MB");
 
+        // Started where no .NET is installed: no dotnet on the path and no runtime location set.
         var elsewhere = Directory.CreateDirectory(Path.Combine(_dir, "elsewhere")).FullName;
-        var (code, output) = Run(Path.Combine(folder, "Tamble.Desktop"), $"--frames 90 --mute --data-dir \"{Path.Combine(elsewhere, "data")}\"", elsewhere, 120);
+        var start = new ProcessStartInfo(Path.Combine(folder, "Tamble.Desktop"), $"--frames 90 --mute --data-dir \"{Path.Combine(elsewhere, "data")}\"")
+        {
+            WorkingDirectory = elsewhere, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var name in new[] { "TAMBLE_ASSETS", "DOTNET_ROOT", "DOTNET_ROOT_X64", "DOTNET_HOST_PATH" }) start.Environment.Remove(name);
+        start.Environment["PATH"] = elsewhere;
+        var (code, output) = Finish(start, 120);
         Assert.True(code == 0, $"exit {code}\n{output}");
         Assert.Contains($"assets in '{Path.Combine(folder, "assets")}'", output);
         Assert.Contains("90 frames run.", output);
