@@ -61,6 +61,24 @@ public class PageSoundsTests
         Assert.True(clips.Prefetched >= voices.Distinct().Count());
     }
 
+    /// <summary>The sounds asked of the asset store from now on while <paramref name="when"/> holds.</summary>
+    public static HashSet<string> Record(GameHost host, Func<bool> when)
+    {
+        var asked = new HashSet<string>();
+        host.Assets.Requested += (path, kind, _) => { if (kind == typeof(AudioClip) && when()) asked.Add(path); };
+        return asked;
+    }
+
+    /// <summary>Those of the sounds the page's list does not name (the music streams as it plays and is no page's).</summary>
+    public static List<string> Unlisted(FennickLib.Pages.PageBase page, IEnumerable<string> asked)
+    {
+        var listed = new List<string>();
+        page.ListSounds(listed);
+        return asked.Where(p => !p.StartsWith("Sounds/BackgroundMusic/", StringComparison.Ordinal)
+                && !listed.Any(l => l == p || l.EndsWith('/') && p.StartsWith(l, StringComparison.Ordinal)))
+            .Order(StringComparer.Ordinal).ToList();
+    }
+
     static readonly PageBaseLink Late = new() { SceneTitle = "LateCallback", SceneName = "LateCallback", SceneGuid = "late-callback" };
 
     [Fact]

@@ -52,6 +52,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         base.ListSounds(sounds);
         sounds.Add("Sounds/DeliveryBeach/");
         sounds.Add("SoundEffects/BeachDelivery/");
+        sounds.Add("SoundEffects/" + SoundName.CarPedalPressedEffect);
     }
 
     public bool AllowHouseTaps => _allowHouseTaps;

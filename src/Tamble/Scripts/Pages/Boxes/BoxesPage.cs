@@ -63,6 +63,7 @@ public partial class BoxesPage : GamePageBase
         base.ListSounds(sounds);
         sounds.Add("Sounds/Warehouse3/");
         sounds.Add("SoundEffects/Warehouse3/");
+        sounds.Add("SoundEffects/" + SoundName.Warehouse2ConveyorBottomEffect);
     }
 
     public IReadOnlyList<BoxWithText> InputBoxes => _inputBoxes;
