@@ -10,7 +10,8 @@ namespace Tamble.Scenes;
 /// <summary>
 /// The loading bay: through the big dock door the truck stands with its back open, boxes 1 to 9
 /// stacked inside in three rows; the road behind it runs off to the horizon. In front, the belt
-/// brings the missing boxes from the right; the beaver in charge stands on the dock at the left.
+/// brings the missing boxes from the right, beside them a plate says how many are missing; the
+/// beaver in charge stands on the dock at the left.
 /// The truck's object stands where the road meets the sky, so the truck shrinks away along it.
 /// </summary>
 public static class BoxesScene
@@ -36,6 +37,11 @@ public static class BoxesScene
     /// <summary>Where the belt boxes stop.</summary>
     public static readonly Vector2[] BeltStops = [new(380, 162), new(560, 162), new(740, 162)];
     public static readonly Vector2 BeaverFeet = new(150, 112);
+    /// <summary>Beside the belt's boxes: the plate with how many boxes are still missing.</summary>
+    public static readonly Vector2 CountPlateAt = new(916, 206);
+    public const float CountPlateScale = 0.75f;
+    /// <summary>Above the beaver, on the dock's wall: the hint cloud reads as what he says.</summary>
+    public static readonly GamePageKit.CloudPlace Cloud = new(new Vector2(114, 472), 0.66f, Corner: null);
     public const float BeaverScale = 0.72f;
     public const float NumberFontSize = 84f;
     /// <summary>The warehouse wall, beyond the widest canvas.</summary>
@@ -69,6 +75,9 @@ public static class BoxesScene
         beaverRig.SetAnimation(0, BoxesPage.IdleAnimation, true);
         page.Beaver = beaverRig;
 
+        page.CountPlate = GamePageKit.AddCountPlate(root, CountPlateAt, CountPlateScale);
+        page.CountPlate.Picture!.Sprite = Assets.Load<Sprite>(Art + "box");
+
         // Above the truck: a carried box passes over it.
         var grid = SceneKit.Root("InputGrid", root);
         page.InputGrid = grid;
@@ -80,7 +89,7 @@ public static class BoxesScene
         }
         page.BoxTemplate = BoxTemplate;
 
-        GamePageKit.AddCommonParts(root, page);
+        GamePageKit.AddCommonParts(root, page, Cloud);
     }
 
     static Truck BuildTruck(SceneObject root, BoxesPage page)

@@ -34,12 +34,26 @@ public static class GamePageKit
         return page;
     }
 
-    public static void AddCommonParts(SceneObject root, GamePageBase page)
+    /// <summary>
+    /// Where a page's speech cloud shows: its centre, its size as a share of the usual one, and
+    /// the window corner it keeps to (none: it stays in the play area, among the page's own parts).
+    /// </summary>
+    public readonly record struct CloudPlace(Vector2 At, float Scale = 1f, Position? Corner = Position.RightTop)
+    {
+        /// <summary>Beside the hint button, in the window's top right corner.</summary>
+        public static readonly CloudPlace BesideHintButton = new(CloudAt);
+    }
+
+    /// <summary>
+    /// The back button, the hint button, the speech cloud (beside the hint button unless the page
+    /// has a free place of its own for it, <paramref name="cloud"/>) and the pointing hand.
+    /// </summary>
+    public static void AddCommonParts(SceneObject root, GamePageBase page, CloudPlace? cloud = null)
     {
         AddBackButton(root, page);
         page.HintButton = SceneKit.PictureButton("HintButton", root, Art + "HintButton", HintButtonAt, SceneKit.CornerButtonSize);
         SceneKit.PinToCorner(page.HintButton.Owner, Position.RightTop);
-        page.CloudSpeechHint = AddSpeechCloud(root);
+        page.CloudSpeechHint = AddSpeechCloud(root, cloud);
         var hand = root.AddChild(HandHintTemplates.Tap);
         hand.Name = "HintButtonHand";
         page.HandHintToHintButton = hand.GetComponentInChildren<TapHandHint>(includeInactive: true);
@@ -48,12 +62,14 @@ public static class GamePageKit
     /// <summary>The back button alone, for pages without hints (the comic, the phone).</summary>
     public static void AddBackButton(SceneObject root, GamePageBase page) => page.BackButton = SceneKit.BackButton(root).Owner;
 
-    public static CloudSpeechHint AddSpeechCloud(SceneObject root)
+    public static CloudSpeechHint AddSpeechCloud(SceneObject root, CloudPlace? place = null)
     {
-        var cloud = SceneKit.Picture("CloudSpeechHint", root, Art + "SpeechCloud", CloudAt, CloudSize);
+        var at = place ?? CloudPlace.BesideHintButton;
+        var cloud = SceneKit.Picture("CloudSpeechHint", root, Art + "SpeechCloud", at.At, CloudSize);
         cloud.GetComponent<Image>()!.RaycastTarget = false;
-        // It points at the hint button, so it keeps its place beside it in the window's corner.
-        SceneKit.PinToCorner(cloud, Position.RightTop, touchToCorner: false);
+        cloud.Transform.LocalScale = new Vector3(at.Scale, at.Scale, 1f);
+        // Beside the hint button it keeps its place by it in the window's corner.
+        if (at.Corner is { } corner) SceneKit.PinToCorner(cloud, corner, touchToCorner: false);
         // Hidden until a hint fades it in.
         var group = cloud.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
@@ -74,4 +90,38 @@ public static class GamePageKit
         hint.Number = text;
         return hint;
     }
+
+    /// <summary>
+    /// The plate that shows how many the task needs, hung at <paramref name="at"/> (its centre)
+    /// beside the goods at <paramref name="scale"/> of its size, with room for a picture of them unless
+    /// <paramref name="withPicture"/> is off.
+    /// Hidden until the page shows a count on it.
+    /// </summary>
+    public static CountPlate AddCountPlate(SceneObject parent, Vector2 at, float scale = 1f, bool withPicture = true)
+    {
+        var o = SceneKit.Picture("CountPlate", parent, Art + "CountPlate", at, CountPlateSize);
+        o.GetComponent<Image>()!.RaycastTarget = false;
+        o.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        // The card is the plate's lower part, under the cords.
+        var card = SceneObject.CreateUI("Card", o);
+        SceneKit.Place(card, new Vector2(CountPlateSize.X / 2, 88), new Vector2(206, 134));
+        var numberHolder = SceneObject.CreateUI("NumberHolder", card);
+        if (withPicture) SceneKit.Place(numberHolder, new Vector2(62, 67), new Vector2(110, 134));
+        else numberHolder.RectTransform!.Stretch();
+        var plate = o.AddComponent<CountPlate>();
+        plate.Number = SceneKit.PlateNumber(numberHolder, CountPlateFontSize);
+        if (withPicture)
+        {
+            var picture = SceneObject.CreateUI("Picture", card);
+            SceneKit.Place(picture, new Vector2(150, 67), new Vector2(84, 84));
+            var image = picture.AddComponent<Image>();
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            plate.Picture = image;
+        }
+        return plate;
+    }
+
+    public static readonly Vector2 CountPlateSize = new(240, 190);
+    public const float CountPlateFontSize = 112f;
 }

@@ -206,7 +206,7 @@ public static class GiraffeScene
     {
         var o = SceneObject.CreateUI($"Pan{index + 1}", parent);
         SceneKit.Place(o, PanPlaces[index], new Vector2(150, 100));
-        o.AddComponent<CanvasGroup>();
+        var group = o.AddComponent<CanvasGroup>();
         // The whole pan takes the finger, wider than its picture.
         o.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
         var draggable = o.AddComponent<DraggableObject>();
@@ -236,6 +236,7 @@ public static class GiraffeScene
         pan.PanObject = draggable;
         pan.PanTransform = o.RectTransform!;
         pan.Text = badge.GetComponent<Image>()!;
+        pan.Group = group;
         pan.CircleCollider = trigger;
         pan.ColliderBottom = bottom;
         pan.BottomOffsetUnit = 40f;

@@ -11,7 +11,8 @@ namespace Tamble.Scenes;
 /// <summary>
 /// The warehouse's packing room: the input conveyor along the bottom with its row of open boxes,
 /// the upper conveyor with the big output box on its tray, the beaver on the left, the hamster
-/// between the box and the red lever on the right. Both conveyors run past the canvas' sides, so
+/// between the box and the red lever on the right; on the wall over the box the plate with the
+/// count the beaver asks for. Both conveyors run past the canvas' sides, so
 /// boxes come in and leave out of sight on a wide window too.
 /// </summary>
 public static class SortFruitScene
@@ -45,6 +46,13 @@ public static class SortFruitScene
     public static readonly Vector2 BeaverAt = new(118, UpperBeltTop - 12), HamsterAt = new(806, UpperBeltTop - 40);
     public const float BeaverScale = 0.72f, HamsterScale = 0.58f;
 
+    /// <summary>The round window drawn on the wall (y up): the count plate and the hint cloud keep clear of it.</summary>
+    public static readonly Rect WallWindow = new(172, 540, 156, 156);
+    /// <summary>On the wall over the box: the plate with the count, and the hint cloud beside it, near the hint button.</summary>
+    public static readonly Vector2 CountPlateAt = new(438, 655);
+    public const float CountPlateScale = 0.8f;
+    public static readonly GamePageKit.CloudPlace Cloud = new(new Vector2(690, 660), 0.86f, Corner: null);
+
     /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
     public static Warehouse2TasksManager TasksManager { get; set; } = new();
 
@@ -64,6 +72,8 @@ public static class SortFruitScene
         // Behind the belt: the box rides past in front of the hamster.
         page.Hamster = Character("Hamster", root, HamsterRig, HamsterAt, HamsterScale);
 
+        page.CountPlate = GamePageKit.AddCountPlate(root, CountPlateAt, CountPlateScale);
+
         var upper = Wide("UpperConveyor", root, Art + "upper_conveyor", UpperBeltTop - 60f, 60f);
         upper.GetComponent<Image>()!.RaycastTarget = false;
         page.OutputBox = BuildOutputBox(root);
@@ -73,7 +83,7 @@ public static class SortFruitScene
         page.TapeInputBoxes = BuildInputConveyor(root);
 
         page.HintLayer = SceneKit.Root("HintLayer", root);
-        GamePageKit.AddCommonParts(root, page);
+        GamePageKit.AddCommonParts(root, page, Cloud);
         page.HintToLever = Hand<TapHandHint>(root, HandHintTemplates.Tap, "LeverHand");
         page.HintForRemove = Hand<TapHandHint>(root, HandHintTemplates.Tap, "RemoveHand");
         page.HintToItem = Hand<DragHandHint>(root, HandHintTemplates.Drag, "ItemHand");

@@ -49,6 +49,35 @@ public class RandomAndListTests
         Assert.Equal(expected, Draws(5));
     }
 
+    /// <summary>Every order of four equally often over many seeds, and a second shuffle no echo of the first, seeded or from the clock.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Shuffles_spread_over_every_order_and_two_in_a_row_are_independent(bool seeded)
+    {
+        const int Runs = 2400;   // 100 for each of the 24 orders
+        var orders = new Dictionary<string, int>();
+        int echoes = 0;
+        if (!seeded) SharedRandom.Reset(null);
+        for (int run = 0; run < Runs; run++)
+        {
+            // Seeds side by side, as consecutive runs (or clock ticks) give them.
+            if (seeded) SharedRandom.Reset(run);
+            var first = new List<int> { 0, 1, 2, 3 };
+            var second = new List<int> { 0, 1, 2, 3 };
+            first.Shuffle();
+            second.Shuffle();
+            var key = string.Concat(first);
+            orders[key] = orders.GetValueOrDefault(key) + 1;
+            if (first.SequenceEqual(second)) echoes++;
+        }
+        Assert.Equal(24, orders.Count);
+        // A loose bound: a fair shuffle stays within it but for about one run in a million.
+        Assert.All(orders.Values, n => Assert.InRange(n, 50, 150));
+        Assert.InRange(echoes, 50, 150);
+        SharedRandom.Reset(null);
+    }
+
     [Fact]
     public void Picking_from_an_empty_list_is_an_error_not_a_default()
     {

@@ -96,6 +96,17 @@ public class CallingPageTests
         call.Type("12");
         Assert.Equal("", page.PhoneText.Value);
 
+        // The notepad comes up as the hamster starts to speak of it, not after the line.
+        double? Started(string clip) => AudioSystem.For(call.Host).Journal
+            .Where(e => e.Kind == AudioJournalKind.Started && e.Time >= began && e.Clip.EndsWith(clip)).Select(e => (double?)e.Time).FirstOrDefault();
+        Assert.True(call.Host.StepUntil(() => Started("Phone_intro_v1_B") is not null, 30f));
+        Assert.False(page.NotepadWithNumber.ActiveSelf);
+        Assert.True(call.Host.StepUntil(() => page.NotepadWithNumber.ActiveSelf, 30f));
+        double shown = call.Host.Time.Time;
+        Assert.True(call.Host.StepUntil(() => Started("Phone_intro_v1_C_her") is not null, 5f), "the notepad came up long before it was named");
+        Assert.InRange(Started("Phone_intro_v1_C_her")!.Value - shown, 0.0, 0.5);
+        Assert.False(call.KeysInteractable);
+
         Assert.True(call.Host.StepUntil(() => page.State == CallingPage.CallingState.Typing, 30f));
         Assert.True(page.NotepadWithNumber.ActiveSelf);
         Assert.True(call.KeysInteractable);

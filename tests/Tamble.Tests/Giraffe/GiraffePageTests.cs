@@ -81,6 +81,39 @@ public class GiraffePageTests
     }
 
     [Fact]
+    public void While_a_pan_is_tipped_the_others_show_dimmed_and_an_emptied_pan_shows_no_number_until_refilled()
+    {
+        using var g = new GiraffeRun(9, Configured(4, 1, 3, 5, 7, 3, 1, 2, 6, 8, 5, 1, 4, 2, 9));
+        var pans = g.WaitForPans();
+        g.Driver.Seconds(Pan.DimSeconds + 0.05f);
+        Assert.All(pans, p => Assert.Equal((true, false, 1f, true), (p.IsDraggable, p.IsDimmed, p.Group.Alpha, p.IsNumberShown)));
+        var five = pans.Single(p => p.FruitCount == 5);
+        var seven = pans.Single(p => p.FruitCount == 7);
+        var others = pans.Where(p => p != five).ToList();
+
+        g.Driver.Drag(TestDriver.CenterOf(five.Owner), TestDriver.CenterOf(g.Page.CurrentBowl.Owner));
+        g.Driver.Seconds(1f);
+        // Locked for the tipping: the row is dimmed, the pan in the bowl's hands is not.
+        Assert.True(g.Page.IsBusy);
+        Assert.All(others, p => Assert.Equal((false, true, Pan.DimmedAlpha), (p.IsDraggable, p.IsDimmed, p.Group.Alpha)));
+        Assert.Equal((false, 1f), (five.IsDimmed, five.Group.Alpha));
+        Assert.True(g.Host.StepUntil(() => !g.Page.IsBusy, 10f));
+        g.Driver.Seconds(Pan.DimSeconds + 0.05f);
+        Assert.All(others, p => Assert.Equal((true, false, 1f), (p.IsDraggable, p.IsDimmed, p.Group.Alpha)));
+        // Emptied beside the bowl, the pan shows no number; the others keep theirs.
+        Assert.False(five.IsNumberShown);
+        Assert.All(others, p => Assert.True(p.IsNumberShown));
+
+        // A wrong pair: both go home and are refilled, their numbers back as their slices come.
+        g.TipIntoBowl(seven);
+        Assert.All(new[] { five, seven }, p => Assert.True(p.IsNumberShown));
+        g.WaitForPans();
+        g.Driver.Seconds(Pan.DimSeconds + 0.05f);
+        Assert.All(pans, p => Assert.Equal((true, false, 1f, true), (p.IsDraggable, p.IsDimmed, p.Group.Alpha, p.IsNumberShown)));
+        Assert.Empty(g.Page.CurrentBowl.Slices);
+    }
+
+    [Fact]
     public void A_wrong_pair_comments_refills_the_pans_and_brings_another_bowl_and_the_failure_voice_cycles()
     {
         using var g = new GiraffeRun(9, Configured(4, 1, 3, 5, 7, 3, 1, 2, 6, 8, 5, 1, 4, 2, 9));
@@ -179,11 +212,29 @@ public class GiraffePageTests
         }
         Assert.Equal(3, totals.Distinct().Count());
         Assert.True(g.Page.IsFinished);
+        double end = g.Host.Time.Time;
+        // The bowl shows all the fruit of the three recipes, every slice in a place of its own.
+        g.Driver.Seconds(Bowl.SettleSeconds + 0.1f);
+        var bowl = g.Page.CurrentBowl;
+        Assert.Equal(totals.Sum(), bowl.Slices.Count);
+        var inside = bowl.Back.RectTransform!.Rect;
+        foreach (var slice in bowl.Slices)
+        {
+            Assert.True(slice.Owner.ActiveInHierarchy);
+            Assert.Same(bowl.Back.Owner, slice.Owner.Parent);
+            var at = slice.Transform.LocalPosition;
+            // Over the inside, above the front's rim line, not deep behind it nor flown off.
+            Assert.InRange(at.X, inside.XMin + 30f, inside.XMax - 30f);
+            Assert.InRange(at.Y, 30f, inside.YMax + 30f);
+        }
+        var places = bowl.Slices.Select(s => s.Transform.LocalPosition).ToList();
+        for (int i = 0; i < places.Count; i++)
+            for (int j = i + 1; j < places.Count; j++)
+                Assert.True(Vector3.Distance(places[i], places[j]) >= 30f, $"slices {i} and {j} lie on one another");
         var giraffe = AnimalInfo.Animals[AnimalType.Giraffe];
         Assert.True(giraffe.IsPassed());
         Assert.Equal("Clip", giraffe.GetLastScene()?.SceneName ?? "Clip");
         Assert.Equal(AnimalType.Giraffe, ContinentMenuPage.FirstlyPassedAnimal);
-        double end = g.Host.Time.Time;
         Assert.True(g.Host.StepUntil(() => g.Run.CurrentScene == "ContinentMenu", 20f), "the page did not move on");
         Assert.Contains("Giraffe_done", g.StartsSince(end - 0.1));
         Assert.DoesNotContain(g.Run.LogLines, l => l.Level == LogLevel.Error);

@@ -4,7 +4,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Boxes;
 
-/// <summary>The loading bay's moments for the screenshot walk: the belt bringing the boxes, a box dropped in place, the truck leaving.</summary>
+/// <summary>The loading bay's moments for the screenshot walk: the belt bringing the boxes, the count told (plate and hint cloud), a box dropped in place, the truck leaving.</summary>
 public partial class BoxesPage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -24,6 +24,13 @@ public partial class BoxesPage : IScreenshotMoments
         Freeze();
         for (int i = 0; i < _inputBoxes.Count; i++) _inputBoxes[i].Transform.LocalPosition = InputBoxesPositions[i].LocalPosition;
         Belt.LocalPosition = _beltHome - StartBoxesPositionOffset;
+        // The belt stopped and the task told: the plate shows the boxes missing, the hint cloud its three in order.
+        ShowMissingCount();
+        SetBeaverSpeaking(true);
+        ShowCloudSpeechHint();
+        yield return "count-told";
+
+        Freeze();
         var carried = _inputBoxes[0];
         var gap = _missedBoxes.First(b => b.Number == carried.Number);
         TakeInGap(carried, gap);

@@ -47,6 +47,8 @@ public partial class BoxesPage : GamePageBase
     public Image Background = null!;
     /// <summary>The warehouse beaver who tells the task and praises.</summary>
     public SkeletonAnimation? Beaver;
+    /// <summary>Beside the belt: how many boxes are still missing, shown as the beaver tells the task.</summary>
+    public CountPlate? CountPlate;
 
     Warehouse3TasksManager _warehouse3TasksManager = null!;
     readonly List<BoxWithText> _inputBoxes = new();
@@ -215,7 +217,7 @@ public partial class BoxesPage : GamePageBase
             box.DraggableObject.Enabled = true;
         }
         _beltStopped = true;
-        RunPageRoutine(Say(SoundName.Warehouse3Intro, IntroDelay, null));
+        RunPageRoutine(Say(SoundName.Warehouse3Intro, IntroDelay, null, ShowMissingCount));
         callback?.Invoke();
     }
 
@@ -244,6 +246,7 @@ public partial class BoxesPage : GamePageBase
         if (_inputBoxes.FirstOrDefault(b => b.Box == dropped) is { } carried) carried.SetVisibility(false);
         Pop(box);
         _installedBoxesCount++;
+        ShowMissingCount();
         if (_installedBoxesCount == BoxesToInstallCount) FinishAcitivity();
     }
 
@@ -275,9 +278,10 @@ public partial class BoxesPage : GamePageBase
     // ---- the beaver ----
 
     /// <summary>After <paramref name="delay"/> the beaver says <paramref name="sound"/> (other voices stop), talking while it plays.</summary>
-    IEnumerator Say(string sound, float delay, Action? then)
+    IEnumerator Say(string sound, float delay, Action? then, Action? started = null)
     {
         yield return Wait.Seconds(delay);
+        started?.Invoke();
         SetBeaverSpeaking(true);
         void Done()
         {
@@ -287,6 +291,20 @@ public partial class BoxesPage : GamePageBase
         }
         if (Media is { } media) media.PlaySound(sound, Done);
         else Done();
+    }
+
+    /// <summary>The plate counts the boxes still missing: three as the task is told, one less with each box in place, gone when none is.</summary>
+    void ShowMissingCount()
+    {
+        if (CountPlate is not { } plate) return;
+        int missing = _missedBoxes.Count - _installedBoxesCount;
+        if (missing <= 0) plate.Hide();
+        else if (plate.IsShown)
+        {
+            plate.Show(missing);
+            plate.Pulse();
+        }
+        else plate.Show(missing);
     }
 
     void SetBeaverSpeaking(bool speaking) => Beaver?.SetAnimation(0, speaking ? SpeakAnimation : IdleAnimation, true);

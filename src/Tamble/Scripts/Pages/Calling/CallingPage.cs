@@ -20,6 +20,8 @@ public partial class CallingPage : GamePageBase
 {
     public const int LengthOfNumer = 7;
     public const float IntroDelay = 1.5f, IntroPause = 0.7f, ToneSeconds = 0.2f, FinalPause = 1f, LeaveDelay = 2f;
+    /// <summary>The notepad pops up this long before the hamster names it.</summary>
+    public const float NotepadLead = 0.2f, NotepadPopSeconds = 0.35f;
     public const string BackgroundTemplate = "ContinentSpecificArt/Calling/{0}/calling_background";
 
     public Text PhoneText = null!;
@@ -112,10 +114,15 @@ public partial class CallingPage : GamePageBase
         HamsterIdle();
         yield return Wait.Seconds(IntroPause);
         HamsterSpeaking();
-        player.PlaySoundsLine(OnIntroEnded,
-            SoundName.CallingIntroB(version),
-            string.Format(CultureInfo.InvariantCulture, SoundName.HamsterAnimalTemplate, AnimalInfo.CurrentContinentType, hero.Type),
+        var whom = string.Format(CultureInfo.InvariantCulture, SoundName.HamsterAnimalTemplate, AnimalInfo.CurrentContinentType, hero.Type);
+        var introB = SoundName.CallingIntroB(version);
+        player.PlaySoundsLine(OnIntroEnded, introB, whom,
             string.Format(CultureInfo.InvariantCulture, SoundName.CallingIntroTemplate, version % 3 + 1, hero.Male ? "C" : "C_her"));
+        // The last part of the line speaks of the notepad: it comes up as the hamster starts it.
+        double untilNotepad = player.GetSoundDuration(introB).TotalSeconds + player.GetSoundDuration(whom).TotalSeconds
+            + 2 * player.OffsetTime.TotalSeconds - NotepadLead;
+        yield return Wait.Seconds((float)Math.Max(0, untilNotepad));
+        ShowNotepadWithNumber();
     }
 
     void OnIntroEnded()
@@ -264,7 +271,15 @@ public partial class CallingPage : GamePageBase
         ButtonPhoneCall.Interactable = ButtonPhoneBackSpace.Interactable = ButtonPhoneCancel.Interactable = interactable;
     }
 
-    public void ShowNotepadWithNumber() => NotepadWithNumber.SetActive(true);
+    /// <summary>The notepad pops up (a gentle swell); shown already, it stays as it is.</summary>
+    public void ShowNotepadWithNumber()
+    {
+        if (NotepadWithNumber.ActiveSelf) return;
+        NotepadWithNumber.SetActive(true);
+        var t = NotepadWithNumber.Transform;
+        NotepadWithNumber.Animate(0.6f, 1f, NotepadPopSeconds, k => t.LocalScale = new Vector3(k, k, 1f),
+            new BackEase { Amplitude = 0.5f, EasingMode = EasingMode.EaseOut });
+    }
 
     public void HideNotepadWithNumber() => NotepadWithNumber.SetActive(false);
 

@@ -186,15 +186,31 @@ public abstract class GamePageBase : PageBase, IModule
     {
         if (_handHintToHintButtonTimer is not null) StopHintButtonHintHand();
         if (_hintButtonPressedOnce) return;
-        _handHintToHintButtonTimer = StartRepeatingHint(firstInterval, HintHandRepeat, () =>
-        {
-            if (HandHintToHintButton is not { } hand || HintButton is not { } button) return;
-            var p = button.Transform.Position;
-            var to = new Vector2(p.X, p.Y);
-            float offset = 0.1f * Camera.ReferenceWidth;
-            hand.Init(to - new Vector2(offset, offset), to, HintHandMoveSeconds);
-            hand.Play();
-        });
+        _handHintToHintButtonTimer = StartRepeatingHint(firstInterval, HintHandRepeat, PointAtHintButton);
+    }
+
+    // Where the hint button stood when the hand was sent to it.
+    Vector3 _hintHandAimedAt;
+
+    void PointAtHintButton()
+    {
+        if (HandHintToHintButton is not { } hand || HintButton is not { } button) return;
+        var p = button.Transform.Position;
+        _hintHandAimedAt = p;
+        var to = new Vector2(p.X, p.Y);
+        float offset = 0.1f * Camera.ReferenceWidth;
+        hand.Init(to - new Vector2(offset, offset), to, HintHandMoveSeconds);
+        hand.Play();
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        // The hint button keeps to the window's corner: when the window changes shape the hand
+        // that points at it goes again to where it is now.
+        if (HandHintTimer is not null && HintButton is { } button && HandHintToHintButton is { IsAnimating: true }
+            && button.Transform.Position != _hintHandAimedAt)
+            PointAtHintButton();
     }
 
     public void StopHintButtonHintHand() => StopRepeatingHint(ref _handHintToHintButtonTimer, HandHintToHintButton);

@@ -3,7 +3,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Giraffe;
 
-/// <summary>The kitchen's moments for the screenshot walk: slices in the air, a pan tipping, slices in the bowl, the end.</summary>
+/// <summary>The kitchen's moments for the screenshot walk: slices in the air, a pan tipping (the others dimmed), slices in the bowl, the pans ready again, the end with a full bowl.</summary>
 public partial class GiraffePage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -16,19 +16,26 @@ public partial class GiraffePage : IScreenshotMoments
         pans.LandSlicesNow();
         var pan = pans.PanObjects.OrderByDescending(p => p.FruitCount).First();
         TakeOnBowl(pan);
+        // The other pans wait, dimmed, while this one is tipped.
         yield return "pan-tipping";
         yield return "slices-in-the-bowl";
 
+        // The pan set down beside the bowl: the others brighten, ready for the second pan.
         StopAllRoutines();
-        foreach (var dropped in _droppedPans)
+        pan.PutDownNow(SpacesForDirtyPans[0], CurrentBowl);
+        OnPanDone(pan);
+        yield return "pans-ready-again";
+
+        // Three recipes made: the bowl full of their fruit (taken from the row's other pans).
+        foreach (var other in pans.PanObjects.Where(p => p != pan).OrderBy(p => p.FruitCount))
         {
-            dropped.StopAllRoutines();
-            // However far the tipping got, its fruit stays in the bowl.
-            foreach (var slice in dropped.FruitSlices) slice.Owner.SetParent(CurrentBowl.Back.Owner, worldPositionStays: true);
-            dropped.Owner.SetParent(pans.Owner, worldPositionStays: true);
+            if (CurrentBowl.Slices.Count + other.FruitCount > 12) break;
+            other.StopAllRoutines();
+            CurrentBowl.Take(other.FruitSlices, other.Transform.Position);
+            other.ShowNumber(false);
         }
-        if (CurrentBowl.Foreground.Owner.Parent != CurrentBowl.Owner)
-            CurrentBowl.Foreground.Owner.SetParent(CurrentBowl.Owner, worldPositionStays: true);
+        foreach (var dropped in _droppedPans)
+            if (dropped.Owner.Parent != pans.Owner) dropped.Owner.SetParent(pans.Owner, worldPositionStays: true);
         // The walk opens the kitchen without choosing a hero; the end records the giraffe's star.
         if (AnimalInfo.MainHero is null) AnimalInfo.SetCurrentRound(AnimalType.Giraffe, null, null);
         _roundNumber = RoundsCount;

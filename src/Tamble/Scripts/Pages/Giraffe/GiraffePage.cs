@@ -267,6 +267,8 @@ public partial class GiraffePage : GamePageBase
         var dropped = _droppedPans.ToList();
         foreach (var pan in dropped)
         {
+            // Their slices fly back to the pans; the bowl keeps only the recipes already made.
+            CurrentBowl.Forget(pan.FruitSlices);
             // A locked pan does not move; it is let go so that it can go home.
             pan.PanObject.Enabled = true;
             pan.PanObject.ReturnToStartPosition();

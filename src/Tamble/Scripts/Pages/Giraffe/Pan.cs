@@ -33,11 +33,16 @@ public class Pan : Component, ITriggerHandler2D
     /// <summary>The children drawn in front of the slices (front wall, handle, number, shine).</summary>
     public const int FrontLayersCount = 4;
 
+    /// <summary>A pan that cannot be taken yet shows dimmed, and brightens again when it can.</summary>
+    public const float DimmedAlpha = 0.5f, DimSeconds = 0.25f;
+
     public DraggableObject PanObject = null!;
     public RectTransform PanTransform = null!;
     /// <summary>The picture of the number.</summary>
     public Image Text = null!;
     public CircleCollider2D CircleCollider = null!;
+    /// <summary>The pan's whole look, dimmed while it is locked.</summary>
+    public CanvasGroup Group = null!;
     public List<Rigidbody2D> FruitSlices = new();
     public EdgeCollider2D ColliderBottom = null!;
     /// <summary>Canvas units of one unit of the bottom's offset (the pan's inner height).</summary>
@@ -55,6 +60,10 @@ public class Pan : Component, ITriggerHandler2D
     public int FruitCount { get; private set; }
     public IReadOnlyList<Rigidbody2D> CaughtSlices => _caughtSlices;
     public bool IsDraggable => PanObject.Enabled;
+    /// <summary>Locked in the row: drawn dimmed (a pan in the bowl's hands or beside it is not).</summary>
+    public bool IsDimmed { get; private set; }
+    /// <summary>The number shows while the pan holds its slices, or is being filled with them.</summary>
+    public bool IsNumberShown => Text.Owner.ActiveSelf;
 
     static MediaPlayer? Media => Application.AppMediaPlayer;
 
@@ -76,6 +85,7 @@ public class Pan : Component, ITriggerHandler2D
     {
         FruitCount = number;
         Text.Sprite = GameResources.LoadSprite(NumberPrefix + number);
+        ShowNumber(true);
         ColliderBottom.Offset = new Vector2(0f, (MaxBottomOffset - OffsetForOnePiece * number) * BottomOffsetUnit);
     }
 
@@ -85,7 +95,23 @@ public class Pan : Component, ITriggerHandler2D
         if (!draggable && PanObject.Enabled && DraggableObject.DraggedObject == PanObject && !PanObject.IsDropped())
             PanObject.ReturnToStartPosition();
         PanObject.Enabled = draggable;
+        SetDimmed(!draggable && !PanObject.IsDropped());
     }
+
+    Storyboard? _dimming;
+
+    void SetDimmed(bool dimmed)
+    {
+        if (IsDimmed == dimmed) return;
+        IsDimmed = dimmed;
+        _dimming?.Stop();
+        Storyboard? dimming = null;
+        _dimming = dimming = Owner.Animate(Group.Alpha, dimmed ? DimmedAlpha : 1f, DimSeconds, a => Group.Alpha = a)
+            .Then(() => { if (_dimming == dimming) _dimming = null; });
+    }
+
+    /// <summary>An emptied pan shows no number; it shows again when its slices are thrown back in.</summary>
+    public void ShowNumber(bool shown) => Text.Owner.SetActive(shown);
 
     public void FreezeSlices()
     {
@@ -183,9 +209,11 @@ public class Pan : Component, ITriggerHandler2D
             // The tilt gathers the slices in one corner; fanned out, they fall side by side into the bowl.
             slice.Velocity += new Vector2((i - (FruitSlices.Count - 1) / 2f) * SpreadSpeed, 0f);
         }
+        ShowNumber(false);
         yield return Wait.Seconds(1f);
 
-        foreach (var slice in FruitSlices) slice.Owner.SetParent(bowl.Back.Owner, worldPositionStays: true);
+        // Each slice settles in its own place in the bowl, where the child sees it among the others.
+        bowl.Take(FruitSlices, pouringPoint.Position);
         if (rimParent is { IsDestroyed: false })
         {
             rim.SetParent(rimParent, worldPositionStays: true);
@@ -207,6 +235,23 @@ public class Pan : Component, ITriggerHandler2D
         Media?.PlaySoundEffect(PanReturnEffect);
         yield return Wait.Seconds(0.5f);
         done();
+    }
+
+    /// <summary>Ends a tipping at once, as if it had run its course: the slices in the bowl, the pan on its place (for the screenshot walk).</summary>
+    public void PutDownNow(SpaceForPan place, Bowl bowl)
+    {
+        StopAllRoutines();
+        foreach (var s in Owner.GetComponents<Storyboard>()) s.Stop();
+        bowl.Take(FruitSlices, Transform.Position);
+        var rim = bowl.Foreground.Owner;
+        if (rim.Parent != bowl.Owner)
+        {
+            rim.SetParent(bowl.Owner, worldPositionStays: true);
+            rim.Transform.SetAsLastSibling();
+        }
+        ShowNumber(false);
+        Transform.LocalPosition = Owner.Parent!.Transform.InverseTransformPoint(place.SpaceTransform.Position);
+        Transform.LocalEulerZ = 0f;
     }
 
     static Vector3 MoveTowards(Vector3 from, Vector3 to, float step)

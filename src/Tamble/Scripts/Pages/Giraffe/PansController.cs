@@ -160,6 +160,7 @@ public class PansController : Component
         foreach (var pan in list)
         {
             pan.SetDraggable(false);
+            pan.ShowNumber(true);
             pan.ReleaseSlices();
         }
         foreach (var pan in list) StartRoutine(FillPan(pan));

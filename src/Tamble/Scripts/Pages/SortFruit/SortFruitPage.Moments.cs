@@ -2,12 +2,18 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.SortFruit;
 
-/// <summary>The packing room's moments for the screenshot walk: items being packed, the lever pulled with a wrong count, a box leaving.</summary>
+/// <summary>The packing room's moments for the screenshot walk: the count told (plate and hint cloud), items being packed, the lever pulled with a wrong count, a box leaving.</summary>
 public partial class SortFruitPage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
     {
         TapeInputBoxes.ArriveNow();
+        Freeze();
+        // The count told: the plate over the box shows it, and the hint cloud (asked for) shows it too.
+        ShowCount();
+        ShowCloudSpeechHint();
+        yield return "count-told";
+
         Freeze();
         // Three items in, a fourth in the air on its way.
         PackFreeItems(3);

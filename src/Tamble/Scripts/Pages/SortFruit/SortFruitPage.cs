@@ -41,6 +41,8 @@ public partial class SortFruitPage : GamePageBase
     public TargetBox OutputBox = null!;
     public SkeletonAnimation Beaver = null!;
     public SkeletonAnimation Hamster = null!;
+    /// <summary>The count the beaver asks for, on the wall over the box, with a picture of the goods.</summary>
+    public CountPlate CountPlate = null!;
     public TapHandHint HintToLever = null!;
     public DragHandHint HintToItem = null!;
     public TapHandHint HintForRemove = null!;
@@ -184,14 +186,23 @@ public partial class SortFruitPage : GamePageBase
 
     // ---- the beaver and the hamster ----
 
+    /// <summary>The beaver says the line after the delay; as he starts, the count shows on its plate (or swells, shown already).</summary>
     void BeaverSays(float delaySeconds, IReadOnlyList<string> sounds, Action? done) => RunPageRoutine(BeaverLine(delaySeconds, sounds, done));
 
     IEnumerator BeaverLine(float delaySeconds, IReadOnlyList<string> sounds, Action? done)
     {
         yield return Wait.Seconds(delaySeconds);
+        ShowCount();
         BeaverTalk();
         if (Media is { } media) media.PlaySoundsLine(() => { if (!IsDestroyed) done?.Invoke(); }, TimeSpan.Zero, LineGap, sounds.ToArray());
         else done?.Invoke();
+    }
+
+    void ShowCount()
+    {
+        if (_requiredCount <= 0) return;
+        if (CountPlate.IsShown) CountPlate.Pulse();
+        else CountPlate.Show(_requiredCount, ItemSprite());
     }
 
     void BeaverTalk() => Beaver.SetAnimation(0, SpeakAnimation, true);
@@ -338,6 +349,7 @@ public partial class SortFruitPage : GamePageBase
     IEnumerator CloseBox(Action done)
     {
         yield return Wait.Seconds(0.5f);
+        CountPlate.Hide();
         if (Media is { } media)
         {
             media.StopAllSounds();

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine;
+using Tamble.Pages;
+using Tamble.Pages.Boxes;
+using Tamble.Pages.SortFruit;
+using Tamble.Scenes;
+using Tamble.Tests.Boxes;
+using Tamble.Tests.SortFruit;
+
+namespace Tamble.Tests.GamePage;
+
+/// <summary>
+/// The warehouse pages' hint cloud and count plate, shown as the task is told, cover nothing: not
+/// the hint or back button, not the wall's round window, not what the child carries or taps, not
+/// each other; in a 4:3 and a wide window. The hand at the hint button follows it when the window widens.
+/// </summary>
+[Collection(GameCollection.Name)]
+public class HintCloudPlaceTests
+{
+    public static TheoryData<string, int, int> Cases => new()
+    {
+        { "SortFruit", 1024, 768 }, { "SortFruit", 1920, 1080 },
+        { "Boxes", 1024, 768 }, { "Boxes", 1920, 1080 },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void The_cloud_and_the_count_plate_cover_nothing_as_the_task_is_told(string scene, int width, int height)
+    {
+        using var run = scene == "SortFruit" ? (IDisposable)new SortFruitRun(3) : new BoxesRun(3);
+        var (game, page, plate, also) = run switch
+        {
+            SortFruitRun s => Told(s),
+            BoxesRun b => Told(b),
+            _ => throw new InvalidOperationException(),
+        };
+        game.Host.ResizeWindow(width, height);
+        game.Host.StepFrames(3);
+        page.ShowCloudSpeechHint();
+        game.Host.Step(CloudSpeechHint.FadeSeconds);
+        var cloud = page.CloudSpeechHint!;
+        Assert.True(cloud.Alpha > 0.9f, "the cloud did not show");
+        Assert.True(plate.IsShown, "the count plate did not show");
+        var cloudRect = WorldRect(cloud.Owner);
+        var plateRect = WorldRect(plate.Owner);
+        var canvas = game.Host.Camera.VisibleCanvas;
+
+        var faults = new List<string>();
+        foreach (var (name, r) in new[] { ("cloud", cloudRect), ("count plate", plateRect) })
+        {
+            if (r.X < canvas.X || r.XMax > canvas.XMax || r.Y < 0 || r.YMax > Camera.ReferenceHeight) faults.Add($"the {name} leaves the window");
+            foreach (var (what, other) in Targets(page).Concat(also))
+                if (Overlap(r, other)) faults.Add($"the {name} covers {what}");
+        }
+        if (Overlap(cloudRect, plateRect)) faults.Add("the cloud covers the count plate");
+        Assert.True(faults.Count == 0, $"{scene} {width}x{height}: {string.Join("; ", faults.Distinct())}");
+    }
+
+    static (GameRun, GamePageBase, CountPlate, (string, Rect)[]) Told(SortFruitRun s)
+    {
+        s.WaitForPacking();
+        return (s.Run, s.Page, s.Page.CountPlate, [("the round window", SortFruitScene.WallWindow)]);
+    }
+
+    static (GameRun, GamePageBase, CountPlate, (string, Rect)[]) Told(BoxesRun b)
+    {
+        b.WaitForBelt();
+        b.Driver.Seconds(BoxesPage.IntroDelay + 0.1f);
+        return (b.Run, b.Page, b.Page.CountPlate!, []);
+    }
+
+    [Theory]
+    [InlineData("SortFruit")]
+    [InlineData("Boxes")]
+    public void The_count_plate_shows_the_told_number_as_the_task_is_told(string scene)
+    {
+        if (scene == "SortFruit")
+        {
+            using var s = new SortFruitRun(5);
+            var plate = s.Page.CountPlate;
+            Assert.False(plate.IsShown);
+            Assert.True(s.Host.StepUntil(() => s.Page.IsBeaverTalking, 20f));
+            Assert.True(plate.IsShown);
+            Assert.Equal(s.Page.RequiredCount.ToString(), plate.Value);
+            // Beside the number, a picture of the goods the box takes.
+            Assert.Equal(s.Page.OutputBox.OutputFruits[0].Image.Sprite!.Texture.Name, plate.Picture!.Sprite!.Texture.Name);
+            return;
+        }
+        using var b = new BoxesRun(5);
+        var count = b.Page.CountPlate!;
+        Assert.False(count.IsShown);
+        b.WaitForBelt();
+        Assert.True(b.Host.StepUntil(() => b.Page.IsBeaverSpeaking, 5f));
+        Assert.Equal((true, "3"), (count.IsShown, count.Value));
+        // One box fewer missing with each box in its gap; none missing, no plate.
+        var shown = new List<string>();
+        foreach (var box in b.Page.InputBoxes.ToList())
+        {
+            b.Carry(box, b.GapFor(box));
+            shown.Add(count.IsShown ? count.Value : "-");
+        }
+        Assert.Equal(["2", "1", "-"], shown);
+    }
+
+    [Fact]
+    public void The_hand_at_the_hint_button_follows_it_when_the_window_widens()
+    {
+        using var b = new BoxesRun(3);
+        b.WaitForBelt();
+        var page = b.Page;
+        page.ShowHintButtonHintHand(TimeSpan.FromSeconds(0.1));
+        var hand = page.HandHintToHintButton!;
+        b.Driver.Seconds(1.5f);
+        AssertAt(page.HintButton!.Transform.Position, hand);
+        foreach (var (w, h) in new[] { (1920, 1080), (1024, 768) })
+        {
+            b.Host.ResizeWindow(w, h);
+            b.Driver.Seconds(1.5f);
+            AssertAt(page.HintButton!.Transform.Position, hand);
+        }
+    }
+
+    static void AssertAt(Vector3 button, FennickLib.HandHint.HandHintBase hand)
+    {
+        var p = hand.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(button.X, button.Y)) < 1f, $"the hand points at {p}, the button is at {button}");
+    }
+
+    /// <summary>The page's buttons and what takes taps or drops (not the whole-page catchers).</summary>
+    static IEnumerable<(string, Rect)> Targets(GamePageBase page)
+    {
+        float half = Camera.ReferenceWidth * Camera.ReferenceHeight / 2f;
+        foreach (var o in page.Owner.SelfAndDescendants())
+        {
+            if (!o.ActiveInHierarchy || o.GetComponent<Graphic>() is not { RaycastTarget: true, IsActiveAndEnabled: true }) continue;
+            var r = WorldRect(o);
+            if (r.Width * r.Height > half || r.Width <= 0 || r.Height <= 0) continue;
+            yield return (o.Name, r);
+        }
+    }
+
+    // A sliver of a few units is a shadow's edge, not something hidden.
+    static bool Overlap(Rect a, Rect b) =>
+        Math.Min(a.XMax, b.XMax) - Math.Max(a.X, b.X) > 4f && Math.Min(a.YMax, b.YMax) - Math.Max(a.Y, b.Y) > 4f;
+
+    static Rect WorldRect(SceneObject o)
+    {
+        var corners = o.RectTransform!.WorldCorners();
+        float x0 = corners.Min(c => c.X), y0 = corners.Min(c => c.Y), x1 = corners.Max(c => c.X), y1 = corners.Max(c => c.Y);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+}
