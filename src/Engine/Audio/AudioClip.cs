@@ -109,20 +109,6 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>
-    /// Makes <c>Load&lt;AudioClip&gt;("Sounds/…")</c> find "Sounds/….ogg", then "Sounds/….wav".
-    /// A damaged file is reported by the store as a warning and yields no clip.
-    /// </summary>
-    public static void RegisterLoader(AssetStore store)
-    {
-        store.RegisterLoader<AudioClip>(path =>
-        {
-            var clip = FromFile(store.Root, path, out var damage);
-            if (damage is not null) Log.Warning(damage);
-            return clip;
-        });
-    }
-
     /// <summary>Reads and decodes "root/path.ogg", else "root/path.wav" (any thread, no logging); null when neither exists.</summary>
     internal static AudioClip? FromFile(string root, string path, out string? damage)
     {

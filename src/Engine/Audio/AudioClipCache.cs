@@ -1,7 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// Where the asset store gets its sound clips. A clip can be asked for ahead (<see cref="Prefetch"/>,
+/// Where the asset store gets its sound clips: <c>Load&lt;AudioClip&gt;("Sounds/…")</c> finds
+/// "Sounds/….ogg", then "Sounds/….wav"; a damaged file is reported once. A clip can be asked for ahead (<see cref="Prefetch"/>,
 /// while a loading screen is up): it is read and decoded on a pool thread, and the store takes the
 /// finished clip when a player asks for it, so nothing decodes on the main thread during play.
 /// A clip asked for before its decode has finished is waited for (or, not begun yet, decoded at
@@ -32,8 +33,9 @@ public sealed class AudioClipCache
 
         public void Run()
         {
+            // Whatever the decoder throws is thrown again on the main thread, where it is reported as before.
             try { Clip = AudioClip.FromFile(_root, Key, out Damage); }
-            catch (Exception e) when (e is not OutOfMemoryException) { Error = e; }
+            catch (Exception e) { Error = e; }
             finally
             {
                 Done.Set();
@@ -163,7 +165,8 @@ public sealed class AudioClipCache
                 job.Done.Wait();
             }
             else Prefetched++;
-            if (job.Error is { } error) throw error;   // the store reports it once and does not ask again
+            // The store reports it once and does not ask again.
+            if (job.Error is { } error) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
             clip = job.Clip;
             damage = job.Damage;
         }
