@@ -92,16 +92,26 @@ public sealed class AudioClip
             using var reader = new NVorbis.VorbisReader(stream, closeOnDispose: false);
             int channels = reader.Channels, rate = reader.SampleRate;
             if (channels < 1 || rate <= 0) throw new FormatException($"Ogg Vorbis '{name}' has no audio stream.");
+            // Decoded straight into an array of the length the file gives, so a clip costs its samples once.
             var hint = reader.TotalSamples;
-            var samples = new List<float>(hint > 0 && hint < int.MaxValue / channels ? (int)hint * channels : 1 << 16);
-            var buffer = new float[4096 * channels];
-            int read;
-            while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
-                samples.AddRange(buffer.AsSpan(0, read));
+            var samples = new float[hint > 0 && hint < int.MaxValue / channels ? (int)hint * channels : 1 << 16];
+            int count = 0, read;
+            while ((read = reader.ReadSamples(samples, count, samples.Length - count)) > 0)
+            {
+                count += read;
+                if (count < samples.Length) continue;
+                // Full: grown only when the file holds more than it said.
+                var more = new float[4096 * channels];
+                if ((read = reader.ReadSamples(more, 0, more.Length)) <= 0) break;
+                Array.Resize(ref samples, Math.Max(samples.Length * 2, count + read));
+                Array.Copy(more, 0, samples, count, read);
+                count += read;
+            }
             // A damaged tail may leave a partial frame; drop it so the frame count is whole.
-            int whole = samples.Count - samples.Count % channels;
+            int whole = count - count % channels;
             if (whole == 0) throw new FormatException($"Ogg Vorbis '{name}' holds no samples.");
-            return new AudioClip(name, samples.GetRange(0, whole).ToArray(), rate, channels);
+            if (whole != samples.Length) Array.Resize(ref samples, whole);
+            return new AudioClip(name, samples, rate, channels);
         }
         catch (Exception e) when (e is not FormatException and not OutOfMemoryException)
         {

@@ -38,8 +38,9 @@ public sealed class AudioClipCache
             catch (Exception e) { Error = e; }
             finally
             {
-                Done.Set();
+                // Done before the event is set, so whoever waited on it finds the clip done.
                 Volatile.Write(ref _state, 2);
+                Done.Set();
             }
         }
 
