@@ -4,12 +4,12 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Tamble.Bench;
 
-// dotnet run -c Release --project bench/Tamble.Bench -- headless | window [--shot FILE] | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] | voices [--seed S] [--no-prefetch] | all
+// dotnet run -c Release --project bench/Tamble.Bench -- headless | window [--shot FILE] | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] [--no-prefetch] [--fast-loading] | voices [--seed S] [--no-prefetch] | all
 // "window" opens a real window: run it under a display (xvfb-run -a ... on a server).
 var which = args.Length > 0 ? args[0] : "all";
 if (which is not ("headless" or "window" or "monkey" or "goals" or "voices" or "all"))
 {
-    Console.Error.WriteLine("usage: Tamble.Bench headless | window | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] | voices [--seed S] [--no-prefetch] | all");
+    Console.Error.WriteLine("usage: Tamble.Bench headless | window | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] [--no-prefetch] [--fast-loading] | voices [--seed S] [--no-prefetch] | all");
     return 2;
 }
 
@@ -29,7 +29,7 @@ if (which == "goals")
     bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     if (window) GoalRuns.StartUp(program, int.TryParse(Option("--runs"), out var r) ? r : 7);
     else Console.WriteLine("No DISPLAY: start-up and working set are skipped (run under xvfb-run -a).");
-    GoalRuns.Pages();
+    GoalRuns.Pages(!args.Contains("--no-prefetch"), !args.Contains("--fast-loading"));
     if (window) GoalRuns.WorkingSet(program, int.TryParse(Option("--events"), out var n) ? n : 5_000);
     return 0;
 }

@@ -14,11 +14,10 @@ public sealed class AudioClipCache
     /// <summary>Samples of clips no player holds, kept for a page that comes again (about 9 minutes of mono voice at 22 kHz).</summary>
     public const long DefaultBudgetBytes = 48L * 1024 * 1024;
 
-    sealed class Job(string key, string root, Action<string>? onWorker) : IThreadPoolWorkItem
+    sealed class Job(string key, string root)
     {
         public readonly string Key = key;
         readonly string _root = root;
-        readonly Action<string>? _onWorker = onWorker;
         int _state;                    // 0 queued, 1 decoding, 2 done
         public readonly ManualResetEventSlim Done = new(false);
         public AudioClip? Clip;
@@ -44,13 +43,52 @@ public sealed class AudioClipCache
             }
         }
 
-        void IThreadPoolWorkItem.Execute()
+    }
+
+    // A few workers drain the queue in order: a page's sounds must not take every core from the
+    // main thread (nor the music's stream), and the first listed are decoded first.
+    sealed class Worker(AudioClipCache cache) : IThreadPoolWorkItem
+    {
+        void IThreadPoolWorkItem.Execute() => cache.Drain();
+    }
+
+    void Drain()
+    {
+        do
         {
-            if (!Claim()) return;
-            _onWorker?.Invoke(Key);
-            Run();
+            while (_queue.TryDequeue(out var job))
+            {
+                if (!job.Claim()) continue;   // the main thread took it
+                OnWorker?.Invoke(job.Key);
+                job.Run();
+            }
+            Interlocked.Decrement(ref _workers);
+        }
+        // A clip queued between the last look and leaving still gets a worker: this one, if there is room.
+        while (!_queue.IsEmpty && TakeWorkerSlot());
+    }
+
+    bool TakeWorkerSlot()
+    {
+        while (true)
+        {
+            int now = Volatile.Read(ref _workers);
+            if (now >= MaxWorkers) return false;
+            if (Interlocked.CompareExchange(ref _workers, now + 1, now) == now) return true;
         }
     }
+
+    void WakeWorker()
+    {
+        if (TakeWorkerSlot()) ThreadPool.UnsafeQueueUserWorkItem(_worker, preferLocal: false);
+    }
+
+    /// <summary>Workers decoding at once: a quarter of the cores, one or two.</summary>
+    public static readonly int MaxWorkers = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
+
+    readonly System.Collections.Concurrent.ConcurrentQueue<Job> _queue = new();
+    readonly Worker _worker;
+    int _workers;
 
     readonly AssetStore _store;
     readonly Dictionary<string, Job> _jobs = new();
@@ -61,6 +99,7 @@ public sealed class AudioClipCache
     public AudioClipCache(AssetStore store, long budgetBytes = DefaultBudgetBytes)
     {
         _store = store;
+        _worker = new Worker(this);
         BudgetBytes = budgetBytes;
         store.RegisterLoader<AudioClip>(Load);
     }
@@ -100,7 +139,7 @@ public sealed class AudioClipCache
 
     /// <summary>
     /// Starts decoding the clips at these resource paths ("Sounds/…", no extension) on pool threads.
-    /// A path ending in "/" stands for every clip in that folder and below it. Clips already held,
+    /// A path ending in "/" stands for every clip in that folder (not in the folders below it). Clips already held,
     /// asked ahead, or without a file are passed over. Main thread.
     /// </summary>
     public int Prefetch(IEnumerable<string> paths)
@@ -124,9 +163,10 @@ public sealed class AudioClipCache
             if (_store.IsCached<AudioClip>(key)) return 0;
             _held.Remove(key);   // the store let it go (an unload by path)
         }
-        var job = new Job(key, _store.Root, OnWorker) { Used = ++_tick };
+        var job = new Job(key, _store.Root) { Used = ++_tick };
         _jobs[key] = job;
-        ThreadPool.UnsafeQueueUserWorkItem(job, preferLocal: false);
+        _queue.Enqueue(job);
+        WakeWorker();
         return 1;
     }
 
@@ -139,7 +179,7 @@ public sealed class AudioClipCache
             Log.Warning($"No sound folder '{folder}' to decode ahead.");
             yield break;
         }
-        foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(dir))
         {
             var ext = Path.GetExtension(file);
             if (!ext.Equals(".ogg", StringComparison.OrdinalIgnoreCase) && !ext.Equals(".wav", StringComparison.OrdinalIgnoreCase)) continue;

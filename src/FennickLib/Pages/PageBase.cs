@@ -13,7 +13,7 @@ public abstract class PageBase : NavigationControl
 
     /// <summary>
     /// The sounds the page may play, as resource paths ("Sounds/…", "SoundEffects/…"; a path
-    /// ending in "/" is every clip of that folder and below). They are decoded on workers while
+    /// ending in "/" is every clip in that folder, not in the folders below it). They are decoded on workers while
     /// the loading screen is up, so none is decoded when it is first played. An override adds
     /// to the base's list.
     /// </summary>

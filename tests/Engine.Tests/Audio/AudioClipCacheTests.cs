@@ -58,9 +58,10 @@ public sealed class AudioClipCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_decoded_ahead_is_handed_over_without_a_decode_on_the_main_thread()
+    public void Folders_decoded_ahead_are_handed_over_without_a_decode_on_the_main_thread()
     {
-        Assert.Equal(3, Clips.Prefetch(["Sounds/voices/"]));
+        Assert.Equal(2, Clips.Prefetch(["Sounds/voices/"]));                 // its clips, not its subfolder's
+        Assert.Equal(1, Clips.Prefetch(["Sounds/voices/more/"]));
         Assert.Equal(0, Clips.Prefetch(["Sounds/voices/a", "Sounds/voices/more/c"]));   // already on their way
         Assert.True(Clips.WaitForPrefetch(TimeSpan.FromSeconds(30)));
 

@@ -51,6 +51,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     {
         base.ListSounds(sounds);
         sounds.Add("Sounds/DeliveryBeach/");
+        sounds.Add($"Sounds/DeliveryBeach/{AnimalInfo.CurrentContinentType}/");
         sounds.Add("SoundEffects/BeachDelivery/");
         sounds.Add("SoundEffects/" + SoundName.CarPedalPressedEffect);
     }

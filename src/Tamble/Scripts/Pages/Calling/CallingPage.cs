@@ -55,7 +55,9 @@ public partial class CallingPage : GamePageBase
     {
         base.ListSounds(sounds);
         sounds.Add("Sounds/Calling/");
-        sounds.Add("Sounds/hamsterAnimals/");
+        sounds.Add($"Sounds/Calling/{AnimalInfo.CurrentContinentType}/");
+        sounds.Add("Sounds/Calling/narratorNumbers/");
+        sounds.Add($"Sounds/hamsterAnimals/{AnimalInfo.CurrentContinentType}/");
         sounds.Add("SoundEffects/Calling/");
     }
 

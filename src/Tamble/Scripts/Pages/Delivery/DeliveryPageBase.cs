@@ -40,9 +40,10 @@ public abstract class DeliveryPageBase : GamePageBase
     public override void ListSounds(ICollection<string> sounds)
     {
         base.ListSounds(sounds);
-        sounds.Add("Sounds/Delivery/");
-        sounds.Add("Sounds/hamsterNumbers/");
         var continent = AnimalInfo.CurrentContinentType;
+        sounds.Add("Sounds/Delivery/");
+        sounds.Add($"Sounds/Delivery/{continent}/");
+        sounds.Add("Sounds/hamsterNumbers/");
         if (AnimalInfo.Tasks.TryGetValue(continent, out var heroes))
             foreach (var hero in heroes)
             {

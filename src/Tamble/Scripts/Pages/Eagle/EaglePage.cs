@@ -57,6 +57,7 @@ public partial class EaglePage : GamePageBase
     {
         base.ListSounds(sounds);
         sounds.Add("Sounds/America/Eagle/");
+        sounds.Add("Sounds/America/Eagle/numbers/");
         sounds.Add("SoundEffects/America/Eagle/");
     }
 

@@ -69,6 +69,7 @@ public partial class GiraffePage : GamePageBase
     {
         base.ListSounds(sounds);
         sounds.Add("Sounds/Africa/Giraffe/");
+        sounds.Add("Sounds/Africa/Giraffe/numbers/");
         sounds.Add("SoundEffects/Giraffe/");
     }
 

@@ -72,6 +72,7 @@ public partial class LeopardPage : GamePageBase
     {
         base.ListSounds(sounds);
         sounds.Add("Sounds/America/Leopard/");
+        sounds.Add("Sounds/America/Leopard/numbers/");
         sounds.Add("SoundEffects/America/Leopard/");
     }
 

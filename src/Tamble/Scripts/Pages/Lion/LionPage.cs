@@ -69,6 +69,7 @@ public partial class LionPage : GamePageBase
     {
         base.ListSounds(sounds);
         sounds.Add("Sounds/Africa/Lion/");
+        sounds.Add("Sounds/Africa/Lion/numbers/");
         sounds.Add("SoundEffects/Lion/");
     }
 

@@ -71,6 +71,7 @@ public partial class MonkeyPage : GamePageBase
     {
         base.ListSounds(sounds);
         sounds.Add("Sounds/America/Monkey/");
+        sounds.Add("Sounds/America/Monkey/numbers/");
         sounds.Add("SoundEffects/America/Monkey/");
     }
 

@@ -73,6 +73,7 @@ public partial class SortFruitPage : GamePageBase
     {
         base.ListSounds(sounds);
         sounds.Add("Sounds/Warehouse2/");
+        sounds.Add($"Sounds/Warehouse2/{AnimalInfo.CurrentContinentType}/");
         sounds.Add("Sounds/beaverNumbers/");
         sounds.Add("SoundEffects/Warehouse2/");
     }

@@ -62,6 +62,7 @@ public partial class WarehousePage : GamePageBase
     {
         base.ListSounds(sounds);
         sounds.Add("Sounds/Warehouse1/");
+        sounds.Add($"Sounds/Warehouse1/{AnimalInfo.CurrentContinentType}/");
         sounds.Add("Sounds/beaverNumbers/");
         sounds.Add("SoundEffects/Warehouse1/");
     }

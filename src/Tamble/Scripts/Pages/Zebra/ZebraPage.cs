@@ -45,6 +45,7 @@ public partial class ZebraPage : GamePageBase
     {
         base.ListSounds(sounds);
         sounds.Add("Sounds/Africa/Zebra/");
+        sounds.Add("Sounds/Africa/Zebra/numbers/");
         sounds.Add("SoundEffects/Zebra/");
     }
 
