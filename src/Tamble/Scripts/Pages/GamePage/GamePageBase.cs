@@ -273,6 +273,9 @@ public abstract class GamePageBase : PageBase, IModule
     {
         AnimalInfo.MakeCurrentRoundAsPassed();
         CompletedMainTaskLastForHeroActivity();
+        // Nothing is left to solve: the hint rests and its hand stops pointing.
+        StopHintButtonHintHand();
+        SetHintButtonInteractableState(false);
         Celebration ??= Owner.AddComponent<HeroCelebration>();
         Celebration.Play(CelebratingHero);
     }
