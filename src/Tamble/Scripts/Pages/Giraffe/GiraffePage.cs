@@ -73,7 +73,7 @@ public partial class GiraffePage : GamePageBase
         sounds.Add("SoundEffects/Giraffe/");
     }
 
-    protected override SceneObject? CelebratingHero => GiraffeAnimation?.Owner;
+    public override SkeletonAnimation? CelebratingHero => GiraffeAnimation;
 
     /// <summary>The bowl closes while a pan is being tipped out.</summary>
     public override bool IsBusy

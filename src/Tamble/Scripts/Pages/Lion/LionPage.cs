@@ -73,7 +73,7 @@ public partial class LionPage : GamePageBase
         sounds.Add("SoundEffects/Lion/");
     }
 
-    protected override SceneObject? CelebratingHero => Lion?.Owner;
+    public override SkeletonAnimation? CelebratingHero => Lion;
 
     /// <summary>The bar takes no drop while one is being handled.</summary>
     public override bool IsBusy

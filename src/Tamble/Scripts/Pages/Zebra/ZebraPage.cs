@@ -49,7 +49,7 @@ public partial class ZebraPage : GamePageBase
         sounds.Add("SoundEffects/Zebra/");
     }
 
-    protected override SceneObject? CelebratingHero => Animals.FirstOrDefault(a => a.Owner.Name == "Zebra")?.Owner;
+    public override SkeletonAnimation? CelebratingHero => Animals.FirstOrDefault(a => a.Owner.Name == "Zebra")?.SkeletonAnimation;
 
     static MediaPlayer Media => Application.AppMediaPlayer;
 
