@@ -36,6 +36,9 @@ public class CelebrationTests
         var party = page.Celebration!;
         Assert.True(party.IsPlaying);
         Assert.True(AnimalInfo.IsHeroPassed(hero));
+        // The game is won: the hint button rests and no hand points at it.
+        Assert.False(page.HintButton is { Interactable: true }, "the hint button stays lit through the party");
+        Assert.Null(page.HandHintTimer);
         // The rig's own joy, not a stand-in: the page's hero figure plays the rig's "happy".
         var figure = page.CelebratingHero;
         Assert.True(figure is { Rig: not null }, $"the {hero}'s game names no hero to celebrate");

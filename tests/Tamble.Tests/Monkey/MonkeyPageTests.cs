@@ -171,6 +171,10 @@ public class MonkeyPageTests
             MonkeyPlay.HealRoom(m.Run);
             var tray = nurse.GetTrayRect();
             Assert.InRange(room.MeasuringCup.Transform.Position.X, tray.Center.X - 0.4f * tray.Width, tray.Center.X + 0.4f * tray.Width);
+            // On the tray the cup stands below the nurse's smile, never in front of her face.
+            var mouth = nurse.Animation.Transform.TransformPoint(new Vector3(nurse.Animation.PartPosition("mouth"), 0));
+            float cupTop = room.MeasuringCup.RectTransform!.WorldCorners().Max(c => c.Y);
+            Assert.True(cupTop < mouth.Y, $"the cup's top ({cupTop:0}) hides the nurse's mouth ({mouth.Y:0})");
 
             // Behind the closed curtain the patient drinks and is healed; then the curtain opens.
             Assert.True(m.Host.StepUntil(() => page.Curtain.AnchoredPosition == page.CurtainClosedPosition, 6f), "the curtain did not close");

@@ -68,6 +68,15 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
     public bool HintButtonPressedOnce => _hintButtonPressedOnce;
     public DispatcherTimer? HandHintTimer => _handHintToHintButtonTimer is { IsDestroyed: false } t ? t : null;
 
+    /// <summary>Every game page may praise, say "try again" and play the shared effects; a page adds its own folders.</summary>
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/success/");
+        sounds.Add("Sounds/unsuccess/");
+        sounds.Add("SoundEffects/Common/");
+    }
+
     public virtual void SetTasksManager(TasksManagerBase tasksManager) => MathTasksManager = tasksManager as MathGameTasksManager;
 
     protected override void OnCreate()
@@ -277,6 +286,9 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
     {
         AnimalInfo.MakeCurrentRoundAsPassed();
         CompletedMainTaskLastForHeroActivity();
+        // Nothing is left to solve: the hint rests and its hand stops pointing.
+        StopHintButtonHintHand();
+        SetHintButtonInteractableState(false);
         Celebration ??= Owner.AddComponent<HeroCelebration>();
         Celebration.Play(CelebratingHero);
     }
