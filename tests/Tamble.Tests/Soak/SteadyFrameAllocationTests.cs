@@ -32,6 +32,11 @@ public class SteadyFrameAllocationTests(ITestOutputHelper output)
             host.Frame(HeadlessHost.DefaultFrame);
         for (int i = 0; i < 60; i++) host.Frame(HeadlessHost.DefaultFrame);
 
+        // A page change starts a background collection to give memory back; one still running
+        // when counting starts (a loaded machine) charges the rest of this thread's allocation
+        // block (up to 8 KB) to a random frame. It is finished before counting.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < SteadyFrames; i++) host.Frame(HeadlessHost.DefaultFrame);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
