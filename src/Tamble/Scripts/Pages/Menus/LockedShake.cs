@@ -40,6 +40,15 @@ public class LockedShake : Component
         Pose(progress);
     }
 
+    /// <summary>Ends a shake, or a held look, at once: the thing looks as it is again.</summary>
+    public void Stop()
+    {
+        _shake?.Stop();
+        _shake = null;
+        _held = false;
+        Rest();
+    }
+
     void Rest() => Owner.Transform.DrawOffset = Vector2.Zero;
 
     // A shake stopped from outside (whoever stops every storyboard of the object) leaves no offset behind.
@@ -52,10 +61,7 @@ public class LockedShake : Component
     protected override void OnDisable()
     {
         base.OnDisable();
-        _shake?.Stop();
-        _shake = null;
-        _held = false;
-        if (!Owner.IsDestroyed) Rest();
+        if (!Owner.IsDestroyed) Stop();
     }
 
     protected override void OnCloned(Component original)
