@@ -28,14 +28,14 @@ public class Pedals : Component
 
     Storyboard? _move;
 
-    /// <summary>Both pedals' pointer areas; switching them off lets go of a held pedal.</summary>
+    /// <summary>Both pedals; switched off, they let go of a held pedal and answer a press with "not now".</summary>
     public bool Interactable
     {
         set
         {
             IsInteractable = value;
-            SetRaycast(PedalGasEventTrigger, value);
-            SetRaycast(PedalBackEventTrigger, value);
+            PressGate.Set(PedalGasEventTrigger.Owner, value);
+            PressGate.Set(PedalBackEventTrigger.Owner, value);
             if (value) return;
             ShowLook(PedalGasNormal, PedalGasPressed, false);
             ShowLook(PedalBackNormal, PedalBackPressed, false);
@@ -53,19 +53,23 @@ public class Pedals : Component
         ShowLook(PedalBackNormal, PedalBackPressed, false);
         Hook(PedalGasEventTrigger, EventTriggerType.PointerDown, () =>
         {
+            if (!IsInteractable) return;
             ShowLook(PedalGasNormal, PedalGasPressed, true);
             PlayEffect?.Invoke(SoundName.CarPedalPressedEffect);
             GasPressed?.Invoke(this, EventArgs.Empty);
             IsGasPressed = true;
         });
+        // Only a pedal that went down comes up: a press refused, or let go of when the pedals were switched off, is over.
         Hook(PedalGasEventTrigger, EventTriggerType.PointerUp, () =>
         {
+            if (!IsGasPressed) return;
             ShowLook(PedalGasNormal, PedalGasPressed, false);
             GasReleased?.Invoke(this, EventArgs.Empty);
             IsGasPressed = false;
         });
         Hook(PedalBackEventTrigger, EventTriggerType.PointerDown, () =>
         {
+            if (!IsInteractable) return;
             ShowLook(PedalBackNormal, PedalBackPressed, true);
             PlayEffect?.Invoke(SoundName.CarPedalPressedEffect);
             BreakPressed?.Invoke(this, EventArgs.Empty);
@@ -73,6 +77,7 @@ public class Pedals : Component
         });
         Hook(PedalBackEventTrigger, EventTriggerType.PointerUp, () =>
         {
+            if (!IsBreakPressed) return;
             ShowLook(PedalBackNormal, PedalBackPressed, false);
             BreakReleased?.Invoke(this, EventArgs.Empty);
             IsBreakPressed = false;
@@ -117,11 +122,6 @@ public class Pedals : Component
     {
         normal.SetActive(!isPressed);
         pressed.SetActive(isPressed);
-    }
-
-    static void SetRaycast(EventTrigger pedal, bool on)
-    {
-        if (pedal.GetComponent<Image>() is { } area) area.RaycastTarget = on;
     }
 
     static void Hook(EventTrigger trigger, EventTriggerType type, Action action)
