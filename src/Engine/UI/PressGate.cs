@@ -2,14 +2,22 @@ namespace Engine;
 
 /// <summary>
 /// Says whether a thing takes presses now, for things whose presses are handled elsewhere (an
-/// <see cref="EventTrigger"/>'s listeners): closed, a press on it is answered "not now" (see
-/// <see cref="InputSystem.PressRefused"/>) and its listeners decide, as before, what to ignore.
+/// <see cref="EventTrigger"/>'s listeners): while <see cref="IsOpen"/> says no, a press on it is
+/// answered "not now" (see <see cref="InputSystem.PressRefused"/>), and its listeners decide, as
+/// before, what they ignore.
 /// </summary>
 public sealed class PressGate : Component, IPressable
 {
-    public bool Open { get; set; } = true;
-    public bool TakesPressNow => Open;
+    /// <summary>Asked at each press; null is always open.</summary>
+    public Func<bool>? IsOpen { get; set; }
 
-    /// <summary>Opens or closes the gate of <paramref name="o"/>, putting one there first.</summary>
-    public static void Set(SceneObject o, bool open) => (o.GetComponent<PressGate>() ?? o.AddComponent<PressGate>()).Open = open;
+    public bool TakesPressNow => IsOpen?.Invoke() ?? true;
+
+    /// <summary>Puts a gate on <paramref name="o"/> (or sets the one there) that asks <paramref name="isOpen"/>.</summary>
+    public static PressGate On(SceneObject o, Func<bool> isOpen)
+    {
+        var gate = o.GetComponent<PressGate>() ?? o.AddComponent<PressGate>();
+        gate.IsOpen = isOpen;
+        return gate;
+    }
 }

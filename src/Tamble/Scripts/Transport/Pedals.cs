@@ -34,8 +34,6 @@ public class Pedals : Component
         set
         {
             IsInteractable = value;
-            PressGate.Set(PedalGasEventTrigger.Owner, value);
-            PressGate.Set(PedalBackEventTrigger.Owner, value);
             if (value) return;
             ShowLook(PedalGasNormal, PedalGasPressed, false);
             ShowLook(PedalBackNormal, PedalBackPressed, false);
@@ -51,6 +49,8 @@ public class Pedals : Component
         base.OnCreate();
         ShowLook(PedalGasNormal, PedalGasPressed, false);
         ShowLook(PedalBackNormal, PedalBackPressed, false);
+        PressGate.On(PedalGasEventTrigger.Owner, () => IsInteractable);
+        PressGate.On(PedalBackEventTrigger.Owner, () => IsInteractable);
         Hook(PedalGasEventTrigger, EventTriggerType.PointerDown, () =>
         {
             if (!IsInteractable) return;
