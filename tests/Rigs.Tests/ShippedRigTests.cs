@@ -142,6 +142,44 @@ public sealed class ShippedRigTests : IDisposable
         Assert.True(highest - lowest > 40, $"the happy jump lifts the feet only {highest - lowest:0} px");
     }
 
+    /// <summary>The rigs with the joy a won hero game plays over whatever else the figure does.</summary>
+    public static TheoryData<string> HappyRigs()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in Names())
+            if (Rig.Parse(name, File.ReadAllText(Path.Combine(AssetsRoot(), "Rigs", name + ".rig.json"))).Animations.ContainsKey("happy")) data.Add(name);
+        return data;
+    }
+
+    /// <summary>
+    /// "happy" loops on track 1 over the page's own motion: it leaves the mouth to the speaking
+    /// below it, shows happy eyes, leaves the ground and lands each loop where it took off.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HappyRigs))]
+    public void Happy_JumpsForJoy_WhileTheMouthBelowStillTalks(string name)
+    {
+        var s = Skeleton(name);
+        var speaking = s.Rig!.Animations.Keys.FirstOrDefault(k => k is "speaking" or "lipsing" or "speak" or "giraffespeak") ?? "idle";
+        s.SetAnimation(0, speaking, loop: true);
+        s.SetAnimation(1, "happy", loop: true);
+        var mouths = new HashSet<string?>();
+        float lowest = float.MaxValue, highest = float.MinValue, first = float.NaN;
+        for (int i = 0; i < 60; i++)
+        {
+            _host.Frame(1 / 60f);
+            mouths.Add(s.PartSprite("mouth"));
+            var (bottom, _) = Extent(Commands(s));
+            if (i == 0) first = bottom;
+            lowest = Math.Min(lowest, bottom); highest = Math.Max(highest, bottom);
+            Assert.Equal("eye_happy", s.PartSprite("eye_l"));
+        }
+        Assert.True(speaking == "idle" || mouths.Count >= 3, $"the mouth stops talking under happy: {string.Join(", ", mouths)}");
+        Assert.True(highest - lowest > 20, $"happy lifts the feet only {highest - lowest:0} px");
+        var (end, _) = Extent(Commands(s));
+        Assert.InRange(end - first, -3f, 3f);
+    }
+
     /// <summary>A hat and a blower, hidden until the party skin (or the party animation) shows them.</summary>
     [Theory]
     [MemberData(nameof(PartyRigs))]

@@ -25,7 +25,11 @@ public static class DroneScene
     public const float FloorCellHeight = 280f, FloorSpacing = 20f;
     public const float FloorHeight = FloorCellHeight + FloorSpacing;
     public static readonly Vector2 FloorSize = new(400, 300);
+    /// <summary>The sun's lower-left corner.</summary>
+    public static readonly Vector2 SunAt = new(560, 600);
     public const float BuildingX = 20f, BalconyX = 300f, FigureX = 440f;
+    /// <summary>The middle of a floor's number plaque, across the floor.</summary>
+    public const float PlaqueX = 210f;
     public static readonly Vector2 DroneAt = new(680, HoverY + 70);
     public const float FigureScale = 0.5f, DroneScale = 0.7f;
 
@@ -70,6 +74,8 @@ public static class DroneScene
             var set = root.AddComponent<DroneGame>();
             string art = SetArt + continent + "/";
             Corner("Sky", root, art + "sky", new Vector2(-300, 0), new Vector2(1624, 768));
+            // High in the middle, between the corner buttons at every window width.
+            Corner("Sun", root, Art + "sun", SunAt, new Vector2(140, 140)).AddComponent<KeepClear>();
 
             // The building layer: its origin is the hover height, so at y = -balcony the drone hovers at that balcony.
             var view = SceneObject.CreateUI("View", root);
@@ -88,9 +94,10 @@ public static class DroneScene
             {
                 float y = BalconyY(floor);
                 var wall = Corner("Floor" + floor, container, art + "floor", new Vector2(BuildingX, y - 30f), FloorSize);
-                var plaque = SceneKit.Picture("Plaque", wall, Art + "floor_plaque", new Vector2(110, 150), new Vector2(130, 110));
+                // Right of the back button's column, so no floor's number ever passes under it.
+                var plaque = SceneKit.Picture("Plaque", wall, Art + "floor_plaque", new Vector2(PlaqueX, 150), new Vector2(104, 88));
                 plaque.GetComponent<Image>()!.RaycastTarget = false;
-                var number = SceneKit.Label("Number", plaque, floor.ToString(System.Globalization.CultureInfo.InvariantCulture), 72f, SceneKit.Cocoa, new Vector2(65, 58), new Vector2(130, 110));
+                var number = SceneKit.Label("Number", plaque, floor.ToString(System.Globalization.CultureInfo.InvariantCulture), 60f, SceneKit.Cocoa, new Vector2(52, 47), new Vector2(104, 88));
                 number.Alignment = TextAnchor.MiddleCenter;
                 Corner("Balcony" + floor, container, art + "balcony", new Vector2(BalconyX, y - 46f), new Vector2(300, 150));
                 var marker = SceneObject.CreateUI("BalconyMarker" + floor, container);

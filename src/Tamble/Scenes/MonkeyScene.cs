@@ -41,8 +41,10 @@ public static class MonkeyScene
     public static readonly Vector2 DropAreaAt = new(430, 262), DropAreaSize = new(240, 230);
 
     /// <summary>The point of the room the zoom brings to the middle: the table and the tray.</summary>
-    public static readonly Vector2 ZoomFocus = new(576, 300);
-    public const float ZoomScale = 2.2f;
+    public static readonly Vector2 ZoomFocus = new(520, 348);
+    // Close enough to read the cup, far enough that the nurse's cap and the patient's head stay
+    // clear of the corner buttons at every window width.
+    public const float ZoomScale = 1.7f;
 
     public static readonly Color HospitalMint = Color.FromHex("#5ED6B4");
 
@@ -72,8 +74,8 @@ public static class MonkeyScene
     public static void Build(AmericaMonkeyTasksManager tasksManager)
     {
         var page = GamePageKit.NewPage<MonkeyPage>(PageLinks.Monkey, tasksManager);
-        // The nurse holds her tray low on the left when the view comes close; the captions keep to its right.
-        page.CaptionBand = new CaptionBand(false, Left: 470);
+        // Close up, the tray and the cup fill the lower half; the wall above them is free for the captions.
+        page.CaptionBand = CaptionBand.Top;
         var root = page.Owner;
         // The hospital's wall behind the rooms, across any window.
         SceneKit.Band("HospitalWall", root, HospitalMint);
@@ -86,11 +88,13 @@ public static class MonkeyScene
         page.ZoomedPosition = CanvasCenter - ZoomScale * ZoomFocus;
 
         var strip = SceneObject.CreateUI("Rooms", layout);
-        SceneKit.Place(strip, Vector2.Zero, new Vector2(3 * MonkeyPage.RoomWidth, 768), Vector2.Zero);
+        SceneKit.Place(strip, Vector2.Zero, new Vector2(3 * MonkeyPage.RoomStride, 768), Vector2.Zero);
         page.RoomsContainer = strip.RectTransform!;
         // The corridor goes on past the first and the last room, for wide screens.
         SceneKit.Picture("CorridorStart", strip, Art + "corridor_end", new Vector2(-180, 384), new Vector2(360, 768)).GetComponent<Image>()!.RaycastTarget = false;
-        var end = SceneKit.Picture("CorridorEnd", strip, Art + "corridor_end", new Vector2(3 * MonkeyPage.RoomWidth + 180, 384), new Vector2(360, 768));
+        for (int id = 1; id < AmericaMonkeyTasksManager.RoomsCount; id++)
+            SceneKit.Picture($"Corridor{id}", strip, Art + "corridor", new Vector2((id - 1) * MonkeyPage.RoomStride + MonkeyPage.RoomWidth + MonkeyPage.CorridorWidth / 2, 384), new Vector2(MonkeyPage.CorridorWidth, 768)).GetComponent<Image>()!.RaycastTarget = false;
+        var end = SceneKit.Picture("CorridorEnd", strip, Art + "corridor_end", new Vector2(2 * MonkeyPage.RoomStride + MonkeyPage.RoomWidth + 180, 384), new Vector2(360, 768));
         end.GetComponent<Image>()!.RaycastTarget = false;
         end.Transform.LocalScale = new Vector3(-1, 1, 1);
 
@@ -119,7 +123,7 @@ public static class MonkeyScene
     static Room BuildRoom(SceneObject strip, int id)
     {
         var o = SceneObject.CreateUI($"Room{id}", strip);
-        SceneKit.Place(o, new Vector2((id - 1) * MonkeyPage.RoomWidth, 0), new Vector2(MonkeyPage.RoomWidth, 768), Vector2.Zero);
+        SceneKit.Place(o, new Vector2((id - 1) * MonkeyPage.RoomStride, 0), new Vector2(MonkeyPage.RoomWidth, 768), Vector2.Zero);
         SceneKit.Backdrop("Wall", o, Art + "room_wall").GetComponent<Image>()!.RaycastTarget = false;
         var room = o.AddComponent<Room>();
         room.ColorOfLiquid = LiquidColors[id - 1];
@@ -210,7 +214,7 @@ public static class MonkeyScene
         {
             float y = 20f + ml * Cup.MaximumVolumeInPixels / Cup.FullAmount;
             float wall = 55f - ml * 27f / Cup.FullAmount;
-            SceneKit.Label($"Mark{ml}", front, ml.ToString(), 20f, SceneKit.Cocoa, new Vector2(wall + 54f, y), new Vector2(44, 22));
+            SceneKit.Label($"Mark{ml}", front, ml.ToString(), 24f, SceneKit.Cocoa, new Vector2(wall + 56f, y), new Vector2(48, 26));
         }
 
         var cup = o.AddComponent<Cup>();

@@ -18,7 +18,8 @@ public static class TransportKit
     public const float SpaceScale = 0.5f;
     public static readonly Vector2 SpaceSize = new(2048, 1536);
 
-    public static readonly Vector2 PedalSize = new(170, 250);
+    /// <summary>A pedal's touch area; its picture keeps its shape inside, the area around it takes presses too.</summary>
+    public static readonly Vector2 PedalSize = new(150, 164);
     public const float BrakeX = 112f, GasX = 912f;
 
     /// <summary>A layer of the doubled space, filling the canvas.</summary>

@@ -25,6 +25,8 @@ public static class WarehouseScene
     /// <summary>Where the aisles' row starts in the scrolling layer: the truck then stands in front of aisle n at the page's target for n.</summary>
     public const float RowX = 1024f;
     public static readonly Vector2 ShelvingSize = new(420, 900), BoxSize = new(230, 200);
+    /// <summary>The middle of an aisle's number plate, above the aisle's foot.</summary>
+    public const float PlateY = 784f;
     /// <summary>The top of the middle shelf, where the box stands, above the aisle's foot.</summary>
     public const float BoxShelfHeight = 450f;
     public static readonly Vector2 TruckSize = new(560, 420), TruckTriggerOffset = new(0, 200), TruckTriggerSize = new(160, 200);
@@ -95,8 +97,10 @@ public static class WarehouseScene
         o.AddComponent<Image>().Sprite = Assets.Load<Sprite>(Art + "shelving");
         var shelving = o.AddComponent<Shelving>();
 
-        var plate = SceneKit.Picture("Plate", o, Art + "number_plate", new Vector2(ShelvingSize.X / 2, ShelvingSize.Y + 90), new Vector2(300, 220));
-        shelving.Text = SceneKit.PlateNumber(plate, 170f);
+        // Hung on the top shelf, below the corner buttons' row: the aisles pass under the back and
+        // hint buttons as the truck drives, and a number must never hide there.
+        var plate = SceneKit.Picture("Plate", o, Art + "number_plate", new Vector2(ShelvingSize.X / 2, PlateY), new Vector2(260, 190));
+        shelving.Text = SceneKit.PlateNumber(plate, 150f);
 
         shelving.Box = BuildBox(o);
 
@@ -209,7 +213,8 @@ public static class WarehouseScene
 
     static SkeletonAnimation BuildBooth(SceneObject root)
     {
-        var booth = SceneKit.Picture("Booth", root, Art + "booth", new Vector2(118, 430), new Vector2(200, 250));
+        // Below the aisles' number plates, so none hides behind it as the row passes.
+        var booth = SceneKit.Picture("Booth", root, Art + "booth", new Vector2(118, 356), new Vector2(200, 250));
         booth.GetComponent<Image>()!.RaycastTarget = false;
         var beaver = SceneObject.CreateUI("Beaver", booth);
         SceneKit.Place(beaver, new Vector2(100, 20), Vector2.Zero);

@@ -4,6 +4,7 @@ using Tamble.Pages.Beach;
 using Tamble.Pages.Delivery;
 using Tamble.Scenes;
 using Tamble.TasksManagers;
+using Tamble.Transport;
 
 namespace Tamble.Tests.Beach;
 
@@ -265,4 +266,74 @@ public class BeachHintTests
         Assert.Null(page.HouseHintTimer);
         Assert.Null(page.PedalHintTimer);
     }
+
+    [Fact]
+    public void The_house_hand_shows_a_door_only_while_the_child_can_ring_there()
+    {
+        using var beach = new BeachRun(9);
+        var page = beach.Page;
+        int first = BeachRun.Expected.HouseIndex;
+        beach.DriveTo(first);
+        var house = page.HouseNumbered(first);
+        Assert.Same(house, page.HintedHouse);
+        beach.Host.Step(0.1f);
+        Assert.True(page.HintToHouse!.IsAnimating);
+
+        // Driven out of sight, the door is out of reach: the hand's next rounds do not show it.
+        var pedals = page.Pedals;
+        var away = first <= BeachDeliveryPage.HousesCount / 2 ? pedals.PedalGasEventTrigger : pedals.PedalBackEventTrigger;
+        beach.Driver.Press(TestDriver.CenterOf(away.Owner));
+        Assert.True(beach.Host.StepUntil(() => !page.CanRing(house), 10f), "the house stayed in sight");
+        beach.Host.Step(1.5f);
+        beach.Driver.Release(TestDriver.CenterOf(away.Owner));
+        beach.Host.Step(1f);
+        Assert.False(page.CanRing(house));
+        for (int i = 0; i < 2; i++)
+        {
+            beach.Host.Step((float)BeachDeliveryPage.HouseHintRegular.TotalSeconds);
+            Assert.False(page.HintToHouse.IsAnimating && page.HintToHouse.Owner.IsDescendantOf(house.Owner), "the hand shows a door out of sight");
+        }
+
+        // Back in front of it, the hand may show it again; while a visit runs, no door is within reach.
+        beach.DriveTo(first);
+        Assert.True(page.CanRing(house));
+        beach.Driver.TapOn(house.Owner);
+        Assert.False(page.CanRing(house));
+    }
 }
+
+/// <summary>The pedals stand whole on the road, in a 4:3 and a 16:9 window: no part below the screen's edge, none over a door.</summary>
+[Collection(GameCollection.Name)]
+public class BeachPedalsPlaceTests
+{
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    public void The_pedals_stand_whole_on_screen_and_below_every_door(int width, int height)
+    {
+        using var soak = new Tamble.Tests.Soak.Soak(3, window: (width, height));
+        var run = soak.Run;
+        soak.Show(MonkeyGame.Page(PageLinks.BeachDelivery.SceneName));
+        var page = Assert.IsType<BeachDeliveryPage>(run.Controller.CurrentPage);
+        Assert.True(run.Host.StepUntil(() => page.Pedals.PedalsY == Pedals.OnSrceenYPosition, 30f), "the pedals did not come");
+        var canvas = run.Host.Camera.VisibleCanvas;
+        foreach (var pedal in new[] { page.Pedals.PedalGasEventTrigger.Owner, page.Pedals.PedalBackEventTrigger.Owner })
+        {
+            var r = World(pedal);
+            Assert.True(r.Y >= canvas.Y && r.YMax <= canvas.YMax && r.X >= canvas.X && r.XMax <= canvas.XMax, $"{pedal.Name} at {r} runs off the screen {canvas}");
+            foreach (var house in page.Houses)
+            {
+                var door = World(house.DoorAnimator.Owner);
+                Assert.True(r.YMax <= door.Y + 1f, $"{pedal.Name} reaches up to {r.YMax:0}, over the doors' foot at {door.Y:0}");
+            }
+        }
+    }
+
+    static Rect World(SceneObject o)
+    {
+        var c = o.RectTransform!.WorldCorners();
+        float x0 = c.Min(p => p.X), y0 = c.Min(p => p.Y);
+        return new Rect(x0, y0, c.Max(p => p.X) - x0, c.Max(p => p.Y) - y0);
+    }
+}
+

@@ -6,7 +6,7 @@ using Tamble.Tests.Lion;
 
 namespace Tamble.Tests.GamePage;
 
-/// <summary>Winning a hero's own game is a party: fanfare, confetti and stars, the hero hopping; then the page moves on.</summary>
+/// <summary>Winning a hero's own game is a party: fanfare, confetti and stars, the hero's happy motion; then the page moves on.</summary>
 [Collection(GameCollection.Name)]
 public class CelebrationTests
 {
@@ -21,7 +21,7 @@ public class CelebrationTests
 
     [Theory]
     [MemberData(nameof(HeroesWithAGame))]
-    public void The_win_of_every_hero_game_throws_confetti_plays_the_fanfare_and_makes_its_hero_hop(AnimalType hero)
+    public void The_win_of_every_hero_game_throws_confetti_plays_the_fanfare_and_the_heros_happy_animation(AnimalType hero)
     {
         using var run = new GameRun();
         run.StartUp();
@@ -36,7 +36,15 @@ public class CelebrationTests
         var party = page.Celebration!;
         Assert.True(party.IsPlaying);
         Assert.True(AnimalInfo.IsHeroPassed(hero));
-        Assert.True(party.Hop is { IsRunning: true }, $"the {hero}'s game names no hero to hop");
+        // The game is won: the hint button rests and no hand points at it.
+        Assert.False(page.HintButton is { Interactable: true }, "the hint button stays lit through the party");
+        Assert.Null(page.HandHintTimer);
+        // The rig's own joy, not a stand-in: the page's hero figure plays the rig's "happy".
+        var figure = page.CelebratingHero;
+        Assert.True(figure is { Rig: not null }, $"the {hero}'s game names no hero to celebrate");
+        Assert.True(figure!.HasAnimation(HeroCelebration.HappyAnimation), $"rig {figure.Rig!.Name} has no \"{HeroCelebration.HappyAnimation}\" animation");
+        Assert.Same(party.Happy, figure.GetCurrent(HeroCelebration.HappyTrack));
+        Assert.Equal(HeroCelebration.HappyAnimation, figure.CurrentAnimation(HeroCelebration.HappyTrack));
         run.Host.Step(0.6f);
         Assert.Contains(journal, e => e.Kind == AudioJournalKind.Started && e.Time >= before && e.Clip == Path.GetFileName(SoundName.HeroWinFanfareEffect));
         Assert.Equal(HeroCelebration.PiecesCount, party.PiecesFlying);
@@ -50,28 +58,30 @@ public class CelebrationTests
         Assert.True(run.Host.StepUntil(() => run.Controller.IsNavigationRan, HeroCelebration.Seconds));
         Assert.False(party.IsPlaying);
         Assert.Null(run.Driver.Find("Confetti"));
+        Assert.Null(figure.GetCurrent(HeroCelebration.HappyTrack));
         run.Settle();
         Assert.Equal(HeroChains.AfterOwnGame.SceneName, run.CurrentScene);
     }
 
     [Fact]
-    public void The_lion_lands_where_he_stood_after_his_hops()
+    public void The_lion_is_happy_while_he_says_his_last_words_and_settles_back_after_the_party()
     {
         using var l = new LionRun(11);
         l.WaitForBar();
-        var lion = l.Page.Lion.Owner.Transform;
-        var (at, scale) = (lion.LocalPosition, lion.LocalScale);
         LionPlay.Balance(l.Run);
         l.WaitForBar();
         LionPlay.Balance(l.Run);
         Assert.True(l.Page.Celebration is { IsPlaying: true });
-        // He hops once he shows again after the fade.
         Assert.True(l.Host.StepUntil(() => l.Page.LionScreen.ActiveSelf, 1f));
-        l.Host.Step(0.3f);
-        Assert.NotEqual(at, lion.LocalPosition);
-        l.Host.Step(HeroCelebration.HopSeconds);
-        Assert.Equal(at, lion.LocalPosition);
-        Assert.Equal(scale, lion.LocalScale);
+        var lion = l.Page.Lion;
+        var feet = lion.PartPosition("root");
+        l.Host.Step(0.4f);
+        // Talking through the joy: the mouth still comes from the speaking motion below it.
+        Assert.Equal(HeroCelebration.HappyAnimation, lion.CurrentAnimation(HeroCelebration.HappyTrack));
+        Assert.Equal(l.Page.SpeakingName, lion.CurrentAnimation(0));
+        Assert.NotEqual(feet, lion.PartPosition("root"));
+        Assert.True(l.Host.StepUntil(() => l.Page.Celebration is { IsPlaying: false }, HeroCelebration.Seconds));
+        Assert.Null(lion.GetCurrent(HeroCelebration.HappyTrack));
     }
 }
 

@@ -171,6 +171,10 @@ public class MonkeyPageTests
             MonkeyPlay.HealRoom(m.Run);
             var tray = nurse.GetTrayRect();
             Assert.InRange(room.MeasuringCup.Transform.Position.X, tray.Center.X - 0.4f * tray.Width, tray.Center.X + 0.4f * tray.Width);
+            // On the tray the cup stands below the nurse's smile, never in front of her face.
+            var mouth = nurse.Animation.Transform.TransformPoint(new Vector3(nurse.Animation.PartPosition("mouth"), 0));
+            float cupTop = room.MeasuringCup.RectTransform!.WorldCorners().Max(c => c.Y);
+            Assert.True(cupTop < mouth.Y, $"the cup's top ({cupTop:0}) hides the nurse's mouth ({mouth.Y:0})");
 
             // Behind the closed curtain the patient drinks and is healed; then the curtain opens.
             Assert.True(m.Host.StepUntil(() => page.Curtain.AnchoredPosition == page.CurtainClosedPosition, 6f), "the curtain did not close");
@@ -230,4 +234,31 @@ public class MonkeyPageTests
     }
 
     static float NormalAngle(float degrees) => degrees > 180f ? degrees - 360f : degrees;
+}
+
+/// <summary>However wide the window, the child sees one ward: the next one stays beyond the corridor, off screen.</summary>
+[Collection(GameCollection.Name)]
+public class MonkeyWardsInWideWindowsTests
+{
+    [Theory]
+    [InlineData(1366, 768)]
+    [InlineData(1613, 768)]
+    public void Only_the_current_ward_shows_in_a_wide_window(int width, int height)
+    {
+        using var soak = new Tamble.Tests.Soak.Soak(5, window: (width, height));
+        var run = soak.Run;
+        soak.Show(MonkeyGame.Page(PageLinks.Monkey.SceneName));
+        var page = Assert.IsType<MonkeyPage>(run.Controller.CurrentPage);
+        var screen = run.Host.Camera.VisibleCanvas;
+        for (int id = 1; id <= page.Rooms.Count; id++)
+        {
+            page.RoomsContainer.AnchoredPosition = page.RoomsContainer.AnchoredPosition with { X = MonkeyPage.StripPositionOf(id) };
+            foreach (var other in page.Rooms.Where((_, i) => i != id - 1))
+            {
+                var c = other.Owner.RectTransform!.WorldCorners();
+                float left = c.Min(p => p.X), right = c.Max(p => p.X);
+                Assert.True(right <= screen.X || left >= screen.XMax, $"at ward {id}, {other.Owner.Name} shows from {Math.Max(left, screen.X):0} to {Math.Min(right, screen.XMax):0}");
+            }
+        }
+    }
 }

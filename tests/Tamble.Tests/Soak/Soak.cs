@@ -12,10 +12,10 @@ public sealed class Soak : IDisposable
     public readonly GameRun Run;
 
     /// <param name="startUp">False: only the first frame runs (the navigation controller exists, the splash shows).</param>
-    public Soak(int seed, string? dataDir = null, bool startUp = true, string? assetsRoot = null)
+    public Soak(int seed, string? dataDir = null, bool startUp = true, string? assetsRoot = null, (int Width, int Height)? window = null)
     {
         Log.ToConsole = false;
-        Run = new GameRun(new TambleStartOptions { Seed = seed }, dataDir, assetsRoot: assetsRoot);
+        Run = new GameRun(new TambleStartOptions { Seed = seed }, dataDir, window, assetsRoot);
         if (startUp) Run.StartUp();
         else Run.Host.Frame(HeadlessHost.DefaultFrame);
         MonkeyGame.UseGameClock(Run.Host);

@@ -9,7 +9,9 @@ namespace Tamble.Transport;
 /// </summary>
 public class Pedals : Component
 {
-    public const float OffSrceenYPosition = -362f, OnSrceenYPosition = -32f;
+    // Shown, the pedals stand whole on the road, a little above the screen's edge and below the
+    // doors and shelving they drive past.
+    public const float OffSrceenYPosition = -362f, OnSrceenYPosition = 10f;
     public const float MoveSeconds = 0.3f;
 
     public EventTrigger PedalGasEventTrigger = null!;

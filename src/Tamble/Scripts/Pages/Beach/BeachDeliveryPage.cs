@@ -100,13 +100,19 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         SetHouses();
         Media.PlaySoundEffect(SoundName.BeachEngineIdleEffect, false, true);
 
-        MoveManager.StartGoBack += (_, _) => _allowHouseTaps = false;
+        // A door can be rung only while the car stands: the house hand rests while it drives and
+        // shows its door again, if the child can ring there, once it stops.
+        MoveManager.StartGoBack += (_, _) => StartedDriving();
         MoveManager.StartGoForward += (_, _) =>
         {
             StopHintToPedal();
-            _allowHouseTaps = false;
+            StartedDriving();
         };
-        MoveManager.StoppedMoving += (_, _) => _allowHouseTaps = true;
+        MoveManager.StoppedMoving += (_, _) =>
+        {
+            _allowHouseTaps = true;
+            if (_hintedHouse is { } hinted) ShowHintToHouse(hinted);
+        };
 
         SetHintButtonInteractableState(false);
         UseDirection = false;
@@ -274,6 +280,16 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         else StopHintToHouse();
     }
 
+    void StartedDriving()
+    {
+        _allowHouseTaps = false;
+        if (HintToHouse is { IsAnimating: true } hand) hand.Stop();
+    }
+
+    /// <summary>The house the hand shows, while it does; null otherwise.</summary>
+    public House? HintedHouse => _hintToHouse is { IsDestroyed: false } ? _hintedHouse : null;
+    House? _hintedHouse;
+
     public void ShowHintToPedal(TimeSpan regularInterval)
     {
         StopHintToPedal();
@@ -292,9 +308,10 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     public void ShowHintToHouse(House house)
     {
         StopHintToHouse();
+        _hintedHouse = house;
         _hintToHouse = StartRepeatingHint(TimeSpan.Zero, HouseHintRegular, () =>
         {
-            if (HintToHouse is not { } hand || house.IsDestroyed) return;
+            if (HintToHouse is not { } hand || house.IsDestroyed || !CanRing(house)) return;
             var container = hand.Owner.Parent ?? hand.Owner;
             container.SetParent(house.Owner, worldPositionStays: false);
             hand.Init(new Vector2(-100f, 200f), new Vector2(0f, 200f), HintMoveSeconds, isLocalPosition: true);
@@ -302,5 +319,23 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         });
     }
 
-    public void StopHintToHouse() => StopRepeatingHint(ref _hintToHouse, HintToHouse);
+    /// <summary>
+    /// True when the child can ring at <paramref name="house"/> now: taps are taken and its whole
+    /// door is on screen. A hand only ever shows such a door; one driven out of sight is out of reach.
+    /// </summary>
+    public bool CanRing(House house)
+    {
+        if (!_allowHouseTaps || IsBusy || !house.Owner.ActiveInHierarchy) return false;
+        var corners = house.DoorAnimator.Owner.RectTransform!.WorldCorners();
+        var screen = Owner.Host.Camera.VisibleCanvas;
+        foreach (var c in corners)
+            if (c.X < screen.X || c.X > screen.XMax || c.Y < screen.Y || c.Y > screen.YMax) return false;
+        return true;
+    }
+
+    public void StopHintToHouse()
+    {
+        _hintedHouse = null;
+        StopRepeatingHint(ref _hintToHouse, HintToHouse);
+    }
 }

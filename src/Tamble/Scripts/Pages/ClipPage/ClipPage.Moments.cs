@@ -7,7 +7,7 @@ namespace Tamble.Pages.Clip;
 
 public partial class ClipPage : IScreenshotMoments
 {
-    /// <summary>Every frame of every hero's comic, with the next-frame button up.</summary>
+    /// <summary>Every frame of every hero's comic, its first line playing, with the next-frame button up.</summary>
     public IEnumerable<string> ScreenshotMoments()
     {
         foreach (var (continent, heroes) in AnimalInfo.Tasks)
@@ -26,6 +26,12 @@ public partial class ClipPage : IScreenshotMoments
         _currentComicsData = data;
         _currentFrame = Math.Min(frame, data.Frames.Count - 1);
         ShowPicture(_currentFrame);
+        // Its first line playing, so the caption and the talking figure show as the child sees them.
+        if (data.Frames[_currentFrame].Voices is [var voice, ..])
+        {
+            Application.AppMediaPlayer.PlaySound(voice);
+            Talk(SpeakerOf(voice));
+        }
         ShowNextFrameButton();
         return true;
     }

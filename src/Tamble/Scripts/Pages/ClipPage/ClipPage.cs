@@ -49,6 +49,8 @@ public partial class ClipPage : GamePageBase
     public bool CanSkip => _canSkip;
 
     public int CurrentFrame => _currentFrame;
+    /// <summary>The picture of the frame shown (its asset path), or null before a comic is loaded.</summary>
+    public string? CurrentFrameImage => _currentComicsData is { } c && _currentFrame < c.Frames.Count ? c.Frames[_currentFrame].Image : null;
     public ComicsData? CurrentComicsData => _currentComicsData;
 
     public override void OnNavigatedTo(object? arg)

@@ -260,6 +260,9 @@ public abstract class GamePageBase : PageBase, IModule
     {
         AnimalInfo.MakeCurrentRoundAsPassed();
         CompletedMainTaskLastForHeroActivity();
+        // Nothing is left to solve: the hint rests and its hand stops pointing.
+        StopHintButtonHintHand();
+        SetHintButtonInteractableState(false);
         Celebration ??= Owner.AddComponent<HeroCelebration>();
         Celebration.Play(CelebratingHero);
     }
@@ -268,16 +271,17 @@ public abstract class GamePageBase : PageBase, IModule
     public HeroCelebration? Celebration { get; private set; }
 
     /// <summary>
-    /// The hero who hops for joy when its game is won: by default the page's figure drawn with the
-    /// hero's rig ("Rigs/lion_gym" for the lion); a page whose hero is drawn otherwise names it.
+    /// The hero who plays its rig's happy motion when its game is won: by default the page's figure
+    /// drawn with the hero's rig ("Rigs/lion_gym" for the lion); a page whose hero is drawn
+    /// otherwise names it.
     /// </summary>
-    protected virtual SceneObject? CelebratingHero
+    public virtual SkeletonAnimation? CelebratingHero
     {
         get
         {
             var hero = AnimalInfo.MainHeroOrFirst.Type.ToString().ToLowerInvariant();
             return Owner.GetComponentsInChildren<SkeletonAnimation>()
-                .FirstOrDefault(s => s.Owner.ActiveInHierarchy && Path.GetFileName(s.RigPath ?? "").StartsWith(hero, StringComparison.Ordinal))?.Owner;
+                .FirstOrDefault(s => s.Owner.ActiveInHierarchy && Path.GetFileName(s.RigPath ?? "").StartsWith(hero, StringComparison.Ordinal));
         }
     }
 

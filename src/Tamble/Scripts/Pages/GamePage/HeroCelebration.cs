@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using FennickLib.Animations;
 using FennickLib.Extensions;
 using FennickLib.ResourcesLoader;
 
@@ -8,11 +7,15 @@ namespace Tamble.Pages;
 
 /// <summary>
 /// The party when a hero's own game is won: a fanfare, a burst of confetti and stars over the
-/// whole window, and the hero hopping for joy. The page moves on only when it is over.
+/// whole window, and the hero's rig playing its "happy" motion. The page moves on only when it
+/// is over.
 /// </summary>
 public class HeroCelebration : Component
 {
-    public const float Seconds = 3f, HopSeconds = 1.2f, HopHeight = 36f;
+    public const float Seconds = 3f;
+    /// <summary>The joy every hero game's rig carries, looped over what the page plays (it keys no mouth, so the hero can talk through it).</summary>
+    public const string HappyAnimation = "happy";
+    public const int HappyTrack = 1;
     public const int PiecesCount = 56;
     public const string StarSprite = "Textures/Menu/Star";
     static readonly string[] Colours = ["#F25C54", "#FFC93C", "#4CB5F5", "#6CC36C", "#B57EDC", "#FF8FB1"];
@@ -32,20 +35,25 @@ public class HeroCelebration : Component
     /// <summary>True from the burst until the last piece has fallen.</summary>
     public bool IsPlaying { get; private set; }
 
-    /// <summary>The hero hopping, when the page named one; null otherwise.</summary>
-    public Storyboard? Hop { get; private set; }
+    /// <summary>The hero's happy motion while the party lasts, when the page named a hero; null otherwise.</summary>
+    public TrackEntry? Happy { get; private set; }
+    SkeletonAnimation? _hero;
 
     /// <summary>The pieces flying now (for the tests and the screenshots).</summary>
     public int PiecesFlying => _pieces.Count;
 
-    public void Play(SceneObject? hero)
+    public void Play(SkeletonAnimation? hero)
     {
         if (IsPlaying) return;
         IsPlaying = true;
         _age = 0f;
         Application.AppMediaPlayer?.PlaySoundEffect(SoundName.HeroWinFanfareEffect);
         Burst();
-        if (hero is { IsDestroyed: false }) HopFor(hero);
+        if (hero is { IsDestroyed: false, Rig: not null })
+        {
+            _hero = hero;
+            Happy = hero.SetAnimation(HappyTrack, HappyAnimation, loop: true);
+        }
     }
 
     void Burst()
@@ -84,27 +92,6 @@ public class HeroCelebration : Component
         }
     }
 
-    void HopFor(SceneObject hero)
-    {
-        var t = hero.Transform;
-        var start = t.LocalPosition;
-        var scale = t.LocalScale;
-        // Three hops, each with a little squash on landing; the hero ends where it stood.
-        Hop = hero.Animate(0f, 3f, HopSeconds, v =>
-        {
-            float phase = v - MathF.Floor(v);
-            float lift = MathF.Sin(phase * MathF.PI) * HopHeight * (1f - v / 4f);
-            float squash = 1f + 0.08f * MathF.Cos(phase * 2f * MathF.PI);
-            t.LocalPosition = start + new Vector3(0f, lift, 0f);
-            t.LocalScale = new Vector3(scale.X * (2f - squash), scale.Y * squash, scale.Z);
-        });
-        Hop.Then(() =>
-        {
-            t.LocalPosition = start;
-            t.LocalScale = scale;
-        });
-    }
-
     protected override void OnUpdate()
     {
         base.OnUpdate();
@@ -126,5 +113,8 @@ public class HeroCelebration : Component
         _pieces.Clear();
         if (_layer is { IsDestroyed: false }) SceneObject.Destroy(_layer);
         _layer = null;
+        // The hero settles back into what the page plays.
+        if (_hero is { IsDestroyed: false } && _hero.GetCurrent(HappyTrack) == Happy) _hero.ClearTrack(HappyTrack);
+        _hero = null;
     }
 }

@@ -65,7 +65,7 @@ public partial class GiraffePage : GamePageBase
 
     public override string ShortNameForFlurry => "giraffe";
 
-    protected override SceneObject? CelebratingHero => GiraffeAnimation?.Owner;
+    public override SkeletonAnimation? CelebratingHero => GiraffeAnimation;
 
     /// <summary>The bowl closes while a pan is being tipped out.</summary>
     public override bool IsBusy

@@ -65,7 +65,7 @@ public partial class LionPage : GamePageBase
 
     public override string ShortNameForFlurry => "lion";
 
-    protected override SceneObject? CelebratingHero => Lion?.Owner;
+    public override SkeletonAnimation? CelebratingHero => Lion;
 
     /// <summary>The bar takes no drop while one is being handled.</summary>
     public override bool IsBusy

@@ -31,12 +31,16 @@ public class Cup : Component
     public SceneObject? DragLayer;
     /// <summary>Pixels of liquid height per second of pouring.</summary>
     public float VelocityOfFilling = 5f;
+    /// <summary>On the nurse's tray the cup is smaller: full size it would hide her face.</summary>
+    public const float ScaleOnTray = 0.6f;
 
     float _volumeInPixels = EmptyVolumeInPixels;
     bool _beganPour;
     double _timeOfBeginning;
     bool _dragEnabled = true;
     SceneObject? _frontHome;
+    Vector3 _scaleAtHome = Vector3.One;
+    bool _onTray;
 
     public event EventHandler? DragStarted;
 
@@ -136,11 +140,19 @@ public class Cup : Component
         ItemsBeforeStream.SetActive(true);
     }
 
-    public void ReturnToTable() => DraggableObject.ReturnToStartPosition();
+    public void ReturnToTable()
+    {
+        if (_onTray) Transform.LocalScale = _scaleAtHome;
+        _onTray = false;
+        DraggableObject.ReturnToStartPosition();
+    }
 
     /// <summary>Sets the cup down on the tray: where it was let go along the tray, but on it.</summary>
     public void AttachToTray(Rect trayWorldRect)
     {
+        if (!_onTray) _scaleAtHome = Transform.LocalScale;
+        _onTray = true;
+        Transform.LocalScale = _scaleAtHome * ScaleOnTray;
         float halfWidth = 0.4f * trayWorldRect.Width;
         float x = Math.Clamp(Transform.Position.X, trayWorldRect.Center.X - halfWidth, trayWorldRect.Center.X + halfWidth);
         var size = RectTransform!.Rect;

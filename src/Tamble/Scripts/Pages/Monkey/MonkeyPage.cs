@@ -25,8 +25,10 @@ public partial class MonkeyPage : GamePageBase
     public const float EmptyCupThreshold = 0.8f;
     public const float DoseTolerance = 4f;
     public const float RoomWidth = 1024f;
+    /// <summary>From one ward to the next: a ward and the corridor after it, so the widest window shows one ward only.</summary>
+    public const float CorridorWidth = 600f, RoomStride = RoomWidth + CorridorWidth;
     /// <summary>The rooms strip moves two seconds per room.</summary>
-    public const float StripSpeed = RoomWidth / 2f;
+    public const float StripSpeed = RoomStride / 2f;
     public const float WalkDelay = 1.5f;
     public const int FirstRoomVoiceDelayMs = 2000, NextRoomVoiceDelayMs = 1000;
     public const float ZoomPause = 1f, ZoomSeconds = 1f;
@@ -71,7 +73,7 @@ public partial class MonkeyPage : GamePageBase
     public Room? CurrentRoom => _currentRoom;
     public Nurse Nurse => NurseObject;
 
-    protected override SceneObject? CelebratingHero => NurseObject?.Owner;
+    public override SkeletonAnimation? CelebratingHero => NurseObject?.Animation;
     public bool IsFinished => _finished;
     public bool IsZoomedIn => GameLayout.LocalScale.X > 1.5f;
     public bool HintHandShowed => _hintHandForPatientShowed;
@@ -167,7 +169,7 @@ public partial class MonkeyPage : GamePageBase
         });
     }
 
-    public static float StripPositionOf(int roomId) => -(roomId - 1) * RoomWidth;
+    public static float StripPositionOf(int roomId) => -(roomId - 1) * RoomStride;
 
     void InitRoom(int delayBeforeVoiceMs)
     {

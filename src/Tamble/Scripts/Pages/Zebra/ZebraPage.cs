@@ -41,7 +41,7 @@ public partial class ZebraPage : GamePageBase
 
     public override string ShortNameForFlurry => "zebra";
 
-    protected override SceneObject? CelebratingHero => Animals.FirstOrDefault(a => a.Owner.Name == "Zebra")?.Owner;
+    public override SkeletonAnimation? CelebratingHero => Animals.FirstOrDefault(a => a.Owner.Name == "Zebra")?.SkeletonAnimation;
 
     static MediaPlayer Media => Application.AppMediaPlayer;
 
