@@ -6,6 +6,7 @@ using Tamble.Navigation;
 using Tamble.Pages;
 using Tamble.Pages.Calling;
 using Tamble.Scenes;
+using Tamble.Tests.Eagle;
 using Tamble.Tests.Giraffe;
 
 namespace Tamble.Tests.GamePage;
@@ -17,7 +18,7 @@ namespace Tamble.Tests.GamePage;
 [Collection(GameCollection.Name)]
 public class NotNowTests
 {
-    public enum Kind { HintButton, DragObject, KitchenPan, PhoneKey }
+    public enum Kind { HintButton, DragObject, KitchenPan, PhoneKey, EagleButton }
 
     static readonly string LockedTap = Path.GetFileName(SoundName.LockedTapEffect);
 
@@ -111,6 +112,27 @@ public class NotNowTests
                     Press = () => run.Driver.TapOn(key),
                 };
             }
+            case Kind.EagleButton:
+            {
+                var e = new EagleRun(2);
+                var page = e.Page;
+                double arrived = e.Now;
+                // Locked: the eagle is talking while the fish swims in.
+                if (locked)
+                {
+                    Assert.True(e.Host.StepUntil(() => e.EagleSince(arrived).Contains("Eagle_intro"), 10f));
+                    e.Driver.Seconds(0.5f);
+                    Assert.True(page.IsEagleSpeaking);
+                }
+                else EaglePlay.WaitForButtons(e.Run);
+                var button = page.ButtonsPanel.Buttons[0].Owner;
+                return new Case(e.Run, e)
+                {
+                    Thing = button,
+                    State = () => $"{page.ButtonsPanel.IsLocked} {string.Join(",", page.ButtonsPanel.Buttons.Select(b => b.IsOn))}",
+                    Press = () => e.Driver.TapOn(button),
+                };
+            }
         }
         throw new ArgumentOutOfRangeException(nameof(kind));
     }
@@ -123,10 +145,12 @@ public class NotNowTests
     [InlineData(Kind.DragObject, true)]
     [InlineData(Kind.KitchenPan, true)]
     [InlineData(Kind.PhoneKey, true)]
+    [InlineData(Kind.EagleButton, true)]
     [InlineData(Kind.HintButton, false)]
     [InlineData(Kind.DragObject, false)]
     [InlineData(Kind.KitchenPan, false)]
     [InlineData(Kind.PhoneKey, false)]
+    [InlineData(Kind.EagleButton, false)]
     public void A_locked_thing_answers_a_tap_with_a_shake_and_a_soft_sound_and_nothing_else_while_an_open_one_acts_as_before(Kind kind, bool locked)
     {
         using var c = Arrange(kind, locked);
