@@ -18,7 +18,7 @@ namespace Tamble.Tests.GamePage;
 [Collection(GameCollection.Name)]
 public class NotNowTests
 {
-    public enum Kind { HintButton, DragObject, KitchenPan, PhoneKey, EagleButton }
+    public enum Kind { HintButton, DragObject, LockedDragObject, KitchenPan, PhoneKey, EagleButton }
 
     static readonly string LockedTap = Path.GetFileName(SoundName.LockedTapEffect);
 
@@ -49,7 +49,7 @@ public class NotNowTests
                     Press = () => g.Driver.TapOn(hint),
                 };
             }
-            case Kind.DragObject:
+            case Kind.DragObject or Kind.LockedDragObject:
             {
                 var g = new GiraffeRun(3);
                 var box = SceneObject.CreateUI("Crate", g.Page.Owner);
@@ -58,7 +58,14 @@ public class NotNowTests
                 box.AddComponent<CanvasGroup>();
                 var drag = box.AddComponent<DraggableObject>();
                 g.Driver.Frame();
-                drag.Enabled = !locked;
+                if (kind == Kind.DragObject) drag.Enabled = !locked;
+                else
+                {
+                    // Put away from its home, then locked: letting go must not send it home.
+                    box.Transform.LocalPosition += new Vector3(0f, -150f, 0f);
+                    drag.Interactable = !locked;
+                }
+                var from = TestDriver.CenterOf(box);
                 return new Case(g.Run, g)
                 {
                     Thing = box,
@@ -66,8 +73,9 @@ public class NotNowTests
                     // Held halfway: an open crate is carried, a locked one stays.
                     Press = () =>
                     {
-                        g.Driver.Press(new Vector2(200f, 600f));
-                        for (int i = 1; i <= 5; i++) g.Driver.Move(new Vector2(200f + 40f * i, 600f));
+                        g.Driver.Press(from);
+                        for (int i = 1; i <= 5; i++) g.Driver.Move(from + new Vector2(40f * i, 0f));
+                        if (kind == Kind.LockedDragObject) g.Driver.Release(from + new Vector2(200f, 0f));
                     },
                 };
             }
@@ -143,11 +151,13 @@ public class NotNowTests
     [Theory]
     [InlineData(Kind.HintButton, true)]
     [InlineData(Kind.DragObject, true)]
+    [InlineData(Kind.LockedDragObject, true)]
     [InlineData(Kind.KitchenPan, true)]
     [InlineData(Kind.PhoneKey, true)]
     [InlineData(Kind.EagleButton, true)]
     [InlineData(Kind.HintButton, false)]
     [InlineData(Kind.DragObject, false)]
+    [InlineData(Kind.LockedDragObject, false)]
     [InlineData(Kind.KitchenPan, false)]
     [InlineData(Kind.PhoneKey, false)]
     [InlineData(Kind.EagleButton, false)]
