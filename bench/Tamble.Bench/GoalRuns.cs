@@ -13,7 +13,7 @@ namespace Tamble.Bench;
 /// </summary>
 public static partial class GoalRuns
 {
-    static string Row(string what, IReadOnlyList<double> values, string unit, string goal)
+    internal static string Row(string what, IReadOnlyList<double> values, string unit, string goal)
     {
         if (values.Count == 0) return $"{what,-52} no value measured            goal {goal}";
         var s = values.OrderBy(v => v).ToArray();
@@ -70,12 +70,13 @@ public static partial class GoalRuns
     /// pictures asked of the asset store after it lifted (in the same span), then the bytes
     /// allocated over 600 steady frames once the page has been left alone for 30 s.
     /// </summary>
-    public static void Pages()
+    public static void Pages(bool decodeAhead = true, bool realTimeLoading = true)
     {
         Log.ToConsole = false;
         var dataDir = Path.Combine(Path.GetTempPath(), "tamble-bench-pages-" + Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost();
         host.DataDirectory = dataDir;
+        host.AudioClips.DecodeAhead = decodeAhead;
         TambleGame.Setup(host, new TambleStartOptions { Seed = 5 });
         bool started = false;
         host.Frame(HeadlessHost.DefaultFrame);
@@ -99,6 +100,10 @@ public static partial class GoalRuns
             {
                 if (MonkeyGame.Idle) MonkeyGame.GoTo(page);
                 Timed();
+                // The loading screen keeps real time, as in the window: what is done behind it on
+                // workers (the page's sounds) gets the time it gets there.
+                if (realTimeLoading && sw.Elapsed.TotalMilliseconds < 1000.0 * HeadlessHost.DefaultFrame)
+                    Thread.Sleep(TimeSpan.FromMilliseconds(1000.0 * HeadlessHost.DefaultFrame - sw.Elapsed.TotalMilliseconds));
             }
             lifted = true;
             for (int i = 0; i < 120; i++) Timed();

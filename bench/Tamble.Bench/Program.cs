@@ -4,16 +4,23 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Tamble.Bench;
 
-// dotnet run -c Release --project bench/Tamble.Bench -- headless | window [--shot FILE] | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] | all
+// dotnet run -c Release --project bench/Tamble.Bench -- headless | window [--shot FILE] | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] [--no-prefetch] [--fast-loading] | voices [--seed S] [--no-prefetch] | all
 // "window" opens a real window: run it under a display (xvfb-run -a ... on a server).
 var which = args.Length > 0 ? args[0] : "all";
-if (which is not ("headless" or "window" or "monkey" or "goals" or "all"))
+if (which is not ("headless" or "window" or "monkey" or "goals" or "voices" or "all"))
 {
-    Console.Error.WriteLine("usage: Tamble.Bench headless | window | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] | all");
+    Console.Error.WriteLine("usage: Tamble.Bench headless | window | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] [--no-prefetch] [--fast-loading] | voices [--seed S] [--no-prefetch] | all");
     return 2;
 }
 
 string? Option(string name) => Array.IndexOf(args, name) is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+
+if (which == "voices")
+{
+    // voices [--seed S] [--no-prefetch]: the bot's journey, the main thread's voice decodes and longest updates.
+    VoiceRuns.Journey(!args.Contains("--no-prefetch"), int.TryParse(Option("--seed"), out var vs) ? vs : 1);
+    return 0;
+}
 
 if (which == "goals")
 {
@@ -22,7 +29,7 @@ if (which == "goals")
     bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     if (window) GoalRuns.StartUp(program, int.TryParse(Option("--runs"), out var r) ? r : 7);
     else Console.WriteLine("No DISPLAY: start-up and working set are skipped (run under xvfb-run -a).");
-    GoalRuns.Pages();
+    GoalRuns.Pages(!args.Contains("--no-prefetch"), !args.Contains("--fast-loading"));
     if (window) GoalRuns.WorkingSet(program, int.TryParse(Option("--events"), out var n) ? n : 5_000);
     return 0;
 }

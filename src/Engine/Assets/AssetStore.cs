@@ -158,6 +158,15 @@ public sealed class AssetStore
         foreach (var k in _cache.Keys.Where(k => k.Item2 == key).ToArray()) Release(k);
     }
 
+    /// <summary>True while the store holds an asset of this kind loaded from the path.</summary>
+    public bool IsCached<T>(string path) where T : class => Normalize(path) is { } key && _cache.ContainsKey((typeof(T), key));
+
+    /// <summary>Drops one kind of asset loaded from a path; other kinds from the same file stay.</summary>
+    public void Unload<T>(string path) where T : class
+    {
+        if (Normalize(path) is { } key) Release((typeof(T), key));
+    }
+
     /// <summary>
     /// Drops every cache entry that holds <paramref name="asset"/> (or, for a texture, a sprite
     /// cut from it). A texture is released even when the store did not load it, so the

@@ -52,15 +52,24 @@ public sealed class AudioClip
     /// <summary>Decodes an Ogg Vorbis stream.</summary>
     public static AudioClip FromOgg(string name, Stream stream)
     {
+        var clip = FromOgg(name, stream, out var damage);
+        // What decodes still plays; the damage is said once, as the clip is cached.
+        if (damage is not null) Log.Warning(damage);
+        return clip;
+    }
+
+    /// <summary>Decodes an Ogg Vorbis stream without logging (any thread); <paramref name="damage"/> is the warning a damaged file deserves.</summary>
+    internal static AudioClip FromOgg(string name, Stream stream, out string? damage)
+    {
         var bytes = new MemoryStream();
         stream.CopyTo(bytes);
         bytes.Position = 0;
-        var damage = OggPages.FindDamage(bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+        var found = OggPages.FindDamage(bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+        damage = null;
         // A damaged file is decoded whole, so what it says of its length does not count.
-        if (damage is null && bytes.Length > StreamAboveBytes && OpenStream(name, bytes.ToArray()) is { } streamed) return streamed;
+        if (found is null && bytes.Length > StreamAboveBytes && OpenStream(name, bytes.ToArray()) is { } streamed) return streamed;
         var clip = DecodeOgg(name, bytes);
-        // What decodes still plays; the damage is said once, as the clip is cached.
-        if (damage is not null) Log.Warning($"Ogg Vorbis '{name}' is damaged ({damage}); it plays the {clip.Length:0.0} s that could be decoded.");
+        if (found is not null) damage = $"Ogg Vorbis '{name}' is damaged ({found}); it plays the {clip.Length:0.0} s that could be decoded.";
         return clip;
     }
 
@@ -83,16 +92,26 @@ public sealed class AudioClip
             using var reader = new NVorbis.VorbisReader(stream, closeOnDispose: false);
             int channels = reader.Channels, rate = reader.SampleRate;
             if (channels < 1 || rate <= 0) throw new FormatException($"Ogg Vorbis '{name}' has no audio stream.");
+            // Decoded straight into an array of the length the file gives, so a clip costs its samples once.
             var hint = reader.TotalSamples;
-            var samples = new List<float>(hint > 0 && hint < int.MaxValue / channels ? (int)hint * channels : 1 << 16);
-            var buffer = new float[4096 * channels];
-            int read;
-            while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
-                samples.AddRange(buffer.AsSpan(0, read));
+            var samples = new float[hint > 0 && hint < int.MaxValue / channels ? (int)hint * channels : 1 << 16];
+            int count = 0, read;
+            while ((read = reader.ReadSamples(samples, count, samples.Length - count)) > 0)
+            {
+                count += read;
+                if (count < samples.Length) continue;
+                // Full: grown only when the file holds more than it said.
+                var more = new float[4096 * channels];
+                if ((read = reader.ReadSamples(more, 0, more.Length)) <= 0) break;
+                Array.Resize(ref samples, Math.Max(samples.Length * 2, count + read));
+                Array.Copy(more, 0, samples, count, read);
+                count += read;
+            }
             // A damaged tail may leave a partial frame; drop it so the frame count is whole.
-            int whole = samples.Count - samples.Count % channels;
+            int whole = count - count % channels;
             if (whole == 0) throw new FormatException($"Ogg Vorbis '{name}' holds no samples.");
-            return new AudioClip(name, samples.GetRange(0, whole).ToArray(), rate, channels);
+            if (whole != samples.Length) Array.Resize(ref samples, whole);
+            return new AudioClip(name, samples, rate, channels);
         }
         catch (Exception e) when (e is not FormatException and not OutOfMemoryException)
         {
@@ -100,24 +119,22 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>
-    /// Makes <c>Load&lt;AudioClip&gt;("Sounds/…")</c> find "Sounds/….ogg", then "Sounds/….wav".
-    /// A damaged file is reported by the store as a warning and yields no clip.
-    /// </summary>
-    public static void RegisterLoader(AssetStore store)
+    /// <summary>Reads and decodes "root/path.ogg", else "root/path.wav" (any thread, no logging); null when neither exists.</summary>
+    internal static AudioClip? FromFile(string root, string path, out string? damage)
     {
-        store.RegisterLoader<AudioClip>(path =>
+        damage = null;
+        var ogg = Path.Combine(root, path + ".ogg");
+        if (File.Exists(ogg))
         {
-            var ogg = Path.Combine(store.Root, path + ".ogg");
-            if (File.Exists(ogg))
-            {
-                using var s = File.OpenRead(ogg);
-                return FromOgg(Path.GetFileName(path), s);
-            }
-            var wav = Path.Combine(store.Root, path + ".wav");
-            return File.Exists(wav) ? FromWav(Path.GetFileName(path), File.ReadAllBytes(wav)) : null;
-        });
+            using var s = File.OpenRead(ogg);
+            return FromOgg(Path.GetFileName(path), s, out damage);
+        }
+        var wav = Path.Combine(root, path + ".wav");
+        return File.Exists(wav) ? FromWav(Path.GetFileName(path), File.ReadAllBytes(wav)) : null;
     }
+
+    /// <summary>Memory the decoded samples take (a streamed clip counts none: its pieces belong to the stream).</summary>
+    public long DecodedBytes => (long)Samples.Length * sizeof(float);
 
     public override string ToString() => $"AudioClip({Name} {Length:0.###}s {SampleRate}Hz x{Channels})";
 }

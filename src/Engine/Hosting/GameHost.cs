@@ -21,6 +21,9 @@ public class GameHost : IDisposable
     public Camera Camera { get; } = new();
     public InputSystem Input { get; }
     public AssetStore Assets { get; }
+
+    /// <summary>The store's sound clips: decoded ahead on workers, kept within a byte budget.</summary>
+    public AudioClipCache AudioClips { get; }
     public Renderer Renderer { get; }
     public Gui Gui { get; }
     public int TargetFrameRate { get; set; } = 60;
@@ -88,10 +91,14 @@ public class GameHost : IDisposable
         }
     }
 
-    /// <summary>Releases every cached picture that nothing in the loaded scenes shows.</summary>
+    /// <summary>
+    /// Releases every cached picture that nothing in the loaded scenes shows, and the decoded
+    /// sounds no audio player holds beyond the clip cache's budget.
+    /// </summary>
     public int UnloadUnusedAssets()
     {
         var used = new List<Texture>();
+        var sounds = new HashSet<AudioClip>(ReferenceEqualityComparer.Instance);
         foreach (var scene in Scenes.Loaded)
             foreach (var root in scene.RootObjects)
                 foreach (var o in root.SelfAndDescendants())
@@ -99,7 +106,9 @@ public class GameHost : IDisposable
                     {
                         if (c is Image { Sprite: { } s }) used.Add(s.Texture);
                         if (c is ITextureUser u) used.AddRange(u.TexturesInUse);
+                        if (c is AudioPlayer { IsDestroyed: false, Clip: { } clip }) sounds.Add(clip);
                     }
+        AudioClips.Trim(sounds);
         return Assets.UnloadUnused(used);
     }
     public int QualityLevel { get; set; } = 2;
@@ -135,7 +144,7 @@ public class GameHost : IDisposable
         RoutineScheduler = new RoutineScheduler(this);
         Input = new InputSystem(this);
         Assets = new AssetStore(assetsRoot);
-        AudioClip.RegisterLoader(Assets); Rig.RegisterLoader(Assets);
+        AudioClips = new AudioClipCache(Assets); Rig.RegisterLoader(Assets);
         Renderer = new Renderer(this);
         Gui = new Gui(this);
     }

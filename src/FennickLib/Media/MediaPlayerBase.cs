@@ -1,5 +1,6 @@
 using Engine;
 using FennickLib.Application;
+using FennickLib.Pages;
 
 namespace FennickLib.Media;
 
@@ -213,6 +214,28 @@ public abstract class MediaPlayerBase
 
     public TimeSpan GetSoundDuration(AudioPlayer player) => TimeSpan.FromSeconds(player.Length);
 
+    // ---- completion callbacks ----
+
+    int _session;
+
+    /// <summary>
+    /// A completion callback bound to the page shown when it was queued: it never runs once that
+    /// page has been left, nor once the player was finalised, so nothing a page queued acts after
+    /// it is gone (a late animation of a page being left may still queue one).
+    /// </summary>
+    protected Action? BindToPage(Action? callback)
+    {
+        if (callback is null) return null;
+        var page = EntryPointBase.NavigationController?.ActivPage();
+        // A controller left over from an earlier game on another host shows no page of this one.
+        if (page is { IsDestroyed: true } || page is not null && !ReferenceEquals(page.Host, _root.Host)) page = null;
+        int session = _session;
+        return () =>
+        {
+            if (session == _session && page is not { IsLeft: true }) callback();
+        };
+    }
+
     // ---- clearing ----
 
     /// <summary>Destroys every voice-over player, forgets the lines and releases unused assets.</summary>
@@ -226,7 +249,11 @@ public abstract class MediaPlayerBase
     }
 
 #pragma warning disable CS0465 // an ordinary operation of the player's public interface, not a destructor
-    public virtual void Finalize() => Clear();
+    public virtual void Finalize()
+    {
+        _session++;
+        Clear();
+    }
 #pragma warning restore CS0465
 
     // ---- captions ----

@@ -20,6 +20,9 @@ public abstract class NavigationControl : Component
     /// <summary>True from the page's loaded report until it is navigated away from.</summary>
     public bool IsActiv;
 
+    /// <summary>True once the page has been navigated away from; what it queued no longer acts.</summary>
+    public bool IsLeft { get; private set; }
+
     /// <summary>Minimum seconds between arrival and the loaded report; a negative value means 1.</summary>
     public float WaitTimeLoadScreen = 1.0f;
 
@@ -58,6 +61,7 @@ public abstract class NavigationControl : Component
     public virtual void OnNavigatedFrom()
     {
         IsActiv = false;
+        IsLeft = true;
         if (ResourcesLoaderSettings is { UnloadOnNavigateFromCompleted: false }) UnLoadTextures();
     }
 

@@ -228,11 +228,20 @@ public class NavigationController : NavigationControllerBase
     public virtual void OnPageLoaded(PageBase page, object? newPageArgs, Action<PageBase>? initPage, bool isStartPage = false)
     {
         CurrentPage = page;
+        PrefetchSounds(page);
         if (initPage is not null) initPage(page);
         else page.OnNavigatedTo(newPageArgs);
         // The start page is counted from the earliest date, so it never waits.
         var elapsed = Now() - (isStartPage ? DateTime.MinValue : _startPageNavigationTime);
         Entry.StartRoutine(FinishPageChange(page, elapsed, isStartPage));
+    }
+
+    /// <summary>Starts decoding the page's sounds on workers, behind the loading screen, before the page says a word.</summary>
+    public virtual void PrefetchSounds(PageBase page)
+    {
+        var sounds = new List<string>();
+        page.ListSounds(sounds);
+        if (sounds.Count > 0) Host.AudioClips.Prefetch(sounds);
     }
 
     IEnumerator FinishPageChange(PageBase page, TimeSpan elapsed, bool isStartPage)

@@ -10,4 +10,12 @@ public abstract class PageBase : NavigationControl
     public Media.CaptionBand CaptionBand = Media.CaptionBand.Bottom;
 
     public PageBaseLink GetLink() => PageBaseLink;
+
+    /// <summary>
+    /// The sounds the page may play, as resource paths ("Sounds/…", "SoundEffects/…"; a path
+    /// ending in "/" is every clip in that folder, not in the folders below it). They are decoded on workers while
+    /// the loading screen is up, so none is decoded when it is first played. An override adds
+    /// to the base's list.
+    /// </summary>
+    public virtual void ListSounds(ICollection<string> sounds) { }
 }

@@ -48,8 +48,12 @@ public class PagePlayersTests : IDisposable
         foreach (var (seed, wrong) in new[] { (3, 0.0), (4, 1.0) })
         {
             using var run = OpenFor(scene, hero, seed);
+            var page = run.Controller.CurrentPage!;
+            var sounds = Sound.PageSoundsTests.Record(run.Host, () => run.Controller.CurrentPage == page);
             var bot = Bot.Attach(run.Host, new AutoplayOptions { Seed = seed, WrongShare = wrong, HintShare = wrong, LogLines = false });
             Assert.True(run.Host.StepUntil(() => bot.IsFinished || bot.PagesPlayed.Count > 0, 600f), $"{scene}: the bot did not finish the page");
+            // Every sound it played was decoded ahead: none is missing from the page's list.
+            Assert.Empty(Sound.PageSoundsTests.Unlisted(page, sounds));
             Assert.True(bot.PagesPlayed.Count > 0, $"{scene}: {bot.Report}");
             bot.Detach();
             Assert.Equal(scene, bot.PagesPlayed[0]);

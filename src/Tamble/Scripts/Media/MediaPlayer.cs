@@ -122,6 +122,7 @@ public class MediaPlayer : MediaPlayerBase
 
     DispatcherTimer StartTimer(TimeSpan interval, Action? callback, bool destroyOnDisable)
     {
+        callback = BindToPage(callback);
         var timer = _root.AddComponent<DispatcherTimer>();
         timer.Interval = interval;
         timer.DestroyOnDisable = destroyOnDisable;

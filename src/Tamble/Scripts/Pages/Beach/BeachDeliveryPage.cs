@@ -47,6 +47,15 @@ public partial class BeachDeliveryPage : DeliveryPageBase
 
     public override string ShortNameForFlurry => "beach_delivery";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/DeliveryBeach/");
+        sounds.Add($"Sounds/DeliveryBeach/{AnimalInfo.CurrentContinentType}/");
+        sounds.Add("SoundEffects/BeachDelivery/");
+        sounds.Add("SoundEffects/" + SoundName.CarPedalPressedEffect);
+    }
+
     public bool AllowHouseTaps => _allowHouseTaps;
     public HousesDeliveryGame HousesDeliveryGame => _housesDeliveryGame;
     public DispatcherTimer? HouseHintTimer => _hintToHouse is { IsDestroyed: false } t ? t : null;

@@ -60,6 +60,14 @@ public partial class BoxesPage : GamePageBase
 
     public override string ShortNameForFlurry => "wa3";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/Warehouse3/");
+        sounds.Add("SoundEffects/Warehouse3/");
+        sounds.Add("SoundEffects/" + SoundName.Warehouse2ConveyorBottomEffect);
+    }
+
     public IReadOnlyList<BoxWithText> InputBoxes => _inputBoxes;
     public IReadOnlyList<BoxWithText> MissedBoxes => _missedBoxes;
     public int InstalledBoxesCount => _installedBoxesCount;

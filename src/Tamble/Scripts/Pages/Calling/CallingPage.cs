@@ -51,6 +51,16 @@ public partial class CallingPage : GamePageBase
 
     public override string ShortNameForFlurry => "phone";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/Calling/");
+        sounds.Add($"Sounds/Calling/{AnimalInfo.CurrentContinentType}/");
+        sounds.Add("Sounds/Calling/narratorNumbers/");
+        sounds.Add($"Sounds/hamsterAnimals/{AnimalInfo.CurrentContinentType}/");
+        sounds.Add("SoundEffects/Calling/");
+    }
+
     public CallingState State { get; private set; } = CallingState.Intro;
     public string NumberToEnter => _numberToEnterAsString;
     public string NumberEntered => _numberEntered;

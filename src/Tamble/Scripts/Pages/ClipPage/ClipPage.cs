@@ -43,6 +43,12 @@ public partial class ClipPage : GamePageBase
 
     public override string ShortNameForFlurry => "comics";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add($"Sounds/Comics/{AnimalInfo.CurrentContinentType}/{AnimalInfo.MainHeroOrFirst.Type}/");
+    }
+
     public bool IsComicsFinished => _currentComicsData is null || _currentFrame + 1 >= _currentComicsData.Frames.Count;
 
     /// <summary>True while a tap would turn the page.</summary>

@@ -36,6 +36,22 @@ public abstract class DeliveryPageBase : GamePageBase
 
     protected static Media.MediaPlayer Media => Application.AppMediaPlayer;
 
+    /// <summary>The courier's lines and numbers, and the numbers the heroes of this continent say when they answer.</summary>
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        var continent = AnimalInfo.CurrentContinentType;
+        sounds.Add("Sounds/Delivery/");
+        sounds.Add($"Sounds/Delivery/{continent}/");
+        sounds.Add("Sounds/hamsterNumbers/");
+        if (AnimalInfo.Tasks.TryGetValue(continent, out var heroes))
+            foreach (var hero in heroes)
+            {
+                var numbers = SoundName.GetAnimalNumberPrefix(continent, hero.Type);
+                sounds.Add("Sounds/" + numbers[..(numbers.LastIndexOf('/') + 1)]);
+            }
+    }
+
     public override void OnNavigatedTo(object? arg)
     {
         base.OnNavigatedTo(arg);

@@ -37,6 +37,12 @@ public partial class DronePage : FloorDeliveryPageBase
 
     public override string ShortNameForFlurry => "drone";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("SoundEffects/Drone/");
+    }
+
     public DroneGame DroneGame => _droneGame;
     public RectTransform Container => _container;
     public IReadOnlyList<RectTransform> Balconies => _balconies;

@@ -53,6 +53,14 @@ public partial class EaglePage : GamePageBase
 
     public override string ShortNameForFlurry => "Eagle_TEST";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/America/Eagle/");
+        sounds.Add("Sounds/America/Eagle/numbers/");
+        sounds.Add("SoundEffects/America/Eagle/");
+    }
+
     public int RequiredLevelIndex => _requiredLevelIndex;
     public int CaughtFish => _caughtFish;
     public bool IsEagleSpeaking => _isSpeaking;

@@ -64,6 +64,15 @@ public abstract class GamePageBase : PageBase, IModule
     public bool HintButtonPressedOnce => _hintButtonPressedOnce;
     public DispatcherTimer? HandHintTimer => _handHintToHintButtonTimer is { IsDestroyed: false } t ? t : null;
 
+    /// <summary>Every game page may praise, say "try again" and play the shared effects; a page adds its own folders.</summary>
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/success/");
+        sounds.Add("Sounds/unsuccess/");
+        sounds.Add("SoundEffects/Common/");
+    }
+
     public virtual void SetTasksManager(TasksManagerBase tasksManager) => MathTasksManager = tasksManager as MathGameTasksManager;
 
     protected override void OnCreate()

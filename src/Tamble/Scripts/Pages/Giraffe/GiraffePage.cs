@@ -65,6 +65,14 @@ public partial class GiraffePage : GamePageBase
 
     public override string ShortNameForFlurry => "giraffe";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/Africa/Giraffe/");
+        sounds.Add("Sounds/Africa/Giraffe/numbers/");
+        sounds.Add("SoundEffects/Giraffe/");
+    }
+
     public override SkeletonAnimation? CelebratingHero => GiraffeAnimation;
 
     /// <summary>The bowl closes while a pan is being tipped out.</summary>

@@ -56,6 +56,13 @@ public partial class InteractiveTripPage : GamePageBase
 
     public override string ShortNameForFlurry => "interactive_trip";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/InteractiveTrip/");
+        sounds.Add("SoundEffects/InteractiveTrip/");
+    }
+
     public float RemainSeconds
     {
         get => _remainSeconds;

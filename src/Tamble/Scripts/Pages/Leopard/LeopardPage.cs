@@ -68,6 +68,14 @@ public partial class LeopardPage : GamePageBase
 
     public override string ShortNameForFlurry => "Leopard_TEST";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/America/Leopard/");
+        sounds.Add("Sounds/America/Leopard/numbers/");
+        sounds.Add("SoundEffects/America/Leopard/");
+    }
+
     public int RequiredMass => _requiredMass;
     public int IndexOfFlask => _indexOfFlask;
     public Flask? ActiveFlask => _activeFlask;

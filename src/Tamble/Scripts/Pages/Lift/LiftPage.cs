@@ -41,6 +41,12 @@ public partial class LiftPage : FloorDeliveryPageBase
 
     public override string ShortNameForFlurry => "lift";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("SoundEffects/Lift/");
+    }
+
     public LiftAnimals LiftAnimals => _liftAnimals;
     public int RepairBackgroundImageIndex => _repairBackgroundImageIndex;
     public bool DoorsMoving => _doorsMoving;

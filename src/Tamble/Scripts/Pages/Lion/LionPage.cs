@@ -65,6 +65,14 @@ public partial class LionPage : GamePageBase
 
     public override string ShortNameForFlurry => "lion";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/Africa/Lion/");
+        sounds.Add("Sounds/Africa/Lion/numbers/");
+        sounds.Add("SoundEffects/Lion/");
+    }
+
     public override SkeletonAnimation? CelebratingHero => Lion;
 
     /// <summary>The bar takes no drop while one is being handled.</summary>

@@ -41,6 +41,14 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
         }
     }
 
+    /// <summary>The stars, the unlocks and the locked hero's tap.</summary>
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("SoundEffects/AfricaMap/");
+        sounds.Add("SoundEffects/" + SoundName.LockedTapEffect);
+    }
+
     public override void OnNavigatedTo(object? arg)
     {
         base.OnNavigatedTo(arg);

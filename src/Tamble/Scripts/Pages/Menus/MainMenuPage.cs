@@ -61,6 +61,12 @@ public class MainMenuPage : PageBase, IScreenshotMoments
         _cornersBuiltFor = (w, h);
     }
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/" + SoundName.CorrectSound);
+    }
+
     public override void OnNavigatedTo(object? arg)
     {
         base.OnNavigatedTo(arg);

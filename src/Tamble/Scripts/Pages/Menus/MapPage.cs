@@ -39,6 +39,12 @@ public class MapPage : PageBase, IScreenshotMoments
 
     ContinentButton? America => ContinentButtons.FirstOrDefault(b => b.ContinentType == ContinentType.America);
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/" + SoundName.HowToUnlockAmerica);
+    }
+
     public override void OnNavigatedTo(object? arg)
     {
         base.OnNavigatedTo(arg);

@@ -69,6 +69,14 @@ public partial class MonkeyPage : GamePageBase
 
     public override string ShortNameForFlurry => "monkey_TEST";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/America/Monkey/");
+        sounds.Add("Sounds/America/Monkey/numbers/");
+        sounds.Add("SoundEffects/America/Monkey/");
+    }
+
     public AmericaMonkeyTasksManager.Task? CurrentTask => _currentTask;
     public Room? CurrentRoom => _currentRoom;
     public Nurse Nurse => NurseObject;

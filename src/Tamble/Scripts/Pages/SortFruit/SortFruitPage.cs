@@ -69,6 +69,15 @@ public partial class SortFruitPage : GamePageBase
 
     public override string ShortNameForFlurry => "wa2";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/Warehouse2/");
+        sounds.Add($"Sounds/Warehouse2/{AnimalInfo.CurrentContinentType}/");
+        sounds.Add("Sounds/beaverNumbers/");
+        sounds.Add("SoundEffects/Warehouse2/");
+    }
+
     public int RequiredCount => _requiredCount;
     public int PackedCount => _packedCount;
     public int PackedBoxCount => _packedBoxCount;

@@ -58,6 +58,15 @@ public partial class WarehousePage : GamePageBase
 
     public override string ShortNameForFlurry => "wa1";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/Warehouse1/");
+        sounds.Add($"Sounds/Warehouse1/{AnimalInfo.CurrentContinentType}/");
+        sounds.Add("Sounds/beaverNumbers/");
+        sounds.Add("SoundEffects/Warehouse1/");
+    }
+
     public int CorrectShelving => _correctShelving;
     public int BoxesGathered => _boxesGathered;
     public bool IsParking => _parking;

@@ -41,6 +41,14 @@ public partial class ZebraPage : GamePageBase
 
     public override string ShortNameForFlurry => "zebra";
 
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add("Sounds/Africa/Zebra/");
+        sounds.Add("Sounds/Africa/Zebra/numbers/");
+        sounds.Add("SoundEffects/Zebra/");
+    }
+
     public override SkeletonAnimation? CelebratingHero => Animals.FirstOrDefault(a => a.Owner.Name == "Zebra")?.SkeletonAnimation;
 
     static MediaPlayer Media => Application.AppMediaPlayer;
