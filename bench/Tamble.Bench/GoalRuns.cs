@@ -67,7 +67,7 @@ public static partial class GoalRuns
     /// <summary>
     /// Every page on a headless host, visited for the first time in this process: the longest
     /// single frame from the page change to two seconds after the loading screen lifted, the
-    /// pictures asked of the asset store after it lifted (in the same span), then the bytes
+    /// pictures loaded or drawn after it lifted that it had not prepared (in the same span), then the bytes
     /// allocated over 600 steady frames once the page has been left alone for 30 s.
     /// </summary>
     public static void Pages(bool decodeAhead = true, bool realTimeLoading = true)
@@ -84,15 +84,22 @@ public static partial class GoalRuns
         host.StepUntil(() => started && MonkeyGame.Idle, 20f);
         MonkeyGame.UseGameClock(host);
 
-        bool lifted = false;
-        int picturesAfter = 0;
-        host.Assets.Requested += (_, type, _) => { if (lifted && (type == typeof(Sprite) || type == typeof(Texture))) picturesAfter++; };
+        // Pictures loaded or drawn after the lift that the loading screen had not prepared.
+        var late = new HashSet<Texture>();
+        void NoteLate()
+        {
+            foreach (var c in host.Renderer.DrawList.Commands)
+                if (c.Sprite is { } s && !s.Texture.IsUnloaded && !host.IsPrepared(s.Texture)) late.Add(s.Texture);
+        }
 
-        var longest = new List<double>(); var pictures = new List<double>(); var perFrame = new List<double>();
-        Console.WriteLine($"{"page",-16} {"longest frame",14} {"pictures after",15} {"bytes/frame",12}");
+        var longest = new List<double>(); var longestShown = new List<double>(); var pictures = new List<double>(); var perFrame = new List<double>();
+        // What the longest frame after the lift loaded (a voice decoded on the spot, say).
+        var loadedThisFrame = new List<string>();
+        host.Assets.Requested += (path, kind, _) => loadedThisFrame.Add($"{kind.Name} {path}");
+        Console.WriteLine($"{"page",-16} {"longest frame",14} {"after lift",14} {"pictures after",15} {"bytes/frame",12}  the longest frame after the lift asked for");
         foreach (var page in MonkeyGame.Pages)
         {
-            lifted = false; picturesAfter = 0;
+            late.Clear();
             double worst = 0;
             var sw = new Stopwatch();
             void Timed() { sw.Restart(); host.Frame(HeadlessHost.DefaultFrame); worst = Math.Max(worst, sw.Elapsed.TotalMilliseconds); }
@@ -105,21 +112,96 @@ public static partial class GoalRuns
                 if (realTimeLoading && sw.Elapsed.TotalMilliseconds < 1000.0 * HeadlessHost.DefaultFrame)
                     Thread.Sleep(TimeSpan.FromMilliseconds(1000.0 * HeadlessHost.DefaultFrame - sw.Elapsed.TotalMilliseconds));
             }
-            lifted = true;
-            for (int i = 0; i < 120; i++) Timed();
+            var before = host.Assets.LiveTextures.ToHashSet();
+            double underLoading = worst;
+            worst = 0;
+            string longestAsked = "";
+            for (int i = 0; i < 120; i++)
+            {
+                loadedThisFrame.Clear();
+                double was = worst;
+                Timed();
+                NoteLate();
+                if (worst > was) longestAsked = string.Join(", ", loadedThisFrame.Take(3)) + (loadedThisFrame.Count > 3 ? $" and {loadedThisFrame.Count - 3} more" : "");
+            }
+            double shown = worst;
+            worst = Math.Max(worst, underLoading);
+            foreach (var t in host.Assets.LiveTextures) if (!before.Contains(t) && !host.IsPrepared(t)) late.Add(t);
+            int picturesAfter = late.Count;
             for (int i = 0; i < 60 * 30; i++) host.Frame(HeadlessHost.DefaultFrame);
             // As the allocation test: a page whose opening lines run past 30 s is left to finish them.
             for (int i = 0; i < 60 * 30 && Tamble.Application.AppMediaPlayer.DispatcherTimers.Count > 0; i++) host.Frame(HeadlessHost.DefaultFrame);
             for (int i = 0; i < 60; i++) host.Frame(HeadlessHost.DefaultFrame);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 600; i++) host.Frame(HeadlessHost.DefaultFrame);
-            double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
-            longest.Add(worst); pictures.Add(picturesAfter); perFrame.Add(bytes);
-            Console.WriteLine($"{page.SceneName,-16} {worst,11:0.0} ms {picturesAfter,15} {bytes,12:0.#}");
+            double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 600.0;
+            longest.Add(worst); longestShown.Add(shown); pictures.Add(picturesAfter); perFrame.Add(bytes);
+            Console.WriteLine($"{page.SceneName,-16} {worst,11:0.0} ms {shown,11:0.0} ms {picturesAfter,15} {bytes,12:0.#}  {longestAsked}"
+                + (late.Count > 0 ? $"; not prepared: {string.Join(", ", late.Select(t => t.Name).Order().Take(6))}" : ""));
         }
         Console.WriteLine(Row("first visit: longest single frame (headless)", longest, "ms", "<= 50 ms on every page"));
-        Console.WriteLine(Row("pictures requested after the loading screen lifted", pictures, "", "0"));
+        Console.WriteLine(Row("  of it, the 2 s after the loading screen lifted", longestShown, "ms", "<= 50 ms on every page"));
+        Console.WriteLine(Row("pictures not prepared, loaded/drawn after the lift", pictures, "", "0"));
         Console.WriteLine(Row("allocations per frame, steady state (headless)", perFrame, "B", "0 B on every page"));
+    }
+
+    /// <summary>
+    /// Every page in a real window, visited for the first time in this process with an empty raster
+    /// cache (the first start after installing): the longest single frame (update, draw, present)
+    /// from the page change to two seconds after the loading screen lifted, the rasters still asked
+    /// of the workers after it lifted, and the process's working set two seconds after the lift.
+    /// Then the first pages again (their rasters were released when they were left): what they
+    /// ask for after the lift then. With <paramref name="shots"/>, a picture of each visit.
+    /// </summary>
+    public static void WindowPages(string? shots)
+    {
+        Log.ToConsole = false;
+        var dataDir = Directory.CreateTempSubdirectory("tamble-bench-wpages-").FullName;
+        var rasters = Path.Combine(dataDir, "rasters");
+        var longest = new List<double>(); var longestShown = new List<double>(); var late = new List<double>(); var ws = new List<double>();
+        try
+        {
+            using var host = new Engine.Desktop.DesktopHost(new Engine.Desktop.DesktopOptions { VSync = false, Mute = true, Title = "Bench", RasterCacheDirectory = rasters });
+            host.DataDirectory = dataDir;
+            TambleGame.Setup(host, new TambleStartOptions { Seed = 5 });
+            bool started = false;
+            host.RunFrames(1);
+            EntryPointBase.Current.AppStarted += () => started = true;
+            for (int i = 0; i < 60 * 30 && !(started && MonkeyGame.Idle); i++) host.RunFrames(1);
+            Console.WriteLine($"{"page (window)",-16} {"longest frame",14} {"after lift",14} {"rasters after",14} {"working set",12}");
+            var sw = new Stopwatch();
+            if (shots is not null) Directory.CreateDirectory(shots);
+            var visits = MonkeyGame.Pages.Select(p => (page: p, again: false))
+                .Concat(MonkeyGame.Pages.Where(p => p.SceneName is "Clip" or "Giraffe" or "Lion").Select(p => (page: p, again: true))).ToList();
+            foreach (var (page, again) in visits)
+            {
+                double worst = 0;
+                void Timed() { sw.Restart(); host.RunFrames(1); worst = Math.Max(worst, sw.Elapsed.TotalMilliseconds); }
+                for (int i = 0; i < 60 * 30 && !(MonkeyGame.Idle && MonkeyGame.CurrentPage == page.SceneName); i++)
+                {
+                    if (MonkeyGame.Idle) MonkeyGame.GoTo(page);
+                    Timed();
+                }
+                int before = host.RastersRequested;
+                double underLoading = worst;
+                worst = 0;
+                for (int i = 0; i < 120; i++) Timed();
+                double shown = worst;
+                worst = Math.Max(worst, underLoading);
+                int after = host.RastersRequested - before;
+                double mb = Environment.WorkingSet / (1024.0 * 1024.0);
+                if (shots is not null) { host.RequestScreenshot(Path.Combine(shots, page.SceneName + (again ? "-again" : "") + ".png")); host.RunFrames(1); }
+                var name = page.SceneName + (again ? " again" : "");
+                Console.WriteLine($"{name,-16} {worst,11:0.0} ms {shown,11:0.0} ms {after,14} {mb,9:0} MB   (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, pictures on the GPU {host.RasterBytes / 1048576.0:0} MB, assets held {host.Assets.CachedCount})");
+                if (again) { late.Add(after); continue; }
+                longest.Add(worst); longestShown.Add(shown); late.Add(after); ws.Add(mb);
+            }
+        }
+        finally { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+        Console.WriteLine(Row("first visit: longest single frame (window)", longest, "ms", "<= 50 ms on every page"));
+        Console.WriteLine(Row("  of it, the 2 s after the loading screen lifted", longestShown, "ms", "<= 50 ms on every page"));
+        Console.WriteLine(Row("rasters asked for after the loading screen lifted", late, "", "0"));
+        Console.WriteLine(Row("working set after each first visit (window)", ws, "MB", "<= 250 MB"));
     }
 
     /// <summary>The program's monkey in the window over every page, its working set sampled every 200 ms.</summary>

@@ -49,6 +49,7 @@ public sealed class DesktopHost : GameHost
     public DesktopHost(DesktopOptions options, string? assetsRoot = null) : base(assetsRoot)
     {
         Options = options;
+        NativeHeap.Configure();
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         try
@@ -154,6 +155,28 @@ public sealed class DesktopHost : GameHost
 
     /// <summary>Pictures asked for that are not yet drawable.</summary>
     public int PendingRasters => _textures?.PendingCount ?? _preparedEarly.Sum(p => p.textures.Length);
+
+    public override int PicturesPending => PendingRasters;
+
+    /// <summary>Bytes of the pictures on the GPU now.</summary>
+    public long RasterBytes => _textures?.GpuBytes ?? 0;
+
+    /// <summary>Rasters asked of the workers so far (each picture, and again for each larger size it is drawn at).</summary>
+    public int RastersRequested => _textures?.RequestedCount ?? 0;
+
+    public override void TrimMemory()
+    {
+        RasterBuffers.Trim();
+        NativeHeap.Trim();
+        base.TrimMemory();
+    }
+
+    protected override void PrepareRasters(DrawList pictures)
+    {
+        // Before the window's first frame there is no device yet: the pictures are asked for once it is made.
+        if (_renderer is null) { _preparedEarly.Add((pictures.Commands.Where(c => c.Sprite is not null).Select(c => c.Sprite!.Texture).Distinct().ToArray(), 1f)); return; }
+        _renderer.Prepare(pictures, Camera);
+    }
 
     /// <summary>Blocks until every picture asked for is on the GPU; false on time-out. Draw a frame first so the art is asked for.</summary>
     public bool WaitForRasters(TimeSpan timeout)

@@ -178,6 +178,41 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [Fact]
+    public void Prepared_pictures_are_on_the_gpu_before_they_show_and_a_new_page_frees_those_no_scene_shows()
+    {
+        RequireDisplay();
+        var assets = Path.Combine(_dir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Textures"));
+        foreach (var n in new[] { "left", "shared", "hidden" })
+            File.WriteAllText(Path.Combine(assets, "Textures", n + ".svg"), "<svg xmlns='http://www.w3.org/2000/svg' width='256' height='256'><rect width='256' height='256' fill='#E03020'/></svg>");
+        using var host = new DesktopHost(new DesktopOptions { Width = 1024, Height = 768, RasterCacheDirectory = "", VSync = false }, assets);
+        host.RethrowExceptions = true;
+        host.RunFrames(1);
+        var left = Box("Left", 200, 200, 256, 256, Color.White);
+        left.GetComponent<Image>()!.Sprite = host.Assets.Load<Sprite>("Textures/left");
+        Box("Shared", 600, 200, 256, 256, Color.White).GetComponent<Image>()!.Sprite = host.Assets.Load<Sprite>("Textures/shared");
+        var hidden = Box("Hidden", 400, 500, 256, 256, Color.White);
+        hidden.GetComponent<Image>()!.Sprite = host.Assets.Load<Sprite>("Textures/hidden");
+        hidden.SetActive(false);
+
+        host.PreparePictures(newPage: false);
+        Assert.True(host.PicturesPending > 0);
+        Assert.True(host.WaitForRasters(TimeSpan.FromSeconds(20)));
+        long three = host.RasterBytes;
+        Assert.Equal(3L * 256 * 256 * 4, three);
+        // Shown now: nothing more is asked of the workers.
+        int asked = host.RastersRequested;
+        hidden.SetActive(true);
+        host.RunFrames(2);
+        Assert.Equal(asked, host.RastersRequested);
+
+        SceneObject.DestroyImmediate(left);
+        SceneObject.DestroyImmediate(hidden);
+        host.PreparePictures(newPage: true);
+        Assert.Equal(256L * 256 * 4, host.RasterBytes);
+    }
+
+    [Fact]
     public void Window_DrawsTheSceneLetterboxed_WithArtTextAndFills()
     {
         RequireDisplay();

@@ -1,10 +1,67 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using SkiaSharp;
 using Svg.Skia;
 
 namespace Engine.Desktop;
 
-/// <summary>Premultiplied RGBA pixels, ready for the GPU.</summary>
-internal sealed record Raster(int Width, int Height, byte[] Pixels);
+/// <summary>
+/// Premultiplied RGBA pixels, ready for the GPU, in a buffer lent by <see cref="RasterBuffers"/>
+/// (it may be longer than <see cref="Length"/>): rasters are big and short-lived, and a new
+/// array for each would leave the large-object heap full of garbage between collections.
+/// </summary>
+internal sealed class Raster
+{
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; private set; }
+    public int Length => Width * Height * 4;
+
+    Raster(int width, int height, byte[] pixels) { Width = width; Height = height; Pixels = pixels; }
+
+    public static Raster Rent(int width, int height) => new(width, height, RasterBuffers.Rent(width * height * 4));
+
+    /// <summary>Gives the buffer back; the raster is not used after.</summary>
+    public void Return()
+    {
+        if (Pixels.Length > 0) RasterBuffers.Return(Pixels);
+        Pixels = [];
+    }
+}
+
+/// <summary>
+/// Pixel buffers in powers of two, reused while a page's pictures are made (workers take them,
+/// the main thread gives them back after the upload), and all let go by <see cref="Trim"/> once
+/// the page shows, so they do not hold memory while nothing is being made.
+/// </summary>
+internal static class RasterBuffers
+{
+    const int PerSize = 4;
+    static readonly Stack<byte[]>[] Free = Enumerable.Range(0, 32).Select(_ => new Stack<byte[]>()).ToArray();
+
+    public static byte[] Rent(int length)
+    {
+        int bucket = Math.Max(12, (int)Math.Ceiling(Math.Log2(Math.Max(1, length))));
+        var free = Free[bucket];
+        lock (free)
+            if (free.TryPop(out var buffer)) return buffer;
+        return GC.AllocateUninitializedArray<byte>(1 << bucket);
+    }
+
+    public static void Return(byte[] buffer)
+    {
+        if (!BitOperations.IsPow2(buffer.Length)) return;
+        var free = Free[BitOperations.Log2((uint)buffer.Length)];
+        lock (free)
+            if (free.Count < PerSize) free.Push(buffer);
+    }
+
+    public static void Trim()
+    {
+        foreach (var free in Free)
+            lock (free) free.Clear();
+    }
+}
 
 /// <summary>CPU-side picture work, safe on any thread: SVG rendering and PNG/JPEG decoding.</summary>
 internal static class Rasterizer
@@ -27,16 +84,27 @@ internal static class Rasterizer
         var cull = picture.CullRect;
         float srcW = cull.Width > 0 ? cull.Width : designWidth, srcH = cull.Height > 0 ? cull.Height : designHeight;
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        var raster = Raster.Rent(width, height);
+        var pin = GCHandle.Alloc(raster.Pixels, GCHandleType.Pinned);
+        try
         {
+            using var surface = SKSurface.Create(info, pin.AddrOfPinnedObject(), width * 4)
+                ?? throw new InvalidOperationException($"No drawing surface of {width}×{height}.");
+            var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(width / srcW, height / srcH);
             canvas.Translate(-cull.Left, -cull.Top);
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
-        return new Raster(width, height, bitmap.GetPixelSpan().ToArray());
+        catch
+        {
+            pin.Free();
+            raster.Return();
+            throw;
+        }
+        pin.Free();
+        return raster;
     }
 
     /// <summary>Decodes PNG or JPEG bytes to premultiplied RGBA.</summary>
@@ -44,18 +112,30 @@ internal static class Rasterizer
     {
         using var codec = SKCodec.Create(new SKMemoryStream(encoded)) ?? throw new FormatException("Not a picture the decoder knows.");
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        var result = codec.GetPixels(info, bitmap.GetPixels());
+        var raster = Raster.Rent(info.Width, info.Height);
+        SKCodecResult result;
+        var pin = GCHandle.Alloc(raster.Pixels, GCHandleType.Pinned);
+        try
+        {
+            // A picture cut short leaves the rest transparent, not what the buffer held before.
+            Array.Clear(raster.Pixels, 0, raster.Length);
+            result = codec.GetPixels(info, pin.AddrOfPinnedObject());
+        }
+        finally { pin.Free(); }
         if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+        {
+            raster.Return();
             throw new FormatException($"Picture could not be decoded: {result}.");
-        return new Raster(info.Width, info.Height, bitmap.GetPixelSpan().ToArray());
+        }
+        return raster;
     }
 
-    /// <summary>Straight-alpha RGBA → premultiplied, as the blend state expects.</summary>
-    public static byte[] Premultiply(byte[] rgba)
+    /// <summary>Straight-alpha RGBA of <paramref name="width"/>×<paramref name="height"/> → premultiplied, as the blend state expects.</summary>
+    public static Raster Premultiply(byte[] rgba, int width, int height)
     {
-        var o = new byte[rgba.Length];
-        for (int i = 0; i < rgba.Length; i += 4)
+        var raster = Raster.Rent(width, height);
+        var o = raster.Pixels;
+        for (int i = 0; i < Math.Min(rgba.Length, raster.Length); i += 4)
         {
             int a = rgba[i + 3];
             o[i] = (byte)((rgba[i] * a + 127) / 255);
@@ -63,7 +143,7 @@ internal static class Rasterizer
             o[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
             o[i + 3] = (byte)a;
         }
-        return o;
+        return raster;
     }
 
     /// <summary>Encodes pixels as PNG (alpha type says how to read them).</summary>

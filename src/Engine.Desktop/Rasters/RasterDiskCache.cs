@@ -30,6 +30,7 @@ internal sealed class RasterDiskCache(string? directory)
         {
             var r = Rasterizer.Decode(File.ReadAllBytes(file));
             if (r.Width == width && r.Height == height) return r;
+            r.Return();
         }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException) { }
         TryDelete(file);

@@ -9,6 +9,9 @@ internal static class RasterSizing
     public const int Step = 64;
     public const int MaxSide = 2048;
 
+    /// <summary>How much larger than its raster a picture may be drawn before a larger raster is made.</summary>
+    public const float Stretch = 1.1f;
+
     /// <summary>The long side to rasterise at, for art of the given design size drawn at <paramref name="pixelsPerDesignPixel"/>.</summary>
     public static int LongSide(int designWidth, int designHeight, float pixelsPerDesignPixel)
     {

@@ -29,6 +29,7 @@ internal sealed class TextureCache : IDisposable
         public Texture2D? Gpu;
         public int Side;            // long side of the uploaded raster
         public bool Pending;
+        public int Wanted;          // a larger side asked for while a raster was being made
         public bool Failed;
         public volatile bool Released;
         public SKPicture? Picture;  // parsed once, kept for re-rasterising larger; worker-only
@@ -55,6 +56,14 @@ internal sealed class TextureCache : IDisposable
 
     public int UploadedCount { get; private set; }
 
+    /// <summary>Bytes of the rasters on the GPU now.</summary>
+    public long GpuBytes { get; private set; }
+
+    public int GpuCount { get; private set; }
+
+    /// <summary>Raster jobs started so far.</summary>
+    public int RequestedCount { get; private set; }
+
     /// <summary>The GPU texture to draw, asking for a (larger) raster when needed; null while none is ready.</summary>
     public Texture2D? Get(Texture texture, float pixelsPerDesignPixel)
     {
@@ -63,14 +72,24 @@ internal sealed class TextureCache : IDisposable
         switch (texture.Format)
         {
             case TextureFormat.Rgba32:
-                if (e.Gpu is null && !e.Failed) Upload(e, new Raster(texture.Width, texture.Height, Rasterizer.Premultiply(texture.Bytes!)), 0);
+                if (e.Gpu is null && !e.Failed)
+                {
+                    var raster = Rasterizer.Premultiply(texture.Bytes!, texture.Width, texture.Height);
+                    Upload(e, raster, 0);
+                    raster.Return();
+                }
                 break;
             case TextureFormat.Encoded:
                 if (e.Gpu is null) Request(e, 0);
                 break;
             case TextureFormat.Svg:
                 int side = RasterSizing.LongSide(texture.Width, texture.Height, pixelsPerDesignPixel);
-                if (side > e.Side) Request(e, side);
+                // Drawn a little larger than its raster (a bounce overshooting), it is stretched, not made again.
+                if (side > e.Side && (e.Side == 0 || RasterSizing.LongSide(texture.Width, texture.Height, pixelsPerDesignPixel / RasterSizing.Stretch) > e.Side))
+                {
+                    if (e.Pending) e.Wanted = Math.Max(e.Wanted, side);
+                    else Request(e, side);
+                }
                 break;
         }
         return e.Gpu;
@@ -95,6 +114,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (e.Pending || e.Failed) return;
         e.Pending = true;
+        RequestedCount++;
         Interlocked.Increment(ref _outstanding);
         _jobs.Add(new Job(e, side));
     }
@@ -138,13 +158,16 @@ internal sealed class TextureCache : IDisposable
             var e = r.Entry;
             e.Pending = false;
             Interlocked.Decrement(ref _outstanding);
-            if (e.Released) continue;
+            if (e.Released) { r.Raster?.Return(); continue; }
             if (r.Error is not null)
             {
                 e.Failed = true;
                 Log.Warning($"Picture '{e.Texture.Name}' could not be prepared: {r.Error}");
             }
             else if (r.Raster is { } raster && (r.Side > e.Side || e.Gpu is null)) Upload(e, raster, r.Side);
+            r.Raster?.Return();
+            if (e.Wanted > Math.Max(e.Side, r.Side) && !e.Failed) Request(e, e.Wanted);
+            e.Wanted = 0;
             if (sw.Elapsed > budget) break;
         }
     }
@@ -152,7 +175,9 @@ internal sealed class TextureCache : IDisposable
     void Upload(Entry e, Raster raster, int side)
     {
         var gpu = new Texture2D(_device, raster.Width, raster.Height, false, SurfaceFormat.Color);
-        gpu.SetData(raster.Pixels);
+        gpu.SetData(raster.Pixels, 0, raster.Length);
+        if (e.Gpu is { } old) { GpuBytes -= 4L * old.Width * old.Height; GpuCount--; }
+        GpuBytes += 4L * raster.Width * raster.Height; GpuCount++;
         e.Gpu?.Dispose();
         e.Gpu = gpu;
         e.Side = side;
@@ -187,6 +212,7 @@ internal sealed class TextureCache : IDisposable
     void Free(Entry e)
     {
         e.Released = true;
+        if (e.Gpu is { } old) { GpuBytes -= 4L * old.Width * old.Height; GpuCount--; }
         e.Gpu?.Dispose();
         e.Gpu = null;
         // The worker may be playing the picture back; take the gate so it is not freed under it.

@@ -56,15 +56,31 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Flush();
     }
 
+    /// <summary>Asks for the rasters of every picture in <paramref name="list"/>, at the size it would be drawn, without drawing.</summary>
+    public void Prepare(DrawList list, Camera camera)
+    {
+        var canvasToWindow = ViewTransform.CanvasToWindow(camera);
+        foreach (ref readonly var cmd in list.AsSpan())
+            if (cmd.Kind == DrawKind.Image && cmd.Sprite is { } sprite && PixelsPerDesignPixel(cmd, sprite, cmd.World * canvasToWindow) is { } ppd)
+                _textures.Get(sprite.Texture, ppd);
+    }
+
+    // Window pixels per design pixel of the texture, along the sprite's larger stretch; null for an empty picture.
+    static float? PixelsPerDesignPixel(in DrawCommand cmd, Sprite sprite, in Matrix3x2 m)
+    {
+        var tex = sprite.Texture;
+        var region = sprite.Region;
+        if (region.Width <= 0 || region.Height <= 0 || tex.Width <= 0 || tex.Height <= 0) return null;
+        var (ax, ay) = ViewTransform.AxisScales(m);
+        return MathF.Max(ax * MathF.Abs(cmd.Rect.Width) / region.Width, ay * MathF.Abs(cmd.Rect.Height) / region.Height);
+    }
+
     void DrawImage(in DrawCommand cmd, in Matrix3x2 m)
     {
         if (cmd.Sprite is not { } sprite) { DrawRect(cmd, m, _white, Vector2.Zero, Vector2.One); return; }
+        if (PixelsPerDesignPixel(cmd, sprite, m) is not { } ppd) return;
         var tex = sprite.Texture;
         var region = sprite.Region;
-        if (region.Width <= 0 || region.Height <= 0 || tex.Width <= 0 || tex.Height <= 0) return;
-        // Window pixels per design pixel of the texture, along the sprite's larger stretch.
-        var (ax, ay) = ViewTransform.AxisScales(m);
-        float ppd = MathF.Max(ax * MathF.Abs(cmd.Rect.Width) / region.Width, ay * MathF.Abs(cmd.Rect.Height) / region.Height);
         var gpu = _textures.Get(tex, ppd);
         if (gpu is null) return;
         // Regions are in design pixels from the top-left, so they map to UVs whatever the raster size.

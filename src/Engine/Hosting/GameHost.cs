@@ -92,12 +92,13 @@ public class GameHost : IDisposable
     }
 
     /// <summary>
-    /// Releases every cached picture that nothing in the loaded scenes shows, and the decoded
+    /// Releases every cached picture that nothing in the loaded scenes shows, keeping those
+    /// prepared for the page shown (hidden ones and those its code picks later), and the decoded
     /// sounds no audio player holds beyond the clip cache's budget.
     /// </summary>
     public int UnloadUnusedAssets()
     {
-        var used = new List<Texture>();
+        var used = new List<Texture>(_prepared);
         var sounds = new HashSet<AudioClip>(ReferenceEqualityComparer.Instance);
         foreach (var scene in Scenes.Loaded)
             foreach (var root in scene.RootObjects)
@@ -111,6 +112,46 @@ public class GameHost : IDisposable
         AudioClips.Trim(sounds);
         return Assets.UnloadUnused(used);
     }
+    readonly DrawList _preparation = new();
+    readonly HashSet<Texture> _prepared = new();
+
+    /// <summary>
+    /// Loads every picture the loaded scenes may show (hidden objects and every
+    /// <see cref="IPictureSource"/> included) and starts making them drawable at the size they
+    /// would be drawn; a loading screen waits on <see cref="PicturesPending"/>. With
+    /// <paramref name="newPage"/> (a page's scene is loaded, the page has not arrived yet) only
+    /// the scene's images are taken, and the pictures prepared before that no scene shows any more
+    /// are released: the page left takes its rasters with it. Without, the sources are asked too,
+    /// and what is found is added to what was prepared. Returns how many pictures are prepared.
+    /// </summary>
+    public int PreparePictures(bool newPage)
+    {
+        Renderer.BuildPreparationList(_preparation, withSources: !newPage);
+        if (newPage) _prepared.Clear();
+        foreach (ref readonly var cmd in _preparation.AsSpan())
+            if (cmd.Sprite is { } s && !s.Texture.IsUnloaded) _prepared.Add(s.Texture);
+        if (newPage) UnloadUnusedAssets();
+        PrepareRasters(_preparation);
+        _preparation.Clear();
+        return _prepared.Count;
+    }
+
+    /// <summary>True when <paramref name="texture"/> was prepared for the page shown (tests and the bench read it).</summary>
+    public bool IsPrepared(Texture texture) => _prepared.Contains(texture);
+
+    /// <summary>The backend's part of <see cref="PreparePictures"/>: start rasterising what the list draws, at the size it draws it.</summary>
+    protected virtual void PrepareRasters(DrawList pictures) { }
+
+    /// <summary>
+    /// A page has just come up and what the page left held is garbage: the backend lets go of
+    /// what it kept for making pictures, and the collector runs in the background, so the memory
+    /// of a long journey stays that of the page shown.
+    /// </summary>
+    public virtual void TrimMemory() => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+
+    /// <summary>Pictures asked for by <see cref="PreparePictures"/> that are not yet drawable (0 on a host that draws nothing).</summary>
+    public virtual int PicturesPending => 0;
+
     public int QualityLevel { get; set; } = 2;
     public bool HasFocus { get; private set; } = true;
     public bool IsPaused { get; private set; }
@@ -145,6 +186,7 @@ public class GameHost : IDisposable
         Input = new InputSystem(this);
         Assets = new AssetStore(assetsRoot);
         AudioClips = new AudioClipCache(Assets); Rig.RegisterLoader(Assets);
+        Assets.TextureReleased += t => _prepared.Remove(t);
         Renderer = new Renderer(this);
         Gui = new Gui(this);
     }

@@ -9,7 +9,7 @@ namespace Engine;
 /// scaled game time times <see cref="TimeScale"/>, and not at all while <see cref="Freeze"/>
 /// is set. Completion and rig events are raised from there.
 /// </summary>
-public sealed class SkeletonAnimation : Component, IDrawable, ITextureUser
+public sealed class SkeletonAnimation : Component, IDrawable, ITextureUser, IPictureSource
 {
     const int MaxLoopsPerStep = 64;
 
@@ -395,6 +395,23 @@ public sealed class SkeletonAnimation : Component, IDrawable, ITextureUser
                 Source = this,
             });
         }
+    }
+
+    /// <summary>Every picture of the rig at <paramref name="rigPath"/> (for a page that puts that rig on a character in play).</summary>
+    public static IEnumerable<Sprite> PicturesOfRig(string rigPath)
+    {
+        var store = GameHost.Require().Assets;
+        if (store.Load<Rig>(rigPath) is not { } rig) yield break;
+        foreach (var path in rig.Sprites.Values)
+            if (store.Load<Sprite>(path) is { } s) yield return s;
+    }
+
+    // Every attachment, shown or not yet (mouth shapes, closed eyes), so none is loaded in play.
+    IEnumerable<Sprite> IPictureSource.LoadPictures()
+    {
+        if (_rig is null) yield break;
+        foreach (var name in _rig.Sprites.Keys)
+            if (SpriteFor(name) is { } s) yield return s;
     }
 
     IEnumerable<Texture> ITextureUser.TexturesInUse => _sprites.Values.Where(s => s is not null).Select(s => s!.Texture);

@@ -30,9 +30,10 @@ public sealed class Image : Graphic
         rt.SizeDelta = new Vector2(Sprite.Width, Sprite.Height);
     }
 
-    internal override void AddDrawCommands(DrawList list, in Matrix3x2 world, float alpha)
+    /// <summary>The rectangle the sprite fills (fitted when it keeps its proportions), or null without a rect transform.</summary>
+    internal Rect? DrawnRect()
     {
-        if (Owner.RectTransform is not { } rt) return;
+        if (Owner.RectTransform is not { } rt) return null;
         var rect = rt.Rect;
         if (PreserveAspect && Sprite is { Width: > 0, Height: > 0 } s && rect.Width > 0 && rect.Height > 0)
         {
@@ -40,6 +41,12 @@ public sealed class Image : Graphic
             if (sa > ra) { float h = rect.Width / sa; rect = new Rect(rect.X, rect.Y + (rect.Height - h) / 2f, rect.Width, h); }
             else { float w = rect.Height * sa; rect = new Rect(rect.X + (rect.Width - w) / 2f, rect.Y, w, rect.Height); }
         }
+        return rect;
+    }
+
+    internal override void AddDrawCommands(DrawList list, in Matrix3x2 world, float alpha)
+    {
+        if (DrawnRect() is not { } rect) return;
         var c = Color * Tint;
         var color = c with { A = c.A * alpha };
         if (color.A <= 0f) return;

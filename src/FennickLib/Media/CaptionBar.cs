@@ -12,7 +12,7 @@ namespace FennickLib.Media;
 /// in the middle of the play area between the corner buttons. It reads the media player every
 /// frame; the setting (and the C key) switches it off.
 /// </summary>
-public class CaptionBar : Component
+public class CaptionBar : Component, IPictureSource
 {
     public const float FontSize = 24f, CornerRadius = 24f, TextPadding = 14f;
 
@@ -106,6 +106,20 @@ public class CaptionBar : Component
     Image _image = null!;
     readonly Dictionary<Vector2, Sprite> _panels = new();
 
+    /// <summary>The panel for the shown page's band, made before any line plays on it.</summary>
+    public IEnumerable<Sprite> LoadPictures()
+    {
+        if (_image is null) yield break;
+        yield return PanelFor(Band().Rect);
+    }
+
+    Sprite PanelFor(Rect r)
+    {
+        if (!_panels.TryGetValue(r.Size, out var sprite))
+            _panels[r.Size] = sprite = new Sprite(PanelTexture(r.Width, r.Height), name: "caption_panel");
+        return sprite;
+    }
+
     void PlaceIn(CaptionBand band)
     {
         if (band == ShownBand && _image.Sprite is not null) return;
@@ -114,9 +128,7 @@ public class CaptionBar : Component
         var rt = Panel.RectTransform!;
         rt.AnchoredPosition = new Vector2(r.X, r.Y);
         rt.SizeDelta = new Vector2(r.Width, r.Height);
-        if (!_panels.TryGetValue(r.Size, out var sprite))
-            _panels[r.Size] = sprite = new Sprite(PanelTexture(r.Width, r.Height), name: "caption_panel");
-        _image.Sprite = sprite;
+        _image.Sprite = PanelFor(r);
     }
 
     static string Rgb(Color c) => c.ToHex()[..7];

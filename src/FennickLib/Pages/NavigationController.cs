@@ -22,6 +22,9 @@ public class NavigationController : NavigationControllerBase
 
     public TimeSpan MinTimePageLoading;
 
+    /// <summary>How long the loading screen waits, past its minimum, for the page's pictures to be drawable.</summary>
+    public TimeSpan MaxTimePicturesWait = TimeSpan.FromSeconds(5);
+
     /// <summary>
     /// The wall clock the minimum loading time is measured on: a scene that takes long to build
     /// stalls frames, and game time does not see the whole stall.
@@ -193,9 +196,9 @@ public class NavigationController : NavigationControllerBase
             yield break;
         }
         Log.Info("YEAH Loaded Async");
-        // The page left is gone now: the pictures only it showed are freed before the new page
-        // loads its own (those the two pages share stay).
-        Host.UnloadUnusedAssets();
+        // The page left is gone now: the pictures only it showed are freed (those the two pages
+        // share stay), and the new scene's own start to be prepared.
+        Host.PreparePictures(newPage: true);
         Host.Scenes.SetActive(scene);
         var page = FindPageBase(scene);
         if (page is null)
@@ -247,10 +250,29 @@ public class NavigationController : NavigationControllerBase
     IEnumerator FinishPageChange(PageBase page, TimeSpan elapsed, bool isStartPage)
     {
         var wait = (MinTimePageLoading - elapsed).TotalSeconds;
+        // What the page picked on arrival and its objects when they started, on its first frame
+        // (a frame of its own: the scene's build and the arrival already fill theirs).
+        yield return null;
+        Host.PreparePictures(newPage: false);
         if (wait > 0) yield return Wait.Seconds((float)wait);
+        // Every picture the page may show is drawable before it lifts, so none pops in later;
+        // a slow disk or a huge picture holds the page back for a bounded time only.
+        var since = Now();
+        yield return WaitForPictures(since);
         if (!isStartPage) page.OnNavigatedToCompleted();
+        // What the page set up on completing (its hero's character, say), within the same bound.
+        if (!isStartPage && Host.PreparePictures(newPage: false) > 0) yield return WaitForPictures(since);
+        if (Host.PicturesPending is var pending and > 0)
+            Log.Warning($"{pending} pictures of the page are still being prepared after {MaxTimePicturesWait.TotalSeconds:0.#} s; it shows without them.");
+        if (!isStartPage) Host.TrimMemory();
         IsNavigationRan = false;
         HideLoadingScreen();
+    }
+
+    // Frames are counted too, for a clock that does not move.
+    IEnumerator WaitForPictures(DateTime since)
+    {
+        for (int frames = 0; Host.PicturesPending > 0 && Now() - since < MaxTimePicturesWait && frames < 1200; frames++) yield return null;
     }
 
     // ---- the start page and the splash screen ----

@@ -27,4 +27,18 @@ public static class GameResources
 
     /// <summary>The picture at <paramref name="path"/>, or null when there is none.</summary>
     public static Sprite? LoadSprite(string path) => Load<Sprite>(path);
+
+    /// <summary>
+    /// The pictures at <paramref name="paths"/> that exist: what a component picks from in code,
+    /// listed for the loading screen (see <see cref="IPictureSource"/>).
+    /// </summary>
+    public static IEnumerable<Sprite> LoadSprites(IEnumerable<string> paths)
+    {
+        foreach (var path in paths)
+            if (LoadSprite(path) is { } sprite) yield return sprite;
+    }
+
+    /// <summary>The numbered pictures <paramref name="prefix"/>first … <paramref name="prefix"/>last that exist.</summary>
+    public static IEnumerable<Sprite> LoadSprites(string prefix, int first, int last) =>
+        LoadSprites(Enumerable.Range(first, Math.Max(0, last - first + 1)).Select(i => prefix + i));
 }

@@ -230,11 +230,15 @@ public partial class CallingPage : GamePageBase
         });
     }
 
+    public override IEnumerable<Sprite> LoadPictures() => base.LoadPictures().Concat(SkeletonAnimation.PicturesOfRig(CallerRig(Hero)));
+
+    static string CallerRig(AnimalInfo hero) => string.Format(CultureInfo.InvariantCulture, CallerRigTemplate, hero.Type.ToString().ToLowerInvariant());
+
     /// <summary>The hero on the other end pops up in the bubble over the phone.</summary>
     void ShowCaller()
     {
         var hero = Hero;
-        CallerAnimation.RigPath = string.Format(CultureInfo.InvariantCulture, CallerRigTemplate, hero.Type.ToString().ToLowerInvariant());
+        CallerAnimation.RigPath = CallerRig(hero);
         float scale = hero.Type == AnimalType.Giraffe ? CallerGiraffeScale : CallerScale;
         CallerAnimation.Owner.Transform.LocalScale = new Vector3(scale, scale, 1f);
         CallBubble.SetActive(true);

@@ -159,6 +159,13 @@ public partial class ClipPage : GamePageBase
         }
     }
 
+    // Every frame's picture, and the characters its figures put on.
+    public override IEnumerable<Sprite> LoadPictures() =>
+        base.LoadPictures().Concat(_currentComicsData is { } data
+            ? GameResources.LoadSprites(data.Frames.Select(f => f.Image))
+                .Concat(data.Frames.SelectMany(f => f.Figures).Select(f => f.Rig).Distinct().SelectMany(SkeletonAnimation.PicturesOfRig))
+            : []);
+
     void ShowPicture(int index)
     {
         var path = _currentComicsData!.Frames[index].Image;

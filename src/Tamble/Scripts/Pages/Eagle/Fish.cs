@@ -12,7 +12,7 @@ namespace Tamble.Pages.Eagle;
 /// The fish of a round: one of five pictures, with its mouth shut or open. The object's origin is
 /// the point that swims along a level; the pictures hang from it so that the mouth meets the bait.
 /// </summary>
-public class Fish : Component
+public class Fish : Component, IPictureSource
 {
     public const string PathToFish = "Textures/America/Activities/Eagle/Fish/fish_";
     public const string MouthSuffix = "_mouth";
@@ -66,6 +66,9 @@ public class Fish : Component
         OpenMouthFish.Owner.SetActive(false);
         Transform.Position = startFishPoint;
     }
+
+    public IEnumerable<Sprite> LoadPictures() =>
+        GameResources.LoadSprites(Enumerable.Range(1, PicturesCount).SelectMany(n => new[] { PathToFish + n, PathToFish + n + MouthSuffix }));
 
     static void SetPicture(Image image, string path)
     {

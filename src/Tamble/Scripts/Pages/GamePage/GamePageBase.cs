@@ -5,6 +5,7 @@ using FennickLib.Application;
 using FennickLib.HandHint;
 using FennickLib.Layout;
 using FennickLib.Pages;
+using FennickLib.ResourcesLoader;
 using FennickLib.Taskloom;
 using FennickLib.Timer;
 using Tamble.Navigation;
@@ -19,8 +20,11 @@ namespace Tamble.Pages;
 /// recording progress when the activity is done, the hero game's win and its celebration, the move to the next
 /// page, leaving (every sound stops), and the debug "Win" button.
 /// </summary>
-public abstract class GamePageBase : PageBase, IModule
+public abstract class GamePageBase : PageBase, IModule, IPictureSource
 {
+    /// <summary>The pictures the page picks in code (the loading screen prepares them with the scene's); a page adds its own.</summary>
+    public virtual IEnumerable<Sprite> LoadPictures() => GameResources.LoadSprites([HeroCelebration.StarSprite]);
+
     /// <summary>The history position of the first activity of a chain (the clip).</summary>
     public const int ClipPageZeroBasedIndex = 3;
 

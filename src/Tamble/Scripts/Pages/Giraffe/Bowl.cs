@@ -13,12 +13,14 @@ namespace Tamble.Pages.Giraffe;
 /// its own in a heap, so the bowl shows all the fruit of the recipes made. A wrong pair brings a
 /// bowl of another look.
 /// </summary>
-public class Bowl : Component
+public class Bowl : Component, IPictureSource
 {
     public DropObject DropArea = null!;
     public Image Back = null!;
     public Image Foreground = null!;
     public List<SkinForBowl> Skins = new();
+
+    public IEnumerable<Sprite> LoadPictures() => GameResources.LoadSprites(Skins.SelectMany(s => new[] { s.Back, s.Foreground }));
 
     /// <summary>(pan, bowl) when a pan is dropped on the bowl.</summary>
     public event Action<Pan, Bowl>? Dropped;

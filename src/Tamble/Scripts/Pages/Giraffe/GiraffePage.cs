@@ -89,6 +89,9 @@ public partial class GiraffePage : GamePageBase
     public int RoundNumber => _roundNumber;
     public int TotalPieces => _totalPieces;
     public int CollectedPieces => _collectedPieces;
+    public override IEnumerable<Sprite> LoadPictures() =>
+        base.LoadPictures().Concat(GameResources.LoadSprites(FruitNames.Select(f => PathToFruits + f)));
+
     public string CurrentFruit => _fruitIndex >= 0 ? FruitNames[_fruitIndex % FruitNames.Length] : "";
     public PansController? Pans => _pansController;
     public IReadOnlyList<Pan> DroppedPans => _droppedPans;

@@ -12,7 +12,7 @@ namespace Tamble.Pages.Giraffe;
 /// A pan with a number on it. Its trigger catches the falling slices that belong to it; dragged
 /// to the bowl it is tipped out there and then put down beside the bowl.
 /// </summary>
-public class Pan : Component, ITriggerHandler2D
+public class Pan : Component, ITriggerHandler2D, IPictureSource
 {
     public const float SpeedIn = 500f;
     public const float SpeedOut = 1000f;
@@ -80,6 +80,10 @@ public class Pan : Component, ITriggerHandler2D
         _firstDragSeenOn = GameHost.Current;
         if (!Application.GiraffeFirstTaskCompleted) DragFistlyStarted?.Invoke(this, EventArgs.Empty);
     }
+
+    public const int DrawnNumbers = 9;
+
+    public IEnumerable<Sprite> LoadPictures() => GameResources.LoadSprites(NumberPrefix, 1, DrawnNumbers);
 
     public void SetNumber(int number)
     {

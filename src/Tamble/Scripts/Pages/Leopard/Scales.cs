@@ -11,7 +11,7 @@ namespace Tamble.Pages.Leopard;
 /// the difference of the two sides, 3.125° a pound, up to 25° either way; the pans hang level
 /// whatever the beam does.
 /// </summary>
-public class Scales : Component
+public class Scales : Component, IPictureSource
 {
     public const float MinimumLeverDeviation = -25f;
     public const float MaximumLeverDeviation = 25f;
@@ -140,6 +140,8 @@ public class Scales : Component
         AnimateCups(_leftWeight - _rightWeight);
         AdjustWeight(mass);
     }
+
+    public IEnumerable<Sprite> LoadPictures() => WeightBadge is null ? [] : GameResources.LoadSprites(BadgePrefix, 0, 9);
 
     public void AdjustWeight(int weight)
     {

@@ -9,6 +9,12 @@ public static class LionArt
     public const string DumbbellPrefix = "Textures/Activities/AnimalLion/Gym/dumbbell_";
     public const int DumbbellColours = 9;
 
+    public const int DrawnNumbers = 9;
+
+    /// <summary>Every number and dumbbell picture the gym may show.</summary>
+    public static IEnumerable<Sprite> All() =>
+        GameResources.LoadSprites(LionPage.PathToNumberImage, 1, DrawnNumbers).Concat(GameResources.LoadSprites(DumbbellPrefix, 1, DumbbellColours));
+
     public static Sprite? Number(int number) => GameResources.LoadSprite(LionPage.PathToNumberImage + number);
 
     /// <summary>Each weight has its colour; numbers past the drawn ones take the last colours again.</summary>

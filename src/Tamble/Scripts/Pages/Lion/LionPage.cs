@@ -19,6 +19,8 @@ namespace Tamble.Pages.Lion;
 public partial class LionPage : GamePageBase
 {
     public const string PathToNumberImage = "Textures/Activities/AnimalLion/numbers/lion_number_";
+
+    public override IEnumerable<Sprite> LoadPictures() => base.LoadPictures().Concat(LionArt.All());
     public const int MinWeightCountForOneDumbell = 1;
     public const int MinTotalWeightCount = 3;
     public const int MaxTotalWeightCount = 5;

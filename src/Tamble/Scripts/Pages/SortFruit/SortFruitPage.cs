@@ -143,6 +143,9 @@ public partial class SortFruitPage : GamePageBase
     public string ItemSpritePath(int kind) =>
         string.Format(CultureInfo.InvariantCulture, ItemSpriteTemplate, AnimalInfo.CurrentContinentType, Hero.Type, kind);
 
+    public override IEnumerable<Sprite> LoadPictures() =>
+        base.LoadPictures().Concat(GameResources.LoadSprites(Enumerable.Range(1, PackedBoxesRequired).Select(ItemSpritePath)));
+
     // A missing picture leaves the items blank but the game playable.
     Sprite? ItemSprite() => GameResources.LoadSprite(ItemSpritePath(ItemKind));
 

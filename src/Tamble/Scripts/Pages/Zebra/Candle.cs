@@ -7,7 +7,7 @@ namespace Tamble.Pages.Zebra;
 /// A birthday candle: five looks. Unlit it is a picture at its own size; lit, the picture
 /// hides and the flame character (the same candle with a burning wick) plays in its skin.
 /// </summary>
-public class Candle : BirthdayItemBase
+public class Candle : BirthdayItemBase, IPictureSource
 {
     public const int TypesMinIndex = 1, TypesMaxIndex = 5;
     public const string PathToCandleImage = "Textures/Activities/AnimalZebra/Candles/candle";
@@ -49,6 +49,8 @@ public class Candle : BirthdayItemBase
         entry.TrackTime = (float)random.NextDouble();
         entry.TimeScale = 2f * (float)random.NextDouble() + 0.3f;
     }
+
+    public IEnumerable<Sprite> LoadPictures() => GameResources.LoadSprites(PathToCandleImage, TypesMinIndex, TypesMaxIndex);
 
     public static void ResetTypes() => _lastType = 0;
 }

@@ -4,7 +4,7 @@ using FennickLib.ResourcesLoader;
 namespace Tamble.Pages.Zebra;
 
 /// <summary>A party hat: six looks.</summary>
-public class Cap : BirthdayItemBase
+public class Cap : BirthdayItemBase, IPictureSource
 {
     public const int TypesMinIndex = 1, TypesMaxIndex = 6;
 
@@ -20,6 +20,8 @@ public class Cap : BirthdayItemBase
         TypeIndex = type;
         (Image ??= GetComponent<Image>())!.Sprite = GameResources.LoadSprite(PathToHatImage + type);
     }
+
+    public IEnumerable<Sprite> LoadPictures() => GameResources.LoadSprites(PathToHatImage, TypesMinIndex, TypesMaxIndex);
 
     /// <summary>Starts the looks from the first again (a new run in the same process, as in tests).</summary>
     public static void ResetTypes() => _lastType = 0;

@@ -4,7 +4,7 @@ using FennickLib.ResourcesLoader;
 namespace Tamble.Pages.Zebra;
 
 /// <summary>A party blower: six looks.</summary>
-public class Fife : BirthdayItemBase
+public class Fife : BirthdayItemBase, IPictureSource
 {
     public const int TypesMinIndex = 1, TypesMaxIndex = 6;
     public const string PathToFifeImage = "Textures/Activities/AnimalZebra/Fifes/fife";
@@ -20,6 +20,8 @@ public class Fife : BirthdayItemBase
         TypeIndex = type;
         (Image ??= GetComponent<Image>())!.Sprite = GameResources.LoadSprite(PathToFifeImage + type);
     }
+
+    public IEnumerable<Sprite> LoadPictures() => GameResources.LoadSprites(PathToFifeImage, TypesMinIndex, TypesMaxIndex);
 
     public static void ResetTypes() => _lastType = 0;
 }

@@ -79,6 +79,8 @@ public partial class ZebraPage : GamePageBase
         StartCurrentRound(true);
     }
 
+    public override IEnumerable<Sprite> LoadPictures() => base.LoadPictures().Concat(GameResources.LoadSprites(Rounds.Select(r => r.Thumbnail)));
+
     // ---- packs ----
 
     public void StartCurrentRound(bool playIntro)
