@@ -58,6 +58,8 @@ public static class TambleGame
             UseScratchData(host);
         }
 
+        // Whatever a child taps that takes no tap now still answers it.
+        NotNow.Listen(host);
         ContinentMapScene.Register(host);
         foreach (var (name, build) in PageScenes) host.Scenes.Register(name, _ => build());
         host.Scenes.Register(RootScene.Name, _ => RootScene.Build(options));

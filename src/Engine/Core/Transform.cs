@@ -24,6 +24,13 @@ public class Transform
         set => _localPosition = value;
     }
 
+    /// <summary>
+    /// Drawn this far (parent units) from where the object is: for short feedback motions, a
+    /// shake, that must neither move the object nor fight whatever moves it. Hits, world
+    /// positions and physics ignore it.
+    /// </summary>
+    public Vector2 DrawOffset { get; set; }
+
     public Quaternion LocalRotation
     {
         get => _localRotation;

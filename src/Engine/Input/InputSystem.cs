@@ -31,6 +31,14 @@ public sealed class InputSystem
     /// <summary>When false, no canvas events are sent (the queued input is still consumed).</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// A press landed on something pressable that takes no press now: the nearest object under
+    /// the pointer with pointer handlers has them all switched off, or one of its
+    /// <see cref="IPressable"/>s says not now. Raised after the press was delivered as usual, so
+    /// a listener only adds an answer (a shake, a soft sound) and changes nothing the press did.
+    /// </summary>
+    public event Action<SceneObject, PointerEventData>? PressRefused;
+
     internal InputSystem(GameHost host) { _host = host; }
 
     // ---- feeding (window backends and the test driver) ----
@@ -228,6 +236,8 @@ public sealed class InputSystem
         p.PressEventCamera = _host.Camera;
         var target = p.CurrentRaycastObject;
         p.RawPointerPress = target;
+        // Judged before the press is delivered: a key that locks the others as it is pressed was taken.
+        var refused = PressRefused is null ? null : RefusingObject(target);
 
         var press = Bubble<IPointerDownHandler>(target, h => h.OnPointerDown(p));
         // Without a down handler the click handler counts as the pressed object.
@@ -241,6 +251,50 @@ public sealed class InputSystem
 
         p.PointerDrag = FindHandler<IDragHandler>(target);
         if (p.PointerDrag is not null) Execute<IInitializePotentialDragHandler>(p.PointerDrag, h => h.OnInitializePotentialDrag(p));
+        if (refused is { IsDestroyed: false }) PressRefused?.Invoke(refused, p);
+    }
+
+    /// <summary>
+    /// The object that would say "not now" to a press starting on <paramref name="start"/>: the
+    /// nearest one, from it up through its parents, with a pointer handler or an
+    /// <see cref="IPressable"/> (live or switched off); null when that one takes the press, or
+    /// when it is faded out of sight.
+    /// </summary>
+    public static SceneObject? RefusingObject(SceneObject? start)
+    {
+        for (var o = start; o is not null; o = o.Parent)
+        {
+            bool any = false, live = false, refuses = false, judged = false;
+            foreach (var c in o.Components)
+            {
+                if (c is not (IPointerDownHandler or IPointerClickHandler or IBeginDragHandler or IDragHandler or IPressable)) continue;
+                any = true;
+                if (!c.IsActiveAndEnabled) continue;
+                live = true;
+                if (c is IPressable pressable)
+                {
+                    judged = true;
+                    if (!pressable.TakesPressNow) refuses = true;
+                }
+            }
+            if (!any) continue;
+            bool notNow = judged ? refuses : !live;
+            return notNow && Visible(o) ? o : null;
+        }
+        return null;
+    }
+
+    // Nearly transparent things (a faded page, a hidden hit area's group) say nothing.
+    static bool Visible(SceneObject o)
+    {
+        float alpha = 1f;
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
+            {
+                alpha *= g.Alpha;
+                if (g.IgnoreParentGroups) break;
+            }
+        return alpha > 0.05f;
     }
 
     void Move(int id, Vector2 pos)

@@ -53,3 +53,13 @@ public interface IRaycastFilter
 }
 
 public enum Key { Back, Enter, Space, Left, Right, Up, Down, F1, F2, F3, F11, C }
+
+/// <summary>
+/// A thing a child presses that can say "not now": it is there and looks pressable, but is
+/// locked or waiting (for a voice, for the page). A press on one that takes none is reported
+/// by <see cref="InputSystem.PressRefused"/>; it is still delivered as before.
+/// </summary>
+public interface IPressable
+{
+    bool TakesPressNow { get; }
+}

@@ -142,7 +142,11 @@ public sealed class Renderer
     void Visit(SceneObject o, Matrix4x4 parentWorld, float alpha)
     {
         if (!o.ActiveInHierarchy) return;
-        var world = o.Transform.LocalMatrix * parentWorld;
+        var local = o.Transform.LocalMatrix;
+        var offset = o.Transform.DrawOffset;
+        local.M41 += offset.X;
+        local.M42 += offset.Y;
+        var world = local * parentWorld;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {

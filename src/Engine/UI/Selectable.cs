@@ -6,7 +6,7 @@ public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 /// Base of the controls a child presses: tracks hover and press, and tints its target graphic
 /// for the state it is in.
 /// </summary>
-public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, IPressable
 {
     bool _hover, _pressed;
 
@@ -19,6 +19,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     /// <summary>True when the control and every canvas group above it allow interaction.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Owner);
+
+    public bool TakesPressNow => IsInteractable();
 
     public SelectionState State =>
         !IsInteractable() ? SelectionState.Disabled : _pressed ? SelectionState.Pressed : _hover ? SelectionState.Highlighted : SelectionState.Normal;

@@ -92,7 +92,7 @@ public class CallingPageTests
         Assert.False(call.KeysInteractable);
         double began = call.Host.Time.Time;
 
-        // Keys pressed during the intro neither type nor sound.
+        // Keys pressed during the intro neither type nor tone (they answer "not now").
         call.Type("12");
         Assert.Equal("", page.PhoneText.Value);
 
@@ -111,6 +111,8 @@ public class CallingPageTests
         Assert.True(page.NotepadWithNumber.ActiveSelf);
         Assert.True(call.KeysInteractable);
         var heard = call.StartsSince(began).Where(c => !c.Contains("BackgroundMusic")).ToList();
+        Assert.Equal(SoundName.LockedTapEffect.Split('/')[^1], heard[0]);
+        heard.RemoveAt(0);
         Assert.Equal(["Phone_intro_v1_A", "Phone_intro_v1_B", "Hamster_Giraffe", "Phone_intro_v1_C_her"], heard.Select(c => c.Split('/')[^1]));
     }
 

@@ -106,9 +106,11 @@ public class RestingButtonTests
         run.Driver.Frames(3);
         var journal = AudioSystem.For(run.Host).Journal;
         Assert.Contains(journal, e => e.Kind == AudioJournalKind.Started && e.Time >= before && e.Clip == Path.GetFileName(SoundName.LockedTapEffect));
-        Assert.NotEqual(rest, hint.Transform.LocalPosition);
+        // Only its look shakes; the button stays where it is.
+        Assert.NotEqual(System.Numerics.Vector2.Zero, hint.Transform.DrawOffset);
+        Assert.Equal(rest, hint.Transform.LocalPosition);
         Assert.False(page.CloudSpeechHint!.Owner.ActiveInHierarchy && page.HintButtonPressedOnce);
         run.Host.Step(Pages.LockedShake.Seconds + 0.1f);
-        Assert.Equal(rest, hint.Transform.LocalPosition);
+        Assert.Equal(System.Numerics.Vector2.Zero, hint.Transform.DrawOffset);
     }
 }

@@ -53,9 +53,11 @@ public class ContinentMenuTests
         Assert.False(m.Run.Controller.IsNavigationRan);
         Assert.Null(AnimalInfo.MainHero);
         Assert.Contains(System.IO.Path.GetFileName(SoundName.LockedTapEffect), m.StartsSince(before));
-        Assert.NotEqual(rest, lion.LocalPosition);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, lion.DrawOffset);
+        Assert.Equal(rest, lion.LocalPosition);
         m.Tap("LionButton");
         m.Driver.Seconds(LockedShake.Seconds + 0.1f);
+        Assert.Equal(System.Numerics.Vector2.Zero, lion.DrawOffset);
         Assert.Equal(rest, lion.LocalPosition);
     }
 

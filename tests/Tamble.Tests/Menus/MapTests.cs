@@ -28,10 +28,11 @@ public class MapTests
         var rest = America(m).Owner.Transform.LocalPosition;
         m.Tap("America");
         m.Driver.Frames(3);
-        Assert.NotEqual(rest, America(m).Owner.Transform.LocalPosition);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, America(m).Owner.Transform.DrawOffset);
         m.Driver.Seconds(0.5f);
         Assert.Contains("how_to_unlock_america", m.StartsSince(before));
         Assert.Contains(System.IO.Path.GetFileName(SoundName.LockedTapEffect), m.StartsSince(before));
+        Assert.Equal(System.Numerics.Vector2.Zero, America(m).Owner.Transform.DrawOffset);
         Assert.Equal(rest, America(m).Owner.Transform.LocalPosition);
         Assert.Equal("Map", m.Run.CurrentScene);
         Assert.False(m.Run.Controller.IsNavigationRan);

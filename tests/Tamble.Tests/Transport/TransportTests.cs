@@ -170,9 +170,15 @@ public class DrivingTests
         Assert.False(street.Vehicle.GoPressed);
         street.Host.Step(0.6f);
         Assert.Equal(0f, street.Manager.Speed);
-        // A press on a switched-off pedal does nothing.
+        // A press on a switched-off pedal does nothing but answer "not now"; letting go releases nothing again.
+        SceneObject? refused = null;
+        street.Host.Input.PressRefused += (o, _) => refused = o;
         street.Driver.Press(street.GasAt);
         Assert.False(street.Pedals.IsGasPressed);
+        Assert.Same(street.Pedals.PedalGasEventTrigger.Owner, refused);
+        street.Driver.Release(street.GasAt);
+        Assert.Equal(1, released);
+        Assert.True(street.Pedals.PedalGasNormal.ActiveSelf);
     }
 
     [Theory]

@@ -7,9 +7,10 @@ namespace Tamble.DragDrop;
 
 /// <summary>
 /// An item the child picks up and drops on a <see cref="DropObject"/>. Only one item is dragged
-/// at a time; an item that no target took goes back to where it was.
+/// at a time; an item that no target took goes back to where it was. A locked item (not
+/// <see cref="Interactable"/>, or switched off) stays where it is and answers "not now".
 /// </summary>
-public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPressable
 {
     /// <summary>A click on the item while it lies on a target: (item, target).</summary>
     public Action<SceneObject?, SceneObject>? OnClick;
@@ -21,12 +22,18 @@ public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndD
     /// <summary>Local-space units per second of the animated return.</summary>
     public float ReturnSpeed = 1700f;
     public bool RestoreSiblingIndexWhenReturn = true;
+    /// <summary>Whether a finger may pick the item up now; one locked while carried goes home when let go.</summary>
+    public bool Interactable = true;
+
+    public bool TakesPressNow => Interactable;
 
     // The one item held by a finger, shared by all items.
     static DraggableObject? _draggedObject;
 
     bool _isFirstMove;
     bool _isBusy;
+    // A drag that began while the item was locked: it ends without sending the item anywhere.
+    bool _refusedDrag;
     DropObject? _dropObject;
     Vector3 _offset;
     Vector3 _startLocalPosition;
@@ -76,7 +83,7 @@ public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndD
 
     public void OnPointerDown(PointerEventData e)
     {
-        if (DraggedObject is null) _draggedObject = this;
+        if (DraggedObject is null && Interactable) _draggedObject = this;
         OnDown?.Invoke(e.PointerDrag);
     }
 
@@ -89,7 +96,8 @@ public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndD
     {
         // Let the target under the finger receive the drop.
         SetRaycastsState(false);
-        if (IsDropped() || _isBusy || DraggedObject != this) return;
+        _refusedDrag = !Interactable;
+        if (IsDropped() || _isBusy || DraggedObject != this || _refusedDrag) return;
         _isFirstMove = true;
         Transform.SetAsLastSibling();
         OnDrag(e);
@@ -98,7 +106,7 @@ public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndD
 
     public void OnDrag(PointerEventData e)
     {
-        if (IsDropped() || _isBusy || DraggedObject != this) return;
+        if (IsDropped() || _isBusy || DraggedObject != this || !Interactable) return;
         var camera = e.PressEventCamera ?? Host.Camera;
         if (RectTransform is not { } rt || !camera.ScreenPointToWorldPointInRectangle(rt, e.Position, out var world)) return;
         if (FromCenter && _isFirstMove)
@@ -112,6 +120,11 @@ public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndD
     public void OnEndDrag(PointerEventData e)
     {
         SetRaycastsState(true);
+        if (_refusedDrag)
+        {
+            _refusedDrag = false;
+            return;
+        }
         if (!IsDropped() && !_isBusy) ReturnToStartPosition();
     }
 
@@ -183,6 +196,6 @@ public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndD
     protected override void OnCloned(Component original)
     {
         base.OnCloned(original);
-        _dropObject = null; _isBusy = false; _returnRoutine = null; _startParent = null;
+        _dropObject = null; _isBusy = false; _returnRoutine = null; _startParent = null; _refusedDrag = false;
     }
 }

@@ -30,14 +30,12 @@ public class Pedals : Component
 
     Storyboard? _move;
 
-    /// <summary>Both pedals' pointer areas; switching them off lets go of a held pedal.</summary>
+    /// <summary>Both pedals; switched off, they let go of a held pedal and answer a press with "not now".</summary>
     public bool Interactable
     {
         set
         {
             IsInteractable = value;
-            SetRaycast(PedalGasEventTrigger, value);
-            SetRaycast(PedalBackEventTrigger, value);
             if (value) return;
             ShowLook(PedalGasNormal, PedalGasPressed, false);
             ShowLook(PedalBackNormal, PedalBackPressed, false);
@@ -53,21 +51,27 @@ public class Pedals : Component
         base.OnCreate();
         ShowLook(PedalGasNormal, PedalGasPressed, false);
         ShowLook(PedalBackNormal, PedalBackPressed, false);
+        PressGate.On(PedalGasEventTrigger.Owner, () => IsInteractable);
+        PressGate.On(PedalBackEventTrigger.Owner, () => IsInteractable);
         Hook(PedalGasEventTrigger, EventTriggerType.PointerDown, () =>
         {
+            if (!IsInteractable) return;
             ShowLook(PedalGasNormal, PedalGasPressed, true);
             PlayEffect?.Invoke(SoundName.CarPedalPressedEffect);
             GasPressed?.Invoke(this, EventArgs.Empty);
             IsGasPressed = true;
         });
+        // Only a pedal that went down comes up: a press refused, or let go of when the pedals were switched off, is over.
         Hook(PedalGasEventTrigger, EventTriggerType.PointerUp, () =>
         {
+            if (!IsGasPressed) return;
             ShowLook(PedalGasNormal, PedalGasPressed, false);
             GasReleased?.Invoke(this, EventArgs.Empty);
             IsGasPressed = false;
         });
         Hook(PedalBackEventTrigger, EventTriggerType.PointerDown, () =>
         {
+            if (!IsInteractable) return;
             ShowLook(PedalBackNormal, PedalBackPressed, true);
             PlayEffect?.Invoke(SoundName.CarPedalPressedEffect);
             BreakPressed?.Invoke(this, EventArgs.Empty);
@@ -75,6 +79,7 @@ public class Pedals : Component
         });
         Hook(PedalBackEventTrigger, EventTriggerType.PointerUp, () =>
         {
+            if (!IsBreakPressed) return;
             ShowLook(PedalBackNormal, PedalBackPressed, false);
             BreakReleased?.Invoke(this, EventArgs.Empty);
             IsBreakPressed = false;
@@ -119,11 +124,6 @@ public class Pedals : Component
     {
         normal.SetActive(!isPressed);
         pressed.SetActive(isPressed);
-    }
-
-    static void SetRaycast(EventTrigger pedal, bool on)
-    {
-        if (pedal.GetComponent<Image>() is { } area) area.RaycastTarget = on;
     }
 
     static void Hook(EventTrigger trigger, EventTriggerType type, Action action)

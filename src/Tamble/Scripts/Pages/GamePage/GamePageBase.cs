@@ -137,19 +137,6 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
             ShowCloudSpeechHint();
             _hintButtonPressedOnce = true;
         });
-        if (HintButton is { } hint) ShakeWhenTappedResting(hint);
-    }
-
-    /// <summary>A resting (greyed) button still answers a tap: a gentle shake and a soft sound.</summary>
-    static void ShakeWhenTappedResting(Button button)
-    {
-        var trigger = button.GetComponent<EventTrigger>() ?? button.AddComponent<EventTrigger>();
-        var entry = new EventTrigger.Entry { EventId = EventTriggerType.PointerDown };
-        entry.Callback.AddListener(_ =>
-        {
-            if (!button.Interactable) (button.GetComponent<LockedShake>() ?? button.AddComponent<LockedShake>()).Shake();
-        });
-        trigger.Triggers.Add(entry);
     }
 
     // ---- the page's own routines ----

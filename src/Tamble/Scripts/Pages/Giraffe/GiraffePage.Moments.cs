@@ -3,7 +3,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Giraffe;
 
-/// <summary>The kitchen's moments for the screenshot walk: slices in the air, a pan tipping (the others dimmed), slices in the bowl, the pans ready again, the end with a full bowl.</summary>
+/// <summary>The kitchen's moments for the screenshot walk: slices in the air, a pan tipping (the others dimmed), a dimmed pan tapped, slices in the bowl, the pans ready again, the end with a full bowl.</summary>
 public partial class GiraffePage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -18,6 +18,13 @@ public partial class GiraffePage : IScreenshotMoments
         TakeOnBowl(pan);
         // The other pans wait, dimmed, while this one is tipped.
         yield return "pan-tipping";
+
+        // A dimmed pan tapped meanwhile says "not now": it shakes gently, with a soft sound.
+        var dimmed = pans.PanObjects.First(p => p.IsDimmed);
+        var shake = dimmed.GetComponent<LockedShake>() ?? dimmed.AddComponent<LockedShake>();
+        shake.Hold(0.08f);
+        yield return "dimmed-pan-tapped";
+        shake.Stop();
         yield return "slices-in-the-bowl";
 
         // The pan set down beside the bowl: the others brighten, ready for the second pan.

@@ -132,6 +132,8 @@ public partial class LionPage : GamePageBase
             var drop = new EventTrigger.Entry { EventId = EventTriggerType.Drop };
             drop.Callback.AddListener(e => Hand.OnDrop(e));
             space.EventTrigger.Triggers.Add(drop);
+            // A weight on the bar tapped while the lion is busy (praise, the next hand) says "not now".
+            PressGate.On(space.EventTrigger.Owner, () => IsOpenForPlay || !tapped.IsBusy);
             space.Clear();
         }
         SetHintButtonInteractableState(false);

@@ -172,7 +172,7 @@ public class AnimalButton : Component
     {
         if (!_unlocked)
         {
-            (GetComponent<LockedShake>() ?? AddComponent<LockedShake>()).Shake();
+            NotNow.Answer(Owner);
             return;
         }
         AnimalInfo.SetCurrentRound(MainHero, DeliveryActivity, UniqueActivity);

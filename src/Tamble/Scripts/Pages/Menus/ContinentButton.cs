@@ -43,7 +43,7 @@ public class ContinentButton : Component
     {
         if (_lockedContinent)
         {
-            (GetComponent<LockedShake>() ?? AddComponent<LockedShake>()).Shake();
+            NotNow.Answer(Owner);
             OnContinentLocked();
             return;
         }

@@ -10,7 +10,7 @@ namespace Tamble.Pages.Monkey;
 /// tips and pours for as long as the finger stays near; letting go stops the stream and the
 /// bottle goes back to its place on the table.
 /// </summary>
-public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPressable
 {
     public const float PouringAngle = -110f;
     public const float StandingAngle = 0f;
@@ -67,9 +67,11 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
         set
         {
             _dragEnabled = value;
-            HitArea.RaycastTarget = value;
         }
     }
+
+    /// <summary>Not the child's to take now (the nurse speaks, the room zooms): the bottle answers "not now".</summary>
+    public bool TakesPressNow => _dragEnabled;
 
     static MediaPlayer? Media => Application.AppMediaPlayer;
 

@@ -52,7 +52,8 @@ public class Cup : Component
         set
         {
             _dragEnabled = value;
-            HitArea.RaycastTarget = value;
+            // Locked, the cup still takes the finger, to answer "not now".
+            DraggableObject.Interactable = value;
         }
     }
 

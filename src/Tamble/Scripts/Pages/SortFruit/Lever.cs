@@ -9,7 +9,7 @@ namespace Tamble.Pages.SortFruit;
 /// The lever that sends the box off. A tap pulls it down and lets it spring back; a pull that
 /// starts downward follows the finger. Either way the box is judged as the pull begins.
 /// </summary>
-public class Lever : Component, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class Lever : Component, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPressable
 {
     public const float LowestAnchoredPosition = -220f;
     public const float LeverAnimationSpeed = 400f;
@@ -26,6 +26,8 @@ public class Lever : Component, IPointerClickHandler, IBeginDragHandler, IDragHa
     bool _dragging;
     float _pressY;
 
+    /// <summary>Before its time, or while it swings back, the lever answers a press with "not now".</summary>
+    public bool TakesPressNow => Interactable && !_moving;
     public bool IsMoving => _moving;
     public bool IsDragging => _dragging;
     public float HandleY => HandlePosition.AnchoredPosition.Y;

@@ -8,7 +8,7 @@ namespace Tamble.Pages.SortFruit;
 /// The box the child packs on the upper conveyor: items dropped on it fill its cells, a tap
 /// takes out the item nearest the finger, and its lid folds shut with styrofoam when it is sent.
 /// </summary>
-public class TargetBox : Component, IPointerDownHandler
+public class TargetBox : Component, IPointerDownHandler, IPressable
 {
     public const string FrontAnimationName = "box_front_animation";
     public const string BackAnimationName = "box_back_animation";
@@ -38,6 +38,8 @@ public class TargetBox : Component, IPointerDownHandler
             DropObject.IsBusy = !value;
         }
     }
+
+    public bool TakesPressNow => _interactable;
 
     public Vector3 StartLocalPosition { get { Measure(); return _startLocalPosition; } }
 

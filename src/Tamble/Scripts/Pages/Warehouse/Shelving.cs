@@ -4,13 +4,14 @@ using Engine;
 namespace Tamble.Pages.Warehouse;
 
 /// <summary>A numbered aisle of the warehouse with the hero's box on its shelf. A tap tells the page, while the aisle takes taps.</summary>
-public class Shelving : Component, IPointerClickHandler
+public class Shelving : Component, IPointerClickHandler, IPressable
 {
     public Text Text = null!;
     public Box Box = null!;
     /// <summary>What the truck's trigger meets when it stands at this aisle.</summary>
     public SceneObject Stop = null!;
     public bool Interactable;
+    public bool TakesPressNow => Interactable;
 
     public event Action<int, Shelving>? Clicked;
 

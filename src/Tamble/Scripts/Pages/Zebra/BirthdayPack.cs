@@ -10,7 +10,7 @@ namespace Tamble.Pages.Zebra;
 /// A numbered gift pack. It slides in and out, flies to the middle of the screen when chosen
 /// and, when it holds the right number, opens with a tap.
 /// </summary>
-public class BirthdayPack : Component, IPointerClickHandler, IBeginDragHandler, IDragHandler
+public class BirthdayPack : Component, IPointerClickHandler, IBeginDragHandler, IDragHandler, IPressable
 {
     public const float YPositionOutOfScreen = -768f;
     /// <summary>Squared distance at which the pack counts as arrived in the middle (12 units).</summary>
@@ -38,6 +38,8 @@ public class BirthdayPack : Component, IPointerClickHandler, IBeginDragHandler, 
     public bool Interactable { get; set; }
     public bool IsAnimating { get; private set; }
     public bool IsOpening { get; private set; }
+    /// <summary>A pack on its way, or one not to be chosen now, answers a tap with "not now".</summary>
+    public bool TakesPressNow => Interactable && !IsAnimating;
 
     /// <summary>Plays an effect through the page's media player; the scene sets it.</summary>
     public Action<string>? PlayEffect;

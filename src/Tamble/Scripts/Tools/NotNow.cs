@@ -1,0 +1,35 @@
+using Engine;
+using Tamble.Pages;
+
+namespace Tamble;
+
+/// <summary>
+/// The answer to a tap on something that takes none now (a locked hero, a dimmed pan, a key
+/// before the line ends): a gentle shake and a soft sound. It only adds that answer: no state,
+/// no count and no voice of the page changes. A child hammering away hears the sound at most
+/// once per <see cref="SoundGap"/>, and a thing already shaking is not shaken again.
+/// </summary>
+public static class NotNow
+{
+    public const float SoundGap = 0.5f;
+
+    static GameHost? _host;
+    static double _lastSound = double.NegativeInfinity;
+
+    /// <summary>Answers every refused press of the host's pointers.</summary>
+    public static void Listen(GameHost host) => host.Input.PressRefused += (thing, _) => Answer(thing);
+
+    /// <summary>Shakes <paramref name="thing"/> and plays the soft sound, within the limits above.</summary>
+    public static void Answer(SceneObject thing)
+    {
+        if (thing.IsDestroyed) return;
+        (thing.GetComponent<LockedShake>() ?? thing.AddComponent<LockedShake>()).Shake();
+        var host = thing.Host;
+        // The gap belongs to one run of the game (tests start many).
+        if (_host != host) { _host = host; _lastSound = double.NegativeInfinity; }
+        double now = host.Time.UnscaledTime;
+        if (now - _lastSound < SoundGap) return;
+        _lastSound = now;
+        Application.AppMediaPlayer?.PlaySoundEffect(SoundName.LockedTapEffect);
+    }
+}
