@@ -37,6 +37,21 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Equal(5, store.Load<byte[]>("Texts/hello")!.Length);
     }
 
+    [Fact]
+    public async Task DataReadAhead_KeepsNothing_AndABadOrMissingFileIsLeftToTheRealLoad()
+    {
+        Write("Data/level.json", "{ \"title\": \"Candles\", \"numbers\": [4,5,6] }");
+        Write("Data/broken.json", "{ \"title\": ");
+        var store = new AssetStore(_root);
+        var lines = new List<LogEntry>();
+        using (Log.Listen(lines.Add))
+            foreach (var path in new[] { "Data/level", "Data/broken", "Data/none", "../outside" })
+                await store.WarmUpData(typeof(Level), path);
+        Assert.Empty(lines);
+        Assert.Equal(0, store.CachedCount);
+        Assert.Equal([4, 5, 6], store.Load<Level>("Data/level")!.Numbers);
+    }
+
     [Theory]
     [InlineData("Textures/none")]
     [InlineData("../outside")]

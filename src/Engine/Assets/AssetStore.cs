@@ -200,6 +200,23 @@ public sealed class AssetStore
         return released;
     }
 
+    /// <summary>
+    /// Reads the JSON data object at <paramref name="path"/> once on a pool thread and drops it. The
+    /// serializer's first look at a type (its reflection, generated accessors and first-run code)
+    /// takes tens of milliseconds, which would otherwise fall on the frame that first loads one.
+    /// Nothing is cached and the store is not touched from the worker; a file that does not read is
+    /// left to the real load to report. Returns the task (tests wait on it).
+    /// </summary>
+    public Task WarmUpData(Type type, string path)
+    {
+        if (Normalize(path) is not { } key || FindFile(key, [".json"]) is not { } file) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            try { JsonSerializer.Deserialize(File.ReadAllText(file), type, JsonOptions); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException) { }
+        });
+    }
+
     public int CachedCount => _cache.Count;
 
     /// <summary>The pictures the store holds now (each texture once, whichever paths and kinds hold it).</summary>

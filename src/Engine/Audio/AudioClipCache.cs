@@ -240,7 +240,8 @@ public sealed class AudioClipCache
         }
         foreach (var (key, j) in _jobs)
         {
-            if (!j.IsDone) continue;
+            // A stream opened ahead holds no samples to give up.
+            if (!j.IsDone || j.Clip is { Stream: not null }) continue;
             long bytes = j.Clip?.DecodedBytes ?? 0;
             idle.Add((key, j.Used, bytes, false));
             total += bytes;

@@ -158,4 +158,22 @@ public sealed class AudioClipCacheTests : IDisposable
         Assert.NotNull(_host.Assets.Load<AudioClip>("Sounds/voices/more/c"));
         Assert.Equal(decodes + 1, Clips.MainThreadDecodes);
     }
+
+    [Fact]
+    public void Music_opened_ahead_stays_through_a_trim_and_is_handed_over_as_a_stream()
+    {
+        var music = Directory.CreateDirectory(Path.Combine(_root, "Sounds", "music")).FullName;
+        File.Copy(Path.Combine(AssetStore.FindAssetsFolder()!, "Sounds", "BackgroundMusic", "background_music_activities2.ogg"), Path.Combine(music, "track.ogg"));
+        Clips.Prefetch(["Sounds/music/track"]);
+        Clips.Prefetch(["Sounds/voices/b"]);
+        Assert.True(Clips.WaitForPrefetch(TimeSpan.FromSeconds(30)));
+
+        // The voice's samples go; the track holds none, so it stays for the page that plays it.
+        Clips.BudgetBytes = 0;
+        _host.UnloadUnusedAssets();
+        Assert.Equal(1, Clips.PendingCount);
+        var clip = _host.Assets.Load<AudioClip>("Sounds/music/track")!;
+        Assert.NotNull(clip.Stream);
+        Assert.Equal((0, 0, 1), (Clips.MainThreadDecodes, Clips.Waits, Clips.Prefetched));
+    }
 }

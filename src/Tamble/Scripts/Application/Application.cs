@@ -85,6 +85,7 @@ public class Application : ApplicationBase
         Engine.Log.Info($"The main menu is up {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started.");
         AppMediaPlayer.PlayBackgroundMusic();
         AppMediaPlayer.BackgroundMusicMakeLoud();
+        Pages.Clip.ClipPage.WarmUp(Host);
     }
 
     public override void InitNavigationController()

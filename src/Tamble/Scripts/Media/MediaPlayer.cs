@@ -47,6 +47,8 @@ public class MediaPlayer : MediaPlayerBase
         SetBackgroundMusic(BackroundMusicFullFileName);
         _musicInActivitiesIndex = SharedRandom.Range(0, 2);
         SetMusicForAcitivities(_musicInActivitiesFullFileNames[_musicInActivitiesIndex]);
+        // The first game page switches to the other track: it is opened on a worker now, not in that page's arrival frame.
+        Engine.GameHost.Current?.AudioClips.Prefetch([_musicInActivitiesFullFileNames[(_musicInActivitiesIndex + 1) % 2]]);
     }
 
     public AudioPlayer? BackgroundMusic => _backgroundMusic;

@@ -65,6 +65,13 @@ public partial class ClipPage : GamePageBase
         Init();
     }
 
+    /// <summary>
+    /// The comic's data is the one JSON object a page reads as it arrives, and the first read of
+    /// its kind costs more than a frame: a worker reads one comic ahead, long before a child opens one.
+    /// </summary>
+    public static Task WarmUp(GameHost host) =>
+        host.Assets.WarmUpData(typeof(ComicsData), string.Format(ComicsDataTemplate, ContinentType.Africa, AnimalType.Giraffe));
+
     public override void OnNavigatedToCompleted()
     {
         base.OnNavigatedToCompleted();
