@@ -263,7 +263,7 @@ public class NavigationController : NavigationControllerBase
         // What the page set up on completing (its hero's character, say), within the same bound.
         if (!isStartPage && Host.PreparePictures(newPage: false) > 0) yield return WaitForPictures(since);
         if (Host.PicturesPending is var pending and > 0)
-            Log.Warning($"{pending} pictures of the page are still being prepared after {MaxTimePicturesWait.TotalSeconds:0.#} s; it shows without them.");
+            Log.Warning($"{pending} pictures of the page are still being prepared {(Now() - since).TotalSeconds:0.#} s after its loading time; it shows without them.");
         if (!isStartPage) Host.TrimMemory();
         IsNavigationRan = false;
         HideLoadingScreen();
