@@ -29,6 +29,22 @@ public class BeachDeliveryTests
         Assert.Equal(8, ticks[2] - ticks[1], 0.1);
     }
 
+    [Fact]
+    public void The_pedal_hand_ends_on_the_gas_pedal_in_sight_not_at_its_foot_below_the_window()
+    {
+        using var beach = new BeachRun(3);
+        var page = beach.Page;
+        page.ShowHintToPedal(BeachDeliveryPage.PedalHintRegular);
+        Assert.True(beach.Host.StepUntil(() => page.HintToPedal!.IsAnimating, 10f), "no pedal hand");
+        beach.Host.Step(BeachDeliveryPage.HintMoveSeconds + 0.1f);
+        var tip = page.HintToPedal!.Transform.Position;
+        var pedal = page.Pedals.PedalGasEventTrigger.RectTransform!.WorldCorners();
+        float bottom = pedal.Min(c => c.Y), top = pedal.Max(c => c.Y);
+        // In the pedal's upper half: the hand below it stays in the window.
+        Assert.InRange(tip.Y, bottom + 0.5f * (top - bottom), top);
+        Assert.InRange(tip.X, pedal.Min(c => c.X), pedal.Max(c => c.X));
+    }
+
     [Theory]
     [InlineData(AnimalType.Giraffe, 11)]
     [InlineData(AnimalType.Monkey, 5)]

@@ -64,6 +64,64 @@ public class ComicsLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// A shine (a white stroke over a shape) lies on a shape drawn before it: when a sun or a bowl
+    /// moves, its shine must move with it, or a stray white arc hangs in the sky.
+    /// </summary>
+    [Fact]
+    public void Every_shine_of_a_comic_frame_lies_on_a_shape()
+    {
+        var faults = new List<string>();
+        var root = Path.Combine(new AssetStore().Root, "Textures", "Comics");
+        foreach (var file in Directory.EnumerateFiles(root, "frame_*.svg", SearchOption.AllDirectories))
+        {
+            var svg = XDocument.Load(file).Root!;
+            float area = float.Parse(svg.Attribute("width")!.Value, CultureInfo.InvariantCulture) * float.Parse(svg.Attribute("height")!.Value, CultureInfo.InvariantCulture);
+            var shapes = new List<(float X0, float Y0, float X1, float Y1)>();
+            foreach (var (e, m) in Drawn(svg, Matrix3x2.Identity))
+            {
+                if (Box(e, m) is not { } box) continue;
+                bool shine = e.Attribute("stroke")?.Value == "#FFFFFF" && e.Attribute("fill")?.Value == "none";
+                if (!shine)
+                {
+                    // The frame's own background and border are no shapes to shine on.
+                    if (e.Attribute("fill")?.Value is not (null or "none") && (box.X1 - box.X0) * (box.Y1 - box.Y0) < 0.5f * area) shapes.Add(box);
+                    continue;
+                }
+                const float slack = 6f;
+                if (!shapes.Any(s => s.X0 - slack <= box.X0 && s.Y0 - slack <= box.Y0 && box.X1 <= s.X1 + slack && box.Y1 <= s.Y1 + slack))
+                    faults.Add($"{Path.GetRelativePath(root, file)}: the shine at {box.X0:0},{box.Y0:0} lies on no shape");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
+
+    static IEnumerable<(XElement, Matrix3x2)> Drawn(XElement e, Matrix3x2 m)
+    {
+        if (e.Name.LocalName is "defs" or "clipPath") yield break;
+        m = Transform(e.Attribute("transform")?.Value) * m;
+        yield return (e, m);
+        foreach (var child in e.Elements())
+            foreach (var d in Drawn(child, m)) yield return d;
+    }
+
+    /// <summary>A shape's bounds in the picture, or none for what is no shape or a path with relative steps.</summary>
+    static (float X0, float Y0, float X1, float Y1)? Box(XElement e, Matrix3x2 m)
+    {
+        float F(string a) => float.Parse(e.Attribute(a)?.Value ?? "0", CultureInfo.InvariantCulture);
+        Vector2[]? points = e.Name.LocalName switch
+        {
+            "rect" => [new(F("x"), F("y")), new(F("x") + F("width"), F("y") + F("height"))],
+            "ellipse" => [new(F("cx") - F("rx"), F("cy") - F("ry")), new(F("cx") + F("rx"), F("cy") + F("ry"))],
+            "circle" => [new(F("cx") - F("r"), F("cy") - F("r")), new(F("cx") + F("r"), F("cy") + F("r"))],
+            "path" when e.Attribute("d")?.Value is { } d && !d.Any(char.IsLower) => Numbers(d).Chunk(2).Where(p => p.Length == 2).Select(p => new Vector2(p[0], p[1])).ToArray(),
+            _ => null,
+        };
+        if (points is not { Length: > 0 }) return null;
+        var t = points.Select(p => Vector2.Transform(p, m)).ToArray();
+        return (t.Min(p => p.X), t.Min(p => p.Y), t.Max(p => p.X), t.Max(p => p.Y));
+    }
+
     /// <summary>The marked bubbles of the frame shown, as canvas rectangles (their outline included).</summary>
     static IEnumerable<Rect> Bubbles(ClipPage page)
     {

@@ -68,6 +68,23 @@ public class HintCloudPlaceTests
         return (b.Run, b.Page, b.Page.CountPlate!, []);
     }
 
+    [Fact]
+    public void A_two_digit_count_stays_on_one_line_of_its_plate()
+    {
+        using var s = new SortFruitRun(3);
+        var plate = s.Page.CountPlate;
+        var big = plate.Number.FontSize;
+        foreach (var count in new[] { 7, 10, 12, 7 })
+        {
+            plate.Show(count);
+            float width = plate.Number.Owner.RectTransform!.Rect.Width;
+            float needed = count.ToString().Length * CountPlate.DigitAdvance * plate.Number.FontSize;
+            Assert.True(needed <= width, $"{count}: {needed:0} wide letters in a {width:0} wide plate wrap onto two lines");
+            // One digit keeps the big letters.
+            if (count < 10) Assert.Equal(big, plate.Number.FontSize);
+        }
+    }
+
     [Theory]
     [InlineData("SortFruit")]
     [InlineData("Boxes")]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using FennickLib.Animations;
 
@@ -97,6 +98,17 @@ public class Pedals : Component
     }
 
     public float PedalsY => PedalGasEventTrigger.RectTransform!.AnchoredPosition.Y;
+
+    /// <summary>The gas pedal's middle on the canvas, where a hand points: the pedal stands on its foot, below the screen's edge.</summary>
+    public Vector2 GasMiddle
+    {
+        get
+        {
+            var pedal = PedalGasEventTrigger.Transform;
+            var p = pedal.Position;
+            return new Vector2(p.X, p.Y + 0.5f * pedal.Owner.RectTransform!.SizeDelta.Y * pedal.LossyScale.Y);
+        }
+    }
 
     void AnimateY(float from, float to)
     {

@@ -305,8 +305,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         _hintToPedal = StartRepeatingHint(PedalHintFirst, regularInterval, () =>
         {
             if (HintToPedal is not { } hand) return;
-            var p = Pedals.PedalGasEventTrigger.Transform.Position;
-            var gas = new Vector2(p.X, p.Y);
+            var gas = Pedals.GasMiddle;
             hand.Init(gas - new Vector2(0.1f * Camera.ReferenceWidth, -50f), gas + new Vector2(0f, 50f), HintMoveSeconds);
             hand.Play();
         });

@@ -13,6 +13,8 @@ namespace Tamble.Pages;
 public class CountPlate : Component
 {
     public const float PopSeconds = 0.35f, PulseScale = 1.15f, PulseSeconds = 0.25f;
+    /// <summary>A bold digit's width, in shares of the font size (the game font's digits are 0.70 wide).</summary>
+    public const float DigitAdvance = 0.7f;
 
     public Text Number = null!;
     /// <summary>The picture of the counted thing, beside the number; none for a plain number.</summary>
@@ -20,6 +22,7 @@ public class CountPlate : Component
 
     Storyboard? _motion;
     float _size = 1f;
+    float _fontSize;
 
     public bool IsShown => Owner.ActiveSelf;
     public string Value => Number.Value;
@@ -36,6 +39,10 @@ public class CountPlate : Component
     public void Show(int count, Sprite? picture = null)
     {
         Number.Value = count.ToString(CultureInfo.InvariantCulture);
+        // A longer number gets smaller letters, so it stays on one line instead of wrapping.
+        if (_fontSize == 0f) _fontSize = Number.FontSize;
+        float width = Number.Owner.RectTransform!.Rect.Width;
+        Number.FontSize = MathF.Min(_fontSize, width / (Number.Value.Length * DigitAdvance));
         if (Picture is not null && picture is not null) Picture.Sprite = picture;
         if (IsShown) return;
         Owner.SetActive(true);

@@ -405,10 +405,7 @@ public partial class WarehousePage : GamePageBase
         _hintToPedal = StartRepeatingHint(PedalHintFirst, regularInterval, () =>
         {
             if (HintToPedal is not { } hand) return;
-            // The pedal's middle: it stands on its foot, which is below the screen's edge.
-            var pedal = Pedals.PedalGasEventTrigger.Transform;
-            var p = pedal.Position;
-            var gas = new Vector2(p.X, p.Y + 0.5f * pedal.Owner.RectTransform!.SizeDelta.Y * pedal.LossyScale.Y);
+            var gas = Pedals.GasMiddle;
             hand.Init(gas - new Vector2(0.1f * Camera.ReferenceWidth, -50f), gas + new Vector2(0f, 50f), HintMoveSeconds);
             hand.Play();
         });
