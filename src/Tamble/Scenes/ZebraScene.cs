@@ -33,6 +33,9 @@ public static class ZebraScene
         ("Warthog", "Rigs/warthog", 0.52f, false),
     ];
 
+    /// <summary>How far above and beside the cake a candle let go still lands on it.</summary>
+    public const float CakeCatchAbove = 120f, CakeCatchBeside = 20f;
+
     /// <summary>The width of a standing candle as drawn, its outline included.</summary>
     public const float CandleBodyWidth = 32f;
 
@@ -73,7 +76,14 @@ public static class ZebraScene
 
         // The cake catches the candles; its places are where they stand.
         var cake = SceneKit.Picture("Cake", root, Art + "cake", new Vector2(512, 535), new Vector2(360, 230));
-        var cakeDrop = cake.AddComponent<DropObject>();
+        cake.GetComponent<Image>()!.RaycastTarget = false;
+        // A child holds a candle by its middle and aims its foot at the top tier, so the finger is
+        // well above the cake: the cake catches candles let go up to a candle's height above it.
+        var cakeArea = SceneObject.CreateUI("CakeDropArea", cake);
+        cakeArea.RectTransform!.SizeDelta = new Vector2(360 + 2 * CakeCatchBeside, 230 + CakeCatchAbove);
+        cakeArea.RectTransform.AnchoredPosition = new Vector2(0, CakeCatchAbove / 2f);
+        cakeArea.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var cakeDrop = cakeArea.AddComponent<DropObject>();
         var places = new List<SceneObject>();
         for (int i = 0; i < CandlePlaces.Length; i++)
         {
@@ -108,7 +118,7 @@ public static class ZebraScene
         var candles = SceneObject.CreateUI("CandlesRound", rounds).AddComponent<CandlesRound>();
         candles.Places = places;
         candles.CakeDrop = cakeDrop;
-        candles.CakeImage = cake.GetComponent<Image>()!;
+        candles.CakeImage = cakeArea.GetComponent<Image>()!;
         candles.ItemTemplate = CandleTemplate;
         var hats = SceneObject.CreateUI("HatsRound", rounds).AddComponent<HatsRound>();
         hats.Animals = animals;

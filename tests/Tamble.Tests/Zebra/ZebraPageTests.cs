@@ -142,6 +142,15 @@ public class ZebraPageTests
         Assert.False(first.DraggableObject!.Enabled);
         Assert.Equal(4, candles.InstalledCount);
         Assert.Contains("Zebra_candle_installed", z.StartsSince(before));
+
+        // Held by its middle with its foot aimed at the top tier, the finger is above the cake when it lets go.
+        var second = (Candle)loose[1];
+        var cake = z.Run.Get("Cake");
+        var aboveCake = TestDriver.CenterOf(cake) + new System.Numerics.Vector2(0, cake.RectTransform!.Rect.Height / 2f + 100f);
+        z.Run.Driver.Drag(TestDriver.CenterOf(second.Owner), aboveCake);
+        z.Run.Driver.Frames(2);
+        Assert.Contains(second.Owner.Parent!, candles.Places);
+        Assert.Equal(5, candles.InstalledCount);
     }
 
     [Fact]
