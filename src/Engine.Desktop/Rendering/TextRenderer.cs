@@ -16,7 +16,7 @@ internal sealed class TextRenderer : IDisposable
     readonly List<Line> _lineScratch = new();
     bool _warned;
 
-    readonly record struct LayoutKey(string Text, FontSystem Font, int Pixels, int WidthPixels);
+    readonly record struct LayoutKey(string Text, FontSystem Font, int Pixels, int WidthPixels, bool Balanced);
     readonly record struct Line(string Text, float Width);
 
     FontSystem? Font(string? family, bool bold)
@@ -49,7 +49,7 @@ internal sealed class TextRenderer : IDisposable
         var font = fs.GetFont(pixels);
         float boxW = cmd.Rect.Width * k, boxH = cmd.Rect.Height * k;
 
-        var lines = Layout(cmd.Text, fs, font, pixels, boxW / g);
+        var lines = Layout(cmd.Text, fs, font, pixels, boxW / g, cmd.BalanceLines);
         float lineH = font.LineHeight * g;
         float total = lines.Length * lineH;
         int a = (int)cmd.Alignment;
@@ -71,39 +71,22 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
-    Line[] Layout(string text, FontSystem fs, SpriteFontBase font, int pixels, float maxWidth)
+    Line[] Layout(string text, FontSystem fs, SpriteFontBase font, int pixels, float maxWidth, bool balanced)
     {
-        var key = new LayoutKey(text, fs, pixels, (int)MathF.Round(maxWidth));
+        var key = new LayoutKey(text, fs, pixels, (int)MathF.Round(maxWidth), balanced);
         if (_layouts.TryGetValue(key, out var cached)) return cached;
         if (_layouts.Count > 4096) _layouts.Clear();
         _lineScratch.Clear();
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
-            Wrap(paragraph, font, maxWidth, _lineScratch);
+            Wrap(paragraph, font, maxWidth, balanced, _lineScratch);
         return _layouts[key] = _lineScratch.ToArray();
     }
 
-    // Greedy word wrap; a word longer than the box is broken between letters.
-    static void Wrap(string paragraph, SpriteFontBase font, float maxWidth, List<Line> into)
+    static void Wrap(string paragraph, SpriteFontBase font, float maxWidth, bool balanced, List<Line> into)
     {
         float Measure(string s) => s.Length == 0 ? 0f : font.MeasureString(s).X;
-        var words = paragraph.Split(' ');
-        string current = "";
-        foreach (var word in words)
-        {
-            var candidate = current.Length == 0 ? word : current + " " + word;
-            if (Measure(candidate) <= maxWidth || candidate.Length == 0) { current = candidate; continue; }
-            if (current.Length > 0) { into.Add(new Line(current, Measure(current))); current = ""; }
-            var rest = word;
-            while (rest.Length > 1 && Measure(rest) > maxWidth)
-            {
-                int n = 1;
-                while (n < rest.Length && Measure(rest[..(n + 1)]) <= maxWidth) n++;
-                into.Add(new Line(rest[..n], Measure(rest[..n])));
-                rest = rest[n..];
-            }
-            current = rest;
-        }
-        into.Add(new Line(current, Measure(current)));
+        foreach (var line in LineBreaking.Wrap(paragraph, Measure, maxWidth, balanced))
+            into.Add(new Line(line, Measure(line)));
     }
 
     public void Dispose()

@@ -37,6 +37,7 @@ public struct DrawCommand
     public TextAnchor Alignment;
     public FontStyle FontStyle;
     public string? FontName;
+    public bool BalanceLines;
 
     /// <summary>The component that asked for this command (tests and tools read it).</summary>
     public Component? Source;

@@ -13,6 +13,8 @@ public sealed class Text : Graphic
     public FontStyle FontStyle { get; set; } = FontStyle.Normal;
     /// <summary>A font family name, or null for the game's default font.</summary>
     public string? FontName { get; set; }
+    /// <summary>Wrapped lines of about equal width, with no lone word on the last line (<see cref="LineBreaking"/>).</summary>
+    public bool BalanceLines { get; set; }
 
     internal override void AddDrawCommands(DrawList list, in Matrix3x2 world, float alpha)
     {
@@ -31,6 +33,7 @@ public sealed class Text : Graphic
             Alignment = Alignment,
             FontStyle = FontStyle,
             FontName = FontName,
+            BalanceLines = BalanceLines,
             Source = this,
         });
     }

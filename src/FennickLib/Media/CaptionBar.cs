@@ -56,6 +56,7 @@ public class CaptionBar : Component, IPictureSource
         Label.FontStyle = FontStyle.Bold;
         Label.Color = TextColor;
         Label.Alignment = TextAnchor.MiddleCenter;
+        Label.BalanceLines = true;
         PlaceIn(CaptionBand.Bottom);
         Panel.SetActive(false);
     }

@@ -1,0 +1,80 @@
+using Engine;
+
+namespace Engine.Tests;
+
+public class LineBreakingTests
+{
+    // Letters of a bold face, roughly: narrow marks and i/l, wide capitals, the rest in between.
+    static float Measure(string s)
+    {
+        float w = 0f;
+        foreach (var c in s) w += c switch { ' ' or '.' or ',' or '!' or '\'' or 'i' or 'l' => 5f, >= 'A' and <= 'Z' => 14f, _ => 10f };
+        return w;
+    }
+
+    public static TheoryData<string, float> Cases => new()
+    {
+        // Greedy leaves "9." alone on the second line.
+        { "I have a parcel to bring! Let's go to floor number 9.", 420f },
+        { "I have a parcel to bring! Let's go to floor number 9.", 300f },
+        { "I have a parcel to bring! Let's go to floor number 9.", 200f },
+        { "Well done! Every box is in its place. The truck is full. Off you go, truck!", 560f },
+        { "Well done! Every box is in its place. The truck is full. Off you go, truck!", 330f },
+        { "Let's phone the giraffe. Her phone number is 3 5 7.", 400f },
+        { "Drag the box with the number 4 to its gap in the truck.", 480f },
+        { "Count the bananas and tap 7.", 250f },
+        { "Which is more?", 600f },
+        { "A aa aaa aaaa aaaaa aaaaaa aaaaaaa aaaaaaaa 5", 170f },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void BalancedLinesKeepEveryWordFitAndNeverLeaveALoneLastWordWhereABetterBreakExists(string text, float width)
+    {
+        var greedy = LineBreaking.Wrap(text, Measure, width, balanced: false);
+        var lines = LineBreaking.Wrap(text, Measure, width, balanced: true);
+
+        Assert.Equal(text, string.Join(' ', lines)); // nothing cut, nothing added
+        Assert.All(lines, l => Assert.True(Measure(l) <= width, $"'{l}' is wider than {width}"));
+        Assert.Equal(greedy.Count, lines.Count);
+        if (lines.Count < 2) return;
+
+        var words = text.Split(' ');
+        bool lone = !lines[^1].Contains(' ');
+        if (lone) Assert.False(AnyBreakingKeepsTheLastWordCompany(words, lines.Count, width), $"'{lines[^1]}' stands alone: {string.Join(" / ", lines)}");
+        // About equal: the widest balanced line is no wider than the greedy one.
+        Assert.True(lines.Max(Measure) <= greedy.Max(Measure));
+    }
+
+    [Fact]
+    public void TheFloorNumberIsReadWithTheWordsBeforeIt()
+    {
+        var lines = LineBreaking.Wrap("I have a parcel to bring! Let's go to floor number 9.", Measure, 420f, balanced: true);
+        Assert.Equal(2, lines.Count);
+        Assert.EndsWith("floor number 9.", lines[1]);
+    }
+
+    [Fact]
+    public void AWordWiderThanTheBoxIsStillBrokenBetweenLetters()
+    {
+        var lines = LineBreaking.Wrap("Hippopotamus", Measure, 50f, balanced: true);
+        Assert.Equal("Hippopotamus", string.Concat(lines));
+        Assert.All(lines, l => Assert.True(Measure(l) <= 50f));
+    }
+
+    // Every way to cut the words into `count` lines that fit: does one end on two words or more?
+    static bool AnyBreakingKeepsTheLastWordCompany(string[] words, int count, float width)
+    {
+        bool Try(int start, int linesLeft)
+        {
+            if (linesLeft == 1)
+                return words.Length - start >= 2 && Measure(string.Join(' ', words[start..])) <= width;
+            for (int end = start + 1; end <= words.Length - linesLeft + 1; end++)
+            {
+                if (Measure(string.Join(' ', words[start..end])) > width) break;
+                if (Try(end, linesLeft - 1)) return true;
+            }
+            return false;
+        }
+        return Try(0, count);
+    }
+}
