@@ -4,6 +4,7 @@ using FennickLib.Application;
 using FennickLib.Media;
 using FennickLib.Pages;
 using Tamble.Screenshots;
+using Tamble.Tests.Layout;
 using Tamble.Tests.Soak;
 
 namespace Tamble.Tests.Captions;
@@ -42,15 +43,7 @@ public class CaptionPlaceTests
 
         var faults = new List<string>();
         void Check(string when) => faults.AddRange(Covered(run, page, band).Select(o => $"{o} ({when})"));
-        Check("on arrival");
-        run.Host.Step(4f);
-        Check("4 s on");
-        if (page is IScreenshotMoments moments)
-            foreach (var moment in moments.ScreenshotMoments())
-            {
-                run.Host.Step(0.5f);
-                Check(moment);
-            }
+        PageMoments.Walk(run, page, Check);
         Assert.True(faults.Count == 0, $"{sceneName}: the caption's {page.CaptionBand} covers {string.Join("; ", faults.Distinct())}");
     }
 

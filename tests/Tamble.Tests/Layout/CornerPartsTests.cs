@@ -42,15 +42,7 @@ public class CornerPartsTests
             run.Driver.Frame();
             faults.AddRange(Covered(run, page).Select(f => $"{f} ({when})"));
         }
-        Check("on arrival");
-        run.Host.Step(4f);
-        Check("4 s on");
-        if (page is IScreenshotMoments moments)
-            foreach (var moment in moments.ScreenshotMoments())
-            {
-                run.Host.Step(0.5f);
-                Check(moment);
-            }
+        PageMoments.Walk(run, page, Check);
         Assert.True(faults.Count == 0, $"{sceneName} at {width}x{height}: {string.Join("; ", faults.Distinct())}");
     }
 
