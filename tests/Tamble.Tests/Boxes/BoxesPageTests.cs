@@ -139,8 +139,6 @@ public class BoxesPageTests
         using var b = new BoxesRun(9);
         var page = b.Page;
         var truck = page.Truck;
-        var audio = AudioSystem.For(b.Host);
-        bool Playing(string clip) => audio.Players.Any(p => p.IsPlaying && p.Clip?.Name == clip);
         b.WaitForBelt();
         // The doors stand open until then.
         Assert.Equal(Truck.DoorsAnimation, truck._doors.CurrentAnimation(Truck.DoorsTrack));
@@ -152,18 +150,12 @@ public class BoxesPageTests
         var next = HeroChains.NextAfter(PageLinks.Boxes, AnimalType.Giraffe);
         Assert.Equal(next.SceneName, AnimalInfo.Animals[AnimalType.Giraffe].GetLastScene()!.SceneName);
 
-        Assert.True(b.Host.StepUntil(() => Playing("WA3_praise"), 5f), "no praise");
         Assert.True(b.Host.StepUntil(() => truck._doors.CurrentAnimation(Truck.WheelsTrack) == Truck.WheelsAnimation, 30f), "the engine did not start");
         Assert.True(truck._doors.GetCurrent(Truck.DoorsTrack)!.IsComplete);
-        // The doors are shut before the truck moves off, and it moves off while "Off you go, truck!" is said.
+        // The doors are shut before the truck moves off.
         Assert.Equal(1f, truck.Transform.LocalScale.X);
         Assert.True(truck.IsLeaving);
-        Assert.True(Playing("WA3_praise"), "the truck waited for the end of the praise");
         Assert.True(b.Host.StepUntil(() => truck.Transform.LocalScale.X < 1f, 5f), "the truck did not drive off");
-        Assert.True(Playing("WA3_praise"), "the truck only moved after the praise");
-        Assert.True(b.Host.StepUntil(() => !Playing("WA3_praise"), 10f));
-        // Plainly smaller soon after the line: a child sees it go.
-        Assert.True(b.Host.StepUntil(() => truck.Transform.LocalScale.X < 0.9f, 2f), "the truck hardly moved after the praise");
         Assert.True(b.Host.StepUntil(() => b.Run.Controller.IsNavigationRan, 10f), "the page did not move on");
         Assert.Equal(Truck.FarScale, truck.Transform.LocalScale.X, 0.01f);
         var said = b.StartsSince(start).ToList();

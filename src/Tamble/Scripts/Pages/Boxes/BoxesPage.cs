@@ -15,7 +15,7 @@ namespace Tamble.Pages.Boxes;
 /// The boxes and truck game at the loading bay: the truck is loaded with boxes 1 to 9 in order,
 /// but one box of each three is missing. The three missing boxes come along the belt in a
 /// shuffled order; the child carries each to its gap. A box taken to a wrong place is refused
-/// and goes back; with all three in, the beaver praises and the truck closes and drives away as it says "Off you go".
+/// and goes back; with all three in, the beaver praises, the truck closes and drives away.
 /// </summary>
 public partial class BoxesPage : GamePageBase
 {
@@ -272,18 +272,7 @@ public partial class BoxesPage : GamePageBase
         SetHintButtonInteractableState(false);
         StopHintButtonHintHand();
         CompletedMainTaskForActivity();
-        RunPageRoutine(Say(SoundName.Warehouse3Praise, PraiseDelay, null, started: () => RunPageRoutine(DriveOffWithThePraise())));
-    }
-
-    /// <summary>"Off you go, truck!" ends the praise; the doors close before it so the truck moves off as it is said, not seconds after.</summary>
-    public const float DriveOffWordsSeconds = 1.7f;
-
-    IEnumerator DriveOffWithThePraise()
-    {
-        float length = Media is { } media ? (float)media.GetSoundDuration(SoundName.Warehouse3Praise).TotalSeconds : 0f;
-        float wait = length - DriveOffWordsSeconds - Truck.PauseBeforeLeaving;
-        if (wait > 0f) yield return Wait.Seconds(wait);
-        Truck.CloseDoorsAndRun(() => GoToNextPageWithDelay(0f));
+        RunPageRoutine(Say(SoundName.Warehouse3Praise, PraiseDelay, () => Truck.CloseDoorsAndRun(() => GoToNextPageWithDelay(0f))));
     }
 
     // ---- the beaver ----
