@@ -46,6 +46,9 @@ public partial class BoxesPage : IScreenshotMoments
             other.SetVisibility(false);
             place.ShowAndDeactivateDrop();
         }
+        // Every box is in: the plate has nothing left to count.
+        _installedBoxesCount = _missedBoxes.Count;
+        ShowMissingCount();
         SetBeaverSpeaking(true);
         if (Truck._doors.SetAnimation(Truck.DoorsTrack, Truck.DoorsAnimation, false) is { } doors) doors.TrackTime = doors.Animation.Duration;
         Truck._doors.SetAnimation(Truck.WheelsTrack, Truck.WheelsAnimation, true);
