@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using FennickLib.Animations;
+using FennickLib.HandHint;
 
 namespace Tamble.Transport;
 
@@ -108,6 +109,14 @@ public class Pedals : Component
             var p = pedal.Position;
             return new Vector2(p.X, p.Y + 0.5f * pedal.Owner.RectTransform!.SizeDelta.Y * pedal.LossyScale.Y);
         }
+    }
+
+    /// <summary>Sends the hand in from the left onto the gas pedal's middle and taps it there.</summary>
+    public void PointAtGas(TapHandHint hand, float moveSeconds)
+    {
+        var gas = GasMiddle;
+        hand.Init(gas - new Vector2(0.1f * Camera.ReferenceWidth, -50f), gas + new Vector2(0f, 50f), moveSeconds);
+        hand.Play();
     }
 
     void AnimateY(float from, float to)

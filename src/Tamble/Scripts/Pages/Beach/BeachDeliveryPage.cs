@@ -304,10 +304,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         StopHintToPedal();
         _hintToPedal = StartRepeatingHint(PedalHintFirst, regularInterval, () =>
         {
-            if (HintToPedal is not { } hand) return;
-            var gas = Pedals.GasMiddle;
-            hand.Init(gas - new Vector2(0.1f * Camera.ReferenceWidth, -50f), gas + new Vector2(0f, 50f), HintMoveSeconds);
-            hand.Play();
+            if (HintToPedal is { } hand) Pedals.PointAtGas(hand, HintMoveSeconds);
         });
     }
 
