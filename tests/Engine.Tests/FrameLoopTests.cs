@@ -181,4 +181,34 @@ public class RoutineTests
         Assert.Empty(r.Log);
         Assert.Single(warnings);
     }
+
+    [Theory]
+    [InlineData("done", "before,after@F")]
+    [InlineData("cancelled", "before")]
+    [InlineData("done-already", "before,after@0")]
+    [InlineData("cancelled-already", "before")]
+    public void ARoutineWaitingOnSomething_ResumesTheFrameItIsDone_AndEndsWhenItIsCancelled(string how, string expected)
+    {
+        using var host = new HeadlessHost();
+        var r = new SceneObject("a").AddComponent<Runner>();
+        var end = new Completion();
+        if (how == "done-already") end.Complete();
+        if (how == "cancelled-already") end.Cancel();
+        IEnumerator Script()
+        {
+            r.Log.Add("before");
+            yield return end;
+            r.Log.Add($"after@{host.Time.FrameCount}");
+        }
+        var routine = r.StartRoutine(Script());
+        host.StepFrames(3);
+        if (how == "done") end.Complete();
+        if (how == "cancelled") end.Cancel();
+        // Settled later calls change nothing: a cancelled wait never resumes its routine.
+        end.Complete();
+        host.StepFrames(3);
+        Assert.Equal(expected.Replace("@F", "@4").Split(','), r.Log);
+        Assert.True(routine.IsDone);
+        Assert.Equal(0, host.RoutineCount);
+    }
 }

@@ -8,7 +8,51 @@ public abstract class WaitInstruction
     internal abstract WaitKind Kind { get; }
 }
 
-internal enum WaitKind { NextFrame, Seconds, Realtime, EndOfFrame, FixedStep, Until }
+internal enum WaitKind { NextFrame, Seconds, Realtime, EndOfFrame, FixedStep, Until, Awaitable }
+
+/// <summary>Where something a routine waits on stands.</summary>
+public enum AwaitState
+{
+    /// <summary>Still going: the routine keeps waiting.</summary>
+    Pending,
+    /// <summary>Came to its end: the routine resumes.</summary>
+    Done,
+    /// <summary>Stopped before its end: the routine that waits on it ends there, as a callback that was cancelled never runs.</summary>
+    Cancelled,
+}
+
+/// <summary>
+/// Something a routine can yield to wait for its end (a voice line, a storyboard): it resumes
+/// the frame the thing is done, checked with the per-frame waits, and ends when it is cancelled.
+/// </summary>
+public interface IAwaitable
+{
+    AwaitState State { get; }
+}
+
+/// <summary>
+/// A plain end to wait on, set once by its owner: the first of <see cref="Complete"/> and
+/// <see cref="Cancel"/> holds, later calls change nothing.
+/// </summary>
+public sealed class Completion : IAwaitable
+{
+    public AwaitState State { get; private set; }
+
+    public bool IsPending => State == AwaitState.Pending;
+
+    public void Complete()
+    {
+        if (State == AwaitState.Pending) State = AwaitState.Done;
+    }
+
+    public void Cancel()
+    {
+        if (State == AwaitState.Pending) State = AwaitState.Cancelled;
+    }
+
+    /// <summary>One that is already over (nothing to wait for).</summary>
+    public static Completion Completed() => new() { State = AwaitState.Done };
+}
 
 /// <summary>Yield values for routines. Yielding null waits for the next frame.</summary>
 public static class Wait
@@ -56,6 +100,7 @@ public sealed class Routine
     internal double ResumeAt;
     internal Func<bool>? Condition;
     internal Routine? WaitingOn;
+    internal IAwaitable? Awaiting;
     internal long ScheduledFrame;
 
     public Component Owner { get; }
@@ -80,6 +125,12 @@ public sealed class Routine
     /// <summary>Advances until the next yield that must wait; returns false when finished.</summary>
     internal bool Advance(GameHost host)
     {
+        if (Awaiting is { } awaited)
+        {
+            Awaiting = null;
+            // What it waited on was stopped: the rest of the routine never runs.
+            if (awaited.State == AwaitState.Cancelled) { Stop(); return false; }
+        }
         while (!IsDone)
         {
             if (_stack.Count == 0) { Stop(); return false; }
@@ -116,6 +167,12 @@ public sealed class Routine
                 case IEnumerator nested:
                     _stack.Push(nested);
                     continue;
+                case IAwaitable awaitable:
+                    if (awaitable.State == AwaitState.Done) continue;
+                    if (awaitable.State == AwaitState.Cancelled) { Stop(); return false; }
+                    WaitingFor = WaitKind.Awaitable;
+                    Awaiting = awaitable;
+                    return true;
                 case Routine other:
                     if (other.IsDone) continue;
                     WaitingFor = WaitKind.Until;
@@ -188,6 +245,7 @@ internal sealed class RoutineScheduler(GameHost host)
         WaitKind.Seconds => host.Time.Time >= r.ResumeAt - 1e-9,
         WaitKind.Realtime => host.Time.UnscaledTime >= r.ResumeAt - 1e-9,
         WaitKind.Until => r.Condition is null || r.SafeCheck(r.Condition, host),
+        WaitKind.Awaitable => r.Awaiting is null || r.Awaiting.State != AwaitState.Pending,
         WaitKind.EndOfFrame => true,
         WaitKind.FixedStep => true,
         _ => false,

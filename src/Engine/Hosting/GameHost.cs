@@ -404,7 +404,7 @@ public class GameHost : IDisposable
     }
     HostSystem[] _systemsSnapshot = [];
     static readonly WaitKind[] FixedStepWaits = [WaitKind.FixedStep];
-    static readonly WaitKind[] FrameWaits = [WaitKind.NextFrame, WaitKind.Seconds, WaitKind.Realtime, WaitKind.Until];
+    static readonly WaitKind[] FrameWaits = [WaitKind.NextFrame, WaitKind.Seconds, WaitKind.Realtime, WaitKind.Until, WaitKind.Awaitable];
     static readonly WaitKind[] EndOfFrameWaits = [WaitKind.EndOfFrame];
     bool _systemsDirty;
 

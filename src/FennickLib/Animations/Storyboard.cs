@@ -4,9 +4,11 @@ namespace FennickLib.Animations;
 
 /// <summary>
 /// Drives a group of animations once per drawn frame, in parallel, and reports when all have
-/// finished. It is one effect: when it completes, or is stopped, it removes itself.
+/// finished. It is one effect: when it completes, or is stopped, it removes itself. A routine
+/// may wait for it (<c>yield return transform.MoveTo(...)</c>): it resumes when the storyboard
+/// completes and ends with it when it is stopped, as a <see cref="AnimateExtensions.Then"/> never runs then.
 /// </summary>
-public class Storyboard : Component
+public class Storyboard : Component, IAwaitable
 {
     public List<SimpleAnimationBase> Children = new();
     public bool IsEnabled;
@@ -24,6 +26,8 @@ public class Storyboard : Component
 
     /// <summary>Begun, and neither completed nor stopped: what a routine waits on.</summary>
     public bool IsRunning => IsEnabled && !IsDestroyed;
+
+    public AwaitState State => IsCompleted ? AwaitState.Done : IsRunning ? AwaitState.Pending : AwaitState.Cancelled;
 
     /// <summary>Starts (or restarts) every child from its begin time.</summary>
     public void Begin()

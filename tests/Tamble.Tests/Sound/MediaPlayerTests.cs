@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using FennickLib.Animations;
 
@@ -84,6 +85,42 @@ public class MediaPlayerTests
         Assert.Empty(calls);
         Assert.Empty(single);
         Assert.Equal("a@0 b@0 c@0.3", run.Heard(t1));     // the sounds themselves go on
+    }
+
+    sealed class Runner : Component { }
+
+    /// <summary>How a routine waiting on a line ends: what stops the line's callback stops the routine there.</summary>
+    [Theory]
+    [InlineData("plays", "said,after@3.5")]
+    [InlineData("sounds stopped", "said,after@3.5")]
+    [InlineData("timers stopped", "said")]
+    [InlineData("newer line", "said")]
+    [InlineData("player finalised", "said")]
+    public void A_routine_waiting_on_a_line_resumes_when_its_callback_would_run_and_ends_where_the_callback_is_cancelled(string what, string expected)
+    {
+        using var run = new PlayerRun();
+        var runner = new SceneObject("page").AddComponent<Runner>();
+        double t0 = run.Now;
+        var log = new List<string>();
+        IEnumerator Script()
+        {
+            log.Add("said");
+            yield return run.Player.PlayLine("a", "b");
+            log.Add($"after@{Math.Round(run.Now - t0, 1):0.0}");
+        }
+        var routine = runner.StartRoutine(Script());
+        run.Seconds(0.5f);
+        switch (what)
+        {
+            case "sounds stopped": run.Player.StopAllSounds(); break;
+            case "timers stopped": run.Player.StopAllSoundTimers(); break;
+            case "newer line": run.Player.PlaySoundsLine(() => { }, "c"); break;
+            case "player finalised": run.Player.Finalize(); break;
+        }
+        run.Seconds(6f);
+        Assert.Equal(expected.Split(','), log);
+        Assert.True(routine.IsDone);
+        Assert.Empty(run.Player.DispatcherTimers);
     }
 
     [Fact]

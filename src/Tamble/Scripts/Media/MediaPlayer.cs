@@ -34,6 +34,8 @@ public class MediaPlayer : MediaPlayerBase
     AudioPlayer? _musicForActivities;
     Storyboard? _backgroundVolumeTuner;
     DispatcherTimer? _soundLineTimer;
+    // The end a routine waits on, per completion timer: done when it ticks, cancelled when released before.
+    readonly Dictionary<DispatcherTimer, Completion> _ends = new();
 
     /// <summary>Whether music may play (the stored option "PlayBackgroundMusic").</summary>
     public Func<bool> MusicAllowed = () => Application.AppOptions is not { } options || options.PlayBackgroundMusic;
@@ -93,12 +95,33 @@ public class MediaPlayer : MediaPlayerBase
     public List<string> PlaySoundsLine(Action? callback, TimeSpan startDelay, TimeSpan offset, params string[] sounds)
     {
         var line = PlaySoundsLine(startDelay, offset, sounds);
+        StartLineTimer(callback, startDelay, offset, sounds);
+        return line;
+    }
+
+    /// <summary>
+    /// A line whose end a routine waits on: <c>yield return media.PlayLine(...)</c> resumes at
+    /// the first fixed step after its last sound ends, as a line's callback would run. Whatever
+    /// cancels a line's callback ends the waiting routine instead (a newer line with a callback or
+    /// an end, <see cref="StopAllSoundTimers"/>, leaving the page): it never resumes.
+    /// </summary>
+    public Completion PlayLine(TimeSpan startDelay, TimeSpan offset, params string[] sounds)
+    {
+        PlaySoundsLine(startDelay, offset, sounds);
+        return StartLineTimer(null, startDelay, offset, sounds);
+    }
+
+    public Completion PlayLine(params string[] sounds) => PlayLine(TimeSpan.Zero, OffsetTime, sounds);
+
+    Completion StartLineTimer(Action? callback, TimeSpan startDelay, TimeSpan offset, string[] sounds)
+    {
         var total = startDelay;
         foreach (var name in sounds) total += GetSoundDuration(name) + offset;
         total -= offset;
         if (_soundLineTimer is not null) Release(_soundLineTimer);
-        _soundLineTimer = StartTimer(total, callback, destroyOnDisable: false);
-        return line;
+        var end = new Completion();
+        _soundLineTimer = StartTimer(total, callback, destroyOnDisable: false, end);
+        return end;
     }
 
     /// <summary>Plays a sound and calls back when it has played once (a looped one after its first pass).</summary>
@@ -106,6 +129,15 @@ public class MediaPlayer : MediaPlayerBase
     {
         PlaySound(name, isStopAllSounds, isLooped);
         StartTimer(GetSoundDuration(name), onComplete, destroyOnDisable: false);
+    }
+
+    /// <summary>Plays a sound; a routine waits on its end (after one pass), cancelled by <see cref="StopAllSoundTimers"/> as its callback would be.</summary>
+    public Completion PlaySoundToEnd(string name, bool isStopAllSounds = true)
+    {
+        PlaySound(name, isStopAllSounds, false);
+        var end = new Completion();
+        StartTimer(GetSoundDuration(name), null, destroyOnDisable: false, end);
+        return end;
     }
 
     public void DeferredSoundPlay(string name, int milliseconds, bool isStopAllSounds, Action? callback)
@@ -122,15 +154,17 @@ public class MediaPlayer : MediaPlayerBase
         return TimeSpan.FromSeconds(seconds);
     }
 
-    DispatcherTimer StartTimer(TimeSpan interval, Action? callback, bool destroyOnDisable)
+    DispatcherTimer StartTimer(TimeSpan interval, Action? callback, bool destroyOnDisable, Completion? end = null)
     {
         callback = BindToPage(callback);
         var timer = _root.AddComponent<DispatcherTimer>();
         timer.Interval = interval;
         timer.DestroyOnDisable = destroyOnDisable;
         _dispatcherTimers.Add(timer);
+        if (end is not null) _ends[timer] = end;
         timer.Tick += (_, _) =>
         {
+            end?.Complete();
             // Released first, so the callback may start the next line at once.
             Release(timer);
             callback?.Invoke();
@@ -146,6 +180,7 @@ public class MediaPlayer : MediaPlayerBase
         timer.Stop();
         SceneObject.Destroy(timer);
         _dispatcherTimers.Remove(timer);
+        if (_ends.Remove(timer, out var end)) end.Cancel();
         if (_soundLineTimer == timer) _soundLineTimer = null;
     }
 
@@ -155,6 +190,8 @@ public class MediaPlayer : MediaPlayerBase
         foreach (var timer in _dispatcherTimers.ToArray()) Release(timer);
         _dispatcherTimers.Clear();
         _soundLineTimer = null;
+        foreach (var end in _ends.Values) end.Cancel();
+        _ends.Clear();
     }
 
     // ---- the try-again voice ----

@@ -76,7 +76,6 @@ public partial class BoxesPage : GamePageBase
     public bool IsFinished => _finished;
     public bool IsBeaverSpeaking => Beaver?.CurrentAnimation() == SpeakAnimation;
 
-    static MediaPlayer? Media => Application.AppMediaPlayer;
 
     public override void OnNavigatedTo(object? arg)
     {

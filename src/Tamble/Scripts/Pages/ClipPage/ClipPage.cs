@@ -206,7 +206,7 @@ public partial class ClipPage : GamePageBase
         }
     }
 
-    static string? SpeakerOf(string voice) => Media.NarrationScript.Current?.SpeakerOf(SoundsRoot + voice);
+    static string? SpeakerOf(string voice) => Tamble.Media.NarrationScript.Current?.SpeakerOf(SoundsRoot + voice);
     const string SoundsRoot = "Sounds/";
 
     /// <summary>The speaker's figures talk; every other figure shows its own look.</summary>

@@ -34,7 +34,6 @@ public abstract class DeliveryPageBase : GamePageBase
     public IReadOnlyList<AnimalForDelivery> AnimalsToHint => _animalsToHint;
     public DeliveryTasksManager DeliveryTasksManager => _deliveryTasksManager;
 
-    protected static Media.MediaPlayer Media => Application.AppMediaPlayer;
 
     /// <summary>The courier's lines and numbers, and the numbers the heroes of this continent say when they answer.</summary>
     public override void ListSounds(ICollection<string> sounds)

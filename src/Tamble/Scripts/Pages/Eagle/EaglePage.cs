@@ -67,7 +67,6 @@ public partial class EaglePage : GamePageBase
     public bool IsFinished => _finished;
     public AmericaEagleTasksManager TasksManager => _eagleTasksManager;
 
-    static MediaPlayer? Media => Application.AppMediaPlayer;
 
     public override void OnNavigatedTo(object? arg)
     {

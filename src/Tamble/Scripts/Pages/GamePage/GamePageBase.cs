@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.Application;
 using FennickLib.HandHint;
 using FennickLib.Layout;
@@ -140,6 +141,33 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
     }
 
     // ---- the page's own routines ----
+
+    /// <summary>The game's media player.</summary>
+    protected static Media.MediaPlayer Media => Application.AppMediaPlayer;
+
+    /// <summary>
+    /// A voice line a page routine waits on: <c>yield return Say(...)</c> resumes when the line
+    /// has played (as its callback would run) and ends the routine when the line is stopped
+    /// first (<c>StopAllSoundTimers</c>, a newer line with a wait or a callback, leaving the page).
+    /// Given a figure, it talks while the line plays and rests after.
+    /// </summary>
+    protected Completion Say(params string[] sounds) => Say(null, TimeSpan.Zero, Media?.OffsetTime ?? TimeSpan.Zero, sounds);
+
+    protected Completion Say(TimeSpan startDelay, params string[] sounds) => Say(null, startDelay, Media?.OffsetTime ?? TimeSpan.Zero, sounds);
+
+    protected Completion Say(TimeSpan startDelay, TimeSpan gap, params string[] sounds) => Say(null, startDelay, gap, sounds);
+
+    protected Completion Say(SpeakingFigure? who, params string[] sounds) => Say(who, TimeSpan.Zero, Media?.OffsetTime ?? TimeSpan.Zero, sounds);
+
+    protected Completion Say(SpeakingFigure? who, TimeSpan startDelay, params string[] sounds) => Say(who, startDelay, Media?.OffsetTime ?? TimeSpan.Zero, sounds);
+
+    protected Completion Say(SpeakingFigure? who, TimeSpan startDelay, TimeSpan gap, params string[] sounds)
+    {
+        // With no player (a page opened without the application) nothing is said and nothing waits.
+        var end = Media is { } media ? media.PlayLine(startDelay, gap, sounds) : Completion.Completed();
+        who?.Talk(end, (float)startDelay.TotalSeconds);
+        return end;
+    }
 
     /// <summary>Starts a routine of the page's own, one that <see cref="StopPageRoutines"/> (and leaving) stops.</summary>
     protected Routine RunPageRoutine(IEnumerator routine)

@@ -97,7 +97,6 @@ public partial class GiraffePage : GamePageBase
     public IReadOnlyList<Pan> DroppedPans => _droppedPans;
     public bool IsFinished => _finished;
 
-    static MediaPlayer? Media => Application.AppMediaPlayer;
 
     public override void OnNavigatedToCompleted()
     {

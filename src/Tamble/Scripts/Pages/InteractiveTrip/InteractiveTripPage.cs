@@ -73,7 +73,6 @@ public partial class InteractiveTripPage : GamePageBase
     public bool IsFinished => _finished;
     public IReadOnlyList<float> InitSpeeds => _initSpeeds;
 
-    static MediaPlayer? Media => Application.AppMediaPlayer;
 
     protected override void OnCreate()
     {

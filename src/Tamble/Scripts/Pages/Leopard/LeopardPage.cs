@@ -86,7 +86,6 @@ public partial class LeopardPage : GamePageBase
     public bool IsPoured => _poured;
     public bool IsFinished => _finished;
 
-    static MediaPlayer? Media => Application.AppMediaPlayer;
 
     public override void OnNavigatedToCompleted()
     {

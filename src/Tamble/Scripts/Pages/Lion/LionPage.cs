@@ -102,7 +102,6 @@ public partial class LionPage : GamePageBase
     /// <summary>True while the child may put weights on the bar and take them off.</summary>
     public bool IsOpenForPlay => IsGameScreenShown && !IsFading && !IsBusy && !_praising && !_finished;
 
-    static MediaPlayer? Media => Application.AppMediaPlayer;
 
     public override void OnNavigatedToCompleted()
     {

@@ -90,7 +90,6 @@ public partial class MonkeyPage : GamePageBase
     /// <summary>The too-little versions played on this visit, in order.</summary>
     public IReadOnlyList<int> TooLittleVersions => _tooLittleVersions;
 
-    static MediaPlayer? Media => Application.AppMediaPlayer;
 
     /// <summary>Whether a cup with <paramref name="amount"/> ml holds the dose: within 4 ml either way.</summary>
     public static DoseCheck CheckDose(float amount, float dose)

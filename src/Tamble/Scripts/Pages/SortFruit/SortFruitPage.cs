@@ -93,7 +93,6 @@ public partial class SortFruitPage : GamePageBase
     /// <summary>The kind of item of the box being packed: 1 to 3.</summary>
     public int ItemKind => Math.Min(_packedBoxCount, PackedBoxesRequired - 1) + 1;
 
-    static MediaPlayer? Media => Application.AppMediaPlayer;
 
     static AnimalInfo Hero => AnimalInfo.MainHero!;
 

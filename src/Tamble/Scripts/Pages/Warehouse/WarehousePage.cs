@@ -81,7 +81,6 @@ public partial class WarehousePage : GamePageBase
 
     public Shelving ShelvingNumbered(int id) => Shelvings[id - 1];
 
-    static Media.MediaPlayer Media => Application.AppMediaPlayer;
 
     static DispatcherTimer? Live(DispatcherTimer? t) => t is { IsDestroyed: false } ? t : null;
 

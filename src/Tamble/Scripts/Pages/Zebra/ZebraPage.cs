@@ -51,7 +51,6 @@ public partial class ZebraPage : GamePageBase
 
     public override SkeletonAnimation? CelebratingHero => Animals.FirstOrDefault(a => a.Owner.Name == "Zebra")?.SkeletonAnimation;
 
-    static MediaPlayer Media => Application.AppMediaPlayer;
 
     public override void OnNavigatedToCompleted()
     {

@@ -1,0 +1,74 @@
+using Engine;
+
+namespace FennickLib.Animations;
+
+/// <summary>
+/// A character that talks while its line plays and rests after it: the page hands it the line's
+/// end (<see cref="Talk"/>), and the figure plays its talking animation from the line's first
+/// sound until the line is over, done or stopped, then its idle one. The rig's own names are set
+/// where the figure is built; a page may change <see cref="IdleAnimation"/> as the figure's pose
+/// changes (the idle it returns to).
+/// </summary>
+public class SpeakingFigure : Component
+{
+    public SkeletonAnimation Rig = null!;
+    public string TalkAnimation = "speaking";
+    public string IdleAnimation = "idle";
+    public int Track;
+
+    IAwaitable? _line;
+    float _startsIn;
+
+    /// <summary>Talking now (a line handed over with a start delay talks once it starts).</summary>
+    public bool IsTalking { get; private set; }
+
+    /// <summary>A line is handed over and not over yet (waiting for its first sound, or talking).</summary>
+    public bool HasLine => _line is { State: AwaitState.Pending };
+
+    /// <summary>Talks from <paramref name="startsIn"/> seconds on until <paramref name="line"/> is over; returns the line to wait on.</summary>
+    public T Talk<T>(T line, float startsIn = 0f) where T : IAwaitable
+    {
+        _line = line;
+        _startsIn = startsIn;
+        if (line.State != AwaitState.Pending) Rest();
+        else if (startsIn <= 0f) Start();
+        return line;
+    }
+
+    /// <summary>Stops talking at once and forgets the line (the line itself plays on).</summary>
+    public void Hush()
+    {
+        _line = null;
+        Rest();
+    }
+
+    void Start()
+    {
+        IsTalking = true;
+        Play(TalkAnimation);
+    }
+
+    void Rest()
+    {
+        bool was = IsTalking || _line is not null;
+        IsTalking = false;
+        _line = null;
+        if (was) Play(IdleAnimation);
+    }
+
+    void Play(string name)
+    {
+        if (Rig is null || Rig.IsDestroyed || string.IsNullOrEmpty(name)) return;
+        Rig.SetAnimation(Track, name, true);
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (_line is null) return;
+        if (_line.State != AwaitState.Pending) { Rest(); return; }
+        if (IsTalking) return;
+        _startsIn -= Time.DeltaTime;
+        if (_startsIn <= 0f) Start();
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using FennickLib.Animations;
+
+namespace FennickLib.Tests.Animations;
+
+/// <summary>Routines that wait on storyboards, and motion at a speed.</summary>
+public class WaitingTests
+{
+    const float Frame = 1f / 60f;
+
+    sealed class Runner : Component { }
+
+    [Theory]
+    [InlineData(false, new[] { "moving", "arrived" })]
+    [InlineData(true, new[] { "moving" })]
+    public void ARoutineWaitsForItsStoryboard_AndEndsWithOneThatIsStopped(bool stop, string[] expected)
+    {
+        using var host = new HeadlessHost();
+        var thing = new SceneObject("thing");
+        var runner = thing.AddComponent<Runner>();
+        var log = new List<string>();
+        Storyboard? move = null;
+        IEnumerator Script()
+        {
+            log.Add("moving");
+            yield return move = thing.Transform.MoveTo(new Vector3(100, 0, 0), 0.5f);
+            log.Add("arrived");
+        }
+        var routine = runner.StartRoutine(Script());
+        for (int i = 0; i < 10; i++) host.Frame(Frame);
+        Assert.Equal(["moving"], log);
+        if (stop) move!.Stop();
+        for (int i = 0; i < 60; i++) host.Frame(Frame);
+        Assert.Equal(expected, log);
+        Assert.True(routine.IsDone);
+        if (!stop) Assert.Equal(new Vector3(100, 0, 0), thing.Transform.Position);
+        else Assert.True(thing.Transform.Position.X < 100);
+    }
+
+    [Theory]
+    // from, to, step → where it lands
+    [InlineData(0f, 10f, 3f, 3f)]
+    [InlineData(0f, 10f, 10f, 10f)]
+    [InlineData(0f, 10f, 12f, 10f)]
+    [InlineData(10f, 0f, 4f, 6f)]
+    [InlineData(5f, 5f, 1f, 5f)]
+    public void AStepTowardATarget_LandsOnItWhenItWouldReachIt(float from, float to, float step, float expected)
+    {
+        Assert.Equal(expected, SpeedStep.Toward(from, to, step), 4);
+        Assert.Equal(new Vector3(expected, 0, 0), SpeedStep.Toward(new Vector3(from, 0, 0), new Vector3(to, 0, 0), step));
+        Assert.Equal(new Vector2(0, expected), SpeedStep.Toward(new Vector2(0, from), new Vector2(0, to), step));
+    }
+
+    [Fact]
+    public void MovingWhileAConditionHolds_StepsSpeedTimesFrameTime_AndTheLastStepMayPassTheMark()
+    {
+        using var host = new HeadlessHost();
+        var runner = new SceneObject("belt").AddComponent<Runner>();
+        float x = 0f;
+        var steps = new List<float>();
+        var routine = runner.StartRoutine(SpeedStep.While(() => x < 10f, 120f, s => { steps.Add(s); x += s; }));
+        for (int i = 0; i < 30; i++) host.Frame(Frame);
+        Assert.True(routine.IsDone);
+        // 120 units/s at 1/60 s a frame: 2 per step; the first step is taken at once, with the frame's time so far.
+        Assert.All(steps.Skip(1), s => Assert.Equal(2f, s, 4));
+        Assert.True(x >= 10f && x < 12f, $"x = {x}");
+    }
+
+    [Fact]
+    public void MovingToATarget_EndsTheFrameTheSquaredDistanceLeftIsBelowTheEpsilon()
+    {
+        using var host = new HeadlessHost();
+        var runner = new SceneObject("pack").AddComponent<Runner>();
+        var at = Vector3.Zero;
+        var target = new Vector3(30, 40, 0);
+        host.Frame(Frame);
+        var moves = new List<float>();
+        var routine = runner.StartRoutine(SpeedStep.MoveTo(() => at, v => { moves.Add(Vector3.Distance(at, v)); at = v; }, target, 600f, 1f));
+        for (int i = 0; i < 30; i++) host.Frame(Frame);
+        Assert.True(routine.IsDone);
+        Assert.Equal(target, at);
+        // 50 units at 10 a step: five steps, the last one lands, and no step after it.
+        Assert.Equal([10f, 10f, 10f, 10f, 10f], moves.Select(m => MathF.Round(m, 3)));
+    }
+
+    const string TwoMotions = """
+    {
+      "parts": [ { "name": "mouth", "x": 0, "y": 0 } ],
+      "animations": {
+        "rest": { "duration": 1, "parts": { "mouth": { "y": [[0, 0], [1, 0]] } } },
+        "talk": { "duration": 0.3, "parts": { "mouth": { "y": [[0, 0], [0.3, 4]] } } }
+      }
+    }
+    """;
+
+    [Theory]
+    // start delay, the line's end (frames; -1: cancelled at frame 30) → talking at frames 5, 20, 50
+    [InlineData(0f, 40, true, true, false)]
+    [InlineData(0.2f, 40, false, true, false)]
+    [InlineData(0f, -1, true, true, false)]
+    public void AFigureTalksFromItsLinesFirstSound_UntilTheLineIsOverDoneOrStopped(float startsIn, int endFrame, bool at5, bool at20, bool at50)
+    {
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("hero");
+        var rig = owner.AddComponent<SkeletonAnimation>();
+        rig.Rig = Rig.Parse("hero", TwoMotions);
+        rig.SetAnimation(0, "rest", true);
+        var figure = owner.AddComponent<SpeakingFigure>();
+        figure.Rig = rig;
+        figure.TalkAnimation = "talk";
+        figure.IdleAnimation = "rest";
+        var line = new Completion();
+        Assert.Same(line, figure.Talk(line, startsIn));
+        var seen = new Dictionary<int, bool>();
+        for (int frame = 1; frame <= 50; frame++)
+        {
+            if (frame == endFrame) line.Complete();
+            if (endFrame < 0 && frame == 30) line.Cancel();
+            host.Frame(Frame);
+            seen[frame] = rig.CurrentAnimation() == "talk";
+            Assert.Equal(seen[frame], figure.IsTalking);
+        }
+        Assert.Equal((at5, at20, at50), (seen[5], seen[20], seen[50]));
+        Assert.Equal("rest", rig.CurrentAnimation());
+    }
+}
