@@ -1,0 +1,35 @@
+using Engine;
+using FennickLib.Animations;
+
+namespace Tamble.Pages;
+
+/// <summary>
+/// Base of a hero's own game: the hero's voices, its numbers and its effects are the page's
+/// sounds, and the hero is a speaking figure (<see cref="HeroFigure"/>, set by the scene) that
+/// talks while its lines play (<c>yield return Say(HeroFigure, ...)</c>), rests after, and
+/// celebrates the win.
+/// </summary>
+public abstract class HeroGamePageBase : GamePageBase
+{
+    /// <summary>The hero, talking while its lines play.</summary>
+    public SpeakingFigure? HeroFigure;
+
+    /// <summary>The hero's voices, e.g. "Sounds/Africa/Lion/" (its numbers are in "numbers/" below it).</summary>
+    protected abstract string VoicesFolder { get; }
+
+    /// <summary>The hero game's effects, e.g. "SoundEffects/Lion/".</summary>
+    protected abstract string EffectsFolder { get; }
+
+    public override void ListSounds(ICollection<string> sounds)
+    {
+        base.ListSounds(sounds);
+        sounds.Add(VoicesFolder);
+        sounds.Add(VoicesFolder + "numbers/");
+        sounds.Add(EffectsFolder);
+    }
+
+    /// <summary>True while the hero talks.</summary>
+    public bool IsHeroSpeaking => HeroFigure is { IsTalking: true };
+
+    public override SkeletonAnimation? CelebratingHero => HeroFigure?.Rig ?? base.CelebratingHero;
+}
