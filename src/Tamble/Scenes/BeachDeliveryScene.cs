@@ -57,14 +57,11 @@ public static class BeachDeliveryScene
         host.Assets.RegisterTemplate(Africa);
         host.Assets.RegisterTemplate(America);
 
-        var root = SceneKit.Root("BeachDeliveryPage");
+        var page = GamePageKit.NewPage<BeachDeliveryPage>(PageLinks.BeachDelivery, tasksManager);
+        var root = page.Owner;
         root.AddComponent<DeliveryRhinosManager>();
-        var page = root.AddComponent<BeachDeliveryPage>();
         // The car and the pedals keep the street; the captions go to the sky.
         page.CaptionBand = CaptionBand.Top;
-        page.PageBaseLink = PageLinks.BeachDelivery;
-        page.NextPage = HeroChains.NextAfter(PageLinks.BeachDelivery);
-        page.MathTasksManager = tasksManager;
 
         var carHolder = TransportKit.Space("CarHolder", root);
         page.HamsterTransport = BuildCar(carHolder);

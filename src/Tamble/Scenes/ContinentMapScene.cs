@@ -81,8 +81,8 @@ public static class ContinentMapScene
         var button = o.AddComponent<AnimalButton>();
         button.ContinentType = continent;
         button.MainHero = hero;
-        button.DeliveryActivity = HeroChains.DeliveryOf(hero);
-        button.UniqueActivity = HeroChains.OwnGameOf(hero);
+        button.DeliveryActivity = HeroChains.DeliveryActivityOf(hero);
+        button.UniqueActivity = HeroChains.UniqueActivityOf(hero);
         button.Star = star;
         return button;
     }

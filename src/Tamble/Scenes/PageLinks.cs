@@ -2,10 +2,7 @@ using FennickLib.Pages;
 
 namespace Tamble.Scenes;
 
-/// <summary>
-/// The links of every page. The application's master list holds the links whose scenes this
-/// build has, so a page that is not built yet can never be resolved or resumed at.
-/// </summary>
+/// <summary>The links of every page; each has its scene in <see cref="TambleGame.PageScenes"/>.</summary>
 public static class PageLinks
 {
     public static readonly PageBaseLink MainMenu = Link("MainMenu", "5b0f6a0e-3d1c-4f5e-9a51-0c2b7d9e6f10");
@@ -32,7 +29,7 @@ public static class PageLinks
     public static readonly PageBaseLink Eagle = Link("Eagle", "6a7b8c9d-0e1f-4a2b-8c3d-4e5f6a7b8c43");
     public static readonly PageBaseLink Leopard = Link("Leopard", "8b9c0d1e-2f3a-4b4c-9d5e-6f7a8b9c0d54");
 
-    /// <summary>Every link of the game, built or not.</summary>
+    /// <summary>Every link of the game.</summary>
     public static readonly IReadOnlyList<PageBaseLink> Known =
     [
         MainMenu, Map, ContinentMenu, NextStep, MoreGames, ComingSoon,
@@ -40,11 +37,8 @@ public static class PageLinks
         Giraffe, Lion, Zebra, Monkey, Eagle, Leopard,
     ];
 
-    /// <summary>The master list: the links whose scenes this build registers.</summary>
-    public static List<PageBaseLink> All() => Known.Where(Exists).ToList();
-
-    /// <summary>True when the link's page is built (its scene is registered).</summary>
-    public static bool Exists(PageBaseLink? link) => link is not null && TambleGame.PageScenes.ContainsKey(link.SceneName);
+    /// <summary>The application's master list.</summary>
+    public static List<PageBaseLink> All() => [.. Known];
 
     static PageBaseLink Link(string name, string guid) => new() { SceneTitle = name, SceneName = name, SceneGuid = guid };
 }

@@ -58,19 +58,16 @@ public sealed class AssetContractTests(ContractFixture fixture, ITestOutputHelpe
     }
 
     [Fact]
-    public void Sounds_still_to_be_recorded_and_files_nothing_uses_are_listed()
+    public void Files_nothing_uses_are_listed_and_every_path_is_complete()
     {
-        // A listing, not a gate: the pages still to be built record their clips when they land.
-        var later = AssetCheck.Run(Contract.LaterSounds.Except(Contract.RequiredPaths), fixture.AssetsRoot).Missing;
-        output.WriteLine($"Sounds of pages not built yet, without a clip: {later.Count}" + Lines(later));
-
-        var named = Contract.AllPaths.ToHashSet(StringComparer.Ordinal);
+        // A listing, not a gate.
+        var named = Contract.RequiredPaths.ToHashSet(StringComparer.Ordinal);
         var unusedSounds = AssetCheck.Run(named, fixture.AssetsRoot).Unused;
         output.WriteLine($"Committed sounds nothing in the contract uses: {unusedSounds.Count}" + Lines(unusedSounds));
         var unusedPictures = UnusedPictures(fixture.AssetsRoot, "Textures", named);
         output.WriteLine($"Committed pictures below Textures/ nothing in the contract uses: {unusedPictures.Count}" + Lines(unusedPictures));
 
-        Assert.All(Contract.AllPaths, p => Assert.Matches(@"^[A-Za-z0-9_]+(/[A-Za-z0-9_. ]+)*$", p));
+        Assert.All(Contract.RequiredPaths, p => Assert.Matches(@"^[A-Za-z0-9_]+(/[A-Za-z0-9_. ]+)*$", p));
     }
 
     static List<string> UnusedPictures(string assetsRoot, string folder, HashSet<string> named)

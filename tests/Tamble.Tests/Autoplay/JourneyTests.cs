@@ -25,10 +25,7 @@ public class JourneyTests : IDisposable
 
     static readonly string[] Menus = ["MainMenu", "Map", "ContinentMenu"];
 
-    static IEnumerable<AnimalType> Heroes => AnimalInfo.Tasks.SelectMany(t => t.Value).Select(a => a.Type);
-
-    /// <summary>The heroes a journey can pass in this game: in order, up to the first whose own game is not built.</summary>
-    static List<AnimalType> Winnable => Heroes.TakeWhile(h => HeroChains.OwnGameOf(h) is not null).ToList();
+    static List<AnimalType> Heroes => AnimalInfo.Tasks.SelectMany(t => t.Value).Select(a => a.Type).ToList();
 
     public static TheoryData<int> Seeds => new() { 1, 2 };
 
@@ -105,8 +102,8 @@ public class JourneyTests : IDisposable
     public void From_a_fresh_install_the_bot_plays_every_chain_in_order_and_the_progress_survives_kills_between_pages(int seed)
     {
         var journey = new Journey();
-        var kills = Kills.Where(k => Winnable.Contains(k.Hero)).ToList();
-        for (int stretch = 0; stretch <= kills.Count; stretch++)
+        var kills = Kills;
+        for (int stretch = 0; stretch <= kills.Length; stretch++)
         {
             using var run = new GameRun(new TambleStartOptions { Seed = seed + stretch }, dataDir: _dataDir);
             run.StartUp();
@@ -118,7 +115,7 @@ public class JourneyTests : IDisposable
                 Assert.Equal(resume, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);
                 CheckProgressShown(run);
                 int before = journey.Played.Count;
-                Stretch(run, seed * 100 + stretch, journey, stretch < kills.Count ? kills[stretch] : null);
+                Stretch(run, seed * 100 + stretch, journey, stretch < kills.Length ? kills[stretch] : null);
                 // The first page of a chain after the restart is where it resumed (a passed hero's next one starts at the clip).
                 var first = journey.Played.Skip(before).First(p => p.Hero is not null);
                 Assert.Equal(HeroChains.OwnGameOf(hero)!.SceneName == page ? (AnimalInfo.IsHeroPassed(hero) ? "Clip" : resume) : resume, first.Page);
@@ -127,29 +124,19 @@ public class JourneyTests : IDisposable
         }
 
         // Every hero's chain was played once, page by page, in the chain's order, across the kills.
-        foreach (var hero in Winnable)
+        foreach (var hero in Heroes)
             Assert.Equal(ChainPlayers.ChainScenes(hero), journey.Played.Where(p => p.Hero == hero).Select(p => p.Page).ToList());
 
         var report = journey.Report!;
-        if (Winnable.Count == Heroes.Count())
-        {
-            Assert.True(report.Passed, report.ToString());
-            Assert.Equal(MapPlayer.JourneyEnd, report.Message);
-        }
-        else
-        {
-            // A hero whose own game is not built yet stops the journey with a clear message.
-            var missing = Heroes.First(h => !Winnable.Contains(h));
-            Assert.False(report.Passed);
-            Assert.Contains($"the {missing}'s own game is not in this game", report.Message);
-        }
-        Assert.All(Winnable, h => Assert.True(AnimalInfo.IsHeroPassed(h), $"{h} is not passed"));
+        Assert.True(report.Passed, report.ToString());
+        Assert.Equal(MapPlayer.JourneyEnd, report.Message);
+        Assert.All(Heroes, h => Assert.True(AnimalInfo.IsHeroPassed(h), $"{h} is not passed"));
 
         using (var again = new GameRun(dataDir: _dataDir))
         {
             again.StartUp();
             Assert.True(AnimalInfo.IsConinentPassed(ContinentType.Africa));
-            Assert.Equal(Winnable.Count == Heroes.Count(), AnimalInfo.IsConinentPassed(ContinentType.America));
+            Assert.True(AnimalInfo.IsConinentPassed(ContinentType.America));
             Assert.True(Application.AppOptions.MainMapDashedLineWasAnimated);
             CheckProgressShown(again);
         }

@@ -33,7 +33,7 @@ public class PagePlayersTests : IDisposable
         run.StartUp();
         var link = HeroChains.ChainOf(hero).Single(l => l.SceneName == scene);
         AnimalInfo.SetContinent(AnimalInfo.Tasks.First(t => t.Value.Any(a => a.Type == hero)).Key);
-        AnimalInfo.SetCurrentRound(hero, HeroChains.DeliveryOf(hero), HeroChains.OwnGameOf(hero));
+        AnimalInfo.SetCurrentRound(hero, HeroChains.DeliveryActivityOf(hero), HeroChains.UniqueActivityOf(hero));
         SharedRandom.Reset(seed);
         run.Controller.NavitageTo(link);
         run.Settle();

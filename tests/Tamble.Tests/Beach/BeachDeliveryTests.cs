@@ -91,11 +91,9 @@ public class BeachDeliveryTests
         double left = beach.Host.Time.Time;
         var house = page.HouseNumbered(home);
         Assert.True(house.AnimalOf(hero)!.AnimalObject!.ActiveSelf);
-        // The hero's own game, or while it is not built, what the chain has next; a chain that
-        // ends here goes to the menu and starts again at the clip.
+        // The chain resumes at the page after: the hero's own game.
         var after = HeroChains.NextAfter(PageLinks.BeachDelivery, hero);
-        var resume = after == HeroChains.AfterOwnGame ? PageLinks.Clip : after;
-        Assert.Equal(resume.SceneName, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);
+        Assert.Equal(after.SceneName, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);
         // The courier's success line, then half a second, then two seconds before the page moves on.
         double success = beach.StartOf("Delivery_success_v3", atHome);
         double length = Application.AppMediaPlayer.GetSoundDuration(SoundName.DeliverySuccessPrefix + "3").TotalSeconds;

@@ -20,7 +20,7 @@ public sealed class BeachRun : IDisposable
         Run.StartUp();
         var continent = AnimalInfo.Tasks.First(t => t.Value.Any(a => a.Type == hero)).Key;
         AnimalInfo.SetContinent(continent);
-        AnimalInfo.SetCurrentRound(hero, PageLinks.BeachDelivery, HeroChains.OwnGameOf(hero));
+        AnimalInfo.SetCurrentRound(hero, PageLinks.BeachDelivery, HeroChains.UniqueActivityOf(hero));
         SharedRandom.Reset(seed);
         Run.Controller.NavitageTo(PageLinks.BeachDelivery);
         Run.Settle();

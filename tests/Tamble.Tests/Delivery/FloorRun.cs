@@ -17,7 +17,7 @@ public sealed class FloorRun<TPage> : IDisposable where TPage : FloorDeliveryPag
         Run.StartUp();
         var continent = AnimalInfo.Tasks.First(t => t.Value.Any(a => a.Type == hero)).Key;
         AnimalInfo.SetContinent(continent);
-        AnimalInfo.SetCurrentRound(hero, link, HeroChains.OwnGameOf(hero));
+        AnimalInfo.SetCurrentRound(hero, link, HeroChains.UniqueActivityOf(hero));
         SharedRandom.Reset(seed);
         Run.Controller.NavitageTo(link);
         Run.Settle();

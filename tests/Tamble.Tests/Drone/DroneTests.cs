@@ -46,9 +46,9 @@ public class DroneTests
         // The hero is glad of the parcel.
         Assert.Equal(AnimalForDelivery.GladAnimation, heroFigure.GetComponent<SkeletonAnimation>()!.CurrentAnimation());
         Assert.Contains("Delivery_success_v2", drone.StartsSince(home));
+        // The chain resumes at the page after.
         var after = HeroChains.NextAfter(PageLinks.Drone, hero);
-        // The chain resumes at the page after; at the clip while the hero's own game is still missing.
-        Assert.Equal(after == HeroChains.AfterOwnGame ? PageLinks.Clip.SceneName : after.SceneName, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);
+        Assert.Equal(after.SceneName, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);
         drone.Run.Settle();
         Assert.Equal(after.SceneName, drone.Run.CurrentScene);
     }

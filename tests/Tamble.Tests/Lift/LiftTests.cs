@@ -46,9 +46,9 @@ public class LiftTests
         Assert.True(lift.Host.StepUntil(() => lift.Run.Controller.IsNavigationRan, 40f), "the page did not move on");
         Assert.True(page.Animals.Single(a => a.Type == hero).AnimalObject!.ActiveInHierarchy);
         Assert.Contains("Delivery_success_v1", lift.StartsSince(home));
+        // The chain resumes at the page after.
         var after = HeroChains.NextAfter(PageLinks.Lift, hero);
-        // The chain resumes at the page after; at the clip while the hero's own game is still missing.
-        Assert.Equal(after == HeroChains.AfterOwnGame ? PageLinks.Clip.SceneName : after.SceneName, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);
+        Assert.Equal(after.SceneName, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);
         lift.Run.Settle();
         Assert.Equal(after.SceneName, lift.Run.CurrentScene);
     }

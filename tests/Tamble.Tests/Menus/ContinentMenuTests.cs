@@ -140,9 +140,9 @@ public class ContinentMenuTests
         m.Tap("GiraffeButton");
         m.Run.Settle();
         Assert.Equal(AnimalType.Giraffe, AnimalInfo.MainHero!.Type);
-        Assert.Equal(HeroChains.OwnGameOf(AnimalType.Giraffe), AnimalInfo.MainHero.UniqueActivity);
-        Assert.Equal(HeroChains.DeliveryOf(AnimalType.Giraffe), AnimalInfo.MainHero.DeliveryActivity);
-        Assert.Equal(HeroChains.FirstOf(AnimalType.Giraffe)!.SceneName, m.Run.CurrentScene);
+        Assert.Equal(HeroChains.UniqueActivityOf(AnimalType.Giraffe), AnimalInfo.MainHero.UniqueActivity);
+        Assert.Equal(HeroChains.DeliveryActivityOf(AnimalType.Giraffe), AnimalInfo.MainHero.DeliveryActivity);
+        Assert.Equal(HeroChains.FirstOf(AnimalType.Giraffe).SceneName, m.Run.CurrentScene);
 
         // A chain that stopped further on resumes there.
         var further = HeroChains.ChainOf(AnimalType.Giraffe)[^1];

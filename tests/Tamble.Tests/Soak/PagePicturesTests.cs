@@ -78,7 +78,7 @@ public class PagePicturesTests : IDisposable
         using var run = new GameRun(new TambleStartOptions { Seed = 4 });
         run.StartUp();
         AnimalInfo.SetContinent(AnimalInfo.Tasks.First(t => t.Value.Any(a => a.Type == hero)).Key);
-        AnimalInfo.SetCurrentRound(hero, HeroChains.DeliveryOf(hero), HeroChains.OwnGameOf(hero));
+        AnimalInfo.SetCurrentRound(hero, HeroChains.DeliveryActivityOf(hero), HeroChains.UniqueActivityOf(hero));
         SharedRandom.Reset(4);
         run.Controller.NavitageTo(HeroChains.ChainOf(hero).Single(l => l.SceneName == scene));
         run.Settle();

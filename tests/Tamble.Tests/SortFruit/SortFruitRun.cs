@@ -21,7 +21,7 @@ public sealed class SortFruitRun : IDisposable
         Run.StartUp();
         var info = AnimalInfo.Animals[hero];
         AnimalInfo.SetContinent(AnimalInfo.Tasks.Where(t => t.Value.Contains(info)).Select(t => t.Key).DefaultIfEmpty(ContinentType.Africa).First());
-        AnimalInfo.SetCurrentRound(hero, HeroChains.DeliveryOf(hero), HeroChains.OwnGameOf(hero));
+        AnimalInfo.SetCurrentRound(hero, HeroChains.DeliveryActivityOf(hero), HeroChains.UniqueActivityOf(hero));
         SharedRandom.Reset(seed);
         Run.Controller.NavitageTo(PageLinks.SortFruit);
         Run.Settle();

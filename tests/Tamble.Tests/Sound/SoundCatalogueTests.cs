@@ -6,9 +6,7 @@ namespace Tamble.Tests.Sound;
 
 /// <summary>
 /// Walks every sound name the catalogue can produce, for every hero and every number the
-/// games narrate, and looks for its clip. The menus, the shared voices, the Africa heroes'
-/// own games and the effects must all be there; what the pages of the other activities and of
-/// America will need is listed, not failed, until those pages exist.
+/// games narrate, and looks for its clip.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class SoundCatalogueTests(ITestOutputHelper output) : IDisposable
@@ -28,20 +26,13 @@ public sealed class SoundCatalogueTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void Every_voice_of_the_menus_and_the_Africa_heroes_and_every_effect_has_a_clip()
+    public void Every_voice_and_every_effect_has_a_clip_and_every_name_is_complete()
     {
-        var (landed, _) = AssetContract.Catalogue();
-        Assert.Contains("Sounds/how_to_unlock_america", landed);
-        Assert.Contains(landed, p => p.StartsWith("SoundEffects/", StringComparison.Ordinal));
-        Assert.Empty(Missing(landed, "Menus, Africa heroes and effects"));
-    }
-
-    [Fact]
-    public void The_clips_still_to_be_recorded_are_listed_and_every_name_is_complete()
-    {
-        // A listing, not a gate: those pages record their clips when they are built.
-        var (landed, later) = AssetContract.Catalogue();
-        Missing(later, "Activities and America (not yet played by any page)");
-        Assert.All(landed.Concat(later), n => Assert.Matches(@"^(Sounds|SoundEffects)/[A-Za-z0-9_]+(/[A-Za-z0-9_. ]+)*$", n));
+        var catalogue = AssetContract.Catalogue();
+        Assert.Contains("Sounds/how_to_unlock_america", catalogue);
+        Assert.Contains("Sounds/Calling/Phone_wrong_operator", catalogue);
+        Assert.Contains(catalogue, p => p.StartsWith("SoundEffects/America/", StringComparison.Ordinal));
+        Assert.Empty(Missing(catalogue, "Voices and effects"));
+        Assert.All(catalogue, n => Assert.Matches(@"^(Sounds|SoundEffects)/[A-Za-z0-9_]+(/[A-Za-z0-9_. ]+)*$", n));
     }
 }

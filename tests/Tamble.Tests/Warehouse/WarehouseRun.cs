@@ -19,7 +19,7 @@ public sealed class WarehouseRun : IDisposable
         Run.StartUp();
         var continent = AnimalInfo.Tasks.First(t => t.Value.Any(a => a.Type == hero)).Key;
         AnimalInfo.SetContinent(continent);
-        AnimalInfo.SetCurrentRound(hero, HeroChains.DeliveryOf(hero), HeroChains.OwnGameOf(hero));
+        AnimalInfo.SetCurrentRound(hero, HeroChains.DeliveryActivityOf(hero), HeroChains.UniqueActivityOf(hero));
         SharedRandom.Reset(seed);
         Run.Controller.NavitageTo(PageLinks.Warehouse);
         Run.Settle();

@@ -16,9 +16,7 @@ public sealed record AssetRequest(string Path, Type Kind, bool Found, IReadOnlyL
 /// <summary>
 /// What the game can ask for: the resources the root scene and every registered page scene
 /// request when they are built and walked on a headless host, and every sound name the catalogue
-/// can produce for the heroes and the numbers the games narrate. The catalogue is split as the
-/// pages land: <see cref="CatalogueSounds"/> belong to pages that play them, <see cref="LaterSounds"/>
-/// to activities and continents still to be built.
+/// can produce for the heroes and the numbers the games narrate (<see cref="CatalogueSounds"/>).
 /// </summary>
 public sealed class AssetContract
 {
@@ -28,18 +26,12 @@ public sealed class AssetContract
     /// <summary>Scenes whose building or walk threw; their requests may be incomplete.</summary>
     public required IReadOnlyList<string> Failures { get; init; }
 
-    /// <summary>Resource paths ("Sounds/…", "SoundEffects/…") of the menus, the shared voices, the Africa heroes, the monkey's hospital and the effects.</summary>
+    /// <summary>Resource paths ("Sounds/…", "SoundEffects/…") of every voice and effect the catalogue names.</summary>
     public required IReadOnlyList<string> CatalogueSounds { get; init; }
 
-    /// <summary>Resource paths of the sounds of pages not built yet: the activities between the menus and the heroes' games, and America.</summary>
-    public required IReadOnlyList<string> LaterSounds { get; init; }
-
-    /// <summary>Every resource path a landed page needs a file for: the requests by their paths and the catalogue's landed sounds.</summary>
+    /// <summary>Every resource path a page needs a file for: the requests by their paths and the catalogue's sounds.</summary>
     public IEnumerable<string> RequiredPaths =>
         Requested.Select(r => r.Path).Concat(CatalogueSounds).Distinct().Order(StringComparer.Ordinal);
-
-    /// <summary>Every resource path anything in the contract names, landed or not.</summary>
-    public IEnumerable<string> AllPaths => RequiredPaths.Concat(LaterSounds).Distinct().Order(StringComparer.Ordinal);
 
     public const string SoundsFolder = "Sounds/";
     public const string SoundEffectsFolder = "SoundEffects/";
@@ -51,7 +43,7 @@ public sealed class AssetContract
     /// </summary>
     public static AssetContract Collect(string? assetsRoot = null, float walkSeconds = 300f)
     {
-        var (catalogue, later) = Catalogue();
+        var catalogue = Catalogue();
         var requests = new Dictionary<(string, Type), (bool Found, SortedSet<string> By)>();
         string askedBy = "";
         var failures = new List<string>();
@@ -105,7 +97,6 @@ public sealed class AssetContract
                 .OrderBy(r => r.Path, StringComparer.Ordinal).ThenBy(r => r.Kind.Name, StringComparer.Ordinal).ToList(),
             Failures = failures,
             CatalogueSounds = catalogue,
-            LaterSounds = later.Except(catalogue).ToList(),
         };
     }
 
@@ -170,24 +161,21 @@ public sealed class AssetContract
     static readonly (AnimalType Hero, int From, int To)[] AfricaNumbers =
         [(AnimalType.Giraffe, 2, 5), (AnimalType.Lion, 3, 5), (AnimalType.Zebra, 4, 6)];
 
-    /// <summary>The landed and the later sound paths; the hero builders need a current hero, so the run state is reset afterwards.</summary>
-    public static (List<string> Landed, List<string> Later) Catalogue()
+    /// <summary>The catalogue's sound paths; the hero builders need a current hero, so the run state is reset afterwards.</summary>
+    public static List<string> Catalogue()
     {
         try
         {
-            var landed = LandedVoices().Select(n => SoundsFolder + n)
+            return Sorted(Voices().Select(n => SoundsFolder + n)
                 .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n))
-                .Concat(Effects(typeof(SoundName.America)).Where(n => LandedAmericaFolders.Any(f => n.StartsWith(f, StringComparison.Ordinal))).Select(n => SoundEffectsFolder + n));
-            var later = LaterVoices().Select(n => SoundsFolder + n)
-                .Concat(Effects(typeof(SoundName.America)).Select(n => SoundEffectsFolder + n));
-            return (Sorted(landed), Sorted(later));
+                .Concat(Effects(typeof(SoundName.America)).Select(n => SoundEffectsFolder + n)));
         }
         finally { AnimalInfo.ResetRunState(); }
     }
 
     static List<string> Sorted(IEnumerable<string> names) => names.Distinct().Order(StringComparer.Ordinal).ToList();
 
-    static IEnumerable<string> LandedVoices()
+    static IEnumerable<string> Voices()
     {
         yield return SoundName.HowToUnlockAmerica;
         yield return SoundName.CorrectSound;
@@ -214,6 +202,7 @@ public sealed class AssetContract
         // The lab weighs 2 to 7 pounds; a configured exercise may ask for 1 to 10.
         foreach (var n in R(1, 10)) yield return SoundName.America.LeopardNumberPrefix + n;
         yield return SoundName.InteractiveTripIntro;
+        foreach (var name in CallAndDeliveryVoices()) yield return name;
     }
 
     /// <summary>The warehouse's voices: its own lines, the beaver's aisle numbers and every hero's order on both continents.</summary>
@@ -261,9 +250,6 @@ public sealed class AssetContract
     const string EagleFolder = "America/Eagle/";
     const string LeopardFolder = "America/Leopard/";
 
-    /// <summary>The America heroes whose games have landed.</summary>
-    static readonly string[] LandedAmericaFolders = [MonkeyFolder, EagleFolder, LeopardFolder];
-
     /// <summary>The hospital's voices: the nurse's lines, the doses she names (5 to 30 in steps of 5) and the patients' thanks.</summary>
     static IEnumerable<string> MonkeyVoices()
     {
@@ -286,7 +272,14 @@ public sealed class AssetContract
 
     static bool IsLeopard(string name) => name.StartsWith(LeopardFolder, StringComparison.Ordinal);
 
-    static IEnumerable<string> LaterVoices()
+    /// <summary>The furthest a delivery's neighbour sends the courier on: the number its voice names.</summary>
+    const int FurthestNeighbour = 3;
+
+    /// <summary>
+    /// The call's and the deliveries' voices for every hero of both continents, and the plain
+    /// voices no other list names.
+    /// </summary>
+    static IEnumerable<string> CallAndDeliveryVoices()
     {
         foreach (var name in Constants(typeof(SoundName)).Where(n => !n.StartsWith("Africa/", StringComparison.Ordinal))) yield return name;
         foreach (var name in Constants(typeof(SoundName.America))) yield return name;
@@ -314,10 +307,8 @@ public sealed class AssetContract
                     yield return SoundName.CallingIntroB(v);
                     yield return SoundName.CallingIntroC(v);
                 }
-                if (continent == ContinentType.America)
-                    foreach (var n in R(1, 10)) yield return SoundName.GetAnimalNumberPrefix(continent, hero.Type) + n;
+                foreach (var n in R(1, FurthestNeighbour)) yield return SoundName.GetAnimalNumberPrefix(continent, hero.Type) + n;
             }
-        foreach (var n in R(1, 10)) yield return SoundName.America.LeopardNumberPrefix + n;
     }
 
     static IEnumerable<FieldInfo> Names(Type type) =>

@@ -1,7 +1,6 @@
 using Engine;
 using Tamble.Navigation;
 using Tamble.Pages;
-using Tamble.Scenes;
 
 namespace Tamble.Autoplay.Players;
 
@@ -59,11 +58,6 @@ public sealed class ContinentMenuPlayer : PagePlayer<ContinentMenuPage>
             yield break;
         }
         var hero = AnimalInfo.GetNextHeroToUnlock()!.Value;
-        if (HeroChains.OwnGameOf(hero) is null)
-        {
-            yield return bot.Stuck($"the {hero}'s own game is not in this game, so its chain cannot be won");
-            yield break;
-        }
         var button = page.Buttons.FirstOrDefault(b => b.MainHero == hero);
         if (button is null) { yield return bot.Stuck($"the continent menu has no button for the {hero}"); yield break; }
         yield return bot.Until(() => button.IsUnlocked && button.IsInteractable, $"the {hero} to unlock");

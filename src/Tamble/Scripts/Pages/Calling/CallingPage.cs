@@ -78,8 +78,8 @@ public partial class CallingPage : GamePageBase
         ButtonPhoneCancel.OnClick.AddListener(() => OnPhoneCancel(null));
         foreach (var button in new[] { ButtonPhoneCall, ButtonPhoneBackSpace, ButtonPhoneCancel }) ClickOnPress(button);
 
-        // Without a delivery page for the hero (an exercise, or one not built yet) the scene's
-        // own next page keeps the chain going.
+        // The hero's button gives the page after the call; without one (an exercise) the
+        // scene's own next page keeps the chain going.
         if (Hero.DeliveryActivity is { } delivery) NextPage = delivery;
         DisablePhoneButtons();
         var background = GameResources.LoadSprite(string.Format(BackgroundTemplate, AnimalInfo.CurrentContinentType));

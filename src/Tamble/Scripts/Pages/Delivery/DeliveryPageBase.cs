@@ -57,7 +57,7 @@ public abstract class DeliveryPageBase : GamePageBase
         _deliveryTasksManager = MathTasksManager as DeliveryTasksManager
             ?? throw new InvalidOperationException($"{GetType().Name} needs a DeliveryTasksManager as its task manager.");
         _deliveryTasksManager.Init();
-        // Without a game of the hero's own (an exercise, or one not built) the scene's next page keeps the chain going.
+        // The hero's button gives the page after its delivery; without one (an exercise) the scene's next page keeps the chain going.
         if (AnimalInfo.MainHero?.UniqueActivity is { } ownGame) NextPage = ownGame;
     }
 

@@ -180,10 +180,10 @@ public class AnimalButton : Component
     }
 
     /// <summary>
-    /// Where the hero's chain resumes: the stored page, else the clip. While neither is built,
-    /// the first built page of the chain, and while none is, the coming-soon page. A stored page
-    /// that is not in the hero's chain (older progress recorded the continent menu after the
-    /// last page of an unfinished chain) would lead nowhere: the chain starts again.
+    /// Where the hero's chain resumes: the stored page, else the clip (the chain's first page
+    /// when the page list has no clip). A stored page that is not in the hero's chain (older
+    /// progress recorded the continent menu after the last page of an unfinished chain) would
+    /// lead nowhere: the chain starts again.
     /// </summary>
     PageBaseLink ResumePage()
     {
@@ -194,6 +194,6 @@ public class AnimalButton : Component
         }
         var pageList = (EntryPointBase.Current as ApplicationBase)?.PageLinkList ?? [];
         if (pageList.FirstOrDefault(l => l.SceneTitle == ClipSceneName) is { } clip) return clip;
-        return HeroChains.FirstOf(MainHero) ?? PageLinks.ComingSoon;
+        return HeroChains.FirstOf(MainHero);
     }
 }
