@@ -14,6 +14,10 @@ public class SpeakingFigure : Component
     public SkeletonAnimation Rig = null!;
     public string TalkAnimation = "speaking";
     public string IdleAnimation = "idle";
+    /// <summary>Played once before the talking loop, for a rig that opens its mouth first (empty: none).</summary>
+    public string TalkStartAnimation = "";
+    /// <summary>Played once before the idle one, for a rig that closes its mouth first (empty: none).</summary>
+    public string TalkStopAnimation = "";
     public int Track;
 
     IAwaitable? _line;
@@ -44,16 +48,29 @@ public class SpeakingFigure : Component
 
     void Start()
     {
+        // A figure handed its next line while still talking talks on, without opening its mouth again.
+        if (!IsTalking && !string.IsNullOrEmpty(TalkStartAnimation)) PlayThen(TalkStartAnimation, TalkAnimation);
+        else Play(TalkAnimation);
         IsTalking = true;
-        Play(TalkAnimation);
     }
 
     void Rest()
     {
         bool was = IsTalking || _line is not null;
+        bool talked = IsTalking;
         IsTalking = false;
         _line = null;
-        if (was) Play(IdleAnimation);
+        if (!was) return;
+        if (talked && !string.IsNullOrEmpty(TalkStopAnimation)) PlayThen(TalkStopAnimation, IdleAnimation);
+        else Play(IdleAnimation);
+    }
+
+    /// <summary>Once <paramref name="first"/>, then <paramref name="looped"/> over and over.</summary>
+    void PlayThen(string first, string looped)
+    {
+        if (Rig is null || Rig.IsDestroyed) return;
+        Rig.SetAnimation(Track, first, false);
+        if (!string.IsNullOrEmpty(looped)) Rig.AddAnimation(Track, looped, true);
     }
 
     void Play(string name)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.HandHint;
 using Tamble.Pages.Eagle;
 using Tamble.TasksManagers;
@@ -75,6 +76,10 @@ public static class EagleScene
         page.EagleAnimation = eagle.AddComponent<SkeletonAnimation>();
         page.EagleAnimation.RigPath = EagleRig;
         page.EagleAnimation.SetAnimation(0, EaglePage.IdleAnimation, true);
+        var figure = eagle.AddComponent<SpeakingFigure>();
+        (figure.Rig, figure.TalkStartAnimation, figure.TalkAnimation, figure.TalkStopAnimation, figure.IdleAnimation) =
+            (page.EagleAnimation, EaglePage.SpeakStartAnimation, EaglePage.SpeakAnimation, EaglePage.SpeakStopAnimation, EaglePage.IdleAnimation);
+        page.HeroFigure = figure;
 
         var placement = SceneObject.CreateUI("FishPlacement", root);
         SceneKit.Place(placement, FishPlacement, new Vector2(10, 10));

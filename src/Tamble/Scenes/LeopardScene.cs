@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.HandHint;
 using FennickLib.Layout;
 using Tamble.DragDrop;
@@ -58,6 +59,9 @@ public static class LeopardScene
         rig.Skin = LeopardSkin;
         rig.SetAnimation(0, LeopardPage.IdleAnimation, true);
         page.Leopard = rig;
+        var figure = leopard.AddComponent<SpeakingFigure>();
+        (figure.Rig, figure.TalkAnimation, figure.IdleAnimation) = (rig, LeopardPage.SpeakAnimation, LeopardPage.IdleAnimation);
+        page.HeroFigure = figure;
 
         NoTouch(SceneKit.Picture("Table", root, Art + "table", TableCenter, new Vector2(300, 196)));
 

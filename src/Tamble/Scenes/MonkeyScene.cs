@@ -1,6 +1,7 @@
 using FennickLib.Media;
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.HandHint;
 using FennickLib.Layout;
 using Tamble.DragDrop;
@@ -101,6 +102,7 @@ public static class MonkeyScene
         for (int id = 1; id <= AmericaMonkeyTasksManager.RoomsCount; id++) page.Rooms.Add(BuildRoom(strip, id));
 
         page.NurseObject = BuildNurse(layout);
+        page.HeroFigure = page.NurseObject.Figure;
         // Over the rooms and the nurse: a carried cup passes in front of everything.
         var dragLayer = SceneObject.CreateUI("CarriedCup", layout);
         dragLayer.RectTransform!.Stretch();
@@ -167,6 +169,8 @@ public static class MonkeyScene
         head.RigPath = PatientRigPrefix + pictureId;
         var patient = o.AddComponent<Patient>();
         patient.HeadAnimation = head;
+        patient.Figure = o.AddComponent<SpeakingFigure>();
+        patient.Figure.Rig = head;
         patient.Id = pictureId;
         head.SetAnimation(0, Patient.SadAnimation(pictureId), true);
         foreach (var (sprite, offset, size, angle) in SickThings[pictureId])
@@ -302,6 +306,9 @@ public static class MonkeyScene
         nurse.TrayPoint = trayTop.RectTransform!;
         nurse.Animator = animator;
         nurse.Animation = skeleton;
+        nurse.Figure = o.AddComponent<SpeakingFigure>();
+        (nurse.Figure.Rig, nurse.Figure.TalkStartAnimation, nurse.Figure.TalkAnimation, nurse.Figure.TalkStopAnimation, nurse.Figure.IdleAnimation) =
+            (skeleton, Nurse.SpeakStartAnimation, Nurse.SpeakAnimation, Nurse.SpeakStopAnimation, Nurse.IdleAnimation);
         return nurse;
     }
 

@@ -125,4 +125,42 @@ public class WaitingTests
         Assert.Equal((at5, at20, at50), (seen[5], seen[20], seen[50]));
         Assert.Equal("rest", rig.CurrentAnimation());
     }
+    const string MouthThatOpensAndCloses = """
+    {
+      "parts": [ { "name": "mouth", "x": 0, "y": 0 } ],
+      "animations": {
+        "rest": { "duration": 1, "parts": { "mouth": { "y": [[0, 0], [1, 0]] } } },
+        "open": { "duration": 0.1, "parts": { "mouth": { "y": [[0, 0], [0.1, 2]] } } },
+        "talk": { "duration": 0.3, "parts": { "mouth": { "y": [[0, 2], [0.3, 4]] } } },
+        "close": { "duration": 0.1, "parts": { "mouth": { "y": [[0, 2], [0.1, 0]] } } }
+      }
+    }
+    """;
+
+    [Fact]
+    public void AFigureThatOpensItsMouthFirst_OpensItOncePerTalk_AndClosesItBeforeResting()
+    {
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("hero");
+        var rig = owner.AddComponent<SkeletonAnimation>();
+        rig.Rig = Rig.Parse("hero", MouthThatOpensAndCloses);
+        rig.SetAnimation(0, "rest", true);
+        var figure = owner.AddComponent<SpeakingFigure>();
+        (figure.Rig, figure.TalkAnimation, figure.IdleAnimation, figure.TalkStartAnimation, figure.TalkStopAnimation) = (rig, "talk", "rest", "open", "close");
+        string After(int frames) { for (int i = 0; i < frames; i++) host.Frame(Frame); return rig.CurrentAnimation()!; }
+
+        var first = figure.Talk(new Completion());
+        Assert.Equal("open", rig.CurrentAnimation());
+        Assert.Equal("talk", After(12));
+        // The next line while talking: the mouth stays open, and the end of the line before is no rest.
+        var second = figure.Talk(new Completion());
+        Assert.Equal("talk", rig.CurrentAnimation());
+        first.Complete();
+        Assert.Equal("talk", After(3));
+        Assert.True(figure.IsTalking);
+        second.Complete();
+        Assert.Equal("close", After(1));
+        Assert.False(figure.IsTalking);
+        Assert.Equal("rest", After(12));
+    }
 }

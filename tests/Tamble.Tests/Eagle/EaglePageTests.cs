@@ -190,6 +190,27 @@ public class EaglePageTests
         Assert.Equal("ContinentMenu", e.Run.CurrentScene);
     }
 
+    [Fact]
+    public void After_a_wrong_level_the_eagle_talks_on_through_both_hints_and_the_pause_between_them()
+    {
+        using var e = new EagleRun(10);
+        var page = e.Page;
+        EaglePlay.WaitForButtons(e.Run);
+        double pressed = e.Now;
+        EaglePlay.Press(e.Run, page.RequiredLevelIndex == 1 ? 2 : 1);
+        Assert.True(e.Host.StepUntil(() => e.EagleSince(pressed).Contains("Eagle_hint_A"), 15f));
+        bool quietBeforeB = false;
+        while (!e.EagleSince(pressed).Contains("Eagle_hint_B") && e.Now - pressed < 30)
+        {
+            e.Driver.Frame();
+            quietBeforeB |= !page.IsEagleSpeaking || !Talking.Contains(page.EagleAnimation.CurrentAnimation());
+        }
+        Assert.False(quietBeforeB, "the eagle fell silent between the hints");
+        EaglePlay.WaitForButtons(e.Run);
+        Assert.False(page.IsEagleSpeaking);
+        Assert.True(e.Host.StepUntil(() => page.EagleAnimation.CurrentAnimation() == EaglePage.IdleAnimation, 2f), "the eagle kept talking");
+    }
+
     static string WaitForGearState(EagleRun e, string state)
     {
         var gear = e.Page.FishingGear.Animator;

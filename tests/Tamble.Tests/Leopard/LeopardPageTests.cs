@@ -181,4 +181,22 @@ public class LeopardPageTests
         Assert.Equal("ContinentMenu", g.Run.CurrentScene);
         Assert.Equal("Clip", AnimalInfo.Animals[AnimalType.Leopard].GetLastScene()!.SceneName);
     }
+    [Fact]
+    public void A_flask_put_while_the_leopard_introduces_cuts_the_introduction_short_for_good()
+    {
+        using var g = new LeopardRun(5, Weighing(4));
+        double arrived = g.Host.Time.Time;
+        Assert.True(g.Host.StepUntil(() => g.StartsSince(arrived).Contains("Leopard_intro_A"), 3f), "the leopard did not speak");
+        g.PutOnPan(g.Page.Flasks[0]);
+        Assert.True(g.Host.StepUntil(() => g.StartsSince(arrived).Contains("Leopard_heavy"), 3f), "the flask was not weighed");
+        g.WaitForNextAttempt();
+        // The verdict and the try-again are heard; the rest of the introduction and its hint never come.
+        Assert.True(g.Host.StepUntil(() => !g.Page.IsLeopardSpeaking && !g.VoicePlaying, 15f));
+        g.Driver.Seconds(12f);
+        var heard = g.StartsSince(arrived).Where(c => c.StartsWith("Leopard_")).ToList();
+        Assert.DoesNotContain("Leopard_intro_C", heard);
+        Assert.Equal(["Leopard_heavy", "Leopard_pounds_4", "Leopard_try_another_1"], heard.SkipWhile(c => c != "Leopard_heavy"));
+        Assert.Null(g.Page.HintTimer);
+        Assert.Equal(LeopardPage.IdleAnimation, g.Page.Leopard.CurrentAnimation());
+    }
 }

@@ -225,6 +225,24 @@ public class MonkeyPageTests
         }
     }
 
+    [Fact]
+    public void Too_much_is_taken_away_a_second_after_the_nurse_says_so_and_she_asks_again_when_the_new_cup_stands()
+    {
+        using var m = new MonkeyRun();
+        var room = m.Room;
+        MonkeyPlay.WaitForBottle(m.Run);
+        MonkeyPlay.Pour(m.Run, 15f);
+        var journal = AudioSystem.For(m.Host).Journal;
+        double? Ended(string clip) => journal.Where(e => e.Kind == AudioJournalKind.Ended && e.Clip == clip).Select(e => (double?)e.Time).FirstOrDefault();
+        Assert.True(m.Host.StepUntil(() => Ended(TooMuch1B) is not null, 20f), "the nurse did not say it was too much");
+        double said = Ended(TooMuch1B)!.Value;
+        Assert.True(m.Host.StepUntil(() => room.CurrentState == Room.ReplaceCupState, 3f), "no new cup came");
+        Assert.InRange(m.Now - said, 0.95, 1.1);
+        Assert.True(m.Host.StepUntil(() => m.NurseSince(said).Contains(TooMuch2A), 4f), "the nurse did not ask again");
+        Assert.InRange(m.Now - said, 2.95, 3.1);
+        Assert.True(room.Bottle.DragEnabled);
+    }
+
     /// <summary>The nurse's lines since a time, without a pour instruction the child poured through.</summary>
     static List<string> Corrections(MonkeyRun m, double since)
     {

@@ -13,7 +13,7 @@ namespace Tamble.Pages.Eagle;
 /// fish bites and lands in the boat; at a wrong one it swims away, the hook comes up, a hand
 /// shows the right number and the same fish comes back. Three fish pass the eagle.
 /// </summary>
-public partial class EaglePage : GamePageBase
+public partial class EaglePage : HeroGamePageBase
 {
     public const string ShowHintTrigger = "ShowHint";
     public const string SpeakStartAnimation = "speak_start";
@@ -47,23 +47,17 @@ public partial class EaglePage : GamePageBase
     AmericaEagleTasksManager _eagleTasksManager = null!;
     int _indexOfPraise = 1;
     int _caughtFish;
-    bool _isSpeaking;
     bool _fishWaits;
     bool _finished;
 
     public override string ShortNameForFlurry => "Eagle_TEST";
 
-    public override void ListSounds(ICollection<string> sounds)
-    {
-        base.ListSounds(sounds);
-        sounds.Add("Sounds/America/Eagle/");
-        sounds.Add("Sounds/America/Eagle/numbers/");
-        sounds.Add("SoundEffects/America/Eagle/");
-    }
+    protected override string VoicesFolder => "Sounds/America/Eagle/";
+    protected override string EffectsFolder => "SoundEffects/America/Eagle/";
 
     public int RequiredLevelIndex => _requiredLevelIndex;
     public int CaughtFish => _caughtFish;
-    public bool IsEagleSpeaking => _isSpeaking;
+    public bool IsEagleSpeaking => IsHeroSpeaking;
     public bool IsFinished => _finished;
     public AmericaEagleTasksManager TasksManager => _eagleTasksManager;
 
@@ -94,39 +88,48 @@ public partial class EaglePage : GamePageBase
             Log.Error("No tasks available");
             return;
         }
-        _requiredLevelIndex = _eagleTasksManager.GetNextTask() - 1;
-        Freeze();
-        FishingGear.ThrowFishingPole(InitLevel.Position.Y, () =>
-            Speak(SoundName.America.EagleIntro, () =>
-            {
-                StopSpeaking();
-                CreateAndRunFish();
-                Speak(SoundName.America.EagleTask, () =>
-                {
-                    StopSpeaking();
-                    TryUnlock();
-                });
-            }));
+        RunPageRoutine(FirstRound());
     }
 
-    // ---- the fish ----
+    // ---- the rounds ----
 
-    void CreateAndRunFish()
+    IEnumerator FirstRound()
+    {
+        _requiredLevelIndex = _eagleTasksManager.GetNextTask() - 1;
+        Freeze();
+        yield return FishingGear.ThrowFishingPole(InitLevel.Position.Y);
+        yield return Speak(SoundName.America.EagleIntro);
+        RunPageRoutine(SwimIn());
+        yield return Speak(SoundName.America.EagleTask);
+        yield return OpenButtons();
+    }
+
+    /// <summary>Rounds 2 and 3: no task voice, the fish just comes.</summary>
+    IEnumerator NewRound()
+    {
+        ButtonsPanel.UnpressAndLock();
+        IsBusy = true;
+        _requiredLevelIndex = _eagleTasksManager.GetNextTask() - 1;
+        yield return FishingGear.ThrowFishingPole(InitLevel.Position.Y);
+        RunPageRoutine(SwimIn());
+        yield return OpenButtons();
+    }
+
+    /// <summary>A new fish swims in along the asked level and waits there.</summary>
+    IEnumerator SwimIn()
     {
         _fishWaits = false;
         var level = Levels[_requiredLevelIndex].Position;
         Fish.CreateNew(new Vector3(StartFishPoint.Position.X, level.Y, 0f));
-        Fish.MoveToPoint(StopFishPoint.Position.X, FishSwimInSeconds, true, () =>
-        {
-            _fishWaits = true;
-            TryUnlock();
-        });
+        yield return Fish.MoveToPoint(StopFishPoint.Position.X, FishSwimInSeconds, true);
+        _fishWaits = true;
     }
 
     /// <summary>The buttons open once the fish waits, the hook rests and the eagle has finished talking.</summary>
-    void TryUnlock()
+    IEnumerator OpenButtons()
     {
-        if (_finished || !_fishWaits || _isSpeaking || FishingGear.IsHookMoving) return;
+        yield return Wait.Until(() => _finished || (_fishWaits && !IsHeroSpeaking && !FishingGear.IsHookMoving));
+        if (_finished) yield break;
         IsBusy = false;
         ButtonsPanel.UnpressAllButtons();
         ButtonsPanel.Unlock();
@@ -140,80 +143,63 @@ public partial class EaglePage : GamePageBase
         _fishWaits = false;
         ButtonsPanel.Lock();
         StopHintButtonHintHand();
-        FishingGear.MoveHookToLevel(Levels[i].Position.Y, () =>
-        {
-            if (i == _requiredLevelIndex) Catch();
-            else Miss();
-        });
+        RunPageRoutine(Answer(i));
     }
 
-    void Catch()
+    IEnumerator Answer(int i)
+    {
+        yield return FishingGear.MoveHookToLevel(Levels[i].Position.Y);
+        yield return i == _requiredLevelIndex ? Catch() : Miss();
+    }
+
+    IEnumerator Catch()
     {
         Fish.OpenMouth(BiteDelay);
-        Fish.MoveToPoint(FishingGear.GetXPositionOfHook() - 10f, ToTheHookSeconds, true, () =>
-        {
-            Media?.PlaySoundEffect(SoundName.America.EagleFishEatBaitEffect);
-            Freeze();
-            FishingGear.HideWorm();
-            Fish.CloseMouth();
-            Fish.PickFish(FishingGear.GetHook());
-            FishingGear.RollUp(() =>
-            {
-                Media?.PlaySoundEffect(SoundName.America.EagleFishDropToBoatEffect);
-                Fish.FallToBoat(Landed);
-            });
-        });
-    }
+        yield return Fish.MoveToPoint(FishingGear.GetXPositionOfHook() - 10f, ToTheHookSeconds, true);
+        Media?.PlaySoundEffect(SoundName.America.EagleFishEatBaitEffect);
+        Freeze();
+        FishingGear.HideWorm();
+        Fish.CloseMouth();
+        Fish.PickFish(FishingGear.GetHook());
+        yield return FishingGear.RollUp();
+        Media?.PlaySoundEffect(SoundName.America.EagleFishDropToBoatEffect);
+        yield return Fish.FallToBoat();
 
-    void Landed()
-    {
         Fish.Hide();
         _caughtFish++;
         if (_eagleTasksManager.CanGetNextTask())
         {
-            Speak(SoundName.America.EaglePraisePrefix + _indexOfPraise, () =>
-            {
-                NewRound();
-                StopSpeaking(freezeAfter: true);
-            });
+            var praise = Speak(SoundName.America.EaglePraisePrefix + _indexOfPraise);
             _indexOfPraise++;
-            return;
+            yield return praise;
+            RunPageRoutine(NewRound());
+            FreezeOnceQuiet();
+            yield break;
         }
         _finished = true;
         WinHeroGame();
-        Speak(SoundName.America.EaglePraiseFinal, () =>
-        {
-            StopSpeaking();
-            GoToNextPageWithDelay(NextPageDelay);
-        });
+        yield return Speak(SoundName.America.EaglePraiseFinal);
+        GoToNextPageWithDelay(NextPageDelay);
     }
 
-    void Miss()
+    IEnumerator Miss()
     {
         // Past the left edge of the widest window.
-        Fish.MoveToPoint(SceneKit.WideArea.XMin - Fish.Width, FishSwimAwaySeconds, false, null);
-        Speak(SoundName.America.EagleTryAgain, () =>
-        {
-            StopSpeaking();
-            FishingGear.MoveHookToLevel(InitLevel.Position.Y, TryUnlock);
-            ButtonsPanel.UnpressAndLock();
-            ShowHintHand();
-            Speak(SoundName.America.EagleHintA, () =>
-            {
-                CreateAndRunFish();
-                RunPageRoutine(HintB());
-            });
-        });
-    }
-
-    IEnumerator HintB()
-    {
+        Fish.MoveToPoint(SceneKit.WideArea.XMin - Fish.Width, FishSwimAwaySeconds, false);
+        yield return Speak(SoundName.America.EagleTryAgain);
+        FishingGear.MoveHookToLevel(InitLevel.Position.Y);
+        ButtonsPanel.UnpressAndLock();
+        ShowHintHand();
+        // The eagle talks on through both hints and the pause between them.
+        var hints = new Completion();
+        Unfreeze();
+        HeroFigure?.Talk(hints);
+        yield return SoundToEnd(SoundName.America.EagleHintA);
+        RunPageRoutine(SwimIn());
         yield return Wait.Seconds(HintBDelay);
-        Speak(SoundName.America.EagleHintB, () =>
-        {
-            StopSpeaking();
-            TryUnlock();
-        });
+        yield return SoundToEnd(SoundName.America.EagleHintB);
+        hints.Complete();
+        yield return OpenButtons();
     }
 
     void ShowHintHand()
@@ -223,42 +209,37 @@ public partial class EaglePage : GamePageBase
         HintHandAnimator.SetTrigger(ShowHintTrigger);
     }
 
-    void NewRound()
-    {
-        ButtonsPanel.UnpressAndLock();
-        IsBusy = true;
-        _requiredLevelIndex = _eagleTasksManager.GetNextTask() - 1;
-        FishingGear.ThrowFishingPole(InitLevel.Position.Y, CreateAndRunFish);
-    }
-
     // ---- the eagle ----
 
-    /// <summary>The eagle says <paramref name="sound"/> (other voices stop) and <paramref name="done"/> runs at its end.</summary>
-    void Speak(string sound, Action done)
+    /// <summary>The eagle says <paramref name="sound"/> (other voices stop), talking while it plays; the buttons wait.</summary>
+    Completion Speak(string sound)
+    {
+        Unfreeze();
+        var end = SoundToEnd(sound);
+        HeroFigure?.Talk(end);
+        return end;
+    }
+
+    /// <summary>One of the eagle's sounds with the others stopped; the buttons wait for its end.</summary>
+    Completion SoundToEnd(string sound)
     {
         IsBusy = true;
         ButtonsPanel.Lock();
-        _isSpeaking = true;
-        Unfreeze();
-        EagleAnimation.SetAnimation(0, SpeakStartAnimation, false);
-        EagleAnimation.AddAnimation(0, SpeakAnimation, true);
-        void End()
-        {
-            if (!IsDestroyed) done();
-        }
-        if (Media is { } media) media.PlaySound(sound, End);
-        else End();
+        return Media?.PlaySoundToEnd(sound) ?? Completion.Completed();
     }
 
-    void StopSpeaking(bool freezeAfter = false)
+    /// <summary>The eagle and the boat stand still once he has closed his beak, unless he talks again first.</summary>
+    void FreezeOnceQuiet()
     {
-        _isSpeaking = false;
+        if (EagleAnimation.GetCurrent(0) is not { } stop || stop.Name != SpeakStopAnimation) Freeze();
+        else stop.Complete += _ => { if (!IsDestroyed && !IsHeroSpeaking) Freeze(); };
+    }
+
+    /// <summary>Quiet at once (for a still picture).</summary>
+    void StopSpeaking()
+    {
+        HeroFigure?.Hush();
         Unfreeze();
-        var stop = EagleAnimation.SetAnimation(0, SpeakStopAnimation, false);
-        EagleAnimation.AddAnimation(0, IdleAnimation, true);
-        if (!freezeAfter) return;
-        if (stop is null) Freeze();
-        else stop.Complete += _ => { if (!IsDestroyed && !_isSpeaking) Freeze(); };
     }
 
     void Freeze() => EagleAnimation.Freeze = BoatAnimation.Freeze = true;
@@ -273,7 +254,7 @@ public partial class EaglePage : GamePageBase
         if (!Application.IsDebugMode) return;
         float w = Camera.ReferenceWidth, h = Camera.ReferenceHeight;
         int font = (int)(0.04f * h);
-        if (gui.Button(new Rect(0.02f * w, 0.5f * h, 0.14f * w, 0.07f * h), "Roll Up", font)) FishingGear.RollUp(null);
+        if (gui.Button(new Rect(0.02f * w, 0.5f * h, 0.14f * w, 0.07f * h), "Roll Up", font)) RunPageRoutine(FishingGear.RollUp());
         if (gui.Button(new Rect(0.02f * w, 0.58f * h, 0.14f * w, 0.07f * h), "Expand", font)) FishingGear.Expand();
     }
 }

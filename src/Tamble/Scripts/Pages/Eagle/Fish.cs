@@ -81,8 +81,8 @@ public class Fish : Component, IPictureSource
         else Log.Warning($"Fish: no picture '{path}'.");
     }
 
-    /// <summary>Swims along its level to the world x <paramref name="targetXPoint"/>.</summary>
-    public Storyboard MoveToPoint(float targetXPoint, float duration, bool quadraticEase, Action? callback)
+    /// <summary>Swims along its level to the world x <paramref name="targetXPoint"/>; a routine may wait for it.</summary>
+    public Storyboard MoveToPoint(float targetXPoint, float duration, bool quadraticEase)
     {
         // A new swim replaces the one running; an opening mouth goes on.
         _move?.Stop();
@@ -90,7 +90,6 @@ public class Fish : Component, IPictureSource
         var to = new Vector3(targetXPoint, from.Y, from.Z);
         EasingFunctionBase ease = quadraticEase ? new QuadraticEase { EasingMode = EasingMode.EaseOut } : new Linear();
         _move = Owner.Animate(from, to, duration, p => Transform.Position = p, ease);
-        if (callback is not null) _move.Then(callback);
         return _move;
     }
 
@@ -140,8 +139,8 @@ public class Fish : Component, IPictureSource
         return rt.AnchoredPosition;
     }
 
-    /// <summary>Off the hook and into the boat: it tips over and sinks behind the boat's side.</summary>
-    public Storyboard FallToBoat(Action? callback)
+    /// <summary>Off the hook and into the boat: it tips over and sinks behind the boat's side; a routine may wait for it.</summary>
+    public Storyboard FallToBoat()
     {
         StopMoving();
         Owner.SetParent(PlacementRect.Owner, worldPositionStays: true);
@@ -156,7 +155,6 @@ public class Fish : Component, IPictureSource
                 .OnValue(a => Transform.LocalEulerZ = a),
             new DoubleAnimation { From = 1f, To = SquashedScaleY, BeginTime = TimeSpan.FromSeconds(SquashDelay), Duration = TimeSpan.FromSeconds(SquashSeconds) }
                 .OnValue(s => Transform.LocalScale = new Vector3(1f, s, 1f)));
-        if (callback is not null) _move.Then(callback);
         return _move;
     }
 

@@ -77,17 +77,22 @@ public class FishingGear : Component
         StraightRope.SizeDelta = new Vector2(StraightRope.SizeDelta.X, Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y)));
     }
 
-    /// <summary>The hook goes to the world height <paramref name="yCoordinate"/> (less a little) at its speed.</summary>
-    public Storyboard MoveHookToLevel(float yCoordinate, Action? callback)
+    /// <summary>The hook goes to the world height <paramref name="yCoordinate"/> (less a little) at its speed; a routine may wait for it.</summary>
+    public Storyboard MoveHookToLevel(float yCoordinate)
     {
         Media?.PlaySoundEffect(SoundName.America.EagleRopeInEffect, false, true);
         float target = LengthFor(yCoordinate - HookBelowLevel);
         float seconds = MathF.Abs(target - RopeLength) / MoveHookSpeed;
-        return AnimateRope(target, seconds, () =>
-        {
-            Media?.StopSoundEffect(SoundName.America.EagleRopeInEffect);
-            callback?.Invoke();
-        });
+        var move = AnimateRope(target, seconds);
+        StartRoutine(QuietAtTheLevel(move));
+        return move;
+    }
+
+    // The line's sound stops where the hook stops; a newer motion of the hook plays on.
+    static IEnumerator QuietAtTheLevel(Storyboard move)
+    {
+        yield return move;
+        Media?.StopSoundEffect(SoundName.America.EagleRopeInEffect);
     }
 
     /// <summary>The underwater line's length that puts its lower edge at the world height <paramref name="worldY"/>.</summary>
@@ -98,29 +103,29 @@ public class FishingGear : Component
         return MathF.Max(0f, -local.Y);
     }
 
-    Storyboard AnimateRope(float length, float seconds, Action? done)
+    Storyboard AnimateRope(float length, float seconds)
     {
         // A new hook motion replaces the one still running.
         _moveHookStoryboard?.Stop();
         var sb = Owner.Animate(RopeLength, length, seconds, SetRopeLength);
         _moveHookStoryboard = sb;
-        if (done is not null) sb.Then(done);
         return sb;
     }
 
     void SetRopeLength(float length) => RopeInsideWater.SizeDelta = new Vector2(RopeInsideWater.SizeDelta.X, length);
 
-    /// <summary>Casts the float out, then lets the hook down to <paramref name="yPosition"/>.</summary>
-    public void ThrowFishingPole(float yPosition, Action? callback) => StartRoutine(Throwing(yPosition, callback));
-
-    IEnumerator Throwing(float yPosition, Action? callback)
+    /// <summary>
+    /// Casts the float out, then lets the hook down to <paramref name="yPosition"/>. A step of a
+    /// routine (<c>yield return gear.ThrowFishingPole(y)</c>): it ends when the hook is there.
+    /// </summary>
+    public IEnumerator ThrowFishingPole(float yPosition)
     {
         yield return Wait.Seconds(1f);
         Expand();
         yield return Wait.Seconds(0.9f);
         Media?.PlaySoundEffect(SoundName.America.EagleBaitDropEffect);
         yield return Wait.Seconds(0.5f);
-        MoveHookToLevel(yPosition, callback);
+        yield return MoveHookToLevel(yPosition);
     }
 
     /// <summary>The bait goes on the hook and the rod casts the float out.</summary>
@@ -135,23 +140,20 @@ public class FishingGear : Component
         Animator.SetTrigger(ExpandTrigger);
     }
 
-    /// <summary>The line comes in a little, then the rod pulls the float and the hook up out of the water.</summary>
-    public void RollUp(Action? callback) => StartRoutine(RollingUp(callback));
-
-    IEnumerator RollingUp(Action? callback)
+    /// <summary>The line comes in a little, then the rod pulls the float and the hook up out of the water; a step of a routine.</summary>
+    public IEnumerator RollUp()
     {
         Media?.PlaySoundEffect(SoundName.America.EagleRopeOutEffect, false, true);
         StraightRope.Owner.SetActive(true);
         float target = MathF.Max(RolledUpLength, RopeLength - RollUpRise);
-        var rise = AnimateRope(target, (RopeLength - target) / RollUpSpeed, null);
+        var rise = AnimateRope(target, (RopeLength - target) / RollUpSpeed);
         yield return Wait.While(() => rise.IsRunning);
         Media?.PlaySoundEffect(SoundName.America.EagleFishPullOutEffect);
         Animator.ResetTrigger(ExpandTrigger);
         Animator.SetTrigger(RollUpTrigger);
-        AnimateRope(RolledUpLength, RollUpSeconds * 0.75f, null);
+        AnimateRope(RolledUpLength, RollUpSeconds * 0.75f);
         yield return Wait.Seconds(RollUpSeconds);
         Media?.StopSoundEffect(SoundName.America.EagleRopeOutEffect);
-        callback?.Invoke();
     }
 
     public void HideWorm() => Worm.Owner.SetActive(false);

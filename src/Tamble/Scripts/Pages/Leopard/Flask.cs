@@ -90,8 +90,11 @@ public class Flask : Component
         EnableForDragging();
     }
 
-    /// <summary>A rejected flask goes under the table; it is not offered again.</summary>
-    public void MoveUnderTable(Vector3 position, Action? callback)
+    /// <summary>
+    /// A rejected flask goes under the table; it is not offered again. A step of a routine
+    /// (<c>yield return flask.MoveUnderTable(...)</c>): it ends once the flask is set down there.
+    /// </summary>
+    public IEnumerator MoveUnderTable(Vector3 position)
     {
         DisableForDragging();
         DraggableObject.SetDropObject(null);
@@ -100,51 +103,52 @@ public class Flask : Component
         Owner.SetParent(_tableParent, worldPositionStays: true);
         var from = Transform.Position;
         float seconds = Vector3.Distance(from, position) / UnderTableSpeed;
-        Move(this.Animate(from, position, seconds, p => Transform.Position = p, new CircleEase { EasingMode = EasingMode.EaseOut }), () =>
-        {
-            Application.AppMediaPlayer?.PlaySoundEffect(SoundName.America.LeopardFlaskPlaceUnderTableEffect);
-            DisableForDragging();
-            callback?.Invoke();
-        });
+        yield return Move(this.Animate(from, position, seconds, p => Transform.Position = p, new CircleEase { EasingMode = EasingMode.EaseOut }));
+        Application.AppMediaPlayer?.PlaySoundEffect(SoundName.America.LeopardFlaskPlaceUnderTableEffect);
+        DisableForDragging();
     }
 
     /// <summary>Back to its own place on the table top.</summary>
-    public void MoveToTable(Action? callback = null)
+    public void MoveToTable()
     {
         IsOnScale = false;
         Owner.SetParent(_tableParent, worldPositionStays: true);
         var from = PlacementRect.AnchoredPosition;
         float seconds = Vector2.Distance(from, _placeOnTable) / ToTableSpeed;
-        Move(this.Animate(from, _placeOnTable, seconds, p => PlacementRect.AnchoredPosition = p, new CircleEase { EasingMode = EasingMode.EaseOut }), () =>
-        {
-            Application.AppMediaPlayer?.PlaySoundEffect(SoundName.America.LeopardFlaskPlaceUnderTableEffect);
-            DraggableObject.UpdateStartParameters();
-            callback?.Invoke();
-        });
+        StartRoutine(SetDownOnTable(Move(this.Animate(from, _placeOnTable, seconds, p => PlacementRect.AnchoredPosition = p, new CircleEase { EasingMode = EasingMode.EaseOut }))));
+    }
+
+    IEnumerator SetDownOnTable(Storyboard move)
+    {
+        yield return move;
+        Application.AppMediaPlayer?.PlaySoundEffect(SoundName.America.LeopardFlaskPlaceUnderTableEffect);
+        DraggableObject.UpdateStartParameters();
     }
 
     /// <summary>Emptied, it goes home to the table.</summary>
-    public void PlaceToTable(Action? callback)
+    public void PlaceToTable()
     {
         IsEmpty = true;
         MoveToTable();
-        callback?.Invoke();
     }
 
-    /// <summary>Carried over the cauldron, poured out, then back to the table.</summary>
-    public void PourAndReturnToTable(Vector3 point, Action? callback)
+    /// <summary>
+    /// Carried over the cauldron, poured out, then back to the table. A step of a routine: it
+    /// ends when the flask has poured and sets off home.
+    /// </summary>
+    public IEnumerator PourAndReturnToTable(Vector3 point)
     {
         DisableForDragging();
         Poured?.Invoke(this, EventArgs.Empty);
         HideDummy();
         var from = Transform.Position;
         float seconds = Vector3.Distance(from, point) / ToPourSpeed;
-        Move(this.Animate(from, point, seconds, p => Transform.Position = p), () => StartPouring(callback));
+        yield return Move(this.Animate(from, point, seconds, p => Transform.Position = p));
+        yield return StartPouring();
     }
 
-    public void StartPouring(Action? callback) => StartRoutine(Pouring(callback));
-
-    IEnumerator Pouring(Action? callback)
+    /// <summary>The flask tips and pours, the pouring heard a second in; a step of a routine that ends as it sets off home.</summary>
+    public IEnumerator StartPouring()
     {
         var entry = Animation.SetAnimation(0, ActionAnimation, false);
         bool done = entry is null;
@@ -152,7 +156,7 @@ public class Flask : Component
         yield return Wait.Seconds(PourSoundDelay);
         Application.AppMediaPlayer?.PlaySoundEffect(SoundName.America.LeopardFlaskPourEffect);
         yield return Wait.Until(() => done);
-        PlaceToTable(callback);
+        PlaceToTable();
     }
 
     public void CreateDummy()
@@ -170,14 +174,11 @@ public class Flask : Component
 
     public void HideDummy() => Dummy.Owner.SetActive(false);
 
-    void Move(Storyboard storyboard, Action then)
+    /// <summary>A new move replaces the one running (whose end then never comes).</summary>
+    Storyboard Move(Storyboard storyboard)
     {
         _move?.Stop();
         _move = storyboard;
-        storyboard.Then(() =>
-        {
-            _move = null;
-            then();
-        });
+        return storyboard;
     }
 }

@@ -16,8 +16,8 @@ public partial class LeopardPage : IScreenshotMoments
         yield return "tilted-balance";
 
         StopPageRoutines();
-        Flasks[0].MoveUnderTable(PlacesUnderTable[0].Position, null);
-        Flasks[1].MoveUnderTable(PlacesUnderTable[1].Position, null);
+        Flasks[0].StartRoutine(Flasks[0].MoveUnderTable(PlacesUnderTable[0].Position));
+        Flasks[1].StartRoutine(Flasks[1].MoveUnderTable(PlacesUnderTable[1].Position));
         _indexOfFlask = 2;
         PutNow(Flasks[2]);
         yield return "balanced-beam";
@@ -26,13 +26,14 @@ public partial class LeopardPage : IScreenshotMoments
         StopHints(null);
         Media?.StopAllSounds();
         Media?.StopAllSoundTimers();
-        SetLeopardSpeaking(false);
+        HeroFigure?.Hush();
+        Leopard.SetAnimation(0, IdleAnimation, true);
         MagicPotGroup.Owner.SetActive(true);
         MagicPotGroup.Alpha = 1f;
         MagicPotGroup.Owner.Transform.LocalScale = System.Numerics.Vector3.One;
         var flask = _activeFlask ?? Flasks[2];
         flask.HideDummy();
-        flask.PlaceToTable(null);
+        flask.PlaceToTable();
         // Poured out: the flask shows the end of its pouring, empty.
         if (flask.Animation.SetAnimation(0, flask.ActionAnimation, false) is { } poured) poured.TrackTime = poured.Animation.Duration;
         Scales.RemoveFlask();

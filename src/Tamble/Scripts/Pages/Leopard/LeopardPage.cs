@@ -16,7 +16,7 @@ namespace Tamble.Pages.Leopard;
 /// the third balances; the wrong ones go under the table. The right one is poured into the
 /// magic cauldron, the magic show plays, the curtain closes and the leopard is passed.
 /// </summary>
-public partial class LeopardPage : GamePageBase
+public partial class LeopardPage : HeroGamePageBase
 {
     public const string SpeakAnimation = "speak";
     public const string IdleAnimation = "idle";
@@ -62,24 +62,18 @@ public partial class LeopardPage : GamePageBase
     int _requiredMass = -1;
     int _indexOfFlask;
     bool _canShowHintToScales = true;
-    bool _isLeopardSpeaking;
     bool _poured;
     bool _finished;
 
     public override string ShortNameForFlurry => "Leopard_TEST";
 
-    public override void ListSounds(ICollection<string> sounds)
-    {
-        base.ListSounds(sounds);
-        sounds.Add("Sounds/America/Leopard/");
-        sounds.Add("Sounds/America/Leopard/numbers/");
-        sounds.Add("SoundEffects/America/Leopard/");
-    }
+    protected override string VoicesFolder => "Sounds/America/Leopard/";
+    protected override string EffectsFolder => "SoundEffects/America/Leopard/";
 
     public int RequiredMass => _requiredMass;
     public int IndexOfFlask => _indexOfFlask;
     public Flask? ActiveFlask => _activeFlask;
-    public bool IsLeopardSpeaking => _isLeopardSpeaking;
+    public bool IsLeopardSpeaking => IsHeroSpeaking;
     public bool CanShowHintToScales => _canShowHintToScales;
     public DispatcherTimer? HintTimer => _dispatcherTimerForHint is { IsDestroyed: false } t ? t : null;
     public bool IsCauldronOpen => MagicPotGroup.Owner.ActiveSelf && !AreaOverPot.IsBusy && AreaOverPot.Enabled;
@@ -132,10 +126,9 @@ public partial class LeopardPage : GamePageBase
         yield return Wait.Seconds(TaskVoiceDelay);
         // A child quicker than the leopard is already being answered.
         if (_indexOfFlask > 0) yield break;
-        Speak(() => Speak(() =>
-        {
-            if (_indexOfFlask == 0) StartScalesHint();
-        }, SoundName.America.LeopardIntroC, Pounds), SoundName.America.LeopardIntroA, SoundName.America.LeopardIntroB);
+        yield return Speak(SoundName.America.LeopardIntroA, SoundName.America.LeopardIntroB);
+        yield return Speak(SoundName.America.LeopardIntroC, Pounds);
+        if (_indexOfFlask == 0) StartScalesHint();
     }
 
     // ---- the balance ----
@@ -177,33 +170,30 @@ public partial class LeopardPage : GamePageBase
         yield return Wait.Seconds(AnswerDelay);
         Media?.StopAllSounds();
         Media?.StopAllSoundTimers();
-        Speak(() =>
-        {
-            Scales.RemoveFlask();
-            flask.MoveUnderTable(PlacesUnderTable[place].Position, () =>
-            {
-                Speak(null, tryAnother);
-                Scales.MakeCupReadyToGetFlask();
-                foreach (var f in Flasks)
-                    if (f.IsOnTable) f.EnableForDragging();
-            });
-        }, verdict, Pounds);
+        yield return Speak(verdict, Pounds);
+        Scales.RemoveFlask();
+        yield return flask.MoveUnderTable(PlacesUnderTable[place].Position);
+        Speak(tryAnother);
+        Scales.MakeCupReadyToGetFlask();
+        foreach (var f in Flasks)
+            if (f.IsOnTable) f.EnableForDragging();
     }
 
     IEnumerator Balanced(Flask flask)
     {
         yield return Wait.Seconds(AnswerDelay);
-        Speak(() => ShowPot(() => Speak(() =>
-        {
-            StartCauldronHint();
-            flask.Owner.SetParent(ParentForFinalFlask, worldPositionStays: true);
-            flask.AllowDragToCauldron();
-            AreaOverPot.Enabled = true;
-            AreaOverPot.IsBusy = false;
-        }, SoundName.America.LeopardPour)), SoundName.America.LeopardPraise, Pounds);
+        yield return Speak(SoundName.America.LeopardPraise, Pounds);
+        yield return ShowPot();
+        yield return Speak(SoundName.America.LeopardPour);
+        StartCauldronHint();
+        flask.Owner.SetParent(ParentForFinalFlask, worldPositionStays: true);
+        flask.AllowDragToCauldron();
+        AreaOverPot.Enabled = true;
+        AreaOverPot.IsBusy = false;
     }
 
-    void ShowPot(Action then)
+    /// <summary>The cauldron appears: it fades in and grows with a little overshoot; the growing is what to wait for.</summary>
+    Storyboard ShowPot()
     {
         Media?.PlaySoundEffect(SoundName.America.LeopardPotAppearingEffect);
         var pot = MagicPotGroup.Owner;
@@ -211,8 +201,7 @@ public partial class LeopardPage : GamePageBase
         MagicPotGroup.Alpha = 0f;
         pot.Transform.LocalScale = new Vector3(PotStartScale, PotStartScale, 1f);
         pot.Animate(0f, 1f, PotAppearSeconds, a => MagicPotGroup.Alpha = a);
-        pot.Animate(PotStartScale, 1f, PotAppearSeconds, s => pot.Transform.LocalScale = new Vector3(s, s, 1f), new BackEase { EasingMode = EasingMode.EaseOut })
-            .Then(then);
+        return pot.Animate(PotStartScale, 1f, PotAppearSeconds, s => pot.Transform.LocalScale = new Vector3(s, s, 1f), new BackEase { EasingMode = EasingMode.EaseOut });
     }
 
     void OnFlaskDragStart(object? sender, EventArgs e)
@@ -235,7 +224,13 @@ public partial class LeopardPage : GamePageBase
         }
         StopHints(flask);
         AreaOverPot.Enabled = false;
-        flask.PourAndReturnToTable(PointToPour.Position, () => MagicShow(flask));
+        RunPageRoutine(PourIntoCauldron(flask));
+    }
+
+    IEnumerator PourIntoCauldron(Flask flask)
+    {
+        yield return flask.PourAndReturnToTable(PointToPour.Position);
+        MagicShow(flask);
     }
 
     void MagicShow(Flask flask)
@@ -244,7 +239,7 @@ public partial class LeopardPage : GamePageBase
         Media?.PlaySoundEffect(SoundName.America.LeopardMagicShowEffect);
         MagicPot.Freeze = false;
         MagicPot.SetAnimation(0, MagicAnimationPrefix + flask.GetID(), true);
-        if (!_isLeopardSpeaking) Leopard.SetAnimation(0, DelightedAnimation, true);
+        if (!IsHeroSpeaking) Leopard.SetAnimation(0, DelightedAnimation, true);
         RunPageRoutine(Finale());
     }
 
@@ -253,8 +248,7 @@ public partial class LeopardPage : GamePageBase
         yield return Wait.Seconds(MagicShowSeconds);
         _finished = true;
         WinHeroGame();
-        bool said = false;
-        Speak(() => said = true, SoundName.America.LeopardFinal);
+        var goodbye = Speak(SoundName.America.LeopardFinal);
 
         Media?.PlaySoundEffect(SoundName.America.LeopardCurtainsCloseEffect, false, true);
         yield return Wait.Seconds(CurtainPause);
@@ -262,33 +256,17 @@ public partial class LeopardPage : GamePageBase
         yield return Wait.While(() => closing.IsRunning);
         Media?.StopSoundEffect(SoundName.America.LeopardCurtainsCloseEffect);
         // The child hears the leopard's goodbye to its end.
-        yield return Wait.Until(() => said);
+        yield return goodbye;
         GoToNextPageWithDelay(NextPageDelay);
     }
 
     // ---- the leopard ----
 
-    void Speak(Action? then, params string[] line)
+    /// <summary>The leopard says a line, the other voices stopped, talking while it plays.</summary>
+    Completion Speak(params string[] line)
     {
-        SetLeopardSpeaking(true);
-        void Done()
-        {
-            if (IsDestroyed) return;
-            SetLeopardSpeaking(false);
-            then?.Invoke();
-        }
-        if (Media is { } media)
-        {
-            media.StopAllSounds();
-            media.PlaySoundsLine(Done, line);
-        }
-        else Done();
-    }
-
-    void SetLeopardSpeaking(bool speaking)
-    {
-        _isLeopardSpeaking = speaking;
-        Leopard.SetAnimation(0, speaking ? SpeakAnimation : IdleAnimation, true);
+        Media?.StopAllSounds();
+        return Say(HeroFigure, line);
     }
 
     // ---- hints ----

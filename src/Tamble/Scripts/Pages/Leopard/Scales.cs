@@ -118,12 +118,18 @@ public class Scales : Component, IPictureSource
             return null;
         }
         media?.PlaySoundEffect(SoundName.America.LeopardScalesTiltEffect, false, true);
-        _cupsStoryboard = this.Animate(current, target, seconds, SetAngle).Then(() =>
-        {
-            _cupsStoryboard = null;
-            Application.AppMediaPlayer?.StopSoundEffect(SoundName.America.LeopardScalesTiltEffect);
-        });
+        _cupsStoryboard = this.Animate(current, target, seconds, SetAngle);
+        StartRoutine(Tilting(_cupsStoryboard));
         return _cupsStoryboard;
+    }
+
+    /// <summary>The creak stops when the beam comes to rest (a newer tilt creaks on).</summary>
+    IEnumerator Tilting(Storyboard tilt)
+    {
+        yield return tilt;
+        if (_cupsStoryboard != tilt) yield break;
+        _cupsStoryboard = null;
+        Application.AppMediaPlayer?.StopSoundEffect(SoundName.America.LeopardScalesTiltEffect);
     }
 
     void SetAngle(float angle)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using FennickLib.Animations;
@@ -122,7 +123,7 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
         if (_dragEnded || e.PointerId != _pointer) return;
         _dragEnded = true;
         DragEnded?.Invoke(this, EventArgs.Empty);
-        if (_isPouring || _isStreamAnimatinng) StopStream(ReturnToStand);
+        if (_isPouring || _isStreamAnimatinng) StartRoutine(StopStreamThenStand());
         // A bottle still tipping goes back once it has tipped.
         else if (!_isAnimating) ReturnToStand();
     }
@@ -147,26 +148,33 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
     void TipOverCup()
     {
         _isAnimating = true;
-        MoveTo(PouringPoint, PouringAngle, TiltSeconds, () =>
-        {
-            _isAnimating = false;
-            if (_dragEnded) ReturnToStand();
-            else if (CanPour) StartStream();
-            else _pouringStopped = true;
-        });
+        StartRoutine(Tipping());
+    }
+
+    IEnumerator Tipping()
+    {
+        yield return MoveTo(PouringPoint, PouringAngle, TiltSeconds);
+        _isAnimating = false;
+        if (_dragEnded) ReturnToStand();
+        else if (CanPour) StartStream();
+        else _pouringStopped = true;
     }
 
     void ReturnToStand()
     {
         _isAnimating = true;
-        MoveTo(StandingPoint, StandingAngle, ReturnSeconds, () =>
-        {
-            _isAnimating = false;
-            Media?.PlaySoundEffect(SoundName.America.MonkeyPlaceBottleEffect);
-        });
+        StartRoutine(Standing());
     }
 
-    void MoveTo(Vector2 point, float angle, float seconds, Action done)
+    IEnumerator Standing()
+    {
+        yield return MoveTo(StandingPoint, StandingAngle, ReturnSeconds);
+        _isAnimating = false;
+        Media?.PlaySoundEffect(SoundName.America.MonkeyPlaceBottleEffect);
+    }
+
+    /// <summary>Moves and turns the bottle; a newer move replaces it (and its end never comes).</summary>
+    Storyboard MoveTo(Vector2 point, float angle, float seconds)
     {
         StopAnimation(ref _bottleStoryboard);
         var fromPosition = Transform.LocalPosition;
@@ -178,11 +186,8 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
             Transform.LocalPosition = Vector3.Lerp(fromPosition, to, t);
             Transform.LocalEulerZ = fromAngle + (angle - fromAngle) * t;
             ShowLevel();
-        }, new SineEase { EasingMode = EasingMode.EaseInOut }).Then(() =>
-        {
-            _bottleStoryboard = null;
-            done();
-        });
+        }, new SineEase { EasingMode = EasingMode.EaseInOut });
+        return _bottleStoryboard;
     }
 
     /// <summary>Back on the table at once, when a hint had carried it off and no finger holds it.</summary>
@@ -208,12 +213,16 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
         {
             _streamGrowth = h;
             PlaceStream();
-        }).Then(() =>
-        {
-            _streamStoryboard = null;
-            _isStreamAnimatinng = false;
-            if (_isPouring) Media?.PlaySoundEffect(SoundName.America.MonkeyWaterPouringEffect, false, true);
         });
+        StartRoutine(StreamGrowing(_streamStoryboard));
+    }
+
+    IEnumerator StreamGrowing(Storyboard growing)
+    {
+        yield return growing;
+        _streamStoryboard = null;
+        _isStreamAnimatinng = false;
+        if (_isPouring) Media?.PlaySoundEffect(SoundName.America.MonkeyWaterPouringEffect, false, true);
     }
 
     protected override void OnUpdate()
@@ -234,7 +243,7 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
     {
         if (!_isPouring && !_isStreamAnimatinng) return;
         _pouringStopped = true;
-        StopStream(null);
+        StartRoutine(StopStream());
     }
 
     /// <summary>The medicine that left the bottle.</summary>
@@ -268,7 +277,14 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
         Stream.SizeDelta = new Vector2(Stream.SizeDelta.X, height);
     }
 
-    void StopStream(Action? then)
+    IEnumerator StopStreamThenStand()
+    {
+        yield return StopStream();
+        ReturnToStand();
+    }
+
+    /// <summary>The stream stops and its tail falls; a step of a routine that ends when the tail is gone.</summary>
+    IEnumerator StopStream()
     {
         bool starting = _isStreamAnimatinng;
         _isPouring = false;
@@ -281,14 +297,6 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
         StreamBack.Owner.SetActive(true);
         float scale = StreamBack.Parent?.LossyScale.Y ?? 1f;
         float bottomY = _liquidInCupYPosition != 0f ? _liquidInCupYPosition : top.Y - length * scale;
-        void Finished()
-        {
-            StreamBack.Owner.SetActive(false);
-            Stream.SizeDelta = new Vector2(Stream.SizeDelta.X, StreamStartHeight);
-            _streamStoryboard = null;
-            PouringFinished?.Invoke(this, EventArgs.Empty);
-            then?.Invoke();
-        }
         // The tail hangs from its top: a drop falling to the surface, or the last of the stream.
         if (starting)
         {
@@ -297,7 +305,7 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
                 StreamBack.SizeDelta = new Vector2(StreamBack.SizeDelta.X, DropLength * Math.Min(1f, t * 2f));
                 float y = top.Y + (bottomY + DropLength * scale - top.Y) * t;
                 StreamBack.Position = new Vector3(top.X, y, top.Z);
-            }).Then(Finished);
+            });
         }
         else
         {
@@ -305,8 +313,13 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
             {
                 StreamBack.SizeDelta = new Vector2(StreamBack.SizeDelta.X, h);
                 StreamBack.Position = new Vector3(top.X, bottomY + h * scale, top.Z);
-            }).Then(Finished);
+            });
         }
+        yield return _streamStoryboard;
+        StreamBack.Owner.SetActive(false);
+        Stream.SizeDelta = new Vector2(Stream.SizeDelta.X, StreamStartHeight);
+        _streamStoryboard = null;
+        PouringFinished?.Invoke(this, EventArgs.Empty);
     }
 
     /// <summary>For a still picture: tipped over the cup with the stream running down to <paramref name="liquidY"/>.</summary>

@@ -20,7 +20,7 @@ public enum DoseCheck { NothingPoured, TooLittle, TooMuch, Right }
 /// patient drinks, is healed and says thank you, and the nurse walks on to the next room. A
 /// dose more than 4 ml off is corrected by the nurse; three healed patients pass the monkey.
 /// </summary>
-public partial class MonkeyPage : GamePageBase
+public partial class MonkeyPage : HeroGamePageBase
 {
     public const float EmptyCupThreshold = 0.8f;
     public const float DoseTolerance = 4f;
@@ -69,19 +69,13 @@ public partial class MonkeyPage : GamePageBase
 
     public override string ShortNameForFlurry => "monkey_TEST";
 
-    public override void ListSounds(ICollection<string> sounds)
-    {
-        base.ListSounds(sounds);
-        sounds.Add("Sounds/America/Monkey/");
-        sounds.Add("Sounds/America/Monkey/numbers/");
-        sounds.Add("SoundEffects/America/Monkey/");
-    }
+    protected override string VoicesFolder => "Sounds/America/Monkey/";
+    protected override string EffectsFolder => "SoundEffects/America/Monkey/";
 
     public AmericaMonkeyTasksManager.Task? CurrentTask => _currentTask;
     public Room? CurrentRoom => _currentRoom;
     public Nurse Nurse => NurseObject;
 
-    public override SkeletonAnimation? CelebratingHero => NurseObject?.Animation;
     public bool IsFinished => _finished;
     public bool IsZoomedIn => GameLayout.LocalScale.X > 1.5f;
     public bool HintHandShowed => _hintHandForPatientShowed;
@@ -139,46 +133,42 @@ public partial class MonkeyPage : GamePageBase
 
     // ---- rooms ----
 
-    void ShowNextTask()
+    void ShowNextTask() => RunPageRoutine(NextTask());
+
+    /// <summary>On to the next room (the nurse walks there from the second on), or the end.</summary>
+    IEnumerator NextTask()
     {
         _currentTask = _monkeyTasksManager.GetNextTask();
         if (_currentTask is not { } task)
         {
             Finish();
-            return;
+            yield break;
         }
         if (task.RoomId == 1)
         {
-            InitRoom(FirstRoomVoiceDelayMs);
-            return;
+            yield return InitRoom(FirstRoomVoiceDelayMs);
+            yield break;
         }
-        RunPageRoutine(WalkToRoom(task.RoomId));
-    }
-
-    IEnumerator WalkToRoom(int roomId)
-    {
         yield return Wait.Seconds(WalkDelay);
         NurseObject.StartWalking();
         Media?.PlaySoundEffect(SoundName.America.MonkeyNurseGoingEffect, false, true);
-        MoveStrip(roomId, () => InitRoom(NextRoomVoiceDelayMs));
+        yield return MoveStrip(task.RoomId);
+        yield return InitRoom(NextRoomVoiceDelayMs);
     }
 
-    void MoveStrip(int roomId, Action done)
+    Storyboard MoveStrip(int roomId)
     {
         _stripStoryboard?.Stop();
         float from = RoomsContainer.AnchoredPosition.X;
         float to = StripPositionOf(roomId);
         float seconds = Math.Abs(to - from) / StripSpeed;
-        _stripStoryboard = this.Animate(from, to, seconds, x => RoomsContainer.AnchoredPosition = RoomsContainer.AnchoredPosition with { X = x }).Then(() =>
-        {
-            _stripStoryboard = null;
-            done();
-        });
+        return _stripStoryboard = this.Animate(from, to, seconds, x => RoomsContainer.AnchoredPosition = RoomsContainer.AnchoredPosition with { X = x });
     }
 
     public static float StripPositionOf(int roomId) => -(roomId - 1) * RoomStride;
 
-    void InitRoom(int delayBeforeVoiceMs)
+    /// <summary>The room is made ready, the nurse introduces it after the delay, and the table is zoomed in.</summary>
+    IEnumerator InitRoom(int delayBeforeVoiceMs)
     {
         var task = _currentTask!;
         _currentRoomIndex = task.RoomId - 1;
@@ -202,85 +192,49 @@ public partial class MonkeyPage : GamePageBase
         _measuringCup.DragStarted += OnCupDragStarted;
         NurseObject.StopWalking();
         Media?.StopSoundEffect(SoundName.America.MonkeyNurseGoingEffect);
-        RunPageRoutine(IntroAfter(delayBeforeVoiceMs / 1000f, task.RoomId));
-    }
 
-    IEnumerator IntroAfter(float seconds, int roomId)
-    {
-        yield return Wait.Seconds(seconds);
-        NurseSays(TimeSpan.Zero, () => ZoomIn(null), SoundName.America.MonkeyIntroPrefix + SoundName.N(roomId));
+        yield return Wait.Seconds(delayBeforeVoiceMs / 1000f);
+        yield return NurseSays(SoundName.America.MonkeyIntroPrefix + SoundName.N(task.RoomId));
+        yield return ZoomIn();
     }
 
     // ---- the nurse's voice ----
 
-    /// <summary>The nurse says a line (stopping other voices), talking while it plays.</summary>
-    void NurseSays(TimeSpan delay, Action? done, params string[] sounds)
+    /// <summary>The nurse says a line (stopping other voices), talking while it plays; returns its end to wait on.</summary>
+    Completion NurseSays(params string[] sounds)
     {
-        if (delay > TimeSpan.Zero)
-        {
-            RunPageRoutine(SayAfter(delay, done, sounds));
-            return;
-        }
-        if (Media is not { } media)
-        {
-            done?.Invoke();
-            return;
-        }
-        media.StopAllSounds();
-        NurseObject.StartSpeaking();
-        media.PlaySoundsLine(() =>
-        {
-            if (IsDestroyed) return;
-            NurseObject.StopSpeaking();
-            done?.Invoke();
-        }, TimeSpan.Zero, sounds);
-    }
-
-    IEnumerator SayAfter(TimeSpan delay, Action? done, string[] sounds)
-    {
-        yield return Wait.Seconds((float)delay.TotalSeconds);
-        NurseSays(TimeSpan.Zero, done, sounds);
+        Media?.StopAllSounds();
+        return Say(HeroFigure, sounds);
     }
 
     string DoseVoice => AnimalInfo.Animals[AnimalType.Monkey].NumberPrefix + SoundName.N(_currentTask?.AmountOfMedicine ?? 0f);
 
-    void PlayPourInstruction(TimeSpan delay, Action? done = null) =>
-        NurseSays(delay, done, SoundName.America.MonkeyPourA, SoundName.America.MonkeyPourB, DoseVoice, SoundName.America.MonkeyPourC);
+    Completion PlayPourInstruction() =>
+        NurseSays(SoundName.America.MonkeyPourA, SoundName.America.MonkeyPourB, DoseVoice, SoundName.America.MonkeyPourC);
 
     // ---- zoom ----
 
-    void ZoomIn(Action? done)
+    /// <summary>Onto the table: the bottle is the child's, and the nurse names the dose.</summary>
+    IEnumerator ZoomIn()
     {
-        Zoom(ZoomedPosition, ZoomedScale, () =>
-        {
-            _currentBottle!.DragEnabled = true;
-            PlayPourInstruction(TimeSpan.Zero, () =>
-            {
-                SetHintButtonInteractableState(true);
-                // A child who has not touched the bottle yet is shown how after a while.
-                if (!_hintHandForPatientShowed && !_dragStarted && !BottleHintRunning) StartBottleHint();
-            });
-            done?.Invoke();
-        });
+        yield return Zoom(ZoomedPosition, ZoomedScale);
+        _currentBottle!.DragEnabled = true;
+        yield return PlayPourInstruction();
+        SetHintButtonInteractableState(true);
+        // A child who has not touched the bottle yet is shown how after a while.
+        if (!_hintHandForPatientShowed && !_dragStarted && !BottleHintRunning) StartBottleHint();
     }
 
-    void ZoomOut(Action? done)
+    IEnumerator ZoomOut()
     {
-        Zoom(Vector2.Zero, 1f, () =>
-        {
-            if (_currentBottle is { } bottle) bottle.DragEnabled = false;
-            done?.Invoke();
-        });
+        yield return Zoom(Vector2.Zero, 1f);
+        if (_currentBottle is { } bottle) bottle.DragEnabled = false;
     }
 
-    void Zoom(Vector2 position, float scale, Action done)
+    /// <summary>After a pause the layout moves and scales there; a newer zoom stops this one's motion.</summary>
+    IEnumerator Zoom(Vector2 position, float scale)
     {
         _zoomStoryboard?.Stop();
-        RunPageRoutine(ZoomAfterPause(position, scale, done));
-    }
-
-    IEnumerator ZoomAfterPause(Vector2 position, float scale, Action done)
-    {
         yield return Wait.Seconds(ZoomPause);
         var fromPosition = GameLayout.AnchoredPosition;
         float fromScale = GameLayout.LocalScale.X;
@@ -289,11 +243,9 @@ public partial class MonkeyPage : GamePageBase
             GameLayout.AnchoredPosition = Vector2.Lerp(fromPosition, position, t);
             float s = fromScale + (scale - fromScale) * t;
             GameLayout.LocalScale = new Vector3(s, s, 1f);
-        }).Then(() =>
-        {
-            _zoomStoryboard = null;
-            done();
         });
+        yield return _zoomStoryboard;
+        _zoomStoryboard = null;
     }
 
     // ---- pouring ----
@@ -329,7 +281,7 @@ public partial class MonkeyPage : GamePageBase
         {
             case DoseCheck.NothingPoured:
                 StartBottleHint();
-                PlayPourInstruction(TimeSpan.FromSeconds(0.5));
+                RunPageRoutine(PourInstructionAgain());
                 break;
             case DoseCheck.TooMuch:
                 RunPageRoutine(TooMuch(dose));
@@ -340,11 +292,17 @@ public partial class MonkeyPage : GamePageBase
             default:
                 SetHintButtonInteractableState(false);
                 StartCupHint();
-                NurseSays(TimeSpan.Zero, null, SoundName.America.MonkeyPlaceCup);
+                NurseSays(SoundName.America.MonkeyPlaceCup);
                 _currentBottle!.DragEnabled = false;
                 cup.DragEnabled = true;
                 break;
         }
+    }
+
+    IEnumerator PourInstructionAgain()
+    {
+        yield return Wait.Seconds(0.5f);
+        PlayPourInstruction();
     }
 
     IEnumerator TooMuch(float dose)
@@ -355,12 +313,12 @@ public partial class MonkeyPage : GamePageBase
         _measuringCup!.DragEnabled = false;
         yield return Wait.Seconds(TooMuchPause);
         Media?.StopAllSounds();
-        NurseSays(TimeSpan.Zero, () => room.PerformAfterDelay(() => room.ReplaceGlassesWithNew(() =>
-        {
-            NurseSays(TimeSpan.Zero, null, SoundName.America.MonkeyTooMuchTryAgainVoice(dose));
-            bottle.DragEnabled = true;
-            StartBottleHint();
-        }), 1f), SoundName.America.MonkeyTooMuchVoice(dose));
+        yield return NurseSays(SoundName.America.MonkeyTooMuchVoice(dose));
+        yield return Wait.Seconds(1f);
+        yield return room.ReplaceGlassesWithNew();
+        NurseSays(SoundName.America.MonkeyTooMuchTryAgainVoice(dose));
+        bottle.DragEnabled = true;
+        StartBottleHint();
     }
 
     IEnumerator TooLittle(float dose)
@@ -373,7 +331,7 @@ public partial class MonkeyPage : GamePageBase
         int version = NextTooLittleVersion(_currentTooLittleVoiceIndex);
         _currentTooLittleVoiceIndex = version;
         _tooLittleVersions.Add(version);
-        NurseSays(TimeSpan.Zero, null, SoundName.America.MonkeyTooLittleVoices(version, dose));
+        NurseSays(SoundName.America.MonkeyTooLittleVoices(version, dose));
     }
 
     // ---- hints ----
@@ -430,37 +388,34 @@ public partial class MonkeyPage : GamePageBase
         cup.DragEnabled = false;
         cup.AttachToTray(NurseObject.GetTrayRect());
         SetHintButtonInteractableState(false);
-        ZoomOut(() => MoveCurtain(CurtainClosedPosition, SoundName.America.MonkeyCurtainsCloseEffect, () =>
-        {
-            Media?.DeferredSoundEffectPlay(SoundName.America.MonkeyPatientDrinkingEffect, TimeSpan.FromSeconds(DrinkDelay), false);
-            room.PerformAfterDelay(() =>
-            {
-                room.ShowAfterHealing();
-                MoveCurtain(CurtainOpenedPosition, SoundName.America.MonkeyCurtainsOpenEffect, () =>
-                {
-                    cup.ReturnToTable();
-                    room.RemoveCupWithDelay();
-                    room.PatientThanks(() =>
-                    {
-                        room.ShowAfterHealing();
-                        ShowNextTask();
-                    });
-                });
-            }, HealingSeconds);
-        }));
+        RunPageRoutine(GiveMedicine(room, cup));
     }
 
-    void MoveCurtain(Vector2 to, string effect, Action done)
+    /// <summary>Behind the curtain the patient drinks and is healed, thanks the nurse, and she goes on.</summary>
+    IEnumerator GiveMedicine(Room room, Cup cup)
+    {
+        yield return ZoomOut();
+        yield return MoveCurtain(CurtainClosedPosition, SoundName.America.MonkeyCurtainsCloseEffect);
+        Media?.DeferredSoundEffectPlay(SoundName.America.MonkeyPatientDrinkingEffect, TimeSpan.FromSeconds(DrinkDelay), false);
+        yield return Wait.Seconds(HealingSeconds);
+        room.ShowAfterHealing();
+        yield return MoveCurtain(CurtainOpenedPosition, SoundName.America.MonkeyCurtainsOpenEffect);
+        cup.ReturnToTable();
+        room.RemoveCupWithDelay();
+        yield return room.PatientThanks();
+        room.ShowAfterHealing();
+        yield return NextTask();
+    }
+
+    IEnumerator MoveCurtain(Vector2 to, string effect)
     {
         Media?.PlaySoundEffect(effect);
         _curtainStoryboard?.Stop();
-        _curtainStoryboard = this.Animate(Curtain.AnchoredPosition, to, CurtainSeconds, p => Curtain.AnchoredPosition = p, new SineEase { EasingMode = EasingMode.EaseInOut }).Then(() =>
-        {
-            _curtainStoryboard = null;
-            Media?.StopSoundEffect(SoundName.America.MonkeyCurtainsCloseEffect);
-            Media?.StopSoundEffect(SoundName.America.MonkeyCurtainsOpenEffect);
-            done();
-        });
+        _curtainStoryboard = this.Animate(Curtain.AnchoredPosition, to, CurtainSeconds, p => Curtain.AnchoredPosition = p, new SineEase { EasingMode = EasingMode.EaseInOut });
+        yield return _curtainStoryboard;
+        _curtainStoryboard = null;
+        Media?.StopSoundEffect(SoundName.America.MonkeyCurtainsCloseEffect);
+        Media?.StopSoundEffect(SoundName.America.MonkeyCurtainsOpenEffect);
     }
 
     // ---- the end ----
@@ -483,12 +438,12 @@ public partial class MonkeyPage : GamePageBase
         float w = Camera.ReferenceWidth, h = Camera.ReferenceHeight;
         float bw = 0.1f * w, bh = 0.08f * h;
         int size = (int)(0.04f * h);
-        if (gui.Button(new Rect(0.2f * w, h - bh, bw, bh), "In", size)) ZoomIn(null);
-        if (gui.Button(new Rect(0.31f * w, h - bh, bw, bh), "Out", size)) ZoomOut(null);
+        if (gui.Button(new Rect(0.2f * w, h - bh, bw, bh), "In", size)) RunPageRoutine(ZoomIn());
+        if (gui.Button(new Rect(0.31f * w, h - bh, bw, bh), "Out", size)) RunPageRoutine(ZoomOut());
         if (gui.Button(new Rect(0.65f * w, h - bh, 0.15f * w, bh), "Next room", size))
         {
             _currentRoomIndex = (_currentRoomIndex + 1) % Rooms.Count;
-            MoveStrip(_currentRoomIndex + 1, () => { });
+            MoveStrip(_currentRoomIndex + 1);
         }
     }
 }

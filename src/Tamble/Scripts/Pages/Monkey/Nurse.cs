@@ -1,4 +1,5 @@
 using Engine;
+using FennickLib.Animations;
 using Tamble.DragDrop;
 
 namespace Tamble.Pages.Monkey;
@@ -20,10 +21,12 @@ public class Nurse : Component
     /// <summary>Sways the nurse while she walks.</summary>
     public Animator Animator = null!;
     public SkeletonAnimation Animation = null!;
+    /// <summary>The nurse as she talks: her mouth opens, talks while her line plays, closes, and she stands or walks on.</summary>
+    public SpeakingFigure Figure = null!;
 
     public event EventHandler? CupGot;
 
-    public bool IsSpeaking { get; private set; }
+    public bool IsSpeaking => Figure.IsTalking;
     public bool IsWalking { get; private set; }
 
     protected override void OnCreate()
@@ -32,24 +35,16 @@ public class Nurse : Component
         DropObject.OnDropComplete += (_, _) => CupGot?.Invoke(this, EventArgs.Empty);
     }
 
-    public void StartSpeaking()
-    {
-        IsSpeaking = true;
-        Animation.SetAnimation(0, SpeakStartAnimation, false);
-        Animation.AddAnimation(0, SpeakAnimation, true);
-    }
+    /// <summary>Talks until <see cref="StopSpeaking"/> (a line of hers talks by itself while it plays).</summary>
+    public void StartSpeaking() => Figure.Talk(new Completion());
 
-    public void StopSpeaking()
-    {
-        if (!IsSpeaking) return;
-        IsSpeaking = false;
-        Animation.SetAnimation(0, SpeakStopAnimation, false);
-        Animation.AddAnimation(0, IsWalking ? WalkAnimation : IdleAnimation, true);
-    }
+    public void StopSpeaking() => Figure.Hush();
 
     public void StartWalking()
     {
         IsWalking = true;
+        // Done talking, she walks on.
+        Figure.IdleAnimation = WalkAnimation;
         Animator.ResetTrigger(StopWalkingTrigger);
         Animator.SetTrigger(StartWalkingTrigger);
         if (!IsSpeaking) Animation.SetAnimation(0, WalkAnimation, true);
@@ -59,6 +54,7 @@ public class Nurse : Component
     {
         if (!IsWalking) return;
         IsWalking = false;
+        Figure.IdleAnimation = IdleAnimation;
         Animator.ResetTrigger(StartWalkingTrigger);
         Animator.SetTrigger(StopWalkingTrigger);
         if (!IsSpeaking) Animation.SetAnimation(0, IdleAnimation, true);

@@ -1,4 +1,5 @@
 using Engine;
+using FennickLib.Animations;
 
 namespace Tamble.Pages.Monkey;
 
@@ -8,11 +9,24 @@ public class Patient : Component
     public SkeletonAnimation HeadAnimation = null!;
     /// <summary>What only a sick patient has: hidden once healed.</summary>
     public List<SceneObject> ThingsToHideWhenHappy = new();
+    /// <summary>The head as it talks while the patient's voice plays, happy after.</summary>
+    public SpeakingFigure Figure = null!;
+
+    int _id;
 
     /// <summary>The patient's picture id: it names the head's animations.</summary>
-    public int Id { get; set; }
+    public int Id
+    {
+        get => _id;
+        set
+        {
+            _id = value;
+            Figure.TalkAnimation = SpeakAnimation(value);
+            Figure.IdleAnimation = HappyAnimation(value);
+        }
+    }
 
-    public bool IsSpeaking { get; private set; }
+    public bool IsSpeaking => Figure.IsTalking;
 
     public static string SadAnimation(int id) => $"patient_{id}_idle_sad";
     public static string HappyAnimation(int id) => $"patient_{id}_idle_happy";
@@ -26,15 +40,15 @@ public class Patient : Component
 
     public void SetPatientHappy()
     {
-        IsSpeaking = false;
+        Figure.Hush();
         HeadAnimation.SetAnimation(0, HappyAnimation(Id), true);
     }
 
-    public void PlayPatientSpeaking()
-    {
-        IsSpeaking = true;
-        HeadAnimation.SetAnimation(0, SpeakAnimation(Id), true);
-    }
+    /// <summary>Talks until <see cref="StopPatientSpeaking"/>.</summary>
+    public void PlayPatientSpeaking() => Figure.Talk(new Completion());
+
+    /// <summary>Talks while <paramref name="line"/> plays, then is happy; returns the line to wait on.</summary>
+    public Completion Says(Completion line) => Figure.Talk(line);
 
     public void StopPatientSpeaking() => SetPatientHappy();
 

@@ -83,31 +83,28 @@ public class Room : Component
         Patient.SetPatientSad();
     }
 
-    /// <summary>A new cup, and every sixth time a new bottle as well.</summary>
-    public void ReplaceGlassesWithNew(Action callback)
+    /// <summary>A new cup, and every sixth time a new bottle as well; a routine waits on the returned wait for the new glassware.</summary>
+    public WaitInstruction ReplaceGlassesWithNew()
     {
         _pouringAttempts++;
-        if (_pouringAttempts <= MaxPouringAttempts) ReplaceCupWithNew(callback);
-        else
-        {
-            _pouringAttempts = 0;
-            ReplaceCupAndBottleWithNew(callback);
-        }
+        if (_pouringAttempts <= MaxPouringAttempts) return ReplaceCupWithNew();
+        _pouringAttempts = 0;
+        return ReplaceCupAndBottleWithNew();
     }
 
-    public void ReplaceCupWithNew(Action callback)
+    public WaitInstruction ReplaceCupWithNew()
     {
         PlayState(ReplaceCupState);
         MakeCupEmptyWithDelay();
-        PerformAfterDelay(callback, ReplacedDelay);
+        return Wait.Seconds(ReplacedDelay);
     }
 
-    public void ReplaceCupAndBottleWithNew(Action callback)
+    public WaitInstruction ReplaceCupAndBottleWithNew()
     {
         PlayState(ReplaceCupAndBottleState);
         MakeCupEmptyWithDelay();
         PerformAfterDelay(Bottle.Refill, EmptyCupDelay);
-        PerformAfterDelay(callback, ReplacedDelay);
+        return Wait.Seconds(ReplacedDelay);
     }
 
     public string? CurrentState => Animator.Enabled ? Animator.GetCurrentStateInfo().Name : null;
@@ -128,19 +125,9 @@ public class Room : Component
 
     public void MakeCupEmptyWithDelay() => PerformAfterDelay(MeasuringCup.SetEmpty, EmptyCupDelay);
 
-    /// <summary>The healed patient says thank you, talking while the voice plays.</summary>
-    public void PatientThanks(Action callback)
-    {
-        Patient.PlayPatientSpeaking();
-        void Done()
-        {
-            if (IsDestroyed) return;
-            Patient.StopPatientSpeaking();
-            callback();
-        }
-        if (Media is { } media) media.PlaySound(SoundName.America.MonkeyPatientThanksPrefix + SoundName.N(_id), Done);
-        else Done();
-    }
+    /// <summary>The healed patient says thank you (other voices stop), talking while the voice plays; returns its end to wait on.</summary>
+    public Completion PatientThanks() =>
+        Patient.Says(Media?.PlaySoundToEnd(SoundName.America.MonkeyPatientThanksPrefix + SoundName.N(_id)) ?? Completion.Completed());
 
     public void PerformAfterDelay(Action callback, float delay) => StartRoutine(After(callback, delay));
 
