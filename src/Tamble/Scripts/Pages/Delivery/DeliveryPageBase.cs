@@ -175,6 +175,13 @@ public abstract class DeliveryPageBase : GamePageBase
     /// <summary>The wrong address is left; the previous neighbour's reminder follows.</summary>
     protected virtual void LeaveWrongAddress(int number) { }
 
+    /// <summary>A step of a visit run on its own, for whoever asks for it with a callback: <paramref name="callback"/> when it has ended.</summary>
+    protected static IEnumerator Then(IEnumerator step, Action? callback)
+    {
+        yield return step;
+        callback?.Invoke();
+    }
+
     /// <summary>The courier, talking while he asks and while he says the error line.</summary>
     protected virtual SpeakingFigure? Courier => null;
 

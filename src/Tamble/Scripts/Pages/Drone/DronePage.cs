@@ -135,12 +135,6 @@ public partial class DronePage : FloorDeliveryPageBase
         Media.PlaySoundEffect(SoundName.DroneCopterIdleEffect, false, true);
     }
 
-    static IEnumerator Then(IEnumerator step, Action? callback)
-    {
-        yield return step;
-        callback?.Invoke();
-    }
-
     // ---- who lives there ----
 
     /// <summary>Shows who lives at <paramref name="floorIndex"/> (the rhino when null); <paramref name="callback"/> once the figure has stepped out.</summary>

@@ -133,13 +133,8 @@ public partial class LiftPage : FloorDeliveryPageBase
         });
     }
 
-    public void DoorsCloseThenWaitThenOpen(Action? callbackClose, Action? callbackOpen) => RunPageRoutine(DoorsThen(callbackClose, callbackOpen));
-
-    IEnumerator DoorsThen(Action? callbackClose, Action? callbackOpen)
-    {
-        yield return CloseThenWaitThenOpenDoors(callbackClose);
-        callbackOpen?.Invoke();
-    }
+    public void DoorsCloseThenWaitThenOpen(Action? callbackClose, Action? callbackOpen) =>
+        RunPageRoutine(Then(CloseThenWaitThenOpenDoors(callbackClose), callbackOpen));
 
     /// <summary>The ride: the doors shut, the cabin shakes on its way, <paramref name="behindDoors"/> sets up the floor, and the doors open on it.</summary>
     IEnumerator CloseThenWaitThenOpenDoors(Action? behindDoors)
