@@ -279,7 +279,7 @@ public partial class CallingPage : GamePageBase
     public void HamsterIdle()
     {
         // A line cut short (dialling) leaves him idle, not talking on to its end.
-        if (HamsterAnimation is { IsDestroyed: false }) Hamster?.Hush();
+        Hamster?.Hush();
         PlayHamster(HamsterIdleAnimation);
     }
 
