@@ -89,6 +89,34 @@ public class LiftTests
     }
 
     [Fact]
+    public void The_doors_slide_at_their_speed_and_stop_at_the_first_frame_at_or_past_shut_and_open()
+    {
+        using var lift = Open(12);
+        var page = lift.Page;
+        lift.Press(Expected.HouseIndex);
+        lift.WaitForTurn();
+        const float frame = 1 / 60f, step = LiftPage.DoorSpeed * frame;
+        bool open = false;
+        float shut = float.MaxValue, last = page.RightDoor.AnchoredPosition.X;
+        var moves = new List<float>();
+        page.DoorsCloseThenWaitThenOpen(null, () => open = true);
+        while (!open)
+        {
+            lift.Host.Step(frame);
+            float x = page.RightDoor.AnchoredPosition.X;
+            if (x != last) moves.Add(MathF.Abs(x - last));
+            shut = MathF.Min(shut, x);
+            last = x;
+            Assert.True(lift.Host.Time.Time < 60);
+        }
+        Assert.All(moves, m => Assert.Equal(step, m, 0.01f));
+        // The last step may pass the mark, by less than one step.
+        Assert.InRange(shut, LiftPage.ClosedDoorsXPosition - step, LiftPage.ClosedDoorsXPosition);
+        Assert.InRange(last, LiftPage.OpenDoorsXPosition, LiftPage.OpenDoorsXPosition + step);
+        Assert.Equal(-last, page.LeftDoor.AnchoredPosition.X, 0.01f);
+    }
+
+    [Fact]
     public void On_the_way_the_display_counts_the_floors_one_by_one()
     {
         using var lift = Open(6);

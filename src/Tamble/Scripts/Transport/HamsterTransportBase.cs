@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 
 namespace Tamble.Transport;
 
@@ -82,8 +83,8 @@ public abstract class HamsterTransportBase : Component, ITriggerHandler2D
     void LeanToward(float x)
     {
         var p = Transform.Position;
-        float dx = Math.Clamp(x - p.X, -LeanStepPerFrame, LeanStepPerFrame);
-        if (dx != 0f) Transform.Position = p with { X = p.X + dx };
+        float to = SpeedStep.Toward(p.X, x, LeanStepPerFrame);
+        if (to != p.X) Transform.Position = p with { X = to };
     }
 
     public void OnTriggerEnter2D(Collider2D other)

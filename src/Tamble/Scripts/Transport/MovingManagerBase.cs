@@ -33,7 +33,7 @@ public class MovingManagerBase : Component
     Storyboard? _moveTo;
 
     public float Speed => _speed;
-    public bool IsMovingTo => _moveTo is { IsDestroyed: false, IsEnabled: true };
+    public bool IsMovingTo => _moveTo is { IsRunning: true };
 
     protected override void OnCreate()
     {
@@ -91,8 +91,7 @@ public class MovingManagerBase : Component
     public void AnimateSpeedTo(float value)
     {
         StopSpeedAnimation();
-        Storyboard? ease = null;
-        _speedAnimation = ease = Owner.Animate(_speed, value, IntertiaValue, SetSpeed).Then(() => { if (_speedAnimation == ease) _speedAnimation = null; });
+        _speedAnimation = Owner.Animate(_speed, value, IntertiaValue, SetSpeed);
     }
 
     void SetSpeed(float value)
@@ -103,32 +102,34 @@ public class MovingManagerBase : Component
 
     void StopSpeedAnimation()
     {
-        if (_speedAnimation is { IsDestroyed: false } running) running.Stop();
+        if (_speedAnimation is { IsRunning: true } running) running.Stop();
         _speedAnimation = null;
+    }
+
+    /// <summary>Glides the main layer to <paramref name="targetX"/> (see <see cref="MoveTo(float)"/>), then calls back.</summary>
+    public void MoveTo(float targetX, Action? callback)
+    {
+        var glide = MoveTo(targetX);
+        if (callback is not null) glide.Then(callback);
     }
 
     /// <summary>
     /// Glides the main layer to <paramref name="targetX"/>, slowing as it arrives, in √distance ÷ 15
-    /// seconds, then calls back. The pedal speed is dropped first so the two never fight.
+    /// seconds; the glide is returned to wait on. The pedal speed is dropped first so the two never fight.
     /// </summary>
-    public void MoveTo(float targetX, Action? callback)
+    public Storyboard MoveTo(float targetX)
     {
         // A speed easing still under way would otherwise bring the speed back.
         StopSpeedAnimation();
         // The vehicle stands too, so its drive animation stops now and starts again with the next drive.
         SetSpeed(0f);
-        if (_moveTo is { IsDestroyed: false } running) running.Stop();
+        if (_moveTo is { IsRunning: true } running) running.Stop();
         var layer = MainLayer!;
         var start = layer.AnchoredPosition;
         var target = start with { X = targetX };
         float seconds = MathF.Sqrt(MathF.Max(Vector2.Distance(start, target), 1f)) / MoveToSpeed;
-        Storyboard? glide = null;
-        _moveTo = glide = Owner.Animate(start, target, seconds, v => Controller?.Move(new Vector2(v.X - layer.AnchoredPosition.X, 0f)),
-            new QuadraticEase { EasingMode = EasingMode.EaseOut }).Then(() =>
-        {
-            if (_moveTo == glide) _moveTo = null;
-            callback?.Invoke();
-        });
+        return _moveTo = Owner.Animate(start, target, seconds, v => Controller?.Move(new Vector2(v.X - layer.AnchoredPosition.X, 0f)),
+            new QuadraticEase { EasingMode = EasingMode.EaseOut });
     }
 
     protected override void OnUpdate()

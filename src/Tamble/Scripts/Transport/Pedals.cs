@@ -122,13 +122,12 @@ public class Pedals : Component
     void AnimateY(float from, float to)
     {
         StopMove();
-        Storyboard? move = null;
-        _move = move = Owner.Animate(from, to, MoveSeconds, SetY).Then(() => { if (_move == move) _move = null; });
+        _move = Owner.Animate(from, to, MoveSeconds, SetY);
     }
 
     void StopMove()
     {
-        if (_move is { IsDestroyed: false } running) running.Stop();
+        if (_move is { IsRunning: true } running) running.Stop();
         _move = null;
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.Application;
 using FennickLib.Extensions;
 using FennickLib.HandHint;
@@ -162,18 +163,14 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     IEnumerator PlayIntroWithDelay(float delaySeconds, Action pedalsActivator)
     {
         if (delaySeconds > 0f) yield return Wait.Seconds(delaySeconds);
-        HamsterTransport.HamsterSpeaking();
         int number = DeliveryRoundInfo.ExpectedRound!.HouseIndex;
-        Media.PlaySoundsLine(() =>
-        {
-            if (IsDestroyed) return;
-            _allowHouseTaps = true;
-            SetHintButtonInteractableState(true);
-            pedalsActivator();
-            if (!Application.BeachFirstTaskCompleted) ShowHintToPedal(PedalHintRegular);
-            HamsterTransport.HamsterStopSpeaking();
-        }, TimeSpan.Zero, SoundName.DeliveryBeachLetsTryHouse, SoundName.HamsterNumberPrefix + SoundName.N(number));
+        var line = Say(Courier, TimeSpan.Zero, SoundName.DeliveryBeachLetsTryHouse, SoundName.HamsterNumberPrefix + SoundName.N(number));
         Log.Info("We need to go to house number " + number);
+        yield return line;
+        _allowHouseTaps = true;
+        SetHintButtonInteractableState(true);
+        pedalsActivator();
+        if (!Application.BeachFirstTaskCompleted) ShowHintToPedal(PedalHintRegular);
     }
 
     // ---- driving ----
@@ -181,9 +178,16 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     /// <summary>Drives the street so that house <paramref name="houseIndex"/> stands in front of the car.</summary>
     public void GoToRequiredHouse(int houseIndex, Action? callback)
     {
+        var drive = DriveTo(houseIndex);
+        if (callback is not null) drive.Then(callback);
+    }
+
+    /// <summary>The drive to <paramref name="houseIndex"/>, to wait on.</summary>
+    Storyboard DriveTo(int houseIndex)
+    {
         Pedals.Interactable = false;
         _allowHouseTaps = false;
-        MoveManager.MoveTo(TargetXFor(houseIndex), callback);
+        return MoveManager.MoveTo(TargetXFor(houseIndex));
     }
 
     public float TargetXFor(int houseIndex)
@@ -219,22 +223,20 @@ public partial class BeachDeliveryPage : DeliveryPageBase
 
     protected override void BeforeTryAgain() => _allowHouseTaps = false;
 
-    protected override void PlayIntroAgain() => RunPageRoutine(PlayIntroWithDelay(0f, () => Pedals.Interactable = true));
+    protected override IEnumerator PlayIntroAgain() => PlayIntroWithDelay(0f, () => Pedals.Interactable = true);
 
     // ---- visits ----
 
-    protected override void Visit(int number, AnimalForDelivery? animal, Action arrived)
+    protected override IEnumerator Visit(int number, AnimalForDelivery? animal)
     {
         Pedals.Interactable = false;
-        GoToRequiredHouse(number, () =>
-        {
-            // The figure that stands behind this door speaks for the animal.
-            if (animal is not null && HouseNumbered(number).AnimalOf(animal.Type) is { } figure) animal.AnimalObject = figure.AnimalObject;
-            ShowAnimal(animal, number, arrived);
-        });
+        yield return DriveTo(number);
+        // The figure that stands behind this door speaks for the animal.
+        if (animal is not null && HouseNumbered(number).AnimalOf(animal.Type) is { } figure) animal.AnimalObject = figure.AnimalObject;
+        yield return ShowAnimal(animal, number);
     }
 
-    void ShowAnimal(AnimalForDelivery? animal, int houseIndex, Action callback)
+    IEnumerator ShowAnimal(AnimalForDelivery? animal, int houseIndex)
     {
         var house = HouseNumbered(houseIndex);
         Media.PlaySoundEffect(SoundName.BeachAnimalOutEffect);
@@ -245,15 +247,9 @@ public partial class BeachDeliveryPage : DeliveryPageBase
             house.ActivateRhino();
             SetRhinoBuilder(house.RhinoSkeleton);
         }
-        RunPageRoutine(AfterDoorMoves(house, callback));
-    }
-
-    IEnumerator AfterDoorMoves(House house, Action callback)
-    {
         // The trigger is taken on the animator's next step.
         yield return null;
         yield return Wait.Seconds(house.DoorAnimator.GetCurrentStateInfo().Length);
-        callback();
     }
 
     void HideAnimal(int houseIndex) => HouseNumbered(houseIndex).CloseDoor();
@@ -266,9 +262,7 @@ public partial class BeachDeliveryPage : DeliveryPageBase
 
     protected override void LeaveWrongAddress(int number) => HideAnimal(number);
 
-    protected override void CourierSpeaking() => HamsterTransport.HamsterSpeaking();
-
-    protected override void CourierStopSpeaking() => HamsterTransport.HamsterStopSpeaking();
+    protected override SpeakingFigure? Courier => HamsterTransport.Figure;
 
     void MakeInteractive()
     {

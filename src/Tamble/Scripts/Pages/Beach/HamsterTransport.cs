@@ -1,4 +1,6 @@
 using Engine;
+using FennickLib.Animations;
+using Tamble.Pages;
 using Tamble.Transport;
 
 namespace Tamble.Pages.Delivery;
@@ -20,6 +22,11 @@ public class HamsterTransport : HamsterTransportBase
 
     public void HamsterSpeaking() => Loop(HamsterSpeakingAnimation);
 
+    /// <summary>The hamster in his car, talking while his line plays and standing after.</summary>
+    public SpeakingFigure? Figure => Skeleton is { } skeleton ? Speakers.On(skeleton, HamsterSpeakingAnimation, CarStandingAnimation) : null;
+
+    SkeletonAnimation? Skeleton => _animation ?? Case?.GetComponent<SkeletonAnimation>();
+
     public void HamsterStopSpeaking() => Loop(CarStandingAnimation);
 
     public override void SetWheelsSpeed(float speed)
@@ -35,8 +42,7 @@ public class HamsterTransport : HamsterTransportBase
 
     void Loop(string animation)
     {
-        var skeleton = _animation ?? Case?.GetComponent<SkeletonAnimation>();
-        if (skeleton is null) return;
+        if (Skeleton is not { } skeleton) return;
         skeleton.ClearTrack(0);
         skeleton.SetAnimation(0, animation, true);
     }

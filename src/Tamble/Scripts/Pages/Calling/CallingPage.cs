@@ -107,32 +107,20 @@ public partial class CallingPage : GamePageBase
     {
         var hero = Hero;
         int version = hero.IndexForCalling;
-        var player = Application.AppMediaPlayer;
         yield return Wait.Seconds(IntroDelay);
-        HamsterSpeaking();
-        var introA = SoundName.CallingIntroA(version);
-        player.PlaySound(introA);
-        yield return Wait.Seconds((float)player.GetSoundDuration(introA).TotalSeconds);
-        HamsterIdle();
+        yield return Hamster.Talking(Media.PlaySoundToEnd(SoundName.CallingIntroA(version)));
         yield return Wait.Seconds(IntroPause);
-        HamsterSpeaking();
         var whom = string.Format(CultureInfo.InvariantCulture, SoundName.HamsterAnimalTemplate, AnimalInfo.CurrentContinentType, hero.Type);
         var introB = SoundName.CallingIntroB(version);
-        player.PlaySoundsLine(OnIntroEnded, introB, whom,
+        var line = Say(Hamster, introB, whom,
             string.Format(CultureInfo.InvariantCulture, SoundName.CallingIntroTemplate, version % 3 + 1, hero.Male ? "C" : "C_her"));
         // The last part of the line speaks of the notepad: it comes up as the hamster starts it.
-        double untilNotepad = player.GetSoundDuration(introB).TotalSeconds + player.GetSoundDuration(whom).TotalSeconds
-            + 2 * player.OffsetTime.TotalSeconds - NotepadLead;
+        double untilNotepad = Media.GetSoundDuration(introB).TotalSeconds + Media.GetSoundDuration(whom).TotalSeconds
+            + 2 * Media.OffsetTime.TotalSeconds - NotepadLead;
         yield return Wait.Seconds((float)Math.Max(0, untilNotepad));
         ShowNotepadWithNumber();
-    }
-
-    void OnIntroEnded()
-    {
-        // The line's callback outlives the intro when dialling cut it short.
-        if (IsDestroyed || State != CallingState.Intro) return;
+        yield return line;
         HamsterIdle();
-        ShowNotepadWithNumber();
         State = CallingState.Typing;
         EnablePhoneButtons();
     }
@@ -207,27 +195,35 @@ public partial class CallingPage : GamePageBase
         if (_numberEntered != _numberToEnterAsString)
         {
             State = CallingState.WrongNumber;
-            player.PlaySound(SoundName.CallingWrongNubmer, () =>
-            {
-                if (IsDestroyed) return;
-                _numberEntered = "";
-                PhoneText.Value = "";
-                State = CallingState.Typing;
-                EnablePhoneButtons();
-            });
+            RunPageRoutine(WrongNumber());
             return;
         }
         State = CallingState.Answered;
         CompletedMainTaskForActivity();
+        RunPageRoutine(Answered());
+    }
+
+    IEnumerator WrongNumber()
+    {
+        yield return Media.PlaySoundToEnd(SoundName.CallingWrongNubmer);
+        _numberEntered = "";
+        PhoneText.Value = "";
+        State = CallingState.Typing;
+        EnablePhoneButtons();
+    }
+
+    /// <summary>The hero answers, then the hamster says goodbye and the page goes on.</summary>
+    IEnumerator Answered()
+    {
         var answer = string.Format(CultureInfo.InvariantCulture, SoundName.CallingAnswerphoneTemplate, AnimalInfo.CurrentContinentType, Hero.Type);
         ShowCaller();
         PlayCaller(CallerSpeakAnimation);
-        player.PlaySound(answer, () =>
-        {
-            if (IsDestroyed) return;
-            PlayCaller(CallerHappyAnimation);
-            RunPageRoutine(Final());
-        });
+        yield return Media.PlaySoundToEnd(answer);
+        PlayCaller(CallerHappyAnimation);
+        yield return Wait.Seconds(FinalPause);
+        yield return Hamster.Talking(Media.PlaySoundToEnd(SoundName.CallingFinal));
+        GoToNextPageWithDelay(LeaveDelay);
+        HamsterIdle();
     }
 
     public override IEnumerable<Sprite> LoadPictures() => base.LoadPictures().Concat(SkeletonAnimation.PicturesOfRig(CallerRig(Hero)));
@@ -255,18 +251,6 @@ public partial class CallingPage : GamePageBase
     /// <summary>The hero's figure talks now.</summary>
     public bool CallerIsSpeaking => CallBubble.ActiveSelf && CallerAnimation.CurrentAnimation() == CallerSpeakAnimation;
 
-    IEnumerator Final()
-    {
-        yield return Wait.Seconds(FinalPause);
-        HamsterSpeaking();
-        Application.AppMediaPlayer.PlaySound(SoundName.CallingFinal, () =>
-        {
-            if (IsDestroyed) return;
-            GoToNextPageWithDelay(LeaveDelay);
-            HamsterIdle();
-        });
-    }
-
     public void EnablePhoneButtons() => SetPhoneButtons(true);
 
     public void DisablePhoneButtons() => SetPhoneButtons(false);
@@ -289,7 +273,15 @@ public partial class CallingPage : GamePageBase
 
     public void HideNotepadWithNumber() => NotepadWithNumber.SetActive(false);
 
-    public void HamsterIdle() => PlayHamster(HamsterIdleAnimation);
+    /// <summary>The hamster, talking while his lines play.</summary>
+    SpeakingFigure? Hamster => HamsterAnimation is { IsDestroyed: false } hamster ? Speakers.On(hamster, HamsterSpeakAnimation, HamsterIdleAnimation) : null;
+
+    public void HamsterIdle()
+    {
+        // A line cut short (dialling) leaves him idle, not talking on to its end.
+        Hamster?.Hush();
+        PlayHamster(HamsterIdleAnimation);
+    }
 
     public void HamsterSpeaking() => PlayHamster(HamsterSpeakAnimation);
 

@@ -77,7 +77,7 @@ public partial class ClipPage : GamePageBase
         base.OnNavigatedToCompleted();
         // Counted from here: a move asked for while the page is still arriving would be dropped.
         if (_leaveWhenArrived) GoToNextPageWithDelay(LeaveDelay);
-        else if (_currentComicsData is not null) StartRoutine(StartComicsRoutine());
+        else if (_currentComicsData is not null) RunPageRoutine(StartComicsRoutine());
     }
 
     public override void OnNavigatedFrom()
@@ -112,7 +112,7 @@ public partial class ClipPage : GamePageBase
     public void ShowFirstFrame() => ShowPicture(0);
 
     /// <summary>Shows the current frame and plays its voices; then offers the next frame, or ends the comic.</summary>
-    public void ActivateCurrentFrame() => StartRoutine(FrameRoutine());
+    public void ActivateCurrentFrame() => RunPageRoutine(FrameRoutine());
 
     public void OnClickedButtonOrScreen()
     {
@@ -148,16 +148,13 @@ public partial class ClipPage : GamePageBase
     {
         var frame = _currentComicsData!.Frames[_currentFrame];
         ShowPicture(_currentFrame);
-        var player = Application.AppMediaPlayer;
         foreach (var voice in frame.Voices)
         {
-            player.PlaySound(voice);
-            var speaker = SpeakerOf(voice);
-            Talk(speaker);
-            float seconds = (float)player.GetSoundDuration(voice).TotalSeconds;
-            if (seconds > 0f) yield return Wait.Seconds(seconds);
-            Talk(null);
+            var line = Media.PlaySoundToEnd(voice);
+            Talk(SpeakerOf(voice), line);
+            yield return line;
         }
+        Talk(null);
         if (IsComicsFinished) ComicsFinished();
         else
         {
@@ -209,24 +206,33 @@ public partial class ClipPage : GamePageBase
     static string? SpeakerOf(string voice) => Tamble.Media.NarrationScript.Current?.SpeakerOf(SoundsRoot + voice);
     const string SoundsRoot = "Sounds/";
 
-    /// <summary>The speaker's figures talk; every other figure shows its own look.</summary>
-    void Talk(string? speaker)
+    /// <summary>The speaker's figures talk while <paramref name="line"/> plays (on and on without one); every other figure shows its own look.</summary>
+    void Talk(string? speaker, IAwaitable? line = null)
     {
         foreach (var (figure, skeleton) in _figures)
         {
             if (skeleton.IsDestroyed) continue;
-            if (speaker is not null && figure.Speaker == speaker && skeleton.HasAnimation(SpeakAnimation))
+            var speaking = Speakers.On(skeleton, SpeakAnimation, LookOf(figure, skeleton));
+            if (speaker is not null && figure.Speaker == speaker && skeleton.HasAnimation(SpeakAnimation)) speaking.Talk(line ?? new Completion());
+            else
             {
-                if (skeleton.CurrentAnimation() != SpeakAnimation) skeleton.SetAnimation(0, SpeakAnimation, true);
+                speaking.Hush();
+                Rest(figure, skeleton);
             }
-            else Rest(figure, skeleton);
         }
+    }
+
+    /// <summary>The figure's own look when it does not talk (none when its rig has neither it nor an idle).</summary>
+    static string LookOf(ComicsData.Figure figure, SkeletonAnimation skeleton)
+    {
+        var look = skeleton.HasAnimation(figure.Animation) ? figure.Animation : "idle";
+        return skeleton.HasAnimation(look) ? look : "";
     }
 
     static void Rest(ComicsData.Figure figure, SkeletonAnimation skeleton)
     {
-        var look = skeleton.HasAnimation(figure.Animation) ? figure.Animation : "idle";
-        if (skeleton.CurrentAnimation() != look && skeleton.HasAnimation(look)) skeleton.SetAnimation(0, look, true);
+        var look = LookOf(figure, skeleton);
+        if (look != "" && skeleton.CurrentAnimation() != look) skeleton.SetAnimation(0, look, true);
     }
 
     static AnimalInfo CurrentHero()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using FennickLib.Animations;
 using Tamble.Navigation;
 
 namespace Tamble.Pages.Delivery;
@@ -37,6 +38,9 @@ public class AnimalForDelivery
             return _speakAnimation;
         }
     }
+
+    /// <summary>The figure as a speaking figure: it talks while its line plays and idles after.</summary>
+    public SpeakingFigure? Figure => Skeleton is { } skeleton ? Speakers.On(skeleton, SpeakAnimation, IdleAnimation) : null;
 
     public void Speak() => Loop(SpeakAnimation);
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using FennickLib.Animations;
 using Tamble.Navigation;
 using Tamble.TasksManagers;
 
@@ -98,8 +99,11 @@ public abstract class DeliveryPageBase : GamePageBase
             + Math.Abs(expected.HouseIndex - previous.HouseIndex).ToString(CultureInfo.InvariantCulture) + "=?";
     }
 
-    /// <summary>The dialogue at a stop found: the courier asks (or rejoices, at the hero's), the neighbour tells the way.</summary>
-    public void AnimalTell(int housesDeltaCount, int animalIndex, bool isBeachActivity, Action? callback, Action? hamsterSpeaking, Action? hamsterSpeakingStop)
+    /// <summary>
+    /// The dialogue at a stop found, a step of the round: the courier asks (or rejoices, at the
+    /// hero's) while <paramref name="courier"/> talks, and the neighbour tells the way.
+    /// </summary>
+    public IEnumerator AnimalTell(int housesDeltaCount, int animalIndex, bool isBeachActivity, SpeakingFigure? courier)
     {
         string[] sounds;
         int n = Math.Abs(housesDeltaCount);
@@ -120,51 +124,23 @@ public abstract class DeliveryPageBase : GamePageBase
                 CompletedMainTaskForActivity();
                 break;
         }
-        StartRoutine(Tell(sounds, animalIndex, callback, hamsterSpeaking, hamsterSpeakingStop));
-    }
-
-    IEnumerator Tell(string[] sounds, int animalIndex, Action? callback, Action? hamsterSpeaking, Action? hamsterSpeakingStop)
-    {
         yield return Wait.Seconds(DialogPause);
-        var media = Media;
-        media.StopAllSounds();
-        hamsterSpeaking?.Invoke();
-        media.PlaySound(sounds[0]);
-        yield return Wait.Seconds((float)media.GetSoundDuration(sounds[0]).TotalSeconds);
-        hamsterSpeakingStop?.Invoke();
+        Media.StopAllSounds();
+        yield return courier.Talking(Media.PlaySoundToEnd(sounds[0]));
         yield return Wait.Seconds(DialogPause);
-        if (sounds.Length > 1)
-        {
-            var neighbour = _animalsToHint[animalIndex];
-            var rest = sounds[1..];
-            neighbour.Speak();
-            media.PlaySoundsLine(null, TimeSpan.Zero, TimeSpan.Zero, rest);
-            yield return Wait.Seconds((float)media.GetSoundLineDuration(rest).TotalSeconds);
-            neighbour.StopSpeak();
-        }
+        if (sounds.Length > 1) yield return Say(_animalsToHint[animalIndex].Figure, TimeSpan.Zero, TimeSpan.Zero, sounds[1..]);
         if (animalIndex == DeliveryRoundInfo.RoundsCount) GoToNextPageWithDelay();
-        callback?.Invoke();
     }
 
-    /// <summary>The neighbour found before says the way again.</summary>
-    public void AnimalTellRemember(int housesDeltaCount, int animalIndex, bool isBeachActivity, Action? callback)
+    /// <summary>The neighbour found before says the way again, after a pause, a step of the round.</summary>
+    public IEnumerator AnimalTellRemember(int housesDeltaCount, int animalIndex, bool isBeachActivity)
     {
         var neighbour = _animalsToHint[animalIndex];
         var sounds = neighbour.GetRememberVoice(housesDeltaCount, isBeachActivity);
         Log.Info("Rememeber you need to go " + Math.Abs(housesDeltaCount) + " floors " + (housesDeltaCount > 0 ? "down." : "up."));
-        var media = Media;
-        media.StopAllSounds();
-        media.PlaySoundsLine(callback, TimeSpan.FromSeconds(DialogPause), TimeSpan.Zero, sounds);
-        StartRoutine(SpeakFor(neighbour, DialogPause, (float)media.GetSoundLineDuration(sounds).TotalSeconds));
-    }
-
-    IEnumerator SpeakFor(AnimalForDelivery animal, float delay, float seconds)
-    {
+        Media.StopAllSounds();
         // The mouth moves with the voice, which starts after the pause.
-        yield return Wait.Seconds(delay);
-        animal.Speak();
-        yield return Wait.Seconds(seconds);
-        animal.StopSpeak();
+        yield return Say(neighbour.Figure, TimeSpan.FromSeconds(DialogPause), TimeSpan.Zero, sounds);
     }
 
     // ---- the round protocol: what a chosen house or floor number leads to ----
@@ -184,11 +160,11 @@ public abstract class DeliveryPageBase : GamePageBase
     /// <summary>Stops the page's hints and controls as a number is chosen, and shows the choice.</summary>
     protected abstract void OnNumberChosen(int number);
 
-    /// <summary>Goes to <paramref name="number"/> and shows who lives there (the wrong-address scene when null), then calls back.</summary>
-    protected abstract void Visit(int number, AnimalForDelivery? animal, Action arrived);
+    /// <summary>Goes to <paramref name="number"/> and shows who lives there (the wrong-address scene when null): a step of the round.</summary>
+    protected abstract IEnumerator Visit(int number, AnimalForDelivery? animal);
 
     /// <summary>The first number is named again, without the first wait.</summary>
-    protected abstract void PlayIntroAgain();
+    protected abstract IEnumerator PlayIntroAgain();
 
     /// <summary>The pause before the try-again line: the page takes no choice until the intro was said again.</summary>
     protected virtual void BeforeTryAgain() => IsBusy = true;
@@ -199,10 +175,15 @@ public abstract class DeliveryPageBase : GamePageBase
     /// <summary>The wrong address is left; the previous neighbour's reminder follows.</summary>
     protected virtual void LeaveWrongAddress(int number) { }
 
-    /// <summary>The courier's mouth while he speaks.</summary>
-    protected virtual void CourierSpeaking() { }
+    /// <summary>A step of a visit run on its own, for whoever asks for it with a callback: <paramref name="callback"/> when it has ended.</summary>
+    protected static IEnumerator Then(IEnumerator step, Action? callback)
+    {
+        yield return step;
+        callback?.Invoke();
+    }
 
-    protected virtual void CourierStopSpeaking() { }
+    /// <summary>The courier, talking while he asks and while he says the error line.</summary>
+    protected virtual SpeakingFigure? Courier => null;
 
     /// <summary>The child chose house or floor <paramref name="number"/>.</summary>
     public void ChooseNumber(int number)
@@ -220,10 +201,7 @@ public abstract class DeliveryPageBase : GamePageBase
         else if (firstStop)
         {
             BeforeTryAgain();
-            Media.PlaySound(SoundName.IncorrectSoundPrefix + SoundName.N(3), () =>
-            {
-                if (!IsDestroyed) PlayIntroAgain();
-            });
+            RunPageRoutine(TryAgain());
         }
         else if (number == DeliveryRoundInfo.PreviousRound!.HouseIndex)
         {
@@ -237,52 +215,58 @@ public abstract class DeliveryPageBase : GamePageBase
         }
     }
 
+    IEnumerator TryAgain()
+    {
+        yield return Media.PlaySoundToEnd(SoundName.IncorrectSoundPrefix + SoundName.N(3));
+        yield return PlayIntroAgain();
+    }
+
     /// <summary>A stop found: the courier asks, the neighbour tells the way on (or the hero takes the parcel).</summary>
     protected void ShowCharacter(DeliveryRoundInfo stop)
     {
         IsBusy = true;
         if (FirstTaskCompleted) StopHintButtonHintHand();
+        RunPageRoutine(Found(stop));
+    }
+
+    IEnumerator Found(DeliveryRoundInfo stop)
+    {
         bool isHero = stop.CurrentAnimal == _animalToFind;
-        Visit(stop.HouseIndex, stop.CurrentAnimal, () =>
-        {
-            if (isHero) stop.CurrentAnimal.BeGlad();
-            else CalculateNextHouseAndAnimal();
-            AnimalTell(stop.HouseIndex - DeliveryRoundInfo.ExpectedRound!.HouseIndex, stop.AnimalIndex, IsBeachActivity, () =>
-            {
-                if (isHero || IsDestroyed) return;
-                AfterNeighbourTold(stop.HouseIndex);
-            }, CourierSpeaking, CourierStopSpeaking);
-        });
+        yield return Visit(stop.HouseIndex, stop.CurrentAnimal);
+        if (isHero) stop.CurrentAnimal.BeGlad();
+        else CalculateNextHouseAndAnimal();
+        yield return AnimalTell(stop.HouseIndex - DeliveryRoundInfo.ExpectedRound!.HouseIndex, stop.AnimalIndex, IsBeachActivity, Courier);
+        if (!isHero) AfterNeighbourTold(stop.HouseIndex);
     }
 
     /// <summary>The neighbour found before says the way again.</summary>
     protected void ShowCharacterRemember(DeliveryRoundInfo stop)
     {
         IsBusy = true;
-        Visit(stop.HouseIndex, stop.CurrentAnimal, () =>
-            AnimalTellRemember(DeliveryRoundInfo.PreviousRound!.HouseIndex - DeliveryRoundInfo.ExpectedRound!.HouseIndex, stop.AnimalIndex, IsBeachActivity, () =>
-            {
-                if (IsDestroyed) return;
-                AfterNeighbourTold(stop.HouseIndex);
-                if (!FirstTaskCompleted) ShowHintButtonHintHand(TimeSpan.FromSeconds(2));
-            }));
+        RunPageRoutine(Remind(stop));
+    }
+
+    IEnumerator Remind(DeliveryRoundInfo stop)
+    {
+        yield return Visit(stop.HouseIndex, stop.CurrentAnimal);
+        yield return AnimalTellRemember(DeliveryRoundInfo.PreviousRound!.HouseIndex - DeliveryRoundInfo.ExpectedRound!.HouseIndex, stop.AnimalIndex, IsBeachActivity);
+        AfterNeighbourTold(stop.HouseIndex);
+        if (!FirstTaskCompleted) ShowHintButtonHintHand(TimeSpan.FromSeconds(2));
     }
 
     /// <summary>A wrong address: the rhino (or the repair site), the courier's error line, then the reminder.</summary>
     protected void ShowRhino(int number)
     {
         IsBusy = true;
-        Visit(number, null, () =>
-        {
-            CourierSpeaking();
-            Media.PlaySound(ErrorLine, () =>
-            {
-                if (IsDestroyed) return;
-                CourierStopSpeaking();
-                LeaveWrongAddress(number);
-                ShowCharacterRemember(DeliveryRoundInfo.PreviousRound!);
-            });
-        });
+        RunPageRoutine(WrongAddress(number));
+    }
+
+    IEnumerator WrongAddress(int number)
+    {
+        yield return Visit(number, null);
+        yield return Courier.Talking(Media.PlaySoundToEnd(ErrorLine));
+        LeaveWrongAddress(number);
+        yield return Remind(DeliveryRoundInfo.PreviousRound!);
     }
 
     public void ShowRhinoBuilder()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using FennickLib.Animations;
 
 namespace Tamble.Pages.Delivery;
 
@@ -67,30 +68,32 @@ public abstract class FloorDeliveryPageBase : DeliveryPageBase
 
     /// <summary>
     /// The hamster names the floor to find: a wait, then the intro, a pause and the number as one
-    /// line, so the caption reads the whole sentence with its number.
+    /// line, so the caption reads the whole sentence with its number; his lips move with each of
+    /// the two sounds and rest in the pause between them.
     /// </summary>
     protected IEnumerator PlayIntro(float startDelay, float betweenDelay)
     {
         Media.StopAllSounds();
         if (startDelay > 0f) yield return Wait.Seconds(startDelay);
         var number = SoundName.HamsterNumberPrefix + SoundName.N(DeliveryRoundInfo.ExpectedRound!.HouseIndex);
-        Media.PlaySoundsLine(TimeSpan.Zero, TimeSpan.FromSeconds(betweenDelay), SoundName.DeliveryLetsTryFloor, number);
-        yield return Speak(SoundName.DeliveryLetsTryFloor);
+        var line = Media.PlayLine(TimeSpan.Zero, TimeSpan.FromSeconds(betweenDelay), SoundName.DeliveryLetsTryFloor, number);
+        yield return Lips(SoundName.DeliveryLetsTryFloor);
         if (betweenDelay > 0f) yield return Wait.Seconds(betweenDelay);
-        yield return Speak(number);
+        yield return Lips(number);
+        yield return line;
         IsBusy = false;
         SetHintButtonInteractableState(true);
     }
 
-    /// <summary>The hamster's lips move for as long as the sound lasts (it is already playing).</summary>
-    IEnumerator Speak(string sound)
+    /// <summary>The hamster's lips move for as long as the sound lasts (the line is already playing it).</summary>
+    IEnumerator Lips(string sound)
     {
         HamsterSpeaking();
         yield return Wait.Seconds((float)Media.GetSoundDuration(sound).TotalSeconds);
         HamsterStopSpeaking();
     }
 
-    protected override void PlayIntroAgain() => RunPageRoutine(PlayIntro(0f, 0f));
+    protected override IEnumerator PlayIntroAgain() => PlayIntro(0f, 0f);
 
     protected override void AfterNeighbourTold(int number)
     {
@@ -111,7 +114,6 @@ public abstract class FloorDeliveryPageBase : DeliveryPageBase
         hamster.SetAnimation(0, animation, true);
     }
 
-    protected override void CourierSpeaking() => HamsterSpeaking();
-
-    protected override void CourierStopSpeaking() => HamsterStopSpeaking();
+    protected override SpeakingFigure? Courier =>
+        HamsterAnimation is { IsDestroyed: false } hamster ? Speakers.On(hamster, HamsterSpeakingAnimation, HamsterIdleAnimation) : null;
 }

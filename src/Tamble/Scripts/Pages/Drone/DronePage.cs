@@ -105,17 +105,20 @@ public partial class DronePage : FloorDeliveryPageBase
 
     // ---- the flight ----
 
-    protected override void Visit(int number, AnimalForDelivery? animal, Action arrived) =>
-        RunPageRoutine(GoToFloor(number, () => ShowAnimal(animal, number, arrived)));
+    protected override IEnumerator Visit(int number, AnimalForDelivery? animal)
+    {
+        yield return GoToFloor(number);
+        yield return ShowAnimalSteps(animal, number);
+    }
 
     /// <summary>The building layer's y at which the drone hovers at <paramref name="floor"/>'s balcony.</summary>
     public float TargetYFor(int floor) => -GetLocalYPosition(_balconies[floor - 1].Position);
 
     public float GetLocalYPosition(Vector3 worldPosition) => _container.InverseTransformPoint(worldPosition).Y;
 
-    public void StartGoToFloor(int floor, Action? callback) => RunPageRoutine(GoToFloor(floor, callback));
+    public void StartGoToFloor(int floor, Action? callback) => RunPageRoutine(Then(GoToFloor(floor), callback));
 
-    IEnumerator GoToFloor(int requiredFloorIndex, Action? callback)
+    IEnumerator GoToFloor(int requiredFloorIndex)
     {
         IsBusy = true;
         _flying = true;
@@ -124,22 +127,21 @@ public partial class DronePage : FloorDeliveryPageBase
         Log.Info("idown = " + down + " posY = " + target);
         Media.StopAllSoundEffects();
         Media.PlaySoundEffect(down ? SoundName.DroneCopterDownEffect : SoundName.DroneCopterUpEffect, false, true);
-        // Each frame a step towards the balcony; the last one may pass it a little.
-        while (down ? _container.AnchoredPosition.Y < target : _container.AnchoredPosition.Y > target)
-        {
-            float step = MovingSpeed * Time.DeltaTime * (down ? 1f : -1f);
-            _container.AnchoredPosition += new Vector2(0f, step);
-            yield return null;
-        }
+        // Until the balcony is reached or passed: the last step may pass it a little.
+        yield return SpeedStep.While(() => down ? _container.AnchoredPosition.Y < target : _container.AnchoredPosition.Y > target,
+            down ? MovingSpeed : -MovingSpeed, step => _container.AnchoredPosition += new Vector2(0f, step));
         _flying = false;
         Media.StopAllSoundEffects();
         Media.PlaySoundEffect(SoundName.DroneCopterIdleEffect, false, true);
-        callback?.Invoke();
     }
 
     // ---- who lives there ----
 
-    public void ShowAnimal(AnimalForDelivery? animalToActivate, int floorIndex, Action? callback)
+    /// <summary>Shows who lives at <paramref name="floorIndex"/> (the rhino when null); <paramref name="callback"/> once the figure has stepped out.</summary>
+    public void ShowAnimal(AnimalForDelivery? animalToActivate, int floorIndex, Action? callback) =>
+        RunPageRoutine(Then(ShowAnimalSteps(animalToActivate, floorIndex), callback));
+
+    IEnumerator ShowAnimalSteps(AnimalForDelivery? animalToActivate, int floorIndex)
     {
         _animalsContainer.AnchoredPosition = new Vector2(_animalsContainer.AnchoredPosition.X, _floorHeight * floorIndex - FirstFloorHeight);
         Media.PlaySoundEffect(SoundName.DroneAnimalOutEffect);
@@ -156,26 +158,16 @@ public partial class DronePage : FloorDeliveryPageBase
             foreach (var a in Animals) a.AnimalObject?.SetActive(a.Type == animalToActivate.Type);
             shown = animalToActivate.AnimalObject;
         }
-        StepOut(shown, callback);
+        yield return StepOut(shown);
     }
 
-    /// <summary>The figure pops out onto the balcony, then the visit goes on.</summary>
-    void StepOut(SceneObject? figure, Action? callback)
+    /// <summary>The figure pops out onto the balcony; the visit goes on when it stands there.</summary>
+    object StepOut(SceneObject? figure)
     {
-        if (figure is null)
-        {
-            RunPageRoutine(After(_droneGame.AppearSeconds, callback));
-            return;
-        }
+        if (figure is null) return Wait.Seconds(_droneGame.AppearSeconds);
         var full = _fullScales.GetValueOrDefault(figure, figure.Transform.LocalScale);
-        figure.Animate(0.6f, 1f, _droneGame.AppearSeconds, k => figure.Transform.LocalScale = new Vector3(full.X * k, full.Y * k, 1f),
-            new BackEase { EasingMode = EasingMode.EaseOut }).Then(() => callback?.Invoke());
-    }
-
-    static IEnumerator After(float seconds, Action? callback)
-    {
-        yield return Wait.Seconds(seconds);
-        callback?.Invoke();
+        return figure.Animate(0.6f, 1f, _droneGame.AppearSeconds, k => figure.Transform.LocalScale = new Vector3(full.X * k, full.Y * k, 1f),
+            new BackEase { EasingMode = EasingMode.EaseOut });
     }
 
     void RestoreFigureSizes()

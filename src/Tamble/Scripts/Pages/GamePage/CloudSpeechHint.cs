@@ -56,7 +56,7 @@ public class CloudSpeechHint : Component
     void ShowHint()
     {
         HintArrow?.Owner.SetActive(false);
-        if (_hintStoryboard is { IsDestroyed: false } running) running.Stop();
+        if (_hintStoryboard is { IsRunning: true } running) running.Stop();
         var fade = new DoubleAnimation
         {
             From = 0f,
@@ -65,8 +65,6 @@ public class CloudSpeechHint : Component
             AutoReverse = true,
             EasingFunction = new CubicEase { EasingMode = EasingMode.EaseOut },
         };
-        Storyboard? storyboard = null;
-        _hintStoryboard = storyboard = Owner.Animate(fade.OnValue(a => _group.Alpha = a))
-            .Then(() => { if (_hintStoryboard == storyboard) _hintStoryboard = null; });
+        _hintStoryboard = Owner.Animate(fade.OnValue(a => _group.Alpha = a));
     }
 }

@@ -141,8 +141,8 @@ public partial class InteractiveTripPage : GamePageBase
     {
         yield return Wait.Seconds(IntroDelay);
         Car.HamsterSpeak();
-        if (Media is { } media) media.PlaySound(SoundName.InteractiveTripIntro, () => { if (!IsDestroyed) Car.StopHamsterSpeak(); });
-        else Car.StopHamsterSpeak();
+        if (Media is { } media) yield return media.PlaySoundToEnd(SoundName.InteractiveTripIntro);
+        Car.StopHamsterSpeak();
     }
 
     void StartTrip()

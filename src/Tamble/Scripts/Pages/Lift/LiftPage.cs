@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.ResourcesLoader;
 using FennickLib.Extensions;
 using FennickLib.Layout;
@@ -121,32 +122,34 @@ public partial class LiftPage : FloorDeliveryPageBase
 
     // ---- the ride ----
 
-    protected override void Visit(int number, AnimalForDelivery? animal, Action arrived)
+    protected override IEnumerator Visit(int number, AnimalForDelivery? animal)
     {
         _rideTarget = number;
-        DoorsCloseThenWaitThenOpen(() =>
+        yield return CloseThenWaitThenOpenDoors(() =>
         {
             if (animal is null) ShowRepair();
             else ShowAnimal(animal);
             ShowFloor(number);
-        }, arrived);
+        });
     }
 
-    public void DoorsCloseThenWaitThenOpen(Action? callbackClose, Action? callbackOpen) => RunPageRoutine(CloseThenWaitThenOpenDoors(callbackClose, callbackOpen));
+    public void DoorsCloseThenWaitThenOpen(Action? callbackClose, Action? callbackOpen) =>
+        RunPageRoutine(Then(CloseThenWaitThenOpenDoors(callbackClose), callbackOpen));
 
-    IEnumerator CloseThenWaitThenOpenDoors(Action? callbackClose, Action? callbackOpen)
+    /// <summary>The ride: the doors shut, the cabin shakes on its way, <paramref name="behindDoors"/> sets up the floor, and the doors open on it.</summary>
+    IEnumerator CloseThenWaitThenOpenDoors(Action? behindDoors)
     {
         IsBusy = true;
         _doorsMoving = true;
         yield return Wait.Seconds(DoorPause);
 
         Media.PlaySoundEffect(SoundName.LiftDoorsCloseEffect);
-        while (RightDoor.AnchoredPosition.X > ClosedDoorsXPosition)
+        // Each frame a step; the last one may pass the closed mark a little.
+        yield return SpeedStep.While(() => RightDoor.AnchoredPosition.X > ClosedDoorsXPosition, -DoorSpeed, dx =>
         {
-            SlideDoors(-DoorSpeed * Time.DeltaTime);
+            SlideDoors(dx);
             SetLight(MathF.Min(1f, MathF.Abs(RightDoor.AnchoredPosition.X - ClosedDoorsXPosition) / DoorWidth));
-            yield return null;
-        }
+        });
         Media.StopSoundEffect(SoundName.LiftDoorsCloseEffect);
         yield return Wait.Seconds(DoorPause);
 
@@ -163,18 +166,16 @@ public partial class LiftPage : FloorDeliveryPageBase
         }
         LiftJitterAnimation.SetBool(JitterParameter, false);
         Media.StopSoundEffect(SoundName.LiftMovingEffect);
-        callbackClose?.Invoke();
+        behindDoors?.Invoke();
         yield return Wait.Seconds(DoorPause);
 
         Media.PlaySoundEffect(SoundName.LiftDoorsOpenEffect);
-        while (RightDoor.AnchoredPosition.X < OpenDoorsXPosition)
+        yield return SpeedStep.While(() => RightDoor.AnchoredPosition.X < OpenDoorsXPosition, DoorSpeed, dx =>
         {
-            SlideDoors(DoorSpeed * Time.DeltaTime);
+            SlideDoors(dx);
             SetLight(MathF.Max(0f, 1f - MathF.Abs(RightDoor.AnchoredPosition.X - OpenDoorsXPosition) / DoorWidth));
-            yield return null;
-        }
+        });
         _doorsMoving = false;
-        callbackOpen?.Invoke();
     }
 
     /// <summary>Moves the right door by <paramref name="dx"/> and the left one the other way.</summary>

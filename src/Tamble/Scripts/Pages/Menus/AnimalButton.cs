@@ -130,9 +130,8 @@ public class AnimalButton : Component
         }.OnValue(s => t.LocalScale = new System.Numerics.Vector3(rest.X * s, rest.Y * s, rest.Z)));
     }
 
-    public void AnimateStar(Action? callback) => StartRoutine(AnimateStarRoutine(callback));
-
-    IEnumerator AnimateStarRoutine(Action? callback)
+    /// <summary>The star award, a routine step: the star comes and shines, and the step ends a moment after.</summary>
+    public IEnumerator AnimateStar()
     {
         ShowUnlockedNoStar();
         yield return Wait.Seconds(StarDelay);
@@ -146,12 +145,10 @@ public class AnimalButton : Component
         }
         Application.AppMediaPlayer?.PlaySoundEffect(SoundName.AfricaMapGiveStarEffect);
         yield return Wait.Seconds(length + DelayAfterAnimation);
-        callback?.Invoke();
     }
 
-    public void AnimateUnlock(Action? callback) => StartRoutine(AnimateUnlockRoutine(callback));
-
-    IEnumerator AnimateUnlockRoutine(Action? callback)
+    /// <summary>The unlock, a routine step: the button opens, and the step ends with its animation.</summary>
+    public IEnumerator AnimateUnlock()
     {
         ShowLockedNoStar();
         Application.AppMediaPlayer?.PlaySoundEffect(SoundName.AfricaMapUnlockEffect);
@@ -165,7 +162,6 @@ public class AnimalButton : Component
         }
         _unlocked = true;
         yield return Wait.Seconds(length);
-        callback?.Invoke();
     }
 
     void OnHeroClick()

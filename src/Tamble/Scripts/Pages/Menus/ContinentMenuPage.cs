@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using FennickLib.Application;
 using FennickLib.Layout;
@@ -113,19 +114,18 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
         IsAwarding = true;
         SetButtonsInteractable(false);
         unlockButton?.ShowLockedNoStar();
-        starButton.AnimateStar(() =>
-        {
-            if (unlockButton is null) Done();
-            else unlockButton.AnimateUnlock(Done);
-        });
+        // On the star's button: a map torn down takes its award with it.
+        starButton.StartRoutine(Award(starButton, unlockButton));
         FirstlyPassedAnimal = null;
+    }
 
-        void Done()
-        {
-            SetButtonsInteractable(true);
-            IsAwarding = false;
-            InviteNextHero();
-        }
+    IEnumerator Award(AnimalButton starButton, AnimalButton? unlockButton)
+    {
+        yield return starButton.AnimateStar();
+        if (unlockButton is not null) yield return unlockButton.AnimateUnlock();
+        SetButtonsInteractable(true);
+        IsAwarding = false;
+        InviteNextHero();
     }
 
     /// <summary>The other continent's map, with its heroes as the progress has them; then a locked hero tapped, mid-shake.</summary>
@@ -159,6 +159,6 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
         float w = Camera.ReferenceWidth, h = Camera.ReferenceHeight;
         float height = 0.05f * h;
         if (gui.Button(new Rect(0.5f * w - 0.02f * w, h - height, 0.2f * w, height), "Unlock all", (int)(0.03f * h)))
-            foreach (var button in Buttons) button.AnimateUnlock(null);
+            foreach (var button in Buttons) button.StartRoutine(button.AnimateUnlock());
     }
 }

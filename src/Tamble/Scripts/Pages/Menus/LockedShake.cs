@@ -23,8 +23,8 @@ public class LockedShake : Component
     {
         if (IsShaking) return;
         _held = false;
+        // Its last pose is the rest look; a shake stopped early is set right after the frame.
         _shake = Owner.Animate(0f, 1f, Seconds, Pose);
-        _shake.Then(Rest);
     }
 
     /// <summary>The shake's look at <paramref name="progress"/> (0 to 1).</summary>

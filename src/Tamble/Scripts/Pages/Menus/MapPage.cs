@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using FennickLib.Animations;
 using FennickLib.Pages;
@@ -23,7 +24,8 @@ public class MapPage : PageBase, IScreenshotMoments
     bool _needAnimatePathToAmerica;
     Storyboard? _pathStoryboard;
 
-    public bool IsDrawingPath => _pathStoryboard is { IsRunning: true };
+    /// <summary>From the first segment until America has opened at the end of the path.</summary>
+    public bool IsDrawingPath => _pathStoryboard is { State: not AwaitState.Cancelled };
 
     protected override void OnCreate()
     {
@@ -134,16 +136,19 @@ public class MapPage : PageBase, IScreenshotMoments
             };
             fills.Add(fill.OnValue(v => part.FillAmount = v));
         }
-        _pathStoryboard = Owner.Animate(fills.ToArray()).Then(() =>
+        StartRoutine(UnlockWhenDrawn(_pathStoryboard = Owner.Animate(fills.ToArray())));
+    }
+
+    IEnumerator UnlockWhenDrawn(Storyboard path)
+    {
+        yield return path;
+        _pathStoryboard = null;
+        if (America is { } america)
         {
-            _pathStoryboard = null;
-            if (America is { } america)
-            {
-                america.Unlock();
-                america.SetBacklight();
-            }
-            Application.AppOptions.MainMapDashedLineWasAnimated = true;
-        });
+            america.Unlock();
+            america.SetBacklight();
+        }
+        Application.AppOptions.MainMapDashedLineWasAnimated = true;
     }
 
     /// <summary>The map as it looks once Africa is passed: the path drawn and America open with its glow.</summary>
