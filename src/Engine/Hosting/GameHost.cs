@@ -253,6 +253,8 @@ public class GameHost : IDisposable
         RoutineScheduler.Resume(FrameWaits);
         foreach (var c in _late.Snapshot()) if (c.IsActiveAndEnabled) RunHook(c, Hook.LateUpdate);
         foreach (var s in Systems()) RunStep(s, Hook.LateUpdate);
+        // What finished in the late hooks (a storyboard) resumes its routine before this frame is drawn, as a completion callback would have run.
+        RoutineScheduler.Resume(AwaitableWaits);
 
         Renderer.BuildDrawList();
         Gui.BeginFrame();
@@ -406,6 +408,7 @@ public class GameHost : IDisposable
     static readonly WaitKind[] FixedStepWaits = [WaitKind.FixedStep];
     static readonly WaitKind[] FrameWaits = [WaitKind.NextFrame, WaitKind.Seconds, WaitKind.Realtime, WaitKind.Until, WaitKind.Awaitable];
     static readonly WaitKind[] EndOfFrameWaits = [WaitKind.EndOfFrame];
+    static readonly WaitKind[] AwaitableWaits = [WaitKind.Awaitable];
     bool _systemsDirty;
 
     /// <summary>Logs an exception that game code threw (or rethrows it when <see cref="RethrowExceptions"/>).</summary>

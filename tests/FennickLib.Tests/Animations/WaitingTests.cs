@@ -39,6 +39,24 @@ public class WaitingTests
         else Assert.True(thing.Transform.Position.X < 100);
     }
 
+    [Fact]
+    public void ARoutineWaitingOnAStoryboard_ResumesInTheFrameItCompletes_AsItsThenRuns()
+    {
+        using var host = new HeadlessHost();
+        var thing = new SceneObject("thing");
+        var runner = thing.AddComponent<Runner>();
+        long? thenFrame = null, resumedFrame = null;
+        IEnumerator Script()
+        {
+            yield return thing.Transform.MoveTo(new Vector3(10, 0, 0), 0.25f).Then(() => thenFrame = host.Time.FrameCount);
+            resumedFrame = host.Time.FrameCount;
+        }
+        runner.StartRoutine(Script());
+        for (int i = 0; i < 40; i++) host.Frame(Frame);
+        Assert.NotNull(thenFrame);
+        Assert.Equal(thenFrame, resumedFrame);
+    }
+
     [Theory]
     // from, to, step → where it lands
     [InlineData(0f, 10f, 3f, 3f)]
