@@ -16,6 +16,17 @@ public class SpeakingFigure : Component
     public string IdleAnimation = "idle";
     public int Track;
 
+    /// <summary>A figure on <paramref name="rig"/>'s object that plays the rig's own talking and idle animations.</summary>
+    public static SpeakingFigure On(SkeletonAnimation rig, string talk = "speaking", string idle = "idle", int track = 0)
+    {
+        var figure = rig.Owner.AddComponent<SpeakingFigure>();
+        figure.Rig = rig;
+        figure.TalkAnimation = talk;
+        figure.IdleAnimation = idle;
+        figure.Track = track;
+        return figure;
+    }
+
     IAwaitable? _line;
     float _startsIn;
 

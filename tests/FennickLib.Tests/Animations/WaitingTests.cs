@@ -69,6 +69,39 @@ public class WaitingTests
     }
 
     [Fact]
+    public void MovingAtAVelocity_StepsVelocityTimesFrameTime_WhileTheConditionHolds()
+    {
+        using var host = new HeadlessHost();
+        var runner = new SceneObject("belt").AddComponent<Runner>();
+        var at = new Vector3(100, 5, 0);
+        var routine = runner.StartRoutine(SpeedStep.While(() => at.X > 0f, new Vector3(-1200f, 0f, 0f), s => at += s));
+        for (int i = 0; i < 30; i++) host.Frame(Frame);
+        Assert.True(routine.IsDone);
+        // 20 a step: the step that passes 0 is the last, and y never moves.
+        Assert.InRange(at.X, -20f, 0f);
+        Assert.Equal(5f, at.Y);
+    }
+
+    [Fact]
+    public void MotionsTogether_EachStopsByItsOwnCondition_AndTheRoutineEndsWhenNoneHolds()
+    {
+        using var host = new HeadlessHost();
+        var runner = new SceneObject("pan").AddComponent<Runner>();
+        host.Frame(Frame);
+        float x = 0f, turn = 0f;
+        int xSteps = 0, turnSteps = 0;
+        var routine = runner.StartRoutine(SpeedStep.Together(
+            (() => x < 9f, 120f, s => { x += s; xSteps++; }),
+            (() => turn <= 25f, 600f, s => { turn += s; turnSteps++; })));
+        for (int i = 0; i < 30; i++) host.Frame(Frame);
+        Assert.True(routine.IsDone);
+        // x: steps of 2 while below 9, so five (to 10); turn: steps of 10 while at most 25, so three (to 30).
+        Assert.Equal((5, 3), (xSteps, turnSteps));
+        Assert.Equal(10f, x, 3);
+        Assert.Equal(30f, turn, 3);
+    }
+
+    [Fact]
     public void MovingToATarget_EndsTheFrameTheSquaredDistanceLeftIsBelowTheEpsilon()
     {
         using var host = new HeadlessHost();
