@@ -16,10 +16,14 @@ public class SpeakingFigure : Component
     public string IdleAnimation = "idle";
     public int Track;
 
-    /// <summary>A figure on <paramref name="rig"/>'s object that plays the rig's own talking and idle animations.</summary>
-    public static SpeakingFigure On(SkeletonAnimation rig, string talk = "speaking", string idle = "idle", int track = 0)
+    /// <summary>
+    /// A figure that plays <paramref name="rig"/>'s own talking and idle animations, kept on the rig's
+    /// object or on <paramref name="holder"/> (one that stays active while the rig's screen is hidden,
+    /// so the figure still follows its lines there).
+    /// </summary>
+    public static SpeakingFigure On(SkeletonAnimation rig, string talk = "speaking", string idle = "idle", int track = 0, SceneObject? holder = null)
     {
-        var figure = rig.Owner.AddComponent<SpeakingFigure>();
+        var figure = (holder ?? rig.Owner).AddComponent<SpeakingFigure>();
         figure.Rig = rig;
         figure.TalkAnimation = talk;
         figure.IdleAnimation = idle;
