@@ -57,6 +57,28 @@ public class SpeakingFigure : Component
         Rest();
     }
 
+    TrackEntry? _once;
+
+    /// <summary>
+    /// Plays a motion of the rig once (a cut, a wave); talking and resting wait for its end, and
+    /// then the figure talks or rests as its line then stands.
+    /// </summary>
+    public void PlayOnce(string animation)
+    {
+        if (Rig is null || Rig.IsDestroyed) return;
+        var entry = Rig.SetAnimation(Track, animation, false);
+        _once = entry;
+        if (entry is null) return;
+        entry.Complete += e =>
+        {
+            if (_once != e || IsDestroyed) return;
+            _once = null;
+            Play(IsTalking ? TalkAnimation : IdleAnimation);
+        };
+    }
+
+    bool PlayingOnce => _once is { IsComplete: false } once && Rig.GetCurrent(Track) == once;
+
     void Start()
     {
         IsTalking = true;
@@ -74,6 +96,8 @@ public class SpeakingFigure : Component
     void Play(string name)
     {
         if (Rig is null || Rig.IsDestroyed || string.IsNullOrEmpty(name)) return;
+        // A motion played once finishes first and then takes up the voice.
+        if (PlayingOnce) return;
         Rig.SetAnimation(Track, name, true);
     }
 
