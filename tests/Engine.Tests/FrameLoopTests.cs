@@ -211,4 +211,32 @@ public class RoutineTests
         Assert.True(routine.IsDone);
         Assert.Equal(0, host.RoutineCount);
     }
+
+    sealed class FixedTicker : Component
+    {
+        public Completion? DoneAtFixedStep;
+        public List<string> Log = new();
+        protected internal override void OnFixedUpdate() { DoneAtFixedStep?.Complete(); DoneAtFixedStep = null; }
+        protected internal override void OnUpdate() => Log.Add("update");
+    }
+
+    [Fact]
+    public void AWaitDoneInAFixedStep_ResumesInThatStep_BeforeTheFramesPerFrameHooks()
+    {
+        using var host = new HeadlessHost();
+        var ticker = new SceneObject("timer").AddComponent<FixedTicker>();
+        host.StepFrames(2);
+        ticker.Log.Clear();
+        var end = new Completion();
+        IEnumerator Script()
+        {
+            yield return end;
+            ticker.Log.Add("resumed");
+        }
+        ticker.StartRoutine(Script());
+        ticker.DoneAtFixedStep = end;
+        host.StepFrames(1);
+        // As a callback run by the tick would: the frame's update already sees what the routine did.
+        Assert.Equal(["resumed", "update"], ticker.Log);
+    }
 }

@@ -403,7 +403,9 @@ public class GameHost : IDisposable
         return _systemsSnapshot;
     }
     HostSystem[] _systemsSnapshot = [];
-    static readonly WaitKind[] FixedStepWaits = [WaitKind.FixedStep];
+    // A wait on something done in a fixed step (a voice line's end, ticked by its timer) resumes in
+    // that step, where a callback would have run: before the frame's per-frame hooks see the state.
+    static readonly WaitKind[] FixedStepWaits = [WaitKind.FixedStep, WaitKind.Awaitable];
     static readonly WaitKind[] FrameWaits = [WaitKind.NextFrame, WaitKind.Seconds, WaitKind.Realtime, WaitKind.Until, WaitKind.Awaitable];
     static readonly WaitKind[] EndOfFrameWaits = [WaitKind.EndOfFrame];
     bool _systemsDirty;
