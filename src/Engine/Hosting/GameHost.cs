@@ -403,11 +403,13 @@ public class GameHost : IDisposable
         return _systemsSnapshot;
     }
     HostSystem[] _systemsSnapshot = [];
-    // A wait on something done in a fixed step (a voice line's end, ticked by its timer) resumes in
-    // that step, where a callback would have run: before the frame's per-frame hooks see the state.
+    // A wait on something resumes at the first point of the frame after it is done, as a callback
+    // would have run there: a voice line's end (ticked by its timer) in that fixed step, before the
+    // frame's per-frame hooks; a storyboard or a rig's motion (stepped after them) at the frame's end,
+    // before the next frame's hooks.
     static readonly WaitKind[] FixedStepWaits = [WaitKind.FixedStep, WaitKind.Awaitable];
     static readonly WaitKind[] FrameWaits = [WaitKind.NextFrame, WaitKind.Seconds, WaitKind.Realtime, WaitKind.Until, WaitKind.Awaitable];
-    static readonly WaitKind[] EndOfFrameWaits = [WaitKind.EndOfFrame];
+    static readonly WaitKind[] EndOfFrameWaits = [WaitKind.EndOfFrame, WaitKind.Awaitable];
     bool _systemsDirty;
 
     /// <summary>Logs an exception that game code threw (or rethrows it when <see cref="RethrowExceptions"/>).</summary>
