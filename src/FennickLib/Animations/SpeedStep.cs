@@ -84,13 +84,18 @@ public static class SpeedStep
     /// in the frame of the step after which the squared distance left is below
     /// <paramref name="epsilonSquared"/> (or nothing is left); one already there does not move.
     /// </summary>
-    public static IEnumerator MoveTo(Func<Vector3> get, Action<Vector3> set, Vector3 target, float speed, float epsilonSquared = 0f)
+    public static IEnumerator MoveTo(Func<Vector3> get, Action<Vector3> set, Vector3 target, float speed, float epsilonSquared = 0f) =>
+        MoveTo(get, set, () => target, speed, epsilonSquared);
+
+    /// <summary>As <see cref="MoveTo(Func{Vector3}, Action{Vector3}, Vector3, float, float)"/>, toward a target read again each frame (one that moves, as the middle of a window that changes).</summary>
+    public static IEnumerator MoveTo(Func<Vector3> get, Action<Vector3> set, Func<Vector3> target, float speed, float epsilonSquared = 0f)
     {
-        if (Arrived(get(), target, epsilonSquared)) yield break;
+        if (Arrived(get(), target(), epsilonSquared)) yield break;
         while (true)
         {
-            set(Toward(get(), target, speed * Time.DeltaTime));
-            if (Arrived(get(), target, epsilonSquared)) yield break;
+            var to = target();
+            set(Toward(get(), to, speed * Time.DeltaTime));
+            if (Arrived(get(), to, epsilonSquared)) yield break;
             yield return null;
         }
     }

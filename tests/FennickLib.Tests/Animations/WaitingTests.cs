@@ -118,6 +118,26 @@ public class WaitingTests
         Assert.Equal([10f, 10f, 10f, 10f, 10f], moves.Select(m => MathF.Round(m, 3)));
     }
 
+    [Fact]
+    public void MovingToATargetThatMoves_StepsTowardWhereItIsEachFrame()
+    {
+        using var host = new HeadlessHost();
+        var runner = new SceneObject("pack").AddComponent<Runner>();
+        host.Frame(Frame);
+        var at = Vector3.Zero;
+        var target = new Vector3(100, 0, 0);
+        var routine = runner.StartRoutine(SpeedStep.MoveTo(() => at, v => at = v, () => target, 600f, 144f));
+        for (int i = 0; i < 3; i++) host.Frame(Frame);
+        // Three steps of 10 toward x; then the target moves up and the next steps go there.
+        Assert.Equal((40f, 0f), (MathF.Round(at.X, 3), at.Y));
+        target = new Vector3(at.X, 100, 0);
+        for (int i = 0; i < 30 && !routine.IsDone; i++) host.Frame(Frame);
+        Assert.True(routine.IsDone);
+        Assert.Equal(40f, at.X, 3);
+        // Stopped once within 12 units (a squared 144), short of the mark by less than that.
+        Assert.InRange(at.Y, 88f, 100f);
+    }
+
     const string TwoMotions = """
     {
       "parts": [ { "name": "mouth", "x": 0, "y": 0 } ],
