@@ -143,7 +143,8 @@ public class WaitingTests
       "parts": [ { "name": "mouth", "x": 0, "y": 0 } ],
       "animations": {
         "rest": { "duration": 1, "parts": { "mouth": { "y": [[0, 0], [1, 0]] } } },
-        "talk": { "duration": 0.3, "parts": { "mouth": { "y": [[0, 0], [0.3, 4]] } } }
+        "talk": { "duration": 0.3, "parts": { "mouth": { "y": [[0, 0], [0.3, 4]] } } },
+        "cut": { "duration": 0.5, "parts": { "mouth": { "y": [[0, 0], [0.5, 2]] } } }
       }
     }
     """;
@@ -177,5 +178,31 @@ public class WaitingTests
         }
         Assert.Equal((at5, at20, at50), (seen[5], seen[20], seen[50]));
         Assert.Equal("rest", rig.CurrentAnimation());
+    }
+
+    [Theory]
+    // the line's end (frame; 0: no line) → what plays after the cut (0.5 s, 30 frames)
+    [InlineData(0, "rest")]
+    [InlineData(10, "rest")]
+    [InlineData(60, "talk")]
+    public void AMotionPlayedOnce_FinishesFirst_AndThenTheFigureTalksOrRestsAsItsLineStands(int lineEnds, string after)
+    {
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("hero");
+        var rig = owner.AddComponent<SkeletonAnimation>();
+        rig.Rig = Rig.Parse("hero", TwoMotions);
+        rig.SetAnimation(0, "rest", true);
+        var figure = SpeakingFigure.On(rig, "talk", "rest");
+        var line = new Completion();
+        if (lineEnds > 0) figure.Talk(line);
+        figure.PlayOnce("cut");
+        for (int frame = 1; frame <= 25; frame++)
+        {
+            if (frame == lineEnds) line.Complete();
+            host.Frame(Frame);
+            Assert.Equal("cut", rig.CurrentAnimation());
+        }
+        for (int frame = 0; frame < 10; frame++) host.Frame(Frame);
+        Assert.Equal(after, rig.CurrentAnimation());
     }
 }
