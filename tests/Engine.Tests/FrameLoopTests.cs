@@ -211,4 +211,37 @@ public class RoutineTests
         Assert.True(routine.IsDone);
         Assert.Equal(0, host.RoutineCount);
     }
+
+    sealed class Ticker : Component
+    {
+        public Completion? DoneAtFixedStep, DoneAfterTheFrame;
+        public List<string> Log = new();
+        protected internal override void OnFixedUpdate() { DoneAtFixedStep?.Complete(); DoneAtFixedStep = null; }
+        protected internal override void OnUpdate() => Log.Add("update");
+        protected internal override void OnLateUpdate() { DoneAfterTheFrame?.Complete(); DoneAfterTheFrame = null; }
+    }
+
+    [Theory]
+    // Done in a fixed step (a line's timer): resumed in it, before that frame's update.
+    [InlineData(true, new[] { "resumed", "update", "update" })]
+    // Done after the frame's hooks (a storyboard's step): resumed at that frame's end, before the next one's update.
+    [InlineData(false, new[] { "update", "resumed", "update" })]
+    public void AWaitResumesAtTheFirstPointOfTheFrameAfterItIsDone_AsACallbackRunThereWould(bool inFixedStep, string[] expected)
+    {
+        using var host = new HeadlessHost();
+        var ticker = new SceneObject("timer").AddComponent<Ticker>();
+        host.StepFrames(2);
+        var end = new Completion();
+        IEnumerator Script()
+        {
+            yield return end;
+            ticker.Log.Add("resumed");
+        }
+        ticker.StartRoutine(Script());
+        if (inFixedStep) ticker.DoneAtFixedStep = end;
+        else ticker.DoneAfterTheFrame = end;
+        ticker.Log.Clear();
+        host.StepFrames(2);
+        Assert.Equal(expected, ticker.Log);
+    }
 }

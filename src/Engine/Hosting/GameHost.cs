@@ -405,7 +405,11 @@ public class GameHost : IDisposable
         return _systemsSnapshot;
     }
     HostSystem[] _systemsSnapshot = [];
-    static readonly WaitKind[] FixedStepWaits = [WaitKind.FixedStep];
+    // A wait on something resumes at the first point of the frame after it is done, as a callback
+    // would have run there: a voice line's end (ticked by its timer) in that fixed step, before the
+    // frame's per-frame hooks; a storyboard or a rig's motion (stepped in the late hooks) right
+    // after them, before the frame is drawn.
+    static readonly WaitKind[] FixedStepWaits = [WaitKind.FixedStep, WaitKind.Awaitable];
     static readonly WaitKind[] FrameWaits = [WaitKind.NextFrame, WaitKind.Seconds, WaitKind.Realtime, WaitKind.Until, WaitKind.Awaitable];
     static readonly WaitKind[] EndOfFrameWaits = [WaitKind.EndOfFrame];
     static readonly WaitKind[] AwaitableWaits = [WaitKind.Awaitable];

@@ -20,6 +20,29 @@ public class SpeakingFigure : Component
     public string TalkStopAnimation = "";
     public int Track;
 
+    /// <summary>
+    /// The figure that plays <paramref name="rig"/>'s own talking and idle animations, kept on the rig's
+    /// object or on <paramref name="holder"/> (one that stays active while the rig's screen is hidden,
+    /// so the figure still follows its lines there); added on first use, found again after.
+    /// </summary>
+    public static SpeakingFigure On(SkeletonAnimation rig, string talk = "speaking", string idle = "idle", int track = 0, SceneObject? holder = null)
+    {
+        var on = holder ?? rig.Owner;
+        // Looked up when a page asks for it: the common case, one figure on the object, allocates nothing.
+        if (on.GetComponent<SpeakingFigure>() is { } first)
+        {
+            if (first.Rig == rig) return first;
+            foreach (var existing in on.GetComponents<SpeakingFigure>())
+                if (existing.Rig == rig) return existing;
+        }
+        var figure = on.AddComponent<SpeakingFigure>();
+        figure.Rig = rig;
+        figure.TalkAnimation = talk;
+        figure.IdleAnimation = idle;
+        figure.Track = track;
+        return figure;
+    }
+
     IAwaitable? _line;
     float _startsIn;
 
@@ -45,6 +68,28 @@ public class SpeakingFigure : Component
         _line = null;
         Rest();
     }
+
+    TrackEntry? _once;
+
+    /// <summary>
+    /// Plays a motion of the rig once (a cut, a wave); talking and resting wait for its end, and
+    /// then the figure talks or rests as its line then stands.
+    /// </summary>
+    public void PlayOnce(string animation)
+    {
+        if (Rig is null || Rig.IsDestroyed) return;
+        var entry = Rig.SetAnimation(Track, animation, false);
+        _once = entry;
+        if (entry is null) return;
+        entry.Complete += e =>
+        {
+            if (_once != e || IsDestroyed) return;
+            _once = null;
+            Play(IsTalking ? TalkAnimation : IdleAnimation);
+        };
+    }
+
+    bool PlayingOnce => _once is { IsComplete: false } once && Rig.GetCurrent(Track) == once;
 
     void Start()
     {
@@ -76,6 +121,8 @@ public class SpeakingFigure : Component
     void Play(string name)
     {
         if (Rig is null || Rig.IsDestroyed || string.IsNullOrEmpty(name)) return;
+        // A motion played once finishes first and then takes up the voice.
+        if (PlayingOnce) return;
         Rig.SetAnimation(Track, name, true);
     }
 

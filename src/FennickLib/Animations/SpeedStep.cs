@@ -48,18 +48,54 @@ public static class SpeedStep
         }
     }
 
+    /// <summary>As <see cref="While(Func{bool}, float, Action{float})"/>, at a velocity: each step is <paramref name="velocity"/> × the frame's time.</summary>
+    public static IEnumerator While(Func<bool> going, Vector3 velocity, Action<Vector3> advance)
+    {
+        while (going())
+        {
+            advance(velocity * Time.DeltaTime);
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Several motions stepped in the same frames, each as <see cref="While(Func{bool}, float, Action{float})"/>
+    /// by its own condition and speed (a motion whose condition fails rests that frame); ends in the
+    /// first frame in which none of them holds.
+    /// </summary>
+    public static IEnumerator Together(params (Func<bool> Going, float Speed, Action<float> Advance)[] motions)
+    {
+        var going = new bool[motions.Length];
+        while (true)
+        {
+            // Every condition is read before any step, as one frame's check.
+            bool any = false;
+            for (int i = 0; i < motions.Length; i++) any |= going[i] = motions[i].Going();
+            if (!any) yield break;
+            float dt = Time.DeltaTime;
+            for (int i = 0; i < motions.Length; i++)
+                if (going[i]) motions[i].Advance(motions[i].Speed * dt);
+            yield return null;
+        }
+    }
+
     /// <summary>
     /// A routine that moves by <see cref="Toward(Vector3, Vector3, float)"/> each frame and ends
     /// in the frame of the step after which the squared distance left is below
     /// <paramref name="epsilonSquared"/> (or nothing is left); one already there does not move.
     /// </summary>
-    public static IEnumerator MoveTo(Func<Vector3> get, Action<Vector3> set, Vector3 target, float speed, float epsilonSquared = 0f)
+    public static IEnumerator MoveTo(Func<Vector3> get, Action<Vector3> set, Vector3 target, float speed, float epsilonSquared = 0f) =>
+        MoveTo(get, set, () => target, speed, epsilonSquared);
+
+    /// <summary>As <see cref="MoveTo(Func{Vector3}, Action{Vector3}, Vector3, float, float)"/>, toward a target read again each frame (one that moves, as the middle of a window that changes).</summary>
+    public static IEnumerator MoveTo(Func<Vector3> get, Action<Vector3> set, Func<Vector3> target, float speed, float epsilonSquared = 0f)
     {
-        if (Arrived(get(), target, epsilonSquared)) yield break;
+        if (Arrived(get(), target(), epsilonSquared)) yield break;
         while (true)
         {
-            set(Toward(get(), target, speed * Time.DeltaTime));
-            if (Arrived(get(), target, epsilonSquared)) yield break;
+            var to = target();
+            set(Toward(get(), to, speed * Time.DeltaTime));
+            if (Arrived(get(), to, epsilonSquared)) yield break;
             yield return null;
         }
     }

@@ -1,3 +1,4 @@
+using FennickLib.Animations;
 using System.Numerics;
 using Engine;
 using FennickLib.Pages;
@@ -74,6 +75,7 @@ public static class BoxesScene
         beaverRig.RigPath = BeaverRig;
         beaverRig.SetAnimation(0, BoxesPage.IdleAnimation, true);
         page.Beaver = beaverRig;
+        page.BeaverFigure = SpeakingFigure.On(beaverRig, BoxesPage.SpeakAnimation, BoxesPage.IdleAnimation);
 
         page.CountPlate = GamePageKit.AddCountPlate(root, CountPlateAt, CountPlateScale);
         page.CountPlate.Picture!.Sprite = Assets.Load<Sprite>(Art + "box");

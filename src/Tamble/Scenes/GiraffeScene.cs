@@ -1,3 +1,4 @@
+using FennickLib.Animations;
 using FennickLib.Media;
 using System.Numerics;
 using Engine;
@@ -78,6 +79,7 @@ public static class GiraffeScene
         giraffeRig.RigPath = GiraffeRig;
         giraffeRig.SetAnimation(0, GiraffePage.IdleAnimation, true);
         page.GiraffeAnimation = giraffeRig;
+        page.HeroFigure = SpeakingFigure.On(giraffeRig, GiraffePage.SpeakAnimation, GiraffePage.IdleAnimation);
 
         SceneKit.Picture("Counter", root, Art + "counter", new Vector2(512, 110), new Vector2(SceneKit.WideArea.Width, 220)).GetComponent<Image>()!.RaycastTarget = false;
         SceneKit.Picture("CuttingBoard", root, Art + "cutting_board", new Vector2(285, 212), new Vector2(190, 44)).GetComponent<Image>()!.RaycastTarget = false;

@@ -1,3 +1,4 @@
+using FennickLib.Animations;
 using FennickLib.Media;
 using System.Numerics;
 using Engine;
@@ -75,6 +76,8 @@ public static class LionScene
         rig.RigPath = LionRig;
         rig.SetAnimation(0, LionPage.IdleAnimation, true);
         page.Lion = rig;
+        // On the page: the lion's screen is hidden while the coach talks with it.
+        page.HeroFigure = SpeakingFigure.On(rig, LionPage.SpeakingAnimation, LionPage.IdleAnimation, holder: page.Owner);
     }
 
     static void BuildGameScreen(SceneObject root, LionPage page)
@@ -89,6 +92,7 @@ public static class LionScene
         coachRig.RigPath = LionRig;
         coachRig.SetAnimation(0, LionPage.IdleAnimation, true);
         page.CoachLion = coachRig;
+        page.CoachFigure = SpeakingFigure.On(coachRig, LionPage.SpeakingAnimation, LionPage.IdleAnimation);
 
         SceneKit.Picture("Stand", screen, Art + "Gym/stand", new Vector2(BarCenter.X, BarCenter.Y - 130), new Vector2(200, 330)).GetComponent<Image>()!.RaycastTarget = false;
 

@@ -1,3 +1,4 @@
+using FennickLib.Animations;
 using System.Numerics;
 using Engine;
 using FennickLib.HandHint;
@@ -71,6 +72,8 @@ public static class SortFruitScene
         page.Beaver = Character("Beaver", root, BeaverRig, BeaverAt, BeaverScale);
         // Behind the belt: the box rides past in front of the hamster.
         page.Hamster = Character("Hamster", root, HamsterRig, HamsterAt, HamsterScale);
+        page.BeaverFigure = SpeakingFigure.On(page.Beaver, SortFruitPage.SpeakAnimation, SortFruitPage.IdleAnimation);
+        page.HamsterFigure = SpeakingFigure.On(page.Hamster, SortFruitPage.SpeakAnimation, SortFruitPage.IdleAnimation);
 
         page.CountPlate = GamePageKit.AddCountPlate(root, CountPlateAt, CountPlateScale);
 

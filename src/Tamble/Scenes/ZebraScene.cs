@@ -1,3 +1,4 @@
+using FennickLib.Animations;
 using FennickLib.Media;
 using System.Numerics;
 using Engine;
@@ -103,6 +104,8 @@ public static class ZebraScene
             if (guest.IsZebra) zebra = animal;
         }
         page.Animals = animals;
+        // The zebra speaks: it lip-syncs while its lines play.
+        zebra!.Figure = page.HeroFigure = SpeakingFigure.On(zebra.SkeletonAnimation!, zebra.LipSyncAnimation, zebra.IdleAnimation, Animal.ExpressionTrack);
 
         var scatter = SceneObject.CreateUI("ItemsArea", root);
         SceneKit.Place(scatter, new Vector2(512, 470), new Vector2(860, 240));

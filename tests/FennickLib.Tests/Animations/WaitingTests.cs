@@ -87,6 +87,39 @@ public class WaitingTests
     }
 
     [Fact]
+    public void MovingAtAVelocity_StepsVelocityTimesFrameTime_WhileTheConditionHolds()
+    {
+        using var host = new HeadlessHost();
+        var runner = new SceneObject("belt").AddComponent<Runner>();
+        var at = new Vector3(100, 5, 0);
+        var routine = runner.StartRoutine(SpeedStep.While(() => at.X > 0f, new Vector3(-1200f, 0f, 0f), s => at += s));
+        for (int i = 0; i < 30; i++) host.Frame(Frame);
+        Assert.True(routine.IsDone);
+        // 20 a step: the step that passes 0 is the last, and y never moves.
+        Assert.InRange(at.X, -20f, 0f);
+        Assert.Equal(5f, at.Y);
+    }
+
+    [Fact]
+    public void MotionsTogether_EachStopsByItsOwnCondition_AndTheRoutineEndsWhenNoneHolds()
+    {
+        using var host = new HeadlessHost();
+        var runner = new SceneObject("pan").AddComponent<Runner>();
+        host.Frame(Frame);
+        float x = 0f, turn = 0f;
+        int xSteps = 0, turnSteps = 0;
+        var routine = runner.StartRoutine(SpeedStep.Together(
+            (() => x < 9f, 120f, s => { x += s; xSteps++; }),
+            (() => turn <= 25f, 600f, s => { turn += s; turnSteps++; })));
+        for (int i = 0; i < 30; i++) host.Frame(Frame);
+        Assert.True(routine.IsDone);
+        // x: steps of 2 while below 9, so five (to 10); turn: steps of 10 while at most 25, so three (to 30).
+        Assert.Equal((5, 3), (xSteps, turnSteps));
+        Assert.Equal(10f, x, 3);
+        Assert.Equal(30f, turn, 3);
+    }
+
+    [Fact]
     public void MovingToATarget_EndsTheFrameTheSquaredDistanceLeftIsBelowTheEpsilon()
     {
         using var host = new HeadlessHost();
@@ -103,12 +136,33 @@ public class WaitingTests
         Assert.Equal([10f, 10f, 10f, 10f, 10f], moves.Select(m => MathF.Round(m, 3)));
     }
 
+    [Fact]
+    public void MovingToATargetThatMoves_StepsTowardWhereItIsEachFrame()
+    {
+        using var host = new HeadlessHost();
+        var runner = new SceneObject("pack").AddComponent<Runner>();
+        host.Frame(Frame);
+        var at = Vector3.Zero;
+        var target = new Vector3(100, 0, 0);
+        var routine = runner.StartRoutine(SpeedStep.MoveTo(() => at, v => at = v, () => target, 600f, 144f));
+        for (int i = 0; i < 3; i++) host.Frame(Frame);
+        // Three steps of 10 toward x; then the target moves up and the next steps go there.
+        Assert.Equal((40f, 0f), (MathF.Round(at.X, 3), at.Y));
+        target = new Vector3(at.X, 100, 0);
+        for (int i = 0; i < 30 && !routine.IsDone; i++) host.Frame(Frame);
+        Assert.True(routine.IsDone);
+        Assert.Equal(40f, at.X, 3);
+        // Stopped once within 12 units (a squared 144), short of the mark by less than that.
+        Assert.InRange(at.Y, 88f, 100f);
+    }
+
     const string TwoMotions = """
     {
       "parts": [ { "name": "mouth", "x": 0, "y": 0 } ],
       "animations": {
         "rest": { "duration": 1, "parts": { "mouth": { "y": [[0, 0], [1, 0]] } } },
-        "talk": { "duration": 0.3, "parts": { "mouth": { "y": [[0, 0], [0.3, 4]] } } }
+        "talk": { "duration": 0.3, "parts": { "mouth": { "y": [[0, 0], [0.3, 4]] } } },
+        "cut": { "duration": 0.5, "parts": { "mouth": { "y": [[0, 0], [0.5, 2]] } } }
       }
     }
     """;
@@ -143,6 +197,7 @@ public class WaitingTests
         Assert.Equal((at5, at20, at50), (seen[5], seen[20], seen[50]));
         Assert.Equal("rest", rig.CurrentAnimation());
     }
+
     const string MouthThatOpensAndCloses = """
     {
       "parts": [ { "name": "mouth", "x": 0, "y": 0 } ],
@@ -180,5 +235,31 @@ public class WaitingTests
         Assert.Equal("close", After(1));
         Assert.False(figure.IsTalking);
         Assert.Equal("rest", After(12));
+    }
+
+    [Theory]
+    // the line's end (frame; 0: no line) → what plays after the cut (0.5 s, 30 frames)
+    [InlineData(0, "rest")]
+    [InlineData(10, "rest")]
+    [InlineData(60, "talk")]
+    public void AMotionPlayedOnce_FinishesFirst_AndThenTheFigureTalksOrRestsAsItsLineStands(int lineEnds, string after)
+    {
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("hero");
+        var rig = owner.AddComponent<SkeletonAnimation>();
+        rig.Rig = Rig.Parse("hero", TwoMotions);
+        rig.SetAnimation(0, "rest", true);
+        var figure = SpeakingFigure.On(rig, "talk", "rest");
+        var line = new Completion();
+        if (lineEnds > 0) figure.Talk(line);
+        figure.PlayOnce("cut");
+        for (int frame = 1; frame <= 25; frame++)
+        {
+            if (frame == lineEnds) line.Complete();
+            host.Frame(Frame);
+            Assert.Equal("cut", rig.CurrentAnimation());
+        }
+        for (int frame = 0; frame < 10; frame++) host.Frame(Frame);
+        Assert.Equal(after, rig.CurrentAnimation());
     }
 }

@@ -114,6 +114,34 @@ public class GiraffePageTests
     }
 
     [Fact]
+    public void A_dropped_pan_goes_over_the_bowl_at_its_speed_and_turning_and_tips_the_frame_it_is_near_and_past_its_angle()
+    {
+        using var g = new GiraffeRun(9, Configured(4, 1, 3, 5, 7, 3, 1, 2, 6, 8, 5, 1, 4, 2, 9));
+        var pans = g.WaitForPans();
+        var pan = pans.Single(p => p.FruitCount == 5);
+        g.Driver.Drag(TestDriver.CenterOf(pan.Owner), TestDriver.CenterOf(g.Page.CurrentBowl.Owner));
+        var parent = pan.Owner.Parent!.Transform;
+        var pour = parent.InverseTransformPoint(g.Page.PouringPoint.Position);
+        float dt = g.Driver.FrameSeconds;
+        var faults = new List<string>();
+        for (int frame = 0; frame < 300 && pan.IsNumberShown; frame++)
+        {
+            var at = pan.Transform.LocalPosition;
+            float turn = pan.Transform.LocalEulerZ;
+            g.Driver.Frame();
+            if (!pan.IsNumberShown) break;
+            float moved = Vector3.Distance(at, pan.Transform.LocalPosition), turned = pan.Transform.LocalEulerZ - turn;
+            if (moved > Pan.SpeedIn * dt + 0.01f) faults.Add($"frame {frame}: moved {moved}");
+            if (turned > Pan.SpeedOfRotating * dt + 0.01f) faults.Add($"frame {frame}: turned {turned}");
+        }
+        Assert.Empty(faults);
+        // The number goes as the slices leave: near the pouring point, turned past the angle by at most one step.
+        Assert.False(pan.IsNumberShown);
+        Assert.True(Vector3.Distance(pan.Transform.LocalPosition, pour) <= Pan.EpsilonDistance);
+        Assert.InRange(pan.Transform.LocalEulerZ, Pan.Angle, Pan.Angle + Pan.SpeedOfRotating * dt + 0.01f);
+    }
+
+    [Fact]
     public void A_wrong_pair_comments_refills_the_pans_and_brings_another_bowl_and_the_failure_voice_cycles()
     {
         using var g = new GiraffeRun(9, Configured(4, 1, 3, 5, 7, 3, 1, 2, 6, 8, 5, 1, 4, 2, 9));

@@ -101,6 +101,28 @@ public class LionPageTests
     }
 
     [Fact]
+    public void A_bar_balanced_while_the_lion_names_the_total_ends_the_naming_there_it_is_never_taken_up_again()
+    {
+        using var l = new LionRun(3, FourThenThree());
+        l.WaitForBar();
+        var page = l.Page;
+        Assert.True(l.Host.StepUntil(() => l.StartsSince(0).Contains("Lion_1_A"), 5f));
+        l.Driver.Frames(1);
+        double cut = l.Host.Time.Time;
+        l.PutOn(1, 0);
+        l.PutOn(3, 1);
+        l.PutOn(2, 2);
+        l.PutOn(2, 3);
+        Assert.True(l.Host.StepUntil(() => page.HandIndex == 2, 10f));
+        l.Driver.Seconds(8f);
+        // The praise, then the second hand's naming of 3: the first hand's 4 never comes back.
+        var said = l.StartsSince(cut).Where(s => s.StartsWith("Lion_")).ToList();
+        Assert.Equal("Lion_Success_hand_1", said[0]);
+        Assert.DoesNotContain("Lion_4", said);
+        Assert.Contains("Lion_3", said);
+    }
+
+    [Fact]
     public void Both_twos_on_one_side_fail_the_bar_is_emptied_and_the_next_judgement_comes_four_drops_later()
     {
         using var l = new LionRun(3, Configured(3, 2, 1, 2, 1, 4, 1, 3, 2, 2));

@@ -38,6 +38,37 @@ public class ZebraPageTests
     }
 
     [Fact]
+    public void A_chosen_pack_goes_to_the_middle_at_its_speed_and_arrives_the_frame_it_is_within_twelve_units()
+    {
+        using var z = new ZebraRun(5);
+        var packs = z.WaitForPacks();
+        var pack = packs.Single(p => p.IsCorrect);
+        bool arrived = false;
+        pack.CorrectPackMovedToCenter += (_, _) => arrived = true;
+        z.Driver.Tap(ZebraRun.Center(pack.Owner));
+        var camera = Screen.Camera;
+        var middle = camera.ScreenToWorld(new Vector2(camera.ScreenWidth / 2f, camera.ScreenHeight / 2f));
+        float step = BirthdayPack.SpeedOfMoving * z.Driver.FrameSeconds;
+        var faults = new List<string>();
+        Vector2 Flat() => new(pack.Transform.Position.X, pack.Transform.Position.Y);
+        for (int frame = 0; frame < 600 && !arrived; frame++)
+        {
+            var before = Flat();
+            z.Driver.Frame();
+            float moved = Vector2.Distance(before, Flat());
+            if (moved > step + 0.01f) faults.Add($"frame {frame}: moved {moved}");
+            // Not yet arrived: still at least twelve units away (once it has started toward the middle).
+            if (!arrived && pack.IsAnimating && moved > 0f && Vector2.DistanceSquared(Flat(), middle) < BirthdayPack.EpsilonOfDistance)
+                faults.Add($"frame {frame}: within twelve units but not arrived");
+        }
+        Assert.Empty(faults);
+        Assert.True(arrived);
+        Assert.True(Vector2.DistanceSquared(Flat(), middle) < BirthdayPack.EpsilonOfDistance);
+        Assert.False(pack.IsAnimating);
+        Assert.True(pack.Interactable);
+    }
+
+    [Fact]
     public void Candles_on_neighbouring_places_stand_apart()
     {
         using var z = new ZebraRun(5);

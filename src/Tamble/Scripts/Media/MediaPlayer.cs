@@ -140,6 +140,15 @@ public class MediaPlayer : MediaPlayerBase
         return end;
     }
 
+    /// <summary>Plays a sound after <paramref name="delay"/>; a routine waits on its end as on <see cref="DeferredSoundPlay(string, int, bool, Action?)"/>'s callback, cancelled where that one would be.</summary>
+    public Completion PlaySoundToEnd(string name, TimeSpan delay, bool isStopAllSounds)
+    {
+        var end = new Completion();
+        StartTimer(GetSoundDuration(name) + delay, null, destroyOnDisable: true, end);
+        DeferredSoundPlay(name, delay, isStopAllSounds);
+        return end;
+    }
+
     public void DeferredSoundPlay(string name, int milliseconds, bool isStopAllSounds, Action? callback)
     {
         StartTimer(GetSoundDuration(name) + TimeSpan.FromMilliseconds(milliseconds), callback, destroyOnDisable: true);

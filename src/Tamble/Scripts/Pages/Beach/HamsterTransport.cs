@@ -23,7 +23,7 @@ public class HamsterTransport : HamsterTransportBase
     public void HamsterSpeaking() => Loop(HamsterSpeakingAnimation);
 
     /// <summary>The hamster in his car, talking while his line plays and standing after.</summary>
-    public SpeakingFigure? Figure => Skeleton is { } skeleton ? Speakers.On(skeleton, HamsterSpeakingAnimation, CarStandingAnimation) : null;
+    public SpeakingFigure? Figure => Skeleton is { } skeleton ? SpeakingFigure.On(skeleton, HamsterSpeakingAnimation, CarStandingAnimation) : null;
 
     SkeletonAnimation? Skeleton => _animation ?? Case?.GetComponent<SkeletonAnimation>();
 

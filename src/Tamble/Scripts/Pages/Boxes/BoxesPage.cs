@@ -47,6 +47,8 @@ public partial class BoxesPage : GamePageBase
     public Image Background = null!;
     /// <summary>The warehouse beaver who tells the task and praises.</summary>
     public SkeletonAnimation? Beaver;
+    /// <summary>The beaver talking while its lines play.</summary>
+    public SpeakingFigure? BeaverFigure;
     /// <summary>Beside the belt: how many boxes are still missing, shown as the beaver tells the task.</summary>
     public CountPlate? CountPlate;
 
@@ -74,7 +76,7 @@ public partial class BoxesPage : GamePageBase
     /// <summary>True once the belt has brought the boxes and they may be carried.</summary>
     public bool BeltStopped => _beltStopped;
     public bool IsFinished => _finished;
-    public bool IsBeaverSpeaking => Beaver?.CurrentAnimation() == SpeakAnimation;
+    public bool IsBeaverSpeaking => BeaverFigure is { IsTalking: true };
 
 
     public override void OnNavigatedTo(object? arg)
@@ -109,7 +111,7 @@ public partial class BoxesPage : GamePageBase
     public override void OnNavigatedToCompleted()
     {
         base.OnNavigatedToCompleted();
-        RunPageRoutine(MoveInputBoxes(OnBeltStopped));
+        RunPageRoutine(BringBoxes());
     }
 
     // ---- the task ----
@@ -185,7 +187,17 @@ public partial class BoxesPage : GamePageBase
 
     // ---- the belt ----
 
-    public IEnumerator MoveInputBoxes(Action? callback)
+    /// <summary>The belt brings the boxes; the hint opens and the beaver tells the task.</summary>
+    IEnumerator BringBoxes()
+    {
+        yield return MoveInputBoxes();
+        if (!_finished) SetHintButtonInteractableState(true);
+        yield return Wait.Seconds(IntroDelay);
+        ShowMissingCount();
+        yield return SayAlone(BeaverFigure, SoundName.Warehouse3Intro);
+    }
+
+    IEnumerator MoveInputBoxes()
     {
         // The boxes' drag takes its home, the stop, on its first frame.
         yield return null;
@@ -199,13 +211,12 @@ public partial class BoxesPage : GamePageBase
         {
             var first = _inputBoxes[0].Transform;
             float stop = InputBoxesPositions[0].LocalPosition.X;
-            while (first.LocalPosition.X > stop)
+            // Its last step may pass the stop; every box is then put exactly on its own.
+            yield return SpeedStep.While(() => first.LocalPosition.X > stop, MoveSpeed, step =>
             {
-                var step = MoveSpeed * Time.DeltaTime;
                 foreach (var box in _inputBoxes) box.Transform.LocalPosition += step;
                 Belt.LocalPosition += step;
-                yield return null;
-            }
+            });
         }
         Media?.StopSoundEffect(SoundName.Warehouse2ConveyorBottomEffect);
         for (int i = 0; i < _inputBoxes.Count && i < InputBoxesPositions.Count; i++)
@@ -216,13 +227,6 @@ public partial class BoxesPage : GamePageBase
             box.DraggableObject.Enabled = true;
         }
         _beltStopped = true;
-        RunPageRoutine(Say(SoundName.Warehouse3Intro, IntroDelay, null, ShowMissingCount));
-        callback?.Invoke();
-    }
-
-    void OnBeltStopped()
-    {
-        if (!_finished) SetHintButtonInteractableState(true);
     }
 
     // ---- dropping ----
@@ -230,7 +234,7 @@ public partial class BoxesPage : GamePageBase
     void OnRefused()
     {
         // The try-again voice cuts the beaver's line short.
-        SetBeaverSpeaking(false);
+        BeaverFigure?.Hush();
         Media?.PlayIncorrectSound();
         // After a miss the hand points at the hint, which shows three numbers in order.
         if (HandHintTimer is null) ShowHintButtonHintHand(HintHandAfterFailure);
@@ -271,26 +275,19 @@ public partial class BoxesPage : GamePageBase
         SetHintButtonInteractableState(false);
         StopHintButtonHintHand();
         CompletedMainTaskForActivity();
-        RunPageRoutine(Say(SoundName.Warehouse3Praise, PraiseDelay, () => Truck.CloseDoorsAndRun(() => GoToNextPageWithDelay(0f))));
+        RunPageRoutine(TruckLeaves());
+    }
+
+    /// <summary>The beaver praises; then the truck closes its doors and drives off, and the page moves on.</summary>
+    IEnumerator TruckLeaves()
+    {
+        yield return Wait.Seconds(PraiseDelay);
+        yield return SayAlone(BeaverFigure, SoundName.Warehouse3Praise);
+        yield return Truck.CloseDoorsAndRun();
+        GoToNextPageWithDelay(0f);
     }
 
     // ---- the beaver ----
-
-    /// <summary>After <paramref name="delay"/> the beaver says <paramref name="sound"/> (other voices stop), talking while it plays.</summary>
-    IEnumerator Say(string sound, float delay, Action? then, Action? started = null)
-    {
-        yield return Wait.Seconds(delay);
-        started?.Invoke();
-        SetBeaverSpeaking(true);
-        void Done()
-        {
-            if (IsDestroyed) return;
-            SetBeaverSpeaking(false);
-            then?.Invoke();
-        }
-        if (Media is { } media) media.PlaySound(sound, Done);
-        else Done();
-    }
 
     /// <summary>The plate counts the boxes still missing: three as the task is told, one less with each box in place, gone when none is.</summary>
     void ShowMissingCount()
@@ -306,5 +303,6 @@ public partial class BoxesPage : GamePageBase
         else plate.Show(missing);
     }
 
+    /// <summary>The beaver's talking pose held still, for a shown moment.</summary>
     void SetBeaverSpeaking(bool speaking) => Beaver?.SetAnimation(0, speaking ? SpeakAnimation : IdleAnimation, true);
 }

@@ -41,8 +41,8 @@ public class Truck : Component
         return _doors.SetAnimation(DoorsTrack, DoorsAnimation, false);
     }
 
-    /// <summary>Closes the doors, then the engine starts and the wheels turn; after a pause the truck drives away, then <paramref name="callback"/>.</summary>
-    public void CloseDoorsAndRun(Action? callback)
+    /// <summary>Closes the doors, then the engine starts and the wheels turn; after a pause the truck drives away (the returned storyboard: wait on it for its end).</summary>
+    public Storyboard CloseDoorsAndRun()
     {
         var doors = CloseDoors();
         void Drive()
@@ -66,7 +66,6 @@ public class Truck : Component
             Duration = TimeSpan.FromSeconds(LeavingSeconds),
             EasingFunction = new CubicEase { EasingMode = EasingMode.EaseIn },
         };
-        _leaving = Owner.Animate(shrink.OnValue(s => Transform.LocalScale = s));
-        if (callback is not null) _leaving.Then(callback);
+        return _leaving = Owner.Animate(shrink.OnValue(s => Transform.LocalScale = s));
     }
 }

@@ -108,7 +108,7 @@ public partial class CallingPage : GamePageBase
         var hero = Hero;
         int version = hero.IndexForCalling;
         yield return Wait.Seconds(IntroDelay);
-        yield return Hamster.Talking(Media.PlaySoundToEnd(SoundName.CallingIntroA(version)));
+        yield return SayAlone(Hamster, SoundName.CallingIntroA(version));
         yield return Wait.Seconds(IntroPause);
         var whom = string.Format(CultureInfo.InvariantCulture, SoundName.HamsterAnimalTemplate, AnimalInfo.CurrentContinentType, hero.Type);
         var introB = SoundName.CallingIntroB(version);
@@ -221,7 +221,7 @@ public partial class CallingPage : GamePageBase
         yield return Media.PlaySoundToEnd(answer);
         PlayCaller(CallerHappyAnimation);
         yield return Wait.Seconds(FinalPause);
-        yield return Hamster.Talking(Media.PlaySoundToEnd(SoundName.CallingFinal));
+        yield return SayAlone(Hamster, SoundName.CallingFinal);
         GoToNextPageWithDelay(LeaveDelay);
         HamsterIdle();
     }
@@ -274,7 +274,7 @@ public partial class CallingPage : GamePageBase
     public void HideNotepadWithNumber() => NotepadWithNumber.SetActive(false);
 
     /// <summary>The hamster, talking while his lines play.</summary>
-    SpeakingFigure? Hamster => HamsterAnimation is { IsDestroyed: false } hamster ? Speakers.On(hamster, HamsterSpeakAnimation, HamsterIdleAnimation) : null;
+    SpeakingFigure? Hamster => HamsterAnimation is { IsDestroyed: false } hamster ? SpeakingFigure.On(hamster, HamsterSpeakAnimation, HamsterIdleAnimation) : null;
 
     public void HamsterIdle()
     {

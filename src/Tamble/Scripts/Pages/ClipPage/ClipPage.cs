@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.Application;
 using FennickLib.ResourcesLoader;
 using Tamble.Navigation;
@@ -212,7 +213,7 @@ public partial class ClipPage : GamePageBase
         foreach (var (figure, skeleton) in _figures)
         {
             if (skeleton.IsDestroyed) continue;
-            var speaking = Speakers.On(skeleton, SpeakAnimation, LookOf(figure, skeleton));
+            var speaking = SpeakingFigure.On(skeleton, SpeakAnimation, LookOf(figure, skeleton));
             if (speaker is not null && figure.Speaker == speaker && skeleton.HasAnimation(SpeakAnimation)) speaking.Talk(line ?? new Completion());
             else
             {

@@ -40,7 +40,7 @@ public class AnimalForDelivery
     }
 
     /// <summary>The figure as a speaking figure: it talks while its line plays and idles after.</summary>
-    public SpeakingFigure? Figure => Skeleton is { } skeleton ? Speakers.On(skeleton, SpeakAnimation, IdleAnimation) : null;
+    public SpeakingFigure? Figure => Skeleton is { } skeleton ? SpeakingFigure.On(skeleton, SpeakAnimation, IdleAnimation) : null;
 
     public void Speak() => Loop(SpeakAnimation);
 

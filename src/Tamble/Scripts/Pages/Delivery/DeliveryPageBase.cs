@@ -126,7 +126,7 @@ public abstract class DeliveryPageBase : GamePageBase
         }
         yield return Wait.Seconds(DialogPause);
         Media.StopAllSounds();
-        yield return courier.Talking(Media.PlaySoundToEnd(sounds[0]));
+        yield return SayAlone(courier, sounds[0]);
         yield return Wait.Seconds(DialogPause);
         if (sounds.Length > 1) yield return Say(_animalsToHint[animalIndex].Figure, TimeSpan.Zero, TimeSpan.Zero, sounds[1..]);
         if (animalIndex == DeliveryRoundInfo.RoundsCount) GoToNextPageWithDelay();
@@ -264,7 +264,7 @@ public abstract class DeliveryPageBase : GamePageBase
     IEnumerator WrongAddress(int number)
     {
         yield return Visit(number, null);
-        yield return Courier.Talking(Media.PlaySoundToEnd(ErrorLine));
+        yield return SayAlone(Courier, ErrorLine);
         LeaveWrongAddress(number);
         yield return Remind(DeliveryRoundInfo.PreviousRound!);
     }

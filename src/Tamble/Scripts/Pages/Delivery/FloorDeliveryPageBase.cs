@@ -115,5 +115,5 @@ public abstract class FloorDeliveryPageBase : DeliveryPageBase
     }
 
     protected override SpeakingFigure? Courier =>
-        HamsterAnimation is { IsDestroyed: false } hamster ? Speakers.On(hamster, HamsterSpeakingAnimation, HamsterIdleAnimation) : null;
+        HamsterAnimation is { IsDestroyed: false } hamster ? SpeakingFigure.On(hamster, HamsterSpeakingAnimation, HamsterIdleAnimation) : null;
 }

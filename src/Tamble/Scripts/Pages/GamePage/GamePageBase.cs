@@ -169,6 +169,25 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
         return end;
     }
 
+    /// <summary>
+    /// One voice that first stops the others (as <c>PlaySound</c> does), waited on as <see cref="Say(string[])"/>:
+    /// it ends the routine when <c>StopAllSoundTimers</c> or leaving cancels it, not when a newer line starts.
+    /// </summary>
+    protected Completion SayAlone(SpeakingFigure? who, string sound)
+    {
+        var end = Media is { } media ? media.PlaySoundToEnd(sound) : Completion.Completed();
+        who?.Talk(end);
+        return end;
+    }
+
+    /// <summary>One voice after <paramref name="delay"/>, stopping the others when it is scheduled; the figure talks from its start.</summary>
+    protected Completion SayAlone(SpeakingFigure? who, TimeSpan delay, string sound)
+    {
+        var end = Media is { } media ? media.PlaySoundToEnd(sound, delay, true) : Completion.Completed();
+        who?.Talk(end, (float)delay.TotalSeconds);
+        return end;
+    }
+
     /// <summary>Starts a routine of the page's own, one that <see cref="StopPageRoutines"/> (and leaving) stops.</summary>
     protected Routine RunPageRoutine(IEnumerator routine)
     {

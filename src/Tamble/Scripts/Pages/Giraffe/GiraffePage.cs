@@ -17,7 +17,7 @@ namespace Tamble.Pages.Giraffe;
 /// bowl. Two pans that make the recipe start the next round; a wrong pair goes back, is
 /// refilled, and a clean bowl comes. Three recipes pass the giraffe.
 /// </summary>
-public partial class GiraffePage : GamePageBase
+public partial class GiraffePage : HeroGamePageBase
 {
     public const int RoundsCount = 3;
     public const int SuccessVoicesCount = 4;
@@ -59,21 +59,13 @@ public partial class GiraffePage : GamePageBase
     int _failureVoiceNumber = 1;
     int _successVoiceNumber;
     readonly Vector3 _bowlOffScreen = new(-1316f, 0f, 0f);
-    bool _isGiraffeSpeaking;
     int _fruitIndex = -1;
     bool _finished;
 
     public override string ShortNameForFlurry => "giraffe";
 
-    public override void ListSounds(ICollection<string> sounds)
-    {
-        base.ListSounds(sounds);
-        sounds.Add("Sounds/Africa/Giraffe/");
-        sounds.Add("Sounds/Africa/Giraffe/numbers/");
-        sounds.Add("SoundEffects/Giraffe/");
-    }
-
-    public override SkeletonAnimation? CelebratingHero => GiraffeAnimation;
+    protected override string VoicesFolder => "Sounds/Africa/Giraffe/";
+    protected override string EffectsFolder => "SoundEffects/Giraffe/";
 
     /// <summary>The bowl closes while a pan is being tipped out.</summary>
     public override bool IsBusy
@@ -129,7 +121,7 @@ public partial class GiraffePage : GamePageBase
         _fruitIndex++;
         var fruit = CurrentFruit;
 
-        TurnCookbookPage(_totalPieces, fruit);
+        RunPageRoutine(TurnCookbookPage(_totalPieces, fruit));
 
         _droppedPans.Clear();
         _pansController?.Leave();
@@ -145,86 +137,59 @@ public partial class GiraffePage : GamePageBase
         }
         controller.CreateSlices(fruit, FruitStart);
         Media?.StopAllSounds();
-        controller.Arrive(OnPansArrived);
-        NarrateRound(fruit);
+        RunPageRoutine(PansArrive(controller));
+        RunPageRoutine(NarrateRound(fruit));
     }
 
-    void TurnCookbookPage(int total, string fruit)
+    /// <summary>The cookbook fades out, turns its page and shows the new recipe.</summary>
+    IEnumerator TurnCookbookPage(int total, string fruit)
     {
-        Fade(CookbookContent.Alpha, 0f, 0.2f, () =>
-        {
-            Media?.PlaySoundEffect(BookPageTurnEffect);
-            var entry = BookAnimation.SetAnimation(0, BookAnimationName, false);
-            void Show()
-            {
-                CookbookFruitsCount.Value = total.ToString();
-                CookbookFruitImage.Sprite = GameResources.LoadSprite(PathToFruits + fruit);
-                if (!_finished) SetHintButtonInteractableState(true);
-                Fade(CookbookContent.Alpha, 1f, 0.3f, null);
-            }
-            if (entry is null) Show();
-            else entry.Complete += _ => Show();
-        });
+        yield return FadeCookbook(0f, 0.2f);
+        Media?.PlaySoundEffect(BookPageTurnEffect);
+        if (BookAnimation.SetAnimation(0, BookAnimationName, false) is { } turning)
+            yield return Wait.Until(() => turning.IsComplete);
+        CookbookFruitsCount.Value = total.ToString();
+        CookbookFruitImage.Sprite = GameResources.LoadSprite(PathToFruits + fruit);
+        if (!_finished) SetHintButtonInteractableState(true);
+        FadeCookbook(1f, 0.3f);
     }
 
-    void Fade(float from, float to, float seconds, Action? done)
+    // A fade started stops the one before (whose routine ends there).
+    Storyboard FadeCookbook(float to, float seconds)
     {
         foreach (var s in CookbookContent.Owner.GetComponents<Storyboard>()) s.Stop();
-        var fade = CookbookContent.Owner.Animate(from, to, seconds, a => CookbookContent.Alpha = a);
-        if (done is not null) fade.Then(done);
+        return CookbookContent.Owner.Animate(CookbookContent.Alpha, to, seconds, a => CookbookContent.Alpha = a);
     }
 
-    void NarrateRound(string fruit)
+    /// <summary>The round's pans slide in; the giraffe cuts the fruit and the slices fly into them.</summary>
+    IEnumerator PansArrive(PansController controller)
+    {
+        yield return controller.Arrive();
+        CutAndSpeak();
+        controller.FillPans(controller.PanObjects);
+    }
+
+    /// <summary>The giraffe tells the recipe: in the first round after a moment, later after praising the last one.</summary>
+    IEnumerator NarrateRound(string fruit)
     {
         var number = AnimalInfo.Animals[AnimalType.Giraffe].NumberPrefix + _totalPieces;
         if (_roundNumber == 1)
         {
-            StartRoutine(NarrateAfter(FirstRoundNarrationDelay, TimeSpan.FromSeconds(0.3),
-                SoundName.GiraffeFruitA(fruit), number, SoundName.GiraffeFruitB(fruit)));
-            return;
+            yield return Wait.Seconds(FirstRoundNarrationDelay);
+            Say(HeroFigure, TimeSpan.Zero, TimeSpan.FromSeconds(0.3), SoundName.GiraffeFruitA(fruit), number, SoundName.GiraffeFruitB(fruit));
+            yield break;
         }
         _successVoiceNumber = (_successVoiceNumber + 1) % SuccessVoicesCount;
-        Speak(TimeSpan.FromSeconds(0.35), SoundName.GiraffeSuccessPrefix + _successVoiceNumber,
+        Say(HeroFigure, TimeSpan.Zero, TimeSpan.FromSeconds(0.35), SoundName.GiraffeSuccessPrefix + _successVoiceNumber,
             SoundName.GiraffeFruitA(fruit), number, SoundName.GiraffeFruitB(fruit));
     }
 
-    IEnumerator NarrateAfter(float seconds, TimeSpan gap, params string[] sounds)
-    {
-        yield return Wait.Seconds(seconds);
-        Speak(gap, sounds);
-    }
-
-    void Speak(TimeSpan gap, params string[] sounds)
-    {
-        SetGiraffeSpeaking(true);
-        if (Media is { } media) media.PlaySoundsLine(() => SetGiraffeSpeaking(false), TimeSpan.Zero, gap, sounds);
-        else SetGiraffeSpeaking(false);
-    }
-
-    void OnPansArrived() => CutAndSpeak();
-
     // ---- the giraffe ----
 
-    void SetGiraffeSpeaking(bool speaking)
-    {
-        if (IsDestroyed) return;
-        _isGiraffeSpeaking = speaking;
-        // A cut in progress finishes first and then takes up the voice.
-        if (GiraffeAnimation.CurrentAnimation() == CutAndSpeakAnimation && GiraffeAnimation.GetCurrent(0) is { IsComplete: false }) return;
-        GiraffeAnimation.SetAnimation(0, speaking ? SpeakAnimation : IdleAnimation, true);
-    }
+    /// <summary>The giraffe cuts once; then it talks or idles, as its line then stands.</summary>
+    void CutAndSpeak() => HeroFigure?.PlayOnce(CutAndSpeakAnimation);
 
-    void CutAndSpeak()
-    {
-        var entry = GiraffeAnimation.SetAnimation(0, CutAndSpeakAnimation, false);
-        if (entry is null) return;
-        entry.Complete += _ =>
-        {
-            if (!IsDestroyed) GiraffeAnimation.SetAnimation(0, _isGiraffeSpeaking ? SpeakAnimation : IdleAnimation, true);
-        };
-    }
-
-    public bool IsGiraffeSpeaking => _isGiraffeSpeaking;
+    public bool IsGiraffeSpeaking => IsHeroSpeaking;
 
     // ---- pans ----
 
@@ -242,7 +207,13 @@ public partial class GiraffePage : GamePageBase
         _collectedPieces += pan.FruitCount;
         var place = SpacesForDirtyPans.FirstOrDefault(s => !s.IsBusy) ?? SpacesForDirtyPans[^1];
         place.IsBusy = true;
-        pan.ThrowFruits(PouringPoint, place, CurrentBowl, () => OnPanDone(pan));
+        RunPageRoutine(TipOut(pan, place));
+    }
+
+    IEnumerator TipOut(Pan pan, SpaceForPan place)
+    {
+        yield return pan.ThrowFruits(PouringPoint, place, CurrentBowl);
+        OnPanDone(pan);
     }
 
     void OnPanDone(Pan pan)
@@ -282,24 +253,20 @@ public partial class GiraffePage : GamePageBase
         _collectedPieces = 0;
         Media?.PlaySound(SoundName.GiraffeFailurePrefix + _failureVoiceNumber);
         _failureVoiceNumber = _failureVoiceNumber % FailureVoicesCount + 1;
-        SwapBowl();
+        RunPageRoutine(SwapBowl());
     }
 
-    void SwapBowl()
+    /// <summary>The bowl slides off, comes back clean in another look.</summary>
+    IEnumerator SwapBowl()
     {
         var home = Vector3.Zero;
-        SlideBowl(home, _bowlOffScreen, () =>
-        {
-            CurrentBowl.SetNewSkin();
-            SlideBowl(_bowlOffScreen, home, null);
-        });
+        yield return SlideBowl(home, _bowlOffScreen);
+        CurrentBowl.SetNewSkin();
+        SlideBowl(_bowlOffScreen, home);
     }
 
-    void SlideBowl(Vector3 from, Vector3 to, Action? done)
-    {
-        var slide = CurrentBowl.Owner.Animate(from, to, 1f, p => CurrentBowl.Transform.LocalPosition = p);
-        if (done is not null) slide.Then(done);
-    }
+    Storyboard SlideBowl(Vector3 from, Vector3 to) =>
+        CurrentBowl.Owner.Animate(from, to, 1f, p => CurrentBowl.Transform.LocalPosition = p);
 
     // ---- the end ----
 
@@ -310,13 +277,12 @@ public partial class GiraffePage : GamePageBase
         _pansController?.Leave();
         _pansController = null;
         SetHintButtonInteractableState(false);
-        SetGiraffeSpeaking(true);
-        void Done()
-        {
-            SetGiraffeSpeaking(false);
-            GoToNextPageWithDelay(NextPageDelay);
-        }
-        if (Media is { } media) media.PlaySound(SoundName.GiraffeDone, Done);
-        else Done();
+        RunPageRoutine(LastWords());
+    }
+
+    IEnumerator LastWords()
+    {
+        yield return SayAlone(HeroFigure, SoundName.GiraffeDone);
+        GoToNextPageWithDelay(NextPageDelay);
     }
 }

@@ -108,10 +108,9 @@ public class Pan : Component, ITriggerHandler2D, IPictureSource
     {
         if (IsDimmed == dimmed) return;
         IsDimmed = dimmed;
+        // Stopping one that has run its course does nothing.
         _dimming?.Stop();
-        Storyboard? dimming = null;
-        _dimming = dimming = Owner.Animate(Group.Alpha, dimmed ? DimmedAlpha : 1f, DimSeconds, a => Group.Alpha = a)
-            .Then(() => { if (_dimming == dimming) _dimming = null; });
+        _dimming = Owner.Animate(Group.Alpha, dimmed ? DimmedAlpha : 1f, DimSeconds, a => Group.Alpha = a);
     }
 
     /// <summary>An emptied pan shows no number; it shows again when its slices are thrown back in.</summary>
@@ -178,28 +177,28 @@ public class Pan : Component, ITriggerHandler2D, IPictureSource
 
     /// <summary>
     /// Carries the pan over the bowl and tips it until the slices fall out, puts the slices into
-    /// the bowl, sets the pan down on <paramref name="place"/> and calls <paramref name="done"/>.
+    /// the bowl and sets the pan down on <paramref name="place"/>; the returned end is done then
+    /// (a tipping stopped on the way never is).
     /// </summary>
-    public void ThrowFruits(Transform pouringPoint, SpaceForPan place, Bowl bowl, Action done) =>
+    public Completion ThrowFruits(Transform pouringPoint, SpaceForPan place, Bowl bowl)
+    {
+        var done = new Completion();
         StartRoutine(Throwing(pouringPoint, place, bowl, done));
+        return done;
+    }
 
-    IEnumerator Throwing(Transform pouringPoint, SpaceForPan place, Bowl bowl, Action done)
+    IEnumerator Throwing(Transform pouringPoint, SpaceForPan place, Bowl bowl, Completion done)
     {
         var parent = Owner.Parent!.Transform;
         var pour = parent.InverseTransformPoint(pouringPoint.Position);
         var dirty = parent.InverseTransformPoint(place.SpaceTransform.Position);
         if (FruitSlices.Count > 1) Media?.DeferredSoundEffectPlay(FruitsThrowingEffect, TimeSpan.FromSeconds(0.75), false);
 
-        while (true)
-        {
-            bool far = Vector3.Distance(Transform.LocalPosition, pour) > EpsilonDistance;
-            bool upright = Transform.LocalEulerZ <= Angle;
-            if (!far && !upright) break;
-            float dt = Time.DeltaTime;
-            if (far) Transform.LocalPosition = MoveTowards(Transform.LocalPosition, pour, SpeedIn * dt);
-            if (upright) Transform.LocalEulerZ += SpeedOfRotating * dt;
-            yield return null;
-        }
+        // Over the bowl and tipped: each motion goes on until its own mark, the turn past it by its last step.
+        yield return SpeedStep.Together(
+            (() => Vector3.Distance(Transform.LocalPosition, pour) > EpsilonDistance, SpeedIn,
+                step => Transform.LocalPosition = SpeedStep.Toward(Transform.LocalPosition, pour, step)),
+            (() => Transform.LocalEulerZ <= Angle, SpeedOfRotating, step => Transform.LocalEulerZ += step));
 
         // The rim goes in front of the falling slices while they leave the pan.
         var rim = bowl.Foreground.Owner;
@@ -227,18 +226,17 @@ public class Pan : Component, ITriggerHandler2D, IPictureSource
         var from = Transform.LocalPosition;
         float distance = Vector3.Distance(from, dirty);
         float seconds = distance / SpeedOut;
-        Owner.Animate(from, dirty, seconds, p =>
+        yield return Owner.Animate(from, dirty, seconds, p =>
         {
             Transform.LocalPosition = p;
             float remaining = Vector3.Distance(p, dirty);
             Transform.LocalEulerZ = distance > 0f ? Angle * remaining / distance : 0f;
         });
-        yield return Wait.Seconds(seconds);
         Transform.LocalPosition = dirty;
         Transform.LocalEulerZ = 0f;
         Media?.PlaySoundEffect(PanReturnEffect);
         yield return Wait.Seconds(0.5f);
-        done();
+        done.Complete();
     }
 
     /// <summary>Ends a tipping at once, as if it had run its course: the slices in the bowl, the pan on its place (for the screenshot walk).</summary>
@@ -256,12 +254,5 @@ public class Pan : Component, ITriggerHandler2D, IPictureSource
         ShowNumber(false);
         Transform.LocalPosition = Owner.Parent!.Transform.InverseTransformPoint(place.SpaceTransform.Position);
         Transform.LocalEulerZ = 0f;
-    }
-
-    static Vector3 MoveTowards(Vector3 from, Vector3 to, float step)
-    {
-        var d = to - from;
-        float length = d.Length();
-        return length <= step || length == 0f ? to : from + d / length * step;
     }
 }

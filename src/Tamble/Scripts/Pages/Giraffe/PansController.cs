@@ -30,7 +30,6 @@ public class PansController : Component
     readonly Dictionary<Pan, Vector2> _throwDirections = new();
     Vector3 _startPosition;
     Vector3 _targetPosition;
-    Action? _onPansArrived;
     Transform? _sliceStart;
     bool _leaving;
 
@@ -41,22 +40,15 @@ public class PansController : Component
 
     // ---- arriving and leaving ----
 
-    /// <summary>Slides in from the right, then throws every pan's slices.</summary>
-    public void Arrive(Action? onPansArrived)
+    /// <summary>Slides in from the right and takes aim at each pan; the caller then fills them. A slide stopped on the way ends it there.</summary>
+    public IEnumerator Arrive()
     {
-        _onPansArrived = onPansArrived;
         _startPosition = new Vector3(ReferenceWidth, 0f, 0f);
         _targetPosition = Vector3.Zero;
         Transform.LocalPosition = _startPosition;
         SetPansDraggable(false);
-        Slide(_startPosition, _targetPosition, OnArrived);
-    }
-
-    void OnArrived()
-    {
+        yield return Slide(_startPosition, _targetPosition);
         TakeThrowDirections();
-        _onPansArrived?.Invoke();
-        FillPans(PanObjects);
     }
 
     /// <summary>Each pan is aimed at from where its first slice waits.</summary>
@@ -97,13 +89,17 @@ public class PansController : Component
         SetPansDraggable(false);
         foreach (var pan in PanObjects) pan.FreezeSlices();
         foreach (var s in Owner.GetComponents<Storyboard>()) s.Stop();
-        Slide(Transform.LocalPosition, _startPosition, () => Owner.Destroy());
+        StartRoutine(Leaving());
     }
 
-    void Slide(Vector3 from, Vector3 to, Action done)
+    IEnumerator Leaving()
     {
-        Owner.Animate(from, to, Vector3.Distance(from, to) / Speed, p => Transform.LocalPosition = p).Then(done);
+        yield return Slide(Transform.LocalPosition, _startPosition);
+        Owner.Destroy();
     }
+
+    Storyboard Slide(Vector3 from, Vector3 to) =>
+        Owner.Animate(from, to, Vector3.Distance(from, to) / Speed, p => Transform.LocalPosition = p);
 
     // ---- slices ----
 

@@ -39,7 +39,10 @@ public partial class LionPage : IScreenshotMoments
         _praising = false;
         _lionState = LionState.Both;
         ShowLionScreen(true);
-        SpeakOne(Media is null ? "" : SoundName.LionDone, null);
+        SetIdle();
+        LionSaysAlone(Media is null ? "" : SoundName.LionDone);
+        // Talking, with a voice or without.
+        Lion.SetAnimation(0, SpeakingName, true);
         // The party of the won game, as the lion shows again.
         if (AnimalInfo.MainHero is null) AnimalInfo.SetCurrentRound(AnimalType.Lion, null, null);
         WinHeroGame();

@@ -16,7 +16,7 @@ namespace Tamble.Pages.Lion;
 /// weighs that number. A balanced bar is praised; an unbalanced one is emptied and the child
 /// tries again. Both paws trained pass the lion.
 /// </summary>
-public partial class LionPage : GamePageBase
+public partial class LionPage : HeroGamePageBase
 {
     public const string PathToNumberImage = "Textures/Activities/AnimalLion/numbers/lion_number_";
 
@@ -47,6 +47,8 @@ public partial class LionPage : GamePageBase
     public SkeletonAnimation Lion = null!;
     /// <summary>The lion watching from the corner of the bar's screen, so its voice has a face there too.</summary>
     public SkeletonAnimation? CoachLion;
+    /// <summary>The coach talking along with the lion's lines.</summary>
+    public SpeakingFigure? CoachFigure;
     public Image FadeScreen = null!;
     public DumbbellController DumbbellsController = null!;
     /// <summary>The bar with its places; it leans toward the heavier side.</summary>
@@ -59,23 +61,16 @@ public partial class LionPage : GamePageBase
     int _leftWeight, _rightWeight;
     int _failureVoiceNumber = 1;
     LionState _lionState;
-    bool _speaking;
     Routine? _narration;
+    int _balancedHands;
     bool _finished;
     bool _praising;
     float _tilt;
 
     public override string ShortNameForFlurry => "lion";
 
-    public override void ListSounds(ICollection<string> sounds)
-    {
-        base.ListSounds(sounds);
-        sounds.Add("Sounds/Africa/Lion/");
-        sounds.Add("Sounds/Africa/Lion/numbers/");
-        sounds.Add("SoundEffects/Lion/");
-    }
-
-    public override SkeletonAnimation? CelebratingHero => Lion;
+    protected override string VoicesFolder => "Sounds/Africa/Lion/";
+    protected override string EffectsFolder => "SoundEffects/Lion/";
 
     /// <summary>The bar takes no drop while one is being handled.</summary>
     public override bool IsBusy
@@ -94,7 +89,7 @@ public partial class LionPage : GamePageBase
     public int LeftWeight => _leftWeight;
     public int RightWeight => _rightWeight;
     public LionState State => _lionState;
-    public bool IsLionSpeaking => _speaking;
+    public bool IsLionSpeaking => IsHeroSpeaking;
     public bool IsFinished => _finished;
     public bool IsGameScreenShown => GameScreen.Owner.ActiveSelf;
     public bool IsFading => FadeScreen.Owner.ActiveSelf;
@@ -119,7 +114,7 @@ public partial class LionPage : GamePageBase
         Hand.IsSetLocalPosition = false;
         _lionState = LionState.NoDumbbells;
         ShowLionScreen(true);
-        RunPageRoutine(Intro());
+        RunPageRoutine(Training());
         WinAction = WinHeroGame;
         foreach (var space in FreeSpaces)
         {
@@ -163,51 +158,36 @@ public partial class LionPage : GamePageBase
     public string IdleName => IdleAnimation + Suffix;
     public string SpeakingName => SpeakingAnimation + Suffix;
 
+    /// <summary>The lion's pose (what it holds) picks its talking and idle motions; it idles in it now.</summary>
     void SetIdle()
     {
-        _speaking = false;
-        Animate(IdleName);
-    }
-
-    void SetSpeaking()
-    {
-        _speaking = true;
-        Animate(SpeakingName);
-    }
-
-    void Animate(string name)
-    {
-        if (IsDestroyed) return;
-        Lion.SetAnimation(0, name, true);
+        if (HeroFigure is { } lion)
+        {
+            lion.TalkAnimation = SpeakingName;
+            lion.IdleAnimation = IdleName;
+            lion.Hush();
+        }
+        Lion.SetAnimation(0, IdleName, true);
         // The coach in the corner holds nothing; it only talks and listens.
-        CoachLion?.SetAnimation(0, _speaking ? SpeakingAnimation : IdleAnimation, true);
+        CoachFigure?.Hush();
+        CoachLion?.SetAnimation(0, IdleAnimation, true);
     }
 
-    /// <summary>The lion talks while the sounds play, then idles; a delayed line starts the talking with its first sound.</summary>
-    void Speak(Action? done, TimeSpan startDelay, TimeSpan gap, params string[] sounds)
+    /// <summary>The lion (and the coach with it) talks while the line plays, from its first sound.</summary>
+    Completion Talking(Completion line, float startsIn = 0f)
+    {
+        HeroFigure?.Talk(line, startsIn);
+        CoachFigure?.Talk(line, startsIn);
+        return line;
+    }
+
+    Completion LionSays(TimeSpan gap, params string[] sounds) => Talking(Say(TimeSpan.Zero, gap, sounds));
+
+    /// <summary>One voice, the others stopped; an earlier voice cut short must not end this one's talking when its time is up.</summary>
+    Completion LionSaysAlone(string sound)
     {
         StopNarration();
-        if (startDelay > TimeSpan.Zero)
-        {
-            _narration = RunPageRoutine(SpeakAfter(startDelay, done, gap, sounds));
-            return;
-        }
-        SetSpeaking();
-        void End()
-        {
-            if (IsDestroyed) return;
-            SetIdle();
-            done?.Invoke();
-        }
-        if (Media is { } media) media.PlaySoundsLine(End, TimeSpan.Zero, gap, sounds);
-        else End();
-    }
-
-    IEnumerator SpeakAfter(TimeSpan delay, Action? done, TimeSpan gap, string[] sounds)
-    {
-        yield return Wait.Seconds((float)delay.TotalSeconds);
-        _narration = null;
-        Speak(done, TimeSpan.Zero, gap, sounds);
+        return Talking(SayAlone(null, sound));
     }
 
     /// <summary>Stops a line still waiting to start and the sound timers pending.</summary>
@@ -218,26 +198,50 @@ public partial class LionPage : GamePageBase
         Media?.StopAllSoundTimers();
     }
 
-    void SpeakOne(string sound, Action? done)
-    {
-        // An earlier voice cut short must not end this one's talking when its time is up.
-        StopNarration();
-        SetSpeaking();
-        void End()
-        {
-            if (IsDestroyed) return;
-            SetIdle();
-            done?.Invoke();
-        }
-        if (Media is { } media) media.PlaySound(sound, End);
-        else End();
-    }
-
-    IEnumerator Intro()
+    /// <summary>The page's course: the intro, two hands each until the bar balances, the lion's last words.</summary>
+    IEnumerator Training()
     {
         SetIdle();
         yield return Wait.Seconds(IntroDelay);
-        SpeakOne(SoundName.LionIntro, FirstHand);
+        yield return LionSaysAlone(SoundName.LionIntro);
+
+        SetIdle();
+        SetHintButtonInteractableState(true);
+        NewHand();
+        yield return FadeThroughBlack(() => ShowLionScreen(false));
+
+        while (true)
+        {
+            int hand = _handIndex;
+            yield return Wait.Until(() => _balancedHands >= hand);
+            yield return Wait.Seconds(NextHandDelay);
+            if (_handIndex >= HandsCount) break;
+            yield return FadeThroughBlack(() =>
+            {
+                foreach (var space in FreeSpaces) space.Clear();
+                _praising = false;
+                SetHintButtonInteractableState(true);
+                NewHand();
+            });
+        }
+
+        IsBusy = true;
+        _finished = true;
+        Application.LionFirstTaskCompleted = true;
+        StopHintButtonHintHand();
+        WinHeroGame();
+        SetHintButtonInteractableState(false);
+        yield return FadeThroughBlack(() =>
+        {
+            _lionState = LionState.Both;
+            SetIdle();
+            ShowLionScreen(true);
+        }, thenFadeBack: false);
+        // The line is said as the screen clears.
+        RunPageRoutine(FadeFromBlack());
+        yield return LionSaysAlone(SoundName.LionDone);
+        SetIdle();
+        GoToNextPageWithDelay(NextPageDelay);
     }
 
     // ---- screens ----
@@ -249,33 +253,28 @@ public partial class LionPage : GamePageBase
     }
 
     /// <summary>Fades to black, runs <paramref name="atBlack"/>, and fades back.</summary>
-    void FadeThroughBlack(Action atBlack)
+    IEnumerator FadeThroughBlack(Action atBlack, bool thenFadeBack = true)
     {
         FadeScreen.Owner.SetActive(true);
         FadeScreen.Color = new Color(0f, 0f, 0f, 0f);
-        Fade(0f, 1f, () =>
-        {
-            if (IsDestroyed) return;
-            atBlack();
-            Fade(1f, 0f, () => FadeScreen.Owner.SetActive(false));
-        });
+        yield return Fade(0f, 1f);
+        atBlack();
+        if (thenFadeBack) yield return FadeFromBlack();
     }
 
-    void Fade(float from, float to, Action done)
+    IEnumerator FadeFromBlack()
+    {
+        yield return Fade(1f, 0f);
+        FadeScreen.Owner.SetActive(false);
+    }
+
+    Storyboard Fade(float from, float to)
     {
         foreach (var s in FadeScreen.Owner.GetComponents<Storyboard>()) s.Stop();
-        FadeScreen.Owner.Animate(from, to, FadeSeconds, a => FadeScreen.Color = new Color(0f, 0f, 0f, a)).Then(done);
+        return FadeScreen.Owner.Animate(from, to, FadeSeconds, a => FadeScreen.Color = new Color(0f, 0f, 0f, a));
     }
 
     // ---- hands ----
-
-    void FirstHand()
-    {
-        SetIdle();
-        SetHintButtonInteractableState(true);
-        NewHand();
-        FadeThroughBlack(() => ShowLionScreen(false));
-    }
 
     void NewHand()
     {
@@ -292,11 +291,21 @@ public partial class LionPage : GamePageBase
         var scale = HandImageTransform.LocalScale;
         HandImageTransform.LocalScale = new Vector3(-scale.X, scale.Y, scale.Z);
 
-        var number = AnimalInfo.Animals[AnimalType.Lion].NumberPrefix + _totalWeight;
+        StopNarration();
+        _narration = RunPageRoutine(NarrateHand(AnimalInfo.Animals[AnimalType.Lion].NumberPrefix + _totalWeight));
+    }
+
+    /// <summary>The lion names the hand's number: the first hand after a moment, and its number once more.</summary>
+    IEnumerator NarrateHand(string number)
+    {
         if (_handIndex == 1)
-            Speak(() => SpeakOne(number, null), TimeSpan.FromSeconds(FirstHandNarrationDelay), FirstHandGap, SoundName.Lion1A, number, SoundName.Lion1B);
-        else
-            Speak(null, TimeSpan.Zero, SecondHandGap, SoundName.Lion2A, number, SoundName.Lion2B);
+        {
+            yield return Wait.Seconds(FirstHandNarrationDelay);
+            yield return LionSays(FirstHandGap, SoundName.Lion1A, number, SoundName.Lion1B);
+            _narration = null;
+            yield return LionSaysAlone(number);
+        }
+        else yield return LionSays(SecondHandGap, SoundName.Lion2A, number, SoundName.Lion2B);
     }
 
     // ---- the bar ----
@@ -347,10 +356,9 @@ public partial class LionPage : GamePageBase
         if (_leftWeight == _rightWeight)
         {
             StopHintButtonHintHand();
-            StopNarration();
             _praising = true;
-            SpeakOne(SoundName.LionSuccessPrefix + _handIndex, null);
-            RunPageRoutine(AfterBalanced());
+            LionSaysAlone(SoundName.LionSuccessPrefix + _handIndex);
+            _balancedHands = _handIndex;
             return;
         }
 
@@ -359,45 +367,9 @@ public partial class LionPage : GamePageBase
             space.Dumbbell?.GoHome(space.Owner.Transform.Position);
             space.Clear();
         }
-        StopNarration();
-        SpeakOne(SoundName.LionFailurePrefix + _failureVoiceNumber, null);
+        LionSaysAlone(SoundName.LionFailurePrefix + _failureVoiceNumber);
         _failureVoiceNumber = _failureVoiceNumber % FailureVoicesCount + 1;
         _leftWeight = _rightWeight = 0;
         if (!Application.LionFirstTaskCompleted) ShowHintButtonHintHand(HintHandAfterFailure);
-    }
-
-    IEnumerator AfterBalanced()
-    {
-        yield return Wait.Seconds(NextHandDelay);
-        if (_handIndex < HandsCount)
-        {
-            FadeThroughBlack(() =>
-            {
-                foreach (var space in FreeSpaces) space.Clear();
-                _praising = false;
-                SetHintButtonInteractableState(true);
-                NewHand();
-            });
-        }
-        else Finish();
-    }
-
-    // ---- the end ----
-
-    void Finish()
-    {
-        IsBusy = true;
-        _finished = true;
-        Application.LionFirstTaskCompleted = true;
-        StopHintButtonHintHand();
-        WinHeroGame();
-        SetHintButtonInteractableState(false);
-        FadeThroughBlack(() =>
-        {
-            _lionState = LionState.Both;
-            SetIdle();
-            ShowLionScreen(true);
-            SpeakOne(SoundName.LionDone, () => GoToNextPageWithDelay(NextPageDelay));
-        });
     }
 }

@@ -9,6 +9,7 @@ public partial class SortFruitPage : IScreenshotMoments
     {
         TapeInputBoxes.ArriveNow();
         Freeze();
+        if (_requiredCount == 0) TakeCount();
         // The count told: the plate over the box shows it, and the hint cloud (asked for) shows it too.
         ShowCount();
         ShowCloudSpeechHint();

@@ -41,6 +41,8 @@ public partial class SortFruitPage : GamePageBase
     public TargetBox OutputBox = null!;
     public SkeletonAnimation Beaver = null!;
     public SkeletonAnimation Hamster = null!;
+    /// <summary>The beaver and the hamster, talking while their lines play.</summary>
+    public SpeakingFigure? BeaverFigure, HamsterFigure;
     /// <summary>The count the beaver asks for, on the wall over the box, with a picture of the goods.</summary>
     public CountPlate CountPlate = null!;
     public TapHandHint HintToLever = null!;
@@ -128,7 +130,7 @@ public partial class SortFruitPage : GamePageBase
         OutputBox.Empty();
         OutputBox.Interactable = true;
         OutputBox.LoadSprite(sprite);
-        TapeInputBoxes.GetNewBoxes(sprite, StartBoxIntro);
+        RunPageRoutine(BringBox(sprite));
 
         UseDirection = false;
         CorrectValueForHint = () => _requiredCount;
@@ -150,10 +152,11 @@ public partial class SortFruitPage : GamePageBase
 
     // ---- a box's intro ----
 
-    void StartBoxIntro()
+    /// <summary>A row of goods comes on the belt; the beaver tells how many the box needs; then the child packs.</summary>
+    IEnumerator BringBox(Sprite? sprite)
     {
-        if (IsDestroyed) return;
-        _requiredCount = _tasksManager.GetItemsCount(_packedBoxCount);
+        yield return TapeInputBoxes.BringNewBoxes(sprite);
+        TakeCount();
         int box = _packedBoxCount + 1;
         var line = new List<string>
         {
@@ -168,14 +171,13 @@ public partial class SortFruitPage : GamePageBase
             delay = FirstIntroDelay;
         }
         _roundReady = true;
-        BeaverSays(delay, line, () =>
-        {
-            BeaverIdle();
-            SetHintButtonInteractableState(true);
-            Lever.Interactable = true;
-            if (!_itemMoved) StartItemHint();
-        });
+        yield return BeaverSays(delay, line);
+        SetHintButtonInteractableState(true);
+        Lever.Interactable = true;
+        if (!_itemMoved) StartItemHint();
     }
+
+    void TakeCount() => _requiredCount = _tasksManager.GetItemsCount(_packedBoxCount);
 
     /// <summary>The lever swells once, a while after the first count, to show where it is.</summary>
     void HighlightLever()
@@ -190,15 +192,11 @@ public partial class SortFruitPage : GamePageBase
     // ---- the beaver and the hamster ----
 
     /// <summary>The beaver says the line after the delay; as he starts, the count shows on its plate (or swells, shown already).</summary>
-    void BeaverSays(float delaySeconds, IReadOnlyList<string> sounds, Action? done) => RunPageRoutine(BeaverLine(delaySeconds, sounds, done));
-
-    IEnumerator BeaverLine(float delaySeconds, IReadOnlyList<string> sounds, Action? done)
+    IEnumerator BeaverSays(float delaySeconds, IReadOnlyList<string> sounds)
     {
         yield return Wait.Seconds(delaySeconds);
         ShowCount();
-        BeaverTalk();
-        if (Media is { } media) media.PlaySoundsLine(() => { if (!IsDestroyed) done?.Invoke(); }, TimeSpan.Zero, LineGap, sounds.ToArray());
-        else done?.Invoke();
+        yield return Say(BeaverFigure, TimeSpan.Zero, LineGap, sounds.ToArray());
     }
 
     void ShowCount()
@@ -208,13 +206,13 @@ public partial class SortFruitPage : GamePageBase
         else CountPlate.Show(_requiredCount, ItemSprite());
     }
 
+    // The poses held still in a shown moment.
     void BeaverTalk() => Beaver.SetAnimation(0, SpeakAnimation, true);
     void BeaverIdle() => Beaver.SetAnimation(0, IdleAnimation, true);
     void HamsterTalk() => Hamster.SetAnimation(0, SpeakAnimation, true);
-    void HamsterIdle() => Hamster.SetAnimation(0, IdleAnimation, true);
 
-    public bool IsBeaverTalking => Beaver.CurrentAnimation() == SpeakAnimation;
-    public bool IsHamsterTalking => Hamster.CurrentAnimation() == SpeakAnimation;
+    public bool IsBeaverTalking => BeaverFigure is { IsTalking: true };
+    public bool IsHamsterTalking => HamsterFigure is { IsTalking: true };
 
     // ---- packing ----
 
@@ -242,7 +240,7 @@ public partial class SortFruitPage : GamePageBase
         _packedCount++;
 
         if (_packedCount < _requiredCount && !TapeInputBoxes.FreeItems.Any() && !TapeInputBoxes.IsAnimating)
-            TapeInputBoxes.GetNewBoxes(ItemSprite(), null);
+            TapeInputBoxes.GetNewBoxes(ItemSprite());
 
         if (Application.Warehouse2FirstBoxCompleted) StopLeverHint();
         else if (_packedCount == _requiredCount) StartLeverHint(LeverHintFirst, LeverHintRepeat);
@@ -293,16 +291,21 @@ public partial class SortFruitPage : GamePageBase
             _finished = true;
             CompletedMainTaskForActivity();
         }
-        BeaverIdle();
-        HamsterTalk();
-        void Said()
+        BeaverFigure?.Hush();
+        RunPageRoutine(SendBoxOff(last));
+    }
+
+    /// <summary>The hamster praises, the box closes and rides off; the next box comes, or the page moves on.</summary>
+    IEnumerator SendBoxOff(bool last)
+    {
+        yield return SayAlone(HamsterFigure, SoundName.Warehouse2Success(_packedBoxCount));
+        yield return CloseBox();
+        if (last)
         {
-            if (IsDestroyed) return;
-            HamsterIdle();
-            RunPageRoutine(CloseBox(() => RunPageRoutine(last ? LastBoxLeaves() : NewRound())));
+            yield return MoveOutputBox(OutputBox.OffScreenLocalX);
+            GoToNextPageWithDelay(NextPageDelay);
         }
-        if (Media is { } media) media.PlaySound(SoundName.Warehouse2Success(_packedBoxCount), Said);
-        else Said();
+        else yield return NewRound();
     }
 
     void TooMany()
@@ -329,12 +332,15 @@ public partial class SortFruitPage : GamePageBase
         _isTooMuchPlaying = tooMany;
         _isTooFewPlaying = !tooMany;
         Media?.StopAllSounds();
-        BeaverSays(CommentDelay, comment.Concat(Reminder()).Distinct().ToList(), () =>
-        {
-            _isTooMuchPlaying = false;
-            _isTooFewPlaying = false;
-            BeaverIdle();
-        });
+        RunPageRoutine(Commenting(comment.Concat(Reminder()).Distinct().ToList()));
+    }
+
+    // A newer line (the next comment) ends this one where it stands, flags and all.
+    IEnumerator Commenting(IReadOnlyList<string> line)
+    {
+        yield return BeaverSays(CommentDelay, line);
+        _isTooMuchPlaying = false;
+        _isTooFewPlaying = false;
     }
 
     /// <summary>"Remember", then how many of which goods.</summary>
@@ -349,7 +355,7 @@ public partial class SortFruitPage : GamePageBase
 
     // ---- the box goes, the next comes ----
 
-    IEnumerator CloseBox(Action done)
+    IEnumerator CloseBox()
     {
         yield return Wait.Seconds(0.5f);
         CountPlate.Hide();
@@ -361,7 +367,6 @@ public partial class SortFruitPage : GamePageBase
         }
         OutputBox.Close();
         yield return Wait.Seconds(3f);
-        done();
     }
 
     IEnumerator NewRound()
@@ -377,7 +382,7 @@ public partial class SortFruitPage : GamePageBase
         var sprite = ItemSprite();
         OutputBox.LoadSprite(sprite);
         OutputBox.Interactable = true;
-        TapeInputBoxes.GetNewBoxes(sprite, StartBoxIntro);
+        yield return BringBox(sprite);
     }
 
     IEnumerator OutputBoxComesBack()
@@ -385,12 +390,6 @@ public partial class SortFruitPage : GamePageBase
         yield return Wait.Seconds(1.5f);
         OutputBox.Open();
         yield return MoveOutputBox(OutputBox.StartLocalPosition.X);
-    }
-
-    IEnumerator LastBoxLeaves()
-    {
-        yield return MoveOutputBox(OutputBox.OffScreenLocalX);
-        GoToNextPageWithDelay(NextPageDelay);
     }
 
     /// <summary>The box rides the upper belt to <paramref name="x"/>, with its sound while it moves.</summary>

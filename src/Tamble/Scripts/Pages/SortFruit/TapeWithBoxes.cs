@@ -37,7 +37,6 @@ public class TapeWithBoxes : Component
     bool _beltsMeasured;
     Routine? _move;
     Storyboard? _run;
-    Action? _callback;
 
     public bool IsAnimating { get; private set; }
     public IReadOnlyList<BoxWithFruits> CurrentBoxes => _currentBoxes;
@@ -67,7 +66,10 @@ public class TapeWithBoxes : Component
     }
 
     /// <summary>Brings a new row of boxes showing <paramref name="sprite"/>; the row on the belt moves off ahead of it.</summary>
-    public void GetNewBoxes(Sprite? sprite, Action? callback)
+    public void GetNewBoxes(Sprite? sprite) => _move = StartRoutine(BringNewBoxes(sprite));
+
+    /// <summary>As <see cref="GetNewBoxes"/>, run by the caller's routine, which goes on when the row stands at its place.</summary>
+    public IEnumerator BringNewBoxes(Sprite? sprite)
     {
         MeasureBelts();
         _leavingBoxes.AddRange(_currentBoxes);
@@ -86,10 +88,9 @@ public class TapeWithBoxes : Component
             _currentBoxes.Add(box);
         }
         _firstBoxIndex = Math.Max(0, n - 2);
-        _callback = callback;
         IsAnimating = true;
         Application.AppMediaPlayer?.PlaySoundEffect(SoundName.Warehouse2ConveyorBottomEffect, false, true);
-        _move = StartRoutine(Move());
+        yield return Move();
     }
 
     IEnumerator Move()
@@ -121,10 +122,9 @@ public class TapeWithBoxes : Component
 
     void Arrived()
     {
+        // Put in place at once (the screenshot walk), the row's own run then has nothing left to do.
+        if (!IsAnimating) return;
         IsAnimating = false;
-        var callback = _callback;
-        _callback = null;
-        callback?.Invoke();
         foreach (var box in _leavingBoxes) box.Owner.Destroy();
         _leavingBoxes.Clear();
         Application.AppMediaPlayer?.StopSoundEffect(SoundName.Warehouse2ConveyorBottomEffect);

@@ -1,3 +1,4 @@
+using FennickLib.Animations;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -109,11 +110,7 @@ public class HamsterTransport : HamsterTransportBase
     {
         var box = shelving.Box;
         float top = box.Transform.Position.Y - Transform.LossyScale.Y * box.Size.Y;
-        while (LoaderPoint.Transform.Position.Y < top)
-        {
-            MoveLoader(MaxSpeedUpDown * Time.DeltaTime);
-            yield return null;
-        }
+        yield return SpeedStep.While(() => LoaderPoint.Transform.Position.Y < top, MaxSpeedUpDown, MoveLoader);
         if (take)
         {
             Load(box);
@@ -121,11 +118,8 @@ public class HamsterTransport : HamsterTransportBase
         }
         else Warehouse.OnWrongShelving();
         Media?.PlaySoundEffect(SoundName.Warehouse1LoaderClawEffect);
-        while (Loader.Transform.LocalPosition.Y > _loaderStartY)
-        {
-            MoveLoader(-MaxSpeedUpDown * Time.DeltaTime);
-            yield return null;
-        }
+        // Its last step may pass the start; it is put exactly there after.
+        yield return SpeedStep.While(() => Loader.Transform.LocalPosition.Y > _loaderStartY, -MaxSpeedUpDown, MoveLoader);
         var p = Loader.Transform.LocalPosition;
         Loader.Transform.LocalPosition = p with { Y = _loaderStartY };
         Media?.StopSoundEffect(SoundName.Warehouse1LoaderClawEffect);

@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.HandHint;
 using FennickLib.Timer;
 using Tamble.Navigation;
@@ -131,7 +133,7 @@ public partial class WarehousePage : GamePageBase
         base.OnNavigatedToCompleted();
         MoveManager.MaxDragPositionX = Shelvings[0].Transform.LocalPosition.X - FirstShelvingOffset;
         MoveManager.MinDragPositionX = -(Conveyor.Transform.LocalPosition.X - 500f);
-        PlayIntro();
+        RunPageRoutine(Intro());
     }
 
     public override void OnNavigatedFrom()
@@ -175,50 +177,44 @@ public partial class WarehousePage : GamePageBase
 
     // ---- the dialogue ----
 
-    void PlayIntro()
+    static TimeSpan Ms(int milliseconds) => TimeSpan.FromMilliseconds(milliseconds);
+
+    /// <summary>The beaver and the hamster talk in turns; each voice starts a pause after the one before ends.</summary>
+    IEnumerator Intro()
     {
         var hero = Hero;
         SetSpeakerState(true, 1000);
-        Media.DeferredSoundPlay(SoundName.Warehouse1BeaverCommonIntroOf(hero), 1000, true, () =>
-        {
-            SetSpeakerState(false, DialogPause);
-            HamsterTransport.HamsterSpeak();
-            Media.DeferredSoundPlay(SoundName.Warehouse1HamsterCommonIntroOf(hero), DialogPause, true, () =>
-            {
-                SetSpeakerState(true, DialogPause);
-                HamsterTransport.HamsterStopSpeak();
-                Media.DeferredSoundPlay(SoundName.Warehouse1BeaverAnimalOrderOf(hero, "B"), DialogPause, true, () =>
-                {
-                    SetSpeakerState(false, DialogPause);
-                    HamsterTransport.HamsterSpeak();
-                    Media.DeferredSoundPlay(SoundName.Warehouse1IntroHamsterBOf(hero), DialogPause, true, () =>
-                    {
-                        SetSpeakerState(true, 0);
-                        HamsterTransport.HamsterStopSpeak();
-                        BeaverInstruction(SoundName.Warehouse1BeaverAnimalOrderOf(hero, "C"), bringPedals: true);
-                    });
-                });
-            });
-        });
+        yield return SayAlone(null, Ms(1000), SoundName.Warehouse1BeaverCommonIntroOf(hero));
+        SetSpeakerState(false, DialogPause);
+        HamsterTransport.HamsterSpeak();
+        yield return SayAlone(null, Ms(DialogPause), SoundName.Warehouse1HamsterCommonIntroOf(hero));
+        SetSpeakerState(true, DialogPause);
+        HamsterTransport.HamsterStopSpeak();
+        yield return SayAlone(null, Ms(DialogPause), SoundName.Warehouse1BeaverAnimalOrderOf(hero, "B"));
+        SetSpeakerState(false, DialogPause);
+        HamsterTransport.HamsterSpeak();
+        yield return SayAlone(null, Ms(DialogPause), SoundName.Warehouse1IntroHamsterBOf(hero));
+        SetSpeakerState(true, 0);
+        HamsterTransport.HamsterStopSpeak();
+        yield return BeaverInstruction(SoundName.Warehouse1BeaverAnimalOrderOf(hero, "C"), bringPedals: true);
     }
 
     /// <summary>The beaver says <paramref name="message"/>, the aisle's number and the goods; the child may drive once the number is said.</summary>
-    void BeaverInstruction(string message, bool bringPedals)
+    IEnumerator BeaverInstruction(string message, bool bringPedals)
     {
-        Media.PlaySound(message, () =>
-            Media.DeferredSoundPlay(SoundName.BeaverNumberPrefix + SoundName.N(_correctShelving), SoundPause, true, () =>
-            {
-                if (bringPedals)
-                {
-                    Pedals.MoveToScreen();
-                    if (!Application.Warehouse1FirstBoxLoaded) ShowHintToPedal(PedalHintRegular);
-                }
-                Pedals.Interactable = true;
-                SetHintButtonInteractableState(true);
-                _aisleTold = true;
-                SetShelvingsInteractable(true);
-                Media.DeferredSoundPlay(SoundName.Warehouse1GoodsNameOf(Hero, _boxesGathered), SoundPause, true, () => SetSpeakerState(false, 0));
-            }));
+        yield return SayAlone(null, message);
+        yield return SayAlone(null, Ms(SoundPause), SoundName.BeaverNumberPrefix + SoundName.N(_correctShelving));
+        if (bringPedals)
+        {
+            Pedals.MoveToScreen();
+            if (!Application.Warehouse1FirstBoxLoaded) ShowHintToPedal(PedalHintRegular);
+        }
+        Pedals.Interactable = true;
+        SetHintButtonInteractableState(true);
+        _aisleTold = true;
+        SetShelvingsInteractable(true);
+        yield return SayAlone(null, Ms(SoundPause), SoundName.Warehouse1GoodsNameOf(Hero, _boxesGathered));
+        SetSpeakerState(false, 0);
     }
 
     /// <summary>The beaver talks or stands still after <paramref name="milliseconds"/>; a new change replaces one still waiting.</summary>
@@ -334,13 +330,8 @@ public partial class WarehousePage : GamePageBase
             Media.StopAllSoundTimers();
             SetSpeakerState(false, 0);
             HamsterTransport.HamsterSpeak();
-            var next = _boxesGathered == 1 ? SoundName.Warehouse1Shelving2 : SoundName.Warehouse1Shelving3;
-            Media.PlaySound(_boxesGathered == 1 ? SoundName.Warehouse1Success1 : SoundName.Warehouse1Success2, () =>
-            {
-                HamsterTransport.HamsterStopSpeak();
-                SetSpeakerState(true, 0);
-                BeaverInstruction(next, bringPedals: false);
-            });
+            RunPageRoutine(NextAisle(_boxesGathered == 1 ? SoundName.Warehouse1Success1 : SoundName.Warehouse1Success2,
+                _boxesGathered == 1 ? SoundName.Warehouse1Shelving2 : SoundName.Warehouse1Shelving3));
             return;
         }
 
@@ -352,17 +343,28 @@ public partial class WarehousePage : GamePageBase
         HamsterTransport.HamsterSpeak();
         ManualMoveToConveyor = true;
         ShowHintToPedal(PedalHintRegular);
-        Media.PlaySound(SoundName.Warehouse1Success3, () =>
-        {
-            SetSpeakerState(true, SoundPause);
-            HamsterTransport.HamsterStopSpeak();
-            Media.DeferredSoundPlay(SoundName.Warehouse1Drive, SoundPause, true, () =>
-            {
-                SetSpeakerState(false, 0);
-                Pedals.Interactable = true;
-                Pedals.MoveToScreen();
-            });
-        });
+        RunPageRoutine(ToTheConveyor());
+    }
+
+    /// <summary>The hamster is glad; the beaver names the next aisle.</summary>
+    IEnumerator NextAisle(string praise, string aisle)
+    {
+        yield return SayAlone(null, praise);
+        HamsterTransport.HamsterStopSpeak();
+        SetSpeakerState(true, 0);
+        yield return BeaverInstruction(aisle, bringPedals: false);
+    }
+
+    /// <summary>The hamster is glad; the beaver sends the truck to the conveyor, and the pedals come back.</summary>
+    IEnumerator ToTheConveyor()
+    {
+        yield return SayAlone(null, SoundName.Warehouse1Success3);
+        SetSpeakerState(true, SoundPause);
+        HamsterTransport.HamsterStopSpeak();
+        yield return SayAlone(null, Ms(SoundPause), SoundName.Warehouse1Drive);
+        SetSpeakerState(false, 0);
+        Pedals.Interactable = true;
+        Pedals.MoveToScreen();
     }
 
     // ---- at the conveyor ----
@@ -371,19 +373,22 @@ public partial class WarehousePage : GamePageBase
     {
         base.OnUpdate();
         if (ManualMoveToConveyor && HamsterTransport.Transform.Position.X > ConveyorGrabCarPoint.Transform.Position.X) ArriveAtConveyor();
-        if (_parking)
-        {
-            if (HamsterTransport.Transform.Position.X < FreezeCarPoint.Transform.Position.X)
-                Controller.Move(new Vector2(-ParkingSpeed * Time.DeltaTime, 0f));
-            else _parking = false;
-        }
+    }
+
+    /// <summary>The scene moves left until the truck stands at the parking point (its last step may pass it).</summary>
+    IEnumerator Park()
+    {
+        _parking = true;
+        yield return SpeedStep.While(() => HamsterTransport.Transform.Position.X < FreezeCarPoint.Transform.Position.X, -ParkingSpeed,
+            step => Controller.Move(new Vector2(step, 0f)));
+        _parking = false;
     }
 
     void ArriveAtConveyor()
     {
         ManualMoveToConveyor = false;
         HamsterTransport.HamsterSpeak();
-        Media.PlaySound(SoundName.Warehouse1Load, HamsterTransport.HamsterStopSpeak);
+        RunPageRoutine(AskToUnload());
         Pedals.Interactable = false;
         Pedals.MoveOffScreen();
         StopHintToPedal();
@@ -391,9 +396,15 @@ public partial class WarehousePage : GamePageBase
         HamsterTransport.TopBox?.MakeDraggable();
         MoveManager.AnimateSpeedTo(0f);
         HamsterTransport.GoPressed = HamsterTransport.BackPressed = false;
-        _parking = true;
+        RunPageRoutine(Park());
         Conveyor.StartAnimation();
         ShowHintToLoadBox();
+    }
+
+    IEnumerator AskToUnload()
+    {
+        yield return SayAlone(null, SoundName.Warehouse1Load);
+        HamsterTransport.HamsterStopSpeak();
     }
 
     // ---- hints ----

@@ -1,3 +1,4 @@
+using FennickLib.Animations;
 using System.Numerics;
 using Engine;
 using Tamble.DragDrop;
@@ -21,6 +22,8 @@ public class Animal : Component
     public Cap Cap = null!;
     public Fife Fife = null!;
     public SkeletonAnimation? SkeletonAnimation;
+    /// <summary>A guest who speaks (the zebra): it talks while its lines play and rests in its usual face.</summary>
+    public SpeakingFigure? Figure;
     public DropObject DropObject = null!;
 
     public event EventHandler? CapInstalled;
@@ -69,6 +72,7 @@ public class Animal : Component
     {
         Cap.SetType(type);
         Cap.Owner.SetActive(true);
+        KeepFace();
         Smile();
         CapInstalled?.Invoke(this, EventArgs.Empty);
     }
@@ -78,11 +82,21 @@ public class Animal : Component
     {
         Fife.SetType(type);
         Fife.Owner.SetActive(true);
+        KeepFace();
         FifeInstalled?.Invoke(this, EventArgs.Empty);
     }
 
-    public void HideCap() => Cap.Owner.SetActive(false);
-    public void HideFife() => Fife.Owner.SetActive(false);
+    public void HideCap()
+    {
+        Cap.Owner.SetActive(false);
+        KeepFace();
+    }
+
+    public void HideFife()
+    {
+        Fife.Owner.SetActive(false);
+        KeepFace();
+    }
 
     // ---- expressions ----
 
@@ -105,13 +119,27 @@ public class Animal : Component
     /// <summary>Smiles while it wears a hat or has a blower, otherwise idles.</summary>
     public void ClearExpression()
     {
-        if (IsCapInstalled || IsFifeInstalled) Smile();
-        else Play(IdleAnimation, loop: true);
+        KeepFace();
+        Play(UsualFace, loop: true);
     }
 
-    public void StartLipSync() => Play(LipSyncAnimation, loop: true);
+    string UsualFace => IsCapInstalled || IsFifeInstalled ? SmileAnimation : IdleAnimation;
 
-    public void StopLipSync() => ClearExpression();
+    // A speaking guest rests in the face it has now.
+    void KeepFace()
+    {
+        if (Figure is { } figure) figure.IdleAnimation = UsualFace;
+    }
+
+    /// <summary>Lip-syncs while <paramref name="line"/> plays, then clears its expression; returns the line to wait on.</summary>
+    public Completion Talk(Completion line)
+    {
+        _sad = null;
+        KeepFace();
+        if (Figure is { } figure) figure.Talk(line);
+        else Play(LipSyncAnimation, loop: true);
+        return line;
+    }
 
     TrackEntry? Play(string animation, bool loop)
     {

@@ -50,23 +50,14 @@ public abstract class BaseRound : Component
     public virtual void PlaySuccessVoice()
     {
         Media.StopAllSounds();
-        Zebra.StartLipSync();
-        Media.PlaySoundsLine(Zebra.StopLipSync, SoundName.ZebraSuccessPrefix + ItemName, SoundName.ZebraOpenBag);
+        Zebra.Talk(Media.PlayLine(SoundName.ZebraSuccessPrefix + ItemName, SoundName.ZebraOpenBag));
     }
 
-    public virtual void PlayTooManyVoice(Action? callback) => PlayFailure(SoundName.ZebraFailureTooManyPrefix + ItemName, callback);
+    /// <summary>The zebra says "too many"; the returned end is done when it has said it.</summary>
+    public virtual Completion PlayTooManyVoice() => Zebra.Talk(Media.PlaySoundToEnd(SoundName.ZebraFailureTooManyPrefix + ItemName));
 
-    public virtual void PlayTooFewVoice(Action? callback) => PlayFailure(SoundName.ZebraFailureTooFewPrefix + ItemName, callback);
-
-    void PlayFailure(string sound, Action? callback)
-    {
-        Zebra.StartLipSync();
-        Media.PlaySound(sound, () =>
-        {
-            Zebra.StopLipSync();
-            callback?.Invoke();
-        });
-    }
+    /// <summary>The zebra says "too few"; the returned end is done when it has said it.</summary>
+    public virtual Completion PlayTooFewVoice() => Zebra.Talk(Media.PlaySoundToEnd(SoundName.ZebraFailureTooFewPrefix + ItemName));
 
     public virtual void RemoveAllItems()
     {
@@ -90,8 +81,7 @@ public abstract class BaseRound : Component
         Media.StopAllSounds();
         Zebra.ClearExpression();
         if (delay > 0f) yield return Wait.Seconds(delay);
-        Zebra.StartLipSync();
-        Media.PlaySoundsLine(Zebra.StopLipSync, voices);
+        Zebra.Talk(Media.PlayLine(voices));
     }
 
     /// <summary>Stops the round's pending narration (the page is being shown in a fixed moment).</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -36,7 +37,8 @@ public class BirthdayPack : Component, IPointerClickHandler, IBeginDragHandler, 
     public bool IsCorrect { get; private set; }
     public bool IsWaitForUnpacking { get; private set; }
     public bool Interactable { get; set; }
-    public bool IsAnimating { get; private set; }
+    /// <summary>Sliding, or on its way to the middle.</summary>
+    public bool IsAnimating => _movingToCenter || _slide is { IsRunning: true };
     public bool IsOpening { get; private set; }
     /// <summary>A pack on its way, or one not to be chosen now, answers a tap with "not now".</summary>
     public bool TakesPressNow => Interactable && !IsAnimating;
@@ -63,8 +65,8 @@ public class BirthdayPack : Component, IPointerClickHandler, IBeginDragHandler, 
 
     // ---- moves ----
 
-    /// <summary>Slides the pack's local y to <paramref name="y"/>, starting after <paramref name="delay"/> seconds.</summary>
-    public void Slide(float y, float delay, EasingMode mode, Action? done = null)
+    /// <summary>Slides the pack's local y to <paramref name="y"/>, starting after <paramref name="delay"/> seconds (a slide before it stops).</summary>
+    public Storyboard Slide(float y, float delay, EasingMode mode)
     {
         if (_slide is { IsDestroyed: false }) _slide.Stop();
         var from = Transform.LocalPosition;
@@ -76,27 +78,27 @@ public class BirthdayPack : Component, IPointerClickHandler, IBeginDragHandler, 
             BeginTime = TimeSpan.FromSeconds(-delay),
             EasingFunction = new BackEase { Amplitude = 1f, EasingMode = mode },
         };
-        IsAnimating = true;
-        _slide = Owner.Animate(move.OnValue(v =>
+        return _slide = Owner.Animate(move.OnValue(v =>
         {
             var p = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(p.X, v, p.Z);
-        })).Then(() =>
-        {
-            _slide = null;
-            IsAnimating = _movingToCenter;
-            done?.Invoke();
-        });
+        }));
     }
 
     /// <summary>Slides off the bottom and is destroyed.</summary>
-    public void SlideOffAndDestroy(float delay = 0f) =>
-        Slide(YPositionOutOfScreen, delay, EasingMode.EaseIn, () => Owner.Destroy());
+    public void SlideOffAndDestroy(float delay = 0f) => StartRoutine(SlidingOff(delay));
 
+    IEnumerator SlidingOff(float delay)
+    {
+        yield return Slide(YPositionOutOfScreen, delay, EasingMode.EaseIn);
+        Owner.Destroy();
+    }
+
+    /// <summary>Moves to the middle of the screen at its speed; there a correct pack waits to be opened.</summary>
     public void MoveToCenter()
     {
         _movingToCenter = true;
-        IsAnimating = true;
+        StartRoutine(MovingToCenter());
     }
 
     static Vector3 ScreenCenter
@@ -109,22 +111,13 @@ public class BirthdayPack : Component, IPointerClickHandler, IBeginDragHandler, 
         }
     }
 
-    protected override void OnUpdate()
+    IEnumerator MovingToCenter()
     {
-        base.OnUpdate();
-        if (!_movingToCenter) return;
-        var target = ScreenCenter;
-        var position = Transform.Position;
-        var to = target - position;
-        to.Z = 0f;
-        float step = SpeedOfMoving * Time.DeltaTime;
-        float distance = to.Length();
-        Transform.Position = distance <= step ? new Vector3(target.X, target.Y, position.Z) : position + to / distance * step;
-        var left = target - Transform.Position;
-        left.Z = 0f;
-        if (left.LengthSquared() >= EpsilonOfDistance) return;
+        // Toward the middle as it is each frame (the window may change), by at most the speed's step;
+        // arrived once within the squared distance.
+        yield return SpeedStep.MoveTo(() => Flat(Transform.Position), p => Transform.Position = new Vector3(p.X, p.Y, Transform.Position.Z),
+            () => Flat(ScreenCenter), SpeedOfMoving, EpsilonOfDistance);
         _movingToCenter = false;
-        IsAnimating = false;
         if (IsCorrect)
         {
             Interactable = true;
@@ -133,6 +126,8 @@ public class BirthdayPack : Component, IPointerClickHandler, IBeginDragHandler, 
         else IncorrectPackMovedToCenter?.Invoke(this, Count);
     }
 
+    static Vector3 Flat(Vector3 v) => v with { Z = 0f };
+
     /// <summary>Puts the pack where its slide in ends, ready to be chosen (the screenshot walk shows it so).</summary>
     public void ArriveNow()
     {
@@ -140,7 +135,6 @@ public class BirthdayPack : Component, IPointerClickHandler, IBeginDragHandler, 
         _slide = null;
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(p.X, 0f, p.Z);
-        IsAnimating = false;
         Interactable = true;
     }
 

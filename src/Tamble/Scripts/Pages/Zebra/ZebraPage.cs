@@ -17,7 +17,7 @@ namespace Tamble.Pages.Zebra;
 /// items are in place; the child picks the gift pack that holds the missing number, opens it
 /// and puts every item where it belongs. The last round won marks the zebra passed.
 /// </summary>
-public partial class ZebraPage : GamePageBase
+public partial class ZebraPage : HeroGamePageBase
 {
     public const int PacksCount = 3;
     public const float PackSpacing = 300f;
@@ -41,15 +41,8 @@ public partial class ZebraPage : GamePageBase
 
     public override string ShortNameForFlurry => "zebra";
 
-    public override void ListSounds(ICollection<string> sounds)
-    {
-        base.ListSounds(sounds);
-        sounds.Add("Sounds/Africa/Zebra/");
-        sounds.Add("Sounds/Africa/Zebra/numbers/");
-        sounds.Add("SoundEffects/Zebra/");
-    }
-
-    public override SkeletonAnimation? CelebratingHero => Animals.FirstOrDefault(a => a.Owner.Name == "Zebra")?.SkeletonAnimation;
+    protected override string VoicesFolder => "Sounds/Africa/Zebra/";
+    protected override string EffectsFolder => "SoundEffects/Zebra/";
 
 
     public override void OnNavigatedToCompleted()
@@ -107,22 +100,20 @@ public partial class ZebraPage : GamePageBase
         round.AllowDrop();
     }
 
-    void MovePacksToScreen(float commonDelay)
+    void MovePacksToScreen(float commonDelay) => RunPageRoutine(PacksArrive(_packs.ToList(), commonDelay));
+
+    /// <summary>The packs slide in one after another; each arrival opens the hint, the last lets the child choose.</summary>
+    IEnumerator PacksArrive(List<BirthdayPack> packs, float commonDelay)
     {
-        var packs = _packs.ToList();
         foreach (var pack in packs) pack.Interactable = false;
-        for (int i = 0; i < packs.Count; i++)
+        var slides = packs.Select((pack, i) => pack.Slide(0f, commonDelay + 1f + 0.5f * i, EasingMode.EaseOut)).ToList();
+        foreach (var slide in slides)
         {
-            var pack = packs[i];
-            bool last = i == packs.Count - 1;
-            pack.Slide(0f, commonDelay + 1f + 0.5f * i, EasingMode.EaseOut, () =>
-            {
-                SetHintButtonInteractableState(true);
-                if (!last) return;
-                foreach (var p in packs)
-                    if (!p.IsDestroyed) p.Interactable = true;
-            });
+            yield return slide;
+            SetHintButtonInteractableState(true);
         }
+        foreach (var p in packs)
+            if (!p.IsDestroyed) p.Interactable = true;
     }
 
     void OnPackChoosen(object? sender, EventArgs e)
@@ -136,16 +127,17 @@ public partial class ZebraPage : GamePageBase
             chosen.MoveToCenter();
             return;
         }
-        for (int i = 0; i < others.Count; i++)
-        {
-            bool last = i == others.Count - 1;
-            others[i].Slide(BirthdayPack.YPositionOutOfScreen, 0.3f * i, EasingMode.EaseIn, last ? () =>
-            {
-                foreach (var p in others) p.Owner.Destroy();
-                _packs.Clear();
-                chosen.MoveToCenter();
-            } : null);
-        }
+        RunPageRoutine(OthersLeave(chosen, others));
+    }
+
+    /// <summary>The other packs slide off one after another; then the chosen one goes to the middle.</summary>
+    IEnumerator OthersLeave(BirthdayPack chosen, List<BirthdayPack> others)
+    {
+        var slides = others.Select((pack, i) => pack.Slide(BirthdayPack.YPositionOutOfScreen, 0.3f * i, EasingMode.EaseIn)).ToList();
+        yield return slides[^1];
+        foreach (var p in others) p.Owner.Destroy();
+        _packs.Clear();
+        chosen.MoveToCenter();
     }
 
     void OnCorrectPackMovedToCenter(object? sender, EventArgs e)
@@ -169,10 +161,14 @@ public partial class ZebraPage : GamePageBase
         if (!Application.ZebraFirstPacketCompleted) ShowHintButtonHintHand(TimeSpan.FromSeconds(5));
         var round = CurrentRound!;
         bool tooMany = number > round.RemainItemsCount;
-        Action slideOff = () => { if (!pack.IsDestroyed) pack.SlideOffAndDestroy(); };
-        if (tooMany) round.PlayTooManyVoice(slideOff);
-        else round.PlayTooFewVoice(slideOff);
+        RunPageRoutine(WrongPackLeaves(pack, tooMany ? round.PlayTooManyVoice() : round.PlayTooFewVoice()));
         StartRoutine(RestartAfter(tooMany ? 3f : 2.5f, round));
+    }
+
+    IEnumerator WrongPackLeaves(BirthdayPack pack, Completion said)
+    {
+        yield return said;
+        if (!pack.IsDestroyed) pack.SlideOffAndDestroy();
     }
 
     IEnumerator RestartAfter(float seconds, BaseRound round)
