@@ -22,9 +22,9 @@ public class GamePageBaseTests
 {
     static readonly PageBaseLink Activity = new() { SceneTitle = "FixtureActivity", SceneName = "FixtureActivity", SceneGuid = "fixture-activity" };
 
-    static MenuRun Start()
+    static PageRun<PageBase> Start()
     {
-        var m = new MenuRun();
+        var m = MenuRun.Start();
         m.Host.Scenes.Register(Activity.SceneName, _ =>
         {
             var root = SceneKit.Root("FixtureActivityPage");
@@ -37,10 +37,10 @@ public class GamePageBaseTests
         return m;
     }
 
-    static FixtureActivityPage OpenActivity(MenuRun m)
+    static FixtureActivityPage OpenActivity(PageRun<PageBase> m)
     {
         m.Open(Activity);
-        return m.Page<FixtureActivityPage>();
+        return m.PageAs<FixtureActivityPage>();
     }
 
     public static TheoryData<string[], string[], int> Histories => new()
