@@ -178,8 +178,7 @@ public static class BeachDeliveryScene
             animator.Controller = DoorController;
             house.DoorAnimator = animator;
 
-            var plaque = SceneKit.Picture("Plaque", o, Art + "number_plaque", new Vector2(HouseSize.X / 2, DoorSize.Y + 95), new Vector2(190, 150));
-            plaque.GetComponent<Image>()!.RaycastTarget = false;
+            var plaque = SceneKit.Picture("Plaque", o, Art + "number_plaque", new Vector2(HouseSize.X / 2, DoorSize.Y + 95), new Vector2(190, 150), tappable: false);
             house.NumberText = SceneKit.PlateNumber(plaque, 120f);
 
             var step = SceneObject.CreateUI("Doorstep", o);

@@ -63,8 +63,7 @@ public static class BoxesScene
 
         page.Truck = BuildTruck(root, page);
 
-        var belt = SceneKit.Picture("Belt", root, Art + "belt", new Vector2(1050, 60), new Vector2(2700, 90));
-        belt.GetComponent<Image>()!.RaycastTarget = false;
+        var belt = SceneKit.Picture("Belt", root, Art + "belt", new Vector2(1050, 60), new Vector2(2700, 90), tappable: false);
         page.Belt = belt.Transform;
 
         var beaver = SceneObject.CreateUI("Beaver", root);
@@ -98,16 +97,14 @@ public static class BoxesScene
         SceneKit.Place(o, VanishingPoint, Vector2.Zero);
         var truck = o.AddComponent<Truck>();
 
-        var interior = SceneKit.Picture("Interior", o, Art + "truck_interior", InteriorCenter - VanishingPoint, InteriorSize);
-        interior.GetComponent<Image>()!.RaycastTarget = false;
+        var interior = SceneKit.Picture("Interior", o, Art + "truck_interior", InteriorCenter - VanishingPoint, InteriorSize, tappable: false);
 
         var boxes = SceneObject.CreateUI("TruckBoxes", o);
         SceneKit.Place(boxes, Vector2.Zero, Vector2.Zero);
         for (int i = 0; i < TruckBoxPlaces.Length; i++)
         {
             var at = TruckBoxPlaces[i] - VanishingPoint;
-            var slot = SceneKit.Picture($"Gap{i + 1}", boxes, Art + "gap", at, BoxSize);
-            slot.GetComponent<Image>()!.RaycastTarget = false;
+            var slot = SceneKit.Picture($"Gap{i + 1}", boxes, Art + "gap", at, BoxSize, tappable: false);
             var box = BuildBox($"TruckBox{i + 1}", boxes);
             SceneKit.Place(box.Owner, at, BoxSize);
             // The truck's boxes stay where they are.

@@ -47,7 +47,7 @@ public static class CallingScene
         page.NotepadWithNumber = notepad;
 
         // The phone's body is no key: taps on it between the keys go nowhere.
-        SceneKit.Picture("Phone", root, Art + "phone_body", new Vector2(760, 425), new Vector2(420, 660)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("Phone", root, Art + "phone_body", new Vector2(760, 425), new Vector2(420, 660), tappable: false);
         var display = SceneKit.Picture("Display", root, Art + "phone_display", new Vector2(760, 700), new Vector2(360, 88));
         page.PhoneText = Label("PhoneText", display, new Vector2(180, 44), new Vector2(340, 80), 60, SceneKit.Cocoa);
 
@@ -60,8 +60,7 @@ public static class CallingScene
         page.ButtonPhoneCall = SceneKit.PictureButton("ButtonPhoneCall", root, Art + "key_call", new Vector2(760, 160), new Vector2(300, 100));
 
         // The hero who answers shows in a call bubble over the phone, talking while its voice plays.
-        var bubble = SceneKit.Picture("CallBubble", root, Art + "call_bubble", CallBubbleAt, new Vector2(400, 470));
-        bubble.GetComponent<Image>()!.RaycastTarget = false;
+        var bubble = SceneKit.Picture("CallBubble", root, Art + "call_bubble", CallBubbleAt, new Vector2(400, 470), tappable: false);
         var caller = SceneObject.CreateUI("Caller", bubble);
         SceneKit.Place(caller, new Vector2(200, 62), Vector2.Zero);
         page.CallerAnimation = caller.AddComponent<SkeletonAnimation>();

@@ -95,8 +95,7 @@ public static class DroneScene
                 float y = BalconyY(floor);
                 var wall = Corner("Floor" + floor, container, art + "floor", new Vector2(BuildingX, y - 30f), FloorSize);
                 // Right of the back button's column, so no floor's number ever passes under it.
-                var plaque = SceneKit.Picture("Plaque", wall, Art + "floor_plaque", new Vector2(PlaqueX, 150), new Vector2(104, 88));
-                plaque.GetComponent<Image>()!.RaycastTarget = false;
+                var plaque = SceneKit.Picture("Plaque", wall, Art + "floor_plaque", new Vector2(PlaqueX, 150), new Vector2(104, 88), tappable: false);
                 var number = SceneKit.Label("Number", plaque, floor.ToString(System.Globalization.CultureInfo.InvariantCulture), 60f, SceneKit.Cocoa, new Vector2(52, 47), new Vector2(104, 88));
                 number.Alignment = TextAnchor.MiddleCenter;
                 Corner("Balcony" + floor, container, art + "balcony", new Vector2(BalconyX, y - 46f), new Vector2(300, 150));

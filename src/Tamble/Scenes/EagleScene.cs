@@ -85,7 +85,7 @@ public static class EagleScene
         page.BoatAnimation = boat.AddComponent<SkeletonAnimation>();
         page.BoatAnimation.RigPath = BoatRig;
         page.BoatAnimation.SetAnimation(0, EaglePage.IdleAnimation, true);
-        SceneKit.Picture("Ripple", root, Art + "ripple", new Vector2(BoatPlace.X, SurfaceY - 4), new Vector2(340, 24)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("Ripple", root, Art + "ripple", new Vector2(BoatPlace.X, SurfaceY - 4), new Vector2(340, 24), tappable: false);
 
         page.FishingGear = BuildGear(root);
         page.Fish.MouthOnHook = new Vector2(FishingGear.WormPosition.X, -8f + FishingGear.WormPosition.Y);
@@ -144,11 +144,10 @@ public static class EagleScene
         straightImage.Color = Color.FromHex("#FFF6E5");
         straightImage.RaycastTarget = false;
 
-        var rod = SceneKit.Picture("Rod", o, Art + "rod", RodHandle, new Vector2(RodLength + 10, 24));
+        var rod = SceneKit.Picture("Rod", o, Art + "rod", RodHandle, new Vector2(RodLength + 10, 24), tappable: false);
         rod.RectTransform!.Pivot = new Vector2(10f / 220f, 0.5f);
         rod.RectTransform.AnchoredPosition = RodHandle;
         rod.Transform.LocalEulerZ = RodUpDegrees;
-        rod.GetComponent<Image>()!.RaycastTarget = false;
         var end = SceneObject.CreateUI("EndOfFishingRope", rod);
         var ert = end.RectTransform!;
         ert.AnchorMin = ert.AnchorMax = new Vector2(1f, 0.5f);
@@ -167,29 +166,26 @@ public static class EagleScene
         ropeImage.Color = new Color(1f, 0.965f, 0.9f, 0.85f);
         ropeImage.RaycastTarget = false;
 
-        var hook = SceneKit.Picture("Hook", rope, Art + "hook", Vector2.Zero, new Vector2(24, 32));
+        var hook = SceneKit.Picture("Hook", rope, Art + "hook", Vector2.Zero, new Vector2(24, 32), tappable: false);
         var hrt = hook.RectTransform!;
         hrt.AnchorMin = hrt.AnchorMax = new Vector2(0.5f, 0f);
         hrt.Pivot = new Vector2(0.5f, 1f);
         hrt.AnchoredPosition = Vector2.Zero;
-        hook.GetComponent<Image>()!.RaycastTarget = false;
 
-        var worm = SceneKit.Picture("Worm", hook, Art + "worm", Vector2.Zero, new Vector2(30, 22));
+        var worm = SceneKit.Picture("Worm", hook, Art + "worm", Vector2.Zero, new Vector2(30, 22), tappable: false);
         var wrt = worm.RectTransform!;
         wrt.AnchorMin = wrt.AnchorMax = new Vector2(0.5f, 0.75f);
         wrt.AnchoredPosition = FishingGear.WormPosition;
-        worm.GetComponent<Image>()!.RaycastTarget = false;
         var wormAnimator = worm.AddComponent<Animator>();
         var wc = new AnimatorController("Worm");
         wc.AddState(FishingGear.WormWiggleState, new AnimationClip(FishingGear.WormWiggleState, 0.8f, loop: true)
             .Rotation("", (0, -10f), (0.4f, 10f), (0.8f, -10f)));
         wormAnimator.Controller = wc;
 
-        var floatPicture = SceneKit.Picture("Float", line, Art + "float", Vector2.Zero, new Vector2(30, 44));
+        var floatPicture = SceneKit.Picture("Float", line, Art + "float", Vector2.Zero, new Vector2(30, 44), tappable: false);
         var frt = floatPicture.RectTransform!;
         frt.AnchorMin = frt.AnchorMax = new Vector2(0.5f, 0.5f);
         frt.AnchoredPosition = Vector2.Zero;
-        floatPicture.GetComponent<Image>()!.RaycastTarget = false;
 
         // The animator first: the gear lines up the straight rope after it has posed the rod.
         var animator = o.AddComponent<Animator>();
@@ -250,8 +246,7 @@ public static class EagleScene
             var b = SceneObject.CreateUI($"LevelButton{level}", o);
             SceneKit.Place(b, new Vector2(ButtonsX, LevelY(level)), new Vector2(130, LevelHeight));
             b.AddComponent<Image>().Color = Color.Clear;
-            var glow = SceneKit.Picture("Pressed", b, Art + "level_pressed", new Vector2(65, 50), new Vector2(112, 112));
-            glow.GetComponent<Image>()!.RaycastTarget = false;
+            var glow = SceneKit.Picture("Pressed", b, Art + "level_pressed", new Vector2(65, 50), new Vector2(112, 112), tappable: false);
             var badge = SceneKit.Picture("Badge", b, Art + "level_" + level, new Vector2(65, 50), new Vector2(88, 88));
             var badgeImage = badge.GetComponent<Image>()!;
             badgeImage.RaycastTarget = false;

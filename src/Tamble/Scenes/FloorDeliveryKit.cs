@@ -25,8 +25,7 @@ public static class FloorDeliveryKit
         var panel = SceneObject.CreateUI("FloorPanel", parent);
         panel.SetActive(false);
         panel.RectTransform!.Stretch();
-        var back = SceneKit.Picture("PanelBack", panel, Art + "floor_panel", PanelAt, PanelSize);
-        back.GetComponent<Image>()!.RaycastTarget = false;
+        var back = SceneKit.Picture("PanelBack", panel, Art + "floor_panel", PanelAt, PanelSize, tappable: false);
         var buttons = new List<FloorButton>();
         for (int floor = 1; floor <= FloorsCount; floor++)
         {

@@ -65,8 +65,7 @@ public static class GamePageKit
     public static CloudSpeechHint AddSpeechCloud(SceneObject root, CloudPlace? place = null)
     {
         var at = place ?? CloudPlace.BesideHintButton;
-        var cloud = SceneKit.Picture("CloudSpeechHint", root, Art + "SpeechCloud", at.At, CloudSize);
-        cloud.GetComponent<Image>()!.RaycastTarget = false;
+        var cloud = SceneKit.Picture("CloudSpeechHint", root, Art + "SpeechCloud", at.At, CloudSize, tappable: false);
         cloud.Transform.LocalScale = new Vector3(at.Scale, at.Scale, 1f);
         // Beside the hint button it keeps its place by it in the window's corner.
         if (at.Corner is { } corner) SceneKit.PinToCorner(cloud, corner, touchToCorner: false);
@@ -99,8 +98,7 @@ public static class GamePageKit
     /// </summary>
     public static CountPlate AddCountPlate(SceneObject parent, Vector2 at, float scale = 1f, bool withPicture = true)
     {
-        var o = SceneKit.Picture("CountPlate", parent, Art + "CountPlate", at, CountPlateSize);
-        o.GetComponent<Image>()!.RaycastTarget = false;
+        var o = SceneKit.Picture("CountPlate", parent, Art + "CountPlate", at, CountPlateSize, tappable: false);
         o.Transform.LocalScale = new Vector3(scale, scale, 1f);
         // The card is the plate's lower part, under the cords.
         var card = SceneObject.CreateUI("Card", o);

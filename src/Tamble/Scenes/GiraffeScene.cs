@@ -79,8 +79,8 @@ public static class GiraffeScene
         giraffeRig.SetAnimation(0, GiraffePage.IdleAnimation, true);
         page.GiraffeAnimation = giraffeRig;
 
-        SceneKit.Picture("Counter", root, Art + "counter", new Vector2(512, 110), new Vector2(SceneKit.WideArea.Width, 220)).GetComponent<Image>()!.RaycastTarget = false;
-        SceneKit.Picture("CuttingBoard", root, Art + "cutting_board", new Vector2(285, 212), new Vector2(190, 44)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("Counter", root, Art + "counter", new Vector2(512, 110), new Vector2(SceneKit.WideArea.Width, 220), tappable: false);
+        SceneKit.Picture("CuttingBoard", root, Art + "cutting_board", new Vector2(285, 212), new Vector2(190, 44), tappable: false);
 
         BuildCookbook(root, page);
 
@@ -116,7 +116,7 @@ public static class GiraffeScene
         // A little smaller and lower than the wall leaves room for, so the captions above it hide none of it.
         SceneKit.Place(book, new Vector2(560, 578), new Vector2(330, 210));
         book.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
-        SceneKit.Picture("CookbookStand", book, Art + "cookbook_stand", new Vector2(165, 20), new Vector2(200, 60)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("CookbookStand", book, Art + "cookbook_stand", new Vector2(165, 20), new Vector2(200, 60), tappable: false);
         var rig = SceneObject.CreateUI("Book", book);
         SceneKit.Place(rig, new Vector2(165, 105), Vector2.Zero);
         var bookAnimation = rig.AddComponent<SkeletonAnimation>();
@@ -155,13 +155,11 @@ public static class GiraffeScene
         area.Color = new Color(1f, 1f, 1f, 0f);
         var drop = o.AddComponent<DropObject>();
 
-        var back = SceneKit.Picture("Back", o, BowlSkins[0].Back, new Vector2(180, 130), new Vector2(340, 170));
-        back.GetComponent<Image>()!.RaycastTarget = false;
+        var back = SceneKit.Picture("Back", o, BowlSkins[0].Back, new Vector2(180, 130), new Vector2(340, 170), tappable: false);
         var inside = back.AddComponent<EdgeCollider2D>();
         inside.Points = [new(-165, 100), new(-150, 42), new(-110, 24), new(110, 24), new(150, 42), new(165, 100)];
         inside.Friction = 0.8f;
-        var front = SceneKit.Picture("Foreground", o, BowlSkins[0].Foreground, new Vector2(180, 130), new Vector2(340, 170));
-        front.GetComponent<Image>()!.RaycastTarget = false;
+        var front = SceneKit.Picture("Foreground", o, BowlSkins[0].Foreground, new Vector2(180, 130), new Vector2(340, 170), tappable: false);
 
         var bowl = o.AddComponent<Bowl>();
         bowl.DropArea = drop;
@@ -212,16 +210,11 @@ public static class GiraffeScene
         var draggable = o.AddComponent<DraggableObject>();
         draggable.ReturnWithAnimation = true;
 
-        var back = SceneKit.Picture("Back", o, Art + "pan_back", new Vector2(75, 58), new Vector2(140, 36));
-        back.GetComponent<Image>()!.RaycastTarget = false;
-        var front = SceneKit.Picture("Front", o, Art + "pan_front", new Vector2(75, 36), new Vector2(150, 72));
-        front.GetComponent<Image>()!.RaycastTarget = false;
-        var handle = SceneKit.Picture("Handle", o, Art + "pan_handle", new Vector2(160, 48), new Vector2(70, 22));
-        handle.GetComponent<Image>()!.RaycastTarget = false;
-        var badge = SceneKit.Picture("Number", o, Pan.NumberPrefix + 1, new Vector2(75, 28), new Vector2(58, 58));
-        badge.GetComponent<Image>()!.RaycastTarget = false;
-        var shine = SceneKit.Picture("Shine", o, Art + "pan_shine", new Vector2(32, 46), new Vector2(24, 30));
-        shine.GetComponent<Image>()!.RaycastTarget = false;
+        var back = SceneKit.Picture("Back", o, Art + "pan_back", new Vector2(75, 58), new Vector2(140, 36), tappable: false);
+        var front = SceneKit.Picture("Front", o, Art + "pan_front", new Vector2(75, 36), new Vector2(150, 72), tappable: false);
+        var handle = SceneKit.Picture("Handle", o, Art + "pan_handle", new Vector2(160, 48), new Vector2(70, 22), tappable: false);
+        var badge = SceneKit.Picture("Number", o, Pan.NumberPrefix + 1, new Vector2(75, 28), new Vector2(58, 58), tappable: false);
+        var shine = SceneKit.Picture("Shine", o, Art + "pan_shine", new Vector2(32, 46), new Vector2(24, 30), tappable: false);
 
         var trigger = o.AddComponent<CircleCollider2D>();
         trigger.Radius = 62f;

@@ -90,7 +90,7 @@ public static class LeopardScene
 
     static SceneObject NoTouch(SceneObject o)
     {
-        o.GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.NotTappable(o);
         return o;
     }
 
@@ -111,7 +111,7 @@ public static class LeopardScene
         var weight = SceneObject.CreateUI("Weight", left);
         SceneKit.Place(weight, new Vector2(0, PanTop), Scales.MinimumWeightSize, pivot: new Vector2(0.5f, 0f));
         weight.AddComponent<Image>().Sprite = Assets.Load<Sprite>(Art + "weight");
-        weight.GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.NotTappable(weight);
         var badge = SceneObject.CreateUI("Badge", weight);
         var brt = badge.RectTransform!;
         brt.AnchorMin = brt.AnchorMax = new Vector2(0.5f, 0.33f);

@@ -61,8 +61,7 @@ public static class LiftScene
         page.LightFromDoor = light.GetComponent<Image>()!;
         page.LightFromDoor.Color = new Color(1f, 1f, 1f, 0f);
 
-        var display = SceneKit.Picture("FloorDisplay", cabin, Art + "display", new Vector2(DoorwayAt.X + DoorwaySize.X / 2, 706), new Vector2(220, 110));
-        display.GetComponent<Image>()!.RaycastTarget = false;
+        var display = SceneKit.Picture("FloorDisplay", cabin, Art + "display", new Vector2(DoorwayAt.X + DoorwaySize.X / 2, 706), new Vector2(220, 110), tappable: false);
         var number = SceneKit.Label("Number", display, "1", 64f, Color.FromHex("#FFC93C"), new Vector2(110, 58), new Vector2(180, 100));
         number.Alignment = TextAnchor.MiddleCenter;
         page.FloorDisplay = number;
@@ -127,8 +126,7 @@ public static class LiftScene
             var at = DoorwayAt - LiftPage.SetPosition;
 
             var landing = Corner("Landing", root, art + "landing", at, DoorwaySize);
-            var plaque = SceneKit.Picture("Plaque", landing, DroneScene.Art + "floor_plaque", new Vector2(DoorwaySize.X / 2, 470), new Vector2(150, 126));
-            plaque.GetComponent<Image>()!.RaycastTarget = false;
+            var plaque = SceneKit.Picture("Plaque", landing, DroneScene.Art + "floor_plaque", new Vector2(DoorwaySize.X / 2, 470), new Vector2(150, 126), tappable: false);
             var number = SceneKit.Label("Number", plaque, "1", 84f, SceneKit.Cocoa, new Vector2(75, 66), new Vector2(150, 126));
             number.Alignment = TextAnchor.MiddleCenter;
             set.FloorNumber = number;

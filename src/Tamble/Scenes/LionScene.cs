@@ -48,7 +48,7 @@ public static class LionScene
         page.CaptionBand = CaptionBand.Top;
         var root = page.Owner;
 
-        SceneKit.Backdrop("Gym", root, Art + "Gym/gym_background", SceneKit.Cream).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.NotTappable(SceneKit.Backdrop("Gym", root, Art + "Gym/gym_background", SceneKit.Cream));
 
         BuildLionScreen(root, page);
         BuildGameScreen(root, page);
@@ -90,7 +90,7 @@ public static class LionScene
         coachRig.SetAnimation(0, LionPage.IdleAnimation, true);
         page.CoachLion = coachRig;
 
-        SceneKit.Picture("Stand", screen, Art + "Gym/stand", new Vector2(BarCenter.X, BarCenter.Y - 130), new Vector2(200, 330)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("Stand", screen, Art + "Gym/stand", new Vector2(BarCenter.X, BarCenter.Y - 130), new Vector2(200, 330), tappable: false);
 
         // The bar leans about its middle; its places and the paw lean with it.
         var bar = SceneObject.CreateUI("Bar", screen);
@@ -103,11 +103,10 @@ public static class LionScene
         hand.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
         page.Hand = hand.AddComponent<DropObject>();
 
-        SceneKit.Picture("BarPicture", bar, Art + "Gym/bar", new Vector2(410, 22), new Vector2(820, 44)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("BarPicture", bar, Art + "Gym/bar", new Vector2(410, 22), new Vector2(820, 44), tappable: false);
 
-        var paw = SceneKit.Picture("HandImage", bar, Art + "Gym/paw", new Vector2(410, 22), new Vector2(150, 170));
+        var paw = SceneKit.Picture("HandImage", bar, Art + "Gym/paw", new Vector2(410, 22), new Vector2(150, 170), tappable: false);
         paw.RectTransform!.Pivot = new Vector2(85f / 150f, 1f - 52f / 170f);
-        paw.GetComponent<Image>()!.RaycastTarget = false;
         // Mirrored for every new hand, so the first hand shows the right paw.
         paw.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         page.HandImageTransform = paw.Transform;
@@ -118,7 +117,7 @@ public static class LionScene
 
         var rack = SceneObject.CreateUI("Rack", screen);
         rack.RectTransform!.Stretch();
-        SceneKit.Picture("RackPicture", rack, Art + "Gym/rack", new Vector2(540, 112), new Vector2(700, 120)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("RackPicture", rack, Art + "Gym/rack", new Vector2(540, 112), new Vector2(700, 120), tappable: false);
         var controller = rack.AddComponent<DumbbellController>();
         for (int i = 0; i < RackSlots.Length; i++) controller.DumbbellObjects.Add(BuildDumbbell(rack, i));
         page.DumbbellsController = controller;

@@ -91,11 +91,10 @@ public static class MonkeyScene
         SceneKit.Place(strip, Vector2.Zero, new Vector2(3 * MonkeyPage.RoomStride, 768), Vector2.Zero);
         page.RoomsContainer = strip.RectTransform!;
         // The corridor goes on past the first and the last room, for wide screens.
-        SceneKit.Picture("CorridorStart", strip, Art + "corridor_end", new Vector2(-180, 384), new Vector2(360, 768)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("CorridorStart", strip, Art + "corridor_end", new Vector2(-180, 384), new Vector2(360, 768), tappable: false);
         for (int id = 1; id < AmericaMonkeyTasksManager.RoomsCount; id++)
-            SceneKit.Picture($"Corridor{id}", strip, Art + "corridor", new Vector2((id - 1) * MonkeyPage.RoomStride + MonkeyPage.RoomWidth + MonkeyPage.CorridorWidth / 2, 384), new Vector2(MonkeyPage.CorridorWidth, 768)).GetComponent<Image>()!.RaycastTarget = false;
-        var end = SceneKit.Picture("CorridorEnd", strip, Art + "corridor_end", new Vector2(2 * MonkeyPage.RoomStride + MonkeyPage.RoomWidth + 180, 384), new Vector2(360, 768));
-        end.GetComponent<Image>()!.RaycastTarget = false;
+            SceneKit.Picture($"Corridor{id}", strip, Art + "corridor", new Vector2((id - 1) * MonkeyPage.RoomStride + MonkeyPage.RoomWidth + MonkeyPage.CorridorWidth / 2, 384), new Vector2(MonkeyPage.CorridorWidth, 768), tappable: false);
+        var end = SceneKit.Picture("CorridorEnd", strip, Art + "corridor_end", new Vector2(2 * MonkeyPage.RoomStride + MonkeyPage.RoomWidth + 180, 384), new Vector2(360, 768), tappable: false);
         end.Transform.LocalScale = new Vector3(-1, 1, 1);
 
         for (int id = 1; id <= AmericaMonkeyTasksManager.RoomsCount; id++) page.Rooms.Add(BuildRoom(strip, id));
@@ -108,7 +107,7 @@ public static class MonkeyScene
 
         var curtain = SceneObject.CreateUI("Curtain", root);
         SceneKit.Place(curtain, page.CurtainOpenedPosition, new Vector2(1704, 768), Vector2.Zero);
-        SceneKit.Picture("CurtainCloth", curtain, Art + "curtain", new Vector2(852 - 340, 384), new Vector2(1704, 768)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("CurtainCloth", curtain, Art + "curtain", new Vector2(852 - 340, 384), new Vector2(1704, 768), tappable: false);
         page.Curtain = curtain.RectTransform!;
         page.CurtainOpenedPosition = new Vector2(1704, 0);
         page.CurtainClosedPosition = Vector2.Zero;
@@ -124,7 +123,7 @@ public static class MonkeyScene
     {
         var o = SceneObject.CreateUI($"Room{id}", strip);
         SceneKit.Place(o, new Vector2((id - 1) * MonkeyPage.RoomStride, 0), new Vector2(MonkeyPage.RoomWidth, 768), Vector2.Zero);
-        SceneKit.Backdrop("Wall", o, Art + "room_wall").GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.NotTappable(SceneKit.Backdrop("Wall", o, Art + "room_wall"));
         var room = o.AddComponent<Room>();
         room.ColorOfLiquid = LiquidColors[id - 1];
 

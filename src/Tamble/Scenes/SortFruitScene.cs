@@ -75,7 +75,7 @@ public static class SortFruitScene
         page.CountPlate = GamePageKit.AddCountPlate(root, CountPlateAt, CountPlateScale);
 
         var upper = Wide("UpperConveyor", root, Art + "upper_conveyor", UpperBeltTop - 60f, 60f);
-        upper.GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.NotTappable(upper);
         page.OutputBox = BuildOutputBox(root);
 
         page.Lever = BuildLever(root);
@@ -108,8 +108,7 @@ public static class SortFruitScene
 
     static SceneObject Deco(string name, SceneObject parent, string sprite, Vector2 center, Vector2 size)
     {
-        var o = SceneKit.Picture(name, parent, sprite, center, size);
-        o.GetComponent<Image>()!.RaycastTarget = false;
+        var o = SceneKit.Picture(name, parent, sprite, center, size, tappable: false);
         return o;
     }
 
@@ -245,7 +244,7 @@ public static class SortFruitScene
     {
         var conveyor = SceneObject.CreateUI("InputConveyor", root);
         conveyor.RectTransform!.Stretch();
-        Wide("InputConveyorFrame", conveyor, Art + "input_conveyor", 70f, 70f).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.NotTappable(Wide("InputConveyorFrame", conveyor, Art + "input_conveyor", 70f, 70f));
         var beltDown = Belt(conveyor, "BeltDown", Art + "belt_return", 82f, 14f);
         var beltUp = Belt(conveyor, "BeltUp", Art + "belt_top", InputBeltTop - 18f, 18f);
 

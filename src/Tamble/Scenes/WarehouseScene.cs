@@ -146,8 +146,7 @@ public static class WarehouseScene
         o.SetActive(false);
         SceneKit.Place(o, new Vector2(0, FloorY - RowY), ConveyorSize, pivot: new Vector2(0.5f, 0f));
         float mid = ConveyorSize.X / 2;
-        var door = SceneKit.Picture("DockDoor", o, Art + "dock_door", new Vector2(mid + 300, 310), new Vector2(420, 620));
-        door.GetComponent<Image>()!.RaycastTarget = false;
+        var door = SceneKit.Picture("DockDoor", o, Art + "dock_door", new Vector2(mid + 300, 310), new Vector2(420, 620), tappable: false);
 
         var belt = SceneObject.CreateUI("Belt", o);
         SceneKit.Place(belt, new Vector2(mid, 0), Vector2.Zero);
@@ -196,8 +195,7 @@ public static class WarehouseScene
         truck.Warehouse = page;
         TransportKit.Wheels(o, WheelRig, 62, mid - 330f, mid + 10f, truck.WheelsAnimators);
 
-        var loader = SceneKit.Picture("Loader", o, Art + "claw", new Vector2(mid - 5, ClawY), new Vector2(280, 70));
-        loader.GetComponent<Image>()!.RaycastTarget = false;
+        var loader = SceneKit.Picture("Loader", o, Art + "claw", new Vector2(mid - 5, ClawY), new Vector2(280, 70), tappable: false);
         var point = SceneObject.CreateUI("LoaderPoint", loader);
         // The platform's top, under the truck's middle.
         SceneKit.Place(point, new Vector2(145, 64), Vector2.Zero);
@@ -214,16 +212,14 @@ public static class WarehouseScene
     static SkeletonAnimation BuildBooth(SceneObject root)
     {
         // Below the aisles' number plates, so none hides behind it as the row passes.
-        var booth = SceneKit.Picture("Booth", root, Art + "booth", new Vector2(118, 356), new Vector2(200, 250));
-        booth.GetComponent<Image>()!.RaycastTarget = false;
+        var booth = SceneKit.Picture("Booth", root, Art + "booth", new Vector2(118, 356), new Vector2(200, 250), tappable: false);
         var beaver = SceneObject.CreateUI("Beaver", booth);
         SceneKit.Place(beaver, new Vector2(100, 20), Vector2.Zero);
         beaver.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
         var rig = beaver.AddComponent<SkeletonAnimation>();
         rig.RigPath = BeaverRig;
         rig.SetAnimation(0, WarehousePage.SpeakerStillAnimation, true);
-        var desk = SceneKit.Picture("Desk", booth, Art + "booth_desk", new Vector2(100, 40), new Vector2(200, 80));
-        desk.GetComponent<Image>()!.RaycastTarget = false;
+        var desk = SceneKit.Picture("Desk", booth, Art + "booth_desk", new Vector2(100, 40), new Vector2(200, 80), tappable: false);
         return rig;
     }
 }

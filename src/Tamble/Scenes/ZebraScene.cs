@@ -75,8 +75,7 @@ public static class ZebraScene
         SceneKit.Backdrop("Background", root, Art + "Background");
 
         // The cake catches the candles; its places are where they stand.
-        var cake = SceneKit.Picture("Cake", root, Art + "cake", new Vector2(512, 535), new Vector2(360, 230));
-        cake.GetComponent<Image>()!.RaycastTarget = false;
+        var cake = SceneKit.Picture("Cake", root, Art + "cake", new Vector2(512, 535), new Vector2(360, 230), tappable: false);
         // A child holds a candle by its middle and aims its foot at the top tier, so the finger is
         // well above the cake: the cake catches candles let go up to a candle's height above it.
         var cakeArea = SceneObject.CreateUI("CakeDropArea", cake);
