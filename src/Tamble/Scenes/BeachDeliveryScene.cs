@@ -118,7 +118,7 @@ public static class BeachDeliveryScene
 
             var street = TransportKit.Space("Street", root);
             // The sky reaches over the widest canvas (300 canvas units beyond each side of the play area).
-            TransportKit.Corner("Sky", street, art + "sky", new Vector2(-WideMargin, 0), StreetSize + new Vector2(2 * WideMargin, 0));
+            SceneKit.Corner("Sky", street, art + "sky", new Vector2(-WideMargin, 0), StreetSize + new Vector2(2 * WideMargin, 0));
             var clouds = TransportKit.Layer(street, "Clouds", art + "clouds", new Vector2(0, 1060), new Vector2(6144, 476), 0.15f, 2048f, autoRun: true);
             var sea = TransportKit.Layer(street, "Sea", art + "sea", new Vector2(0, 300), new Vector2(6144, 760), 0.35f, 2048f, autoRun: false);
 
@@ -131,7 +131,7 @@ public static class BeachDeliveryScene
             SceneKit.Place(row, new Vector2(0, PavementY), Vector2.Zero, pivot: Vector2.Zero);
             // Between the houses: palms on the sand, so the gaps are beach too.
             for (int i = 0; i <= BeachDeliveryPage.HousesCount; i++)
-                TransportKit.Corner("Palm" + i, houses, art + "palm", new Vector2(1150 + 1170 * i - 585 - 130, PavementY - 20), new Vector2(260, 620));
+                SceneKit.Corner("Palm" + i, houses, art + "palm", new Vector2(1150 + 1170 * i - 585 - 130, PavementY - 20), new Vector2(260, 620));
 
             var road = TransportKit.Layer(street, "Road", art + "road", Vector2.Zero, new Vector2(4096, 360), 1f, 1024f, autoRun: false);
             controller.ScrollLayers = [clouds, sea, key, road];

@@ -117,6 +117,17 @@ public static class SceneKit
         return o;
     }
 
+    /// <summary>A picture placed by its lower-left corner and stretched to its size; it takes no taps.</summary>
+    public static SceneObject Corner(string name, SceneObject parent, string sprite, Vector2 at, Vector2 size)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Assets.Load<Sprite>(sprite);
+        image.RaycastTarget = false;
+        Place(o, at, size, pivot: Vector2.Zero);
+        return o;
+    }
+
     /// <summary>Lets taps on the object's picture through to what lies under it; gives the object back.</summary>
     public static SceneObject NotTappable(SceneObject o)
     {
