@@ -102,7 +102,6 @@ public partial class WarehousePage : GamePageBase
         _boxesGathered = 0;
         _tasksManager.GenerateRequiredShelvingsNumbers();
         _correctShelving = _tasksManager.RequiredShelvingNumbers[0];
-        Log.Info($"The aisles of this visit: {string.Join(", ", _tasksManager.RequiredShelvingNumbers)}");
 
         MoveManager.StartGoForward += (_, _) =>
         {
