@@ -25,9 +25,19 @@ public static class GamePageKit
     /// link, the page after it in the hero's chain (the continent menu after a hero's own game)
     /// and its task manager. The page's object is the root (<c>page.Owner</c>).
     /// </summary>
-    public static T NewPage<T>(PageBaseLink link, MathGameTasksManager? tasksManager = null) where T : GamePageBase, new()
+    public static T NewPage<T>(PageBaseLink link, MathGameTasksManager? tasksManager = null) where T : GamePageBase, new() =>
+        AddPage(NewRoot<T>(), new T(), link, tasksManager);
+
+    /// <summary>
+    /// The root of a page whose parts are handed over as it is made (its <c>required</c> members):
+    /// the parts are built on the root first, then <see cref="AddPage"/> puts the page on it.
+    /// </summary>
+    public static SceneObject NewRoot<T>() where T : GamePageBase => SceneKit.Root(typeof(T).Name);
+
+    /// <summary>Puts <paramref name="page"/> on its root with its link, the page after it in the hero's chain and its task manager.</summary>
+    public static T AddPage<T>(SceneObject root, T page, PageBaseLink link, MathGameTasksManager? tasksManager = null) where T : GamePageBase
     {
-        var page = SceneKit.Root(typeof(T).Name).AddComponent<T>();
+        root.AddComponent(page);
         page.PageBaseLink = link;
         page.NextPage = HeroChains.NextAfter(link);
         page.MathTasksManager = tasksManager;

@@ -65,10 +65,7 @@ public static class GiraffeScene
 
     public static void Build(AnimalGiraffeTasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<GiraffePage>(PageLinks.Giraffe, tasksManager);
-        // The bowl keeps the counter; the captions go above the cookbook.
-        page.CaptionBand = CaptionBand.Top;
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<GiraffePage>();
 
         SceneKit.Backdrop("Kitchen", root, Art + "kitchen_background", Color.FromHex("#F6D58E"));
 
@@ -77,40 +74,55 @@ public static class GiraffeScene
         var giraffeRig = giraffe.AddComponent<SkeletonAnimation>();
         giraffeRig.RigPath = GiraffeRig;
         giraffeRig.SetAnimation(0, GiraffePage.IdleAnimation, true);
-        page.GiraffeAnimation = giraffeRig;
 
         SceneKit.Picture("Counter", root, Art + "counter", new Vector2(512, 110), new Vector2(SceneKit.WideArea.Width, 220), tappable: false);
         SceneKit.Picture("CuttingBoard", root, Art + "cutting_board", new Vector2(285, 212), new Vector2(190, 44), tappable: false);
 
-        BuildCookbook(root, page);
+        var cookbook = BuildCookbook(root);
 
         var fruitStart = SceneObject.CreateUI("FruitStart", root);
         SceneKit.Place(fruitStart, FruitStartPoint, Vector2.Zero);
-        page.FruitStart = fruitStart.Transform;
 
-        page.CurrentBowl = BuildBowl(root);
+        var bowl = BuildBowl(root);
 
         var pouring = SceneObject.CreateUI("PouringPoint", root);
         SceneKit.Place(pouring, PouringPointPlace, Vector2.Zero);
-        page.PouringPoint = pouring.Transform;
+        var dirtyPanPlaces = new List<SpaceForPan>();
         for (int i = 0; i < DirtyPanPlaces.Length; i++)
         {
             var place = SceneObject.CreateUI($"DirtyPanPlace{i + 1}", root);
             SceneKit.Place(place, DirtyPanPlaces[i], Vector2.Zero);
-            page.SpacesForDirtyPans.Add(new SpaceForPan { SpaceTransform = place.Transform });
+            dirtyPanPlaces.Add(new SpaceForPan { SpaceTransform = place.Transform });
         }
 
         // Above everything else: a pan in the air goes over the bowl and the counter.
         var pans = SceneKit.Root("Pans", root);
-        page.PansContainer = pans;
-        page.PansTemplate = PansTemplate;
 
-        page.HintToBigBowl = BuildBowlHint(root);
+        var page = GamePageKit.AddPage(root, new GiraffePage
+        {
+            GiraffeAnimation = giraffeRig,
+            BookAnimation = cookbook.Book,
+            CookbookContent = cookbook.Content,
+            CookbookFruitsCount = cookbook.FruitsCount,
+            CookbookFruitImage = cookbook.FruitImage,
+            FruitStart = fruitStart.Transform,
+            CurrentBowl = bowl,
+            PouringPoint = pouring.Transform,
+            SpacesForDirtyPans = dirtyPanPlaces,
+            PansContainer = pans,
+            PansTemplate = PansTemplate,
+            HintToBigBowl = BuildBowlHint(root),
+            // The bowl keeps the counter; the captions go above the cookbook.
+            CaptionBand = CaptionBand.Top,
+        }, PageLinks.Giraffe, tasksManager);
 
         GamePageKit.AddCommonParts(root, page);
     }
 
-    static void BuildCookbook(SceneObject root, GiraffePage page)
+    /// <summary>The cookbook's parts the page shows the recipe with.</summary>
+    readonly record struct Cookbook(SkeletonAnimation Book, CanvasGroup Content, Text FruitsCount, Image FruitImage);
+
+    static Cookbook BuildCookbook(SceneObject root)
     {
         var book = SceneObject.CreateUI("Cookbook", root);
         // A little smaller and lower than the wall leaves room for, so the captions above it hide none of it.
@@ -121,13 +133,11 @@ public static class GiraffeScene
         SceneKit.Place(rig, new Vector2(165, 105), Vector2.Zero);
         var bookAnimation = rig.AddComponent<SkeletonAnimation>();
         bookAnimation.RigPath = CookbookRig;
-        page.BookAnimation = bookAnimation;
 
         var content = SceneObject.CreateUI("CookbookContent", book);
         content.RectTransform!.Stretch();
         var group = content.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        page.CookbookContent = group;
 
         var count = SceneObject.CreateUI("CookbookFruitsCount", content);
         SceneKit.Place(count, new Vector2(92, 112), new Vector2(130, 150));
@@ -135,11 +145,9 @@ public static class GiraffeScene
         text.FontSize = 120f;
         text.FontStyle = FontStyle.Bold;
         text.Color = SceneKit.Cocoa;
-        page.CookbookFruitsCount = text;
 
-        var fruit = SceneKit.Picture("CookbookFruitImage", content, Art + "Fruits/Oranges", new Vector2(240, 112), new Vector2(120, 120));
-        page.CookbookFruitImage = fruit.GetComponent<Image>()!;
-        page.CookbookFruitImage.RaycastTarget = false;
+        var fruit = SceneKit.Picture("CookbookFruitImage", content, Art + "Fruits/Oranges", new Vector2(240, 112), new Vector2(120, 120), tappable: false);
+        return new Cookbook(bookAnimation, group, text, fruit.GetComponent<Image>()!);
     }
 
     static Bowl BuildBowl(SceneObject root)
