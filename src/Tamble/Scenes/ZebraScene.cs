@@ -67,10 +67,7 @@ public static class ZebraScene
 
     public static void Build(AnimalZebraTasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<ZebraPage>(PageLinks.Zebra, tasksManager);
-        // The guests stand low; the captions keep to the strip below their feet.
-        page.CaptionBand = new CaptionBand(false, Height: GuestsFeetY - CaptionBand.Margin);
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<ZebraPage>();
 
         SceneKit.Backdrop("Background", root, Art + "Background");
 
@@ -101,17 +98,13 @@ public static class ZebraScene
             animals.Add(animal);
             if (guest.IsZebra) zebra = animal;
         }
-        page.Animals = animals;
 
         var scatter = SceneObject.CreateUI("ItemsArea", root);
         SceneKit.Place(scatter, new Vector2(512, 470), new Vector2(860, 240));
-        page.ParentForDraggableObject = scatter.RectTransform!;
 
         // Above the guests' heads: the child counts the hats and blowers already worn.
         var packs = SceneObject.CreateUI("Packs", root);
         SceneKit.Place(packs, new Vector2(512, 450), Vector2.Zero);
-        page.PacksContainer = packs;
-        page.PackTemplates = [PackTemplate(0, "red"), PackTemplate(1, "green"), PackTemplate(2, "blue")];
 
         var rounds = SceneObject.CreateUI("Rounds", root);
         var candles = SceneObject.CreateUI("CandlesRound", rounds).AddComponent<CandlesRound>();
@@ -125,12 +118,22 @@ public static class ZebraScene
         var fifes = SceneObject.CreateUI("FifesRound", rounds).AddComponent<FifesRound>();
         fifes.Animals = animals;
         fifes.ItemTemplate = FifeTemplate;
-        foreach (var round in new BaseRound[] { candles, hats, fifes })
+
+        var page = GamePageKit.AddPage(root, new ZebraPage
+        {
+            Animals = animals,
+            ParentForDraggableObject = scatter.RectTransform!,
+            PacksContainer = packs,
+            PackTemplates = [PackTemplate(0, "red"), PackTemplate(1, "green"), PackTemplate(2, "blue")],
+            Rounds = [candles, hats, fifes],
+            // The guests stand low; the captions keep to the strip below their feet.
+            CaptionBand = new CaptionBand(false, Height: GuestsFeetY - CaptionBand.Margin),
+        }, PageLinks.Zebra, tasksManager);
+        foreach (var round in page.Rounds)
         {
             round.ZebraPage = page;
             round.Zebra = zebra!;
         }
-        page.Rounds = [candles, hats, fifes];
 
         GamePageKit.AddCommonParts(root, page);
     }
