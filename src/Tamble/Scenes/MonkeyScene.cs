@@ -73,23 +73,16 @@ public static class MonkeyScene
 
     public static void Build(AmericaMonkeyTasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<MonkeyPage>(PageLinks.Monkey, tasksManager);
-        // Close up, the tray and the cup fill the lower half; the wall above them is free for the captions.
-        page.CaptionBand = CaptionBand.Top;
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<MonkeyPage>();
         // The hospital's wall behind the rooms, across any window.
         SceneKit.Band("HospitalWall", root, HospitalMint);
         SceneKit.SetBeyondColor(root, HospitalMint);
 
         var layout = SceneObject.CreateUI("GameLayout", root);
         SceneKit.Place(layout, Vector2.Zero, new Vector2(1024, 768), Vector2.Zero);
-        page.GameLayout = layout.RectTransform!;
-        page.ZoomedScale = ZoomScale;
-        page.ZoomedPosition = CanvasCenter - ZoomScale * ZoomFocus;
 
         var strip = SceneObject.CreateUI("Rooms", layout);
         SceneKit.Place(strip, Vector2.Zero, new Vector2(3 * MonkeyPage.RoomStride, 768), Vector2.Zero);
-        page.RoomsContainer = strip.RectTransform!;
         // The corridor goes on past the first and the last room, for wide screens.
         SceneKit.Picture("CorridorStart", strip, Art + "corridor_end", new Vector2(-180, 384), new Vector2(360, 768), tappable: false);
         for (int id = 1; id < AmericaMonkeyTasksManager.RoomsCount; id++)
@@ -97,26 +90,41 @@ public static class MonkeyScene
         var end = SceneKit.Picture("CorridorEnd", strip, Art + "corridor_end", new Vector2(2 * MonkeyPage.RoomStride + MonkeyPage.RoomWidth + 180, 384), new Vector2(360, 768), tappable: false);
         end.Transform.LocalScale = new Vector3(-1, 1, 1);
 
-        for (int id = 1; id <= AmericaMonkeyTasksManager.RoomsCount; id++) page.Rooms.Add(BuildRoom(strip, id));
+        var rooms = Enumerable.Range(1, AmericaMonkeyTasksManager.RoomsCount).Select(id => BuildRoom(strip, id)).ToList();
 
-        page.NurseObject = BuildNurse(layout);
+        var nurse = BuildNurse(layout);
         // Over the rooms and the nurse: a carried cup passes in front of everything.
         var dragLayer = SceneObject.CreateUI("CarriedCup", layout);
         dragLayer.RectTransform!.Stretch();
-        foreach (var room in page.Rooms) room.MeasuringCup.DragLayer = dragLayer;
+        foreach (var room in rooms) room.MeasuringCup.DragLayer = dragLayer;
 
+        var curtainOpened = new Vector2(1704, 0);
         var curtain = SceneObject.CreateUI("Curtain", root);
-        SceneKit.Place(curtain, page.CurtainOpenedPosition, new Vector2(1704, 768), Vector2.Zero);
+        SceneKit.Place(curtain, curtainOpened, new Vector2(1704, 768), Vector2.Zero);
         SceneKit.Picture("CurtainCloth", curtain, Art + "curtain", new Vector2(852 - 340, 384), new Vector2(1704, 768), tappable: false);
-        page.Curtain = curtain.RectTransform!;
-        page.CurtainOpenedPosition = new Vector2(1704, 0);
-        page.CurtainClosedPosition = Vector2.Zero;
-        page.Curtain.AnchoredPosition = page.CurtainOpenedPosition;
 
-        GamePageKit.AddCommonParts(root, page);
         var hand = root.AddChild(HandHintTemplates.Drag);
         hand.Name = "GlasswareHand";
-        page.DragHandHint = hand.GetComponentInChildren<DragHandHint>(includeInactive: true)!;
+
+        var page = GamePageKit.AddPage(root, new MonkeyPage
+        {
+            GameLayout = layout.RectTransform!,
+            ZoomedScale = ZoomScale,
+            ZoomedPosition = CanvasCenter - ZoomScale * ZoomFocus,
+            RoomsContainer = strip.RectTransform!,
+            Rooms = rooms,
+            NurseObject = nurse,
+            Curtain = curtain.RectTransform!,
+            CurtainOpenedPosition = curtainOpened,
+            CurtainClosedPosition = Vector2.Zero,
+            DragHandHint = hand.GetComponentInChildren<DragHandHint>(includeInactive: true)!,
+            // Close up, the tray and the cup fill the lower half; the wall above them is free for the captions.
+            CaptionBand = CaptionBand.Top,
+        }, PageLinks.Monkey, tasksManager);
+
+        GamePageKit.AddCommonParts(root, page);
+        // The glassware hand points over everything, the corner buttons too.
+        hand.Transform.SetAsLastSibling();
     }
 
     static Room BuildRoom(SceneObject strip, int id)
