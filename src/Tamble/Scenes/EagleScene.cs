@@ -54,46 +54,58 @@ public static class EagleScene
 
     public static void Build(AmericaEagleTasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<EaglePage>(PageLinks.Eagle, tasksManager);
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<EaglePage>();
 
         SceneKit.Backdrop("Lake", root, Art + "lake_background", Color.FromHex("#8FD3F4"));
 
-        page.Levels = new Transform[LevelsCount];
-        for (int i = 0; i < LevelsCount; i++) page.Levels[i] = Marker($"Level{i + 1}", root, new Vector2(ButtonsX, LevelY(i + 1)));
-        page.InitLevel = Marker("InitLevel", root, new Vector2(FloatOnWater.X, RestingHookY));
-        page.StartFishPoint = Marker("StartFishPoint", root, StartFish);
-        page.StopFishPoint = Marker("StopFishPoint", root, StopFish);
+        var levels = Enumerable.Range(1, LevelsCount).Select(level => Marker($"Level{level}", root, new Vector2(ButtonsX, LevelY(level)))).ToArray();
+        var initLevel = Marker("InitLevel", root, new Vector2(FloatOnWater.X, RestingHookY));
+        var startFish = Marker("StartFishPoint", root, StartFish);
+        var stopFish = Marker("StopFishPoint", root, StopFish);
 
         var fishes = SceneObject.CreateUI("Fishes", root);
         fishes.RectTransform!.Stretch();
-        page.Fish = BuildFish(fishes);
+        var fish = BuildFish(fishes);
 
-        var eagle = SceneObject.CreateUI("Eagle", root);
-        SceneKit.Place(eagle, EaglePlace, Vector2.Zero);
-        eagle.Transform.LocalScale = new Vector3(EagleScale, EagleScale, 1f);
-        page.EagleAnimation = eagle.AddComponent<SkeletonAnimation>();
-        page.EagleAnimation.RigPath = EagleRig;
-        page.EagleAnimation.SetAnimation(0, EaglePage.IdleAnimation, true);
+        var eagle = Rig("Eagle", root, EaglePlace, EagleRig);
+        eagle.Owner.Transform.LocalScale = new Vector3(EagleScale, EagleScale, 1f);
 
         var placement = SceneObject.CreateUI("FishPlacement", root);
         SceneKit.Place(placement, FishPlacement, new Vector2(10, 10));
-        page.Fish.PlacementRect = placement.RectTransform!;
+        fish.PlacementRect = placement.RectTransform!;
 
-        var boat = SceneObject.CreateUI("Boat", root);
-        SceneKit.Place(boat, BoatPlace, Vector2.Zero);
-        page.BoatAnimation = boat.AddComponent<SkeletonAnimation>();
-        page.BoatAnimation.RigPath = BoatRig;
-        page.BoatAnimation.SetAnimation(0, EaglePage.IdleAnimation, true);
+        var boat = Rig("Boat", root, BoatPlace, BoatRig);
         SceneKit.Picture("Ripple", root, Art + "ripple", new Vector2(BoatPlace.X, SurfaceY - 4), new Vector2(340, 24), tappable: false);
 
-        page.FishingGear = BuildGear(root);
-        page.Fish.MouthOnHook = new Vector2(FishingGear.WormPosition.X, -8f + FishingGear.WormPosition.Y);
+        var gear = BuildGear(root);
+        fish.MouthOnHook = new Vector2(FishingGear.WormPosition.X, -8f + FishingGear.WormPosition.Y);
 
-        page.ButtonsPanel = BuildButtons(root);
-        page.HintHandAnimator = BuildHintHand(root);
+        var page = GamePageKit.AddPage(root, new EaglePage
+        {
+            Levels = levels,
+            InitLevel = initLevel,
+            StartFishPoint = startFish,
+            StopFishPoint = stopFish,
+            Fish = fish,
+            EagleAnimation = eagle,
+            BoatAnimation = boat,
+            FishingGear = gear,
+            ButtonsPanel = BuildButtons(root),
+            HintHandAnimator = BuildHintHand(root),
+        }, PageLinks.Eagle, tasksManager);
 
         GamePageKit.AddCommonParts(root, page);
+    }
+
+    /// <summary>A character standing idle with its feet at <paramref name="at"/>.</summary>
+    static SkeletonAnimation Rig(string name, SceneObject root, Vector2 at, string rig)
+    {
+        var o = SceneObject.CreateUI(name, root);
+        SceneKit.Place(o, at, Vector2.Zero);
+        var skeleton = o.AddComponent<SkeletonAnimation>();
+        skeleton.RigPath = rig;
+        skeleton.SetAnimation(0, EaglePage.IdleAnimation, true);
+        return skeleton;
     }
 
     static Transform Marker(string name, SceneObject parent, Vector2 at)
