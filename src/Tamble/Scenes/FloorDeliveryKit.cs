@@ -26,15 +26,20 @@ public static class FloorDeliveryKit
     /// panel, the rhinos' manager and the colour beyond the art.
     /// </summary>
     public static TPage NewPage<TPage>(PageBaseLink link, DeliveryTasksManager tasksManager, Color beyond, params Template[] sets)
-        where TPage : FloorDeliveryPageBase, new()
+        where TPage : FloorDeliveryPageBase, new() =>
+        AddPage(GamePageKit.NewRoot<TPage>(), new TPage(), link, tasksManager, beyond, sets);
+
+    /// <summary>The same for a page whose parts are built on <paramref name="root"/> first and handed over as it is made.</summary>
+    public static TPage AddPage<TPage>(SceneObject root, TPage page, PageBaseLink link, DeliveryTasksManager tasksManager, Color beyond, params Template[] sets)
+        where TPage : FloorDeliveryPageBase
     {
         var host = GameHost.Current ?? throw new InvalidOperationException($"The {link.SceneName} scene is built on a running host.");
         foreach (var set in sets) host.Assets.RegisterTemplate(set);
-        var page = GamePageKit.NewPage<TPage>(link, tasksManager);
+        GamePageKit.AddPage(root, page, link, tasksManager);
         // The floor panel stands at the bottom right; the captions keep to its left.
         page.CaptionBand = new CaptionBand(false, Right: PanelLeft - 10);
-        page.Owner.AddComponent<DeliveryRhinosManager>();
-        SceneKit.SetBeyondColor(page.Owner, beyond);
+        root.AddComponent<DeliveryRhinosManager>();
+        SceneKit.SetBeyondColor(root, beyond);
         return page;
     }
 

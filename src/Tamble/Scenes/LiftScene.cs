@@ -32,33 +32,38 @@ public static class LiftScene
 
     public static void Build(DeliveryTasksManager tasksManager)
     {
-        var page = FloorDeliveryKit.NewPage<LiftPage>(PageLinks.Lift, tasksManager, SceneKit.Cream, Africa, America);
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<LiftPage>();
 
         // Everything of the cabin shakes together on the ride.
         var cabin = SceneObject.CreateUI("Cabin", root);
         cabin.RectTransform!.Stretch();
-        page.LiftJitterAnimation = cabin.AddComponent<Animator>();
-        page.LiftJitterAnimation.Controller = JitterController;
+        var jitter = cabin.AddComponent<Animator>();
+        jitter.Controller = JitterController;
 
         var doors = SceneObject.CreateUI("Doors", cabin);
         SceneKit.Place(doors, new Vector2(DoorwayAt.X + DoorwaySize.X / 2, DoorwayAt.Y), Vector2.Zero, pivot: Vector2.Zero);
         doors.Transform.LocalScale = new Vector3(DoorScale, DoorScale, 1f);
-        page.LeftDoor = Door(doors, "LeftDoor", new Vector2(1f, 0f), -LiftPage.ClosedDoorsXPosition);
-        page.RightDoor = Door(doors, "RightDoor", new Vector2(0f, 0f), LiftPage.ClosedDoorsXPosition);
+        var leftDoor = Door(doors, "LeftDoor", new Vector2(1f, 0f), -LiftPage.ClosedDoorsXPosition);
+        var rightDoor = Door(doors, "RightDoor", new Vector2(0f, 0f), LiftPage.ClosedDoorsXPosition);
 
         SceneKit.Corner("CabinWalls", cabin, Art + "cabin", new Vector2(-300, 0), new Vector2(1624, 768));
-        var light = SceneKit.Corner("LightFromDoor", cabin, Art + "light", new Vector2(DoorwayAt.X + DoorwaySize.X / 2 - 310, 10), new Vector2(620, 80));
-        page.LightFromDoor = light.GetComponent<Image>()!;
-        page.LightFromDoor.Color = new Color(1f, 1f, 1f, 0f);
+        var light = SceneKit.Corner("LightFromDoor", cabin, Art + "light", new Vector2(DoorwayAt.X + DoorwaySize.X / 2 - 310, 10), new Vector2(620, 80)).GetComponent<Image>()!;
+        light.Color = new Color(1f, 1f, 1f, 0f);
 
         var display = SceneKit.Picture("FloorDisplay", cabin, Art + "display", new Vector2(DoorwayAt.X + DoorwaySize.X / 2, 706), new Vector2(220, 110), tappable: false);
         var number = SceneKit.Label("Number", display, "1", 64f, Color.FromHex("#FFC93C"), new Vector2(110, 58), new Vector2(180, 100));
         number.Alignment = TextAnchor.MiddleCenter;
-        page.FloorDisplay = number;
 
-        page.HamsterAnimation = FloorDeliveryKit.Hamster(cabin, new Vector2(120, 30), 0.8f);
-        page.Buttons = FloorDeliveryKit.Panel(cabin, SoundName.LiftButtonClickEffect);
+        var page = FloorDeliveryKit.AddPage(root, new LiftPage
+        {
+            LiftJitterAnimation = jitter,
+            LeftDoor = leftDoor,
+            RightDoor = rightDoor,
+            LightFromDoor = light,
+            FloorDisplay = number,
+            HamsterAnimation = FloorDeliveryKit.Hamster(cabin, new Vector2(120, 30), 0.8f),
+            Buttons = FloorDeliveryKit.Panel(cabin, SoundName.LiftButtonClickEffect),
+        }, PageLinks.Lift, tasksManager, SceneKit.Cream, Africa, America);
 
         GamePageKit.AddCommonParts(root, page);
     }
