@@ -57,19 +57,21 @@ public static class BeachDeliveryScene
         host.Assets.RegisterTemplate(Africa);
         host.Assets.RegisterTemplate(America);
 
-        var root = SceneKit.Root("BeachDeliveryPage");
+        var root = GamePageKit.NewRoot<BeachDeliveryPage>();
         root.AddComponent<DeliveryRhinosManager>();
-        var page = root.AddComponent<BeachDeliveryPage>();
-        // The car and the pedals keep the street; the captions go to the sky.
-        page.CaptionBand = CaptionBand.Top;
-        page.PageBaseLink = PageLinks.BeachDelivery;
-        page.NextPage = HeroChains.NextAfter(PageLinks.BeachDelivery);
-        page.MathTasksManager = tasksManager;
 
         var carHolder = TransportKit.Space("CarHolder", root);
-        page.HamsterTransport = BuildCar(carHolder);
-        page.Pedals = TransportKit.Pedals(root);
-        page.MoveManager = TransportKit.MoveManager<MovingManagerBeach>(root, page.Pedals, page.HamsterTransport);
+        var car = BuildCar(carHolder);
+        var pedals = TransportKit.Pedals(root);
+
+        var page = GamePageKit.AddPage(root, new BeachDeliveryPage
+        {
+            HamsterTransport = car,
+            Pedals = pedals,
+            MoveManager = TransportKit.MoveManager<MovingManagerBeach>(root, pedals, car),
+            // The car and the pedals keep the street; the captions go to the sky.
+            CaptionBand = CaptionBand.Top,
+        }, PageLinks.BeachDelivery, tasksManager);
 
         GamePageKit.AddCommonParts(root, page);
         page.HintToPedal = TransportKit.TapHand(root, "PedalHand");
