@@ -48,14 +48,10 @@ public static class WarehouseScene
 
     public static void Build(Warehouse1TasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<WarehousePage>(PageLinks.Warehouse, tasksManager);
-        var root = page.Owner;
-        // Between the pedals at the bottom corners: the shelving numbers take the taps up high.
-        page.CaptionBand = new FennickLib.Media.CaptionBand(false, Left: 210, Right: 814);
+        var root = GamePageKit.NewRoot<WarehousePage>();
 
         var hall = TransportKit.Space("Hall", root);
         var controller = hall.AddComponent<ParallaxController>();
-        page.Controller = controller;
         var wall = TransportKit.Layer(hall, "Wall", Art + "wall", Vector2.Zero, new Vector2(6144, 1536), 0.3f, 2048f, autoRun: false);
         var racks = TransportKit.Layer(hall, "FarRacks", Art + "far_racks", new Vector2(0, FloorY), new Vector2(6144, 760), 0.6f, 2048f, autoRun: false);
         var floor = TransportKit.Layer(hall, "Floor", Art + "floor", Vector2.Zero, new Vector2(4096, FloorY), 1f, 1024f, autoRun: false);
@@ -66,19 +62,35 @@ public static class WarehouseScene
         main.AutoRun = false;
         var row = SceneObject.CreateUI("Row", aisles);
         SceneKit.Place(row, new Vector2(RowX, RowY), Vector2.Zero);
-        page.ShelvingTemplate = BuildShelving(row);
-        page.Conveyor = BuildConveyor(row, page);
+        var shelving = BuildShelving(row);
+        var (conveyor, grab, freeze) = BuildConveyor(row);
         controller.ScrollLayers = [wall, racks, floor, main];
 
         var truckHolder = TransportKit.Space("TruckHolder", root);
-        page.HamsterTransport = BuildTruck(truckHolder, page);
-        page.Conveyor.Hamster = page.HamsterTransport;
+        var truck = BuildTruck(truckHolder);
+        conveyor.Hamster = truck;
 
-        page.Speaker = BuildBooth(root);
-        page.Pedals = TransportKit.Pedals(root);
-        page.MoveManager = TransportKit.MoveManager<MovingManagerWarehouse>(root, page.Pedals, page.HamsterTransport);
-        page.MoveManager.Controller = controller;
-        page.MoveManager.MainLayer = aisles.RectTransform;
+        var speaker = BuildBooth(root);
+        var pedals = TransportKit.Pedals(root);
+        var moveManager = TransportKit.MoveManager<MovingManagerWarehouse>(root, pedals, truck);
+        moveManager.Controller = controller;
+        moveManager.MainLayer = aisles.RectTransform;
+
+        var page = GamePageKit.AddPage(root, new WarehousePage
+        {
+            Controller = controller,
+            ShelvingTemplate = shelving,
+            Conveyor = conveyor,
+            ConveyorGrabCarPoint = grab,
+            FreezeCarPoint = freeze,
+            HamsterTransport = truck,
+            Speaker = speaker,
+            Pedals = pedals,
+            MoveManager = moveManager,
+            // Between the pedals at the bottom corners: the shelving numbers take the taps up high.
+            CaptionBand = new FennickLib.Media.CaptionBand(false, Left: 210, Right: 814),
+        }, PageLinks.Warehouse, tasksManager);
+        truck.Warehouse = page;
 
         GamePageKit.AddCommonParts(root, page);
         page.HintToPedal = TransportKit.TapHand(root, "PedalHand");
@@ -140,7 +152,8 @@ public static class WarehouseScene
 
     // ---- the conveyor ----
 
-    static Conveyor BuildConveyor(SceneObject row, WarehousePage page)
+    /// <summary>The conveyor, with the points where it takes the truck over and where the truck stands still.</summary>
+    static (Conveyor Conveyor, SceneObject Grab, SceneObject Freeze) BuildConveyor(SceneObject row)
     {
         var o = SceneObject.CreateUI("Conveyor", row);
         o.SetActive(false);
@@ -165,19 +178,17 @@ public static class WarehouseScene
         SceneKit.Place(grab, new Vector2(mid - GrabBefore, 0), Vector2.Zero);
         var freeze = SceneObject.CreateUI("FreezeCarPoint", o);
         SceneKit.Place(freeze, new Vector2(mid - FreezeBefore, 0), Vector2.Zero);
-        page.ConveyorGrabCarPoint = grab;
-        page.FreezeCarPoint = freeze;
 
         var conveyor = o.AddComponent<Conveyor>();
         conveyor.DropObject = target;
         conveyor.PointToLoadBox = point;
         conveyor.Animation = rig;
-        return conveyor;
+        return (conveyor, grab, freeze);
     }
 
     // ---- the truck ----
 
-    static HamsterTransport BuildTruck(SceneObject holder, WarehousePage page)
+    static HamsterTransport BuildTruck(SceneObject holder)
     {
         var o = SceneObject.CreateUI("HamsterTruck", holder);
         o.SetActive(false);
@@ -192,7 +203,6 @@ public static class WarehouseScene
 
         var truck = o.AddComponent<HamsterTransport>();
         truck.Case = body;
-        truck.Warehouse = page;
         TransportKit.Wheels(o, WheelRig, 62, mid - 330f, mid + 10f, truck.WheelsAnimators);
 
         var loader = SceneKit.Picture("Loader", o, Art + "claw", new Vector2(mid - 5, ClawY), new Vector2(280, 70), tappable: false);
