@@ -63,30 +63,43 @@ public static class SortFruitScene
 
     public static void Build(Warehouse2TasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<SortFruitPage>(PageLinks.SortFruit, tasksManager);
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<SortFruitPage>();
 
         SceneKit.Backdrop("PackingRoom", root, Art + "packing_room", Color.FromHex("#F6D58E"));
 
-        page.Beaver = Character("Beaver", root, BeaverRig, BeaverAt, BeaverScale);
+        var beaver = Character("Beaver", root, BeaverRig, BeaverAt, BeaverScale);
         // Behind the belt: the box rides past in front of the hamster.
-        page.Hamster = Character("Hamster", root, HamsterRig, HamsterAt, HamsterScale);
+        var hamster = Character("Hamster", root, HamsterRig, HamsterAt, HamsterScale);
 
-        page.CountPlate = GamePageKit.AddCountPlate(root, CountPlateAt, CountPlateScale);
+        var countPlate = GamePageKit.AddCountPlate(root, CountPlateAt, CountPlateScale);
 
-        var upper = Wide("UpperConveyor", root, Art + "upper_conveyor", UpperBeltTop - 60f, 60f);
-        SceneKit.NotTappable(upper);
-        page.OutputBox = BuildOutputBox(root);
+        SceneKit.NotTappable(Wide("UpperConveyor", root, Art + "upper_conveyor", UpperBeltTop - 60f, 60f));
+        var outputBox = BuildOutputBox(root);
+        var lever = BuildLever(root);
+        var inputBoxes = BuildInputConveyor(root);
+        var hintLayer = SceneKit.Root("HintLayer", root);
 
-        page.Lever = BuildLever(root);
+        var leverHand = Hand<TapHandHint>(root, HandHintTemplates.Tap, "LeverHand");
+        var removeHand = Hand<TapHandHint>(root, HandHintTemplates.Tap, "RemoveHand");
+        var itemHand = Hand<DragHandHint>(root, HandHintTemplates.Drag, "ItemHand");
 
-        page.TapeInputBoxes = BuildInputConveyor(root);
+        var page = GamePageKit.AddPage(root, new SortFruitPage
+        {
+            Beaver = beaver,
+            Hamster = hamster,
+            CountPlate = countPlate,
+            OutputBox = outputBox,
+            Lever = lever,
+            TapeInputBoxes = inputBoxes,
+            HintLayer = hintLayer,
+            HintToLever = leverHand,
+            HintForRemove = removeHand,
+            HintToItem = itemHand,
+        }, PageLinks.SortFruit, tasksManager);
 
-        page.HintLayer = SceneKit.Root("HintLayer", root);
         GamePageKit.AddCommonParts(root, page, Cloud);
-        page.HintToLever = Hand<TapHandHint>(root, HandHintTemplates.Tap, "LeverHand");
-        page.HintForRemove = Hand<TapHandHint>(root, HandHintTemplates.Tap, "RemoveHand");
-        page.HintToItem = Hand<DragHandHint>(root, HandHintTemplates.Drag, "ItemHand");
+        // The hands point over everything, the corner buttons too.
+        foreach (var hand in new[] { "LeverHand", "RemoveHand", "ItemHand" }) root.Find(hand)!.Transform.SetAsLastSibling();
     }
 
     static T Hand<T>(SceneObject root, Template template, string name) where T : HandHintBase
@@ -106,11 +119,8 @@ public static class SortFruitScene
         return o;
     }
 
-    static SceneObject Deco(string name, SceneObject parent, string sprite, Vector2 center, Vector2 size)
-    {
-        var o = SceneKit.Picture(name, parent, sprite, center, size, tappable: false);
-        return o;
-    }
+    static SceneObject Deco(string name, SceneObject parent, string sprite, Vector2 center, Vector2 size) =>
+        SceneKit.Picture(name, parent, sprite, center, size, tappable: false);
 
     static SkeletonAnimation Character(string name, SceneObject root, string rig, Vector2 at, float scale)
     {
