@@ -46,24 +46,30 @@ public static class InteractiveTripScene
         host.Assets.RegisterTemplate(Africa);
         host.Assets.RegisterTemplate(America);
 
-        var page = GamePageKit.NewPage<InteractiveTripPage>(PageLinks.InteractiveTrip);
-        var root = page.Owner;
-        page.InitRemainSeconds = RideSeconds;
+        var root = GamePageKit.NewRoot<InteractiveTripPage>();
         SceneKit.SetBeyondColor(root, SceneKit.Sky);
 
         var holder = TransportKit.Space("CarHolder", root);
-        var effects = BuildEffects(holder, page);
-        page.Car = BuildCar(holder);
+        var effects = BuildEffects(holder);
+        var car = BuildCar(holder);
         effects.Owner.SiblingIndex = 0;
 
         // Over the landscape and the car, under the buttons: every touch on the screen is a gesture.
         var touch = SceneObject.CreateUI("TouchArea", root);
         SceneKit.Place(touch, new Vector2(SceneKit.WideArea.X, 0), new Vector2(SceneKit.WideArea.Width, Camera.ReferenceHeight), pivot: Vector2.Zero);
         touch.AddComponent<Image>().Color = Color.Clear;
-        page.TouchArea = touch.AddComponent<EventTrigger>();
 
-        page.GoNextButton = SceneKit.PictureButton<UIButtonSimple>("GoNextButton", root, Art + "go_on", GoNextAt, GoNextSize);
-        SceneKit.PinToCorner(page.GoNextButton.Owner, Position.RightTop);
+        var goNext = SceneKit.PictureButton<UIButtonSimple>("GoNextButton", root, Art + "go_on", GoNextAt, GoNextSize);
+        SceneKit.PinToCorner(goNext.Owner, Position.RightTop);
+
+        var page = GamePageKit.AddPage(root, new InteractiveTripPage
+        {
+            InitRemainSeconds = RideSeconds,
+            Car = car,
+            TouchArea = touch.AddComponent<EventTrigger>(),
+            GoNextButton = goNext,
+        }, PageLinks.InteractiveTrip);
+        effects.Velocity = () => page.VelocityCoefficient;
         GamePageKit.AddBackButton(root, page);
     }
 
@@ -85,12 +91,11 @@ public static class InteractiveTripScene
     }
 
     /// <summary>Dust behind the back wheel and wind streaks behind the car, behind the car itself.</summary>
-    static TripEffects BuildEffects(SceneObject holder, InteractiveTripPage page)
+    static TripEffects BuildEffects(SceneObject holder)
     {
         var o = SceneObject.CreateUI("Effects", holder);
         o.RectTransform!.Stretch();
         var effects = o.AddComponent<TripEffects>();
-        effects.Velocity = () => page.VelocityCoefficient;
         var rear = CarAt + new Vector2(-(WheelX + 70f) * CarScale, -20f);
         for (int i = 0; i < 6; i++)
             effects.Puffs.Add(SceneKit.Corner("Dust" + (i + 1), o, Art + "dust", rear, new Vector2(160, 120)).RectTransform!);
