@@ -131,9 +131,11 @@ public static class EagleScene
             image.RaycastTarget = false;
             return image;
         }
-        var fish = o.AddComponent<Fish>();
-        fish.RegularFish = Picture("RegularFish");
-        fish.OpenMouthFish = Picture("OpenMouthFish");
+        var fish = o.AddComponent(new Fish
+        {
+            RegularFish = Picture("RegularFish"),
+            OpenMouthFish = Picture("OpenMouthFish"),
+        });
         // A gentle wag while it swims.
         var swim = o.AddComponent<LegacyAnimation>();
         swim.Clip = new AnimationClip("Swim", 1.2f, loop: true)
@@ -202,16 +204,18 @@ public static class EagleScene
         // The animator first: the gear lines up the straight rope after it has posed the rod.
         var animator = o.AddComponent<Animator>();
         animator.Controller = GearController;
-        var gear = o.AddComponent<FishingGear>();
-        gear.RopeInsideWater = rrt;
-        gear.Hook = hook.Transform;
-        gear.Worm = wrt;
-        gear.EndOfFishingRope = end.Transform;
-        gear.Float = floatPicture.Transform;
-        gear.StraightRope = srt;
-        gear.Animator = animator;
-        gear.WormAnimator = wormAnimator;
-        gear.RolledUpLength = 6f;
+        var gear = o.AddComponent(new FishingGear
+        {
+            RopeInsideWater = rrt,
+            Hook = hook.Transform,
+            Worm = wrt,
+            EndOfFishingRope = end.Transform,
+            Float = floatPicture.Transform,
+            StraightRope = srt,
+            Animator = animator,
+            WormAnimator = wormAnimator,
+            RolledUpLength = 6f,
+        });
         worm.SetActive(false);
         return gear;
     }
@@ -268,8 +272,10 @@ public static class EagleScene
             toggle.DisabledColor = new Color(1f, 1f, 1f, 0.7f);
             buttons[i] = toggle;
         }
-        var panel = o.AddComponent<ButtonsPanel>();
-        panel.Buttons = buttons;
+        var panel = o.AddComponent(new ButtonsPanel
+        {
+            Buttons = buttons,
+        });
         return panel;
     }
 
