@@ -93,8 +93,10 @@ public static class BeachDeliveryScene
         skeleton.RigPath = CarRig;
         skeleton.SetAnimation(0, HamsterTransport.CarStandingAnimation, true);
 
-        var transport = car.AddComponent<HamsterTransport>();
-        transport.Case = body;
+        var transport = car.AddComponent(new HamsterTransport
+        {
+            Case = body,
+        });
         TransportKit.Wheels(car, WheelRig, 60, CarArtX - 150f, CarArtX + 150f, transport.WheelAnimators);
 
         // The car meets the houses' doorsteps with a trigger just ahead of it.

@@ -156,10 +156,12 @@ public static class BoxesScene
         text.FontStyle = FontStyle.Bold;
         text.Color = SceneKit.Cocoa;
 
-        var box = o.AddComponent<BoxWithText>();
-        box.Box = o;
-        box.DropArea = image;
-        box.TextWithNumber = text;
+        var box = o.AddComponent(new BoxWithText
+        {
+            Box = o,
+            DropArea = image,
+            TextWithNumber = text,
+        });
         return box;
     }
 

@@ -96,13 +96,15 @@ public static class FloorDeliveryKit
             text.Alignment = TextAnchor.MiddleCenter;
             text.RaycastTarget = false;
 
-            var button = o.AddComponent<FloorButton>();
-            button.Trigger = trigger;
-            button.FloorNumber = text;
-            button.NormalColor = normal;
-            button.SelectedColor = selected;
-            button.ClickEffect = clickEffect;
-            button.Face = face;
+            var button = o.AddComponent(new FloorButton
+            {
+                Trigger = trigger,
+                FloorNumber = text,
+                NormalColor = normal,
+                SelectedColor = selected,
+                ClickEffect = clickEffect,
+                Face = face,
+            });
             button.SetNumber(floor);
             text.Color = normal;
             buttons.Add(button);

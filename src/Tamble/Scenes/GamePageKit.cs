@@ -85,8 +85,10 @@ public static class GamePageKit
         group.BlocksRaycasts = false;
 
         var arrow = SceneKit.Picture("HintArrow", cloud, Art + "HintArrow", new Vector2(CloudSize.X - 40, CloudSize.Y - 30), new Vector2(64, 64));
-        var hint = cloud.AddComponent<CloudSpeechHint>();
-        hint.HintArrow = arrow.GetComponent<Image>();
+        var hint = cloud.AddComponent(new CloudSpeechHint
+        {
+            HintArrow = arrow.GetComponent<Image>(),
+        });
 
         var number = SceneObject.CreateUI("Number", cloud);
         var rt = number.RectTransform!;
@@ -116,8 +118,10 @@ public static class GamePageKit
         var numberHolder = SceneObject.CreateUI("NumberHolder", card);
         if (withPicture) SceneKit.Place(numberHolder, new Vector2(62, 67), new Vector2(110, 134));
         else numberHolder.RectTransform!.Stretch();
-        var plate = o.AddComponent<CountPlate>();
-        plate.Number = SceneKit.PlateNumber(numberHolder, CountPlateFontSize);
+        var plate = o.AddComponent(new CountPlate
+        {
+            Number = SceneKit.PlateNumber(numberHolder, CountPlateFontSize),
+        });
         if (withPicture)
         {
             var picture = SceneObject.CreateUI("Picture", card);

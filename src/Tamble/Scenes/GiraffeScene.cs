@@ -169,11 +169,13 @@ public static class GiraffeScene
         inside.Friction = 0.8f;
         var front = SceneKit.Picture("Foreground", o, BowlSkins[0].Foreground, new Vector2(180, 130), new Vector2(340, 170), tappable: false);
 
-        var bowl = o.AddComponent<Bowl>();
-        bowl.DropArea = drop;
-        bowl.Back = back.GetComponent<Image>()!;
-        bowl.Foreground = front.GetComponent<Image>()!;
-        bowl.Skins = BowlSkins.Select(s => new SkinForBowl { Back = s.Back, Foreground = s.Foreground }).ToList();
+        var bowl = o.AddComponent(new Bowl
+        {
+            DropArea = drop,
+            Back = back.GetComponent<Image>()!,
+            Foreground = front.GetComponent<Image>()!,
+            Skins = BowlSkins.Select(s => new SkinForBowl { Back = s.Back, Foreground = s.Foreground }).ToList(),
+        });
         return bowl;
     }
 
@@ -189,10 +191,12 @@ public static class GiraffeScene
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
         rt.Pivot = new Vector2(62f / 160f, 1f - 10f / 208f);
         rt.SizeDelta = new Vector2(120, 156);
-        var hint = o.AddComponent<BowlHint>();
-        hint.Hand = rt;
-        hint.From = new Vector3(PanPlaces[1].X + 40, PanPlaces[1].Y - 10, 0);
-        hint.To = new Vector3(BowlPlace.X - 20, BowlPlace.Y + 70, 0);
+        var hint = o.AddComponent(new BowlHint
+        {
+            Hand = rt,
+            From = new Vector3(PanPlaces[1].X + 40, PanPlaces[1].Y - 10, 0),
+            To = new Vector3(BowlPlace.X - 20, BowlPlace.Y + 70, 0),
+        });
         rt.LocalPosition = hint.From;
         return hint;
     }
@@ -233,14 +237,16 @@ public static class GiraffeScene
         bottom.Points = [new(-64, 60), new(-58, -12), new(-40, -18), new(40, -18), new(58, -12), new(64, 60)];
         bottom.Friction = 0.9f;
 
-        var pan = o.AddComponent<Pan>();
-        pan.PanObject = draggable;
-        pan.PanTransform = o.RectTransform!;
-        pan.Text = badge.GetComponent<Image>()!;
-        pan.Group = group;
-        pan.CircleCollider = trigger;
-        pan.ColliderBottom = bottom;
-        pan.BottomOffsetUnit = 40f;
+        var pan = o.AddComponent(new Pan
+        {
+            PanObject = draggable,
+            PanTransform = o.RectTransform!,
+            Text = badge.GetComponent<Image>()!,
+            Group = group,
+            CircleCollider = trigger,
+            ColliderBottom = bottom,
+            BottomOffsetUnit = 40f,
+        });
         return pan;
     }
 
@@ -259,8 +265,10 @@ public static class GiraffeScene
         var circle = o.AddComponent<CircleCollider2D>();
         circle.Radius = 16f;
         circle.Friction = 0.9f;
-        var fruitObject = o.AddComponent<FruitObject>();
-        fruitObject.Egdes = edges;
-        fruitObject.Circle = circle;
+        var fruitObject = o.AddComponent(new FruitObject
+        {
+            Egdes = edges,
+            Circle = circle,
+        });
     }));
 }

@@ -139,14 +139,16 @@ public static class LeopardScene
         area.AddComponent<Image>().Color = Color.Clear;
         area.AddComponent<DropObject>();
 
-        var scales = o.AddComponent<Scales>();
-        scales.Lever = lever.Transform;
-        scales.CupLeft = left.Transform;
-        scales.CupRight = right.Transform;
-        scales.Weight = weight.RectTransform!;
-        scales.WeightText = text;
-        scales.WeightBadge = badgeImage;
-        scales.PointToAttachFlask = attach.Transform;
+        var scales = o.AddComponent(new Scales
+        {
+            Lever = lever.Transform,
+            CupLeft = left.Transform,
+            CupRight = right.Transform,
+            Weight = weight.RectTransform!,
+            WeightText = text,
+            WeightBadge = badgeImage,
+            PointToAttachFlask = attach.Transform,
+        });
         o.SetActive(true);
         return scales;
     }
@@ -200,12 +202,14 @@ public static class LeopardScene
         var draggable = o.AddComponent<DraggableObject>();
         draggable.ReturnWithAnimation = true;
 
-        var flask = o.AddComponent<Flask>();
-        flask.BottleId = id;
-        flask.Dummy = dummy.GetComponent<Image>()!;
-        flask.Animation = rig;
-        flask.DraggableObject = draggable;
-        flask.PlacementRect = o.RectTransform!;
+        var flask = o.AddComponent(new Flask
+        {
+            BottleId = id,
+            Dummy = dummy.GetComponent<Image>()!,
+            Animation = rig,
+            DraggableObject = draggable,
+            PlacementRect = o.RectTransform!,
+        });
         o.SetActive(true);
         return flask;
     }

@@ -144,11 +144,13 @@ public static class LionScene
         o.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
         var trigger = o.AddComponent<EventTrigger>();
         var (image, number) = WeightPicture(o);
-        var space = o.AddComponent<SpaceForDumbbell>();
-        space.EventTrigger = trigger;
-        space.SpaceTransform = o.Transform;
-        space.WeightText = number;
-        space.Picture = image;
+        var space = o.AddComponent(new SpaceForDumbbell
+        {
+            EventTrigger = trigger,
+            SpaceTransform = o.Transform,
+            WeightText = number,
+            Picture = image,
+        });
         return space;
     }
 
@@ -182,11 +184,13 @@ public static class LionScene
 
         var (image, number) = WeightPicture(o);
 
-        var dumbbell = o.AddComponent<Dumbbell>();
-        dumbbell.DumbbellObject = draggable;
-        dumbbell.DumbbellTransform = image.Transform;
-        dumbbell.WeightText = number;
-        dumbbell.Picture = image;
+        var dumbbell = o.AddComponent(new Dumbbell
+        {
+            DumbbellObject = draggable,
+            DumbbellTransform = image.Transform,
+            WeightText = number,
+            Picture = image,
+        });
         return dumbbell;
     }
 }

@@ -132,8 +132,10 @@ public static class MonkeyScene
         var o = SceneObject.CreateUI($"Room{id}", strip);
         SceneKit.Place(o, new Vector2((id - 1) * MonkeyPage.RoomStride, 0), new Vector2(MonkeyPage.RoomWidth, 768), Vector2.Zero);
         SceneKit.NotTappable(SceneKit.Backdrop("Wall", o, Art + "room_wall"));
-        var room = o.AddComponent<Room>();
-        room.ColorOfLiquid = LiquidColors[id - 1];
+        var room = o.AddComponent(new Room
+        {
+            ColorOfLiquid = LiquidColors[id - 1],
+        });
 
         NoTaps(SceneKit.Picture("Bed", o, Art + "bed_back", BedAt, new Vector2(400, 300)));
         room.Patient = BuildPatient(o, Room.RoomsToPatientsMap[id]);
@@ -172,9 +174,11 @@ public static class MonkeyScene
         o.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         var head = o.AddComponent<SkeletonAnimation>();
         head.RigPath = PatientRigPrefix + pictureId;
-        var patient = o.AddComponent<Patient>();
-        patient.HeadAnimation = head;
-        patient.Id = pictureId;
+        var patient = o.AddComponent(new Patient
+        {
+            HeadAnimation = head,
+            Id = pictureId,
+        });
         head.SetAnimation(0, Patient.SadAnimation(pictureId), true);
         foreach (var (sprite, offset, size, angle) in SickThings[pictureId])
         {
@@ -224,14 +228,16 @@ public static class MonkeyScene
             SceneKit.Label($"Mark{ml}", front, ml.ToString(), 24f, SceneKit.Cocoa, new Vector2(wall + 56f, y), new Vector2(48, 26));
         }
 
-        var cup = o.AddComponent<Cup>();
-        cup.LiquidInside = liquidImage;
-        cup.TopOfLiquidInside = surface.RectTransform!;
-        cup.ItemsBeforeStream = front;
-        cup.LayerAboveStream = aboveStream;
-        cup.DraggableObject = draggable;
-        cup.HitArea = hit;
-        cup.VelocityOfFilling = 9f;
+        var cup = o.AddComponent(new Cup
+        {
+            LiquidInside = liquidImage,
+            TopOfLiquidInside = surface.RectTransform!,
+            ItemsBeforeStream = front,
+            LayerAboveStream = aboveStream,
+            DraggableObject = draggable,
+            HitArea = hit,
+            VelocityOfFilling = 9f,
+        });
         return cup;
     }
 
@@ -250,15 +256,17 @@ public static class MonkeyScene
         medicineImage.Color = liquid;
         NoTaps(SceneKit.Picture("Front", o, Art + "bottle_front", art, new Vector2(70, 150)));
 
-        var bottle = o.AddComponent<Bottle>();
-        bottle.HitArea = hit;
-        bottle.Liquid = medicineImage;
-        bottle.Mouth = new Vector2(0, 75);
-        bottle.Stream = StreamPicture("Stream", streamLayer, liquid);
-        bottle.StreamBack = StreamPicture("StreamTail", streamLayer, liquid);
-        bottle.AreaOverCup = Area("AreaOverCup", table, AreaOverCupAt, AreaOverCupSize);
-        bottle.AreaForFingerStay = Area("AreaForFingerStay", table, FingerStayAt, FingerStaySize);
-        bottle.PlacementRect = Area("BottlePlacement", table, PlacementAt, PlacementSize);
+        var bottle = o.AddComponent(new Bottle
+        {
+            HitArea = hit,
+            Liquid = medicineImage,
+            Mouth = new Vector2(0, 75),
+            Stream = StreamPicture("Stream", streamLayer, liquid),
+            StreamBack = StreamPicture("StreamTail", streamLayer, liquid),
+            AreaOverCup = Area("AreaOverCup", table, AreaOverCupAt, AreaOverCupSize),
+            AreaForFingerStay = Area("AreaForFingerStay", table, FingerStayAt, FingerStaySize),
+            PlacementRect = Area("BottlePlacement", table, PlacementAt, PlacementSize),
+        });
         var standing = o.Transform.LocalPosition;
         bottle.StandingPoint = new Vector2(standing.X, standing.Y);
         bottle.PouringPoint = bottle.StandingPoint + (BottlePouringAt - BottleAt);
@@ -304,11 +312,13 @@ public static class MonkeyScene
         var dropObject = drop.AddComponent<DropObject>();
         dropObject.IsSetLocalPosition = false;
 
-        var nurse = o.AddComponent<Nurse>();
-        nurse.DropObject = dropObject;
-        nurse.TrayPoint = trayTop.RectTransform!;
-        nurse.Animator = animator;
-        nurse.Animation = skeleton;
+        var nurse = o.AddComponent(new Nurse
+        {
+            DropObject = dropObject,
+            TrayPoint = trayTop.RectTransform!,
+            Animator = animator,
+            Animation = skeleton,
+        });
         return nurse;
     }
 

@@ -217,8 +217,10 @@ public static class SortFruitScene
         image.RaycastTarget = false;
         picture.SetActive(false);
 
-        var cell = o.AddComponent<BoxCell>();
-        cell.Image = image;
+        var cell = o.AddComponent(new BoxCell
+        {
+            Image = image,
+        });
         return cell;
     }
 
@@ -243,8 +245,10 @@ public static class SortFruitScene
         image.RaycastTarget = false;
         Deco("LeverFront", o, Art + "lever_front", new Vector2(LeverSize.X / 2f, 40f), new Vector2(130, 80));
 
-        var lever = o.AddComponent<Lever>();
-        lever.HandlePosition = rt;
+        var lever = o.AddComponent(new Lever
+        {
+            HandlePosition = rt,
+        });
         return lever;
     }
 
@@ -259,10 +263,12 @@ public static class SortFruitScene
         var beltUp = Belt(conveyor, "BeltUp", Art + "belt_top", InputBeltTop - 18f, 18f);
 
         var container = Point("Container", conveyor, new Vector2(512, 0));
-        var tape = conveyor.AddComponent<TapeWithBoxes>();
-        tape.Container = container;
-        tape.BoxWithItemsTemplate = InputBoxTemplate;
-        tape.BoxLocalYZ = new Vector2(InputBeltTop, 0f);
+        var tape = conveyor.AddComponent(new TapeWithBoxes
+        {
+            Container = container,
+            BoxWithItemsTemplate = InputBoxTemplate,
+            BoxLocalYZ = new Vector2(InputBeltTop, 0f),
+        });
         foreach (var x in InputBoxXs)
             tape.BoxesWithItemsPositions.Add(Point($"BoxPosition{tape.BoxesWithItemsPositions.Count + 1}", container, new Vector2(x, InputBeltTop)).Transform);
         tape.PositionForFirstBox = tape.BoxesWithItemsPositions[0];

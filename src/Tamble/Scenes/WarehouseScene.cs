@@ -133,9 +133,11 @@ public static class WarehouseScene
         var grip = o.AddComponent<Image>();
         grip.Color = new Color(1f, 1f, 1f, 0f);
         grip.RaycastTarget = false;
-        var box = o.AddComponent<Box>();
-        box.BoxOnShelf = BoxLook(o, "BoxOnShelf", true);
-        box.BoxOnTruck = BoxLook(o, "BoxOnTruck", false);
+        var box = o.AddComponent(new Box
+        {
+            BoxOnShelf = BoxLook(o, "BoxOnShelf", true),
+            BoxOnTruck = BoxLook(o, "BoxOnTruck", false),
+        });
         return box;
     }
 
@@ -179,10 +181,12 @@ public static class WarehouseScene
         var freeze = SceneObject.CreateUI("FreezeCarPoint", o);
         SceneKit.Place(freeze, new Vector2(mid - FreezeBefore, 0), Vector2.Zero);
 
-        var conveyor = o.AddComponent<Conveyor>();
-        conveyor.DropObject = target;
-        conveyor.PointToLoadBox = point;
-        conveyor.Animation = rig;
+        var conveyor = o.AddComponent(new Conveyor
+        {
+            DropObject = target,
+            PointToLoadBox = point,
+            Animation = rig,
+        });
         return (conveyor, grab, freeze);
     }
 
@@ -201,8 +205,10 @@ public static class WarehouseScene
         skeleton.RigPath = TruckRig;
         skeleton.SetAnimation(0, HamsterTransport.IdleAnimation, true);
 
-        var truck = o.AddComponent<HamsterTransport>();
-        truck.Case = body;
+        var truck = o.AddComponent(new HamsterTransport
+        {
+            Case = body,
+        });
         TransportKit.Wheels(o, WheelRig, 62, mid - 330f, mid + 10f, truck.WheelsAnimators);
 
         var loader = SceneKit.Picture("Loader", o, Art + "claw", new Vector2(mid - 5, ClawY), new Vector2(280, 70), tappable: false);

@@ -157,21 +157,27 @@ public static class ZebraScene
         SceneKit.Place(cap, new Vector2(75, 200), new Vector2(96, 110), pivot: new Vector2(0.5f, 0.06f));
         var capImage = cap.AddComponent<Image>();
         capImage.RaycastTarget = false;
-        var ownCap = cap.AddComponent<Cap>();
-        ownCap.Image = capImage;
+        var ownCap = cap.AddComponent(new Cap
+        {
+            Image = capImage,
+        });
 
         var fife = SceneObject.CreateUI("OwnBlower", o);
         SceneKit.Place(fife, new Vector2(85, 150), new Vector2(128, 56), pivot: new Vector2(0.04f, 0.5f));
         var fifeImage = fife.AddComponent<Image>();
         fifeImage.RaycastTarget = false;
-        var ownFife = fife.AddComponent<Fife>();
-        ownFife.Image = fifeImage;
+        var ownFife = fife.AddComponent(new Fife
+        {
+            Image = fifeImage,
+        });
 
-        var animal = o.AddComponent<Animal>();
-        animal.Cap = ownCap;
-        animal.Fife = ownFife;
-        animal.SkeletonAnimation = skeleton;
-        animal.DropObject = drop;
+        var animal = o.AddComponent(new Animal
+        {
+            Cap = ownCap,
+            Fife = ownFife,
+            SkeletonAnimation = skeleton,
+            DropObject = drop,
+        });
         return animal;
     }
 
@@ -200,10 +206,12 @@ public static class ZebraScene
         var skeleton = flame.AddComponent<SkeletonAnimation>();
         skeleton.RigPath = CandleRig;
         flame.SetActive(false);
-        var candle = o.AddComponent<Candle>();
-        candle.Image = image;
-        candle.Flame = skeleton;
-        candle.DraggableObject = drag;
+        var candle = o.AddComponent(new Candle
+        {
+            Image = image,
+            Flame = skeleton,
+            DraggableObject = drag,
+        });
     }));
 
     public static readonly Template HatTemplate = new("ZebraHat", parent => SceneKit.BuildTemplate("Hat", parent, o =>
@@ -262,12 +270,14 @@ public static class ZebraScene
         var shadow = Label(badge, "CountShadow", new Vector2(3, -4), Color.FromHex("#3B2A2F"));
         var count = Label(badge, "Count", Vector2.Zero, Color.White);
 
-        var pack = o.AddComponent<BirthdayPack>();
-        pack.CountText = count;
-        pack.CountShadow = shadow;
-        pack.CountBadge = badgeImage;
-        pack.Thumbnail = thumbImage;
-        pack.BoxImage = skeleton;
+        var pack = o.AddComponent(new BirthdayPack
+        {
+            CountText = count,
+            CountShadow = shadow,
+            CountBadge = badgeImage,
+            Thumbnail = thumbImage,
+            BoxImage = skeleton,
+        });
     }));
 
     static Text Label(SceneObject parent, string name, Vector2 offset, Color color)

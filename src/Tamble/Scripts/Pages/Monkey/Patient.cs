@@ -5,7 +5,7 @@ namespace Tamble.Pages.Monkey;
 /// <summary>A sick patient in bed: sad with a thermometer or an ice pack until the medicine works, then happy.</summary>
 public class Patient : Component
 {
-    public SkeletonAnimation HeadAnimation = null!;
+    public required SkeletonAnimation HeadAnimation;
     /// <summary>What only a sick patient has: hidden once healed.</summary>
     public List<SceneObject> ThingsToHideWhenHappy = new();
 

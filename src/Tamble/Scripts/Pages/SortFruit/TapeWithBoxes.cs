@@ -14,10 +14,10 @@ namespace Tamble.Pages.SortFruit;
 /// </summary>
 public class TapeWithBoxes : Component
 {
-    public Template BoxWithItemsTemplate = null!;
+    public required Template BoxWithItemsTemplate;
     /// <summary>Where the boxes of a row stand; their count is the row's length, the first two give the spacing.</summary>
     public List<Transform> BoxesWithItemsPositions = new();
-    public SceneObject Container = null!;
+    public required SceneObject Container;
     public Transform PositionForFirstBox = null!;
     public Transform BeltDown = null!;
     public Transform BeltUp = null!;
