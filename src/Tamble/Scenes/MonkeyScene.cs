@@ -132,23 +132,20 @@ public static class MonkeyScene
         var o = SceneObject.CreateUI($"Room{id}", strip);
         SceneKit.Place(o, new Vector2((id - 1) * MonkeyPage.RoomStride, 0), new Vector2(MonkeyPage.RoomWidth, 768), Vector2.Zero);
         SceneKit.NotTappable(SceneKit.Backdrop("Wall", o, Art + "room_wall"));
-        var room = o.AddComponent(new Room
-        {
-            ColorOfLiquid = LiquidColors[id - 1],
-        });
+        var liquid = LiquidColors[id - 1];
 
-        NoTaps(SceneKit.Picture("Bed", o, Art + "bed_back", BedAt, new Vector2(400, 300)));
-        room.Patient = BuildPatient(o, Room.RoomsToPatientsMap[id]);
-        NoTaps(SceneKit.Picture("Blanket", o, Art + "blanket", BlanketAt, new Vector2(420, 190)));
+        SceneKit.Picture("Bed", o, Art + "bed_back", BedAt, new Vector2(400, 300), tappable: false);
+        var patient = BuildPatient(o, Room.RoomsToPatientsMap[id]);
+        SceneKit.Picture("Blanket", o, Art + "blanket", BlanketAt, new Vector2(420, 190), tappable: false);
 
         var table = SceneObject.CreateUI("Table", o);
         table.RectTransform!.Stretch();
-        room.Table = table.AddComponent<CanvasGroup>();
-        room.Table.Alpha = 0f;
-        room.Animator = table.AddComponent<Animator>();
-        room.Animator.Controller = GlasswareController();
-        room.Animator.Enabled = false;
-        NoTaps(SceneKit.Picture("Trolley", table, Art + "trolley", TrolleyAt, new Vector2(300, 210))).GetComponent<Image>()!.PreserveAspect = false;
+        var tableGroup = table.AddComponent<CanvasGroup>();
+        tableGroup.Alpha = 0f;
+        var animator = table.AddComponent<Animator>();
+        animator.Controller = GlasswareController();
+        animator.Enabled = false;
+        SceneKit.Picture("Trolley", table, Art + "trolley", TrolleyAt, new Vector2(300, 210), tappable: false).GetComponent<Image>()!.PreserveAspect = false;
 
         var cupSlot = SceneObject.CreateUI("CupSlot", table);
         SceneKit.Place(cupSlot, CupAt, CupSize);
@@ -160,11 +157,17 @@ public static class MonkeyScene
         var bottleSlot = SceneObject.CreateUI("BottleSlot", table);
         SceneKit.Place(bottleSlot, BottleAt, BottleSize);
         var bottleGroup = bottleSlot.AddComponent<CanvasGroup>();
-        room.GlasswareSlots = [cupGroup, bottleGroup];
 
-        room.MeasuringCup = BuildCup(cupSlot, aboveStream, room.ColorOfLiquid);
-        room.Bottle = BuildBottle(bottleSlot, streamLayer, table, room.ColorOfLiquid);
-        return room;
+        return o.AddComponent(new Room
+        {
+            ColorOfLiquid = liquid,
+            Patient = patient,
+            Table = tableGroup,
+            Animator = animator,
+            GlasswareSlots = [cupGroup, bottleGroup],
+            MeasuringCup = BuildCup(cupSlot, aboveStream, liquid),
+            Bottle = BuildBottle(bottleSlot, streamLayer, table, liquid),
+        });
     }
 
     static Patient BuildPatient(SceneObject room, int pictureId)
@@ -182,7 +185,7 @@ public static class MonkeyScene
         head.SetAnimation(0, Patient.SadAnimation(pictureId), true);
         foreach (var (sprite, offset, size, angle) in SickThings[pictureId])
         {
-            var thing = NoTaps(SceneKit.Picture("Sick_" + sprite, room, Art + sprite, PatientAt + offset * 0.9f, size));
+            var thing = SceneKit.Picture("Sick_" + sprite, room, Art + sprite, PatientAt + offset * 0.9f, size, tappable: false);
             thing.Transform.LocalEulerZ = angle;
             patient.ThingsToHideWhenHappy.Add(thing);
         }
@@ -203,8 +206,8 @@ public static class MonkeyScene
         var art = SceneObject.CreateUI("Glass", o);
         SceneKit.Place(art, CupSize / 2, new Vector2(220, 150));
         art.Transform.LocalScale = new Vector3(CupArtScale, CupArtScale, 1f);
-        NoTaps(SceneKit.Picture("Back", art, Art + "cup_back", new Vector2(110, 75), new Vector2(220, 150)));
-        var inside = NoTaps(SceneKit.Picture("Liquid", art, Art + "cup_liquid", new Vector2(110, 20), new Vector2(164, 108)));
+        SceneKit.Picture("Back", art, Art + "cup_back", new Vector2(110, 75), new Vector2(220, 150), tappable: false);
+        var inside = SceneKit.Picture("Liquid", art, Art + "cup_liquid", new Vector2(110, 20), new Vector2(164, 108), tappable: false);
         inside.RectTransform!.Pivot = new Vector2(0.5f, 0f);
         var liquidImage = inside.GetComponent<Image>()!;
         liquidImage.PreserveAspect = false;
@@ -212,7 +215,7 @@ public static class MonkeyScene
         liquidImage.FillMethod = FillMethod.Vertical;
         liquidImage.FillOrigin = 0;
         liquidImage.Color = liquid;
-        var surface = NoTaps(SceneKit.Picture("Surface", art, Art + "cup_surface", new Vector2(110, 22), new Vector2(110, 14)));
+        var surface = SceneKit.Picture("Surface", art, Art + "cup_surface", new Vector2(110, 22), new Vector2(110, 14), tappable: false);
         var surfaceImage = surface.GetComponent<Image>()!;
         surfaceImage.PreserveAspect = false;
         surfaceImage.Color = Lighter(liquid);
@@ -220,7 +223,7 @@ public static class MonkeyScene
         // Placed, not stretched: it keeps its shape when it moves over the stream and back.
         var front = SceneObject.CreateUI("Front", art);
         SceneKit.Place(front, new Vector2(110, 75), new Vector2(220, 150));
-        NoTaps(SceneKit.Picture("Marks", front, Art + "cup_front", new Vector2(110, 75), new Vector2(220, 150)));
+        SceneKit.Picture("Marks", front, Art + "cup_front", new Vector2(110, 75), new Vector2(220, 150), tappable: false);
         for (int ml = 5; ml <= (int)Cup.FullAmount; ml += 5)
         {
             float y = 20f + ml * Cup.MaximumVolumeInPixels / Cup.FullAmount;
@@ -248,13 +251,13 @@ public static class MonkeyScene
         var hit = o.AddComponent<Image>();
         hit.Color = new Color(1f, 1f, 1f, 0f);
         var art = new Vector2(BottleSize.X / 2, BottleSize.Y / 2);
-        NoTaps(SceneKit.Picture("Glass", o, Art + "bottle_glass", art, new Vector2(70, 150)));
-        var medicine = NoTaps(SceneKit.Picture("Medicine", o, Art + "bottle_liquid", art, new Vector2(70, 150)));
+        SceneKit.Picture("Glass", o, Art + "bottle_glass", art, new Vector2(70, 150), tappable: false);
+        var medicine = SceneKit.Picture("Medicine", o, Art + "bottle_liquid", art, new Vector2(70, 150), tappable: false);
         var medicineImage = medicine.GetComponent<Image>()!;
         medicineImage.Type = ImageType.Filled;
         medicineImage.FillMethod = FillMethod.Vertical;
         medicineImage.Color = liquid;
-        NoTaps(SceneKit.Picture("Front", o, Art + "bottle_front", art, new Vector2(70, 150)));
+        SceneKit.Picture("Front", o, Art + "bottle_front", art, new Vector2(70, 150), tappable: false);
 
         var bottle = o.AddComponent(new Bottle
         {
@@ -275,7 +278,7 @@ public static class MonkeyScene
 
     static RectTransform StreamPicture(string name, SceneObject layer, Color liquid)
     {
-        var o = NoTaps(SceneKit.Picture(name, layer, Art + "stream", Vector2.Zero, new Vector2(14, Bottle.StreamStartHeight)));
+        var o = SceneKit.Picture(name, layer, Art + "stream", Vector2.Zero, new Vector2(14, Bottle.StreamStartHeight), tappable: false);
         o.RectTransform!.Pivot = new Vector2(0.5f, 1f);
         var image = o.GetComponent<Image>()!;
         image.PreserveAspect = false;
@@ -303,7 +306,7 @@ public static class MonkeyScene
         animator.Controller = NurseController();
 
         var corner = NurseAt - new Vector2(NurseSize.X / 2, 0);
-        NoTaps(SceneKit.Picture("Tray", o, Art + "tray", TrayAt - corner, TraySize));
+        SceneKit.Picture("Tray", o, Art + "tray", TrayAt - corner, TraySize, tappable: false);
         var trayTop = SceneObject.CreateUI("TrayPoint", o);
         SceneKit.Place(trayTop, TrayAt - corner + new Vector2(0, TraySize.Y / 2 - 8), new Vector2(TraySize.X - 30, 4));
         var drop = SceneObject.CreateUI("TrayDropArea", o);
@@ -352,10 +355,4 @@ public static class MonkeyScene
         .Scale(slot, (0, 1f), (0.6f, 0.6f), (1.2f, 0.6f), (1.6f, 1.08f), (1.8f, 1f));
 
     static Color Lighter(Color c) => new(c.R + (1f - c.R) * 0.35f, c.G + (1f - c.G) * 0.35f, c.B + (1f - c.B) * 0.35f, c.A);
-
-    static SceneObject NoTaps(SceneObject o)
-    {
-        if (o.GetComponent<Image>() is { } image) image.RaycastTarget = false;
-        return o;
-    }
 }
