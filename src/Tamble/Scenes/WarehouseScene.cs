@@ -107,21 +107,19 @@ public static class WarehouseScene
         SceneKit.Place(o, Vector2.Zero, ShelvingSize);
         // The whole aisle takes the tap.
         o.AddComponent<Image>().Sprite = Assets.Load<Sprite>(Art + "shelving");
-        var shelving = o.AddComponent<Shelving>();
 
         // Hung on the top shelf, below the corner buttons' row: the aisles pass under the back and
         // hint buttons as the truck drives, and a number must never hide there.
         var plate = SceneKit.Picture("Plate", o, Art + "number_plate", new Vector2(ShelvingSize.X / 2, PlateY), new Vector2(260, 190));
-        shelving.Text = SceneKit.PlateNumber(plate, 150f);
+        var number = SceneKit.PlateNumber(plate, 150f);
 
-        shelving.Box = BuildBox(o);
+        var box = BuildBox(o);
 
         var stop = SceneObject.CreateUI("Stop", o);
         // Level with the truck's trigger.
         SceneKit.Place(stop, new Vector2(ShelvingSize.X / 2, TruckY + TruckTriggerOffset.Y - FloorY), new Vector2(10, 10));
         TransportKit.StopTrigger(stop, StopSize);
-        shelving.Stop = stop;
-        return shelving;
+        return o.AddComponent(new Shelving { Text = number, Box = box, Stop = stop });
     }
 
     /// <summary>A box hangs from its top middle, so the claw meets its bottom a box height below it.</summary>
@@ -205,18 +203,15 @@ public static class WarehouseScene
         skeleton.RigPath = TruckRig;
         skeleton.SetAnimation(0, HamsterTransport.IdleAnimation, true);
 
-        var truck = o.AddComponent(new HamsterTransport
-        {
-            Case = body,
-        });
-        TransportKit.Wheels(o, WheelRig, 62, mid - 330f, mid + 10f, truck.WheelsAnimators);
+        var wheels = new List<SkeletonAnimation>();
+        TransportKit.Wheels(o, WheelRig, 62, mid - 330f, mid + 10f, wheels);
 
         var loader = SceneKit.Picture("Loader", o, Art + "claw", new Vector2(mid - 5, ClawY), new Vector2(280, 70), tappable: false);
         var point = SceneObject.CreateUI("LoaderPoint", loader);
         // The platform's top, under the truck's middle.
         SceneKit.Place(point, new Vector2(145, 64), Vector2.Zero);
-        truck.Loader = loader;
-        truck.LoaderPoint = point;
+
+        var truck = o.AddComponent(new HamsterTransport { Case = body, WheelsAnimators = wheels, Loader = loader, LoaderPoint = point });
 
         TransportKit.VehicleTrigger(o, TruckTriggerOffset, TruckTriggerSize);
         o.SetActive(true);
