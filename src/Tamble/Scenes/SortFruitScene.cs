@@ -164,17 +164,21 @@ public static class SortFruitScene
 
         var back = Lid(o, "BackBoxAnimation", LidBackRig);
         Deco("BoxBack", o, Art + "output_box_back", new Vector2(OutputBoxSize.X / 2f, OutputBoxSize.Y / 2f), OutputBoxSize);
-        var box = o.AddComponent<TargetBox>();
+        var cells = new List<BoxCell>();
         for (int row = 0; row < CellRowYs.Length; row++)
             for (int col = 0; col < CellXs.Length; col++)
-                box.OutputFruits.Add(Cell(o, $"Cell{row * CellXs.Length + col + 1}", new Vector2(CellXs[col], CellRowYs[row])));
+                cells.Add(Cell(o, $"Cell{row * CellXs.Length + col + 1}", new Vector2(CellXs[col], CellRowYs[row])));
         Deco("BoxFront", o, Art + "output_box_front", new Vector2(OutputBoxSize.X / 2f, 35f), new Vector2(OutputBoxSize.X, 70f));
         var front = Lid(o, "FrontBoxAnimation", LidFrontRig);
 
-        box.FrontBoxAnimation = front;
-        box.BackBoxAnimation = back;
-        box.TileOnConveyor = tile.Transform;
-        box.DropObject = drop;
+        var box = o.AddComponent(new TargetBox
+        {
+            OutputFruits = cells,
+            FrontBoxAnimation = front,
+            BackBoxAnimation = back,
+            TileOnConveyor = tile.Transform,
+            DropObject = drop,
+        });
         o.SetActive(true);
         return box;
     }
@@ -263,19 +267,18 @@ public static class SortFruitScene
         var beltUp = Belt(conveyor, "BeltUp", Art + "belt_top", InputBeltTop - 18f, 18f);
 
         var container = Point("Container", conveyor, new Vector2(512, 0));
-        var tape = conveyor.AddComponent(new TapeWithBoxes
+        var stops = InputBoxXs.Select((x, i) => Point($"BoxPosition{i + 1}", container, new Vector2(x, InputBeltTop)).Transform).ToList();
+        return conveyor.AddComponent(new TapeWithBoxes
         {
             Container = container,
             BoxWithItemsTemplate = InputBoxTemplate,
             BoxLocalYZ = new Vector2(InputBeltTop, 0f),
+            BoxesWithItemsPositions = stops,
+            PositionForFirstBox = stops[0],
+            BeltUp = beltUp,
+            BeltDown = beltDown,
+            BeltSectionWidth = BeltSection,
         });
-        foreach (var x in InputBoxXs)
-            tape.BoxesWithItemsPositions.Add(Point($"BoxPosition{tape.BoxesWithItemsPositions.Count + 1}", container, new Vector2(x, InputBeltTop)).Transform);
-        tape.PositionForFirstBox = tape.BoxesWithItemsPositions[0];
-        tape.BeltUp = beltUp;
-        tape.BeltDown = beltDown;
-        tape.BeltSectionWidth = BeltSection;
-        return tape;
     }
 
     public const float BeltSection = 64f;

@@ -18,9 +18,9 @@ public class TapeWithBoxes : Component
     /// <summary>Where the boxes of a row stand; their count is the row's length, the first two give the spacing.</summary>
     public List<Transform> BoxesWithItemsPositions = new();
     public required SceneObject Container;
-    public Transform PositionForFirstBox = null!;
-    public Transform BeltDown = null!;
-    public Transform BeltUp = null!;
+    public required Transform PositionForFirstBox;
+    public required Transform BeltDown;
+    public required Transform BeltUp;
     /// <summary>The width of one repeating section of the belts.</summary>
     public float BeltSectionWidth = 128f;
     public Vector3 MoveSpeed = new(-800f, 0f, 0f);
