@@ -86,14 +86,10 @@ public static class CallingScene
     {
         var o = SceneKit.Picture($"Key{digit}", root, Art + "key_digit", at, new Vector2(KeySize, KeySize));
         o.AddComponent<Button>();
-        var key = o.AddComponent(new PhoneButton
-        {
-            Number = digit,
-        });
         // The face of the key is drawn 2 px above its centre (its shadow hangs below).
-        key.NumberShadowText = Label("NumberShadow", o, new Vector2(53, 49), new Vector2(90, 90), 60, SceneKit.Cocoa with { A = 0.25f });
-        key.NumberText = Label("Number", o, new Vector2(50, 52), new Vector2(90, 90), 60, SceneKit.Cocoa);
-        return key;
+        var shadow = Label("NumberShadow", o, new Vector2(53, 49), new Vector2(90, 90), 60, SceneKit.Cocoa with { A = 0.25f });
+        var face = Label("Number", o, new Vector2(50, 52), new Vector2(90, 90), 60, SceneKit.Cocoa);
+        return o.AddComponent(new PhoneButton { Number = digit, NumberShadowText = shadow, NumberText = face });
     }
 
     static Text Label(string name, SceneObject parent, Vector2 at, Vector2 size, float fontSize, Color colour)

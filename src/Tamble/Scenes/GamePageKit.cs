@@ -85,10 +85,6 @@ public static class GamePageKit
         group.BlocksRaycasts = false;
 
         var arrow = SceneKit.Picture("HintArrow", cloud, Art + "HintArrow", new Vector2(CloudSize.X - 40, CloudSize.Y - 30), new Vector2(64, 64));
-        var hint = cloud.AddComponent(new CloudSpeechHint
-        {
-            HintArrow = arrow.GetComponent<Image>(),
-        });
 
         var number = SceneObject.CreateUI("Number", cloud);
         var rt = number.RectTransform!;
@@ -98,8 +94,7 @@ public static class GamePageKit
         text.FontSize = CloudSpeechHint.ShortTextFontSize;
         text.FontStyle = FontStyle.Bold;
         text.Color = SceneKit.Cocoa;
-        hint.Number = text;
-        return hint;
+        return cloud.AddComponent(new CloudSpeechHint { HintArrow = arrow.GetComponent<Image>(), Number = text });
     }
 
     /// <summary>
@@ -118,20 +113,17 @@ public static class GamePageKit
         var numberHolder = SceneObject.CreateUI("NumberHolder", card);
         if (withPicture) SceneKit.Place(numberHolder, new Vector2(62, 67), new Vector2(110, 134));
         else numberHolder.RectTransform!.Stretch();
-        var plate = o.AddComponent(new CountPlate
-        {
-            Number = SceneKit.PlateNumber(numberHolder, CountPlateFontSize),
-        });
+        var number = SceneKit.PlateNumber(numberHolder, CountPlateFontSize);
+        Image? image = null;
         if (withPicture)
         {
             var picture = SceneObject.CreateUI("Picture", card);
             SceneKit.Place(picture, new Vector2(150, 67), new Vector2(84, 84));
-            var image = picture.AddComponent<Image>();
+            image = picture.AddComponent<Image>();
             image.PreserveAspect = true;
             image.RaycastTarget = false;
-            plate.Picture = image;
         }
-        return plate;
+        return o.AddComponent(new CountPlate { Number = number, Picture = image });
     }
 
     public static readonly Vector2 CountPlateSize = new(240, 190);

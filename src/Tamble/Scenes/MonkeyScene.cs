@@ -177,19 +177,14 @@ public static class MonkeyScene
         o.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         var head = o.AddComponent<SkeletonAnimation>();
         head.RigPath = PatientRigPrefix + pictureId;
-        var patient = o.AddComponent(new Patient
-        {
-            HeadAnimation = head,
-            Id = pictureId,
-        });
         head.SetAnimation(0, Patient.SadAnimation(pictureId), true);
-        foreach (var (sprite, offset, size, angle) in SickThings[pictureId])
+        var things = SickThings[pictureId].Select(sick =>
         {
-            var thing = SceneKit.Picture("Sick_" + sprite, room, Art + sprite, PatientAt + offset * 0.9f, size, tappable: false);
-            thing.Transform.LocalEulerZ = angle;
-            patient.ThingsToHideWhenHappy.Add(thing);
-        }
-        return patient;
+            var thing = SceneKit.Picture("Sick_" + sick.Sprite, room, Art + sick.Sprite, PatientAt + sick.Offset * 0.9f, sick.Size, tappable: false);
+            thing.Transform.LocalEulerZ = sick.Angle;
+            return thing;
+        }).ToList();
+        return o.AddComponent(new Patient { HeadAnimation = head, Id = pictureId, ThingsToHideWhenHappy = things });
     }
 
     static Cup BuildCup(SceneObject slot, SceneObject aboveStream, Color liquid)
@@ -259,6 +254,7 @@ public static class MonkeyScene
         medicineImage.Color = liquid;
         SceneKit.Picture("Front", o, Art + "bottle_front", art, new Vector2(70, 150), tappable: false);
 
+        var standing = new Vector2(o.Transform.LocalPosition.X, o.Transform.LocalPosition.Y);
         var bottle = o.AddComponent(new Bottle
         {
             HitArea = hit,
@@ -269,10 +265,9 @@ public static class MonkeyScene
             AreaOverCup = Area("AreaOverCup", table, AreaOverCupAt, AreaOverCupSize),
             AreaForFingerStay = Area("AreaForFingerStay", table, FingerStayAt, FingerStaySize),
             PlacementRect = Area("BottlePlacement", table, PlacementAt, PlacementSize),
+            StandingPoint = standing,
+            PouringPoint = standing + (BottlePouringAt - BottleAt),
         });
-        var standing = o.Transform.LocalPosition;
-        bottle.StandingPoint = new Vector2(standing.X, standing.Y);
-        bottle.PouringPoint = bottle.StandingPoint + (BottlePouringAt - BottleAt);
         return bottle;
     }
 
