@@ -52,7 +52,6 @@ public static class DroneScene
     static SceneObject BuildSet(SceneObject? parent, ContinentType continent) =>
         SceneKit.BuildTemplate("Drone" + continent, parent, root =>
         {
-            var set = root.AddComponent<DroneGame>();
             string art = SetArt + continent + "/";
             SceneKit.Corner("Sky", root, art + "sky", new Vector2(-300, 0), new Vector2(1624, 768));
             // High in the middle, between the corner buttons at every window width.
@@ -63,14 +62,12 @@ public static class DroneScene
             SceneKit.Place(view, new Vector2(0, HoverY), Vector2.Zero, pivot: Vector2.Zero);
             var container = SceneObject.CreateUI("Building", view);
             SceneKit.Place(container, new Vector2(0, -BalconyY(1)), Vector2.Zero, pivot: Vector2.Zero);
-            set.Container = container.RectTransform!;
-            set.FloorCellHeight = FloorCellHeight;
-            set.FloorSpacing = FloorSpacing;
 
             float bottom = BalconyY(1) - 30f;
             for (int i = 0; i < 2; i++)
                 SceneKit.Corner("Clouds" + i, container, art + "clouds", new Vector2(-300, bottom + 1536 * i), new Vector2(1624, 1536));
             SceneKit.Corner("Ground", container, art + "ground", new Vector2(-300, bottom - 230), new Vector2(1624, 260));
+            var balconies = new List<RectTransform>();
             for (int floor = 1; floor <= FloorDeliveryKit.FloorsCount; floor++)
             {
                 float y = BalconyY(floor);
@@ -80,26 +77,38 @@ public static class DroneScene
                 SceneKit.Corner("Balcony" + floor, container, art + "balcony", new Vector2(BalconyX, y - 46f), new Vector2(300, 150));
                 var marker = SceneObject.CreateUI("BalconyMarker" + floor, container);
                 SceneKit.Place(marker, new Vector2(FigureX, y), Vector2.Zero);
-                set.Balconies.Add(marker.RectTransform!);
+                balconies.Add(marker.RectTransform!);
             }
             SceneKit.Corner("Roof", container, art + "roof", new Vector2(BuildingX - 30f, BalconyY(FloorDeliveryKit.FloorsCount) + 266f), new Vector2(460, 170));
 
             // Who lives there stands on the balcony visited; the layer moves to that floor.
             var animals = SceneObject.CreateUI("Animals", container);
             SceneKit.Place(animals, new Vector2(0, BalconyY(1)), Vector2.Zero, pivot: Vector2.Zero);
-            set.AnimalsContainer = animals.RectTransform!;
-            set.Animals = FloorDeliveryKit.Heroes(animals, continent, new Vector2(FigureX, 0), FigureScale);
-            set.AnimalRhinoBuilder = FloorDeliveryKit.Figure(animals, "Rhino", BeachDeliveryScene.RhinoRig, new Vector2(FigureX, 0), FigureScale);
+            var neighbours = FloorDeliveryKit.Heroes(animals, continent, new Vector2(FigureX, 0), FigureScale);
+            var rhino = FloorDeliveryKit.Figure(animals, "Rhino", BeachDeliveryScene.RhinoRig, new Vector2(FigureX, 0), FigureScale);
 
-            BuildDrone(root, set);
-            set.Buttons = FloorDeliveryKit.Panel(root, SoundName.DronePanelButtonClickEffect);
+            var hamster = BuildDrone(root);
+            var buttons = FloorDeliveryKit.Panel(root, SoundName.DronePanelButtonClickEffect);
             var hand = root.AddChild(HandHintTemplates.Tap);
             hand.Name = "FloorButtonHand";
-            set.ButtonsHintHand = hand.GetComponentInChildren<TapHandHint>(includeInactive: true);
+
+            root.AddComponent(new DroneGame
+            {
+                Container = container.RectTransform!,
+                FloorCellHeight = FloorCellHeight,
+                FloorSpacing = FloorSpacing,
+                Balconies = balconies,
+                AnimalsContainer = animals.RectTransform!,
+                Animals = neighbours,
+                AnimalRhinoBuilder = rhino,
+                HamsterAnimation = hamster,
+                Buttons = buttons,
+                ButtonsHintHand = hand.GetComponentInChildren<TapHandHint>(includeInactive: true),
+            });
         });
 
     /// <summary>The drone bobs gently in the air; the hamster sits in its tub.</summary>
-    static void BuildDrone(SceneObject root, DroneGame set)
+    static SkeletonAnimation BuildDrone(SceneObject root)
     {
         var drone = SceneObject.CreateUI("Drone", root);
         drone.RectTransform!.Stretch();
@@ -115,8 +124,9 @@ public static class DroneScene
         var frame = body.AddComponent<SkeletonAnimation>();
         frame.RigPath = DroneRig;
         frame.SetAnimation(0, "fly", true);
-        set.HamsterAnimation = FloorDeliveryKit.Hamster(body, new Vector2(0, -40), 0.55f);
+        var hamster = FloorDeliveryKit.Hamster(body, new Vector2(0, -40), 0.55f);
         var tub = SceneKit.Corner("Tub", body, Art + "drone_tub", new Vector2(-150, -85), new Vector2(300, 170));
         tub.Name = "Tub";
+        return hamster;
     }
 }
