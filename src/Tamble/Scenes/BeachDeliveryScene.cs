@@ -165,13 +165,12 @@ public static class BeachDeliveryScene
             dark.Sprite = Assets.Load<Sprite>(Art + "doorway");
             dark.RaycastTarget = false;
 
-            var house = o.AddComponent<House>();
-            foreach (var hero in AnimalInfo.Tasks[continent])
+            var neighbours = AnimalInfo.Tasks[continent].Select(hero => new AnimalForDelivery
             {
-                var figure = Figure(doorway, hero.Type.ToString(), "Rigs/" + hero.Type.ToString().ToLowerInvariant(), hero.Type == AnimalType.Giraffe ? 0.86f : 1f);
-                house.Animals.Add(new AnimalForDelivery { Type = hero.Type, AnimalObject = figure });
-            }
-            house.Rhino = Figure(doorway, "Rhino", RhinoRig, 0.95f);
+                Type = hero.Type,
+                AnimalObject = Figure(doorway, hero.Type.ToString(), "Rigs/" + hero.Type.ToString().ToLowerInvariant(), hero.Type == AnimalType.Giraffe ? 0.86f : 1f),
+            }).ToList();
+            var rhino = Figure(doorway, "Rhino", RhinoRig, 0.95f);
 
             var door = SceneObject.CreateUI("Door", doorway);
             SceneKit.Place(door, Vector2.Zero, DoorSize, pivot: Vector2.Zero);
@@ -180,14 +179,20 @@ public static class BeachDeliveryScene
             doorImage.RaycastTarget = false;
             var animator = doorway.AddComponent<Animator>();
             animator.Controller = DoorController;
-            house.DoorAnimator = animator;
 
             var plaque = SceneKit.Picture("Plaque", o, Art + "number_plaque", new Vector2(HouseSize.X / 2, DoorSize.Y + 95), new Vector2(190, 150), tappable: false);
-            house.NumberText = SceneKit.PlateNumber(plaque, 120f);
+            var number = SceneKit.PlateNumber(plaque, 120f);
 
             var step = SceneObject.CreateUI("Doorstep", o);
             SceneKit.Place(step, new Vector2(HouseSize.X / 2, CarY + CarTriggerOffset.Y - PavementY), new Vector2(10, 10));
-            house.Doorstep = TransportKit.StopTrigger(step, new Vector2(300, 200));
+            o.AddComponent(new House
+            {
+                Animals = neighbours,
+                Rhino = rhino,
+                DoorAnimator = animator,
+                NumberText = number,
+                Doorstep = TransportKit.StopTrigger(step, new Vector2(300, 200)),
+            });
         }));
 
     static SceneObject Figure(SceneObject doorway, string name, string rig, float scale)
