@@ -1,7 +1,10 @@
 using Engine;
+using FennickLib.Application;
 using FennickLib.Extensions;
 using FennickLib.Pages;
 using Tamble.Navigation;
+using Tamble.Pages;
+using Tamble.Scenes;
 
 namespace Tamble.Tests;
 
@@ -33,6 +36,23 @@ public class PageRun<TPage>(
     {
         Run.Controller.NavitageTo(to);
         Run.Settle();
+    }
+
+    /// <summary>
+    /// Makes a test's own activity page a scene the game can go to by <paramref name="link"/>: a
+    /// <typeparamref name="T"/> with the common parts, going on to <paramref name="next"/>.
+    /// </summary>
+    public void AddFixturePage<T>(PageBaseLink link, PageBaseLink next, string? rootName = null) where T : GamePageBase, new()
+    {
+        Host.Scenes.Register(link.SceneName, _ =>
+        {
+            var root = SceneKit.Root(rootName ?? typeof(T).Name);
+            var page = root.AddComponent<T>();
+            page.PageBaseLink = link;
+            page.NextPage = next;
+            GamePageKit.AddCommonParts(root, page);
+        });
+        ((ApplicationBase)EntryPointBase.Current).PageLinkList.Add(link);
     }
 
     /// <summary>The clips started since <paramref name="time"/>, in order.</summary>

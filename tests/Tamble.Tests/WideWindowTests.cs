@@ -48,15 +48,7 @@ public class WideWindowTests
 
     static void OpenActivity(PageRun<PageBase> m)
     {
-        m.Host.Scenes.Register(Activity.SceneName, _ =>
-        {
-            var root = SceneKit.Root("WideActivityPage");
-            var page = root.AddComponent<FixtureActivityPage>();
-            page.PageBaseLink = Activity;
-            page.NextPage = PageLinks.ComingSoon;
-            GamePageKit.AddCommonParts(root, page);
-        });
-        ((ApplicationBase)EntryPointBase.Current).PageLinkList.Add(Activity);
+        m.AddFixturePage<FixtureActivityPage>(Activity, PageLinks.ComingSoon, "WideActivityPage");
         m.Open(Activity);
     }
 

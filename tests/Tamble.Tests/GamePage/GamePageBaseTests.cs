@@ -25,15 +25,7 @@ public class GamePageBaseTests
     static PageRun<PageBase> Start()
     {
         var m = MenuRun.Start();
-        m.Host.Scenes.Register(Activity.SceneName, _ =>
-        {
-            var root = SceneKit.Root("FixtureActivityPage");
-            var page = root.AddComponent<FixtureActivityPage>();
-            page.PageBaseLink = Activity;
-            page.NextPage = PageLinks.ComingSoon;
-            GamePageKit.AddCommonParts(root, page);
-        });
-        ((ApplicationBase)EntryPointBase.Current).PageLinkList.Add(Activity);
+        m.AddFixturePage<FixtureActivityPage>(Activity, PageLinks.ComingSoon);
         return m;
     }
 

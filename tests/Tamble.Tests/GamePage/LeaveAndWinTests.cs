@@ -44,15 +44,7 @@ public class LeaveAndWinTests
     static PageRun<PageBase> Start()
     {
         var m = MenuRun.Start();
-        m.Host.Scenes.Register(Activity.SceneName, _ =>
-        {
-            var root = SceneKit.Root("ChattyActivityPage");
-            var page = root.AddComponent<ChattyActivityPage>();
-            page.PageBaseLink = Activity;
-            page.NextPage = HeroChains.AfterOwnGame;
-            GamePageKit.AddCommonParts(root, page);
-        });
-        ((ApplicationBase)EntryPointBase.Current).PageLinkList.Add(Activity);
+        m.AddFixturePage<ChattyActivityPage>(Activity, HeroChains.AfterOwnGame);
         return m;
     }
 

@@ -85,15 +85,7 @@ public class PageSoundsTests
     public void Callbacks_a_page_queued_never_run_once_it_is_left_even_one_queued_as_it_goes_while_the_next_page_s_run()
     {
         using var m = MenuRun.Start();
-        m.Host.Scenes.Register(Late.SceneName, _ =>
-        {
-            var root = SceneKit.Root("LateCallbackPage");
-            var page = root.AddComponent<LateCallbackPage>();
-            page.PageBaseLink = Late;
-            page.NextPage = HeroChains.AfterOwnGame;
-            GamePageKit.AddCommonParts(root, page);
-        });
-        ((ApplicationBase)EntryPointBase.Current).PageLinkList.Add(Late);
+        m.AddFixturePage<LateCallbackPage>(Late, HeroChains.AfterOwnGame);
         m.Open(Late);
         var left = m.PageAs<LateCallbackPage>();
         m.Driver.Seconds(0.1f);
