@@ -27,9 +27,9 @@ public class WideWindowTests
     [Theory, MemberData(nameof(Shapes))]
     public void A_tap_in_the_corner_of_the_window_reaches_the_corner_button_there(string shape, int width, int height)
     {
-        using var m = new MenuRun(window: (width, height));
+        using var m = MenuRun.Start(window: (width, height));
         OpenActivity(m);
-        var page = m.Page<FixtureActivityPage>();
+        var page = m.PageAs<FixtureActivityPage>();
         page.CorrectValueForHint = () => 3;
 
         // The outermost pixels of the picture: the window's own corners unless it is wider than the widest canvas.
@@ -46,17 +46,9 @@ public class WideWindowTests
         Assert.NotEqual(Activity.SceneName, m.Run.CurrentScene);
     }
 
-    static void OpenActivity(MenuRun m)
+    static void OpenActivity(PageRun<PageBase> m)
     {
-        m.Host.Scenes.Register(Activity.SceneName, _ =>
-        {
-            var root = SceneKit.Root("WideActivityPage");
-            var page = root.AddComponent<FixtureActivityPage>();
-            page.PageBaseLink = Activity;
-            page.NextPage = PageLinks.ComingSoon;
-            GamePageKit.AddCommonParts(root, page);
-        });
-        ((ApplicationBase)EntryPointBase.Current).PageLinkList.Add(Activity);
+        m.AddFixturePage<FixtureActivityPage>(Activity, PageLinks.ComingSoon, "WideActivityPage");
         m.Open(Activity);
     }
 
@@ -66,7 +58,7 @@ public class WideWindowTests
     [InlineData(1920, 1080, 170.667f)]
     public void The_corner_parts_keep_their_gaps_to_the_window_corners(int width, int height, float widening)
     {
-        using var m = new MenuRun(window: (width, height));
+        using var m = MenuRun.Start(window: (width, height));
         OpenActivity(m);
         void At(string name, float x, float y)
         {
@@ -82,7 +74,7 @@ public class WideWindowTests
     [Fact]
     public void The_bars_of_a_very_wide_window_take_the_page_colour()
     {
-        using var m = new MenuRun(window: (2560, 1080));
+        using var m = MenuRun.Start(window: (2560, 1080));
         m.Open(PageLinks.Map);
         m.Driver.Frame();
         Assert.Equal(SceneKit.Ocean, m.Host.Renderer.BackgroundColor);

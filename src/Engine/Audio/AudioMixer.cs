@@ -60,53 +60,37 @@ public sealed class AudioMixer
         return v;
     }
 
-    static double MixVoice(float[] buffer, int frames, int outChannels, AudioClip clip, double cursor, double step, float gain, bool loop)
+    static double MixVoice(float[] buffer, int frames, int outChannels, AudioClip clip, double cursor, double step, float gain, bool loop) =>
+        clip.Stream is { } stream
+            ? Resample(buffer, frames, outChannels, new StreamSamples(stream), cursor, step, gain, loop)
+            : Resample(buffer, frames, outChannels, new ArraySamples(clip.Samples, clip.Channels, clip.FrameCount), cursor, step, gain, loop);
+
+    // A clip's samples, in memory or streamed; a struct, so each source gets its own compiled loop.
+    interface ISamples
     {
-        if (clip.Stream is { } stream) return MixStream(buffer, frames, outChannels, stream, cursor, step, gain, loop);
-        var s = clip.Samples;
-        int inChannels = clip.Channels, count = clip.FrameCount;
-        for (int f = 0; f < frames; f++)
-        {
-            if (cursor >= count)
-            {
-                if (!loop) break;
-                cursor %= count;
-            }
-            int i0 = (int)cursor;
-            int i1 = i0 + 1 < count ? i0 + 1 : loop ? 0 : i0;
-            float t = (float)(cursor - i0);
-            int o = f * outChannels;
-            if (inChannels == 1)
-            {
-                float x = (s[i0] + (s[i1] - s[i0]) * t) * gain;
-                for (int c = 0; c < outChannels; c++) buffer[o + c] += x;
-            }
-            else if (outChannels == 1)
-            {
-                float sum = 0;
-                for (int c = 0; c < inChannels; c++)
-                {
-                    float a = s[i0 * inChannels + c], b = s[i1 * inChannels + c];
-                    sum += a + (b - a) * t;
-                }
-                buffer[o] += sum / inChannels * gain;
-            }
-            else
-            {
-                for (int c = 0; c < outChannels; c++)
-                {
-                    int ic = Math.Min(c, inChannels - 1);
-                    float a = s[i0 * inChannels + ic], b = s[i1 * inChannels + ic];
-                    buffer[o + c] += (a + (b - a) * t) * gain;
-                }
-            }
-            cursor += step;
-        }
-        return cursor;
+        int Channels { get; }
+        int FrameCount { get; }
+        float Sample(int frame, int channel);
     }
 
-    // The same mapping over a streamed clip, sample by sample from its decoded pieces.
-    static double MixStream(float[] buffer, int frames, int outChannels, OggStream s, double cursor, double step, float gain, bool loop)
+    readonly struct ArraySamples(float[] samples, int channels, int frameCount) : ISamples
+    {
+        public int Channels => channels;
+        public int FrameCount => frameCount;
+        public float Sample(int frame, int channel) => samples[frame * channels + channel];
+    }
+
+    readonly struct StreamSamples(OggStream stream) : ISamples
+    {
+        public int Channels => stream.Channels;
+        public int FrameCount => stream.FrameCount;
+        public float Sample(int frame, int channel) => stream.Sample(frame, channel);
+    }
+
+    // Linear resampling from the clip's rate; mono spreads to every output channel, many channels
+    // fold to one by their mean, otherwise channel to channel (the last repeated).
+    static double Resample<TSamples>(float[] buffer, int frames, int outChannels, TSamples s, double cursor, double step, float gain, bool loop)
+        where TSamples : struct, ISamples
     {
         int inChannels = s.Channels, count = s.FrameCount;
         for (int f = 0; f < frames; f++)

@@ -192,6 +192,9 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Puts a component made with its parts (its <c>required</c> members) on this object.</summary>
+    public T AddComponent<T>(T component) where T : Component => (T)AddComponent((Component)component);
+
     public Component AddComponent(Component component)
     {
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");

@@ -57,16 +57,21 @@ public static class BeachDeliveryScene
         host.Assets.RegisterTemplate(Africa);
         host.Assets.RegisterTemplate(America);
 
-        var page = GamePageKit.NewPage<BeachDeliveryPage>(PageLinks.BeachDelivery, tasksManager);
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<BeachDeliveryPage>();
         root.AddComponent<DeliveryRhinosManager>();
-        // The car and the pedals keep the street; the captions go to the sky.
-        page.CaptionBand = CaptionBand.Top;
 
         var carHolder = TransportKit.Space("CarHolder", root);
-        page.HamsterTransport = BuildCar(carHolder);
-        page.Pedals = TransportKit.Pedals(root);
-        page.MoveManager = TransportKit.MoveManager<MovingManagerBeach>(root, page.Pedals, page.HamsterTransport);
+        var car = BuildCar(carHolder);
+        var pedals = TransportKit.Pedals(root);
+
+        var page = GamePageKit.AddPage(root, new BeachDeliveryPage
+        {
+            HamsterTransport = car,
+            Pedals = pedals,
+            MoveManager = TransportKit.MoveManager<MovingManagerBeach>(root, pedals, car),
+            // The car and the pedals keep the street; the captions go to the sky.
+            CaptionBand = CaptionBand.Top,
+        }, PageLinks.BeachDelivery, tasksManager);
 
         GamePageKit.AddCommonParts(root, page);
         page.HintToPedal = TransportKit.TapHand(root, "PedalHand");
@@ -88,8 +93,10 @@ public static class BeachDeliveryScene
         skeleton.RigPath = CarRig;
         skeleton.SetAnimation(0, HamsterTransport.CarStandingAnimation, true);
 
-        var transport = car.AddComponent<HamsterTransport>();
-        transport.Case = body;
+        var transport = car.AddComponent(new HamsterTransport
+        {
+            Case = body,
+        });
         TransportKit.Wheels(car, WheelRig, 60, CarArtX - 150f, CarArtX + 150f, transport.WheelAnimators);
 
         // The car meets the houses' doorsteps with a trigger just ahead of it.
@@ -115,7 +122,7 @@ public static class BeachDeliveryScene
 
             var street = TransportKit.Space("Street", root);
             // The sky reaches over the widest canvas (300 canvas units beyond each side of the play area).
-            TransportKit.Corner("Sky", street, art + "sky", new Vector2(-WideMargin, 0), StreetSize + new Vector2(2 * WideMargin, 0));
+            SceneKit.Corner("Sky", street, art + "sky", new Vector2(-WideMargin, 0), StreetSize + new Vector2(2 * WideMargin, 0));
             var clouds = TransportKit.Layer(street, "Clouds", art + "clouds", new Vector2(0, 1060), new Vector2(6144, 476), 0.15f, 2048f, autoRun: true);
             var sea = TransportKit.Layer(street, "Sea", art + "sea", new Vector2(0, 300), new Vector2(6144, 760), 0.35f, 2048f, autoRun: false);
 
@@ -128,7 +135,7 @@ public static class BeachDeliveryScene
             SceneKit.Place(row, new Vector2(0, PavementY), Vector2.Zero, pivot: Vector2.Zero);
             // Between the houses: palms on the sand, so the gaps are beach too.
             for (int i = 0; i <= BeachDeliveryPage.HousesCount; i++)
-                TransportKit.Corner("Palm" + i, houses, art + "palm", new Vector2(1150 + 1170 * i - 585 - 130, PavementY - 20), new Vector2(260, 620));
+                SceneKit.Corner("Palm" + i, houses, art + "palm", new Vector2(1150 + 1170 * i - 585 - 130, PavementY - 20), new Vector2(260, 620));
 
             var road = TransportKit.Layer(street, "Road", art + "road", Vector2.Zero, new Vector2(4096, 360), 1f, 1024f, autoRun: false);
             controller.ScrollLayers = [clouds, sea, key, road];
@@ -158,13 +165,12 @@ public static class BeachDeliveryScene
             dark.Sprite = Assets.Load<Sprite>(Art + "doorway");
             dark.RaycastTarget = false;
 
-            var house = o.AddComponent<House>();
-            foreach (var hero in AnimalInfo.Tasks[continent])
+            var neighbours = AnimalInfo.Tasks[continent].Select(hero => new AnimalForDelivery
             {
-                var figure = Figure(doorway, hero.Type.ToString(), "Rigs/" + hero.Type.ToString().ToLowerInvariant(), hero.Type == AnimalType.Giraffe ? 0.86f : 1f);
-                house.Animals.Add(new AnimalForDelivery { Type = hero.Type, AnimalObject = figure });
-            }
-            house.Rhino = Figure(doorway, "Rhino", RhinoRig, 0.95f);
+                Type = hero.Type,
+                AnimalObject = Figure(doorway, hero.Type.ToString(), "Rigs/" + hero.Type.ToString().ToLowerInvariant(), hero.Type == AnimalType.Giraffe ? 0.86f : 1f),
+            }).ToList();
+            var rhino = Figure(doorway, "Rhino", RhinoRig, 0.95f);
 
             var door = SceneObject.CreateUI("Door", doorway);
             SceneKit.Place(door, Vector2.Zero, DoorSize, pivot: Vector2.Zero);
@@ -173,15 +179,20 @@ public static class BeachDeliveryScene
             doorImage.RaycastTarget = false;
             var animator = doorway.AddComponent<Animator>();
             animator.Controller = DoorController;
-            house.DoorAnimator = animator;
 
-            var plaque = SceneKit.Picture("Plaque", o, Art + "number_plaque", new Vector2(HouseSize.X / 2, DoorSize.Y + 95), new Vector2(190, 150));
-            plaque.GetComponent<Image>()!.RaycastTarget = false;
-            house.NumberText = SceneKit.PlateNumber(plaque, 120f);
+            var plaque = SceneKit.Picture("Plaque", o, Art + "number_plaque", new Vector2(HouseSize.X / 2, DoorSize.Y + 95), new Vector2(190, 150), tappable: false);
+            var number = SceneKit.PlateNumber(plaque, 120f);
 
             var step = SceneObject.CreateUI("Doorstep", o);
             SceneKit.Place(step, new Vector2(HouseSize.X / 2, CarY + CarTriggerOffset.Y - PavementY), new Vector2(10, 10));
-            house.Doorstep = TransportKit.StopTrigger(step, new Vector2(300, 200));
+            o.AddComponent(new House
+            {
+                Animals = neighbours,
+                Rhino = rhino,
+                DoorAnimator = animator,
+                NumberText = number,
+                Doorstep = TransportKit.StopTrigger(step, new Vector2(300, 200)),
+            });
         }));
 
     static SceneObject Figure(SceneObject doorway, string name, string rig, float scale)

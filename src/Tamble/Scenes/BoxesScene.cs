@@ -1,6 +1,6 @@
-using FennickLib.Animations;
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.Pages;
 using Tamble.DragDrop;
 using Tamble.Pages.Boxes;
@@ -55,18 +55,14 @@ public static class BoxesScene
 
     public static void Build(Warehouse3TasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<BoxesPage>(PageLinks.Boxes, tasksManager);
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<BoxesPage>();
 
-        var background = SceneKit.Backdrop("Background", root, DefaultBackground, WallColor);
-        page.Background = background.GetComponent<Image>()!;
-        page.Background.RaycastTarget = false;
+        var background = SceneKit.NotTappable(SceneKit.Backdrop("Background", root, DefaultBackground, WallColor)).GetComponent<Image>()!;
 
-        page.Truck = BuildTruck(root, page);
+        var truckBoxes = new List<BoxWithText>();
+        var truck = BuildTruck(root, truckBoxes);
 
-        var belt = SceneKit.Picture("Belt", root, Art + "belt", new Vector2(1050, 60), new Vector2(2700, 90));
-        belt.GetComponent<Image>()!.RaycastTarget = false;
-        page.Belt = belt.Transform;
+        var belt = SceneKit.Picture("Belt", root, Art + "belt", new Vector2(1050, 60), new Vector2(2700, 90), tappable: false);
 
         var beaver = SceneObject.CreateUI("Beaver", root);
         SceneKit.Place(beaver, BeaverFeet, Vector2.Zero);
@@ -74,47 +70,56 @@ public static class BoxesScene
         var beaverRig = beaver.AddComponent<SkeletonAnimation>();
         beaverRig.RigPath = BeaverRig;
         beaverRig.SetAnimation(0, BoxesPage.IdleAnimation, true);
-        page.Beaver = beaverRig;
-        page.BeaverFigure = SpeakingFigure.On(beaverRig, BoxesPage.SpeakAnimation, BoxesPage.IdleAnimation);
 
-        page.CountPlate = GamePageKit.AddCountPlate(root, CountPlateAt, CountPlateScale);
-        page.CountPlate.Picture!.Sprite = Assets.Load<Sprite>(Art + "box");
+        var countPlate = GamePageKit.AddCountPlate(root, CountPlateAt, CountPlateScale);
+        countPlate.Picture!.Sprite = Assets.Load<Sprite>(Art + "box");
 
         // Above the truck: a carried box passes over it.
         var grid = SceneKit.Root("InputGrid", root);
-        page.InputGrid = grid;
-        for (int i = 0; i < BeltStops.Length; i++)
+        var stops = BeltStops.Select((at, i) =>
         {
             var stop = SceneObject.CreateUI($"BeltStop{i + 1}", grid);
-            SceneKit.Place(stop, BeltStops[i], Vector2.Zero);
-            page.InputBoxesPositions.Add(stop.Transform);
-        }
-        page.BoxTemplate = BoxTemplate;
+            SceneKit.Place(stop, at, Vector2.Zero);
+            return stop.Transform;
+        }).ToList();
 
+        var page = GamePageKit.AddPage(root, new BoxesPage
+        {
+            Background = background,
+            Truck = truck,
+            OutputBoxes = truckBoxes,
+            Belt = belt.Transform,
+            Beaver = beaverRig,
+            CountPlate = countPlate,
+            InputGrid = grid,
+            InputBoxesPositions = stops,
+            BoxTemplate = BoxTemplate,
+        }, PageLinks.Boxes, tasksManager);
+
+        page.BeaverFigure = SpeakingFigure.On(beaverRig, BoxesPage.SpeakAnimation, BoxesPage.IdleAnimation);
         GamePageKit.AddCommonParts(root, page, Cloud);
     }
 
-    static Truck BuildTruck(SceneObject root, BoxesPage page)
+    /// <summary>The truck with its boxes in number order, put into <paramref name="boxes"/>.</summary>
+    static Truck BuildTruck(SceneObject root, List<BoxWithText> boxes)
     {
         var o = SceneObject.CreateUI("Truck", root);
         SceneKit.Place(o, VanishingPoint, Vector2.Zero);
         var truck = o.AddComponent<Truck>();
 
-        var interior = SceneKit.Picture("Interior", o, Art + "truck_interior", InteriorCenter - VanishingPoint, InteriorSize);
-        interior.GetComponent<Image>()!.RaycastTarget = false;
+        var interior = SceneKit.Picture("Interior", o, Art + "truck_interior", InteriorCenter - VanishingPoint, InteriorSize, tappable: false);
 
-        var boxes = SceneObject.CreateUI("TruckBoxes", o);
-        SceneKit.Place(boxes, Vector2.Zero, Vector2.Zero);
+        var holder = SceneObject.CreateUI("TruckBoxes", o);
+        SceneKit.Place(holder, Vector2.Zero, Vector2.Zero);
         for (int i = 0; i < TruckBoxPlaces.Length; i++)
         {
             var at = TruckBoxPlaces[i] - VanishingPoint;
-            var slot = SceneKit.Picture($"Gap{i + 1}", boxes, Art + "gap", at, BoxSize);
-            slot.GetComponent<Image>()!.RaycastTarget = false;
-            var box = BuildBox($"TruckBox{i + 1}", boxes);
+            var slot = SceneKit.Picture($"Gap{i + 1}", holder, Art + "gap", at, BoxSize, tappable: false);
+            var box = BuildBox($"TruckBox{i + 1}", holder);
             SceneKit.Place(box.Owner, at, BoxSize);
             // The truck's boxes stay where they are.
             box.DraggableObject.Enabled = false;
-            page.OutputBoxes.Add(box);
+            boxes.Add(box);
         }
 
         // Over the boxes: the frame of the open back, the doors, the bumper and the wheels.
@@ -153,10 +158,12 @@ public static class BoxesScene
         text.FontStyle = FontStyle.Bold;
         text.Color = SceneKit.Cocoa;
 
-        var box = o.AddComponent<BoxWithText>();
-        box.Box = o;
-        box.DropArea = image;
-        box.TextWithNumber = text;
+        var box = o.AddComponent(new BoxWithText
+        {
+            Box = o,
+            DropArea = image,
+            TextWithNumber = text,
+        });
         return box;
     }
 

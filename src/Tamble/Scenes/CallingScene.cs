@@ -26,47 +26,56 @@ public static class CallingScene
 
     public static void Build(CallingTasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<CallingPage>(PageLinks.Calling, tasksManager);
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<CallingPage>();
 
         // Each continent's room is drawn to the same wide shape; the page swaps the picture on arrival.
-        page.Background = SceneKit.Backdrop("Background", root, "ContinentSpecificArt/Calling/Africa/calling_background", Color.FromHex("#F3E6CC")).GetComponent<Image>()!;
+        var background = SceneKit.Backdrop("Background", root, "ContinentSpecificArt/Calling/Africa/calling_background", Color.FromHex("#F3E6CC")).GetComponent<Image>()!;
 
         var hamster = SceneObject.CreateUI("Hamster", root);
         SceneKit.Place(hamster, new Vector2(170, 110), Vector2.Zero);
         hamster.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
         var skeleton = hamster.AddComponent<SkeletonAnimation>();
         skeleton.RigPath = HamsterRig;
-        page.HamsterAnimation = skeleton;
-        // The courier's rig names its loops plainly.
-        page.HamsterIdleAnimation = "idle";
-        page.HamsterSpeakAnimation = "speaking";
 
         var notepad = SceneKit.Picture("NotepadWithNumber", root, Art + "notepad", new Vector2(310, 470), new Vector2(440, 230));
-        page.Number = Label("Number", notepad, new Vector2(220, 100), new Vector2(400, 120), 70, SceneKit.Cocoa);
-        page.NotepadWithNumber = notepad;
+        var number = Label("Number", notepad, new Vector2(220, 100), new Vector2(400, 120), 70, SceneKit.Cocoa);
 
         // The phone's body is no key: taps on it between the keys go nowhere.
-        SceneKit.Picture("Phone", root, Art + "phone_body", new Vector2(760, 425), new Vector2(420, 660)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("Phone", root, Art + "phone_body", new Vector2(760, 425), new Vector2(420, 660), tappable: false);
         var display = SceneKit.Picture("Display", root, Art + "phone_display", new Vector2(760, 700), new Vector2(360, 88));
-        page.PhoneText = Label("PhoneText", display, new Vector2(180, 44), new Vector2(340, 80), 60, SceneKit.Cocoa);
+        var phoneText = Label("PhoneText", display, new Vector2(180, 44), new Vector2(340, 80), 60, SceneKit.Cocoa);
 
-        int[] digits = [1, 2, 3, 4, 5, 6, 7, 8, 9];
-        for (int i = 0; i < digits.Length; i++)
-            page.PhoneButtons.Add(DigitKey(root, digits[i], new Vector2(KeyColumns[i % 3], KeyRows[i / 3])));
-        page.ButtonPhoneCancel = SceneKit.PictureButton("ButtonPhoneCancel", root, Art + "key_clear", new Vector2(KeyColumns[0], KeyRows[3]), new Vector2(KeySize, KeySize));
-        page.PhoneButtons.Add(DigitKey(root, 0, new Vector2(KeyColumns[1], KeyRows[3])));
-        page.ButtonPhoneBackSpace = SceneKit.PictureButton("ButtonPhoneBackSpace", root, Art + "key_delete", new Vector2(KeyColumns[2], KeyRows[3]), new Vector2(KeySize, KeySize));
-        page.ButtonPhoneCall = SceneKit.PictureButton("ButtonPhoneCall", root, Art + "key_call", new Vector2(760, 160), new Vector2(300, 100));
+        // Keys 1 to 9 in three rows; clear, 0 and delete below them.
+        var keys = Enumerable.Range(0, 9).Select(i => DigitKey(root, i + 1, new Vector2(KeyColumns[i % 3], KeyRows[i / 3]))).ToList();
+        var cancel = SceneKit.PictureButton("ButtonPhoneCancel", root, Art + "key_clear", new Vector2(KeyColumns[0], KeyRows[3]), new Vector2(KeySize, KeySize));
+        keys.Add(DigitKey(root, 0, new Vector2(KeyColumns[1], KeyRows[3])));
+        var backSpace = SceneKit.PictureButton("ButtonPhoneBackSpace", root, Art + "key_delete", new Vector2(KeyColumns[2], KeyRows[3]), new Vector2(KeySize, KeySize));
+        var call = SceneKit.PictureButton("ButtonPhoneCall", root, Art + "key_call", new Vector2(760, 160), new Vector2(300, 100));
 
         // The hero who answers shows in a call bubble over the phone, talking while its voice plays.
-        var bubble = SceneKit.Picture("CallBubble", root, Art + "call_bubble", CallBubbleAt, new Vector2(400, 470));
-        bubble.GetComponent<Image>()!.RaycastTarget = false;
+        var bubble = SceneKit.Picture("CallBubble", root, Art + "call_bubble", CallBubbleAt, new Vector2(400, 470), tappable: false);
         var caller = SceneObject.CreateUI("Caller", bubble);
         SceneKit.Place(caller, new Vector2(200, 62), Vector2.Zero);
-        page.CallerAnimation = caller.AddComponent<SkeletonAnimation>();
-        page.CallBubble = bubble;
+        var callerRig = caller.AddComponent<SkeletonAnimation>();
         bubble.SetActive(false);
+
+        var page = GamePageKit.AddPage(root, new CallingPage
+        {
+            Background = background,
+            HamsterAnimation = skeleton,
+            // The courier's rig names its loops plainly.
+            HamsterIdleAnimation = "idle",
+            HamsterSpeakAnimation = "speaking",
+            NotepadWithNumber = notepad,
+            Number = number,
+            PhoneText = phoneText,
+            PhoneButtons = keys,
+            ButtonPhoneCancel = cancel,
+            ButtonPhoneBackSpace = backSpace,
+            ButtonPhoneCall = call,
+            CallBubble = bubble,
+            CallerAnimation = callerRig,
+        }, PageLinks.Calling, tasksManager);
 
         GamePageKit.AddBackButton(root, page);
     }
@@ -77,12 +86,10 @@ public static class CallingScene
     {
         var o = SceneKit.Picture($"Key{digit}", root, Art + "key_digit", at, new Vector2(KeySize, KeySize));
         o.AddComponent<Button>();
-        var key = o.AddComponent<PhoneButton>();
-        key.Number = digit;
         // The face of the key is drawn 2 px above its centre (its shadow hangs below).
-        key.NumberShadowText = Label("NumberShadow", o, new Vector2(53, 49), new Vector2(90, 90), 60, SceneKit.Cocoa with { A = 0.25f });
-        key.NumberText = Label("Number", o, new Vector2(50, 52), new Vector2(90, 90), 60, SceneKit.Cocoa);
-        return key;
+        var shadow = Label("NumberShadow", o, new Vector2(53, 49), new Vector2(90, 90), 60, SceneKit.Cocoa with { A = 0.25f });
+        var face = Label("Number", o, new Vector2(50, 52), new Vector2(90, 90), 60, SceneKit.Cocoa);
+        return o.AddComponent(new PhoneButton { Number = digit, NumberShadowText = shadow, NumberText = face });
     }
 
     static Text Label(string name, SceneObject parent, Vector2 at, Vector2 size, float fontSize, Color colour)

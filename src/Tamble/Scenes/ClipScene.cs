@@ -14,10 +14,7 @@ public static class ClipScene
 
     public static void Build()
     {
-        var page = GamePageKit.NewPage<ClipPage>(PageLinks.Clip);
-        var root = page.Owner;
-        // The figures stand on the frame's ground; the captions go to its sky.
-        page.CaptionBand = CaptionBand.Top;
+        var root = GamePageKit.NewRoot<ClipPage>();
 
         // The picture itself is drawn over a full-page button, so a tap anywhere reaches it.
         // The button fills the whole window, however wide; the picture keeps its shape in the middle.
@@ -26,18 +23,16 @@ public static class ClipScene
         background.RectTransform.AnchorsInWindow = true;
         background.AddComponent<Image>().Color = SceneKit.Cream;
         SceneKit.SetBeyondColor(root, SceneKit.Cream);
-        page.Background = background.AddComponent<Button>();
+        var backgroundButton = background.AddComponent<Button>();
         var frame = SceneObject.CreateUI("Frame", background);
         var frameRect = frame.RectTransform!;
         frameRect.AnchorMin = frameRect.AnchorMax = new Vector2(0.5f, 0.5f);
         frameRect.SizeDelta = new Vector2(Camera.ReferenceWidth, Camera.ReferenceHeight);
         var picture = frame.AddComponent<Image>();
         picture.RaycastTarget = false;
-        page.Frame = picture;
         // The frame's characters stand on the picture, in its own coordinates.
         var figures = SceneObject.CreateUI("Figures", frame);
         figures.RectTransform!.Stretch();
-        page.Figures = figures;
 
         // The next-frame button sits in the top right corner, where no frame has a figure, and pops in and out.
         var group = SceneObject.CreateUI("NextFrameButton", root);
@@ -47,7 +42,16 @@ public static class ClipScene
         var button = SceneObject.CreateUI("Button", group);
         button.RectTransform!.Stretch();
         button.AddComponent<Image>().Sprite = Assets.Load<Sprite>(NextFrameButtonSprite);
-        page.NextFrameButton = button.AddComponent<Button>();
+
+        var page = GamePageKit.AddPage(root, new ClipPage
+        {
+            Background = backgroundButton,
+            Frame = picture,
+            Figures = figures,
+            NextFrameButton = button.AddComponent<Button>(),
+            // The figures stand on the frame's ground; the captions go to its sky.
+            CaptionBand = CaptionBand.Top,
+        }, PageLinks.Clip);
 
         GamePageKit.AddBackButton(root, page);
     }

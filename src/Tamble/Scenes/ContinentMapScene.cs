@@ -60,8 +60,7 @@ public static class ContinentMapScene
         portrait.GetComponent<Image>()!.Color = LockedTint;
         SceneKit.Picture("LockCover", body, Art + "HeroLock", new Vector2(100, 100), ButtonSize);
 
-        var star = SceneKit.Picture("Star", o, Art + "HeroStar", new Vector2(172, 172), new Vector2(110, 110));
-        star.GetComponent<Image>()!.RaycastTarget = false;
+        var star = SceneKit.Picture("Star", o, Art + "HeroStar", new Vector2(172, 172), new Vector2(110, 110), tappable: false);
         var starAnimation = star.AddComponent<LegacyAnimation>();
         starAnimation.PlayAutomatically = false;
         starAnimation.Clip = new AnimationClip("StarAward", StarSeconds)

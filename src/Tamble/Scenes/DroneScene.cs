@@ -1,4 +1,3 @@
-using FennickLib.Media;
 using System.Numerics;
 using Engine;
 using FennickLib.HandHint;
@@ -45,83 +44,71 @@ public static class DroneScene
 
     public static void Build(DeliveryTasksManager tasksManager)
     {
-        var host = GameHost.Current ?? throw new InvalidOperationException("The drone scene is built on a running host.");
-        host.Assets.RegisterTemplate(Africa);
-        host.Assets.RegisterTemplate(America);
-
-        var page = GamePageKit.NewPage<DronePage>(PageLinks.Drone, tasksManager);
-        // The floor panel stands at the bottom right; the captions keep to its left.
-        page.CaptionBand = new CaptionBand(false, Right: FloorDeliveryKit.PanelLeft - 10);
-        var root = page.Owner;
-        root.AddComponent<DeliveryRhinosManager>();
-        SceneKit.SetBeyondColor(root, SceneKit.Sky);
-        GamePageKit.AddCommonParts(root, page);
+        var page = FloorDeliveryKit.NewPage<DronePage>(PageLinks.Drone, tasksManager, SceneKit.Sky, Africa, America);
+        GamePageKit.AddCommonParts(page.Owner, page);
     }
 
-    static SceneObject Corner(string name, SceneObject parent, string sprite, Vector2 at, Vector2 size)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        var image = o.AddComponent<Image>();
-        image.Sprite = Assets.Load<Sprite>(sprite);
-        image.RaycastTarget = false;
-        SceneKit.Place(o, at, size, pivot: Vector2.Zero);
-        return o;
-    }
 
     static SceneObject BuildSet(SceneObject? parent, ContinentType continent) =>
         SceneKit.BuildTemplate("Drone" + continent, parent, root =>
         {
-            var set = root.AddComponent<DroneGame>();
             string art = SetArt + continent + "/";
-            Corner("Sky", root, art + "sky", new Vector2(-300, 0), new Vector2(1624, 768));
+            SceneKit.Corner("Sky", root, art + "sky", new Vector2(-300, 0), new Vector2(1624, 768));
             // High in the middle, between the corner buttons at every window width.
-            Corner("Sun", root, Art + "sun", SunAt, new Vector2(140, 140)).AddComponent<KeepClear>();
+            SceneKit.Corner("Sun", root, Art + "sun", SunAt, new Vector2(140, 140)).AddComponent<KeepClear>();
 
             // The building layer: its origin is the hover height, so at y = -balcony the drone hovers at that balcony.
             var view = SceneObject.CreateUI("View", root);
             SceneKit.Place(view, new Vector2(0, HoverY), Vector2.Zero, pivot: Vector2.Zero);
             var container = SceneObject.CreateUI("Building", view);
             SceneKit.Place(container, new Vector2(0, -BalconyY(1)), Vector2.Zero, pivot: Vector2.Zero);
-            set.Container = container.RectTransform!;
-            set.FloorCellHeight = FloorCellHeight;
-            set.FloorSpacing = FloorSpacing;
 
             float bottom = BalconyY(1) - 30f;
             for (int i = 0; i < 2; i++)
-                Corner("Clouds" + i, container, art + "clouds", new Vector2(-300, bottom + 1536 * i), new Vector2(1624, 1536));
-            Corner("Ground", container, art + "ground", new Vector2(-300, bottom - 230), new Vector2(1624, 260));
+                SceneKit.Corner("Clouds" + i, container, art + "clouds", new Vector2(-300, bottom + 1536 * i), new Vector2(1624, 1536));
+            SceneKit.Corner("Ground", container, art + "ground", new Vector2(-300, bottom - 230), new Vector2(1624, 260));
+            var balconies = new List<RectTransform>();
             for (int floor = 1; floor <= FloorDeliveryKit.FloorsCount; floor++)
             {
                 float y = BalconyY(floor);
-                var wall = Corner("Floor" + floor, container, art + "floor", new Vector2(BuildingX, y - 30f), FloorSize);
+                var wall = SceneKit.Corner("Floor" + floor, container, art + "floor", new Vector2(BuildingX, y - 30f), FloorSize);
                 // Right of the back button's column, so no floor's number ever passes under it.
-                var plaque = SceneKit.Picture("Plaque", wall, Art + "floor_plaque", new Vector2(PlaqueX, 150), new Vector2(104, 88));
-                plaque.GetComponent<Image>()!.RaycastTarget = false;
-                var number = SceneKit.Label("Number", plaque, floor.ToString(System.Globalization.CultureInfo.InvariantCulture), 60f, SceneKit.Cocoa, new Vector2(52, 47), new Vector2(104, 88));
-                number.Alignment = TextAnchor.MiddleCenter;
-                Corner("Balcony" + floor, container, art + "balcony", new Vector2(BalconyX, y - 46f), new Vector2(300, 150));
+                FloorDeliveryKit.Plaque(wall, new Vector2(PlaqueX, 150), new Vector2(104, 88), 60f, floor.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                SceneKit.Corner("Balcony" + floor, container, art + "balcony", new Vector2(BalconyX, y - 46f), new Vector2(300, 150));
                 var marker = SceneObject.CreateUI("BalconyMarker" + floor, container);
                 SceneKit.Place(marker, new Vector2(FigureX, y), Vector2.Zero);
-                set.Balconies.Add(marker.RectTransform!);
+                balconies.Add(marker.RectTransform!);
             }
-            Corner("Roof", container, art + "roof", new Vector2(BuildingX - 30f, BalconyY(FloorDeliveryKit.FloorsCount) + 266f), new Vector2(460, 170));
+            SceneKit.Corner("Roof", container, art + "roof", new Vector2(BuildingX - 30f, BalconyY(FloorDeliveryKit.FloorsCount) + 266f), new Vector2(460, 170));
 
             // Who lives there stands on the balcony visited; the layer moves to that floor.
             var animals = SceneObject.CreateUI("Animals", container);
             SceneKit.Place(animals, new Vector2(0, BalconyY(1)), Vector2.Zero, pivot: Vector2.Zero);
-            set.AnimalsContainer = animals.RectTransform!;
-            set.Animals = FloorDeliveryKit.Heroes(animals, continent, new Vector2(FigureX, 0), FigureScale);
-            set.AnimalRhinoBuilder = FloorDeliveryKit.Figure(animals, "Rhino", BeachDeliveryScene.RhinoRig, new Vector2(FigureX, 0), FigureScale);
+            var neighbours = FloorDeliveryKit.Heroes(animals, continent, new Vector2(FigureX, 0), FigureScale);
+            var rhino = FloorDeliveryKit.Figure(animals, "Rhino", BeachDeliveryScene.RhinoRig, new Vector2(FigureX, 0), FigureScale);
 
-            BuildDrone(root, set);
-            set.Buttons = FloorDeliveryKit.Panel(root, SoundName.DronePanelButtonClickEffect, SceneKit.Cocoa, Color.FromHex("#FFFFFF"));
+            var hamster = BuildDrone(root);
+            var buttons = FloorDeliveryKit.Panel(root, SoundName.DronePanelButtonClickEffect);
             var hand = root.AddChild(HandHintTemplates.Tap);
             hand.Name = "FloorButtonHand";
-            set.ButtonsHintHand = hand.GetComponentInChildren<TapHandHint>(includeInactive: true);
+
+            root.AddComponent(new DroneGame
+            {
+                Container = container.RectTransform!,
+                FloorCellHeight = FloorCellHeight,
+                FloorSpacing = FloorSpacing,
+                Balconies = balconies,
+                AnimalsContainer = animals.RectTransform!,
+                Animals = neighbours,
+                AnimalRhinoBuilder = rhino,
+                HamsterAnimation = hamster,
+                Buttons = buttons,
+                ButtonsHintHand = hand.GetComponentInChildren<TapHandHint>(includeInactive: true),
+            });
         });
 
     /// <summary>The drone bobs gently in the air; the hamster sits in its tub.</summary>
-    static void BuildDrone(SceneObject root, DroneGame set)
+    static SkeletonAnimation BuildDrone(SceneObject root)
     {
         var drone = SceneObject.CreateUI("Drone", root);
         drone.RectTransform!.Stretch();
@@ -137,8 +124,9 @@ public static class DroneScene
         var frame = body.AddComponent<SkeletonAnimation>();
         frame.RigPath = DroneRig;
         frame.SetAnimation(0, "fly", true);
-        set.HamsterAnimation = FloorDeliveryKit.Figure(body, "Hamster", "Rigs/hamster", new Vector2(0, -40), 0.55f, active: true).GetComponent<SkeletonAnimation>();
-        var tub = Corner("Tub", body, Art + "drone_tub", new Vector2(-150, -85), new Vector2(300, 170));
+        var hamster = FloorDeliveryKit.Hamster(body, new Vector2(0, -40), 0.55f);
+        var tub = SceneKit.Corner("Tub", body, Art + "drone_tub", new Vector2(-150, -85), new Vector2(300, 170));
         tub.Name = "Tub";
+        return hamster;
     }
 }

@@ -55,50 +55,62 @@ public static class EagleScene
 
     public static void Build(AmericaEagleTasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<EaglePage>(PageLinks.Eagle, tasksManager);
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<EaglePage>();
 
         SceneKit.Backdrop("Lake", root, Art + "lake_background", Color.FromHex("#8FD3F4"));
 
-        page.Levels = new Transform[LevelsCount];
-        for (int i = 0; i < LevelsCount; i++) page.Levels[i] = Marker($"Level{i + 1}", root, new Vector2(ButtonsX, LevelY(i + 1)));
-        page.InitLevel = Marker("InitLevel", root, new Vector2(FloatOnWater.X, RestingHookY));
-        page.StartFishPoint = Marker("StartFishPoint", root, StartFish);
-        page.StopFishPoint = Marker("StopFishPoint", root, StopFish);
+        var levels = Enumerable.Range(1, LevelsCount).Select(level => Marker($"Level{level}", root, new Vector2(ButtonsX, LevelY(level)))).ToArray();
+        var initLevel = Marker("InitLevel", root, new Vector2(FloatOnWater.X, RestingHookY));
+        var startFish = Marker("StartFishPoint", root, StartFish);
+        var stopFish = Marker("StopFishPoint", root, StopFish);
 
         var fishes = SceneObject.CreateUI("Fishes", root);
         fishes.RectTransform!.Stretch();
-        page.Fish = BuildFish(fishes);
+        var fish = BuildFish(fishes);
 
-        var eagle = SceneObject.CreateUI("Eagle", root);
-        SceneKit.Place(eagle, EaglePlace, Vector2.Zero);
-        eagle.Transform.LocalScale = new Vector3(EagleScale, EagleScale, 1f);
-        page.EagleAnimation = eagle.AddComponent<SkeletonAnimation>();
-        page.EagleAnimation.RigPath = EagleRig;
-        page.EagleAnimation.SetAnimation(0, EaglePage.IdleAnimation, true);
-        var figure = eagle.AddComponent<SpeakingFigure>();
-        (figure.Rig, figure.TalkStartAnimation, figure.TalkAnimation, figure.TalkStopAnimation, figure.IdleAnimation) =
-            (page.EagleAnimation, EaglePage.SpeakStartAnimation, EaglePage.SpeakAnimation, EaglePage.SpeakStopAnimation, EaglePage.IdleAnimation);
-        page.HeroFigure = figure;
+        var eagle = Rig("Eagle", root, EaglePlace, EagleRig);
+        eagle.Owner.Transform.LocalScale = new Vector3(EagleScale, EagleScale, 1f);
 
         var placement = SceneObject.CreateUI("FishPlacement", root);
         SceneKit.Place(placement, FishPlacement, new Vector2(10, 10));
-        page.Fish.PlacementRect = placement.RectTransform!;
+        fish.PlacementRect = placement.RectTransform!;
 
-        var boat = SceneObject.CreateUI("Boat", root);
-        SceneKit.Place(boat, BoatPlace, Vector2.Zero);
-        page.BoatAnimation = boat.AddComponent<SkeletonAnimation>();
-        page.BoatAnimation.RigPath = BoatRig;
-        page.BoatAnimation.SetAnimation(0, EaglePage.IdleAnimation, true);
-        SceneKit.Picture("Ripple", root, Art + "ripple", new Vector2(BoatPlace.X, SurfaceY - 4), new Vector2(340, 24)).GetComponent<Image>()!.RaycastTarget = false;
+        var boat = Rig("Boat", root, BoatPlace, BoatRig);
+        SceneKit.Picture("Ripple", root, Art + "ripple", new Vector2(BoatPlace.X, SurfaceY - 4), new Vector2(340, 24), tappable: false);
 
-        page.FishingGear = BuildGear(root);
-        page.Fish.MouthOnHook = new Vector2(FishingGear.WormPosition.X, -8f + FishingGear.WormPosition.Y);
+        var gear = BuildGear(root);
+        fish.MouthOnHook = new Vector2(FishingGear.WormPosition.X, -8f + FishingGear.WormPosition.Y);
 
-        page.ButtonsPanel = BuildButtons(root);
-        page.HintHandAnimator = BuildHintHand(root);
+        var page = GamePageKit.AddPage(root, new EaglePage
+        {
+            Levels = levels,
+            InitLevel = initLevel,
+            StartFishPoint = startFish,
+            StopFishPoint = stopFish,
+            Fish = fish,
+            EagleAnimation = eagle,
+            BoatAnimation = boat,
+            FishingGear = gear,
+            ButtonsPanel = BuildButtons(root),
+            HintHandAnimator = BuildHintHand(root),
+        }, PageLinks.Eagle, tasksManager);
 
+        var figure = eagle.Owner.AddComponent<SpeakingFigure>();
+        (figure.Rig, figure.TalkStartAnimation, figure.TalkAnimation, figure.TalkStopAnimation, figure.IdleAnimation) =
+            (page.EagleAnimation, EaglePage.SpeakStartAnimation, EaglePage.SpeakAnimation, EaglePage.SpeakStopAnimation, EaglePage.IdleAnimation);
+        page.HeroFigure = figure;
         GamePageKit.AddCommonParts(root, page);
+    }
+
+    /// <summary>A character standing idle with its feet at <paramref name="at"/>.</summary>
+    static SkeletonAnimation Rig(string name, SceneObject root, Vector2 at, string rig)
+    {
+        var o = SceneObject.CreateUI(name, root);
+        SceneKit.Place(o, at, Vector2.Zero);
+        var skeleton = o.AddComponent<SkeletonAnimation>();
+        skeleton.RigPath = rig;
+        skeleton.SetAnimation(0, EaglePage.IdleAnimation, true);
+        return skeleton;
     }
 
     static Transform Marker(string name, SceneObject parent, Vector2 at)
@@ -124,9 +136,11 @@ public static class EagleScene
             image.RaycastTarget = false;
             return image;
         }
-        var fish = o.AddComponent<Fish>();
-        fish.RegularFish = Picture("RegularFish");
-        fish.OpenMouthFish = Picture("OpenMouthFish");
+        var fish = o.AddComponent(new Fish
+        {
+            RegularFish = Picture("RegularFish"),
+            OpenMouthFish = Picture("OpenMouthFish"),
+        });
         // A gentle wag while it swims.
         var swim = o.AddComponent<LegacyAnimation>();
         swim.Clip = new AnimationClip("Swim", 1.2f, loop: true)
@@ -149,11 +163,10 @@ public static class EagleScene
         straightImage.Color = Color.FromHex("#FFF6E5");
         straightImage.RaycastTarget = false;
 
-        var rod = SceneKit.Picture("Rod", o, Art + "rod", RodHandle, new Vector2(RodLength + 10, 24));
+        var rod = SceneKit.Picture("Rod", o, Art + "rod", RodHandle, new Vector2(RodLength + 10, 24), tappable: false);
         rod.RectTransform!.Pivot = new Vector2(10f / 220f, 0.5f);
         rod.RectTransform.AnchoredPosition = RodHandle;
         rod.Transform.LocalEulerZ = RodUpDegrees;
-        rod.GetComponent<Image>()!.RaycastTarget = false;
         var end = SceneObject.CreateUI("EndOfFishingRope", rod);
         var ert = end.RectTransform!;
         ert.AnchorMin = ert.AnchorMax = new Vector2(1f, 0.5f);
@@ -172,43 +185,42 @@ public static class EagleScene
         ropeImage.Color = new Color(1f, 0.965f, 0.9f, 0.85f);
         ropeImage.RaycastTarget = false;
 
-        var hook = SceneKit.Picture("Hook", rope, Art + "hook", Vector2.Zero, new Vector2(24, 32));
+        var hook = SceneKit.Picture("Hook", rope, Art + "hook", Vector2.Zero, new Vector2(24, 32), tappable: false);
         var hrt = hook.RectTransform!;
         hrt.AnchorMin = hrt.AnchorMax = new Vector2(0.5f, 0f);
         hrt.Pivot = new Vector2(0.5f, 1f);
         hrt.AnchoredPosition = Vector2.Zero;
-        hook.GetComponent<Image>()!.RaycastTarget = false;
 
-        var worm = SceneKit.Picture("Worm", hook, Art + "worm", Vector2.Zero, new Vector2(30, 22));
+        var worm = SceneKit.Picture("Worm", hook, Art + "worm", Vector2.Zero, new Vector2(30, 22), tappable: false);
         var wrt = worm.RectTransform!;
         wrt.AnchorMin = wrt.AnchorMax = new Vector2(0.5f, 0.75f);
         wrt.AnchoredPosition = FishingGear.WormPosition;
-        worm.GetComponent<Image>()!.RaycastTarget = false;
         var wormAnimator = worm.AddComponent<Animator>();
         var wc = new AnimatorController("Worm");
         wc.AddState(FishingGear.WormWiggleState, new AnimationClip(FishingGear.WormWiggleState, 0.8f, loop: true)
             .Rotation("", (0, -10f), (0.4f, 10f), (0.8f, -10f)));
         wormAnimator.Controller = wc;
 
-        var floatPicture = SceneKit.Picture("Float", line, Art + "float", Vector2.Zero, new Vector2(30, 44));
+        var floatPicture = SceneKit.Picture("Float", line, Art + "float", Vector2.Zero, new Vector2(30, 44), tappable: false);
         var frt = floatPicture.RectTransform!;
         frt.AnchorMin = frt.AnchorMax = new Vector2(0.5f, 0.5f);
         frt.AnchoredPosition = Vector2.Zero;
-        floatPicture.GetComponent<Image>()!.RaycastTarget = false;
 
         // The animator first: the gear lines up the straight rope after it has posed the rod.
         var animator = o.AddComponent<Animator>();
         animator.Controller = GearController;
-        var gear = o.AddComponent<FishingGear>();
-        gear.RopeInsideWater = rrt;
-        gear.Hook = hook.Transform;
-        gear.Worm = wrt;
-        gear.EndOfFishingRope = end.Transform;
-        gear.Float = floatPicture.Transform;
-        gear.StraightRope = srt;
-        gear.Animator = animator;
-        gear.WormAnimator = wormAnimator;
-        gear.RolledUpLength = 6f;
+        var gear = o.AddComponent(new FishingGear
+        {
+            RopeInsideWater = rrt,
+            Hook = hook.Transform,
+            Worm = wrt,
+            EndOfFishingRope = end.Transform,
+            Float = floatPicture.Transform,
+            StraightRope = srt,
+            Animator = animator,
+            WormAnimator = wormAnimator,
+            RolledUpLength = 6f,
+        });
         worm.SetActive(false);
         return gear;
     }
@@ -255,8 +267,7 @@ public static class EagleScene
             var b = SceneObject.CreateUI($"LevelButton{level}", o);
             SceneKit.Place(b, new Vector2(ButtonsX, LevelY(level)), new Vector2(130, LevelHeight));
             b.AddComponent<Image>().Color = Color.Clear;
-            var glow = SceneKit.Picture("Pressed", b, Art + "level_pressed", new Vector2(65, 50), new Vector2(112, 112));
-            glow.GetComponent<Image>()!.RaycastTarget = false;
+            var glow = SceneKit.Picture("Pressed", b, Art + "level_pressed", new Vector2(65, 50), new Vector2(112, 112), tappable: false);
             var badge = SceneKit.Picture("Badge", b, Art + "level_" + level, new Vector2(65, 50), new Vector2(88, 88));
             var badgeImage = badge.GetComponent<Image>()!;
             badgeImage.RaycastTarget = false;
@@ -266,8 +277,10 @@ public static class EagleScene
             toggle.DisabledColor = new Color(1f, 1f, 1f, 0.7f);
             buttons[i] = toggle;
         }
-        var panel = o.AddComponent<ButtonsPanel>();
-        panel.Buttons = buttons;
+        var panel = o.AddComponent(new ButtonsPanel
+        {
+            Buttons = buttons,
+        });
         return panel;
     }
 

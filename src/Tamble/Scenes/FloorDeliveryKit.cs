@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using FennickLib.Media;
 using Tamble.Navigation;
 using Tamble.Pages.Delivery;
+using Tamble.TasksManagers;
+using FennickLib.Pages;
 
 namespace Tamble.Scenes;
 
@@ -9,6 +12,7 @@ namespace Tamble.Scenes;
 public static class FloorDeliveryKit
 {
     public const string Art = "Textures/Activities/Delivery/";
+    public const string PlaqueArt = DroneScene.Art + "floor_plaque";
     public const int FloorsCount = 10;
     public static readonly Vector2 ButtonSize = new(96, 96);
     /// <summary>The panel on the right: two columns, floor 1 at the bottom left, 10 at the top right.</summary>
@@ -17,16 +21,52 @@ public static class FloorDeliveryKit
     public static readonly float[] Columns = [850f, 970f];
     public const float FirstRowY = 80f, RowStep = 112f;
 
+    /// <summary>
+    /// A floor delivery's page with its continents' sets registered, the captions kept left of the
+    /// panel, the rhinos' manager and the colour beyond the art.
+    /// </summary>
+    public static TPage NewPage<TPage>(PageBaseLink link, DeliveryTasksManager tasksManager, Color beyond, params Template[] sets)
+        where TPage : FloorDeliveryPageBase, new() =>
+        AddPage(GamePageKit.NewRoot<TPage>(), new TPage(), link, tasksManager, beyond, sets);
+
+    /// <summary>The same for a page whose parts are built on <paramref name="root"/> first and handed over as it is made.</summary>
+    public static TPage AddPage<TPage>(SceneObject root, TPage page, PageBaseLink link, DeliveryTasksManager tasksManager, Color beyond, params Template[] sets)
+        where TPage : FloorDeliveryPageBase
+    {
+        var host = GameHost.Current ?? throw new InvalidOperationException($"The {link.SceneName} scene is built on a running host.");
+        foreach (var set in sets) host.Assets.RegisterTemplate(set);
+        GamePageKit.AddPage(root, page, link, tasksManager);
+        // The floor panel stands at the bottom right; the captions keep to its left.
+        page.CaptionBand = new CaptionBand(false, Right: PanelLeft - 10);
+        root.AddComponent<DeliveryRhinosManager>();
+        SceneKit.SetBeyondColor(root, beyond);
+        return page;
+    }
+
+    /// <summary>The hamster courier, speaking or idle, standing at <paramref name="at"/>.</summary>
+    public static SkeletonAnimation Hamster(SceneObject parent, Vector2 at, float scale) =>
+        Figure(parent, "Hamster", "Rigs/hamster", at, scale, active: true).GetComponent<SkeletonAnimation>()!;
+
+    /// <summary>A floor's number plaque centred at <paramref name="at"/>, with its number.</summary>
+    public static Text Plaque(SceneObject parent, Vector2 at, Vector2 size, float fontSize, string number)
+    {
+        var plaque = SceneKit.Picture("Plaque", parent, PlaqueArt, at, size, tappable: false);
+        // The plate's bevel is at its foot: the number sits a little above its middle.
+        var text = SceneKit.Label("Number", plaque, number, fontSize, SceneKit.Cocoa, size / 2 + new Vector2(0, 3), size);
+        text.Alignment = TextAnchor.MiddleCenter;
+        return text;
+    }
+
     public static Vector2 ButtonAt(int floor) => new(Columns[(floor - 1) % 2], FirstRowY + RowStep * ((floor - 1) / 2));
 
     /// <summary>The panel and its buttons, built switched off so each button is complete before it wakes.</summary>
-    public static List<FloorButton> Panel(SceneObject parent, string clickEffect, Color normal, Color selected)
+    public static List<FloorButton> Panel(SceneObject parent, string clickEffect)
     {
+        Color normal = SceneKit.Cocoa, selected = Color.FromHex("#FFFFFF");
         var panel = SceneObject.CreateUI("FloorPanel", parent);
         panel.SetActive(false);
         panel.RectTransform!.Stretch();
-        var back = SceneKit.Picture("PanelBack", panel, Art + "floor_panel", PanelAt, PanelSize);
-        back.GetComponent<Image>()!.RaycastTarget = false;
+        var back = SceneKit.Picture("PanelBack", panel, Art + "floor_panel", PanelAt, PanelSize, tappable: false);
         var buttons = new List<FloorButton>();
         for (int floor = 1; floor <= FloorsCount; floor++)
         {
@@ -56,13 +96,15 @@ public static class FloorDeliveryKit
             text.Alignment = TextAnchor.MiddleCenter;
             text.RaycastTarget = false;
 
-            var button = o.AddComponent<FloorButton>();
-            button.Trigger = trigger;
-            button.FloorNumber = text;
-            button.NormalColor = normal;
-            button.SelectedColor = selected;
-            button.ClickEffect = clickEffect;
-            button.Face = face;
+            var button = o.AddComponent(new FloorButton
+            {
+                Trigger = trigger,
+                FloorNumber = text,
+                NormalColor = normal,
+                SelectedColor = selected,
+                ClickEffect = clickEffect,
+                Face = face,
+            });
             button.SetNumber(floor);
             text.Color = normal;
             buttons.Add(button);

@@ -25,9 +25,19 @@ public static class GamePageKit
     /// link, the page after it in the hero's chain (the continent menu after a hero's own game)
     /// and its task manager. The page's object is the root (<c>page.Owner</c>).
     /// </summary>
-    public static T NewPage<T>(PageBaseLink link, MathGameTasksManager? tasksManager = null) where T : GamePageBase, new()
+    public static T NewPage<T>(PageBaseLink link, MathGameTasksManager? tasksManager = null) where T : GamePageBase, new() =>
+        AddPage(NewRoot<T>(), new T(), link, tasksManager);
+
+    /// <summary>
+    /// The root of a page whose parts are handed over as it is made (its <c>required</c> members):
+    /// the parts are built on the root first, then <see cref="AddPage"/> puts the page on it.
+    /// </summary>
+    public static SceneObject NewRoot<T>() where T : GamePageBase => SceneKit.Root(typeof(T).Name);
+
+    /// <summary>Puts <paramref name="page"/> on its root with its link, the page after it in the hero's chain and its task manager.</summary>
+    public static T AddPage<T>(SceneObject root, T page, PageBaseLink link, MathGameTasksManager? tasksManager = null) where T : GamePageBase
     {
-        var page = SceneKit.Root(typeof(T).Name).AddComponent<T>();
+        root.AddComponent(page);
         page.PageBaseLink = link;
         page.NextPage = HeroChains.NextAfter(link);
         page.MathTasksManager = tasksManager;
@@ -65,8 +75,7 @@ public static class GamePageKit
     public static CloudSpeechHint AddSpeechCloud(SceneObject root, CloudPlace? place = null)
     {
         var at = place ?? CloudPlace.BesideHintButton;
-        var cloud = SceneKit.Picture("CloudSpeechHint", root, Art + "SpeechCloud", at.At, CloudSize);
-        cloud.GetComponent<Image>()!.RaycastTarget = false;
+        var cloud = SceneKit.Picture("CloudSpeechHint", root, Art + "SpeechCloud", at.At, CloudSize, tappable: false);
         cloud.Transform.LocalScale = new Vector3(at.Scale, at.Scale, 1f);
         // Beside the hint button it keeps its place by it in the window's corner.
         if (at.Corner is { } corner) SceneKit.PinToCorner(cloud, corner, touchToCorner: false);
@@ -76,8 +85,6 @@ public static class GamePageKit
         group.BlocksRaycasts = false;
 
         var arrow = SceneKit.Picture("HintArrow", cloud, Art + "HintArrow", new Vector2(CloudSize.X - 40, CloudSize.Y - 30), new Vector2(64, 64));
-        var hint = cloud.AddComponent<CloudSpeechHint>();
-        hint.HintArrow = arrow.GetComponent<Image>();
 
         var number = SceneObject.CreateUI("Number", cloud);
         var rt = number.RectTransform!;
@@ -87,8 +94,7 @@ public static class GamePageKit
         text.FontSize = CloudSpeechHint.ShortTextFontSize;
         text.FontStyle = FontStyle.Bold;
         text.Color = SceneKit.Cocoa;
-        hint.Number = text;
-        return hint;
+        return cloud.AddComponent(new CloudSpeechHint { HintArrow = arrow.GetComponent<Image>(), Number = text });
     }
 
     /// <summary>
@@ -99,8 +105,7 @@ public static class GamePageKit
     /// </summary>
     public static CountPlate AddCountPlate(SceneObject parent, Vector2 at, float scale = 1f, bool withPicture = true)
     {
-        var o = SceneKit.Picture("CountPlate", parent, Art + "CountPlate", at, CountPlateSize);
-        o.GetComponent<Image>()!.RaycastTarget = false;
+        var o = SceneKit.Picture("CountPlate", parent, Art + "CountPlate", at, CountPlateSize, tappable: false);
         o.Transform.LocalScale = new Vector3(scale, scale, 1f);
         // The card is the plate's lower part, under the cords.
         var card = SceneObject.CreateUI("Card", o);
@@ -108,18 +113,17 @@ public static class GamePageKit
         var numberHolder = SceneObject.CreateUI("NumberHolder", card);
         if (withPicture) SceneKit.Place(numberHolder, new Vector2(62, 67), new Vector2(110, 134));
         else numberHolder.RectTransform!.Stretch();
-        var plate = o.AddComponent<CountPlate>();
-        plate.Number = SceneKit.PlateNumber(numberHolder, CountPlateFontSize);
+        var number = SceneKit.PlateNumber(numberHolder, CountPlateFontSize);
+        Image? image = null;
         if (withPicture)
         {
             var picture = SceneObject.CreateUI("Picture", card);
             SceneKit.Place(picture, new Vector2(150, 67), new Vector2(84, 84));
-            var image = picture.AddComponent<Image>();
+            image = picture.AddComponent<Image>();
             image.PreserveAspect = true;
             image.RaycastTarget = false;
-            plate.Picture = image;
         }
-        return plate;
+        return o.AddComponent(new CountPlate { Number = number, Picture = image });
     }
 
     public static readonly Vector2 CountPlateSize = new(240, 190);

@@ -1,7 +1,7 @@
-using FennickLib.Animations;
 using FennickLib.Media;
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.HandHint;
 using FennickLib.Layout;
 using FennickLib.Pages;
@@ -66,10 +66,7 @@ public static class GiraffeScene
 
     public static void Build(AnimalGiraffeTasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<GiraffePage>(PageLinks.Giraffe, tasksManager);
-        // The bowl keeps the counter; the captions go above the cookbook.
-        page.CaptionBand = CaptionBand.Top;
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<GiraffePage>();
 
         SceneKit.Backdrop("Kitchen", root, Art + "kitchen_background", Color.FromHex("#F6D58E"));
 
@@ -78,58 +75,71 @@ public static class GiraffeScene
         var giraffeRig = giraffe.AddComponent<SkeletonAnimation>();
         giraffeRig.RigPath = GiraffeRig;
         giraffeRig.SetAnimation(0, GiraffePage.IdleAnimation, true);
-        page.GiraffeAnimation = giraffeRig;
-        page.HeroFigure = SpeakingFigure.On(giraffeRig, GiraffePage.SpeakAnimation, GiraffePage.IdleAnimation);
 
-        SceneKit.Picture("Counter", root, Art + "counter", new Vector2(512, 110), new Vector2(SceneKit.WideArea.Width, 220)).GetComponent<Image>()!.RaycastTarget = false;
-        SceneKit.Picture("CuttingBoard", root, Art + "cutting_board", new Vector2(285, 212), new Vector2(190, 44)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("Counter", root, Art + "counter", new Vector2(512, 110), new Vector2(SceneKit.WideArea.Width, 220), tappable: false);
+        SceneKit.Picture("CuttingBoard", root, Art + "cutting_board", new Vector2(285, 212), new Vector2(190, 44), tappable: false);
 
-        BuildCookbook(root, page);
+        var cookbook = BuildCookbook(root);
 
         var fruitStart = SceneObject.CreateUI("FruitStart", root);
         SceneKit.Place(fruitStart, FruitStartPoint, Vector2.Zero);
-        page.FruitStart = fruitStart.Transform;
 
-        page.CurrentBowl = BuildBowl(root);
+        var bowl = BuildBowl(root);
 
         var pouring = SceneObject.CreateUI("PouringPoint", root);
         SceneKit.Place(pouring, PouringPointPlace, Vector2.Zero);
-        page.PouringPoint = pouring.Transform;
+        var dirtyPanPlaces = new List<SpaceForPan>();
         for (int i = 0; i < DirtyPanPlaces.Length; i++)
         {
             var place = SceneObject.CreateUI($"DirtyPanPlace{i + 1}", root);
             SceneKit.Place(place, DirtyPanPlaces[i], Vector2.Zero);
-            page.SpacesForDirtyPans.Add(new SpaceForPan { SpaceTransform = place.Transform });
+            dirtyPanPlaces.Add(new SpaceForPan { SpaceTransform = place.Transform });
         }
 
         // Above everything else: a pan in the air goes over the bowl and the counter.
         var pans = SceneKit.Root("Pans", root);
-        page.PansContainer = pans;
-        page.PansTemplate = PansTemplate;
 
-        page.HintToBigBowl = BuildBowlHint(root);
+        var page = GamePageKit.AddPage(root, new GiraffePage
+        {
+            GiraffeAnimation = giraffeRig,
+            BookAnimation = cookbook.Book,
+            CookbookContent = cookbook.Content,
+            CookbookFruitsCount = cookbook.FruitsCount,
+            CookbookFruitImage = cookbook.FruitImage,
+            FruitStart = fruitStart.Transform,
+            CurrentBowl = bowl,
+            PouringPoint = pouring.Transform,
+            SpacesForDirtyPans = dirtyPanPlaces,
+            PansContainer = pans,
+            PansTemplate = PansTemplate,
+            HintToBigBowl = BuildBowlHint(root),
+            // The bowl keeps the counter; the captions go above the cookbook.
+            CaptionBand = CaptionBand.Top,
+        }, PageLinks.Giraffe, tasksManager);
 
+        page.HeroFigure = SpeakingFigure.On(giraffeRig, GiraffePage.SpeakAnimation, GiraffePage.IdleAnimation);
         GamePageKit.AddCommonParts(root, page);
     }
 
-    static void BuildCookbook(SceneObject root, GiraffePage page)
+    /// <summary>The cookbook's parts the page shows the recipe with.</summary>
+    readonly record struct Cookbook(SkeletonAnimation Book, CanvasGroup Content, Text FruitsCount, Image FruitImage);
+
+    static Cookbook BuildCookbook(SceneObject root)
     {
         var book = SceneObject.CreateUI("Cookbook", root);
         // A little smaller and lower than the wall leaves room for, so the captions above it hide none of it.
         SceneKit.Place(book, new Vector2(560, 578), new Vector2(330, 210));
         book.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
-        SceneKit.Picture("CookbookStand", book, Art + "cookbook_stand", new Vector2(165, 20), new Vector2(200, 60)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("CookbookStand", book, Art + "cookbook_stand", new Vector2(165, 20), new Vector2(200, 60), tappable: false);
         var rig = SceneObject.CreateUI("Book", book);
         SceneKit.Place(rig, new Vector2(165, 105), Vector2.Zero);
         var bookAnimation = rig.AddComponent<SkeletonAnimation>();
         bookAnimation.RigPath = CookbookRig;
-        page.BookAnimation = bookAnimation;
 
         var content = SceneObject.CreateUI("CookbookContent", book);
         content.RectTransform!.Stretch();
         var group = content.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        page.CookbookContent = group;
 
         var count = SceneObject.CreateUI("CookbookFruitsCount", content);
         SceneKit.Place(count, new Vector2(92, 112), new Vector2(130, 150));
@@ -137,11 +147,9 @@ public static class GiraffeScene
         text.FontSize = 120f;
         text.FontStyle = FontStyle.Bold;
         text.Color = SceneKit.Cocoa;
-        page.CookbookFruitsCount = text;
 
-        var fruit = SceneKit.Picture("CookbookFruitImage", content, Art + "Fruits/Oranges", new Vector2(240, 112), new Vector2(120, 120));
-        page.CookbookFruitImage = fruit.GetComponent<Image>()!;
-        page.CookbookFruitImage.RaycastTarget = false;
+        var fruit = SceneKit.Picture("CookbookFruitImage", content, Art + "Fruits/Oranges", new Vector2(240, 112), new Vector2(120, 120), tappable: false);
+        return new Cookbook(bookAnimation, group, text, fruit.GetComponent<Image>()!);
     }
 
     static Bowl BuildBowl(SceneObject root)
@@ -157,19 +165,19 @@ public static class GiraffeScene
         area.Color = new Color(1f, 1f, 1f, 0f);
         var drop = o.AddComponent<DropObject>();
 
-        var back = SceneKit.Picture("Back", o, BowlSkins[0].Back, new Vector2(180, 130), new Vector2(340, 170));
-        back.GetComponent<Image>()!.RaycastTarget = false;
+        var back = SceneKit.Picture("Back", o, BowlSkins[0].Back, new Vector2(180, 130), new Vector2(340, 170), tappable: false);
         var inside = back.AddComponent<EdgeCollider2D>();
         inside.Points = [new(-165, 100), new(-150, 42), new(-110, 24), new(110, 24), new(150, 42), new(165, 100)];
         inside.Friction = 0.8f;
-        var front = SceneKit.Picture("Foreground", o, BowlSkins[0].Foreground, new Vector2(180, 130), new Vector2(340, 170));
-        front.GetComponent<Image>()!.RaycastTarget = false;
+        var front = SceneKit.Picture("Foreground", o, BowlSkins[0].Foreground, new Vector2(180, 130), new Vector2(340, 170), tappable: false);
 
-        var bowl = o.AddComponent<Bowl>();
-        bowl.DropArea = drop;
-        bowl.Back = back.GetComponent<Image>()!;
-        bowl.Foreground = front.GetComponent<Image>()!;
-        bowl.Skins = BowlSkins.Select(s => new SkinForBowl { Back = s.Back, Foreground = s.Foreground }).ToList();
+        var bowl = o.AddComponent(new Bowl
+        {
+            DropArea = drop,
+            Back = back.GetComponent<Image>()!,
+            Foreground = front.GetComponent<Image>()!,
+            Skins = BowlSkins.Select(s => new SkinForBowl { Back = s.Back, Foreground = s.Foreground }).ToList(),
+        });
         return bowl;
     }
 
@@ -185,10 +193,12 @@ public static class GiraffeScene
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
         rt.Pivot = new Vector2(62f / 160f, 1f - 10f / 208f);
         rt.SizeDelta = new Vector2(120, 156);
-        var hint = o.AddComponent<BowlHint>();
-        hint.Hand = rt;
-        hint.From = new Vector3(PanPlaces[1].X + 40, PanPlaces[1].Y - 10, 0);
-        hint.To = new Vector3(BowlPlace.X - 20, BowlPlace.Y + 70, 0);
+        var hint = o.AddComponent(new BowlHint
+        {
+            Hand = rt,
+            From = new Vector3(PanPlaces[1].X + 40, PanPlaces[1].Y - 10, 0),
+            To = new Vector3(BowlPlace.X - 20, BowlPlace.Y + 70, 0),
+        });
         rt.LocalPosition = hint.From;
         return hint;
     }
@@ -214,16 +224,11 @@ public static class GiraffeScene
         var draggable = o.AddComponent<DraggableObject>();
         draggable.ReturnWithAnimation = true;
 
-        var back = SceneKit.Picture("Back", o, Art + "pan_back", new Vector2(75, 58), new Vector2(140, 36));
-        back.GetComponent<Image>()!.RaycastTarget = false;
-        var front = SceneKit.Picture("Front", o, Art + "pan_front", new Vector2(75, 36), new Vector2(150, 72));
-        front.GetComponent<Image>()!.RaycastTarget = false;
-        var handle = SceneKit.Picture("Handle", o, Art + "pan_handle", new Vector2(160, 48), new Vector2(70, 22));
-        handle.GetComponent<Image>()!.RaycastTarget = false;
-        var badge = SceneKit.Picture("Number", o, Pan.NumberPrefix + 1, new Vector2(75, 28), new Vector2(58, 58));
-        badge.GetComponent<Image>()!.RaycastTarget = false;
-        var shine = SceneKit.Picture("Shine", o, Art + "pan_shine", new Vector2(32, 46), new Vector2(24, 30));
-        shine.GetComponent<Image>()!.RaycastTarget = false;
+        var back = SceneKit.Picture("Back", o, Art + "pan_back", new Vector2(75, 58), new Vector2(140, 36), tappable: false);
+        var front = SceneKit.Picture("Front", o, Art + "pan_front", new Vector2(75, 36), new Vector2(150, 72), tappable: false);
+        var handle = SceneKit.Picture("Handle", o, Art + "pan_handle", new Vector2(160, 48), new Vector2(70, 22), tappable: false);
+        var badge = SceneKit.Picture("Number", o, Pan.NumberPrefix + 1, new Vector2(75, 28), new Vector2(58, 58), tappable: false);
+        var shine = SceneKit.Picture("Shine", o, Art + "pan_shine", new Vector2(32, 46), new Vector2(24, 30), tappable: false);
 
         var trigger = o.AddComponent<CircleCollider2D>();
         trigger.Radius = 62f;
@@ -234,14 +239,16 @@ public static class GiraffeScene
         bottom.Points = [new(-64, 60), new(-58, -12), new(-40, -18), new(40, -18), new(58, -12), new(64, 60)];
         bottom.Friction = 0.9f;
 
-        var pan = o.AddComponent<Pan>();
-        pan.PanObject = draggable;
-        pan.PanTransform = o.RectTransform!;
-        pan.Text = badge.GetComponent<Image>()!;
-        pan.Group = group;
-        pan.CircleCollider = trigger;
-        pan.ColliderBottom = bottom;
-        pan.BottomOffsetUnit = 40f;
+        var pan = o.AddComponent(new Pan
+        {
+            PanObject = draggable,
+            PanTransform = o.RectTransform!,
+            Text = badge.GetComponent<Image>()!,
+            Group = group,
+            CircleCollider = trigger,
+            ColliderBottom = bottom,
+            BottomOffsetUnit = 40f,
+        });
         return pan;
     }
 
@@ -260,8 +267,10 @@ public static class GiraffeScene
         var circle = o.AddComponent<CircleCollider2D>();
         circle.Radius = 16f;
         circle.Friction = 0.9f;
-        var fruitObject = o.AddComponent<FruitObject>();
-        fruitObject.Egdes = edges;
-        fruitObject.Circle = circle;
+        var fruitObject = o.AddComponent(new FruitObject
+        {
+            Egdes = edges,
+            Circle = circle,
+        });
     }));
 }

@@ -46,24 +46,30 @@ public static class InteractiveTripScene
         host.Assets.RegisterTemplate(Africa);
         host.Assets.RegisterTemplate(America);
 
-        var page = GamePageKit.NewPage<InteractiveTripPage>(PageLinks.InteractiveTrip);
-        var root = page.Owner;
-        page.InitRemainSeconds = RideSeconds;
+        var root = GamePageKit.NewRoot<InteractiveTripPage>();
         SceneKit.SetBeyondColor(root, SceneKit.Sky);
 
         var holder = TransportKit.Space("CarHolder", root);
-        var effects = BuildEffects(holder, page);
-        page.Car = BuildCar(holder);
+        var effects = BuildEffects(holder);
+        var car = BuildCar(holder);
         effects.Owner.SiblingIndex = 0;
 
         // Over the landscape and the car, under the buttons: every touch on the screen is a gesture.
         var touch = SceneObject.CreateUI("TouchArea", root);
         SceneKit.Place(touch, new Vector2(SceneKit.WideArea.X, 0), new Vector2(SceneKit.WideArea.Width, Camera.ReferenceHeight), pivot: Vector2.Zero);
         touch.AddComponent<Image>().Color = Color.Clear;
-        page.TouchArea = touch.AddComponent<EventTrigger>();
 
-        page.GoNextButton = SceneKit.PictureButton<UIButtonSimple>("GoNextButton", root, Art + "go_on", GoNextAt, GoNextSize);
-        SceneKit.PinToCorner(page.GoNextButton.Owner, Position.RightTop);
+        var goNext = SceneKit.PictureButton<UIButtonSimple>("GoNextButton", root, Art + "go_on", GoNextAt, GoNextSize);
+        SceneKit.PinToCorner(goNext.Owner, Position.RightTop);
+
+        var page = GamePageKit.AddPage(root, new InteractiveTripPage
+        {
+            InitRemainSeconds = RideSeconds,
+            Car = car,
+            TouchArea = touch.AddComponent<EventTrigger>(),
+            GoNextButton = goNext,
+        }, PageLinks.InteractiveTrip);
+        effects.Velocity = () => page.VelocityCoefficient;
         GamePageKit.AddBackButton(root, page);
     }
 
@@ -85,17 +91,16 @@ public static class InteractiveTripScene
     }
 
     /// <summary>Dust behind the back wheel and wind streaks behind the car, behind the car itself.</summary>
-    static TripEffects BuildEffects(SceneObject holder, InteractiveTripPage page)
+    static TripEffects BuildEffects(SceneObject holder)
     {
         var o = SceneObject.CreateUI("Effects", holder);
         o.RectTransform!.Stretch();
         var effects = o.AddComponent<TripEffects>();
-        effects.Velocity = () => page.VelocityCoefficient;
         var rear = CarAt + new Vector2(-(WheelX + 70f) * CarScale, -20f);
         for (int i = 0; i < 6; i++)
-            effects.Puffs.Add(TransportKit.Corner("Dust" + (i + 1), o, Art + "dust", rear, new Vector2(160, 120)).RectTransform!);
+            effects.Puffs.Add(SceneKit.Corner("Dust" + (i + 1), o, Art + "dust", rear, new Vector2(160, 120)).RectTransform!);
         foreach (var (y, i) in new[] { 330f, 430f, 520f }.Select((y, i) => (y, i)))
-            effects.Streaks.Add(TransportKit.Corner("Streak" + (i + 1), o, Art + "streak", new Vector2(CarAt.X - 620f - 60f * i, CarAt.Y + y - 150f), new Vector2(260, 34)).RectTransform!);
+            effects.Streaks.Add(SceneKit.Corner("Streak" + (i + 1), o, Art + "streak", new Vector2(CarAt.X - 620f - 60f * i, CarAt.Y + y - 150f), new Vector2(260, 34)).RectTransform!);
         foreach (var p in effects.Puffs.Concat(effects.Streaks)) p.Pivot = new Vector2(0.5f, 0.5f);
         return effects;
     }
@@ -106,7 +111,7 @@ public static class InteractiveTripScene
     static ParallaxScroller SkyAndClouds(SceneObject space, string art)
     {
         float margin = -SceneKit.WideArea.X / TransportKit.SpaceScale;
-        TransportKit.Corner("Sky", space, art + "sky", new Vector2(-margin, 0), TransportKit.SpaceSize + new Vector2(2 * margin, 0));
+        SceneKit.Corner("Sky", space, art + "sky", new Vector2(-margin, 0), TransportKit.SpaceSize + new Vector2(2 * margin, 0));
         return TransportKit.Layer(space, "Clouds", art + "clouds", new Vector2(0, 1080), new Vector2(4096, 420), 30f, 2048f, autoRun: true);
     }
 
@@ -126,7 +131,7 @@ public static class InteractiveTripScene
             var lane = SceneObject.CreateUI("OstrichLane", space);
             SceneKit.Place(lane, new Vector2(0, 300), new Vector2(OstrichLaneTile, 600), pivot: Vector2.Zero);
             for (int k = -1; k <= 3; k++)
-                TransportKit.Corner("Bushes" + (k + 2), lane, art + "bushes", new Vector2(2400 * k, 130), new Vector2(2400, 260));
+                SceneKit.Corner("Bushes" + (k + 2), lane, art + "bushes", new Vector2(2400 * k, 130), new Vector2(2400, 260));
             game.Ostriches = OstrichXs.Select((x, i) => Ostrich(lane, "Ostrich" + (i + 1), x)).ToArray();
             game.SetLane(false);
             var laneScroller = lane.AddComponent<ParallaxScroller>();

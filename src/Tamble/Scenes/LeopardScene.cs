@@ -47,8 +47,7 @@ public static class LeopardScene
 
     public static void Build(AmericaLeopardTasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<LeopardPage>(PageLinks.Leopard, tasksManager);
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<LeopardPage>();
 
         SceneKit.Backdrop("Lab", root, Art + "lab_background", Color.FromHex("#D9CCF5"));
 
@@ -58,19 +57,15 @@ public static class LeopardScene
         rig.RigPath = LeopardRig;
         rig.Skin = LeopardSkin;
         rig.SetAnimation(0, LeopardPage.IdleAnimation, true);
-        page.Leopard = rig;
-        var figure = leopard.AddComponent<SpeakingFigure>();
-        (figure.Rig, figure.TalkAnimation, figure.IdleAnimation) = (rig, LeopardPage.SpeakAnimation, LeopardPage.IdleAnimation);
-        page.HeroFigure = figure;
 
-        NoTouch(SceneKit.Picture("Table", root, Art + "table", TableCenter, new Vector2(300, 196)));
+        SceneKit.Picture("Table", root, Art + "table", TableCenter, new Vector2(300, 196), tappable: false);
 
-        page.Scales = BuildScales(root);
-        BuildCauldron(root, page);
+        var scales = BuildScales(root);
+        var cauldron = BuildCauldron(root);
 
         var flasks = SceneKit.Root("Flasks", root);
-        page.Flasks = FlaskPlaces.Select((p, i) => BuildFlask(flasks, i + 1, p)).ToArray();
-        page.PlacesUnderTable = PlacesUnderTable.Select((p, i) =>
+        var flaskObjects = FlaskPlaces.Select((p, i) => BuildFlask(flasks, i + 1, p)).ToArray();
+        var underTable = PlacesUnderTable.Select((p, i) =>
         {
             var place = SceneObject.CreateUI($"UnderTable{i + 1}", flasks);
             SceneKit.Place(place, p, Vector2.Zero);
@@ -79,43 +74,54 @@ public static class LeopardScene
 
         var pour = SceneObject.CreateUI("PointToPour", root);
         SceneKit.Place(pour, PourPlace, Vector2.Zero);
-        page.PointToPour = pour.Transform;
 
-        page.ParentForFinalFlask = SceneKit.Root("FinalFlask", root);
+        var finalFlask = SceneKit.Root("FinalFlask", root);
 
         var hand = root.AddChild(HandHintTemplates.Drag);
         hand.Name = "FlaskHand";
-        page.DragHandHint = hand.GetComponentInChildren<DragHandHint>(includeInactive: true)!;
 
-        page.CurtainsEngine = BuildCurtains(root);
+        var page = GamePageKit.AddPage(root, new LeopardPage
+        {
+            Leopard = rig,
+            Scales = scales,
+            MagicPotGroup = cauldron.Group,
+            AreaOverPot = cauldron.Area,
+            MagicPot = cauldron.Pot,
+            Flasks = flaskObjects,
+            PlacesUnderTable = underTable,
+            PointToPour = pour.Transform,
+            ParentForFinalFlask = finalFlask,
+            DragHandHint = hand.GetComponentInChildren<DragHandHint>(includeInactive: true)!,
+            CurtainsEngine = BuildCurtains(root),
+        }, PageLinks.Leopard, tasksManager);
 
+        var figure = leopard.AddComponent<SpeakingFigure>();
+        (figure.Rig, figure.TalkAnimation, figure.IdleAnimation) = (rig, LeopardPage.SpeakAnimation, LeopardPage.IdleAnimation);
+        page.HeroFigure = figure;
         GamePageKit.AddCommonParts(root, page);
     }
 
-    static SceneObject NoTouch(SceneObject o)
-    {
-        o.GetComponent<Image>()!.RaycastTarget = false;
-        return o;
-    }
+    /// <summary>The cauldron the last flask is poured into: its group, its drop area and its character.</summary>
+    readonly record struct Cauldron(CanvasGroup Group, DropObject Area, SkeletonAnimation Pot);
 
     static Scales BuildScales(SceneObject root)
     {
         var o = SceneObject.CreateUI("Balance", root);
         o.SetActive(false);
         o.RectTransform!.Stretch();
-        NoTouch(SceneKit.Picture("Stand", o, Art + "balance_stand", new Vector2(BalancePivot.X, BalancePivot.Y + 30 - 127), new Vector2(200, 254)));
+        SceneKit.Picture("Stand", o, Art + "balance_stand", new Vector2(BalancePivot.X, BalancePivot.Y + 30 - 127), new Vector2(200, 254), tappable: false);
 
         var lever = SceneObject.CreateUI("Lever", o);
         SceneKit.Place(lever, BalancePivot, Vector2.Zero);
         var left = Cup("CupLeft", lever, -HalfBeam);
         var right = Cup("CupRight", lever, HalfBeam);
         // The beam over the pans' posts, its hub on the pivot.
-        NoTouch(SceneKit.Picture("Beam", lever, Art + "balance_beam", Vector2.Zero, new Vector2(400, 46)));
+        SceneKit.Picture("Beam", lever, Art + "balance_beam", Vector2.Zero, new Vector2(400, 46), tappable: false);
 
         var weight = SceneObject.CreateUI("Weight", left);
         SceneKit.Place(weight, new Vector2(0, PanTop), Scales.MinimumWeightSize, pivot: new Vector2(0.5f, 0f));
         weight.AddComponent<Image>().Sprite = Assets.Load<Sprite>(Art + "weight");
-        weight.GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.NotTappable(weight);
         var badge = SceneObject.CreateUI("Badge", weight);
         var brt = badge.RectTransform!;
         brt.AnchorMin = brt.AnchorMax = new Vector2(0.5f, 0.33f);
@@ -137,14 +143,16 @@ public static class LeopardScene
         area.AddComponent<Image>().Color = Color.Clear;
         area.AddComponent<DropObject>();
 
-        var scales = o.AddComponent<Scales>();
-        scales.Lever = lever.Transform;
-        scales.CupLeft = left.Transform;
-        scales.CupRight = right.Transform;
-        scales.Weight = weight.RectTransform!;
-        scales.WeightText = text;
-        scales.WeightBadge = badgeImage;
-        scales.PointToAttachFlask = attach.Transform;
+        var scales = o.AddComponent(new Scales
+        {
+            Lever = lever.Transform,
+            CupLeft = left.Transform,
+            CupRight = right.Transform,
+            Weight = weight.RectTransform!,
+            WeightText = text,
+            WeightBadge = badgeImage,
+            PointToAttachFlask = attach.Transform,
+        });
         o.SetActive(true);
         return scales;
     }
@@ -153,34 +161,33 @@ public static class LeopardScene
     {
         var cup = SceneObject.CreateUI(name, lever);
         SceneKit.Place(cup, new Vector2(x, 0), Vector2.Zero);
-        NoTouch(SceneKit.Picture("Pan", cup, Art + "balance_pan", new Vector2(0, 36), new Vector2(180, 76)));
+        SceneKit.Picture("Pan", cup, Art + "balance_pan", new Vector2(0, 36), new Vector2(180, 76), tappable: false);
         return cup;
     }
 
-    static void BuildCauldron(SceneObject root, LeopardPage page)
+    static Cauldron BuildCauldron(SceneObject root)
     {
         var o = SceneObject.CreateUI("MagicPot", root);
         SceneKit.Place(o, CauldronPlace, new Vector2(260, 200), pivot: new Vector2(0.5f, 0f));
         var group = o.AddComponent<CanvasGroup>();
-        page.MagicPotGroup = group;
 
         var area = SceneObject.CreateUI("AreaOverPot", o);
         SceneKit.Place(area, new Vector2(130, 170), new Vector2(300, 340));
         area.AddComponent<Image>().Color = Color.Clear;
-        page.AreaOverPot = area.AddComponent<DropObject>();
+        var drop = area.AddComponent<DropObject>();
 
         var pot = SceneObject.CreateUI("Cauldron", o);
         SceneKit.Place(pot, new Vector2(130, 0), Vector2.Zero);
         var rig = pot.AddComponent<SkeletonAnimation>();
         rig.RigPath = CauldronRig;
         rig.SetAnimation(0, "idle", true);
-        page.MagicPot = rig;
         o.SetActive(false);
+        return new Cauldron(group, drop, rig);
     }
 
     static Flask BuildFlask(SceneObject parent, int id, Vector2 place)
     {
-        var dummy = NoTouch(SceneKit.Picture($"Flask{id}Dummy", parent, Art + $"Flask/flask_{id}", place, FlaskSize));
+        var dummy = SceneKit.Picture($"Flask{id}Dummy", parent, Art + $"Flask/flask_{id}", place, FlaskSize, tappable: false);
         dummy.SetActive(false);
 
         var o = SceneObject.CreateUI($"Flask{id}", parent);
@@ -199,12 +206,14 @@ public static class LeopardScene
         var draggable = o.AddComponent<DraggableObject>();
         draggable.ReturnWithAnimation = true;
 
-        var flask = o.AddComponent<Flask>();
-        flask.BottleId = id;
-        flask.Dummy = dummy.GetComponent<Image>()!;
-        flask.Animation = rig;
-        flask.DraggableObject = draggable;
-        flask.PlacementRect = o.RectTransform!;
+        var flask = o.AddComponent(new Flask
+        {
+            BottleId = id,
+            Dummy = dummy.GetComponent<Image>()!,
+            Animation = rig,
+            DraggableObject = draggable,
+            PlacementRect = o.RectTransform!,
+        });
         o.SetActive(true);
         return flask;
     }

@@ -1,4 +1,3 @@
-using FennickLib.Media;
 using System.Numerics;
 using Engine;
 using Tamble.Navigation;
@@ -33,55 +32,42 @@ public static class LiftScene
 
     public static void Build(DeliveryTasksManager tasksManager)
     {
-        var host = GameHost.Current ?? throw new InvalidOperationException("The lift scene is built on a running host.");
-        host.Assets.RegisterTemplate(Africa);
-        host.Assets.RegisterTemplate(America);
-
-        var page = GamePageKit.NewPage<LiftPage>(PageLinks.Lift, tasksManager);
-        // The floor panel stands at the bottom right; the captions keep to its left.
-        page.CaptionBand = new CaptionBand(false, Right: FloorDeliveryKit.PanelLeft - 10);
-        var root = page.Owner;
-        root.AddComponent<DeliveryRhinosManager>();
-        SceneKit.SetBeyondColor(root, SceneKit.Cream);
+        var root = GamePageKit.NewRoot<LiftPage>();
 
         // Everything of the cabin shakes together on the ride.
         var cabin = SceneObject.CreateUI("Cabin", root);
         cabin.RectTransform!.Stretch();
-        page.LiftJitterAnimation = cabin.AddComponent<Animator>();
-        page.LiftJitterAnimation.Controller = JitterController;
+        var jitter = cabin.AddComponent<Animator>();
+        jitter.Controller = JitterController;
 
         var doors = SceneObject.CreateUI("Doors", cabin);
         SceneKit.Place(doors, new Vector2(DoorwayAt.X + DoorwaySize.X / 2, DoorwayAt.Y), Vector2.Zero, pivot: Vector2.Zero);
         doors.Transform.LocalScale = new Vector3(DoorScale, DoorScale, 1f);
-        page.LeftDoor = Door(doors, "LeftDoor", new Vector2(1f, 0f), -LiftPage.ClosedDoorsXPosition);
-        page.RightDoor = Door(doors, "RightDoor", new Vector2(0f, 0f), LiftPage.ClosedDoorsXPosition);
+        var leftDoor = Door(doors, "LeftDoor", new Vector2(1f, 0f), -LiftPage.ClosedDoorsXPosition);
+        var rightDoor = Door(doors, "RightDoor", new Vector2(0f, 0f), LiftPage.ClosedDoorsXPosition);
 
-        Corner("CabinWalls", cabin, Art + "cabin", new Vector2(-300, 0), new Vector2(1624, 768));
-        var light = Corner("LightFromDoor", cabin, Art + "light", new Vector2(DoorwayAt.X + DoorwaySize.X / 2 - 310, 10), new Vector2(620, 80));
-        page.LightFromDoor = light.GetComponent<Image>()!;
-        page.LightFromDoor.Color = new Color(1f, 1f, 1f, 0f);
+        SceneKit.Corner("CabinWalls", cabin, Art + "cabin", new Vector2(-300, 0), new Vector2(1624, 768));
+        var light = SceneKit.Corner("LightFromDoor", cabin, Art + "light", new Vector2(DoorwayAt.X + DoorwaySize.X / 2 - 310, 10), new Vector2(620, 80)).GetComponent<Image>()!;
+        light.Color = new Color(1f, 1f, 1f, 0f);
 
-        var display = SceneKit.Picture("FloorDisplay", cabin, Art + "display", new Vector2(DoorwayAt.X + DoorwaySize.X / 2, 706), new Vector2(220, 110));
-        display.GetComponent<Image>()!.RaycastTarget = false;
+        var display = SceneKit.Picture("FloorDisplay", cabin, Art + "display", new Vector2(DoorwayAt.X + DoorwaySize.X / 2, 706), new Vector2(220, 110), tappable: false);
         var number = SceneKit.Label("Number", display, "1", 64f, Color.FromHex("#FFC93C"), new Vector2(110, 58), new Vector2(180, 100));
         number.Alignment = TextAnchor.MiddleCenter;
-        page.FloorDisplay = number;
 
-        page.HamsterAnimation = FloorDeliveryKit.Figure(cabin, "Hamster", "Rigs/hamster", new Vector2(120, 30), 0.8f, active: true).GetComponent<SkeletonAnimation>();
-        page.Buttons = FloorDeliveryKit.Panel(cabin, SoundName.LiftButtonClickEffect, SceneKit.Cocoa, Color.FromHex("#FFFFFF"));
+        var page = FloorDeliveryKit.AddPage(root, new LiftPage
+        {
+            LiftJitterAnimation = jitter,
+            LeftDoor = leftDoor,
+            RightDoor = rightDoor,
+            LightFromDoor = light,
+            FloorDisplay = number,
+            HamsterAnimation = FloorDeliveryKit.Hamster(cabin, new Vector2(120, 30), 0.8f),
+            Buttons = FloorDeliveryKit.Panel(cabin, SoundName.LiftButtonClickEffect),
+        }, PageLinks.Lift, tasksManager, SceneKit.Cream, Africa, America);
 
         GamePageKit.AddCommonParts(root, page);
     }
 
-    static SceneObject Corner(string name, SceneObject parent, string sprite, Vector2 at, Vector2 size)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        var image = o.AddComponent<Image>();
-        image.Sprite = Assets.Load<Sprite>(sprite);
-        image.RaycastTarget = false;
-        SceneKit.Place(o, at, size, pivot: Vector2.Zero);
-        return o;
-    }
 
     static RectTransform Door(SceneObject doors, string name, Vector2 pivot, float x)
     {
@@ -126,18 +112,14 @@ public static class LiftScene
             string art = SetArt + continent + "/";
             var at = DoorwayAt - LiftPage.SetPosition;
 
-            var landing = Corner("Landing", root, art + "landing", at, DoorwaySize);
-            var plaque = SceneKit.Picture("Plaque", landing, DroneScene.Art + "floor_plaque", new Vector2(DoorwaySize.X / 2, 470), new Vector2(150, 126));
-            plaque.GetComponent<Image>()!.RaycastTarget = false;
-            var number = SceneKit.Label("Number", plaque, "1", 84f, SceneKit.Cocoa, new Vector2(75, 66), new Vector2(150, 126));
-            number.Alignment = TextAnchor.MiddleCenter;
-            set.FloorNumber = number;
+            var landing = SceneKit.Corner("Landing", root, art + "landing", at, DoorwaySize);
+            set.FloorNumber = FloorDeliveryKit.Plaque(landing, new Vector2(DoorwaySize.X / 2, 470), new Vector2(150, 126), 84f, "1");
             set.Animals = FloorDeliveryKit.Heroes(landing, continent, new Vector2(DoorwaySize.X / 2, 40), FigureScale).ToArray();
 
             var repairs = new SceneObject[LiftPage.RepairBackgroundImagesCount];
             for (int i = 0; i < repairs.Length; i++)
             {
-                repairs[i] = Corner("Repair" + i, root, art + "repair" + i, at, DoorwaySize);
+                repairs[i] = SceneKit.Corner("Repair" + i, root, art + "repair" + i, at, DoorwaySize);
                 repairs[i].SetActive(false);
             }
             set.RepairBackgrounds = repairs;

@@ -1,7 +1,7 @@
-using FennickLib.Animations;
 using FennickLib.Media;
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 using Tamble.DragDrop;
 using Tamble.Pages.Lion;
 using Tamble.TasksManagers;
@@ -44,46 +44,63 @@ public static class LionScene
 
     public static void Build(AnimalLionTasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<LionPage>(PageLinks.Lion, tasksManager);
-        // The weights and the mat keep the floor; the captions go over the wall.
-        page.CaptionBand = CaptionBand.Top;
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<LionPage>();
 
-        SceneKit.Backdrop("Gym", root, Art + "Gym/gym_background", SceneKit.Cream).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.NotTappable(SceneKit.Backdrop("Gym", root, Art + "Gym/gym_background", SceneKit.Cream));
 
-        BuildLionScreen(root, page);
-        BuildGameScreen(root, page);
+        var (lionScreen, lion) = BuildLionScreen(root);
+        var game = BuildGameScreen(root);
 
-        GamePageKit.AddCommonParts(root, page);
-
-        // Over everything, the buttons too: nothing is tapped while the screen is black.
         var fade = SceneObject.CreateUI("FadeScreen", root);
         SceneKit.Place(fade, new Vector2(SceneKit.WideArea.X, 0), new Vector2(SceneKit.WideArea.Width, SceneKit.WideArea.Height), pivot: Vector2.Zero);
         var black = fade.AddComponent<Image>();
         black.Color = new Color(0f, 0f, 0f, 0f);
-        page.FadeScreen = black;
         fade.SetActive(false);
+
+        var page = GamePageKit.AddPage(root, new LionPage
+        {
+            LionScreen = lionScreen,
+            Lion = lion,
+            GameScreen = game.Screen,
+            CoachLion = game.CoachLion,
+            Bar = game.Bar,
+            Hand = game.Hand,
+            HandImageTransform = game.HandImage,
+            FreeSpaces = game.Places,
+            DumbbellsController = game.Rack,
+            FadeScreen = black,
+            // The weights and the mat keep the floor; the captions go over the wall.
+            CaptionBand = CaptionBand.Top,
+        }, PageLinks.Lion, tasksManager);
+
+        // On the page: the lion's screen is hidden while the coach talks with it.
+        page.HeroFigure = SpeakingFigure.On(lion, LionPage.SpeakingAnimation, LionPage.IdleAnimation, holder: root);
+        page.CoachFigure = SpeakingFigure.On(game.CoachLion, LionPage.SpeakingAnimation, LionPage.IdleAnimation);
+        GamePageKit.AddCommonParts(root, page);
+        // Over everything, the buttons too: nothing is tapped while the screen is black.
+        fade.Transform.SetAsLastSibling();
     }
 
-    static void BuildLionScreen(SceneObject root, LionPage page)
+    static (SceneObject Screen, SkeletonAnimation Lion) BuildLionScreen(SceneObject root)
     {
         var screen = SceneKit.Root("LionScreen", root);
-        page.LionScreen = screen;
         var lion = SceneObject.CreateUI("Lion", screen);
         SceneKit.Place(lion, new Vector2(512, 110), Vector2.Zero);
         lion.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
         var rig = lion.AddComponent<SkeletonAnimation>();
         rig.RigPath = LionRig;
         rig.SetAnimation(0, LionPage.IdleAnimation, true);
-        page.Lion = rig;
-        // On the page: the lion's screen is hidden while the coach talks with it.
-        page.HeroFigure = SpeakingFigure.On(rig, LionPage.SpeakingAnimation, LionPage.IdleAnimation, holder: page.Owner);
+        return (screen, rig);
     }
 
-    static void BuildGameScreen(SceneObject root, LionPage page)
+    /// <summary>The bar's screen: the coach, the bar with its places and the paw, the rack of weights.</summary>
+    readonly record struct GameScreen(CanvasGroup Screen, SkeletonAnimation CoachLion, Transform Bar, DropObject Hand, Transform HandImage,
+        List<SpaceForDumbbell> Places, DumbbellController Rack);
+
+    static GameScreen BuildGameScreen(SceneObject root)
     {
         var screen = SceneKit.Root("GameScreen", root);
-        page.GameScreen = screen.AddComponent<CanvasGroup>();
+        var group = screen.AddComponent<CanvasGroup>();
 
         var coach = SceneObject.CreateUI("CoachLion", screen);
         SceneKit.Place(coach, new Vector2(104, 40), Vector2.Zero);
@@ -91,41 +108,36 @@ public static class LionScene
         var coachRig = coach.AddComponent<SkeletonAnimation>();
         coachRig.RigPath = LionRig;
         coachRig.SetAnimation(0, LionPage.IdleAnimation, true);
-        page.CoachLion = coachRig;
-        page.CoachFigure = SpeakingFigure.On(coachRig, LionPage.SpeakingAnimation, LionPage.IdleAnimation);
 
-        SceneKit.Picture("Stand", screen, Art + "Gym/stand", new Vector2(BarCenter.X, BarCenter.Y - 130), new Vector2(200, 330)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("Stand", screen, Art + "Gym/stand", new Vector2(BarCenter.X, BarCenter.Y - 130), new Vector2(200, 330), tappable: false);
 
         // The bar leans about its middle; its places and the paw lean with it.
         var bar = SceneObject.CreateUI("Bar", screen);
         SceneKit.Place(bar, BarCenter, new Vector2(820, 44));
-        page.Bar = bar.Transform;
 
         // The drop area: the bar and the room above it, where the weights stand.
         var hand = SceneObject.CreateUI("Hand", bar);
         SceneKit.Place(hand, new Vector2(410, 22 + 70), new Vector2(900, 250));
         hand.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
-        page.Hand = hand.AddComponent<DropObject>();
+        var drop = hand.AddComponent<DropObject>();
 
-        SceneKit.Picture("BarPicture", bar, Art + "Gym/bar", new Vector2(410, 22), new Vector2(820, 44)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("BarPicture", bar, Art + "Gym/bar", new Vector2(410, 22), new Vector2(820, 44), tappable: false);
 
-        var paw = SceneKit.Picture("HandImage", bar, Art + "Gym/paw", new Vector2(410, 22), new Vector2(150, 170));
+        var paw = SceneKit.Picture("HandImage", bar, Art + "Gym/paw", new Vector2(410, 22), new Vector2(150, 170), tappable: false);
         paw.RectTransform!.Pivot = new Vector2(85f / 150f, 1f - 52f / 170f);
-        paw.GetComponent<Image>()!.RaycastTarget = false;
         // Mirrored for every new hand, so the first hand shows the right paw.
         paw.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        page.HandImageTransform = paw.Transform;
 
         var places = SceneObject.CreateUI("Places", bar);
         SceneKit.Place(places, new Vector2(410, 22), Vector2.Zero);
-        for (int i = 0; i < PlaceX.Length; i++) page.FreeSpaces.Add(BuildPlace(places, i));
+        var spaces = Enumerable.Range(0, PlaceX.Length).Select(i => BuildPlace(places, i)).ToList();
 
         var rack = SceneObject.CreateUI("Rack", screen);
         rack.RectTransform!.Stretch();
-        SceneKit.Picture("RackPicture", rack, Art + "Gym/rack", new Vector2(540, 112), new Vector2(700, 120)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("RackPicture", rack, Art + "Gym/rack", new Vector2(540, 112), new Vector2(700, 120), tappable: false);
         var controller = rack.AddComponent<DumbbellController>();
         for (int i = 0; i < RackSlots.Length; i++) controller.DumbbellObjects.Add(BuildDumbbell(rack, i));
-        page.DumbbellsController = controller;
+        return new GameScreen(group, coachRig, bar.Transform, drop, paw.Transform, spaces, controller);
     }
 
     static SpaceForDumbbell BuildPlace(SceneObject places, int index)
@@ -136,11 +148,13 @@ public static class LionScene
         o.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
         var trigger = o.AddComponent<EventTrigger>();
         var (image, number) = WeightPicture(o);
-        var space = o.AddComponent<SpaceForDumbbell>();
-        space.EventTrigger = trigger;
-        space.SpaceTransform = o.Transform;
-        space.WeightText = number;
-        space.Picture = image;
+        var space = o.AddComponent(new SpaceForDumbbell
+        {
+            EventTrigger = trigger,
+            SpaceTransform = o.Transform,
+            WeightText = number,
+            Picture = image,
+        });
         return space;
     }
 
@@ -174,11 +188,13 @@ public static class LionScene
 
         var (image, number) = WeightPicture(o);
 
-        var dumbbell = o.AddComponent<Dumbbell>();
-        dumbbell.DumbbellObject = draggable;
-        dumbbell.DumbbellTransform = image.Transform;
-        dumbbell.WeightText = number;
-        dumbbell.Picture = image;
+        var dumbbell = o.AddComponent(new Dumbbell
+        {
+            DumbbellObject = draggable,
+            DumbbellTransform = image.Transform,
+            WeightText = number,
+            Picture = image,
+        });
         return dumbbell;
     }
 }

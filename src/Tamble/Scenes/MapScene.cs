@@ -72,11 +72,9 @@ public static class MapScene
         button.NextPage = PageLinks.ContinentMenu;
         button.Backlight = glowImage;
 
-        SceneKit.Picture(name + "Name", continent, "Textures/Menu/MapLabel" + name, new Vector2(size.X / 2, -10), new Vector2(220, 72))
-            .GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture(name + "Name", continent, "Textures/Menu/MapLabel" + name, new Vector2(size.X / 2, -10), new Vector2(220, 72), tappable: false);
 
-        button.Pin = SceneKit.Picture(name + "Pin", continent, "Textures/Menu/MapPin", new Vector2(size.X / 2 + 40, size.Y / 2 + 50), new Vector2(96, 120));
-        button.Pin.GetComponent<Image>()!.RaycastTarget = false;
+        button.Pin = SceneKit.Picture(name + "Pin", continent, "Textures/Menu/MapPin", new Vector2(size.X / 2 + 40, size.Y / 2 + 50), new Vector2(96, 120), tappable: false);
         if (locked)
         {
             button.Lock = SceneKit.Picture(name + "Lock", continent, "Textures/Menu/Padlock", size / 2, new Vector2(130, 150));

@@ -74,74 +74,80 @@ public static class MonkeyScene
 
     public static void Build(AmericaMonkeyTasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<MonkeyPage>(PageLinks.Monkey, tasksManager);
-        // Close up, the tray and the cup fill the lower half; the wall above them is free for the captions.
-        page.CaptionBand = CaptionBand.Top;
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<MonkeyPage>();
         // The hospital's wall behind the rooms, across any window.
         SceneKit.Band("HospitalWall", root, HospitalMint);
         SceneKit.SetBeyondColor(root, HospitalMint);
 
         var layout = SceneObject.CreateUI("GameLayout", root);
         SceneKit.Place(layout, Vector2.Zero, new Vector2(1024, 768), Vector2.Zero);
-        page.GameLayout = layout.RectTransform!;
-        page.ZoomedScale = ZoomScale;
-        page.ZoomedPosition = CanvasCenter - ZoomScale * ZoomFocus;
 
         var strip = SceneObject.CreateUI("Rooms", layout);
         SceneKit.Place(strip, Vector2.Zero, new Vector2(3 * MonkeyPage.RoomStride, 768), Vector2.Zero);
-        page.RoomsContainer = strip.RectTransform!;
         // The corridor goes on past the first and the last room, for wide screens.
-        SceneKit.Picture("CorridorStart", strip, Art + "corridor_end", new Vector2(-180, 384), new Vector2(360, 768)).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.Picture("CorridorStart", strip, Art + "corridor_end", new Vector2(-180, 384), new Vector2(360, 768), tappable: false);
         for (int id = 1; id < AmericaMonkeyTasksManager.RoomsCount; id++)
-            SceneKit.Picture($"Corridor{id}", strip, Art + "corridor", new Vector2((id - 1) * MonkeyPage.RoomStride + MonkeyPage.RoomWidth + MonkeyPage.CorridorWidth / 2, 384), new Vector2(MonkeyPage.CorridorWidth, 768)).GetComponent<Image>()!.RaycastTarget = false;
-        var end = SceneKit.Picture("CorridorEnd", strip, Art + "corridor_end", new Vector2(2 * MonkeyPage.RoomStride + MonkeyPage.RoomWidth + 180, 384), new Vector2(360, 768));
-        end.GetComponent<Image>()!.RaycastTarget = false;
+            SceneKit.Picture($"Corridor{id}", strip, Art + "corridor", new Vector2((id - 1) * MonkeyPage.RoomStride + MonkeyPage.RoomWidth + MonkeyPage.CorridorWidth / 2, 384), new Vector2(MonkeyPage.CorridorWidth, 768), tappable: false);
+        var end = SceneKit.Picture("CorridorEnd", strip, Art + "corridor_end", new Vector2(2 * MonkeyPage.RoomStride + MonkeyPage.RoomWidth + 180, 384), new Vector2(360, 768), tappable: false);
         end.Transform.LocalScale = new Vector3(-1, 1, 1);
 
-        for (int id = 1; id <= AmericaMonkeyTasksManager.RoomsCount; id++) page.Rooms.Add(BuildRoom(strip, id));
+        var rooms = Enumerable.Range(1, AmericaMonkeyTasksManager.RoomsCount).Select(id => BuildRoom(strip, id)).ToList();
 
-        page.NurseObject = BuildNurse(layout);
-        page.HeroFigure = page.NurseObject.Figure;
+        var nurse = BuildNurse(layout);
         // Over the rooms and the nurse: a carried cup passes in front of everything.
         var dragLayer = SceneObject.CreateUI("CarriedCup", layout);
         dragLayer.RectTransform!.Stretch();
-        foreach (var room in page.Rooms) room.MeasuringCup.DragLayer = dragLayer;
+        foreach (var room in rooms) room.MeasuringCup.DragLayer = dragLayer;
 
+        var curtainOpened = new Vector2(1704, 0);
         var curtain = SceneObject.CreateUI("Curtain", root);
-        SceneKit.Place(curtain, page.CurtainOpenedPosition, new Vector2(1704, 768), Vector2.Zero);
-        SceneKit.Picture("CurtainCloth", curtain, Art + "curtain", new Vector2(852 - 340, 384), new Vector2(1704, 768)).GetComponent<Image>()!.RaycastTarget = false;
-        page.Curtain = curtain.RectTransform!;
-        page.CurtainOpenedPosition = new Vector2(1704, 0);
-        page.CurtainClosedPosition = Vector2.Zero;
-        page.Curtain.AnchoredPosition = page.CurtainOpenedPosition;
+        SceneKit.Place(curtain, curtainOpened, new Vector2(1704, 768), Vector2.Zero);
+        SceneKit.Picture("CurtainCloth", curtain, Art + "curtain", new Vector2(852 - 340, 384), new Vector2(1704, 768), tappable: false);
 
-        GamePageKit.AddCommonParts(root, page);
         var hand = root.AddChild(HandHintTemplates.Drag);
         hand.Name = "GlasswareHand";
-        page.DragHandHint = hand.GetComponentInChildren<DragHandHint>(includeInactive: true)!;
+
+        var page = GamePageKit.AddPage(root, new MonkeyPage
+        {
+            GameLayout = layout.RectTransform!,
+            ZoomedScale = ZoomScale,
+            ZoomedPosition = CanvasCenter - ZoomScale * ZoomFocus,
+            RoomsContainer = strip.RectTransform!,
+            Rooms = rooms,
+            NurseObject = nurse,
+            Curtain = curtain.RectTransform!,
+            CurtainOpenedPosition = curtainOpened,
+            CurtainClosedPosition = Vector2.Zero,
+            DragHandHint = hand.GetComponentInChildren<DragHandHint>(includeInactive: true)!,
+            // Close up, the tray and the cup fill the lower half; the wall above them is free for the captions.
+            CaptionBand = CaptionBand.Top,
+        }, PageLinks.Monkey, tasksManager);
+        page.HeroFigure = nurse.Figure;
+
+        GamePageKit.AddCommonParts(root, page);
+        // The glassware hand points over everything, the corner buttons too.
+        hand.Transform.SetAsLastSibling();
     }
 
     static Room BuildRoom(SceneObject strip, int id)
     {
         var o = SceneObject.CreateUI($"Room{id}", strip);
         SceneKit.Place(o, new Vector2((id - 1) * MonkeyPage.RoomStride, 0), new Vector2(MonkeyPage.RoomWidth, 768), Vector2.Zero);
-        SceneKit.Backdrop("Wall", o, Art + "room_wall").GetComponent<Image>()!.RaycastTarget = false;
-        var room = o.AddComponent<Room>();
-        room.ColorOfLiquid = LiquidColors[id - 1];
+        SceneKit.NotTappable(SceneKit.Backdrop("Wall", o, Art + "room_wall"));
+        var liquid = LiquidColors[id - 1];
 
-        NoTaps(SceneKit.Picture("Bed", o, Art + "bed_back", BedAt, new Vector2(400, 300)));
-        room.Patient = BuildPatient(o, Room.RoomsToPatientsMap[id]);
-        NoTaps(SceneKit.Picture("Blanket", o, Art + "blanket", BlanketAt, new Vector2(420, 190)));
+        SceneKit.Picture("Bed", o, Art + "bed_back", BedAt, new Vector2(400, 300), tappable: false);
+        var patient = BuildPatient(o, Room.RoomsToPatientsMap[id]);
+        SceneKit.Picture("Blanket", o, Art + "blanket", BlanketAt, new Vector2(420, 190), tappable: false);
 
         var table = SceneObject.CreateUI("Table", o);
         table.RectTransform!.Stretch();
-        room.Table = table.AddComponent<CanvasGroup>();
-        room.Table.Alpha = 0f;
-        room.Animator = table.AddComponent<Animator>();
-        room.Animator.Controller = GlasswareController();
-        room.Animator.Enabled = false;
-        NoTaps(SceneKit.Picture("Trolley", table, Art + "trolley", TrolleyAt, new Vector2(300, 210))).GetComponent<Image>()!.PreserveAspect = false;
+        var tableGroup = table.AddComponent<CanvasGroup>();
+        tableGroup.Alpha = 0f;
+        var animator = table.AddComponent<Animator>();
+        animator.Controller = GlasswareController();
+        animator.Enabled = false;
+        SceneKit.Picture("Trolley", table, Art + "trolley", TrolleyAt, new Vector2(300, 210), tappable: false).GetComponent<Image>()!.PreserveAspect = false;
 
         var cupSlot = SceneObject.CreateUI("CupSlot", table);
         SceneKit.Place(cupSlot, CupAt, CupSize);
@@ -153,11 +159,17 @@ public static class MonkeyScene
         var bottleSlot = SceneObject.CreateUI("BottleSlot", table);
         SceneKit.Place(bottleSlot, BottleAt, BottleSize);
         var bottleGroup = bottleSlot.AddComponent<CanvasGroup>();
-        room.GlasswareSlots = [cupGroup, bottleGroup];
 
-        room.MeasuringCup = BuildCup(cupSlot, aboveStream, room.ColorOfLiquid);
-        room.Bottle = BuildBottle(bottleSlot, streamLayer, table, room.ColorOfLiquid);
-        return room;
+        return o.AddComponent(new Room
+        {
+            ColorOfLiquid = liquid,
+            Patient = patient,
+            Table = tableGroup,
+            Animator = animator,
+            GlasswareSlots = [cupGroup, bottleGroup],
+            MeasuringCup = BuildCup(cupSlot, aboveStream, liquid),
+            Bottle = BuildBottle(bottleSlot, streamLayer, table, liquid),
+        });
     }
 
     static Patient BuildPatient(SceneObject room, int pictureId)
@@ -167,19 +179,17 @@ public static class MonkeyScene
         o.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         var head = o.AddComponent<SkeletonAnimation>();
         head.RigPath = PatientRigPrefix + pictureId;
-        var patient = o.AddComponent<Patient>();
-        patient.HeadAnimation = head;
-        patient.Figure = o.AddComponent<SpeakingFigure>();
-        patient.Figure.Rig = head;
-        patient.Id = pictureId;
         head.SetAnimation(0, Patient.SadAnimation(pictureId), true);
-        foreach (var (sprite, offset, size, angle) in SickThings[pictureId])
+        var things = SickThings[pictureId].Select(sick =>
         {
-            var thing = NoTaps(SceneKit.Picture("Sick_" + sprite, room, Art + sprite, PatientAt + offset * 0.9f, size));
-            thing.Transform.LocalEulerZ = angle;
-            patient.ThingsToHideWhenHappy.Add(thing);
-        }
-        return patient;
+            var thing = SceneKit.Picture("Sick_" + sick.Sprite, room, Art + sick.Sprite, PatientAt + sick.Offset * 0.9f, sick.Size, tappable: false);
+            thing.Transform.LocalEulerZ = sick.Angle;
+            return thing;
+        }).ToList();
+        var figure = o.AddComponent<SpeakingFigure>();
+        figure.Rig = head;
+        // The figure first: the patient's id sets the head's talking and happy looks on it.
+        return o.AddComponent(new Patient { HeadAnimation = head, Figure = figure, Id = pictureId, ThingsToHideWhenHappy = things });
     }
 
     static Cup BuildCup(SceneObject slot, SceneObject aboveStream, Color liquid)
@@ -196,8 +206,8 @@ public static class MonkeyScene
         var art = SceneObject.CreateUI("Glass", o);
         SceneKit.Place(art, CupSize / 2, new Vector2(220, 150));
         art.Transform.LocalScale = new Vector3(CupArtScale, CupArtScale, 1f);
-        NoTaps(SceneKit.Picture("Back", art, Art + "cup_back", new Vector2(110, 75), new Vector2(220, 150)));
-        var inside = NoTaps(SceneKit.Picture("Liquid", art, Art + "cup_liquid", new Vector2(110, 20), new Vector2(164, 108)));
+        SceneKit.Picture("Back", art, Art + "cup_back", new Vector2(110, 75), new Vector2(220, 150), tappable: false);
+        var inside = SceneKit.Picture("Liquid", art, Art + "cup_liquid", new Vector2(110, 20), new Vector2(164, 108), tappable: false);
         inside.RectTransform!.Pivot = new Vector2(0.5f, 0f);
         var liquidImage = inside.GetComponent<Image>()!;
         liquidImage.PreserveAspect = false;
@@ -205,7 +215,7 @@ public static class MonkeyScene
         liquidImage.FillMethod = FillMethod.Vertical;
         liquidImage.FillOrigin = 0;
         liquidImage.Color = liquid;
-        var surface = NoTaps(SceneKit.Picture("Surface", art, Art + "cup_surface", new Vector2(110, 22), new Vector2(110, 14)));
+        var surface = SceneKit.Picture("Surface", art, Art + "cup_surface", new Vector2(110, 22), new Vector2(110, 14), tappable: false);
         var surfaceImage = surface.GetComponent<Image>()!;
         surfaceImage.PreserveAspect = false;
         surfaceImage.Color = Lighter(liquid);
@@ -213,7 +223,7 @@ public static class MonkeyScene
         // Placed, not stretched: it keeps its shape when it moves over the stream and back.
         var front = SceneObject.CreateUI("Front", art);
         SceneKit.Place(front, new Vector2(110, 75), new Vector2(220, 150));
-        NoTaps(SceneKit.Picture("Marks", front, Art + "cup_front", new Vector2(110, 75), new Vector2(220, 150)));
+        SceneKit.Picture("Marks", front, Art + "cup_front", new Vector2(110, 75), new Vector2(220, 150), tappable: false);
         for (int ml = 5; ml <= (int)Cup.FullAmount; ml += 5)
         {
             float y = 20f + ml * Cup.MaximumVolumeInPixels / Cup.FullAmount;
@@ -221,14 +231,16 @@ public static class MonkeyScene
             SceneKit.Label($"Mark{ml}", front, ml.ToString(), 24f, SceneKit.Cocoa, new Vector2(wall + 56f, y), new Vector2(48, 26));
         }
 
-        var cup = o.AddComponent<Cup>();
-        cup.LiquidInside = liquidImage;
-        cup.TopOfLiquidInside = surface.RectTransform!;
-        cup.ItemsBeforeStream = front;
-        cup.LayerAboveStream = aboveStream;
-        cup.DraggableObject = draggable;
-        cup.HitArea = hit;
-        cup.VelocityOfFilling = 9f;
+        var cup = o.AddComponent(new Cup
+        {
+            LiquidInside = liquidImage,
+            TopOfLiquidInside = surface.RectTransform!,
+            ItemsBeforeStream = front,
+            LayerAboveStream = aboveStream,
+            DraggableObject = draggable,
+            HitArea = hit,
+            VelocityOfFilling = 9f,
+        });
         return cup;
     }
 
@@ -239,32 +251,34 @@ public static class MonkeyScene
         var hit = o.AddComponent<Image>();
         hit.Color = new Color(1f, 1f, 1f, 0f);
         var art = new Vector2(BottleSize.X / 2, BottleSize.Y / 2);
-        NoTaps(SceneKit.Picture("Glass", o, Art + "bottle_glass", art, new Vector2(70, 150)));
-        var medicine = NoTaps(SceneKit.Picture("Medicine", o, Art + "bottle_liquid", art, new Vector2(70, 150)));
+        SceneKit.Picture("Glass", o, Art + "bottle_glass", art, new Vector2(70, 150), tappable: false);
+        var medicine = SceneKit.Picture("Medicine", o, Art + "bottle_liquid", art, new Vector2(70, 150), tappable: false);
         var medicineImage = medicine.GetComponent<Image>()!;
         medicineImage.Type = ImageType.Filled;
         medicineImage.FillMethod = FillMethod.Vertical;
         medicineImage.Color = liquid;
-        NoTaps(SceneKit.Picture("Front", o, Art + "bottle_front", art, new Vector2(70, 150)));
+        SceneKit.Picture("Front", o, Art + "bottle_front", art, new Vector2(70, 150), tappable: false);
 
-        var bottle = o.AddComponent<Bottle>();
-        bottle.HitArea = hit;
-        bottle.Liquid = medicineImage;
-        bottle.Mouth = new Vector2(0, 75);
-        bottle.Stream = StreamPicture("Stream", streamLayer, liquid);
-        bottle.StreamBack = StreamPicture("StreamTail", streamLayer, liquid);
-        bottle.AreaOverCup = Area("AreaOverCup", table, AreaOverCupAt, AreaOverCupSize);
-        bottle.AreaForFingerStay = Area("AreaForFingerStay", table, FingerStayAt, FingerStaySize);
-        bottle.PlacementRect = Area("BottlePlacement", table, PlacementAt, PlacementSize);
-        var standing = o.Transform.LocalPosition;
-        bottle.StandingPoint = new Vector2(standing.X, standing.Y);
-        bottle.PouringPoint = bottle.StandingPoint + (BottlePouringAt - BottleAt);
+        var standing = new Vector2(o.Transform.LocalPosition.X, o.Transform.LocalPosition.Y);
+        var bottle = o.AddComponent(new Bottle
+        {
+            HitArea = hit,
+            Liquid = medicineImage,
+            Mouth = new Vector2(0, 75),
+            Stream = StreamPicture("Stream", streamLayer, liquid),
+            StreamBack = StreamPicture("StreamTail", streamLayer, liquid),
+            AreaOverCup = Area("AreaOverCup", table, AreaOverCupAt, AreaOverCupSize),
+            AreaForFingerStay = Area("AreaForFingerStay", table, FingerStayAt, FingerStaySize),
+            PlacementRect = Area("BottlePlacement", table, PlacementAt, PlacementSize),
+            StandingPoint = standing,
+            PouringPoint = standing + (BottlePouringAt - BottleAt),
+        });
         return bottle;
     }
 
     static RectTransform StreamPicture(string name, SceneObject layer, Color liquid)
     {
-        var o = NoTaps(SceneKit.Picture(name, layer, Art + "stream", Vector2.Zero, new Vector2(14, Bottle.StreamStartHeight)));
+        var o = SceneKit.Picture(name, layer, Art + "stream", Vector2.Zero, new Vector2(14, Bottle.StreamStartHeight), tappable: false);
         o.RectTransform!.Pivot = new Vector2(0.5f, 1f);
         var image = o.GetComponent<Image>()!;
         image.PreserveAspect = false;
@@ -292,7 +306,7 @@ public static class MonkeyScene
         animator.Controller = NurseController();
 
         var corner = NurseAt - new Vector2(NurseSize.X / 2, 0);
-        NoTaps(SceneKit.Picture("Tray", o, Art + "tray", TrayAt - corner, TraySize));
+        SceneKit.Picture("Tray", o, Art + "tray", TrayAt - corner, TraySize, tappable: false);
         var trayTop = SceneObject.CreateUI("TrayPoint", o);
         SceneKit.Place(trayTop, TrayAt - corner + new Vector2(0, TraySize.Y / 2 - 8), new Vector2(TraySize.X - 30, 4));
         var drop = SceneObject.CreateUI("TrayDropArea", o);
@@ -301,14 +315,17 @@ public static class MonkeyScene
         var dropObject = drop.AddComponent<DropObject>();
         dropObject.IsSetLocalPosition = false;
 
-        var nurse = o.AddComponent<Nurse>();
-        nurse.DropObject = dropObject;
-        nurse.TrayPoint = trayTop.RectTransform!;
-        nurse.Animator = animator;
-        nurse.Animation = skeleton;
-        nurse.Figure = o.AddComponent<SpeakingFigure>();
-        (nurse.Figure.Rig, nurse.Figure.TalkStartAnimation, nurse.Figure.TalkAnimation, nurse.Figure.TalkStopAnimation, nurse.Figure.IdleAnimation) =
+        var figure = o.AddComponent<SpeakingFigure>();
+        (figure.Rig, figure.TalkStartAnimation, figure.TalkAnimation, figure.TalkStopAnimation, figure.IdleAnimation) =
             (skeleton, Nurse.SpeakStartAnimation, Nurse.SpeakAnimation, Nurse.SpeakStopAnimation, Nurse.IdleAnimation);
+        var nurse = o.AddComponent(new Nurse
+        {
+            DropObject = dropObject,
+            TrayPoint = trayTop.RectTransform!,
+            Animator = animator,
+            Animation = skeleton,
+            Figure = figure,
+        });
         return nurse;
     }
 
@@ -342,10 +359,4 @@ public static class MonkeyScene
         .Scale(slot, (0, 1f), (0.6f, 0.6f), (1.2f, 0.6f), (1.6f, 1.08f), (1.8f, 1f));
 
     static Color Lighter(Color c) => new(c.R + (1f - c.R) * 0.35f, c.G + (1f - c.G) * 0.35f, c.B + (1f - c.B) * 0.35f, c.A);
-
-    static SceneObject NoTaps(SceneObject o)
-    {
-        if (o.GetComponent<Image>() is { } image) image.RaycastTarget = false;
-        return o;
-    }
 }

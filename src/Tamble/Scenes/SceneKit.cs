@@ -105,14 +105,33 @@ public static class SceneKit
     /// <summary>The back button that returns to the page before.</summary>
     public static UIButtonGoBack BackButton(SceneObject root) => BackButton<UIButtonGoBack>(root);
 
-    /// <summary>A picture centred at a canvas point (anchored to the parent's lower-left corner).</summary>
-    public static SceneObject Picture(string name, SceneObject parent, string sprite, Vector2 center, Vector2 size)
+    /// <summary>A picture centred at a canvas point (anchored to the parent's lower-left corner); one not <paramref name="tappable"/> lets taps through to what lies under it.</summary>
+    public static SceneObject Picture(string name, SceneObject parent, string sprite, Vector2 center, Vector2 size, bool tappable = true)
     {
         var o = SceneObject.CreateUI(name, parent);
         var image = o.AddComponent<Image>();
         image.Sprite = Assets.Load<Sprite>(sprite);
         image.PreserveAspect = true;
+        image.RaycastTarget = tappable;
         Place(o, center, size);
+        return o;
+    }
+
+    /// <summary>A picture placed by its lower-left corner and stretched to its size; it takes no taps.</summary>
+    public static SceneObject Corner(string name, SceneObject parent, string sprite, Vector2 at, Vector2 size)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Assets.Load<Sprite>(sprite);
+        image.RaycastTarget = false;
+        Place(o, at, size, pivot: Vector2.Zero);
+        return o;
+    }
+
+    /// <summary>Lets taps on the object's picture through to what lies under it; gives the object back.</summary>
+    public static SceneObject NotTappable(SceneObject o)
+    {
+        o.GetComponent<Image>()!.RaycastTarget = false;
         return o;
     }
 

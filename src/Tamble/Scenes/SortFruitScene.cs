@@ -1,6 +1,6 @@
-using FennickLib.Animations;
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.HandHint;
 using FennickLib.Layout;
 using Tamble.DragDrop;
@@ -64,32 +64,45 @@ public static class SortFruitScene
 
     public static void Build(Warehouse2TasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<SortFruitPage>(PageLinks.SortFruit, tasksManager);
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<SortFruitPage>();
 
         SceneKit.Backdrop("PackingRoom", root, Art + "packing_room", Color.FromHex("#F6D58E"));
 
-        page.Beaver = Character("Beaver", root, BeaverRig, BeaverAt, BeaverScale);
+        var beaver = Character("Beaver", root, BeaverRig, BeaverAt, BeaverScale);
         // Behind the belt: the box rides past in front of the hamster.
-        page.Hamster = Character("Hamster", root, HamsterRig, HamsterAt, HamsterScale);
+        var hamster = Character("Hamster", root, HamsterRig, HamsterAt, HamsterScale);
+
+        var countPlate = GamePageKit.AddCountPlate(root, CountPlateAt, CountPlateScale);
+
+        SceneKit.NotTappable(Wide("UpperConveyor", root, Art + "upper_conveyor", UpperBeltTop - 60f, 60f));
+        var outputBox = BuildOutputBox(root);
+        var lever = BuildLever(root);
+        var inputBoxes = BuildInputConveyor(root);
+        var hintLayer = SceneKit.Root("HintLayer", root);
+
+        var leverHand = Hand<TapHandHint>(root, HandHintTemplates.Tap, "LeverHand");
+        var removeHand = Hand<TapHandHint>(root, HandHintTemplates.Tap, "RemoveHand");
+        var itemHand = Hand<DragHandHint>(root, HandHintTemplates.Drag, "ItemHand");
+
+        var page = GamePageKit.AddPage(root, new SortFruitPage
+        {
+            Beaver = beaver,
+            Hamster = hamster,
+            CountPlate = countPlate,
+            OutputBox = outputBox,
+            Lever = lever,
+            TapeInputBoxes = inputBoxes,
+            HintLayer = hintLayer,
+            HintToLever = leverHand,
+            HintForRemove = removeHand,
+            HintToItem = itemHand,
+        }, PageLinks.SortFruit, tasksManager);
+
         page.BeaverFigure = SpeakingFigure.On(page.Beaver, SortFruitPage.SpeakAnimation, SortFruitPage.IdleAnimation);
         page.HamsterFigure = SpeakingFigure.On(page.Hamster, SortFruitPage.SpeakAnimation, SortFruitPage.IdleAnimation);
-
-        page.CountPlate = GamePageKit.AddCountPlate(root, CountPlateAt, CountPlateScale);
-
-        var upper = Wide("UpperConveyor", root, Art + "upper_conveyor", UpperBeltTop - 60f, 60f);
-        upper.GetComponent<Image>()!.RaycastTarget = false;
-        page.OutputBox = BuildOutputBox(root);
-
-        page.Lever = BuildLever(root);
-
-        page.TapeInputBoxes = BuildInputConveyor(root);
-
-        page.HintLayer = SceneKit.Root("HintLayer", root);
         GamePageKit.AddCommonParts(root, page, Cloud);
-        page.HintToLever = Hand<TapHandHint>(root, HandHintTemplates.Tap, "LeverHand");
-        page.HintForRemove = Hand<TapHandHint>(root, HandHintTemplates.Tap, "RemoveHand");
-        page.HintToItem = Hand<DragHandHint>(root, HandHintTemplates.Drag, "ItemHand");
+        // The hands point over everything, the corner buttons too.
+        foreach (var hand in new[] { "LeverHand", "RemoveHand", "ItemHand" }) root.Find(hand)!.Transform.SetAsLastSibling();
     }
 
     static T Hand<T>(SceneObject root, Template template, string name) where T : HandHintBase
@@ -109,12 +122,8 @@ public static class SortFruitScene
         return o;
     }
 
-    static SceneObject Deco(string name, SceneObject parent, string sprite, Vector2 center, Vector2 size)
-    {
-        var o = SceneKit.Picture(name, parent, sprite, center, size);
-        o.GetComponent<Image>()!.RaycastTarget = false;
-        return o;
-    }
+    static SceneObject Deco(string name, SceneObject parent, string sprite, Vector2 center, Vector2 size) =>
+        SceneKit.Picture(name, parent, sprite, center, size, tappable: false);
 
     static SkeletonAnimation Character(string name, SceneObject root, string rig, Vector2 at, float scale)
     {
@@ -158,17 +167,21 @@ public static class SortFruitScene
 
         var back = Lid(o, "BackBoxAnimation", LidBackRig);
         Deco("BoxBack", o, Art + "output_box_back", new Vector2(OutputBoxSize.X / 2f, OutputBoxSize.Y / 2f), OutputBoxSize);
-        var box = o.AddComponent<TargetBox>();
+        var cells = new List<BoxCell>();
         for (int row = 0; row < CellRowYs.Length; row++)
             for (int col = 0; col < CellXs.Length; col++)
-                box.OutputFruits.Add(Cell(o, $"Cell{row * CellXs.Length + col + 1}", new Vector2(CellXs[col], CellRowYs[row])));
+                cells.Add(Cell(o, $"Cell{row * CellXs.Length + col + 1}", new Vector2(CellXs[col], CellRowYs[row])));
         Deco("BoxFront", o, Art + "output_box_front", new Vector2(OutputBoxSize.X / 2f, 35f), new Vector2(OutputBoxSize.X, 70f));
         var front = Lid(o, "FrontBoxAnimation", LidFrontRig);
 
-        box.FrontBoxAnimation = front;
-        box.BackBoxAnimation = back;
-        box.TileOnConveyor = tile.Transform;
-        box.DropObject = drop;
+        var box = o.AddComponent(new TargetBox
+        {
+            OutputFruits = cells,
+            FrontBoxAnimation = front,
+            BackBoxAnimation = back,
+            TileOnConveyor = tile.Transform,
+            DropObject = drop,
+        });
         o.SetActive(true);
         return box;
     }
@@ -211,8 +224,10 @@ public static class SortFruitScene
         image.RaycastTarget = false;
         picture.SetActive(false);
 
-        var cell = o.AddComponent<BoxCell>();
-        cell.Image = image;
+        var cell = o.AddComponent(new BoxCell
+        {
+            Image = image,
+        });
         return cell;
     }
 
@@ -237,8 +252,10 @@ public static class SortFruitScene
         image.RaycastTarget = false;
         Deco("LeverFront", o, Art + "lever_front", new Vector2(LeverSize.X / 2f, 40f), new Vector2(130, 80));
 
-        var lever = o.AddComponent<Lever>();
-        lever.HandlePosition = rt;
+        var lever = o.AddComponent(new Lever
+        {
+            HandlePosition = rt,
+        });
         return lever;
     }
 
@@ -248,22 +265,23 @@ public static class SortFruitScene
     {
         var conveyor = SceneObject.CreateUI("InputConveyor", root);
         conveyor.RectTransform!.Stretch();
-        Wide("InputConveyorFrame", conveyor, Art + "input_conveyor", 70f, 70f).GetComponent<Image>()!.RaycastTarget = false;
+        SceneKit.NotTappable(Wide("InputConveyorFrame", conveyor, Art + "input_conveyor", 70f, 70f));
         var beltDown = Belt(conveyor, "BeltDown", Art + "belt_return", 82f, 14f);
         var beltUp = Belt(conveyor, "BeltUp", Art + "belt_top", InputBeltTop - 18f, 18f);
 
         var container = Point("Container", conveyor, new Vector2(512, 0));
-        var tape = conveyor.AddComponent<TapeWithBoxes>();
-        tape.Container = container;
-        tape.BoxWithItemsTemplate = InputBoxTemplate;
-        tape.BoxLocalYZ = new Vector2(InputBeltTop, 0f);
-        foreach (var x in InputBoxXs)
-            tape.BoxesWithItemsPositions.Add(Point($"BoxPosition{tape.BoxesWithItemsPositions.Count + 1}", container, new Vector2(x, InputBeltTop)).Transform);
-        tape.PositionForFirstBox = tape.BoxesWithItemsPositions[0];
-        tape.BeltUp = beltUp;
-        tape.BeltDown = beltDown;
-        tape.BeltSectionWidth = BeltSection;
-        return tape;
+        var stops = InputBoxXs.Select((x, i) => Point($"BoxPosition{i + 1}", container, new Vector2(x, InputBeltTop)).Transform).ToList();
+        return conveyor.AddComponent(new TapeWithBoxes
+        {
+            Container = container,
+            BoxWithItemsTemplate = InputBoxTemplate,
+            BoxLocalYZ = new Vector2(InputBeltTop, 0f),
+            BoxesWithItemsPositions = stops,
+            PositionForFirstBox = stops[0],
+            BeltUp = beltUp,
+            BeltDown = beltDown,
+            BeltSectionWidth = BeltSection,
+        });
     }
 
     public const float BeltSection = 64f;

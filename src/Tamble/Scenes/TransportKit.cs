@@ -35,16 +35,6 @@ public static class TransportKit
         return o;
     }
 
-    /// <summary>A picture placed by its lower-left corner; it takes no taps.</summary>
-    public static SceneObject Corner(string name, SceneObject parent, string sprite, Vector2 at, Vector2 size)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        var image = o.AddComponent<Image>();
-        image.Sprite = Assets.Load<Sprite>(sprite);
-        image.RaycastTarget = false;
-        SceneKit.Place(o, at, size, pivot: Vector2.Zero);
-        return o;
-    }
 
     /// <summary>
     /// A repeating layer. It jumps back to its start once it is a tile away either side; a copy
@@ -52,9 +42,9 @@ public static class TransportKit
     /// </summary>
     public static ParallaxScroller Layer(SceneObject space, string name, string sprite, Vector2 at, Vector2 size, float speed, float tile, bool autoRun)
     {
-        var o = Corner(name, space, sprite, at, size);
-        Corner(name + "Before", o, sprite, new Vector2(-size.X, 0), size);
-        Corner(name + "After", o, sprite, new Vector2(size.X, 0), size);
+        var o = SceneKit.Corner(name, space, sprite, at, size);
+        SceneKit.Corner(name + "Before", o, sprite, new Vector2(-size.X, 0), size);
+        SceneKit.Corner(name + "After", o, sprite, new Vector2(size.X, 0), size);
         o.RectTransform!.Pivot = new Vector2(tile / size.X, 0f);
         var scroller = o.AddComponent<ParallaxScroller>();
         scroller.scrollSpeed = speed;

@@ -48,14 +48,10 @@ public static class WarehouseScene
 
     public static void Build(Warehouse1TasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<WarehousePage>(PageLinks.Warehouse, tasksManager);
-        var root = page.Owner;
-        // Between the pedals at the bottom corners: the shelving numbers take the taps up high.
-        page.CaptionBand = new FennickLib.Media.CaptionBand(false, Left: 210, Right: 814);
+        var root = GamePageKit.NewRoot<WarehousePage>();
 
         var hall = TransportKit.Space("Hall", root);
         var controller = hall.AddComponent<ParallaxController>();
-        page.Controller = controller;
         var wall = TransportKit.Layer(hall, "Wall", Art + "wall", Vector2.Zero, new Vector2(6144, 1536), 0.3f, 2048f, autoRun: false);
         var racks = TransportKit.Layer(hall, "FarRacks", Art + "far_racks", new Vector2(0, FloorY), new Vector2(6144, 760), 0.6f, 2048f, autoRun: false);
         var floor = TransportKit.Layer(hall, "Floor", Art + "floor", Vector2.Zero, new Vector2(4096, FloorY), 1f, 1024f, autoRun: false);
@@ -66,19 +62,35 @@ public static class WarehouseScene
         main.AutoRun = false;
         var row = SceneObject.CreateUI("Row", aisles);
         SceneKit.Place(row, new Vector2(RowX, RowY), Vector2.Zero);
-        page.ShelvingTemplate = BuildShelving(row);
-        page.Conveyor = BuildConveyor(row, page);
+        var shelving = BuildShelving(row);
+        var (conveyor, grab, freeze) = BuildConveyor(row);
         controller.ScrollLayers = [wall, racks, floor, main];
 
         var truckHolder = TransportKit.Space("TruckHolder", root);
-        page.HamsterTransport = BuildTruck(truckHolder, page);
-        page.Conveyor.Hamster = page.HamsterTransport;
+        var truck = BuildTruck(truckHolder);
+        conveyor.Hamster = truck;
 
-        page.Speaker = BuildBooth(root);
-        page.Pedals = TransportKit.Pedals(root);
-        page.MoveManager = TransportKit.MoveManager<MovingManagerWarehouse>(root, page.Pedals, page.HamsterTransport);
-        page.MoveManager.Controller = controller;
-        page.MoveManager.MainLayer = aisles.RectTransform;
+        var speaker = BuildBooth(root);
+        var pedals = TransportKit.Pedals(root);
+        var moveManager = TransportKit.MoveManager<MovingManagerWarehouse>(root, pedals, truck);
+        moveManager.Controller = controller;
+        moveManager.MainLayer = aisles.RectTransform;
+
+        var page = GamePageKit.AddPage(root, new WarehousePage
+        {
+            Controller = controller,
+            ShelvingTemplate = shelving,
+            Conveyor = conveyor,
+            ConveyorGrabCarPoint = grab,
+            FreezeCarPoint = freeze,
+            HamsterTransport = truck,
+            Speaker = speaker,
+            Pedals = pedals,
+            MoveManager = moveManager,
+            // Between the pedals at the bottom corners: the shelving numbers take the taps up high.
+            CaptionBand = new FennickLib.Media.CaptionBand(false, Left: 210, Right: 814),
+        }, PageLinks.Warehouse, tasksManager);
+        truck.Warehouse = page;
 
         GamePageKit.AddCommonParts(root, page);
         page.HintToPedal = TransportKit.TapHand(root, "PedalHand");
@@ -95,21 +107,19 @@ public static class WarehouseScene
         SceneKit.Place(o, Vector2.Zero, ShelvingSize);
         // The whole aisle takes the tap.
         o.AddComponent<Image>().Sprite = Assets.Load<Sprite>(Art + "shelving");
-        var shelving = o.AddComponent<Shelving>();
 
         // Hung on the top shelf, below the corner buttons' row: the aisles pass under the back and
         // hint buttons as the truck drives, and a number must never hide there.
         var plate = SceneKit.Picture("Plate", o, Art + "number_plate", new Vector2(ShelvingSize.X / 2, PlateY), new Vector2(260, 190));
-        shelving.Text = SceneKit.PlateNumber(plate, 150f);
+        var number = SceneKit.PlateNumber(plate, 150f);
 
-        shelving.Box = BuildBox(o);
+        var box = BuildBox(o);
 
         var stop = SceneObject.CreateUI("Stop", o);
         // Level with the truck's trigger.
         SceneKit.Place(stop, new Vector2(ShelvingSize.X / 2, TruckY + TruckTriggerOffset.Y - FloorY), new Vector2(10, 10));
         TransportKit.StopTrigger(stop, StopSize);
-        shelving.Stop = stop;
-        return shelving;
+        return o.AddComponent(new Shelving { Text = number, Box = box, Stop = stop });
     }
 
     /// <summary>A box hangs from its top middle, so the claw meets its bottom a box height below it.</summary>
@@ -121,9 +131,11 @@ public static class WarehouseScene
         var grip = o.AddComponent<Image>();
         grip.Color = new Color(1f, 1f, 1f, 0f);
         grip.RaycastTarget = false;
-        var box = o.AddComponent<Box>();
-        box.BoxOnShelf = BoxLook(o, "BoxOnShelf", true);
-        box.BoxOnTruck = BoxLook(o, "BoxOnTruck", false);
+        var box = o.AddComponent(new Box
+        {
+            BoxOnShelf = BoxLook(o, "BoxOnShelf", true),
+            BoxOnTruck = BoxLook(o, "BoxOnTruck", false),
+        });
         return box;
     }
 
@@ -140,14 +152,14 @@ public static class WarehouseScene
 
     // ---- the conveyor ----
 
-    static Conveyor BuildConveyor(SceneObject row, WarehousePage page)
+    /// <summary>The conveyor, with the points where it takes the truck over and where the truck stands still.</summary>
+    static (Conveyor Conveyor, SceneObject Grab, SceneObject Freeze) BuildConveyor(SceneObject row)
     {
         var o = SceneObject.CreateUI("Conveyor", row);
         o.SetActive(false);
         SceneKit.Place(o, new Vector2(0, FloorY - RowY), ConveyorSize, pivot: new Vector2(0.5f, 0f));
         float mid = ConveyorSize.X / 2;
-        var door = SceneKit.Picture("DockDoor", o, Art + "dock_door", new Vector2(mid + 300, 310), new Vector2(420, 620));
-        door.GetComponent<Image>()!.RaycastTarget = false;
+        var door = SceneKit.Picture("DockDoor", o, Art + "dock_door", new Vector2(mid + 300, 310), new Vector2(420, 620), tappable: false);
 
         var belt = SceneObject.CreateUI("Belt", o);
         SceneKit.Place(belt, new Vector2(mid, 0), Vector2.Zero);
@@ -166,19 +178,19 @@ public static class WarehouseScene
         SceneKit.Place(grab, new Vector2(mid - GrabBefore, 0), Vector2.Zero);
         var freeze = SceneObject.CreateUI("FreezeCarPoint", o);
         SceneKit.Place(freeze, new Vector2(mid - FreezeBefore, 0), Vector2.Zero);
-        page.ConveyorGrabCarPoint = grab;
-        page.FreezeCarPoint = freeze;
 
-        var conveyor = o.AddComponent<Conveyor>();
-        conveyor.DropObject = target;
-        conveyor.PointToLoadBox = point;
-        conveyor.Animation = rig;
-        return conveyor;
+        var conveyor = o.AddComponent(new Conveyor
+        {
+            DropObject = target,
+            PointToLoadBox = point,
+            Animation = rig,
+        });
+        return (conveyor, grab, freeze);
     }
 
     // ---- the truck ----
 
-    static HamsterTransport BuildTruck(SceneObject holder, WarehousePage page)
+    static HamsterTransport BuildTruck(SceneObject holder)
     {
         var o = SceneObject.CreateUI("HamsterTruck", holder);
         o.SetActive(false);
@@ -191,18 +203,15 @@ public static class WarehouseScene
         skeleton.RigPath = TruckRig;
         skeleton.SetAnimation(0, HamsterTransport.IdleAnimation, true);
 
-        var truck = o.AddComponent<HamsterTransport>();
-        truck.Case = body;
-        truck.Warehouse = page;
-        TransportKit.Wheels(o, WheelRig, 62, mid - 330f, mid + 10f, truck.WheelsAnimators);
+        var wheels = new List<SkeletonAnimation>();
+        TransportKit.Wheels(o, WheelRig, 62, mid - 330f, mid + 10f, wheels);
 
-        var loader = SceneKit.Picture("Loader", o, Art + "claw", new Vector2(mid - 5, ClawY), new Vector2(280, 70));
-        loader.GetComponent<Image>()!.RaycastTarget = false;
+        var loader = SceneKit.Picture("Loader", o, Art + "claw", new Vector2(mid - 5, ClawY), new Vector2(280, 70), tappable: false);
         var point = SceneObject.CreateUI("LoaderPoint", loader);
         // The platform's top, under the truck's middle.
         SceneKit.Place(point, new Vector2(145, 64), Vector2.Zero);
-        truck.Loader = loader;
-        truck.LoaderPoint = point;
+
+        var truck = o.AddComponent(new HamsterTransport { Case = body, WheelsAnimators = wheels, Loader = loader, LoaderPoint = point });
 
         TransportKit.VehicleTrigger(o, TruckTriggerOffset, TruckTriggerSize);
         o.SetActive(true);
@@ -214,16 +223,14 @@ public static class WarehouseScene
     static SkeletonAnimation BuildBooth(SceneObject root)
     {
         // Below the aisles' number plates, so none hides behind it as the row passes.
-        var booth = SceneKit.Picture("Booth", root, Art + "booth", new Vector2(118, 356), new Vector2(200, 250));
-        booth.GetComponent<Image>()!.RaycastTarget = false;
+        var booth = SceneKit.Picture("Booth", root, Art + "booth", new Vector2(118, 356), new Vector2(200, 250), tappable: false);
         var beaver = SceneObject.CreateUI("Beaver", booth);
         SceneKit.Place(beaver, new Vector2(100, 20), Vector2.Zero);
         beaver.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
         var rig = beaver.AddComponent<SkeletonAnimation>();
         rig.RigPath = BeaverRig;
         rig.SetAnimation(0, WarehousePage.SpeakerStillAnimation, true);
-        var desk = SceneKit.Picture("Desk", booth, Art + "booth_desk", new Vector2(100, 40), new Vector2(200, 80));
-        desk.GetComponent<Image>()!.RaycastTarget = false;
+        var desk = SceneKit.Picture("Desk", booth, Art + "booth_desk", new Vector2(100, 40), new Vector2(200, 80), tappable: false);
         return rig;
     }
 }

@@ -1,7 +1,7 @@
-using FennickLib.Animations;
 using FennickLib.Media;
 using System.Numerics;
 using Engine;
+using FennickLib.Animations;
 using FennickLib.Pages;
 using Tamble.DragDrop;
 using Tamble.Pages.Zebra;
@@ -68,16 +68,12 @@ public static class ZebraScene
 
     public static void Build(AnimalZebraTasksManager tasksManager)
     {
-        var page = GamePageKit.NewPage<ZebraPage>(PageLinks.Zebra, tasksManager);
-        // The guests stand low; the captions keep to the strip below their feet.
-        page.CaptionBand = new CaptionBand(false, Height: GuestsFeetY - CaptionBand.Margin);
-        var root = page.Owner;
+        var root = GamePageKit.NewRoot<ZebraPage>();
 
         SceneKit.Backdrop("Background", root, Art + "Background");
 
         // The cake catches the candles; its places are where they stand.
-        var cake = SceneKit.Picture("Cake", root, Art + "cake", new Vector2(512, 535), new Vector2(360, 230));
-        cake.GetComponent<Image>()!.RaycastTarget = false;
+        var cake = SceneKit.Picture("Cake", root, Art + "cake", new Vector2(512, 535), new Vector2(360, 230), tappable: false);
         // A child holds a candle by its middle and aims its foot at the top tier, so the finger is
         // well above the cake: the cake catches candles let go up to a candle's height above it.
         var cakeArea = SceneObject.CreateUI("CakeDropArea", cake);
@@ -103,19 +99,15 @@ public static class ZebraScene
             animals.Add(animal);
             if (guest.IsZebra) zebra = animal;
         }
-        page.Animals = animals;
         // The zebra speaks: it lip-syncs while its lines play.
-        zebra!.Figure = page.HeroFigure = SpeakingFigure.On(zebra.SkeletonAnimation!, zebra.LipSyncAnimation, zebra.IdleAnimation, Animal.ExpressionTrack);
+        zebra!.Figure = SpeakingFigure.On(zebra.SkeletonAnimation!, zebra.LipSyncAnimation, zebra.IdleAnimation, Animal.ExpressionTrack);
 
         var scatter = SceneObject.CreateUI("ItemsArea", root);
         SceneKit.Place(scatter, new Vector2(512, 470), new Vector2(860, 240));
-        page.ParentForDraggableObject = scatter.RectTransform!;
 
         // Above the guests' heads: the child counts the hats and blowers already worn.
         var packs = SceneObject.CreateUI("Packs", root);
         SceneKit.Place(packs, new Vector2(512, 450), Vector2.Zero);
-        page.PacksContainer = packs;
-        page.PackTemplates = [PackTemplate(0, "red"), PackTemplate(1, "green"), PackTemplate(2, "blue")];
 
         var rounds = SceneObject.CreateUI("Rounds", root);
         var candles = SceneObject.CreateUI("CandlesRound", rounds).AddComponent<CandlesRound>();
@@ -129,12 +121,23 @@ public static class ZebraScene
         var fifes = SceneObject.CreateUI("FifesRound", rounds).AddComponent<FifesRound>();
         fifes.Animals = animals;
         fifes.ItemTemplate = FifeTemplate;
-        foreach (var round in new BaseRound[] { candles, hats, fifes })
+
+        var page = GamePageKit.AddPage(root, new ZebraPage
+        {
+            Animals = animals,
+            ParentForDraggableObject = scatter.RectTransform!,
+            PacksContainer = packs,
+            PackTemplates = [PackTemplate(0, "red"), PackTemplate(1, "green"), PackTemplate(2, "blue")],
+            Rounds = [candles, hats, fifes],
+            // The guests stand low; the captions keep to the strip below their feet.
+            CaptionBand = new CaptionBand(false, Height: GuestsFeetY - CaptionBand.Margin),
+        }, PageLinks.Zebra, tasksManager);
+        page.HeroFigure = zebra.Figure;
+        foreach (var round in page.Rounds)
         {
             round.ZebraPage = page;
             round.Zebra = zebra!;
         }
-        page.Rounds = [candles, hats, fifes];
 
         GamePageKit.AddCommonParts(root, page);
     }
@@ -158,21 +161,27 @@ public static class ZebraScene
         SceneKit.Place(cap, new Vector2(75, 200), new Vector2(96, 110), pivot: new Vector2(0.5f, 0.06f));
         var capImage = cap.AddComponent<Image>();
         capImage.RaycastTarget = false;
-        var ownCap = cap.AddComponent<Cap>();
-        ownCap.Image = capImage;
+        var ownCap = cap.AddComponent(new Cap
+        {
+            Image = capImage,
+        });
 
         var fife = SceneObject.CreateUI("OwnBlower", o);
         SceneKit.Place(fife, new Vector2(85, 150), new Vector2(128, 56), pivot: new Vector2(0.04f, 0.5f));
         var fifeImage = fife.AddComponent<Image>();
         fifeImage.RaycastTarget = false;
-        var ownFife = fife.AddComponent<Fife>();
-        ownFife.Image = fifeImage;
+        var ownFife = fife.AddComponent(new Fife
+        {
+            Image = fifeImage,
+        });
 
-        var animal = o.AddComponent<Animal>();
-        animal.Cap = ownCap;
-        animal.Fife = ownFife;
-        animal.SkeletonAnimation = skeleton;
-        animal.DropObject = drop;
+        var animal = o.AddComponent(new Animal
+        {
+            Cap = ownCap,
+            Fife = ownFife,
+            SkeletonAnimation = skeleton,
+            DropObject = drop,
+        });
         return animal;
     }
 
@@ -201,10 +210,12 @@ public static class ZebraScene
         var skeleton = flame.AddComponent<SkeletonAnimation>();
         skeleton.RigPath = CandleRig;
         flame.SetActive(false);
-        var candle = o.AddComponent<Candle>();
-        candle.Image = image;
-        candle.Flame = skeleton;
-        candle.DraggableObject = drag;
+        var candle = o.AddComponent(new Candle
+        {
+            Image = image,
+            Flame = skeleton,
+            DraggableObject = drag,
+        });
     }));
 
     public static readonly Template HatTemplate = new("ZebraHat", parent => SceneKit.BuildTemplate("Hat", parent, o =>
@@ -263,12 +274,14 @@ public static class ZebraScene
         var shadow = Label(badge, "CountShadow", new Vector2(3, -4), Color.FromHex("#3B2A2F"));
         var count = Label(badge, "Count", Vector2.Zero, Color.White);
 
-        var pack = o.AddComponent<BirthdayPack>();
-        pack.CountText = count;
-        pack.CountShadow = shadow;
-        pack.CountBadge = badgeImage;
-        pack.Thumbnail = thumbImage;
-        pack.BoxImage = skeleton;
+        var pack = o.AddComponent(new BirthdayPack
+        {
+            CountText = count,
+            CountShadow = shadow,
+            CountBadge = badgeImage,
+            Thumbnail = thumbImage,
+            BoxImage = skeleton,
+        });
     }));
 
     static Text Label(SceneObject parent, string name, Vector2 offset, Color color)

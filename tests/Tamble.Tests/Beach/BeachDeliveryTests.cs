@@ -16,7 +16,7 @@ public class BeachDeliveryTests
     [Fact]
     public void The_pedal_hand_comes_after_its_first_wait_then_after_each_repeat_wait()
     {
-        using var beach = new BeachRun(3);
+        using var beach = BeachRun.Open(3);
         var page = beach.Page;
         page.ShowHintToPedal(BeachDeliveryPage.PedalHintRegular);
         var ticks = new List<double>();
@@ -32,7 +32,7 @@ public class BeachDeliveryTests
     [Fact]
     public void The_pedal_hand_ends_on_the_gas_pedal_in_sight_not_at_its_foot_below_the_window()
     {
-        using var beach = new BeachRun(3);
+        using var beach = BeachRun.Open(3);
         var page = beach.Page;
         page.ShowHintToPedal(BeachDeliveryPage.PedalHintRegular);
         Assert.True(beach.Host.StepUntil(() => page.HintToPedal!.IsAnimating, 10f), "no pedal hand");
@@ -50,7 +50,7 @@ public class BeachDeliveryTests
     [InlineData(AnimalType.Monkey, 5)]
     public void A_whole_delivery_played_with_the_pedals_finds_the_hero_and_goes_on_to_her_own_game(AnimalType hero, int seed)
     {
-        using var beach = new BeachRun(seed, hero);
+        using var beach = BeachRun.Open(seed, hero);
         var page = beach.Page;
         var intro = beach.StartsSince(0).Select(Last).ToList();
         int first = BeachRun.Expected.HouseIndex;
@@ -105,7 +105,7 @@ public class BeachDeliveryTests
     [Fact]
     public void A_wrong_house_at_the_first_stop_says_try_again_and_names_the_same_number_again_without_a_rhino()
     {
-        using var beach = new BeachRun(3);
+        using var beach = BeachRun.Open(3);
         int expected = BeachRun.Expected.HouseIndex;
         int wrong = expected == 2 ? 3 : expected - 1;
         double rang = beach.Host.Time.Time;
@@ -121,7 +121,7 @@ public class BeachDeliveryTests
     [Fact]
     public void A_wrong_house_later_brings_the_rhino_and_the_error_then_the_neighbour_reminds_and_the_last_house_only_reminds()
     {
-        using var beach = new BeachRun(8);
+        using var beach = BeachRun.Open(8);
         beach.RingAt(BeachRun.Expected.HouseIndex);
         beach.WaitForTurn();
         int previous = BeachRun.Previous.HouseIndex, expected = BeachRun.Expected.HouseIndex;
@@ -155,7 +155,7 @@ public class BeachDeliveryTests
     [Fact]
     public void Taps_while_the_car_drives_are_ignored()
     {
-        using var beach = new BeachRun(4);
+        using var beach = BeachRun.Open(4);
         var page = beach.Page;
         var gas = page.Pedals.PedalGasEventTrigger.Owner;
         beach.Driver.Press(TestDriver.CenterOf(gas));
@@ -177,7 +177,7 @@ public class BeachDeliveryTests
     [InlineData(10)]
     public void Driving_to_a_house_stops_the_street_exactly_with_that_house_at_the_car(int number)
     {
-        using var beach = new BeachRun(6);
+        using var beach = BeachRun.Open(6);
         var page = beach.Page;
         // From wherever the car stands.
         beach.DriveTo(7);
@@ -196,7 +196,7 @@ public class BeachDeliveryTests
     [Fact]
     public void The_pedals_sound_the_beach_engine_and_the_wheels_turn_with_the_street()
     {
-        using var beach = new BeachRun(2);
+        using var beach = BeachRun.Open(2);
         var page = beach.Page;
         double t = beach.Host.Time.Time;
         var gas = TestDriver.CenterOf(page.Pedals.PedalGasEventTrigger.Owner);
@@ -225,7 +225,7 @@ public class BeachDeliveryTests
     {
         for (int seed = 0; seed < 4; seed++)
         {
-            using var beach = new BeachRun(seed, waitForIntro: false);
+            using var beach = BeachRun.Open(seed, waitForIntro: false);
             var looks = beach.Page.Houses.Select(h => h.GetComponent<Image>()!.Sprite!.Name).ToList();
             Assert.Equal(Enumerable.Range(1, 10), beach.Page.Houses.Select(h => h.Number));
             Assert.Equal(Enumerable.Range(1, 10).Select(n => n.ToString()), beach.Page.Houses.Select(h => h.NumberText.Value));
@@ -236,7 +236,7 @@ public class BeachDeliveryTests
     [Fact]
     public void The_configured_delivery_takes_its_stops_and_hides_the_back_button()
     {
-        using var beach = new BeachRun(1, manager: new DeliveryTasksManagerCustom { CorrectValues = [4, 7, 5] });
+        using var beach = BeachRun.Open(1, manager: new DeliveryTasksManagerCustom { CorrectValues = [4, 7, 5] });
         Assert.Equal(4, BeachRun.Expected.HouseIndex);
         Assert.False(beach.Page.BackButton!.ActiveSelf);
         beach.RingAt(4);
@@ -251,7 +251,7 @@ public class BeachHintTests
     [Fact]
     public void The_first_time_hands_show_the_gas_pedal_then_the_house_to_ring_and_stop_once_a_later_stop_is_found()
     {
-        using var beach = new BeachRun(9);
+        using var beach = BeachRun.Open(9);
         var page = beach.Page;
         Assert.False(Application.BeachFirstTaskCompleted);
         Assert.NotNull(page.PedalHintTimer);
@@ -284,7 +284,7 @@ public class BeachHintTests
     [Fact]
     public void The_house_hand_shows_a_door_only_while_the_child_can_ring_there()
     {
-        using var beach = new BeachRun(9);
+        using var beach = BeachRun.Open(9);
         var page = beach.Page;
         int first = BeachRun.Expected.HouseIndex;
         beach.DriveTo(first);

@@ -1,5 +1,3 @@
-using Engine;
-using FennickLib.Extensions;
 using Tamble.Navigation;
 using Tamble.Pages.Beach;
 using Tamble.Pages.Delivery;
@@ -8,48 +6,28 @@ using Tamble.TasksManagers;
 
 namespace Tamble.Tests.Beach;
 
-/// <summary>The game started, <paramref name="hero"/> chosen with the beach as delivery and its own game after it, and the beach open after its intro.</summary>
-public sealed class BeachRun : IDisposable
+/// <summary><paramref name="hero"/> chosen with the beach as delivery and its own game after it, and the beach open after its intro.</summary>
+public static class BeachRun
 {
-    public readonly GameRun Run = new();
-    readonly DeliveryTasksManager _sceneManager = BeachDeliveryScene.TasksManager;
-
-    public BeachRun(int seed, AnimalType hero = AnimalType.Giraffe, DeliveryTasksManager? manager = null, bool waitForIntro = true)
+    public static PageRun<BeachDeliveryPage> Open(int seed, AnimalType hero = AnimalType.Giraffe, DeliveryTasksManager? manager = null, bool waitForIntro = true)
     {
-        if (manager is not null) BeachDeliveryScene.TasksManager = manager;
-        Run.StartUp();
-        var continent = AnimalInfo.Tasks.First(t => t.Value.Any(a => a.Type == hero)).Key;
-        AnimalInfo.SetContinent(continent);
-        AnimalInfo.SetCurrentRound(hero, PageLinks.BeachDelivery, HeroChains.UniqueActivityOf(hero));
-        SharedRandom.Reset(seed);
-        Run.Controller.NavitageTo(PageLinks.BeachDelivery);
-        Run.Settle();
-        Assert.Equal("BeachDelivery", Run.CurrentScene);
-        if (waitForIntro) Assert.True(Host.StepUntil(() => Page.AllowHouseTaps, 20f), "the intro did not end");
+        var run = new PageRun<BeachDeliveryPage>(PageLinks.BeachDelivery, seed, () => PageRun.ChooseHero(hero, PageLinks.BeachDelivery, HeroChains.UniqueActivityOf(hero)),
+            PageRun.Use(manager, () => BeachDeliveryScene.TasksManager, m => BeachDeliveryScene.TasksManager = m));
+        if (waitForIntro) Assert.True(run.Host.StepUntil(() => run.Page.AllowHouseTaps, 20f), "the intro did not end");
+        return run;
     }
 
-    public HeadlessHost Host => Run.Host;
-    public TestDriver Driver => Run.Driver;
-    public BeachDeliveryPage Page => (BeachDeliveryPage)Run.Controller.CurrentPage!;
     public static DeliveryRoundInfo Expected => DeliveryRoundInfo.ExpectedRound!;
     public static DeliveryRoundInfo Previous => DeliveryRoundInfo.PreviousRound!;
-    public float StreetX => Page.HousesDeliveryGame.KeyLayer.AnchoredPosition.X;
 
-    public List<string> StartsSince(double time) =>
-        AudioSystem.For(Host).Journal.Where(e => e.Kind == AudioJournalKind.Started && e.Time >= time - 1e-6).Select(e => e.Clip).ToList();
-
-    public double StartOf(string clip, double since) =>
-        AudioSystem.For(Host).Journal.First(e => e.Kind == AudioJournalKind.Started && e.Time >= since - 1e-6 && e.Clip.EndsWith(clip)).Time;
-
-    public void DriveTo(int number) => BeachPlay.DriveTo(Run, number);
-
-    public void RingAt(int number) => BeachPlay.RingAt(Run, number);
-
-    public void WaitForTurn() => BeachPlay.WaitForTurn(Run);
-
-    public void Dispose()
+    extension(PageRun<BeachDeliveryPage> run)
     {
-        BeachDeliveryScene.TasksManager = _sceneManager;
-        Run.Dispose();
+        public float StreetX => run.Page.HousesDeliveryGame.KeyLayer.AnchoredPosition.X;
+
+        public void DriveTo(int number) => BeachPlay.DriveTo(run.Run, number);
+
+        public void RingAt(int number) => BeachPlay.RingAt(run.Run, number);
+
+        public void WaitForTurn() => BeachPlay.WaitForTurn(run.Run);
     }
 }

@@ -21,7 +21,7 @@ public class BoxesPageTests
     [InlineData(5)]
     public void One_box_of_each_three_is_missing_and_the_belt_brings_exactly_those(int seed)
     {
-        using var b = new BoxesRun(seed);
+        using var b = BoxesRun.Open(seed);
         var page = b.Page;
         Assert.Equal(Enumerable.Range(1, 9).Select(n => n.ToString()), page.OutputBoxes.Select(x => x.Number));
         var groups = page.MissedBoxes.Select(m => page.OutputBoxes.IndexOf(m) / 3).Order();
@@ -38,7 +38,7 @@ public class BoxesPageTests
     [Fact]
     public void Over_many_visits_each_place_of_a_group_goes_missing_and_the_belt_order_varies()
     {
-        using var b = new BoxesRun(7);
+        using var b = BoxesRun.Open(7);
         var missing = new HashSet<string>();
         var orders = new HashSet<string>();
         for (int visit = 0; visit < 40; visit++)
@@ -58,7 +58,7 @@ public class BoxesPageTests
     [InlineData(WrongPlace.BoxNotMissing)]
     public void A_box_taken_to_a_wrong_place_is_refused_with_the_try_again_voice_and_goes_back(WrongPlace where)
     {
-        using var b = new BoxesRun(11);
+        using var b = BoxesRun.Open(11);
         var page = b.Page;
         b.WaitForBelt();
         var box = page.InputBoxes[0];
@@ -88,7 +88,7 @@ public class BoxesPageTests
     [Fact]
     public void No_box_can_be_carried_before_the_belt_has_stopped()
     {
-        using var b = new BoxesRun(3);
+        using var b = BoxesRun.Open(3);
         var page = b.Page;
         var box = page.InputBoxes[^1];
         Assert.True(b.Host.StepUntil(() => box.DropArea.Enabled && BoxesRun.Center(box).X < 960, 5f), "the belt did not bring the box on screen");
@@ -112,7 +112,7 @@ public class BoxesPageTests
     [Fact]
     public void The_beaver_talks_while_its_lines_play_and_stops_between_them()
     {
-        using var b = new BoxesRun(5);
+        using var b = BoxesRun.Open(5);
         var page = b.Page;
         var audio = AudioSystem.For(b.Host);
         bool Playing(string clip) => audio.Players.Any(p => p.IsPlaying && p.Clip?.Name == clip);
@@ -136,7 +136,7 @@ public class BoxesPageTests
     [Fact]
     public void With_all_three_in_the_beaver_praises_the_doors_close_and_the_truck_drives_off_to_the_next_page()
     {
-        using var b = new BoxesRun(9);
+        using var b = BoxesRun.Open(9);
         var page = b.Page;
         var truck = page.Truck;
         b.WaitForBelt();
@@ -171,7 +171,7 @@ public class BoxesPageTests
     [Fact]
     public void The_truck_s_doors_open_wide_at_the_start_of_their_motion_and_cover_the_back_at_its_end_and_the_wheels_turn_in_a_loop()
     {
-        using var b = new BoxesRun(6);
+        using var b = BoxesRun.Open(6);
         var rig = b.Page.Truck._doors;
         float Door(string part) => rig.PartMatrix(part).M11;
         // Held open: the doors stand folded out beside the frame.
@@ -195,7 +195,7 @@ public class BoxesPageTests
     [Fact]
     public void The_hint_cloud_shows_the_first_three_that_still_miss_a_box()
     {
-        using var b = new BoxesRun(4);
+        using var b = BoxesRun.Open(4);
         var page = b.Page;
         b.WaitForBelt();
         var cloud = page.CloudSpeechHint!;
@@ -211,7 +211,7 @@ public class BoxesPageTests
     [InlineData(AnimalType.Monkey, "America")]
     public void The_loading_bay_is_the_continent_s_own(AnimalType hero, string continent)
     {
-        using var b = new BoxesRun(1, hero);
+        using var b = BoxesRun.Open(1, hero);
         var sprite = b.Page.Background.Sprite;
         Assert.NotNull(sprite);
         Assert.Same(b.Host.Assets.Load<Sprite>($"ContinentSpecificArt/Warehouse3/{continent}/wa3_background"), sprite);
@@ -220,7 +220,7 @@ public class BoxesPageTests
     [Fact]
     public void As_a_host_s_exercise_the_back_button_is_hidden_and_the_game_plays_as_ever()
     {
-        using var b = new BoxesRun(2, manager: new Warehouse3TasksManagerCustom());
+        using var b = BoxesRun.Open(2, manager: new Warehouse3TasksManagerCustom());
         Assert.False(b.Page.BackButton!.ActiveSelf);
         b.WaitForBelt();
         foreach (var box in b.Page.InputBoxes.ToList()) b.Carry(box, b.GapFor(box));

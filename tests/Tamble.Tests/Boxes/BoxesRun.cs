@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using FennickLib.Extensions;
 using Tamble.Navigation;
 using Tamble.Pages.Boxes;
 using Tamble.Scenes;
@@ -8,50 +7,31 @@ using Tamble.TasksManagers;
 
 namespace Tamble.Tests.Boxes;
 
-/// <summary>The game started, a hero chosen and the loading bay open, with a seeded draw.</summary>
-public sealed class BoxesRun : IDisposable
+/// <summary>A hero chosen and the loading bay open, with a seeded draw.</summary>
+public static class BoxesRun
 {
-    public readonly GameRun Run = new();
-    readonly Warehouse3TasksManager _sceneManager = BoxesScene.TasksManager;
-
-    public BoxesRun(int seed, AnimalType hero = AnimalType.Giraffe, Warehouse3TasksManager? manager = null)
-    {
-        if (manager is not null) BoxesScene.TasksManager = manager;
-        Run.StartUp();
-        var continent = AnimalInfo.Tasks.First(t => t.Value.Any(h => h.Type == hero)).Key;
-        AnimalInfo.SetContinent(continent);
-        AnimalInfo.SetCurrentRound(hero, null, null);
-        AnimalInfo.Animals[hero].SaveLastScene(PageLinks.Boxes);
-        SharedRandom.Reset(seed);
-        Run.Controller.NavitageTo(PageLinks.Boxes);
-        Run.Settle();
-        Assert.Equal("Boxes", Run.CurrentScene);
-    }
-
-    public HeadlessHost Host => Run.Host;
-    public TestDriver Driver => Run.Driver;
-    public BoxesPage Page => (BoxesPage)Run.Controller.CurrentPage!;
-
-    public IEnumerable<string> StartsSince(double time) =>
-        AudioSystem.For(Host).Journal.Where(e => e.Kind == AudioJournalKind.Started && e.Time >= time - 1e-6).Select(e => e.Clip);
-
-    public void WaitForBelt() => BoxesPlay.WaitForBelt(Run);
-
-    /// <summary>Carries a belt box like a finger onto the centre of a truck box and lets it settle.</summary>
-    public void Carry(BoxWithText box, BoxWithText onto)
-    {
-        Driver.Drag(TestDriver.CenterOf(box.Owner), TestDriver.CenterOf(onto.Owner));
-        Driver.Frames(2);
-    }
-
-    public BoxWithText GapFor(BoxWithText input) => Page.MissedBoxes.Single(b => b.Number == input.Number);
+    public static PageRun<BoxesPage> Open(int seed, AnimalType hero = AnimalType.Giraffe, Warehouse3TasksManager? manager = null) =>
+        new(PageLinks.Boxes, seed, () =>
+            {
+                PageRun.ChooseHero(hero);
+                AnimalInfo.Animals[hero].SaveLastScene(PageLinks.Boxes);
+            },
+            PageRun.Use(manager, () => BoxesScene.TasksManager, m => BoxesScene.TasksManager = m));
 
     public static Vector2 Center(BoxWithText b) => TestDriver.CenterOf(b.Owner);
 
-    public void Dispose()
+    extension(PageRun<BoxesPage> run)
     {
-        BoxesScene.TasksManager = _sceneManager;
-        Run.Dispose();
+        public void WaitForBelt() => BoxesPlay.WaitForBelt(run.Run);
+
+        /// <summary>Carries a belt box like a finger onto the centre of a truck box and lets it settle.</summary>
+        public void Carry(BoxWithText box, BoxWithText onto)
+        {
+            run.Driver.Drag(TestDriver.CenterOf(box.Owner), TestDriver.CenterOf(onto.Owner));
+            run.Driver.Frames(2);
+        }
+
+        public BoxWithText GapFor(BoxWithText input) => run.Page.MissedBoxes.Single(b => b.Number == input.Number);
     }
 }
 

@@ -45,46 +45,35 @@ public class CallingTasksManagerTests
     }
 }
 
+/// <summary>The giraffe chosen with <paramref name="delivery"/> as her delivery page, and the phone open after its intro.</summary>
+static class CallRun
+{
+    public static PageRun<CallingPage> Open(PageBaseLink? delivery, bool waitForIntro = true)
+    {
+        var run = new PageRun<CallingPage>(PageLinks.Calling, 42, () => PageRun.ChooseHero(AnimalType.Giraffe, delivery));
+        if (waitForIntro) Assert.True(run.Host.StepUntil(() => run.Page.State == CallingPage.CallingState.Typing, 30f), "the intro did not end");
+        return run;
+    }
+
+    extension(PageRun<CallingPage> run)
+    {
+        public void Type(string digits)
+        {
+            foreach (var d in digits) run.Tap("Key" + d);
+        }
+
+        public bool KeysInteractable => run.Page.PhoneButtons.All(k => k.Button.Interactable)
+            && run.Page.ButtonPhoneCall.Interactable && run.Page.ButtonPhoneBackSpace.Interactable && run.Page.ButtonPhoneCancel.Interactable;
+    }
+}
+
 [Collection(GameCollection.Name)]
 public class CallingPageTests
 {
-    /// <summary>The game started, the giraffe chosen with <paramref name="delivery"/> as her delivery page, and the phone open after its intro.</summary>
-    sealed class CallRun : IDisposable
-    {
-        public readonly GameRun Run = new();
-
-        public CallRun(PageBaseLink? delivery, bool waitForIntro = true)
-        {
-            Run.StartUp();
-            AnimalInfo.SetCurrentRound(AnimalType.Giraffe, delivery, null);
-            SharedRandom.Reset(42);
-            Run.Controller.NavitageTo(PageLinks.Calling);
-            Run.Settle();
-            Assert.Equal("Calling", Run.CurrentScene);
-            if (waitForIntro) Assert.True(Run.Host.StepUntil(() => Page.State == CallingPage.CallingState.Typing, 30f), "the intro did not end");
-        }
-
-        public CallingPage Page => (CallingPage)Run.Controller.CurrentPage!;
-        public HeadlessHost Host => Run.Host;
-
-        public void Type(string digits)
-        {
-            foreach (var d in digits) Run.Driver.TapOn(Run.Get("Key" + d));
-        }
-
-        public List<string> StartsSince(double time) =>
-            AudioSystem.For(Host).Journal.Where(e => e.Kind == AudioJournalKind.Started && e.Time >= time - 1e-6).Select(e => e.Clip).ToList();
-
-        public bool KeysInteractable => Page.PhoneButtons.All(k => k.Button.Interactable)
-            && Page.ButtonPhoneCall.Interactable && Page.ButtonPhoneBackSpace.Interactable && Page.ButtonPhoneCancel.Interactable;
-
-        public void Dispose() => Run.Dispose();
-    }
-
     [Fact]
     public void The_intro_names_the_hero_then_shows_the_notepad_and_opens_the_keys()
     {
-        using var call = new CallRun(PageLinks.Map, waitForIntro: false);
+        using var call = CallRun.Open(PageLinks.Map, waitForIntro: false);
         var page = call.Page;
         Assert.Equal(PageLinks.Map, page.NextPage);
         Assert.Matches("^[1-8]{3}-[1-8]{4}$", page.Number.Value);
@@ -119,7 +108,7 @@ public class CallingPageTests
     [Fact]
     public void The_right_number_dials_tone_by_tone_reaches_the_hero_and_goes_to_her_delivery_page()
     {
-        using var call = new CallRun(PageLinks.Map);
+        using var call = CallRun.Open(PageLinks.Map);
         var page = call.Page;
         string number = page.NumberToEnter;
         Assert.Equal(page.Number.Value.Replace("-", ""), number);
@@ -154,7 +143,7 @@ public class CallingPageTests
     [Fact]
     public void Whoever_speaks_on_the_phone_page_talks_while_its_voice_plays_the_hamster_and_then_the_hero_in_the_call_bubble()
     {
-        using var call = new CallRun(PageLinks.Map, waitForIntro: false);
+        using var call = CallRun.Open(PageLinks.Map, waitForIntro: false);
         var page = call.Page;
         bool Playing(string clip) => Application.AppMediaPlayer.NameSoundMap.Any(p => p.Key.EndsWith(clip) && !p.Value.IsDestroyed && p.Value.IsPlaying);
         Assert.True(call.Host.StepUntil(() => Playing("Phone_intro_v1_A"), 5f));
@@ -184,7 +173,7 @@ public class CallingPageTests
     [Fact]
     public void A_wrong_number_reaches_the_operator_clears_the_display_and_the_child_tries_again()
     {
-        using var call = new CallRun(PageLinks.Map);
+        using var call = CallRun.Open(PageLinks.Map);
         var page = call.Page;
         string number = page.NumberToEnter;
         // One digit off, in the last place.
@@ -206,7 +195,7 @@ public class CallingPageTests
     [Fact]
     public void Delete_clear_and_call_edit_and_dial_what_is_on_the_display()
     {
-        using var call = new CallRun(PageLinks.Map);
+        using var call = CallRun.Open(PageLinks.Map);
         var page = call.Page;
         var driver = call.Run.Driver;
         driver.TapOn(call.Run.Get("ButtonPhoneBackSpace"));
@@ -233,7 +222,7 @@ public class CallingPageTests
     [Fact]
     public void Without_a_delivery_page_for_the_hero_the_call_goes_on_along_the_chain()
     {
-        using var call = new CallRun(null, waitForIntro: false);
+        using var call = CallRun.Open(null, waitForIntro: false);
         Assert.Equal(HeroChains.NextAfter(PageLinks.Calling, AnimalType.Giraffe), call.Page.NextPage);
     }
 }

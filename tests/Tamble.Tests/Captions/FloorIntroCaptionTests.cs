@@ -16,7 +16,7 @@ public class FloorIntroCaptionTests
     public void The_floor_intro_caption_ends_with_the_number_and_a_full_stop(string page, AnimalType hero)
     {
         var link = page == "Drone" ? PageLinks.Drone : PageLinks.Lift;
-        using var floors = new FloorRun<FloorDeliveryPageBase>(link, 3, hero, waitForIntro: false);
+        using var floors = FloorRun.Open<FloorDeliveryPageBase>(link, 3, hero, waitForIntro: false);
         var captions = new HashSet<string>();
         floors.Host.StepUntil(() =>
         {
@@ -24,7 +24,7 @@ public class FloorIntroCaptionTests
             return false;
         }, 12f);
         var intro = Assert.Single(captions, c => c.Contains("floor number"));
-        Assert.EndsWith($"floor number {FloorRun<FloorDeliveryPageBase>.Expected.HouseIndex}.", intro);
+        Assert.EndsWith($"floor number {FloorRun.Expected.HouseIndex}.", intro);
         Assert.DoesNotContain(captions, c => c.EndsWith("floor number"));
     }
 }

@@ -1,5 +1,4 @@
 using Engine;
-using FennickLib.Extensions;
 using FennickLib.Pages;
 using Tamble.Navigation;
 using Tamble.Pages.Delivery;
@@ -7,41 +6,25 @@ using Tamble.Scenes;
 
 namespace Tamble.Tests.Delivery;
 
-/// <summary>The game started, <paramref name="hero"/> chosen with this floor delivery and its own game after it, and the page open after its intro.</summary>
-public sealed class FloorRun<TPage> : IDisposable where TPage : FloorDeliveryPageBase
+/// <summary><paramref name="hero"/> chosen with this floor delivery and its own game after it, and the page open after its intro.</summary>
+public static class FloorRun
 {
-    public readonly GameRun Run = new();
-
-    public FloorRun(PageBaseLink link, int seed, AnimalType hero, bool waitForIntro = true)
+    public static PageRun<TPage> Open<TPage>(PageBaseLink link, int seed, AnimalType hero, bool waitForIntro = true) where TPage : FloorDeliveryPageBase
     {
-        Run.StartUp();
-        var continent = AnimalInfo.Tasks.First(t => t.Value.Any(a => a.Type == hero)).Key;
-        AnimalInfo.SetContinent(continent);
-        AnimalInfo.SetCurrentRound(hero, link, HeroChains.UniqueActivityOf(hero));
-        SharedRandom.Reset(seed);
-        Run.Controller.NavitageTo(link);
-        Run.Settle();
-        Assert.Equal(link.SceneName, Run.CurrentScene);
-        if (waitForIntro) FloorPlay.WaitForTurn(Run);
+        var run = new PageRun<TPage>(link, seed, () => PageRun.ChooseHero(hero, link, HeroChains.UniqueActivityOf(hero)));
+        if (waitForIntro) FloorPlay.WaitForTurn(run.Run);
+        return run;
     }
 
-    public HeadlessHost Host => Run.Host;
-    public TestDriver Driver => Run.Driver;
-    public TPage Page => (TPage)Run.Controller.CurrentPage!;
     public static DeliveryRoundInfo Expected => DeliveryRoundInfo.ExpectedRound!;
     public static DeliveryRoundInfo Previous => DeliveryRoundInfo.PreviousRound!;
 
-    public List<string> StartsSince(double time) =>
-        AudioSystem.For(Host).Journal.Where(e => e.Kind == AudioJournalKind.Started && e.Time >= time - 1e-6).Select(e => e.Clip.Split('/')[^1]).ToList();
+    extension<TPage>(PageRun<TPage> run) where TPage : FloorDeliveryPageBase
+    {
+        public void Press(int floor) => FloorPlay.Press(run.Run, floor);
 
-    public double StartOf(string clip, double since) =>
-        AudioSystem.For(Host).Journal.First(e => e.Kind == AudioJournalKind.Started && e.Time >= since - 1e-6 && e.Clip.EndsWith(clip)).Time;
-
-    public void Press(int floor) => FloorPlay.Press(Run, floor);
-
-    public void WaitForTurn() => FloorPlay.WaitForTurn(Run);
-
-    public void Dispose() => Run.Dispose();
+        public void WaitForTurn() => FloorPlay.WaitForTurn(run.Run);
+    }
 }
 
 /// <summary>Plays a floor delivery as a child would: press the floor told on the panel, listen, press the next.</summary>

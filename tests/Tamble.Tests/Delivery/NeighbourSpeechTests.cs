@@ -24,15 +24,15 @@ public class NeighbourSpeechTests
         switch (scene)
         {
             case "BeachDelivery":
-                var beach = new BeachRun(5);
+                var beach = BeachRun.Open(5);
                 (run, game, pressFirst) = (beach, beach.Run, () => beach.RingAt(BeachRun.Expected.HouseIndex));
                 break;
             case "Drone":
-                var drone = new FloorRun<DronePage>(PageLinks.Drone, 5, AnimalType.Zebra);
+                var drone = FloorRun.Open<DronePage>(PageLinks.Drone, 5, AnimalType.Zebra);
                 (run, game, pressFirst) = (drone, drone.Run, () => drone.Press(DeliveryRoundInfo.ExpectedRound!.HouseIndex));
                 break;
             default:
-                var lift = new FloorRun<LiftPage>(PageLinks.Lift, 5, AnimalType.Lion);
+                var lift = FloorRun.Open<LiftPage>(PageLinks.Lift, 5, AnimalType.Lion);
                 (run, game, pressFirst) = (lift, lift.Run, () => lift.Press(DeliveryRoundInfo.ExpectedRound!.HouseIndex));
                 break;
         }

@@ -16,11 +16,11 @@ public class RoundWaitsTests
     {
         if (page == "Drone")
         {
-            var drone = new FloorRun<DronePage>(PageLinks.Drone, seed, Navigation.AnimalType.Giraffe);
+            var drone = FloorRun.Open<DronePage>(PageLinks.Drone, seed, Navigation.AnimalType.Giraffe);
             (run, floors) = (drone.Run, drone.Page);
             return drone;
         }
-        var lift = new FloorRun<LiftPage>(PageLinks.Lift, seed, Navigation.AnimalType.Lion);
+        var lift = FloorRun.Open<LiftPage>(PageLinks.Lift, seed, Navigation.AnimalType.Lion);
         (run, floors) = (lift.Run, lift.Page);
         return lift;
     }

@@ -10,7 +10,7 @@ namespace Tamble.Tests.Drone;
 [Collection(GameCollection.Name)]
 public class DroneTests
 {
-    static FloorRun<DronePage> Open(int seed, AnimalType hero = AnimalType.Zebra, bool waitForIntro = true) => new(PageLinks.Drone, seed, hero, waitForIntro);
+    static PageRun<DronePage> Open(int seed, AnimalType hero = AnimalType.Zebra, bool waitForIntro = true) => FloorRun.Open<DronePage>(PageLinks.Drone, seed, hero, waitForIntro);
 
     [Theory]
     [InlineData(AnimalType.Zebra, 4)]
@@ -22,30 +22,30 @@ public class DroneTests
         var neighbours = page.AnimalsToHint.Select(a => a.Type).ToList();
         for (int stop = 0; stop < DeliveryRoundInfo.RoundsCount; stop++)
         {
-            int at = FloorRun<DronePage>.Expected.HouseIndex;
+            int at = FloorRun.Expected.HouseIndex;
             double pressed = drone.Host.Time.Time;
             drone.Press(at);
             Assert.True(page.ButtonOf(at).IsOn);
             drone.WaitForTurn();
-            int d = at - FloorRun<DronePage>.Expected.HouseIndex;
+            int d = at - FloorRun.Expected.HouseIndex;
             Assert.InRange(Math.Abs(d), 1, 3);
             // At the balcony of that floor stands the neighbour, and says how many floors up or down.
             Assert.True(page.Animals.Single(a => a.Type == neighbours[stop]).AnimalObject!.ActiveSelf);
             Assert.Equal(page.TargetYFor(at), page.Container.AnchoredPosition.Y, 12f);
             string way = (Math.Abs(d) == 1 ? "DeliveryFloors_floor_" : "DeliveryFloors_floors_") + (d > 0 ? "down_" : "up_") + neighbours[stop];
-            var heard = drone.StartsSince(pressed);
+            var heard = drone.HeardSince(pressed);
             Assert.Equal(["Delivery_question_" + hero, $"Delivery_Answer{stop + 1}_{neighbours[stop]}", $"{neighbours[stop]}_{Math.Abs(d)}", way],
                 heard.Where(c => c.StartsWith("Delivery") || c.StartsWith(neighbours[stop] + "_")));
             Assert.Contains("Drone_animal_out", heard);
         }
         double home = drone.Host.Time.Time;
-        drone.Press(FloorRun<DronePage>.Expected.HouseIndex);
+        drone.Press(FloorRun.Expected.HouseIndex);
         Assert.True(drone.Host.StepUntil(() => drone.Run.Controller.IsNavigationRan, 40f), "the page did not move on");
         var heroFigure = page.Animals.Single(a => a.Type == hero).AnimalObject!;
         Assert.True(heroFigure.ActiveSelf);
         // The hero is glad of the parcel.
         Assert.Equal(AnimalForDelivery.GladAnimation, heroFigure.GetComponent<SkeletonAnimation>()!.CurrentAnimation());
-        Assert.Contains("Delivery_success_v2", drone.StartsSince(home));
+        Assert.Contains("Delivery_success_v2", drone.HeardSince(home));
         // The chain resumes at the page after.
         var after = HeroChains.NextAfter(PageLinks.Drone, hero);
         Assert.Equal(after.SceneName, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);
@@ -62,12 +62,12 @@ public class DroneTests
         drone.Host.Step(1.5f);
         Assert.True(page.IsBusy);
         Assert.All(page.Buttons, b => Assert.False(b.IsInteractable));
-        int expected = FloorRun<DronePage>.Expected.HouseIndex;
+        int expected = FloorRun.Expected.HouseIndex;
         double t = drone.Host.Time.Time;
         drone.Press(expected);
         drone.Host.Step(0.5f);
         Assert.False(page.IsFlying);
-        Assert.DoesNotContain(drone.StartsSince(t), c => c.StartsWith("Drone_copter_up") || c.StartsWith("Drone_copter_down") || c.StartsWith("Drone_panel"));
+        Assert.DoesNotContain(drone.HeardSince(t), c => c.StartsWith("Drone_copter_up") || c.StartsWith("Drone_copter_down") || c.StartsWith("Drone_panel"));
         drone.WaitForTurn();
 
         int other = expected == 10 ? 1 : 10;
@@ -77,7 +77,7 @@ public class DroneTests
         drone.Press(other);
         Assert.False(page.ButtonOf(other).IsOn);
         drone.WaitForTurn();
-        Assert.Equal(1, FloorRun<DronePage>.Expected.AnimalIndex);
+        Assert.Equal(1, FloorRun.Expected.AnimalIndex);
         Assert.NotEqual(y, page.Container.AnchoredPosition.Y);
     }
 
@@ -106,7 +106,7 @@ public class DroneTests
         Assert.All(ys.Zip(ys.Skip(1)), p => Assert.True(up ? p.Second >= p.First : p.Second <= p.First));
         // The speed is the drone's: the flight takes the distance over 600 a second.
         Assert.Equal(Math.Abs(target - start) / DronePage.MovingSpeed, drone.Host.Time.Time - t, 0.1);
-        Assert.Contains(up ? "Drone_copter_down" : "Drone_copter_up", drone.StartsSince(t));
+        Assert.Contains(up ? "Drone_copter_down" : "Drone_copter_up", drone.HeardSince(t));
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class DroneTests
             Assert.Equal(2, ticks.Count);
             Assert.Equal(9, ticks[0], 0.2);
             Assert.Equal(15, ticks[1] - ticks[0], 0.2);
-            drone.Press(FloorRun<DronePage>.Expected.HouseIndex);
+            drone.Press(FloorRun.Expected.HouseIndex);
             Assert.Null(page.ButtonHintTimer);
             Assert.False(page.ButtonsHintHand.IsAnimating);
         }
@@ -138,19 +138,19 @@ public class DroneTests
     {
         using var drone = Open(8);
         var page = drone.Page;
-        int expected = FloorRun<DronePage>.Expected.HouseIndex;
+        int expected = FloorRun.Expected.HouseIndex;
         int wrong = expected == 2 ? 3 : expected - 1;
         double t = drone.Host.Time.Time;
         drone.Press(wrong);
         drone.WaitForTurn();
         Assert.Equal(["try_again_3", "Delivery_intro_floor", "hamster_" + expected],
-            drone.StartsSince(t).Where(c => c.StartsWith("try_again") || c.StartsWith("Delivery_") || c.StartsWith("hamster_")));
+            drone.HeardSince(t).Where(c => c.StartsWith("try_again") || c.StartsWith("Delivery_") || c.StartsWith("hamster_")));
         Assert.False(page.AnimalRhinoBuilder!.ActiveSelf);
 
         drone.Press(expected);
         drone.WaitForTurn();
-        int previous = FloorRun<DronePage>.Previous.HouseIndex;
-        expected = FloorRun<DronePage>.Expected.HouseIndex;
+        int previous = FloorRun.Previous.HouseIndex;
+        expected = FloorRun.Expected.HouseIndex;
         var neighbour = page.AnimalsToHint[0].Type;
         int other = Enumerable.Range(1, 10).First(n => n != previous && n != expected);
         t = drone.Host.Time.Time;
@@ -159,7 +159,7 @@ public class DroneTests
         Assert.Contains(page.AnimalRhinoBuilder.GetComponent<SkeletonAnimation>()!.Skin, new[] { "1", "2", "3" });
         drone.WaitForTurn();
         Assert.Equal(["Delivery_Error", "Delivery_rememberA_" + neighbour],
-            drone.StartsSince(t).Where(c => c.StartsWith("Delivery_Error") || c.StartsWith("Delivery_remember")));
+            drone.HeardSince(t).Where(c => c.StartsWith("Delivery_Error") || c.StartsWith("Delivery_remember")));
         // The drone flew back to the neighbour, whose floor is lit again.
         Assert.True(page.ButtonOf(previous).IsOn);
         Assert.Equal(page.TargetYFor(previous), page.Container.AnchoredPosition.Y, 12f);
@@ -167,9 +167,9 @@ public class DroneTests
         t = drone.Host.Time.Time;
         drone.Press(previous);
         drone.WaitForTurn();
-        var heard = drone.StartsSince(t);
+        var heard = drone.HeardSince(t);
         Assert.DoesNotContain("Delivery_Error", heard);
         Assert.Contains("Delivery_rememberA_" + neighbour, heard);
-        Assert.Equal(expected, FloorRun<DronePage>.Expected.HouseIndex);
+        Assert.Equal(expected, FloorRun.Expected.HouseIndex);
     }
 }

@@ -14,7 +14,7 @@ public class EagleChainTests
     {
         using var run = new GameRun();
         run.StartUp();
-        MenuRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra, AnimalType.Monkey);
+        PageRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra, AnimalType.Monkey);
         AnimalInfo.SetContinent(ContinentType.America);
         run.Controller.NavitageTo(PageLinks.ContinentMenu);
         run.Settle();

@@ -22,7 +22,7 @@ public class EaglePageTests
     [InlineData(3)]
     public void The_fish_swims_in_to_its_level_while_the_eagle_talks_and_the_buttons_open_when_all_is_still(int seed)
     {
-        using var e = new EagleRun(seed);
+        using var e = EagleRun.Open(seed);
         var page = e.Page;
         double arrived = e.Now;
         var levels = page.TasksManager.Levels;
@@ -56,7 +56,7 @@ public class EaglePageTests
     [Fact]
     public void While_the_eagle_talks_the_fish_swims_or_the_hook_moves_a_press_does_nothing()
     {
-        using var e = new EagleRun(4);
+        using var e = EagleRun.Open(4);
         var page = e.Page;
         double start = e.Now;
         void PressAllAndCheck(string when)
@@ -93,7 +93,7 @@ public class EaglePageTests
     [Fact]
     public void The_hook_goes_down_at_its_speed_to_the_level_pressed()
     {
-        using var e = new EagleRun(5);
+        using var e = EagleRun.Open(5);
         var page = e.Page;
         EaglePlay.WaitForButtons(e.Run);
         int target = page.RequiredLevelIndex;
@@ -109,7 +109,7 @@ public class EaglePageTests
     [Fact]
     public void A_wrong_level_sends_the_fish_away_shows_the_right_button_and_the_same_level_comes_back()
     {
-        using var e = new EagleRun(6);
+        using var e = EagleRun.Open(6);
         var page = e.Page;
         EaglePlay.WaitForButtons(e.Run);
         int required = page.RequiredLevelIndex;
@@ -155,7 +155,7 @@ public class EaglePageTests
     [Fact]
     public void Three_fish_bite_land_in_the_boat_with_praise_one_two_and_final_and_the_eagle_is_passed()
     {
-        using var e = new EagleRun(7);
+        using var e = EagleRun.Open(7);
         var page = e.Page;
         double start = e.Now;
         var levels = new List<int>();
@@ -193,7 +193,7 @@ public class EaglePageTests
     [Fact]
     public void After_a_wrong_level_the_eagle_talks_on_through_both_hints_and_the_pause_between_them()
     {
-        using var e = new EagleRun(10);
+        using var e = EagleRun.Open(10);
         var page = e.Page;
         EaglePlay.WaitForButtons(e.Run);
         double pressed = e.Now;
@@ -211,7 +211,7 @@ public class EaglePageTests
         Assert.True(e.Host.StepUntil(() => page.EagleAnimation.CurrentAnimation() == EaglePage.IdleAnimation, 2f), "the eagle kept talking");
     }
 
-    static string WaitForGearState(EagleRun e, string state)
+        static string WaitForGearState(PageRun<EaglePage> e, string state)
     {
         var gear = e.Page.FishingGear.Animator;
         e.Host.StepUntil(() => gear.GetCurrentStateInfo().IsName(state), 3f);
@@ -221,7 +221,7 @@ public class EaglePageTests
     [Fact]
     public void The_same_fish_picture_never_comes_twice_in_a_row_and_every_fish_comes()
     {
-        using var e = new EagleRun(8);
+        using var e = EagleRun.Open(8);
         var fish = e.Page.Fish;
         var shown = new List<int>();
         for (int i = 0; i < 300; i++)
@@ -238,7 +238,7 @@ public class EaglePageTests
     [Fact]
     public void As_a_configured_exercise_the_back_button_gives_way_and_the_lake_plays_to_the_end()
     {
-        using var e = new EagleRun(9, EagleScene.CustomTasksManager());
+        using var e = EagleRun.Open(9, EagleScene.CustomTasksManager());
         Assert.False(e.Run.Get("BackButton").ActiveSelf);
         EaglePlay.PlayLake(e.Run);
         Assert.True(AnimalInfo.Animals[AnimalType.Eagle].IsPassed());

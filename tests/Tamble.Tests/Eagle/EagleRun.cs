@@ -1,5 +1,4 @@
 using Engine;
-using FennickLib.Extensions;
 using Tamble.Navigation;
 using Tamble.Pages.Eagle;
 using Tamble.Scenes;
@@ -7,41 +6,21 @@ using Tamble.TasksManagers;
 
 namespace Tamble.Tests.Eagle;
 
-/// <summary>The game started with Africa and the monkey passed, the eagle chosen as hero and his lake open.</summary>
-public sealed class EagleRun : IDisposable
+/// <summary>Africa and the monkey passed, the eagle chosen as hero and his lake open.</summary>
+public static class EagleRun
 {
-    public readonly GameRun Run = new();
-    readonly AmericaEagleTasksManager _sceneManager = EagleScene.TasksManager;
+    public static PageRun<EaglePage> Open(int seed = 1, AmericaEagleTasksManager? manager = null) =>
+        new(PageLinks.Eagle, seed, () =>
+            {
+                PageRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra, AnimalType.Monkey);
+                PageRun.ChooseHero(AnimalType.Eagle);
+            },
+            PageRun.Use(manager, () => EagleScene.TasksManager, m => EagleScene.TasksManager = m));
 
-    public EagleRun(int seed = 1, AmericaEagleTasksManager? manager = null)
+    extension(PageRun<EaglePage> run)
     {
-        if (manager is not null) EagleScene.TasksManager = manager;
-        Run.StartUp();
-        foreach (var hero in new[] { AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra, AnimalType.Monkey }) AnimalInfo.Animals[hero].SavePassed();
-        AnimalInfo.SetContinent(ContinentType.America);
-        AnimalInfo.SetCurrentRound(AnimalType.Eagle, null, null);
-        SharedRandom.Reset(seed);
-        Run.Controller.NavitageTo(PageLinks.Eagle);
-        Run.Settle();
-        Assert.Equal("Eagle", Run.CurrentScene);
-    }
-
-    public HeadlessHost Host => Run.Host;
-    public TestDriver Driver => Run.Driver;
-    public EaglePage Page => EaglePlay.Page(Run);
-    public double Now => Host.Time.Time;
-
-    public IEnumerable<string> StartsSince(double time) =>
-        AudioSystem.For(Host).Journal.Where(e => e.Kind == AudioJournalKind.Started && e.Time >= time - 1e-6).Select(e => e.Clip);
-
-    /// <summary>The eagle's voices since <paramref name="time"/>, without the effects.</summary>
-    public List<string> EagleSince(double time) => StartsSince(time).Where(s => s.StartsWith("Eagle_")).ToList();
-
-    public void Dispose()
-    {
-        EagleScene.TasksManager = _sceneManager;
-        Pages.ContinentMenuPage.FirstlyPassedAnimal = null;
-        Run.Dispose();
+        /// <summary>The eagle's voices since <paramref name="time"/>, without the effects.</summary>
+        public List<string> EagleSince(double time) => run.StartsSince(time).Where(s => s.StartsWith("Eagle_")).ToList();
     }
 }
 

@@ -66,7 +66,7 @@ public class CelebrationTests
     [Fact]
     public void The_lion_is_happy_while_he_says_his_last_words_and_settles_back_after_the_party()
     {
-        using var l = new LionRun(11);
+        using var l = LionRun.Open(11);
         l.WaitForBar();
         LionPlay.Balance(l.Run);
         l.WaitForBar();

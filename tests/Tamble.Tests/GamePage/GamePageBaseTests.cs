@@ -22,25 +22,17 @@ public class GamePageBaseTests
 {
     static readonly PageBaseLink Activity = new() { SceneTitle = "FixtureActivity", SceneName = "FixtureActivity", SceneGuid = "fixture-activity" };
 
-    static MenuRun Start()
+    static PageRun<PageBase> Start()
     {
-        var m = new MenuRun();
-        m.Host.Scenes.Register(Activity.SceneName, _ =>
-        {
-            var root = SceneKit.Root("FixtureActivityPage");
-            var page = root.AddComponent<FixtureActivityPage>();
-            page.PageBaseLink = Activity;
-            page.NextPage = PageLinks.ComingSoon;
-            GamePageKit.AddCommonParts(root, page);
-        });
-        ((ApplicationBase)EntryPointBase.Current).PageLinkList.Add(Activity);
+        var m = MenuRun.Start();
+        m.AddFixturePage<FixtureActivityPage>(Activity, PageLinks.ComingSoon);
         return m;
     }
 
-    static FixtureActivityPage OpenActivity(MenuRun m)
+    static FixtureActivityPage OpenActivity(PageRun<PageBase> m)
     {
         m.Open(Activity);
-        return m.Page<FixtureActivityPage>();
+        return m.PageAs<FixtureActivityPage>();
     }
 
     public static TheoryData<string[], string[], int> Histories => new()

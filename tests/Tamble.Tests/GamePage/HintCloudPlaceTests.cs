@@ -26,11 +26,11 @@ public class HintCloudPlaceTests
     [Theory, MemberData(nameof(Cases))]
     public void The_cloud_and_the_count_plate_cover_nothing_as_the_task_is_told(string scene, int width, int height)
     {
-        using var run = scene == "SortFruit" ? (IDisposable)new SortFruitRun(3) : new BoxesRun(3);
+        using var run = scene == "SortFruit" ? (IDisposable)SortFruitRun.Open(3) : BoxesRun.Open(3);
         var (game, page, plate, also) = run switch
         {
-            SortFruitRun s => Told(s),
-            BoxesRun b => Told(b),
+            PageRun<SortFruitPage> s => Told(s),
+            PageRun<BoxesPage> b => Told(b),
             _ => throw new InvalidOperationException(),
         };
         game.Host.ResizeWindow(width, height);
@@ -55,13 +55,13 @@ public class HintCloudPlaceTests
         Assert.True(faults.Count == 0, $"{scene} {width}x{height}: {string.Join("; ", faults.Distinct())}");
     }
 
-    static (GameRun, GamePageBase, CountPlate, (string, Rect)[]) Told(SortFruitRun s)
+    static (GameRun, GamePageBase, CountPlate, (string, Rect)[]) Told(PageRun<SortFruitPage> s)
     {
         s.WaitForPacking();
         return (s.Run, s.Page, s.Page.CountPlate, [("the round window", SortFruitScene.WallWindow)]);
     }
 
-    static (GameRun, GamePageBase, CountPlate, (string, Rect)[]) Told(BoxesRun b)
+    static (GameRun, GamePageBase, CountPlate, (string, Rect)[]) Told(PageRun<BoxesPage> b)
     {
         b.WaitForBelt();
         b.Driver.Seconds(BoxesPage.IntroDelay + 0.1f);
@@ -71,7 +71,7 @@ public class HintCloudPlaceTests
     [Fact]
     public void A_two_digit_count_stays_on_one_line_of_its_plate()
     {
-        using var s = new SortFruitRun(3);
+        using var s = SortFruitRun.Open(3);
         var plate = s.Page.CountPlate;
         var big = plate.Number.FontSize;
         foreach (var count in new[] { 7, 10, 12, 7 })
@@ -92,7 +92,7 @@ public class HintCloudPlaceTests
     {
         if (scene == "SortFruit")
         {
-            using var s = new SortFruitRun(5);
+            using var s = SortFruitRun.Open(5);
             var plate = s.Page.CountPlate;
             Assert.False(plate.IsShown);
             Assert.True(s.Host.StepUntil(() => s.Page.IsBeaverTalking, 20f));
@@ -102,7 +102,7 @@ public class HintCloudPlaceTests
             Assert.Equal(s.Page.OutputBox.OutputFruits[0].Image.Sprite!.Texture.Name, plate.Picture!.Sprite!.Texture.Name);
             return;
         }
-        using var b = new BoxesRun(5);
+        using var b = BoxesRun.Open(5);
         var count = b.Page.CountPlate!;
         Assert.False(count.IsShown);
         b.WaitForBelt();
@@ -121,7 +121,7 @@ public class HintCloudPlaceTests
     [Fact]
     public void The_hand_at_the_hint_button_follows_it_when_the_window_widens()
     {
-        using var b = new BoxesRun(3);
+        using var b = BoxesRun.Open(3);
         b.WaitForBelt();
         var page = b.Page;
         page.ShowHintButtonHintHand(TimeSpan.FromSeconds(0.1));

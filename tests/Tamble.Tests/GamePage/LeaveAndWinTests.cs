@@ -41,22 +41,14 @@ public class LeaveAndWinTests
 {
     static readonly PageBaseLink Activity = new() { SceneTitle = "ChattyActivity", SceneName = "ChattyActivity", SceneGuid = "chatty-activity" };
 
-    static MenuRun Start()
+    static PageRun<PageBase> Start()
     {
-        var m = new MenuRun();
-        m.Host.Scenes.Register(Activity.SceneName, _ =>
-        {
-            var root = SceneKit.Root("ChattyActivityPage");
-            var page = root.AddComponent<ChattyActivityPage>();
-            page.PageBaseLink = Activity;
-            page.NextPage = HeroChains.AfterOwnGame;
-            GamePageKit.AddCommonParts(root, page);
-        });
-        ((ApplicationBase)EntryPointBase.Current).PageLinkList.Add(Activity);
+        var m = MenuRun.Start();
+        m.AddFixturePage<ChattyActivityPage>(Activity, HeroChains.AfterOwnGame);
         return m;
     }
 
-    static IEnumerable<AudioPlayer> Playing(MenuRun m, string clip) =>
+    static IEnumerable<AudioPlayer> Playing(PageRun<PageBase> m, string clip) =>
         AudioSystem.For(m.Host).Players.Where(p => p.IsPlaying && p.Clip?.Name == clip.Split('/')[^1]);
 
     [Fact]
@@ -64,7 +56,7 @@ public class LeaveAndWinTests
     {
         using var m = Start();
         m.Open(Activity);
-        var page = m.Page<ChattyActivityPage>();
+        var page = m.PageAs<ChattyActivityPage>();
         m.Driver.Seconds(0.5f);
         Assert.NotEmpty(Playing(m, SoundName.ZebraDone));
         Assert.NotEmpty(Playing(m, GiraffePage.BookPageTurnEffect));
@@ -87,7 +79,7 @@ public class LeaveAndWinTests
         hero.SaveLastScene(PageLinks.Calling);
         m.Open(Activity);
 
-        m.Page<ChattyActivityPage>().WinHeroGame();
+        m.PageAs<ChattyActivityPage>().WinHeroGame();
 
         Assert.True(hero.IsPassed());
         Assert.Equal(hero.GetDefaultLastScene()?.SceneName, hero.GetLastScene()?.SceneName);

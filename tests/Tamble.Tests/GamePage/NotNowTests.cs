@@ -38,7 +38,7 @@ public class NotNowTests
         {
             case Kind.HintButton:
             {
-                var g = new GiraffeRun(3);
+                var g = GiraffeRun.Open(3);
                 var page = g.Page;
                 page.SetHintButtonInteractableState(!locked);
                 var hint = page.HintButton!.Owner;
@@ -51,7 +51,7 @@ public class NotNowTests
             }
             case Kind.DragObject or Kind.LockedDragObject:
             {
-                var g = new GiraffeRun(3);
+                var g = GiraffeRun.Open(3);
                 var box = SceneObject.CreateUI("Crate", g.Page.Owner);
                 SceneKit.Place(box, new Vector2(200f, 600f), new Vector2(120f, 120f));
                 box.AddComponent<Image>();
@@ -81,7 +81,7 @@ public class NotNowTests
             }
             case Kind.KitchenPan:
             {
-                var g = new GiraffeRun(9);
+                var g = GiraffeRun.Open(9);
                 var pans = g.WaitForPans();
                 var first = pans[0];
                 var pan = pans[1];
@@ -122,7 +122,7 @@ public class NotNowTests
             }
             case Kind.EagleButton:
             {
-                var e = new EagleRun(2);
+                var e = EagleRun.Open(2);
                 var page = e.Page;
                 double arrived = e.Now;
                 // Locked: the eagle is talking while the fish swims in.

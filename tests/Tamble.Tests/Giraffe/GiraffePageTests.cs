@@ -20,7 +20,7 @@ public class GiraffePageTests
     [InlineData(42)]
     public void The_slices_fly_and_land_in_their_own_pans_within_four_seconds(int seed)
     {
-        using var g = new GiraffeRun(seed);
+        using var g = GiraffeRun.Open(seed);
         Assert.True(g.Host.StepUntil(() => g.Pans.IsFilling, 5f), "the slices were not thrown");
         double thrown = g.Host.Time.Time;
         // Half a second into the throw some slices are in the air, over the kitchen.
@@ -55,7 +55,7 @@ public class GiraffePageTests
     public void Any_two_pans_that_make_the_recipe_start_the_next_round(int[] round1, int first, int second)
     {
         var values = round1.Concat([3, 1, 2, 5, 7, 4, 3, 1, 6, 8]).ToArray();
-        using var g = new GiraffeRun(5, Configured(values));
+        using var g = GiraffeRun.Open(5, Configured(values));
         var pans = g.WaitForPans();
         Assert.Equal(round1[0], g.Page.TotalPieces);
         var a = pans.First(p => p.FruitCount == first);
@@ -83,7 +83,7 @@ public class GiraffePageTests
     [Fact]
     public void While_a_pan_is_tipped_the_others_show_dimmed_and_an_emptied_pan_shows_no_number_until_refilled()
     {
-        using var g = new GiraffeRun(9, Configured(4, 1, 3, 5, 7, 3, 1, 2, 6, 8, 5, 1, 4, 2, 9));
+        using var g = GiraffeRun.Open(9, Configured(4, 1, 3, 5, 7, 3, 1, 2, 6, 8, 5, 1, 4, 2, 9));
         var pans = g.WaitForPans();
         g.Driver.Seconds(Pan.DimSeconds + 0.05f);
         Assert.All(pans, p => Assert.Equal((true, false, 1f, true), (p.IsDraggable, p.IsDimmed, p.Group.Alpha, p.IsNumberShown)));
@@ -116,7 +116,7 @@ public class GiraffePageTests
     [Fact]
     public void A_dropped_pan_goes_over_the_bowl_at_its_speed_and_turning_and_tips_the_frame_it_is_near_and_past_its_angle()
     {
-        using var g = new GiraffeRun(9, Configured(4, 1, 3, 5, 7, 3, 1, 2, 6, 8, 5, 1, 4, 2, 9));
+        using var g = GiraffeRun.Open(9, Configured(4, 1, 3, 5, 7, 3, 1, 2, 6, 8, 5, 1, 4, 2, 9));
         var pans = g.WaitForPans();
         var pan = pans.Single(p => p.FruitCount == 5);
         g.Driver.Drag(TestDriver.CenterOf(pan.Owner), TestDriver.CenterOf(g.Page.CurrentBowl.Owner));
@@ -144,7 +144,7 @@ public class GiraffePageTests
     [Fact]
     public void A_wrong_pair_comments_refills_the_pans_and_brings_another_bowl_and_the_failure_voice_cycles()
     {
-        using var g = new GiraffeRun(9, Configured(4, 1, 3, 5, 7, 3, 1, 2, 6, 8, 5, 1, 4, 2, 9));
+        using var g = GiraffeRun.Open(9, Configured(4, 1, 3, 5, 7, 3, 1, 2, 6, 8, 5, 1, 4, 2, 9));
         var pans = g.WaitForPans();
         var five = pans.Single(p => p.FruitCount == 5);
         var seven = pans.Single(p => p.FruitCount == 7);
@@ -181,7 +181,7 @@ public class GiraffePageTests
     [Fact]
     public void The_first_round_narrates_the_recipe_and_the_later_rounds_praise_first()
     {
-        using var g = new GiraffeRun(11, Configured(3, 1, 2, 5, 7, 4, 3, 1, 6, 8, 5, 1, 4, 6, 9));
+        using var g = GiraffeRun.Open(11, Configured(3, 1, 2, 5, 7, 4, 3, 1, 6, 8, 5, 1, 4, 6, 9));
         double arrived = g.Host.Time.Time;
         g.Driver.Seconds(1.4f);
         Assert.DoesNotContain(g.StartsSince(arrived), s => s.StartsWith("Giraffe_Oranges"));
@@ -212,7 +212,7 @@ public class GiraffePageTests
     [Fact]
     public void The_hand_toward_the_bowl_shows_on_the_first_pan_drag_of_the_run_only()
     {
-        using var g = new GiraffeRun(4);
+        using var g = GiraffeRun.Open(4);
         var pans = g.WaitForPans();
         var hint = g.Page.HintToBigBowl;
         Assert.False(hint.IsPlaying);
@@ -228,7 +228,7 @@ public class GiraffePageTests
     [Fact]
     public void Three_recipes_pass_the_giraffe_and_the_page_goes_to_the_continent_menu()
     {
-        using var g = new GiraffeRun(21);
+        using var g = GiraffeRun.Open(21);
         var totals = new List<int>();
         for (int round = 1; round <= 3; round++)
         {

@@ -14,9 +14,9 @@ public class InteractiveTripPageTests
 {
     const string Horn = "IT_horn", Accelerate = "IT_acceleration", Brake = "IT_braking", Jump = "IT_driver_jump";
 
-    static TripRun Driving(AnimalType hero = AnimalType.Giraffe)
+    static PageRun<InteractiveTripPage> Driving(AnimalType hero = AnimalType.Giraffe)
     {
-        var t = new TripRun(hero);
+        var t = TripRun.Open(hero);
         Assert.True(t.Host.StepUntil(() => t.Page.IsDriving, 5f), "the ride did not start");
         return t;
     }
@@ -210,7 +210,7 @@ public class InteractiveTripPageTests
         Assert.Equal(HeroChains.NextAfter(PageLinks.InteractiveTrip), next);
         Assert.Equal("Calling", next.SceneName);
         t.Driver.TapOn(page.GoNextButton.Owner);
-        Assert.Equal(next, AnimalInfo.Animals[t.Hero].GetLastScene());
+        Assert.Equal(next, AnimalInfo.MainHero!.GetLastScene());
         Assert.True(t.Host.StepUntil(() => t.Run.Idle && t.Run.CurrentScene == next.SceneName, 20f), "the go-on button did not lead on");
     }
 
@@ -221,7 +221,7 @@ public class InteractiveTripPageTests
         Assert.Equal(InteractiveTripScene.RideSeconds, t.Page.RemainSeconds, 0);
         t.Page.RemainSeconds = 0.5f;
         Assert.True(t.Host.StepUntil(() => t.Run.Controller.IsNavigationRan, 2f), "the ride did not end");
-        Assert.Equal("Calling", AnimalInfo.Animals[t.Hero].GetLastScene()?.SceneName);
+        Assert.Equal("Calling", AnimalInfo.MainHero!.GetLastScene()?.SceneName);
         t.Run.Settle();
         Assert.Equal("Calling", t.Run.CurrentScene);
     }
@@ -229,7 +229,7 @@ public class InteractiveTripPageTests
     [Fact]
     public void The_hamster_talks_while_he_tells_how_to_play_also_after_a_jump()
     {
-        using var t = new TripRun();
+        using var t = TripRun.Open();
         var page = t.Page;
         var body = page.Car.GetComponent<SkeletonAnimation>()!;
         double arrived = t.Now;

@@ -6,39 +6,21 @@ using Tamble.Scenes;
 
 namespace Tamble.Tests.InteractiveTrip;
 
-/// <summary>The game started, a hero chosen and the trip open.</summary>
-public sealed class TripRun : IDisposable
+/// <summary>A hero chosen and the trip open.</summary>
+public static class TripRun
 {
-    public readonly GameRun Run;
-    public readonly AnimalType Hero;
+    public static PageRun<InteractiveTripPage> Open(AnimalType hero = AnimalType.Giraffe, (int Width, int Height)? window = null) =>
+        new(PageLinks.InteractiveTrip, progress: () =>
+        {
+            PageRun.ChooseHero(hero);
+            AnimalInfo.Animals[hero].SaveLastScene(PageLinks.InteractiveTrip);
+        }, window: window);
 
-    public TripRun(AnimalType hero = AnimalType.Giraffe, (int Width, int Height)? window = null)
+    extension(PageRun<InteractiveTripPage> run)
     {
-        Run = new GameRun(window: window);
-        Hero = hero;
-        Run.StartUp();
-        var continent = AnimalInfo.Tasks.First(t => t.Value.Any(h => h.Type == hero)).Key;
-        AnimalInfo.SetContinent(continent);
-        AnimalInfo.SetCurrentRound(hero, null, null);
-        AnimalInfo.Animals[hero].SaveLastScene(PageLinks.InteractiveTrip);
-        Run.Controller.NavitageTo(PageLinks.InteractiveTrip);
-        Run.Settle();
-        Assert.Equal("InteractiveTrip", Run.CurrentScene);
+        /// <summary>A finger's swipe of <paramref name="length"/> canvas units from the middle of the screen, at <paramref name="degrees"/> from the right (counter-clockwise, y up).</summary>
+        public void Swipe(float degrees, float length = 240f) => TripPlay.Swipe(run.Run, degrees, length);
     }
-
-    public HeadlessHost Host => Run.Host;
-    public TestDriver Driver => Run.Driver;
-    public InteractiveTripPage Page => (InteractiveTripPage)Run.Controller.CurrentPage!;
-
-    public IEnumerable<string> StartsSince(double time) =>
-        AudioSystem.For(Host).Journal.Where(e => e.Kind == AudioJournalKind.Started && e.Time >= time - 1e-6).Select(e => e.Clip);
-
-    public double Now => Host.Time.Time;
-
-    /// <summary>A finger's swipe of <paramref name="length"/> canvas units from the middle of the screen, at <paramref name="degrees"/> from the right (counter-clockwise, y up).</summary>
-    public void Swipe(float degrees, float length = 240f) => TripPlay.Swipe(Run, degrees, length);
-
-    public void Dispose() => Run.Dispose();
 }
 
 /// <summary>Plays the trip as a child would: a few swipes and a tap, then the go-on button.</summary>

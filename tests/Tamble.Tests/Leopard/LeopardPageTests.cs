@@ -19,7 +19,7 @@ public class LeopardPageTests
     [InlineData(1, 2, 0)]
     public void Whatever_the_order_the_first_flask_is_too_heavy_the_second_too_light_and_the_third_balances(int first, int second, int third)
     {
-        using var g = new LeopardRun(3, Weighing(5));
+        using var g = LeopardRun.Open(3, Weighing(5));
         var flasks = g.Page.Flasks;
         Assert.Equal(Scales.MaximumLeverDeviation / 8f * 5f, g.Scales.TargetAngle(5));
 
@@ -72,7 +72,7 @@ public class LeopardPageTests
     [InlineData(2147483648f, 25f)]
     public void The_beam_tilts_3_125_degrees_a_pound_and_stops_at_25(float delta, float angle)
     {
-        using var g = new LeopardRun(1, Weighing(4));
+        using var g = LeopardRun.Open(1, Weighing(4));
         Assert.Equal(angle, g.Scales.TargetAngle(delta), 4);
         // It turns there at 20 degrees a second and the pans stay level.
         g.Scales.SettleNow();
@@ -100,7 +100,7 @@ public class LeopardPageTests
     [InlineData(7, 156, 248)]
     public void The_weight_picture_grows_10_a_pound_and_shows_its_number(int pounds, float width, float height)
     {
-        using var g = new LeopardRun(1, Weighing(pounds));
+        using var g = LeopardRun.Open(1, Weighing(pounds));
         Assert.Equal(pounds, g.Page.RequiredMass);
         Assert.Equal(new Vector2(width, height), g.Scales.Weight.SizeDelta);
         Assert.Equal(pounds.ToString(), g.Scales.WeightText.Value);
@@ -113,7 +113,7 @@ public class LeopardPageTests
     [Fact]
     public void A_configured_weight_is_used_as_it_stands_and_the_picture_keeps_to_its_largest_size()
     {
-        using var g = new LeopardRun(1, Weighing(12));
+        using var g = LeopardRun.Open(1, Weighing(12));
         Assert.Equal(12, g.Page.RequiredMass);
         Assert.Equal("12", g.Scales.WeightText.Value);
         Assert.Equal(Scales.WeightSize(Scales.LargestPictureWeight), g.Scales.Weight.SizeDelta);
@@ -128,7 +128,7 @@ public class LeopardPageTests
     [Fact]
     public void The_leopard_talks_while_his_voice_plays_then_the_hand_shows_a_flask_going_to_the_pan()
     {
-        using var g = new LeopardRun(2, Weighing(6));
+        using var g = LeopardRun.Open(2, Weighing(6));
         double arrived = g.Host.Time.Time;
         g.Driver.Seconds(1.9f);
         Assert.Equal(LeopardPage.IdleAnimation, g.Page.Leopard.CurrentAnimation());
@@ -163,7 +163,7 @@ public class LeopardPageTests
     [Fact]
     public void Pouring_the_right_flask_starts_the_show_then_the_curtain_closes_and_the_leopard_is_passed()
     {
-        using var g = new LeopardRun(4, Weighing(3));
+        using var g = LeopardRun.Open(4, Weighing(3));
         LeopardRun.PlayLab(g.Run, untilShow: true);
         var flask = g.Page.ActiveFlask!;
         Assert.True(flask.IsEmpty);
@@ -184,7 +184,7 @@ public class LeopardPageTests
     [Fact]
     public void A_flask_put_while_the_leopard_introduces_cuts_the_introduction_short_for_good()
     {
-        using var g = new LeopardRun(5, Weighing(4));
+        using var g = LeopardRun.Open(5, Weighing(4));
         double arrived = g.Host.Time.Time;
         Assert.True(g.Host.StepUntil(() => g.StartsSince(arrived).Contains("Leopard_intro_A"), 3f), "the leopard did not speak");
         g.PutOnPan(g.Page.Flasks[0]);

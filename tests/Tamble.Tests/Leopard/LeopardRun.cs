@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using FennickLib.Extensions;
 using Tamble.Navigation;
 using Tamble.Pages.Leopard;
 using Tamble.Scenes;
@@ -8,45 +7,31 @@ using Tamble.TasksManagers;
 
 namespace Tamble.Tests.Leopard;
 
-/// <summary>The game started, the leopard chosen as hero (America's progress set up directly) and his lab open, with a seeded draw.</summary>
-public sealed class LeopardRun : IDisposable
+/// <summary>The leopard chosen as hero (America's progress set up directly) and his lab open, with a seeded draw.</summary>
+public static class LeopardRun
 {
-    public readonly GameRun Run = new();
-    readonly AmericaLeopardTasksManager _sceneManager = LeopardScene.TasksManager;
-
-    public LeopardRun(int seed = 1, AmericaLeopardTasksManager? manager = null)
-    {
-        if (manager is not null) LeopardScene.TasksManager = manager;
-        Run.StartUp();
-        OpenAmerica();
-        SharedRandom.Reset(seed);
-        Run.Controller.NavitageTo(PageLinks.Leopard);
-        Run.Settle();
-        Assert.Equal("Leopard", Run.CurrentScene);
-    }
+    public static PageRun<LeopardPage> Open(int seed = 1, AmericaLeopardTasksManager? manager = null) =>
+        new(PageLinks.Leopard, seed, OpenAmerica, PageRun.Use(manager, () => LeopardScene.TasksManager, m => LeopardScene.TasksManager = m));
 
     /// <summary>Africa passed, the monkey and the eagle too: the leopard is the hero on his way.</summary>
     public static void OpenAmerica()
     {
-        foreach (var hero in new[] { AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra, AnimalType.Monkey, AnimalType.Eagle })
-            AnimalInfo.Animals[hero].SavePassed();
-        AnimalInfo.SetContinent(ContinentType.America);
-        AnimalInfo.SetCurrentRound(AnimalType.Leopard, null, null);
+        PageRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra, AnimalType.Monkey, AnimalType.Eagle);
+        PageRun.ChooseHero(AnimalType.Leopard);
     }
 
-    public HeadlessHost Host => Run.Host;
-    public TestDriver Driver => Run.Driver;
-    public LeopardPage Page => (LeopardPage)Run.Controller.CurrentPage!;
-    public Scales Scales => Page.Scales;
+    extension(PageRun<LeopardPage> run)
+    {
+        public Scales Scales => run.Page.Scales;
 
-    public IEnumerable<string> StartsSince(double time) =>
-        AudioSystem.For(Host).Journal.Where(e => e.Kind == AudioJournalKind.Started && e.Time >= time - 1e-6).Select(e => e.Clip);
+        /// <summary>A voice-over of the leopard is playing now.</summary>
+        public bool VoicePlaying => AudioSystem.For(run.Host).Players.Any(p => p.IsPlaying && p.Clip?.Name.StartsWith("Leopard_") == true);
 
-    /// <summary>A voice-over of the leopard is playing now.</summary>
-    public bool VoicePlaying => AudioSystem.For(Host).Players.Any(p => p.IsPlaying && p.Clip?.Name.StartsWith("Leopard_") == true);
+        /// <summary>Carries the flask like a finger onto the right pan.</summary>
+        public void PutOnPan(Flask flask) => PutOnPan(run.Driver, run.Page, flask);
 
-    /// <summary>Carries the flask like a finger onto the right pan.</summary>
-    public void PutOnPan(Flask flask) => PutOnPan(Driver, Page, flask);
+        public void WaitForNextAttempt() => WaitForNextAttempt(run.Run, run.Page);
+    }
 
     public static void PutOnPan(TestDriver driver, LeopardPage page, Flask flask)
     {
@@ -59,8 +44,6 @@ public sealed class LeopardRun : IDisposable
     public static void WaitForNextAttempt(GameRun run, LeopardPage page) =>
         Assert.True(run.Host.StepUntil(() => page.Scales.IsCupReadyToGetFlask && page.Flasks.Where(f => f.IsOnTable).All(f => f.IsDraggable && !f.IsMoving), 20f),
             "the flask was not sent back");
-
-    public void WaitForNextAttempt() => WaitForNextAttempt(Run, Page);
 
     /// <summary>Three flasks on the pan, the last one into the cauldron; then the show, or on to the page change.</summary>
     public static void PlayLab(GameRun run, bool untilShow)
@@ -79,12 +62,5 @@ public sealed class LeopardRun : IDisposable
         if (untilShow) return;
         Assert.True(run.Host.StepUntil(() => run.Controller.IsNavigationRan, 20f), "the lab did not move on");
         Assert.True(run.Host.StepUntil(() => run.Idle, 20f), "the page change did not finish");
-    }
-
-    public void Dispose()
-    {
-        LeopardScene.TasksManager = _sceneManager;
-        Pages.ContinentMenuPage.FirstlyPassedAnimal = null;
-        Run.Dispose();
     }
 }

@@ -10,9 +10,9 @@ namespace Tamble.Tests.Lift;
 [Collection(GameCollection.Name)]
 public class LiftTests
 {
-    static FloorRun<LiftPage> Open(int seed, AnimalType hero = AnimalType.Lion, bool waitForIntro = true) => new(PageLinks.Lift, seed, hero, waitForIntro);
+    static PageRun<LiftPage> Open(int seed, AnimalType hero = AnimalType.Lion, bool waitForIntro = true) => FloorRun.Open<LiftPage>(PageLinks.Lift, seed, hero, waitForIntro);
 
-    static DeliveryRoundInfo Expected => FloorRun<LiftPage>.Expected;
+    static DeliveryRoundInfo Expected => FloorRun.Expected;
 
     /// <summary>Both door movements: 379 units at 200 a second, each.</summary>
     const double DoorsSeconds = 2 * LiftPage.DoorWidth / LiftPage.DoorSpeed;
@@ -36,7 +36,7 @@ public class LiftTests
             Assert.Equal(at.ToString(), page.FloorDisplay!.Value);
             Assert.True(page.RightDoor.AnchoredPosition.X >= LiftPage.OpenDoorsXPosition);
             string way = (Math.Abs(d) == 1 ? "DeliveryFloors_floor_" : "DeliveryFloors_floors_") + (d > 0 ? "down_" : "up_") + neighbours[stop];
-            var heard = lift.StartsSince(pressed);
+            var heard = lift.HeardSince(pressed);
             Assert.Equal(["Delivery_question_" + hero, $"Delivery_Answer{stop + 1}_{neighbours[stop]}", $"{neighbours[stop]}_{Math.Abs(d)}", way],
                 heard.Where(c => c.StartsWith("Delivery") || c.StartsWith(neighbours[stop] + "_")));
             Assert.Equal(["lift_door_close", "lift_moving", "lift_doors_open"], heard.Where(c => c.StartsWith("lift_")));
@@ -45,7 +45,7 @@ public class LiftTests
         lift.Press(Expected.HouseIndex);
         Assert.True(lift.Host.StepUntil(() => lift.Run.Controller.IsNavigationRan, 40f), "the page did not move on");
         Assert.True(page.Animals.Single(a => a.Type == hero).AnimalObject!.ActiveInHierarchy);
-        Assert.Contains("Delivery_success_v1", lift.StartsSince(home));
+        Assert.Contains("Delivery_success_v1", lift.HeardSince(home));
         // The chain resumes at the page after.
         var after = HeroChains.NextAfter(PageLinks.Lift, hero);
         Assert.Equal(after.SceneName, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);
@@ -142,7 +142,7 @@ public class LiftTests
         lift.Press(Expected.HouseIndex);
         lift.Host.Step(0.5f);
         Assert.False(page.DoorsMoving);
-        Assert.DoesNotContain(lift.StartsSince(t), c => c.StartsWith("lift_") || c.StartsWith("Lift_button"));
+        Assert.DoesNotContain(lift.HeardSince(t), c => c.StartsWith("lift_") || c.StartsWith("Lift_button"));
         lift.WaitForTurn();
 
         int first = Expected.HouseIndex;
@@ -153,7 +153,7 @@ public class LiftTests
         t = lift.Host.Time.Time;
         lift.Press(other);
         Assert.False(page.ButtonOf(other).IsOn);
-        Assert.DoesNotContain("Lift_button_click", lift.StartsSince(t));
+        Assert.DoesNotContain("Lift_button_click", lift.HeardSince(t));
         lift.WaitForTurn();
         Assert.Equal(1, Expected.AnimalIndex);
         Assert.Equal(first.ToString(), page.FloorDisplay!.Value);
@@ -170,12 +170,12 @@ public class LiftTests
         lift.Press(expected == 2 ? 3 : expected - 1);
         lift.WaitForTurn();
         Assert.Equal(["try_again_3", "Delivery_intro_floor", "hamster_" + expected],
-            lift.StartsSince(t).Where(c => c.StartsWith("try_again") || c.StartsWith("Delivery_") || c.StartsWith("hamster_")));
+            lift.HeardSince(t).Where(c => c.StartsWith("try_again") || c.StartsWith("Delivery_") || c.StartsWith("hamster_")));
         Assert.All(page.RepairBackgrounds, r => Assert.False(r.ActiveSelf));
 
         lift.Press(expected);
         lift.WaitForTurn();
-        int previous = FloorRun<LiftPage>.Previous.HouseIndex;
+        int previous = FloorRun.Previous.HouseIndex;
         var wrongs = Enumerable.Range(1, 10).Where(n => n != previous && n != Expected.HouseIndex).Take(3).ToList();
         var seen = new List<(int Site, bool Rhino)>();
         foreach (int wrong in wrongs)
@@ -188,7 +188,7 @@ public class LiftTests
             Assert.Equal(wrong.ToString(), page.FloorDisplay!.Value);
             if (seen[^1].Rhino) Assert.Contains(page.AnimalRhinoBuilder.GetComponent<SkeletonAnimation>()!.Skin, new[] { "1", "2", "3" });
             lift.WaitForTurn();
-            var heard = lift.StartsSince(t);
+            var heard = lift.HeardSince(t);
             Assert.Equal(["Delivery_Error", "Delivery_rememberA_" + page.AnimalsToHint[0].Type], heard.Where(c => c.StartsWith("Delivery_Error") || c.StartsWith("Delivery_remember")));
             // Then the doors opened again on the neighbour, who reminded of the way.
             Assert.True(page.ButtonOf(previous).IsOn);

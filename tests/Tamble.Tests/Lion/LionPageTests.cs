@@ -18,7 +18,7 @@ public class LionPageTests
     [Fact]
     public void The_lion_says_hello_talking_then_the_screen_fades_to_the_bar_and_the_lion_names_the_total_twice()
     {
-        using var l = new LionRun(3, FourThenThree());
+        using var l = LionRun.Open(3, FourThenThree());
         var page = l.Page;
         Assert.True(page.LionScreen.ActiveSelf);
         Assert.False(page.IsGameScreenShown);
@@ -61,7 +61,7 @@ public class LionPageTests
     [Fact]
     public void One_and_three_against_two_and_two_balance_the_first_hand_and_the_second_hand_comes_with_the_other_paw()
     {
-        using var l = new LionRun(3, FourThenThree());
+        using var l = LionRun.Open(3, FourThenThree());
         l.WaitForBar();
         var page = l.Page;
         float paw = page.HandImageTransform.LocalScale.X;
@@ -103,7 +103,7 @@ public class LionPageTests
     [Fact]
     public void A_bar_balanced_while_the_lion_names_the_total_ends_the_naming_there_it_is_never_taken_up_again()
     {
-        using var l = new LionRun(3, FourThenThree());
+        using var l = LionRun.Open(3, FourThenThree());
         l.WaitForBar();
         var page = l.Page;
         Assert.True(l.Host.StepUntil(() => l.StartsSince(0).Contains("Lion_1_A"), 5f));
@@ -125,7 +125,7 @@ public class LionPageTests
     [Fact]
     public void Both_twos_on_one_side_fail_the_bar_is_emptied_and_the_next_judgement_comes_four_drops_later()
     {
-        using var l = new LionRun(3, Configured(3, 2, 1, 2, 1, 4, 1, 3, 2, 2));
+        using var l = LionRun.Open(3, Configured(3, 2, 1, 2, 1, 4, 1, 3, 2, 2));
         l.WaitForBar();
         var page = l.Page;
         var voices = new List<string>();
@@ -162,7 +162,7 @@ public class LionPageTests
     [Fact]
     public void After_a_failure_the_hand_points_at_the_hint_button_after_15_s_until_the_first_gym_is_won()
     {
-        using var l = new LionRun(3, Configured(3, 2, 1, 2, 1, 4, 1, 3, 2, 2));
+        using var l = LionRun.Open(3, Configured(3, 2, 1, 2, 1, 4, 1, 3, 2, 2));
         l.WaitForBar();
         l.PutOn(2, 0);
         l.PutOn(2, 1);
@@ -176,7 +176,7 @@ public class LionPageTests
     [Fact]
     public void Taking_a_weight_off_before_the_fourth_delays_the_judgement_until_four_are_on_the_bar()
     {
-        using var l = new LionRun(3, FourThenThree());
+        using var l = LionRun.Open(3, FourThenThree());
         l.WaitForBar();
         var page = l.Page;
         l.PutOn(1, 0);
@@ -203,7 +203,7 @@ public class LionPageTests
     [Fact]
     public void Both_hands_balanced_pass_the_lion_who_lifts_the_bar_talking_and_goes_to_the_menu_3_s_after_his_last_word()
     {
-        using var l = new LionRun(11);
+        using var l = LionRun.Open(11);
         l.WaitForBar();
         var page = l.Page;
         int firstTotal = page.TotalWeight;
@@ -235,7 +235,7 @@ public class LionPageTests
     [Fact]
     public void Every_suffix_of_the_lions_animations_is_in_its_rig()
     {
-        using var l = new LionRun(3);
+        using var l = LionRun.Open(3);
         foreach (var name in new[] { "idle", "lipsing" })
             foreach (var suffix in new[] { "", "Right", "Both" })
                 Assert.True(l.Page.Lion.HasAnimation(name + suffix), name + suffix);

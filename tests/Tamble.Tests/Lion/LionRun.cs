@@ -1,5 +1,3 @@
-using Engine;
-using FennickLib.Extensions;
 using Tamble.Navigation;
 using Tamble.Pages.Lion;
 using Tamble.Scenes;
@@ -7,42 +5,20 @@ using Tamble.TasksManagers;
 
 namespace Tamble.Tests.Lion;
 
-/// <summary>The game started, the lion chosen as hero and its gym open, with a seeded draw.</summary>
-public sealed class LionRun : IDisposable
+/// <summary>The lion chosen as hero and its gym open, with a seeded draw.</summary>
+public static class LionRun
 {
-    public readonly GameRun Run = new();
-    readonly AnimalLionTasksManager _sceneManager = LionScene.TasksManager;
+    public static PageRun<LionPage> Open(int seed, AnimalLionTasksManager? manager = null) =>
+        new(PageLinks.Lion, seed, () => PageRun.ChooseHero(AnimalType.Lion),
+            PageRun.Use(manager, () => LionScene.TasksManager, m => LionScene.TasksManager = m));
 
-    public LionRun(int seed, AnimalLionTasksManager? manager = null)
+    extension(PageRun<LionPage> run)
     {
-        if (manager is not null) LionScene.TasksManager = manager;
-        Run.StartUp();
-        AnimalInfo.SetCurrentRound(AnimalType.Lion, null, null);
-        SharedRandom.Reset(seed);
-        Run.Controller.NavitageTo(PageLinks.Lion);
-        Run.Settle();
-        Assert.Equal("Lion", Run.CurrentScene);
-    }
+        public void WaitForBar() => LionPlay.WaitForBar(run.Run);
+        public void PutOn(int weight, int place) => LionPlay.PutOn(run.Run, LionPlay.InRack(run.Page, weight), place);
+        public void TakeOff(int place) { run.Driver.Tap(LionPlay.PlaceAt(run.Page, place)); run.Driver.Frames(2); }
 
-    public HeadlessHost Host => Run.Host;
-    public TestDriver Driver => Run.Driver;
-    public LionPage Page => LionPlay.Page(Run);
-
-    public IEnumerable<string> StartsSince(double time) =>
-        AudioSystem.For(Host).Journal.Where(e => e.Kind == AudioJournalKind.Started && e.Time >= time - 1e-6).Select(e => e.Clip);
-
-    public void WaitForBar() => LionPlay.WaitForBar(Run);
-    public void PutOn(int weight, int place) => LionPlay.PutOn(Run, LionPlay.InRack(Page, weight), place);
-    public void TakeOff(int place) { Driver.Tap(LionPlay.PlaceAt(Page, place)); Driver.Frames(2); }
-
-    public int[] OnBar => Page.FreeSpaces.Select(s => s.Dumbbell?.Weight ?? 0).ToArray();
-    public int InRackCount => Page.DumbbellsController.DumbbellObjects.Count(d => d.Owner.ActiveSelf);
-
-    public void Dispose()
-    {
-        LionScene.TasksManager = _sceneManager;
-        // The menu's pending star award is a static that outlives a run.
-        Pages.ContinentMenuPage.FirstlyPassedAnimal = null;
-        Run.Dispose();
+        public int[] OnBar => run.Page.FreeSpaces.Select(s => s.Dumbbell?.Weight ?? 0).ToArray();
+        public int InRackCount => run.Page.DumbbellsController.DumbbellObjects.Count(d => d.Owner.ActiveSelf);
     }
 }

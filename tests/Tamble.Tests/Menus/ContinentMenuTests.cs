@@ -9,11 +9,11 @@ namespace Tamble.Tests.Menus;
 [Collection(GameCollection.Name)]
 public class ContinentMenuTests
 {
-    static AnimalButton Hero(MenuRun m, AnimalType hero) => m.Get(hero + "Button").GetComponent<AnimalButton>()!;
-    static bool StarShown(MenuRun m, AnimalType hero) => m.Get(hero + "Button").Find("Star")!.ActiveSelf;
-    static float CoverAlpha(MenuRun m, AnimalType hero) => m.Get(hero + "Button").Find("Body/LockCover")!.GetComponent<Image>()!.Color.A;
+    static AnimalButton Hero(PageRun<PageBase> m, AnimalType hero) => m.Get(hero + "Button").GetComponent<AnimalButton>()!;
+    static bool StarShown(PageRun<PageBase> m, AnimalType hero) => m.Get(hero + "Button").Find("Star")!.ActiveSelf;
+    static float CoverAlpha(PageRun<PageBase> m, AnimalType hero) => m.Get(hero + "Button").Find("Body/LockCover")!.GetComponent<Image>()!.Color.A;
 
-    static void OpenAfrica(MenuRun m)
+    static void OpenAfrica(PageRun<PageBase> m)
     {
         m.Open(PageLinks.Map);
         m.Tap("Africa");
@@ -30,7 +30,7 @@ public class ContinentMenuTests
     [Fact]
     public void On_a_fresh_installation_only_the_giraffe_is_open_and_a_locked_hero_ignores_taps()
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         OpenAfrica(m);
         Assert.True(Hero(m, AnimalType.Giraffe).IsUnlocked);
         Assert.Equal(0f, CoverAlpha(m, AnimalType.Giraffe));
@@ -64,13 +64,13 @@ public class ContinentMenuTests
     [Fact]
     public void A_first_pass_gives_the_star_after_a_second_then_unlocks_the_next_hero_while_taps_are_ignored()
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         Win(AnimalType.Giraffe);
         m.Open(PageLinks.Map);
         m.Tap("Africa");
         Assert.True(m.Host.StepUntil(() => m.Run.Controller.CurrentPage is ContinentMenuPage { IsAwarding: true }, 10f));
         double began = m.Now;
-        var page = m.Page<ContinentMenuPage>();
+        var page = m.PageAs<ContinentMenuPage>();
         Assert.Null(ContinentMenuPage.FirstlyPassedAnimal);
         Assert.All(page.Buttons, b => Assert.False(b.IsInteractable));
         Assert.False(StarShown(m, AnimalType.Giraffe));
@@ -105,7 +105,7 @@ public class ContinentMenuTests
         m.Run.Settle();
         m.Tap("Africa");
         m.Run.Settle();
-        Assert.False(m.Page<ContinentMenuPage>().IsAwarding);
+        Assert.False(m.PageAs<ContinentMenuPage>().IsAwarding);
         Assert.True(StarShown(m, AnimalType.Giraffe));
         Assert.True(Hero(m, AnimalType.Lion).IsUnlocked);
         Assert.False(StarShown(m, AnimalType.Lion));
@@ -115,14 +115,14 @@ public class ContinentMenuTests
     [Fact]
     public void The_third_hero_gets_its_star_without_an_unlock_and_a_second_pass_gives_no_award()
     {
-        using var m = new MenuRun();
-        MenuRun.Pass(AnimalType.Giraffe, AnimalType.Lion);
+        using var m = MenuRun.Start();
+        PageRun.Pass(AnimalType.Giraffe, AnimalType.Lion);
         Win(AnimalType.Zebra);
         m.Open(PageLinks.Map);
         m.Tap("Africa");
         Assert.True(m.Host.StepUntil(() => m.Run.Controller.CurrentPage is ContinentMenuPage { IsAwarding: true }, 10f));
         double began = m.Now;
-        var page = m.Page<ContinentMenuPage>();
+        var page = m.PageAs<ContinentMenuPage>();
         Assert.True(m.Host.StepUntil(() => !page.IsAwarding, 10f));
         Assert.InRange(m.Now - began, 1 + ContinentMapScene.StarSeconds + 0.7 - 0.05, 1 + ContinentMapScene.StarSeconds + 0.7 + 0.1);
         Assert.DoesNotContain("Africa_unlock_effect", m.StartsSince(began));
@@ -135,7 +135,7 @@ public class ContinentMenuTests
     [Fact]
     public void Tapping_an_open_hero_starts_its_chain_where_it_resumes()
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         OpenAfrica(m);
         m.Tap("GiraffeButton");
         m.Run.Settle();
@@ -157,7 +157,7 @@ public class ContinentMenuTests
     [Fact]
     public void The_continent_menu_is_always_the_third_screen_of_the_history()
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         m.Open(PageLinks.Map);
         NavigationControllerBase.Pages.AddRange([PageLinks.ContinentMenu, PageLinks.Clip, PageLinks.Giraffe]);
         NavigationControllerBase.CurrentPageIndex = 4;
@@ -172,7 +172,7 @@ public class ContinentMenuTests
     [Fact]
     public void America_opens_with_the_monkey()
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         AnimalInfo.SetContinent(ContinentType.America);
         m.Open(PageLinks.ContinentMenu);
         Assert.True(Hero(m, AnimalType.Monkey).IsUnlocked);

@@ -12,7 +12,7 @@ public class MainMenuTests
     [Fact]
     public void The_music_switch_stores_the_choice_and_stops_or_plays_the_menu_music()
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         var music = Application.AppMediaPlayer.BackgroundMusic!;
         Assert.True(music.IsPlaying);
         Assert.True(m.Run.Driver.IsShown(m.Get("MusicOnButton")));
@@ -51,7 +51,7 @@ public class MainMenuTests
     [MemberData(nameof(Gestures))]
     public void Four_fingers_one_in_each_corner_switch_debug_mode_on(string what, Vector2[] fingers, bool switchesOn)
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         double before = m.Now;
         for (int i = 0; i < fingers.Length; i++) m.Driver.Press(fingers[i], pointer: i + 1);
         m.Driver.Frames(3);
@@ -62,7 +62,7 @@ public class MainMenuTests
     [Fact]
     public void Holding_the_gesture_says_correct_once_and_it_can_be_made_again()
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         Vector2[] corners = [BottomLeft, TopLeft, TopRight, BottomRight];
         double before = m.Now;
         for (int i = 0; i < 4; i++) m.Driver.Press(corners[i], pointer: i + 1);
@@ -79,7 +79,7 @@ public class MainMenuTests
     [InlineData(true, true)]
     public void A_mouse_press_in_the_first_corner_counts_only_in_a_development_run(bool dev, bool switchesOn)
     {
-        using var m = new MenuRun(new TambleStartOptions { Dev = dev });
+        using var m = MenuRun.Start(new TambleStartOptions { Dev = dev });
         Application.IsDebugMode = false;
         m.Driver.Press(BottomLeft, pointer: 0);
         Assert.Equal(switchesOn, Application.IsDebugMode);
@@ -97,7 +97,7 @@ public class MainMenuTests
     public void The_next_step_button_waits_a_day_after_the_first_launch_and_external_links_show_only_when_on(
         bool externalLinks, int hoursSinceFirstLaunch, bool nextStepShown, bool otherGamesShown)
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         EntryPointBase.Current.ShowExternalLinks = externalLinks;
         var first = Application.AppOptions.FirstLaunch;
         Application.AppOptions.Now = () => first.AddHours(hoursSinceFirstLaunch);
@@ -116,7 +116,7 @@ public class MainMenuTests
     [Fact]
     public void The_off_menu_pages_show_and_lead_back()
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         foreach (var link in new[] { PageLinks.NextStep, PageLinks.MoreGames, PageLinks.ComingSoon })
         {
             m.Open(link);
@@ -131,7 +131,7 @@ public class MainMenuTests
     [Fact]
     public void The_next_step_ok_acts_only_when_held_and_then_leads_back()
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         m.Open(PageLinks.NextStep);
         m.Tap("OkButton");
         m.Driver.Frames(3);
@@ -149,7 +149,7 @@ public class MainMenuTests
     [Fact]
     public void Every_picture_of_the_menus_is_drawn()
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         m.Open(PageLinks.Map);
         foreach (var continent in new[] { Tamble.Navigation.ContinentType.Africa, Tamble.Navigation.ContinentType.America })
         {

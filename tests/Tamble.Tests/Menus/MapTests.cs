@@ -9,14 +9,14 @@ namespace Tamble.Tests.Menus;
 [Collection(GameCollection.Name)]
 public class MapTests
 {
-    static ContinentButton America(MenuRun m) => m.Get("America").GetComponent<ContinentButton>()!;
-    static Image Backlight(MenuRun m) => m.Get("AmericaBacklight").GetComponent<Image>()!;
-    static List<Image> Path(MenuRun m) => m.Page<MapPage>().PathParts;
+    static ContinentButton America(PageRun<PageBase> m) => m.Get("America").GetComponent<ContinentButton>()!;
+    static Image Backlight(PageRun<PageBase> m) => m.Get("AmericaBacklight").GetComponent<Image>()!;
+    static List<Image> Path(PageRun<PageBase> m) => m.PageAs<MapPage>().PathParts;
 
     [Fact]
     public void On_a_fresh_installation_America_is_locked_without_path_and_says_how_to_unlock_it()
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         m.Open(PageLinks.Map);
         Assert.True(America(m).IsLocked);
         Assert.True(m.Get("AmericaLock").ActiveSelf);
@@ -46,7 +46,7 @@ public class MapTests
     [Fact]
     public void Leaving_the_map_silences_what_it_was_saying()
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         m.Open(PageLinks.Map);
         m.Tap("America");
         m.Driver.Seconds(0.2f);
@@ -61,8 +61,8 @@ public class MapTests
     [Fact]
     public void Once_Africa_is_passed_the_path_draws_once_segment_by_segment_then_America_opens_with_its_glow()
     {
-        using var m = new MenuRun();
-        MenuRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra);
+        using var m = MenuRun.Start();
+        PageRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra);
         m.Run.Controller.NavitageTo(PageLinks.Map);
         // Up to the arrival's completion the path stays hidden and America locked.
         Assert.True(m.Host.StepUntil(() => m.Run.Controller.CurrentPage is MapPage { IsDrawingPath: true }, 10f));
@@ -71,7 +71,7 @@ public class MapTests
         Assert.True(America(m).IsLocked);
 
         var filled = new List<(double t, float[] fill)>();
-        while (m.Page<MapPage>().IsDrawingPath)
+        while (m.PageAs<MapPage>().IsDrawingPath)
         {
             m.Driver.Frame();
             filled.Add((m.Now - began, path.Select(p => p.FillAmount).ToArray()));
@@ -94,7 +94,7 @@ public class MapTests
         m.Run.Controller.GoBack();
         m.Run.Settle();
         m.Open(PageLinks.Map);
-        Assert.False(m.Page<MapPage>().IsDrawingPath);
+        Assert.False(m.PageAs<MapPage>().IsDrawingPath);
         Assert.All(Path(m), p => Assert.True(p.Owner.ActiveSelf && p.FillAmount == 1f));
         Assert.False(America(m).IsLocked);
         Assert.Equal(1f, Backlight(m).Color.A);
@@ -103,25 +103,25 @@ public class MapTests
     [Fact]
     public void Leaving_the_map_while_the_path_draws_leaves_it_to_draw_on_the_next_visit()
     {
-        using var m = new MenuRun();
-        MenuRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra);
+        using var m = MenuRun.Start();
+        PageRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra);
         m.Open(PageLinks.Map);
-        Assert.True(m.Page<MapPage>().IsDrawingPath);
+        Assert.True(m.PageAs<MapPage>().IsDrawingPath);
         m.Tap("Africa");
         m.Run.Settle();
         Assert.False(Application.AppOptions.MainMapDashedLineWasAnimated);
         m.Run.Controller.GoBack();
         m.Run.Settle();
-        Assert.True(m.Page<MapPage>().IsDrawingPath);
+        Assert.True(m.PageAs<MapPage>().IsDrawingPath);
     }
 
     [Fact]
     public void With_both_continents_passed_the_path_shows_both_flags_fly_and_there_is_no_glow()
     {
-        using var m = new MenuRun();
-        MenuRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra, AnimalType.Monkey, AnimalType.Eagle, AnimalType.Leopard);
+        using var m = MenuRun.Start();
+        PageRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra, AnimalType.Monkey, AnimalType.Eagle, AnimalType.Leopard);
         m.Open(PageLinks.Map);
-        Assert.False(m.Page<MapPage>().IsDrawingPath);
+        Assert.False(m.PageAs<MapPage>().IsDrawingPath);
         Assert.All(Path(m), p => Assert.True(p.Owner.ActiveSelf && p.FillAmount == 1f));
         Assert.False(America(m).IsLocked);
         Assert.Equal(0f, Backlight(m).Color.A);
@@ -137,7 +137,7 @@ public class MapTests
     [Fact]
     public void The_map_is_always_the_second_screen_of_the_history()
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         NavigationControllerBase.Pages.AddRange([PageLinks.Map, PageLinks.ContinentMenu, PageLinks.Clip]);
         NavigationControllerBase.CurrentPageIndex = 3;
         m.Open(PageLinks.Map);

@@ -14,7 +14,7 @@ public class MonkeyChainTests
     {
         using var run = new GameRun();
         run.StartUp();
-        MenuRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra);
+        PageRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra);
         AnimalInfo.SetContinent(ContinentType.America);
         run.Controller.NavitageTo(PageLinks.ContinentMenu);
         run.Settle();

@@ -35,7 +35,7 @@ public class MonkeyPageTests
     [Fact]
     public void Holding_the_bottle_over_the_cup_tips_it_and_pours_a_visible_stream_and_letting_go_stops_it()
     {
-        using var m = new MonkeyRun();
+        using var m = MonkeyRun.Open();
         MonkeyPlay.WaitForBottle(m.Run);
         var bottle = m.Room.Bottle;
         var cup = m.Room.MeasuringCup;
@@ -69,7 +69,7 @@ public class MonkeyPageTests
     [Fact]
     public void Releasing_the_bottle_before_it_pours_repeats_the_instruction_and_the_hand_shows_how_after_ten_seconds()
     {
-        using var m = new MonkeyRun();
+        using var m = MonkeyRun.Open();
         MonkeyPlay.WaitForBottle(m.Run);
         Assert.True(m.Host.StepUntil(() => m.Page.HintButton!.Interactable, 20f), "the instruction did not end");
         var center = TestDriver.CenterOf(m.Room.Bottle.Owner);
@@ -87,7 +87,7 @@ public class MonkeyPageTests
     [Fact]
     public void Too_little_is_corrected_with_versions_2_3_1_2_and_the_child_pours_on_into_the_same_cup()
     {
-        using var m = new MonkeyRun();
+        using var m = MonkeyRun.Open();
         var lines = new List<string>();
         foreach (float upTo in new[] { 1.5f, 2.5f, 3.5f, 4.5f })
         {
@@ -118,7 +118,7 @@ public class MonkeyPageTests
     [Fact]
     public void A_full_cup_stops_pouring_and_each_cup_with_too_much_is_replaced_and_the_sixth_time_the_bottle_too()
     {
-        using var m = new MonkeyRun();
+        using var m = MonkeyRun.Open();
         var room = m.Room;
         var states = new List<string?>();
         for (int attempt = 1; attempt <= 6; attempt++)
@@ -153,7 +153,7 @@ public class MonkeyPageTests
     [Fact]
     public void Three_healed_patients_thank_the_nurse_who_talks_and_walks_on_and_the_monkey_is_passed()
     {
-        using var m = new MonkeyRun();
+        using var m = MonkeyRun.Open();
         var page = m.Page;
         var nurse = page.Nurse;
         Assert.True(m.Host.StepUntil(() => m.NurseSince(0).Contains("Monkey_nurse_Intro_room_1"), 5f));
@@ -209,7 +209,7 @@ public class MonkeyPageTests
     [Fact]
     public void A_configured_scale_sets_the_doses_and_a_wrong_one_is_logged_and_the_usual_doses_play()
     {
-        using (var m = new MonkeyRun(MonkeyScene.CustomTasksManager("5/15/25")))
+        using (var m = MonkeyRun.Open(MonkeyScene.CustomTasksManager("5/15/25")))
         {
             MonkeyPlay.WaitForBottle(m.Run);
             Assert.Equal(5f, m.Page.CurrentTask!.AmountOfMedicine);
@@ -217,7 +217,7 @@ public class MonkeyPageTests
             MonkeyPlay.Pour(m.Run, 6f);
             Assert.True(m.Host.StepUntil(() => m.Room.MeasuringCup.DragEnabled, 3f), "5 ml and a little more is right");
         }
-        using (var m = new MonkeyRun(MonkeyScene.CustomTasksManager("10/20/40")))
+        using (var m = MonkeyRun.Open(MonkeyScene.CustomTasksManager("10/20/40")))
         {
             Assert.Contains(m.Run.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("Incorrect value of ScaleType (parameter from TaskloomTaskConfig)"));
             MonkeyPlay.WaitForBottle(m.Run);
@@ -228,7 +228,7 @@ public class MonkeyPageTests
     [Fact]
     public void Too_much_is_taken_away_a_second_after_the_nurse_says_so_and_she_asks_again_when_the_new_cup_stands()
     {
-        using var m = new MonkeyRun();
+        using var m = MonkeyRun.Open();
         var room = m.Room;
         MonkeyPlay.WaitForBottle(m.Run);
         MonkeyPlay.Pour(m.Run, 15f);
@@ -244,7 +244,7 @@ public class MonkeyPageTests
     }
 
     /// <summary>The nurse's lines since a time, without a pour instruction the child poured through.</summary>
-    static List<string> Corrections(MonkeyRun m, double since)
+    static List<string> Corrections(PageRun<MonkeyPage> m, double since)
     {
         var lines = m.NurseSince(since);
         int first = lines.FindIndex(s => s.StartsWith("Monkey_nurse_too"));

@@ -1,5 +1,3 @@
-using Engine;
-using FennickLib.Extensions;
 using Tamble.Navigation;
 using Tamble.Pages.Monkey;
 using Tamble.Scenes;
@@ -7,41 +5,22 @@ using Tamble.TasksManagers;
 
 namespace Tamble.Tests.Monkey;
 
-/// <summary>The game started with Africa passed, the monkey chosen as hero and her hospital open.</summary>
-public sealed class MonkeyRun : IDisposable
+/// <summary>Africa passed, the monkey chosen as hero and her hospital open.</summary>
+public static class MonkeyRun
 {
-    public readonly GameRun Run = new();
-    readonly AmericaMonkeyTasksManager _sceneManager = MonkeyScene.TasksManager;
+    public static PageRun<MonkeyPage> Open(AmericaMonkeyTasksManager? manager = null, int seed = 1) =>
+        new(PageLinks.Monkey, seed, () =>
+            {
+                PageRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra);
+                PageRun.ChooseHero(AnimalType.Monkey);
+            },
+            PageRun.Use(manager, () => MonkeyScene.TasksManager, m => MonkeyScene.TasksManager = m));
 
-    public MonkeyRun(AmericaMonkeyTasksManager? manager = null, int seed = 1)
+    extension(PageRun<MonkeyPage> run)
     {
-        if (manager is not null) MonkeyScene.TasksManager = manager;
-        Run.StartUp();
-        foreach (var hero in new[] { AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra }) AnimalInfo.Animals[hero].SavePassed();
-        AnimalInfo.SetContinent(ContinentType.America);
-        AnimalInfo.SetCurrentRound(AnimalType.Monkey, null, null);
-        SharedRandom.Reset(seed);
-        Run.Controller.NavitageTo(PageLinks.Monkey);
-        Run.Settle();
-        Assert.Equal("Monkey", Run.CurrentScene);
-    }
+        public Room Room => run.Page.CurrentRoom!;
 
-    public HeadlessHost Host => Run.Host;
-    public TestDriver Driver => Run.Driver;
-    public MonkeyPage Page => MonkeyPlay.Page(Run);
-    public Room Room => Page.CurrentRoom!;
-    public double Now => Host.Time.Time;
-
-    public IEnumerable<string> StartsSince(double time) =>
-        AudioSystem.For(Host).Journal.Where(e => e.Kind == AudioJournalKind.Started && e.Time >= time - 1e-6).Select(e => e.Clip);
-
-    /// <summary>The nurse's voices since <paramref name="time"/>, without the effects.</summary>
-    public List<string> NurseSince(double time) => StartsSince(time).Where(s => s.StartsWith("Monkey_")).ToList();
-
-    public void Dispose()
-    {
-        MonkeyScene.TasksManager = _sceneManager;
-        Pages.ContinentMenuPage.FirstlyPassedAnimal = null;
-        Run.Dispose();
+        /// <summary>The nurse's voices since <paramref name="time"/>, without the effects.</summary>
+        public List<string> NurseSince(double time) => run.StartsSince(time).Where(s => s.StartsWith("Monkey_")).ToList();
     }
 }

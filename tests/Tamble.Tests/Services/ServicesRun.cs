@@ -11,32 +11,35 @@ namespace Tamble.Tests.Services;
 /// The game started on a headless host, with the sample catalogue of made-up games when asked,
 /// and the desktop's URL opener replaced by a journal of what it was asked to open.
 /// </summary>
-public sealed class ServicesRun : IDisposable
+public sealed class ServicesRun : PageRun<PageBase>
 {
-    public readonly GameRun Run;
-    public readonly List<(string Program, string[] Arguments)> Opened = new();
-    readonly Action<string, IReadOnlyList<string>> _realOpener = DefaultNativePlugin.StartProgram;
+    public readonly List<(string Program, string[] Arguments)> Opened;
 
     public ServicesRun(bool sample = false, string? dataDir = null, Action<Application>? configure = null, Action<GameRun>? beforeStart = null)
+        : this([], sample, dataDir, configure, beforeStart) { }
+
+    ServicesRun(List<(string, string[])> opened, bool sample, string? dataDir, Action<Application>? configure, Action<GameRun>? beforeStart)
+        : base(dataDir: dataDir, quickPageChanges: true, restore: JournalOpener(opened), beforeStart: run =>
+        {
+            if (sample) AppData.Source = File.ReadAllText(Path.Combine(run.Host.Assets.Root, MoreGamesPage.SampleCatalogue + ".json"));
+            if (configure is not null) run.Host.Scenes.Loaded.SelectMany(s => s.RootObjects).Select(r => r.GetComponent<Application>()).OfType<Application>().ToList().ForEach(configure);
+            beforeStart?.Invoke(run);
+        })
     {
-        DefaultNativePlugin.StartProgram = (p, a) => Opened.Add((p, a.ToArray()));
-        Run = new GameRun(dataDir: dataDir);
-        if (sample) AppData.Source = File.ReadAllText(Path.Combine(Run.Host.Assets.Root, MoreGamesPage.SampleCatalogue + ".json"));
-        if (configure is not null) Run.Host.Scenes.Loaded.SelectMany(s => s.RootObjects).Select(r => r.GetComponent<Application>()).OfType<Application>().ToList().ForEach(configure);
-        beforeStart?.Invoke(Run);
-        Run.StartUp();
-        Run.Controller.MinTimePageLoading = TimeSpan.Zero;
+        Opened = opened;
     }
 
-    public HeadlessHost Host => Run.Host;
-    public TestDriver Driver => Run.Driver;
-    public SceneObject Get(string name) => Run.Get(name);
-    public PageBase Page => Run.Controller.CurrentPage!;
-
-    public void Open(PageBaseLink link)
+    /// <summary>Sends what the desktop's URL opener is asked to open into <paramref name="opened"/>; the returned action puts the real opener and the catalogue back.</summary>
+    static Action JournalOpener(List<(string, string[])> opened)
     {
-        Run.Controller.NavitageTo(link);
-        Run.Settle();
+        var real = DefaultNativePlugin.StartProgram;
+        DefaultNativePlugin.StartProgram = (p, a) => opened.Add((p, a.ToArray()));
+        return () =>
+        {
+            DefaultNativePlugin.StartProgram = real;
+            AppData.Reset();
+            NativePluginFactory.Override = null;
+        };
     }
 
     /// <summary>A parent's long press on the object.</summary>
@@ -62,13 +65,5 @@ public sealed class ServicesRun : IDisposable
         Driver.Frame();
         Host.Input.QueueKeyUp(Key.Back);
         Driver.Frame();
-    }
-
-    public void Dispose()
-    {
-        DefaultNativePlugin.StartProgram = _realOpener;
-        AppData.Reset();
-        NativePluginFactory.Override = null;
-        Run.Dispose();
     }
 }

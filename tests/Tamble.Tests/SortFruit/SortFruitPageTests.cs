@@ -33,7 +33,7 @@ public class SortFruitPageTests
     [InlineData(AnimalType.Leopard, 8, "America", "drop_candle_packet")]
     public void A_whole_visit_packs_three_boxes_of_the_heros_three_goods_with_three_counts_and_goes_on_in_the_chain(AnimalType hero, int seed, string continent, string dropEffect)
     {
-        using var sort = new SortFruitRun(seed, hero);
+        using var sort = SortFruitRun.Open(seed, hero);
         var page = sort.Page;
         var counts = new List<int>();
         double start = 0;
@@ -100,7 +100,7 @@ public class SortFruitPageTests
     [Fact]
     public void Dropping_the_last_free_item_short_of_the_count_brings_new_boxes_of_the_same_kind()
     {
-        using var sort = new SortFruitRun(1, manager: new Warehouse2TasksManager { ItemsCount = [10, 4, 5] });
+        using var sort = SortFruitRun.Open(1, manager: new Warehouse2TasksManager { ItemsCount = [10, 4, 5] });
         var page = sort.Page;
         sort.WaitForPacking();
         var firstRow = page.TapeInputBoxes.CurrentBoxes.ToList();
@@ -137,7 +137,7 @@ public class SortFruitPageTests
     [Fact]
     public void A_box_packed_while_new_input_boxes_still_come_is_sent_only_once_the_conveyor_stops()
     {
-        using var sort = new SortFruitRun(13, manager: new Warehouse2TasksManager { ItemsCount = [9, 4, 5] });
+        using var sort = SortFruitRun.Open(13, manager: new Warehouse2TasksManager { ItemsCount = [9, 4, 5] });
         var page = sort.Page;
         sort.WaitForPacking();
         // A slow belt, so the praise ends long before the new boxes are in.
@@ -168,7 +168,7 @@ public class SortFruitPageTests
     [Fact]
     public void Tapping_the_output_box_takes_out_the_item_nearest_the_finger_and_shows_a_hidden_one_again_in_an_input_box()
     {
-        using var sort = new SortFruitRun(2);
+        using var sort = SortFruitRun.Open(2);
         var page = sort.Page;
         sort.WaitForPacking();
         for (int i = 0; i < 3; i++) sort.PackOne();
@@ -196,7 +196,7 @@ public class SortFruitPageTests
     [Fact]
     public void One_too_many_plays_the_too_many_comment_once_while_it_plays_then_the_next_version_and_a_hand_shows_the_box()
     {
-        using var sort = new SortFruitRun(4, manager: new Warehouse2TasksManager { ItemsCount = [6, 4, 5] });
+        using var sort = SortFruitRun.Open(4, manager: new Warehouse2TasksManager { ItemsCount = [6, 4, 5] });
         var page = sort.Page;
         sort.WaitForPacking();
         int n = page.RequiredCount;
@@ -228,7 +228,7 @@ public class SortFruitPageTests
     [Fact]
     public void Too_few_comments_cycle_through_three_versions_and_the_fourth_is_the_first_again()
     {
-        using var sort = new SortFruitRun(5);
+        using var sort = SortFruitRun.Open(5);
         var page = sort.Page;
         sort.WaitForPacking();
         sort.PackOne();
@@ -251,7 +251,7 @@ public class SortFruitPageTests
     [Fact]
     public void A_too_few_comment_cut_short_by_a_too_many_one_does_not_silence_later_too_few_comments()
     {
-        using var sort = new SortFruitRun(6, manager: new Warehouse2TasksManager { ItemsCount = [5, 6, 7] });
+        using var sort = SortFruitRun.Open(6, manager: new Warehouse2TasksManager { ItemsCount = [5, 6, 7] });
         var page = sort.Page;
         sort.WaitForPacking();
         int n = page.RequiredCount;
@@ -271,7 +271,7 @@ public class SortFruitPageTests
     [Fact]
     public void The_lever_hand_comes_when_the_count_is_reached_only_until_a_first_box_is_sent_in_the_run()
     {
-        using var sort = new SortFruitRun(7);
+        using var sort = SortFruitRun.Open(7);
         var page = sort.Page;
         sort.WaitForPacking();
         for (int i = 0; i < page.RequiredCount - 1; i++) sort.PackOne();
@@ -292,7 +292,7 @@ public class SortFruitPageTests
     [Fact]
     public void A_see_through_item_rides_the_hand_to_the_box_until_the_child_picks_one_up()
     {
-        using var sort = new SortFruitRun(12);
+        using var sort = SortFruitRun.Open(12);
         var page = sort.Page;
         sort.WaitForPacking();
         Assert.NotNull(page.ItemHintTimer);
@@ -315,7 +315,7 @@ public class SortFruitPageTests
     [Fact]
     public void A_pull_downward_judges_the_box_as_it_starts_and_a_push_upward_does_nothing()
     {
-        using var sort = new SortFruitRun(9);
+        using var sort = SortFruitRun.Open(9);
         var page = sort.Page;
         sort.WaitForPacking();
         while (page.PackedCount < page.RequiredCount) sort.PackOne();
@@ -343,7 +343,7 @@ public class SortFruitPageTests
     [InlineData(AnimalType.Hippo, null)]
     public void An_item_dropped_in_sounds_the_heros_goods_and_nothing_for_the_hippo(AnimalType hero, string? effect)
     {
-        using var sort = new SortFruitRun(10, hero);
+        using var sort = SortFruitRun.Open(10, hero);
         var page = sort.Page;
         sort.WaitForPacking();
         double start = sort.Host.Time.Time;
@@ -355,7 +355,7 @@ public class SortFruitPageTests
     [Fact]
     public void The_configured_exercise_takes_its_counts_and_hides_the_back_button()
     {
-        using var sort = new SortFruitRun(11, manager: SortFruitScene.CustomTasksManager());
+        using var sort = SortFruitRun.Open(11, manager: SortFruitScene.CustomTasksManager());
         var page = sort.Page;
         Assert.False(sort.Run.Get("BackButton").ActiveSelf);
         var counts = new List<int>();

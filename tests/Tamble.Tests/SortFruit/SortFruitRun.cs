@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-using FennickLib.Extensions;
 using Tamble.Navigation;
 using Tamble.Pages.SortFruit;
 using Tamble.Scenes;
@@ -8,47 +5,27 @@ using Tamble.TasksManagers;
 
 namespace Tamble.Tests.SortFruit;
 
-/// <summary>The game started, a hero chosen and the packing room open, with a seeded draw.</summary>
-public sealed class SortFruitRun : IDisposable
+/// <summary>A hero chosen and the packing room open, with a seeded draw.</summary>
+public static class SortFruitRun
 {
-    public readonly GameRun Run = new();
-    readonly Warehouse2TasksManager _sceneManager = SortFruitScene.TasksManager;
-
-    public SortFruitRun(int seed, AnimalType hero = AnimalType.Giraffe, Warehouse2TasksManager? manager = null)
+    public static PageRun<SortFruitPage> Open(int seed, AnimalType hero = AnimalType.Giraffe, Warehouse2TasksManager? manager = null)
     {
-        if (manager is not null) SortFruitScene.TasksManager = manager;
+        var manager_ = PageRun.Use(manager, () => SortFruitScene.TasksManager, m => SortFruitScene.TasksManager = m);
         Application.Warehouse2FirstBoxCompleted = false;
-        Run.StartUp();
-        var info = AnimalInfo.Animals[hero];
-        AnimalInfo.SetContinent(AnimalInfo.Tasks.Where(t => t.Value.Contains(info)).Select(t => t.Key).DefaultIfEmpty(ContinentType.Africa).First());
-        AnimalInfo.SetCurrentRound(hero, HeroChains.DeliveryActivityOf(hero), HeroChains.UniqueActivityOf(hero));
-        SharedRandom.Reset(seed);
-        Run.Controller.NavitageTo(PageLinks.SortFruit);
-        Run.Settle();
-        Assert.Equal("SortFruit", Run.CurrentScene);
+        return new(PageLinks.SortFruit, seed, () => PageRun.ChooseHero(hero, HeroChains.DeliveryActivityOf(hero), HeroChains.UniqueActivityOf(hero)), () =>
+        {
+            manager_();
+            Application.Warehouse2FirstBoxCompleted = false;
+        });
     }
 
-    public HeadlessHost Host => Run.Host;
-    public TestDriver Driver => Run.Driver;
-    public SortFruitPage Page => (SortFruitPage)Run.Controller.CurrentPage!;
-
-    public IEnumerable<string> StartsSince(double time) =>
-        AudioSystem.For(Host).Journal.Where(e => e.Kind == AudioJournalKind.Started && e.Time >= time - 1e-6).Select(e => e.Clip);
-
-    /// <summary>The names of the clips started since <paramref name="time"/> (a clip's name is its file's).</summary>
-    public List<string> HeardSince(double time) => StartsSince(time).Select(c => c.Split('/')[^1]).ToList();
-
-    /// <summary>Steps until the beaver has told the count and the lever works.</summary>
-    public void WaitForPacking() => SortFruitPlay.WaitForPacking(Run);
-
-    public void PackOne() => SortFruitPlay.PackOne(Run);
-
-    public void PullLever() => Driver.TapOn(Page.Lever.Owner);
-
-    public void Dispose()
+    extension(PageRun<SortFruitPage> run)
     {
-        SortFruitScene.TasksManager = _sceneManager;
-        Application.Warehouse2FirstBoxCompleted = false;
-        Run.Dispose();
+        /// <summary>Steps until the beaver has told the count and the lever works.</summary>
+        public void WaitForPacking() => SortFruitPlay.WaitForPacking(run.Run);
+
+        public void PackOne() => SortFruitPlay.PackOne(run.Run);
+
+        public void PullLever() => run.Driver.TapOn(run.Page.Lever.Owner);
     }
 }

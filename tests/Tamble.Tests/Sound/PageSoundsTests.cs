@@ -42,7 +42,7 @@ public class PageSoundsTests
     [Fact]
     public void The_giraffe_says_its_first_line_from_clips_decoded_behind_the_loading_screen()
     {
-        using var m = new MenuRun();
+        using var m = MenuRun.Start();
         var clips = m.Host.AudioClips;
         m.Run.Controller.NavitageTo(PageLinks.Giraffe);
         Assert.True(m.Host.StepUntil(() => m.Run.Controller.CurrentPage is GiraffePage, 10f), "the giraffe's page was built");
@@ -84,18 +84,10 @@ public class PageSoundsTests
     [Fact]
     public void Callbacks_a_page_queued_never_run_once_it_is_left_even_one_queued_as_it_goes_while_the_next_page_s_run()
     {
-        using var m = new MenuRun();
-        m.Host.Scenes.Register(Late.SceneName, _ =>
-        {
-            var root = SceneKit.Root("LateCallbackPage");
-            var page = root.AddComponent<LateCallbackPage>();
-            page.PageBaseLink = Late;
-            page.NextPage = HeroChains.AfterOwnGame;
-            GamePageKit.AddCommonParts(root, page);
-        });
-        ((ApplicationBase)EntryPointBase.Current).PageLinkList.Add(Late);
+        using var m = MenuRun.Start();
+        m.AddFixturePage<LateCallbackPage>(Late, HeroChains.AfterOwnGame);
         m.Open(Late);
-        var left = m.Page<LateCallbackPage>();
+        var left = m.PageAs<LateCallbackPage>();
         m.Driver.Seconds(0.1f);
 
         m.Open(PageLinks.ComingSoon);

@@ -15,7 +15,7 @@ public class WarehousePageTests
     [InlineData(AnimalType.Eagle, 9)]
     public void A_whole_visit_played_with_pedals_taps_and_drags_brings_the_three_boxes_out_and_goes_on_in_the_chain(AnimalType hero, int seed)
     {
-        using var wa = new WarehouseRun(seed, hero, waitForIntro: false);
+        using var wa = WarehouseRun.Open(seed, hero, waitForIntro: false);
         var page = wa.Page;
         var aisles = page.TasksManager.RequiredShelvingNumbers.ToList();
         var after = HeroChains.NextAfter(PageLinks.Warehouse, hero);
@@ -25,7 +25,7 @@ public class WarehousePageTests
 
         Assert.Equal(after.SceneName, wa.Run.CurrentScene);
         Assert.Equal(after.SceneName, AnimalInfo.Animals[hero].GetLastScene()!.SceneName);
-        var heard = wa.StartsSince(0);
+        var heard = wa.HeardSince(0);
         // The aisles in the order told, each with its goods, then the drive and the unloading.
         Assert.Equal(
             [$"WA1_order_{hero}_Beaver_C", "beaver_" + aisles[0], $"WA1_{hero}_object_1", "WA1_success_1",
@@ -42,7 +42,7 @@ public class WarehousePageTests
     [Fact]
     public void Tapping_the_right_aisle_while_the_truck_stands_at_its_neighbour_does_nothing()
     {
-        using var wa = new WarehouseRun(5);
+        using var wa = WarehouseRun.Open(5);
         var page = wa.Page;
         int id = page.CorrectShelving;
         WarehousePlay.DriveTo(wa.Run, NeighbourOf(id));
@@ -62,7 +62,7 @@ public class WarehousePageTests
     [Fact]
     public void A_wrong_aisle_raises_and_lowers_an_empty_claw_at_400_a_second_and_says_try_again()
     {
-        using var wa = new WarehouseRun(6);
+        using var wa = WarehouseRun.Open(6);
         var page = wa.Page;
         int id = page.CorrectShelving, wrong = NeighbourOf(id);
         WarehousePlay.DriveTo(wa.Run, wrong);
@@ -90,8 +90,8 @@ public class WarehousePageTests
         Assert.Equal(start, claw.LocalPosition.Y);
         Assert.Empty(wa.Truck.LoadedBoxes);
         Assert.Same(page.ShelvingNumbered(wrong).Owner, box.Owner.Parent);
-        Assert.Contains(wa.StartsSince(tapped), n => n.StartsWith("try_again_"));
-        Assert.Equal(2, wa.StartsSince(tapped).Count(n => n == "WA1_loader_claw"));
+        Assert.Contains(wa.HeardSince(tapped), n => n.StartsWith("try_again_"));
+        Assert.Equal(2, wa.HeardSince(tapped).Count(n => n == "WA1_loader_claw"));
         Assert.Equal(id, page.CorrectShelving);
         Assert.Equal(0, page.BoxesGathered);
         Assert.True(page.Pedals.IsInteractable);
@@ -100,7 +100,7 @@ public class WarehousePageTests
     [Fact]
     public void Driving_while_the_next_aisle_is_still_to_be_told_leaves_the_aisles_shut_until_the_beaver_names_it()
     {
-        using var wa = new WarehouseRun(9);
+        using var wa = WarehouseRun.Open(9);
         var page = wa.Page;
         WarehousePlay.FetchBox(wa.Run);
         Assert.True(wa.Host.StepUntil(() => page.Pedals.IsInteractable, 5f), "the claw did not come down");
@@ -110,16 +110,16 @@ public class WarehousePageTests
         wa.Host.Step(0.3f);
         wa.Driver.Release(gas);
         wa.Host.Step(0.7f);
-        Assert.DoesNotContain(wa.StartsSince(loaded), n => n.StartsWith("beaver_"));
+        Assert.DoesNotContain(wa.HeardSince(loaded), n => n.StartsWith("beaver_"));
         Assert.False(page.AislesInteractable);
         Assert.True(wa.Host.StepUntil(() => page.AislesInteractable, 20f), "the aisles never opened again");
-        Assert.Contains("beaver_" + page.CorrectShelving, wa.StartsSince(loaded));
+        Assert.Contains("beaver_" + page.CorrectShelving, wa.HeardSince(loaded));
     }
 
     [Fact]
     public void After_the_third_box_the_pedals_leave_and_come_back_only_after_the_drive_line()
     {
-        using var wa = new WarehouseRun(2);
+        using var wa = WarehouseRun.Open(2);
         var page = wa.Page;
         for (int box = 0; box < 2; box++)
         {
@@ -149,7 +149,7 @@ public class WarehousePageTests
     [Fact]
     public void Boxes_come_off_only_from_the_top_third_then_second_then_first()
     {
-        using var wa = new WarehouseRun(8);
+        using var wa = WarehouseRun.Open(8);
         var page = wa.Page;
         for (int box = 0; box < 3; box++)
         {
@@ -175,7 +175,7 @@ public class WarehousePageTests
     [Fact]
     public void The_first_time_hints_stop_after_the_first_box_of_the_run_and_the_conveyor_pedal_hint_shows_every_visit()
     {
-        using var wa = new WarehouseRun(11);
+        using var wa = WarehouseRun.Open(11);
         var page = wa.Page;
         Assert.False(Application.Warehouse1FirstBoxLoaded);
         Assert.NotNull(page.PedalHintTimer);
@@ -216,7 +216,7 @@ public class WarehousePageTests
     [Fact]
     public void The_load_box_hand_shows_a_ghost_of_the_top_box_until_the_child_picks_a_box_up()
     {
-        using var wa = new WarehouseRun(12);
+        using var wa = WarehouseRun.Open(12);
         var page = wa.Page;
         for (int box = 0; box < 3; box++)
         {
@@ -239,7 +239,7 @@ public class WarehousePageTests
     [Fact]
     public void The_truck_hums_forward_and_in_reverse_only_while_it_drives_and_its_wheels_turn_with_the_floor()
     {
-        using var wa = new WarehouseRun(4);
+        using var wa = WarehouseRun.Open(4);
         var page = wa.Page;
         var media = Application.AppMediaPlayer;
         bool Loops(string effect) => media.NameSoundEffectMap.TryGetValue(effect, out var p) && p.IsPlaying && p.Loop;
@@ -266,7 +266,7 @@ public class WarehousePageTests
         Assert.False(Loops(SoundName.Warehouse1CarMovingForwardEffect));
         Assert.False(Loops(SoundName.Warehouse1CarMovingReverseEffect));
         Assert.Equal(HamsterTransport.IdleAnimation, wa.Truck.Case.GetComponent<SkeletonAnimation>()!.CurrentAnimation());
-        var heard = wa.StartsSince(t0);
+        var heard = wa.HeardSince(t0);
         // Letting go of the gas while the brake is held reverses again.
         Assert.Equal(["WA1_pedal", "WA1_car_accelerate_forward", "WA1_pedal", "WA1_car_accelerate_braking", "WA1_car_accelerate_braking"],
             heard.Where(n => n is "WA1_pedal" || n.StartsWith("WA1_car_accelerate")));
@@ -288,7 +288,7 @@ public class WarehousePageTests
     [Fact]
     public void The_beaver_and_the_hamster_talk_while_their_lines_play_and_the_beaver_stands_still_in_silence()
     {
-        using var wa = new WarehouseRun(13, AnimalType.Zebra, waitForIntro: false);
+        using var wa = WarehouseRun.Open(13, AnimalType.Zebra, waitForIntro: false);
         var page = wa.Page;
         var media = Application.AppMediaPlayer;
         var hamster = wa.Truck.Case.GetComponent<SkeletonAnimation>()!;
@@ -352,7 +352,7 @@ public class WarehousePageTests
     [Fact]
     public void A_configured_visit_asks_for_the_configured_aisles_and_leaves_out_the_back_button()
     {
-        using var wa = new WarehouseRun(1, manager: WarehouseScene.CustomTasksManager());
+        using var wa = WarehouseRun.Open(1, manager: WarehouseScene.CustomTasksManager());
         Assert.Equal([6, 3, 9], wa.Page.TasksManager.RequiredShelvingNumbers);
         Assert.Equal(6, wa.Page.CorrectShelving);
         Assert.False(wa.Page.BackButton!.ActiveSelf);

@@ -1,5 +1,3 @@
-using Engine;
-using FennickLib.Extensions;
 using Tamble.Navigation;
 using Tamble.Pages.Warehouse;
 using Tamble.Scenes;
@@ -7,37 +5,19 @@ using Tamble.TasksManagers;
 
 namespace Tamble.Tests.Warehouse;
 
-/// <summary>The game started, <paramref name="hero"/> chosen, and the warehouse open (after its intro, unless asked not to wait).</summary>
-public sealed class WarehouseRun : IDisposable
+/// <summary><paramref name="hero"/> chosen, and the warehouse open (after its intro, unless asked not to wait).</summary>
+public static class WarehouseRun
 {
-    public readonly GameRun Run = new();
-    readonly Warehouse1TasksManager _sceneManager = WarehouseScene.TasksManager;
-
-    public WarehouseRun(int seed, AnimalType hero = AnimalType.Giraffe, Warehouse1TasksManager? manager = null, bool waitForIntro = true)
+    public static PageRun<WarehousePage> Open(int seed, AnimalType hero = AnimalType.Giraffe, Warehouse1TasksManager? manager = null, bool waitForIntro = true)
     {
-        WarehouseScene.TasksManager = manager ?? new Warehouse1TasksManager();
-        Run.StartUp();
-        var continent = AnimalInfo.Tasks.First(t => t.Value.Any(a => a.Type == hero)).Key;
-        AnimalInfo.SetContinent(continent);
-        AnimalInfo.SetCurrentRound(hero, HeroChains.DeliveryActivityOf(hero), HeroChains.UniqueActivityOf(hero));
-        SharedRandom.Reset(seed);
-        Run.Controller.NavitageTo(PageLinks.Warehouse);
-        Run.Settle();
-        Assert.Equal("Warehouse", Run.CurrentScene);
-        if (waitForIntro) WarehousePlay.WaitForTurn(Run);
+        var run = new PageRun<WarehousePage>(PageLinks.Warehouse, seed, () => PageRun.ChooseHero(hero, HeroChains.DeliveryActivityOf(hero), HeroChains.UniqueActivityOf(hero)),
+            PageRun.Use(manager ?? new Warehouse1TasksManager(), () => WarehouseScene.TasksManager, m => WarehouseScene.TasksManager = m));
+        if (waitForIntro) WarehousePlay.WaitForTurn(run.Run);
+        return run;
     }
 
-    public HeadlessHost Host => Run.Host;
-    public TestDriver Driver => Run.Driver;
-    public WarehousePage Page => (WarehousePage)Run.Controller.CurrentPage!;
-    public HamsterTransport Truck => Page.HamsterTransport;
-
-    public List<string> StartsSince(double time) =>
-        AudioSystem.For(Host).Journal.Where(e => e.Kind == AudioJournalKind.Started && e.Time >= time - 1e-6).Select(e => e.Clip.Split('/')[^1]).ToList();
-
-    public void Dispose()
+    extension(PageRun<WarehousePage> run)
     {
-        WarehouseScene.TasksManager = _sceneManager;
-        Run.Dispose();
+        public HamsterTransport Truck => run.Page.HamsterTransport;
     }
 }

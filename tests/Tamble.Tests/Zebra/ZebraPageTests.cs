@@ -17,7 +17,7 @@ public class ZebraPageTests
     [InlineData(27)]
     public void Every_round_starts_with_its_numbers_and_its_items_in_place(int seed)
     {
-        using var z = new ZebraRun(seed);
+        using var z = ZebraRun.Open(seed);
         var candles = (CandlesRound)z.Page.Rounds[0];
         Assert.InRange(candles.TotalItemsCount, 4, 6);
         Assert.InRange(candles.RemainItemsCount, 1, 3);
@@ -40,7 +40,7 @@ public class ZebraPageTests
     [Fact]
     public void A_chosen_pack_goes_to_the_middle_at_its_speed_and_arrives_the_frame_it_is_within_twelve_units()
     {
-        using var z = new ZebraRun(5);
+        using var z = ZebraRun.Open(5);
         var packs = z.WaitForPacks();
         var pack = packs.Single(p => p.IsCorrect);
         bool arrived = false;
@@ -71,7 +71,7 @@ public class ZebraPageTests
     [Fact]
     public void Candles_on_neighbouring_places_stand_apart()
     {
-        using var z = new ZebraRun(5);
+        using var z = ZebraRun.Open(5);
         var xs = ((CandlesRound)z.Page.Rounds[0]).Places.Select(p => p.Transform.Position.X).Order().ToList();
         Assert.True(xs.Count >= CandlesRound.ZebraMaxYears);
         // A child counts the candles: neighbours need a gap that shows, not outlines that touch.
@@ -83,7 +83,7 @@ public class ZebraPageTests
     [Fact]
     public void The_packs_on_offer_leave_the_hats_already_worn_in_sight()
     {
-        using var z = new ZebraRun(5);
+        using var z = ZebraRun.Open(5);
         var packs = z.WaitForPacks();
         var hats = z.Page.Animals.Where(a => a.IsCapInstalled).Select(a => a.Cap.Owner).ToList();
         Assert.NotEmpty(hats);
@@ -106,7 +106,7 @@ public class ZebraPageTests
     [Fact]
     public void The_intro_names_the_age_and_the_packs_come_after_its_first_part()
     {
-        using var z = new ZebraRun(5);
+        using var z = ZebraRun.Open(5);
         double arrived = z.Host.Time.Time;
         var packs = z.WaitForPacks();
         var intro = z.StartsSince(arrived).ToList();
@@ -124,7 +124,7 @@ public class ZebraPageTests
     {
         // Candles: 5 years, 3 in place, so 2 are missing; the packs show 1, 2 and 4.
         var manager = ZebraScene.CustomTasksManager();
-        using var z = new ZebraRun(8, manager);
+        using var z = ZebraRun.Open(8, manager);
         var packs = z.WaitForPacks();
         var wrong = packs.Single(p => tooMany ? p.Count > 2 : p.Count < 2);
         double chosen = z.Host.Time.Time;
@@ -149,7 +149,7 @@ public class ZebraPageTests
     [Fact]
     public void A_dropped_candle_stands_lit_in_a_free_place_and_a_refused_one_goes_back()
     {
-        using var z = new ZebraRun(21, ZebraScene.CustomTasksManager());
+        using var z = ZebraRun.Open(21, ZebraScene.CustomTasksManager());
         var candles = (CandlesRound)z.Round;
         var taken = candles.Places.Take(candles.InstalledCount).ToHashSet();
         var loose = z.OpenRightPack();
@@ -187,7 +187,7 @@ public class ZebraPageTests
     [Fact]
     public void The_whole_party_played_by_a_finger_marks_the_zebra_passed_and_leaves_about_8_s_after_the_last_item()
     {
-        using var z = new ZebraRun(42);
+        using var z = ZebraRun.Open(42);
         double lastItem = 0;
         for (int round = 0; round < 3; round++)
         {

@@ -12,7 +12,8 @@ public class ZebraTasksManagerTests
     {
         SharedRandom.Reset(seed);
         manager ??= new AnimalZebraTasksManager();
-        var page = new ZebraPage();
+        // No scene: the draw reads none of the page's parts.
+        var page = new ZebraPage { PacksContainer = null!, ParentForDraggableObject = null! };
         manager.Init(page);
         return (manager, page);
     }

@@ -35,9 +35,9 @@ public partial class BeachDeliveryPage : DeliveryPageBase
     public List<Template> HousesTemplates = new();
     public List<House> Houses = new();
     public SceneObject HousesParent = null!;
-    public HamsterTransport HamsterTransport = null!;
-    public Pedals Pedals = null!;
-    public MovingManagerBase MoveManager = null!;
+    public required HamsterTransport HamsterTransport;
+    public required Pedals Pedals;
+    public required MovingManagerBase MoveManager;
     public TapHandHint? HintToHouse;
     public TapHandHint? HintToPedal;
 

@@ -14,10 +14,10 @@ public class House : Component
     public const string DoorOpenTrigger = "DoorOpen", DoorCloseTrigger = "DoorClose";
 
     public List<AnimalForDelivery> Animals = new();
-    public SceneObject Rhino = null!;
-    public Text NumberText = null!;
+    public required SceneObject Rhino;
+    public required Text NumberText;
     public int Number;
-    public Animator DoorAnimator = null!;
+    public required Animator DoorAnimator;
     /// <summary>Where the car stops to ring; the car's trigger meets it.</summary>
     public Collider2D? Doorstep;
 

@@ -10,10 +10,10 @@ namespace Tamble.Pages.Boxes;
 public class BoxWithText : Component
 {
     /// <summary>The box object: it carries the drag and the drop behaviour.</summary>
-    public SceneObject Box = null!;
-    public Text TextWithNumber = null!;
+    public required SceneObject Box;
+    public required Text TextWithNumber;
     /// <summary>The picture that takes the drops.</summary>
-    public Image DropArea = null!;
+    public required Image DropArea;
 
     string _number = "";
 

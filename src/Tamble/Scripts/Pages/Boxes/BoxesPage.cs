@@ -29,11 +29,11 @@ public partial class BoxesPage : GamePageBase
     public const float InstalledPopSeconds = 0.3f;
     public static readonly TimeSpan HintHandAfterFailure = TimeSpan.FromSeconds(6);
 
-    public Truck Truck = null!;
+    public required Truck Truck;
     /// <summary>The belt box every input box is made from.</summary>
-    public Template BoxTemplate = null!;
+    public required Template BoxTemplate;
     /// <summary>The layer the belt boxes are placed in, above the truck, so a carried box shows over it.</summary>
-    public SceneObject InputGrid = null!;
+    public required SceneObject InputGrid;
     /// <summary>The truck's boxes in number order, nine or more.</summary>
     public List<BoxWithText> OutputBoxes = new();
     /// <summary>Where the three belt boxes stop (children of <see cref="InputGrid"/>).</summary>
@@ -43,8 +43,8 @@ public partial class BoxesPage : GamePageBase
     /// <summary>The belt's velocity, units per second.</summary>
     public Vector3 MoveSpeed = new(-800f, 0f, 0f);
     /// <summary>The belt, moved with the boxes.</summary>
-    public Transform Belt = null!;
-    public Image Background = null!;
+    public required Transform Belt;
+    public required Image Background;
     /// <summary>The warehouse beaver who tells the task and praises.</summary>
     public SkeletonAnimation? Beaver;
     /// <summary>The beaver talking while its lines play.</summary>

@@ -24,20 +24,20 @@ public partial class CallingPage : GamePageBase
     public const float NotepadLead = 0.2f, NotepadPopSeconds = 0.35f;
     public const string BackgroundTemplate = "ContinentSpecificArt/Calling/{0}/calling_background";
 
-    public Text PhoneText = null!;
-    public Text Number = null!;
-    public SceneObject NotepadWithNumber = null!;
-    public Button ButtonPhoneCall = null!;
-    public Button ButtonPhoneBackSpace = null!;
-    public Button ButtonPhoneCancel = null!;
+    public required Text PhoneText;
+    public required Text Number;
+    public required SceneObject NotepadWithNumber;
+    public required Button ButtonPhoneCall;
+    public required Button ButtonPhoneBackSpace;
+    public required Button ButtonPhoneCancel;
     public List<PhoneButton> PhoneButtons = new();
     public SkeletonAnimation? HamsterAnimation;
     /// <summary>The hamster's animations, as its rig names them.</summary>
     public string HamsterIdleAnimation = "hummsteridle", HamsterSpeakAnimation = "hummsterspeak";
-    public Image Background = null!;
+    public required Image Background;
     /// <summary>The bubble over the phone in which the hero who answers shows, and its figure.</summary>
-    public SceneObject CallBubble = null!;
-    public SkeletonAnimation CallerAnimation = null!;
+    public required SceneObject CallBubble;
+    public required SkeletonAnimation CallerAnimation;
     public const string CallerIdleAnimation = "idle", CallerSpeakAnimation = "speaking", CallerHappyAnimation = "smiling";
     public const string CallerRigTemplate = "Rigs/{0}";
     public const float CallerScale = 0.78f, CallerGiraffeScale = 0.66f;

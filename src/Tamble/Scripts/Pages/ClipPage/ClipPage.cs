@@ -23,18 +23,18 @@ public partial class ClipPage : GamePageBase
     /// <summary>The pause after the last voice (or after a missing comic) before the page moves on.</summary>
     public const float LeaveDelay = 1f;
 
-    public Image Frame = null!;
+    public required Image Frame;
     /// <summary>Holds the current frame's characters (rigs over the picture).</summary>
-    public SceneObject Figures = null!;
+    public required SceneObject Figures;
     public const string SpeakAnimation = "speaking";
 
     readonly List<(ComicsData.Figure Data, SkeletonAnimation Skeleton)> _figures = new();
 
     /// <summary>The figures of the frame shown, with what they are.</summary>
     public IReadOnlyList<(ComicsData.Figure Data, SkeletonAnimation Skeleton)> FrameFigures => _figures;
-    public Button NextFrameButton = null!;
+    public required Button NextFrameButton;
     /// <summary>The whole picture as a button: a tap anywhere turns the page too.</summary>
-    public Button Background = null!;
+    public required Button Background;
 
     Animator? _nextFrameButtonAnimator;
     ComicsData? _currentComicsData;

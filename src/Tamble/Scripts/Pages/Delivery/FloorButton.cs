@@ -9,9 +9,9 @@ namespace Tamble.Pages.Delivery;
 /// </summary>
 public class FloorButton : Component
 {
-    public EventTrigger Trigger = null!;
+    public required EventTrigger Trigger;
     public int Floor;
-    public Text FloorNumber = null!;
+    public required Text FloorNumber;
     public Color NormalColor = Color.FromHex("#3B2A2F"), SelectedColor = Color.FromHex("#FFFFFF");
     /// <summary>The effect of a press, played on the finger going down.</summary>
     public string ClickEffect = "";

@@ -8,7 +8,7 @@ namespace Tamble.Pages.Delivery;
 /// The deliveries to a floor, by drone and by lift: a panel of floor buttons that can only be
 /// pressed while the page waits for the child, and the hamster who names the first floor.
 /// </summary>
-public abstract class FloorDeliveryPageBase : DeliveryPageBase
+public abstract partial class FloorDeliveryPageBase : DeliveryPageBase
 {
     public const string HamsterSpeakingAnimation = "lipsing", HamsterIdleAnimation = "idle";
     public const float BetweenIntroSounds = 0.5f;

@@ -11,11 +11,11 @@ public class DroneGame : Component
     public List<RectTransform> Balconies = new();
     public List<FloorButton> Buttons = new();
     /// <summary>The building layer that moves up and down past the drone.</summary>
-    public RectTransform Container = null!;
+    public required RectTransform Container;
     /// <summary>The height of a floor and the gap between two floors.</summary>
     public float FloorCellHeight, FloorSpacing;
     /// <summary>The layer of the figures, moved to the floor visited.</summary>
-    public RectTransform AnimalsContainer = null!;
+    public required RectTransform AnimalsContainer;
     public TapHandHint? ButtonsHintHand;
     /// <summary>The continent's three heroes, each with its figure on the balcony.</summary>
     public List<AnimalForDelivery> Animals = new();

@@ -25,7 +25,7 @@ public partial class DronePage : IScreenshotMoments
         yield return "balcony";
 
         Freeze();
-        int wrong = first.HouseIndex == 10 ? 9 : first.HouseIndex + 1;
+        int wrong = WrongFloorFor(first.HouseIndex);
         _container.AnchoredPosition = new Vector2(_container.AnchoredPosition.X, TargetYFor(wrong));
         ShowSelected(wrong);
         ShowAnimalAt(null, wrong);
@@ -43,15 +43,8 @@ public partial class DronePage : IScreenshotMoments
     /// <summary>Stops what the page has scheduled, so a moment holds still.</summary>
     void Freeze()
     {
-        IsBusy = true;
-        StopPageRoutines();
-        StopAllRoutines();
+        FreezeForMoment();
         StopHintToButton();
-        StopHintButtonHintHand();
-        Media.StopAllSoundTimers();
-        Media.StopAllSounds();
-        HamsterStopSpeaking();
-        foreach (var a in Animals) a.AnimalObject?.SetActive(false);
         AnimalRhinoBuilder?.SetActive(false);
     }
 }

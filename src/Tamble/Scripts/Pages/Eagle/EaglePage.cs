@@ -29,19 +29,19 @@ public partial class EaglePage : HeroGamePageBase
     /// <summary>The hand's fingertip touches the button's lower edge, so its number stays in sight.</summary>
     public static readonly Vector3 HintHandOffset = new(0f, -36f, 0f);
 
-    public ButtonsPanel ButtonsPanel = null!;
+    public required ButtonsPanel ButtonsPanel;
     /// <summary>The depth markers, level 1 first: entry i is level i + 1 and its height the depth.</summary>
     public Transform[] Levels = [];
     /// <summary>Where the hook rests between fish.</summary>
-    public Transform InitLevel = null!;
-    public FishingGear FishingGear = null!;
-    public Fish Fish = null!;
-    public Transform StartFishPoint = null!;
-    public Transform StopFishPoint = null!;
+    public required Transform InitLevel;
+    public required FishingGear FishingGear;
+    public required Fish Fish;
+    public required Transform StartFishPoint;
+    public required Transform StopFishPoint;
     /// <summary>The hand that points at the right button; it is moved there before "ShowHint".</summary>
-    public Animator HintHandAnimator = null!;
-    public SkeletonAnimation EagleAnimation = null!;
-    public SkeletonAnimation BoatAnimation = null!;
+    public required Animator HintHandAnimator;
+    public required SkeletonAnimation EagleAnimation;
+    public required SkeletonAnimation BoatAnimation;
 
     int _requiredLevelIndex = -1;
     AmericaEagleTasksManager _eagleTasksManager = null!;

@@ -22,8 +22,8 @@ public class Fish : Component, IPictureSource
     public const float InBoatDegrees = -33f;
     public const float FallSeconds = 0.7f, SquashDelay = 0.5f, SquashSeconds = 0.3f, SquashedScaleY = 0.2f;
 
-    public Image OpenMouthFish = null!;
-    public Image RegularFish = null!;
+    public required Image OpenMouthFish;
+    public required Image RegularFish;
     /// <summary>Where a caught fish lands: a place in the boat, behind its side.</summary>
     public RectTransform PlacementRect = null!;
     /// <summary>Where the mouth is on the hook when the fish hangs from it (the hook's own units).</summary>

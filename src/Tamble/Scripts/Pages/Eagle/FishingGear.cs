@@ -27,14 +27,14 @@ public class FishingGear : Component
     public static readonly Vector2 WormPosition = new(-3.7f, -2.8f);
 
     /// <summary>The line under the water: its top at the float, its height the hook's depth below it.</summary>
-    public RectTransform RopeInsideWater = null!;
-    public Transform Hook = null!;
-    public RectTransform Worm = null!;
-    public Transform EndOfFishingRope = null!;
-    public Transform Float = null!;
-    public RectTransform StraightRope = null!;
-    public Animator Animator = null!;
-    public Animator WormAnimator = null!;
+    public required RectTransform RopeInsideWater;
+    public required Transform Hook;
+    public required RectTransform Worm;
+    public required Transform EndOfFishingRope;
+    public required Transform Float;
+    public required RectTransform StraightRope;
+    public required Animator Animator;
+    public required Animator WormAnimator;
     /// <summary>How long the underwater line is when rolled up on the rod.</summary>
     public float RolledUpLength = 40f;
 

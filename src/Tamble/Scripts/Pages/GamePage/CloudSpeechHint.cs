@@ -15,7 +15,7 @@ public class CloudSpeechHint : Component
     public const float ShortTextFontSize = 90f, LongTextFontSize = 75f;
     public static readonly Vector2 NumberPosition = new(0f, 16.5f);
 
-    public Text Number = null!;
+    public required Text Number;
     public Image? HintArrow;
     public bool LayoutNumberDinamically = true;
 

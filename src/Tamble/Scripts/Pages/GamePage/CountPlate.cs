@@ -16,7 +16,7 @@ public class CountPlate : Component
     /// <summary>A bold digit's width, in shares of the font size (the game font's digits are 0.70 wide).</summary>
     public const float DigitAdvance = 0.7f;
 
-    public Text Number = null!;
+    public required Text Number;
     /// <summary>The picture of the counted thing, beside the number; none for a plain number.</summary>
     public Image? Picture;
 

@@ -15,9 +15,9 @@ namespace Tamble.Pages.Giraffe;
 /// </summary>
 public class Bowl : Component, IPictureSource
 {
-    public DropObject DropArea = null!;
-    public Image Back = null!;
-    public Image Foreground = null!;
+    public required DropObject DropArea;
+    public required Image Back;
+    public required Image Foreground;
     public List<SkinForBowl> Skins = new();
 
     public IEnumerable<Sprite> LoadPictures() => GameResources.LoadSprites(Skins.SelectMany(s => new[] { s.Back, s.Foreground }));

@@ -8,7 +8,7 @@ namespace Tamble.Pages.Giraffe;
 /// <summary>A hand that swings from the pans toward the bowl a few times: "the pan goes there".</summary>
 public class BowlHint : Component
 {
-    public RectTransform Hand = null!;
+    public required RectTransform Hand;
     public Vector3 From;
     public Vector3 To;
     public float SwingSeconds = 0.8f;

@@ -8,8 +8,8 @@ namespace Tamble.Pages.Giraffe;
 /// </summary>
 public class FruitObject : Component
 {
-    public EdgeCollider2D Egdes = null!;
-    public CircleCollider2D Circle = null!;
+    public required EdgeCollider2D Egdes;
+    public required CircleCollider2D Circle;
 
     public Rigidbody2D Body => GetComponent<Rigidbody2D>()!;
 

@@ -36,18 +36,18 @@ public partial class GiraffePage : HeroGamePageBase
     public static readonly TimeSpan HintHandAfterFailure = TimeSpan.FromSeconds(6);
     public static readonly string[] FruitNames = ["Oranges", "Pears", "Apples"];
 
-    public Template PansTemplate = null!;
-    public Bowl CurrentBowl = null!;
-    public CanvasGroup CookbookContent = null!;
-    public Text CookbookFruitsCount = null!;
-    public Image CookbookFruitImage = null!;
-    public SkeletonAnimation BookAnimation = null!;
-    public SkeletonAnimation GiraffeAnimation = null!;
-    public Transform PouringPoint = null!;
+    public required Template PansTemplate;
+    public required Bowl CurrentBowl;
+    public required CanvasGroup CookbookContent;
+    public required Text CookbookFruitsCount;
+    public required Image CookbookFruitImage;
+    public required SkeletonAnimation BookAnimation;
+    public required SkeletonAnimation GiraffeAnimation;
+    public required Transform PouringPoint;
     public List<SpaceForPan> SpacesForDirtyPans = new();
-    public Transform FruitStart = null!;
-    public SceneObject PansContainer = null!;
-    public BowlHint HintToBigBowl = null!;
+    public required Transform FruitStart;
+    public required SceneObject PansContainer;
+    public required BowlHint HintToBigBowl;
 
     AnimalGiraffeTasksManager _tasksManager = null!;
     readonly List<Pan> _droppedPans = new();

@@ -36,15 +36,15 @@ public class Pan : Component, ITriggerHandler2D, IPictureSource
     /// <summary>A pan that cannot be taken yet shows dimmed, and brightens again when it can.</summary>
     public const float DimmedAlpha = 0.5f, DimSeconds = 0.25f;
 
-    public DraggableObject PanObject = null!;
-    public RectTransform PanTransform = null!;
+    public required DraggableObject PanObject;
+    public required RectTransform PanTransform;
     /// <summary>The picture of the number.</summary>
-    public Image Text = null!;
-    public CircleCollider2D CircleCollider = null!;
+    public required Image Text;
+    public required CircleCollider2D CircleCollider;
     /// <summary>The pan's whole look, dimmed while it is locked.</summary>
-    public CanvasGroup Group = null!;
+    public required CanvasGroup Group;
     public List<Rigidbody2D> FruitSlices = new();
-    public EdgeCollider2D ColliderBottom = null!;
+    public required EdgeCollider2D ColliderBottom;
     /// <summary>Canvas units of one unit of the bottom's offset (the pan's inner height).</summary>
     public float BottomOffsetUnit = 100f;
 

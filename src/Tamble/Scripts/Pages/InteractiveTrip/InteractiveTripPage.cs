@@ -33,12 +33,12 @@ public partial class InteractiveTripPage : GamePageBase
 
     /// <summary>The ride's length when no gesture extends it.</summary>
     public float InitRemainSeconds = 30000f;
-    public UIButtonSimple GoNextButton = null!;
+    public required UIButtonSimple GoNextButton;
     /// <summary>The landscape's and the wheels' speed factor now (the gear, eased).</summary>
     public float VelocityCoefficient;
-    public InteractiveTripCar Car = null!;
+    public required InteractiveTripCar Car;
     /// <summary>The surface that takes the gestures.</summary>
-    public EventTrigger TouchArea = null!;
+    public required EventTrigger TouchArea;
     public ParallaxScroller[] ScrollLayers = [];
     public float GearIndex = MinGear;
 

@@ -22,10 +22,10 @@ public class Flask : Component
 
     public int BottleId = 1;
     /// <summary>The picture left standing on the pan while the flask itself is carried to the cauldron.</summary>
-    public Image Dummy = null!;
-    public SkeletonAnimation Animation = null!;
-    public DraggableObject DraggableObject = null!;
-    public RectTransform PlacementRect = null!;
+    public required Image Dummy;
+    public required SkeletonAnimation Animation;
+    public required DraggableObject DraggableObject;
+    public required RectTransform PlacementRect;
 
     public event EventHandler? DragStart;
     public event EventHandler? Poured;

@@ -37,23 +37,23 @@ public partial class LeopardPage : HeroGamePageBase
     public const float CauldronHintSeconds = 0.7f, CauldronHintBackSeconds = 0.7f;
     public static readonly Vector2 HintAttachOffset = new(0, 25);
 
-    public Scales Scales = null!;
+    public required Scales Scales;
     public Flask[] Flasks = [];
     /// <summary>The drop target over the cauldron.</summary>
-    public DropObject AreaOverPot = null!;
+    public required DropObject AreaOverPot;
     /// <summary>Where a flask stands to pour into the cauldron.</summary>
-    public Transform PointToPour = null!;
+    public required Transform PointToPour;
     /// <summary>The layer the right flask moves to, above the table and the balance.</summary>
-    public SceneObject ParentForFinalFlask = null!;
+    public required SceneObject ParentForFinalFlask;
     /// <summary>The gap between the two curtains: closing it to no width closes them.</summary>
-    public RectTransform CurtainsEngine = null!;
-    public SkeletonAnimation Leopard = null!;
+    public required RectTransform CurtainsEngine;
+    public required SkeletonAnimation Leopard;
     /// <summary>Where the first and the second rejected flask stand under the table.</summary>
     public Transform[] PlacesUnderTable = [];
-    public SkeletonAnimation MagicPot = null!;
+    public required SkeletonAnimation MagicPot;
     /// <summary>The cauldron's holder: shown, faded and scaled as it appears.</summary>
-    public CanvasGroup MagicPotGroup = null!;
-    public DragHandHint DragHandHint = null!;
+    public required CanvasGroup MagicPotGroup;
+    public required DragHandHint DragHandHint;
 
     DispatcherTimer? _dispatcherTimerForHint;
     Flask? _hintedFlask;

@@ -27,15 +27,15 @@ public class Scales : Component, IPictureSource
     /// <summary>The weights the picture can show: a configured weight beyond them keeps the nearest size.</summary>
     public const int SmallestPictureWeight = 1, LargestPictureWeight = 10;
 
-    public Transform CupLeft = null!;
-    public Transform CupRight = null!;
-    public Transform Lever = null!;
-    public RectTransform Weight = null!;
-    public Text WeightText = null!;
+    public required Transform CupLeft;
+    public required Transform CupRight;
+    public required Transform Lever;
+    public required RectTransform Weight;
+    public required Text WeightText;
     /// <summary>The round face under the weight's number, coloured by its last digit.</summary>
     public Image? WeightBadge;
     public string BadgePrefix = "Textures/Activities/AnimalLeopard/Badges/badge_";
-    public Transform PointToAttachFlask = null!;
+    public required Transform PointToAttachFlask;
 
     /// <summary>A flask was dropped on the right pan.</summary>
     public event Action<Flask>? FlaskPut;

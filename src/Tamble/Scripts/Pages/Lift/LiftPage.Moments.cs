@@ -28,7 +28,7 @@ public partial class LiftPage : IScreenshotMoments
         // The repair site with the builder rhino is the second wrong floor's.
         _repairBackgroundImageIndex = 1;
         ShowRepair();
-        int wrong = first.HouseIndex == 10 ? 9 : first.HouseIndex + 1;
+        int wrong = WrongFloorFor(first.HouseIndex);
         ShowFloor(wrong);
         ShowSelected(wrong);
         OpenDoors();
@@ -46,15 +46,8 @@ public partial class LiftPage : IScreenshotMoments
     /// <summary>Stops what the page has scheduled, so a moment holds still.</summary>
     void Freeze()
     {
-        IsBusy = true;
-        StopPageRoutines();
-        StopAllRoutines();
-        StopHintButtonHintHand();
-        Media.StopAllSoundTimers();
-        Media.StopAllSounds();
-        HamsterStopSpeaking();
+        FreezeForMoment();
         LiftJitterAnimation.SetBool(JitterParameter, false);
-        foreach (var a in Animals) a.AnimalObject?.SetActive(false);
         HideRepair();
     }
 }

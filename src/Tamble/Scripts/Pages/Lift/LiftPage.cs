@@ -27,9 +27,9 @@ public partial class LiftPage : FloorDeliveryPageBase
     public const int RepairBackgroundImagesCount = 2;
     public const string JitterParameter = "Jitter";
 
-    public RectTransform LeftDoor = null!, RightDoor = null!;
-    public Graphic LightFromDoor = null!;
-    public Animator LiftJitterAnimation = null!;
+    public required RectTransform LeftDoor, RightDoor;
+    public required Graphic LightFromDoor;
+    public required Animator LiftJitterAnimation;
     /// <summary>The floor the cabin stands at, above the doors.</summary>
     public Text? FloorDisplay;
     public SceneObject[] RepairBackgrounds = [];

@@ -10,9 +10,9 @@ public class Dumbbell : Component
     public const float ScalePerUnit = 0.14f;
     public const int LargestDrawnWeight = 5;
 
-    public DraggableObject DumbbellObject = null!;
-    public Transform DumbbellTransform = null!;
-    public Image WeightText = null!;
+    public required DraggableObject DumbbellObject;
+    public required Transform DumbbellTransform;
+    public required Image WeightText;
     /// <summary>The dumbbell itself, coloured by its weight.</summary>
     public Image? Picture;
 

@@ -39,18 +39,18 @@ public partial class LionPage : HeroGamePageBase
     /// <summary>How far the bar leans per unit of difference between its sides, and at most.</summary>
     public const float TiltPerUnit = 3f, MaxTilt = 12f;
 
-    public SceneObject LionScreen = null!;
-    public CanvasGroup GameScreen = null!;
-    public DropObject Hand = null!;
-    public Transform HandImageTransform = null!;
+    public required SceneObject LionScreen;
+    public required CanvasGroup GameScreen;
+    public required DropObject Hand;
+    public required Transform HandImageTransform;
     public List<SpaceForDumbbell> FreeSpaces = new();
-    public SkeletonAnimation Lion = null!;
+    public required SkeletonAnimation Lion;
     /// <summary>The lion watching from the corner of the bar's screen, so its voice has a face there too.</summary>
     public SkeletonAnimation? CoachLion;
     /// <summary>The coach talking along with the lion's lines.</summary>
     public SpeakingFigure? CoachFigure;
-    public Image FadeScreen = null!;
-    public DumbbellController DumbbellsController = null!;
+    public required Image FadeScreen;
+    public required DumbbellController DumbbellsController;
     /// <summary>The bar with its places; it leans toward the heavier side.</summary>
     public Transform? Bar;
 

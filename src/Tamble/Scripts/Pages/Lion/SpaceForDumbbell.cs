@@ -8,12 +8,12 @@ namespace Tamble.Pages.Lion;
 /// </summary>
 public class SpaceForDumbbell : Component
 {
-    public EventTrigger EventTrigger = null!;
+    public required EventTrigger EventTrigger;
     public Dumbbell? Dumbbell;
     /// <summary>The picture of the placed weight, shown only while a weight is there.</summary>
-    public Transform SpaceTransform = null!;
+    public required Transform SpaceTransform;
     public bool IsBusy;
-    public Image WeightText = null!;
+    public required Image WeightText;
     public Image? Picture;
 
     public bool IsRight => SpaceTransform.LocalPosition.X > 0f;

@@ -23,17 +23,17 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
     /// <summary>The liquid in the bottle never looks used up: the nurse brings a new bottle in time.</summary>
     public const float LowestLevel = 0.15f;
 
-    public Image HitArea = null!;
+    public required Image HitArea;
     /// <summary>The medicine seen through the glass, filled from the bottom.</summary>
-    public Image Liquid = null!;
-    public RectTransform Stream = null!;
-    public RectTransform StreamBack = null!;
+    public required Image Liquid;
+    public required RectTransform Stream;
+    public required RectTransform StreamBack;
     /// <summary>The rectangle over the cup: a bottle carried into it tips and pours.</summary>
-    public RectTransform AreaOverCup = null!;
+    public required RectTransform AreaOverCup;
     /// <summary>While pouring, the finger must stay in here.</summary>
-    public RectTransform AreaForFingerStay = null!;
+    public required RectTransform AreaForFingerStay;
     /// <summary>The bottle can be carried only within this rectangle.</summary>
-    public RectTransform PlacementRect = null!;
+    public required RectTransform PlacementRect;
     /// <summary>The bottle's mouth in its own units: where the stream leaves it.</summary>
     public Vector2 Mouth = new(0, 75);
     /// <summary>Where the bottle stands while it pours and on the table (its parent's units).</summary>

@@ -19,14 +19,14 @@ public class Cup : Component
     public const float SurfaceWidthAtBottom = 110f, SurfaceWidthAtTop = 164f;
 
     /// <summary>The liquid, filled from the bottom; its fill is the volume over the full height.</summary>
-    public Image LiquidInside = null!;
-    public RectTransform TopOfLiquidInside = null!;
+    public required Image LiquidInside;
+    public required RectTransform TopOfLiquidInside;
     /// <summary>The glass front with its marks, drawn in front of the stream while it pours.</summary>
-    public SceneObject ItemsBeforeStream = null!;
+    public required SceneObject ItemsBeforeStream;
     /// <summary>Where the front goes while pouring: a layer above the stream.</summary>
-    public SceneObject LayerAboveStream = null!;
-    public DraggableObject DraggableObject = null!;
-    public Image HitArea = null!;
+    public required SceneObject LayerAboveStream;
+    public required DraggableObject DraggableObject;
+    public required Image HitArea;
     /// <summary>Where the cup is while the child carries it: above everything on its way.</summary>
     public SceneObject? DragLayer;
     /// <summary>Pixels of liquid height per second of pouring.</summary>

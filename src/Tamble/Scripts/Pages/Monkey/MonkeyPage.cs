@@ -40,12 +40,12 @@ public partial class MonkeyPage : HeroGamePageBase
     public const float HintMoveSeconds = 1f, HintBackSeconds = 0.4f;
     public static readonly Vector2 HintAttachOffset = new(0, 35);
 
-    public RectTransform GameLayout = null!;
-    public Nurse NurseObject = null!;
-    public RectTransform Curtain = null!;
-    public RectTransform RoomsContainer = null!;
+    public required RectTransform GameLayout;
+    public required Nurse NurseObject;
+    public required RectTransform Curtain;
+    public required RectTransform RoomsContainer;
     public List<Room> Rooms = new();
-    public DragHandHint DragHandHint = null!;
+    public required DragHandHint DragHandHint;
     public Vector2 CurtainOpenedPosition = new(2048, 0);
     public Vector2 CurtainClosedPosition = Vector2.Zero;
     /// <summary>The layout zoomed onto the table: its anchored position and scale.</summary>

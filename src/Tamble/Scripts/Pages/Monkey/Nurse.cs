@@ -15,14 +15,14 @@ public class Nurse : Component
     public const string IdleAnimation = "idle";
     public const string WalkAnimation = "walk";
 
-    public DropObject DropObject = null!;
+    public required DropObject DropObject;
     /// <summary>The tray's top: a cup set down stands on its middle line.</summary>
-    public RectTransform TrayPoint = null!;
+    public required RectTransform TrayPoint;
     /// <summary>Sways the nurse while she walks.</summary>
-    public Animator Animator = null!;
-    public SkeletonAnimation Animation = null!;
+    public required Animator Animator;
+    public required SkeletonAnimation Animation;
     /// <summary>The nurse as she talks: her mouth opens, talks while her line plays, closes, and she stands or walks on.</summary>
-    public SpeakingFigure Figure = null!;
+    public required SpeakingFigure Figure;
 
     public event EventHandler? CupGot;
 

@@ -6,11 +6,11 @@ namespace Tamble.Pages.Monkey;
 /// <summary>A sick patient in bed: sad with a thermometer or an ice pack until the medicine works, then happy.</summary>
 public class Patient : Component
 {
-    public SkeletonAnimation HeadAnimation = null!;
+    public required SkeletonAnimation HeadAnimation;
     /// <summary>What only a sick patient has: hidden once healed.</summary>
     public List<SceneObject> ThingsToHideWhenHappy = new();
     /// <summary>The head as it talks while the patient's voice plays, happy after.</summary>
-    public SpeakingFigure Figure = null!;
+    public required SpeakingFigure Figure;
 
     int _id;
 

@@ -23,13 +23,13 @@ public class Room : Component
     /// <summary>Which patient lies in which room (room id → patient picture id).</summary>
     public static readonly IReadOnlyDictionary<int, int> RoomsToPatientsMap = new Dictionary<int, int> { [1] = 3, [2] = 2, [3] = 1 };
 
-    public Bottle Bottle = null!;
-    public Cup MeasuringCup = null!;
-    public Patient Patient = null!;
+    public required Bottle Bottle;
+    public required Cup MeasuringCup;
+    public required Patient Patient;
     /// <summary>Brings new glassware and takes the cup away (on the table).</summary>
-    public Animator Animator = null!;
+    public required Animator Animator;
     /// <summary>The table with the glassware: the object the controller animates.</summary>
-    public CanvasGroup Table = null!;
+    public required CanvasGroup Table;
     public List<CanvasGroup> GlasswareSlots = new();
     public Color ColorOfLiquid = Color.White;
 

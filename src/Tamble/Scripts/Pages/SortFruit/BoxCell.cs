@@ -11,7 +11,7 @@ public class BoxCell : Component
     public const float TallSpriteHeight = 160f;
     public const float PictureY = -77f, TallPictureY = -122f;
 
-    public Image Image = null!;
+    public required Image Image;
 
     /// <summary>The item shown here, or null.</summary>
     public DraggableObject? ThingInside { get; private set; }

@@ -19,7 +19,7 @@ public class Lever : Component, IPointerClickHandler, IBeginDragHandler, IDragHa
     public Action? OnDragStart;
     public Action? OnClick;
     /// <summary>The handle; it moves down from its anchored y of 0.</summary>
-    public RectTransform HandlePosition = null!;
+    public required RectTransform HandlePosition;
     public bool Interactable;
 
     bool _moving;

@@ -36,20 +36,20 @@ public partial class SortFruitPage : GamePageBase
     public static readonly TimeSpan LeverHintFirst = TimeSpan.FromSeconds(1), LeverHintRepeat = TimeSpan.FromSeconds(10);
     public static readonly TimeSpan HintHandAfterDrop = TimeSpan.FromSeconds(4);
 
-    public TapeWithBoxes TapeInputBoxes = null!;
-    public Lever Lever = null!;
-    public TargetBox OutputBox = null!;
-    public SkeletonAnimation Beaver = null!;
-    public SkeletonAnimation Hamster = null!;
+    public required TapeWithBoxes TapeInputBoxes;
+    public required Lever Lever;
+    public required TargetBox OutputBox;
+    public required SkeletonAnimation Beaver;
+    public required SkeletonAnimation Hamster;
     /// <summary>The beaver and the hamster, talking while their lines play.</summary>
     public SpeakingFigure? BeaverFigure, HamsterFigure;
     /// <summary>The count the beaver asks for, on the wall over the box, with a picture of the goods.</summary>
-    public CountPlate CountPlate = null!;
-    public TapHandHint HintToLever = null!;
-    public DragHandHint HintToItem = null!;
-    public TapHandHint HintForRemove = null!;
+    public required CountPlate CountPlate;
+    public required TapHandHint HintToLever;
+    public required DragHandHint HintToItem;
+    public required TapHandHint HintForRemove;
     /// <summary>Where the item hint's ghost is drawn: above the boxes and the belts.</summary>
-    public SceneObject HintLayer = null!;
+    public required SceneObject HintLayer;
 
     Warehouse2TasksManager _tasksManager = null!;
     DispatcherTimer? _leverHintTimer;

@@ -14,13 +14,13 @@ namespace Tamble.Pages.SortFruit;
 /// </summary>
 public class TapeWithBoxes : Component
 {
-    public Template BoxWithItemsTemplate = null!;
+    public required Template BoxWithItemsTemplate;
     /// <summary>Where the boxes of a row stand; their count is the row's length, the first two give the spacing.</summary>
     public List<Transform> BoxesWithItemsPositions = new();
-    public SceneObject Container = null!;
-    public Transform PositionForFirstBox = null!;
-    public Transform BeltDown = null!;
-    public Transform BeltUp = null!;
+    public required SceneObject Container;
+    public required Transform PositionForFirstBox;
+    public required Transform BeltDown;
+    public required Transform BeltUp;
     /// <summary>The width of one repeating section of the belts.</summary>
     public float BeltSectionWidth = 128f;
     public Vector3 MoveSpeed = new(-800f, 0f, 0f);

@@ -15,12 +15,12 @@ public class TargetBox : Component, IPointerDownHandler, IPressable
     /// <summary>The lid's animations start this far in: the flaps are already up.</summary>
     public const float LidAnimationStart = 0.3f;
 
-    public SkeletonAnimation FrontBoxAnimation = null!;
-    public SkeletonAnimation BackBoxAnimation = null!;
+    public required SkeletonAnimation FrontBoxAnimation;
+    public required SkeletonAnimation BackBoxAnimation;
     public List<BoxCell> OutputFruits = new();
     /// <summary>The tray under the box: it rides the belt with it.</summary>
-    public Transform TileOnConveyor = null!;
-    public DropObject DropObject = null!;
+    public required Transform TileOnConveyor;
+    public required DropObject DropObject;
     /// <summary>Puts a cell's item back into an input box; false when it could not.</summary>
     public Func<BoxCell, bool>? TryReturnThing;
 

@@ -9,7 +9,7 @@ public class Box : Component
 {
     public const string DriveOffAnimation = "BoxAnim";
 
-    public SceneObject BoxOnTruck = null!, BoxOnShelf = null!;
+    public required SceneObject BoxOnTruck, BoxOnShelf;
 
     public event EventHandler? DragStart;
 

@@ -9,8 +9,8 @@ public class Conveyor : Component
     public const string RunAnimation = "convair_animation";
 
     public HamsterTransport Hamster = null!;
-    public DropObject DropObject = null!;
-    public SceneObject PointToLoadBox = null!;
+    public required DropObject DropObject;
+    public required SceneObject PointToLoadBox;
     public SkeletonAnimation? Animation;
 
     public event EventHandler? CollectedAllBoxes;

@@ -28,9 +28,9 @@ public class HamsterTransport : HamsterTransportBase
     public List<SkeletonAnimation> WheelsAnimators = new();
     public WarehousePage Warehouse = null!;
     /// <summary>The claw.</summary>
-    public SceneObject Loader = null!;
+    public required SceneObject Loader;
     /// <summary>Where the next box sits on the claw; it rises with each box.</summary>
-    public SceneObject LoaderPoint = null!;
+    public required SceneObject LoaderPoint;
 
     public event EventHandler? BoxDragStarted;
 

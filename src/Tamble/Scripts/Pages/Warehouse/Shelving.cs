@@ -6,10 +6,10 @@ namespace Tamble.Pages.Warehouse;
 /// <summary>A numbered aisle of the warehouse with the hero's box on its shelf. A tap tells the page, while the aisle takes taps.</summary>
 public class Shelving : Component, IPointerClickHandler, IPressable
 {
-    public Text Text = null!;
-    public Box Box = null!;
+    public required Text Text;
+    public required Box Box;
     /// <summary>What the truck's trigger meets when it stands at this aisle.</summary>
-    public SceneObject Stop = null!;
+    public required SceneObject Stop;
     public bool Interactable;
     public bool TakesPressNow => Interactable;
 

@@ -33,15 +33,15 @@ public partial class WarehousePage : GamePageBase
     public const string SpeakerTalkAnimation = "speaking", SpeakerStillAnimation = "idle";
 
     public readonly List<Shelving> Shelvings = new();
-    public Shelving ShelvingTemplate = null!;
-    public HamsterTransport HamsterTransport = null!;
-    public Conveyor Conveyor = null!;
-    public ParallaxController Controller = null!;
-    public MovingManagerWarehouse MoveManager = null!;
-    public Pedals Pedals = null!;
-    public SceneObject ConveyorGrabCarPoint = null!, FreezeCarPoint = null!;
+    public required Shelving ShelvingTemplate;
+    public required HamsterTransport HamsterTransport;
+    public required Conveyor Conveyor;
+    public required ParallaxController Controller;
+    public required MovingManagerWarehouse MoveManager;
+    public required Pedals Pedals;
+    public required SceneObject ConveyorGrabCarPoint, FreezeCarPoint;
     /// <summary>The beaver.</summary>
-    public SkeletonAnimation Speaker = null!;
+    public required SkeletonAnimation Speaker;
     public TapHandHint? HintToAisle, HintToPedal;
     public DragHandHint? HintToLoadBox;
 
@@ -103,7 +103,6 @@ public partial class WarehousePage : GamePageBase
         _boxesGathered = 0;
         _tasksManager.GenerateRequiredShelvingsNumbers();
         _correctShelving = _tasksManager.RequiredShelvingNumbers[0];
-        Log.Info($"The aisles of this visit: {string.Join(", ", _tasksManager.RequiredShelvingNumbers)}");
 
         MoveManager.StartGoForward += (_, _) =>
         {

@@ -21,11 +21,11 @@ public class BirthdayPack : Component, IPointerClickHandler, IBeginDragHandler, 
     public const string OpenAnimation = "animation";
     public const string UnpackEffect = "Zebra/Zebra_packet_unpack";
 
-    public Text CountText = null!;
+    public required Text CountText;
     /// <summary>The same number in outline colour behind the label, so it reads on any badge.</summary>
     public Text? CountShadow;
     public Image? CountBadge;
-    public Image Thumbnail = null!;
+    public required Image Thumbnail;
     public SkeletonAnimation? BoxImage;
 
     public event EventHandler? PackChoosen;

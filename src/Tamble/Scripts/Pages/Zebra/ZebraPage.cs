@@ -23,11 +23,11 @@ public partial class ZebraPage : HeroGamePageBase
     public const float PackSpacing = 300f;
 
     public List<BaseRound> Rounds = new();
-    public SceneObject PacksContainer = null!;
+    public required SceneObject PacksContainer;
     /// <summary>One template per pack slot: left, middle, right.</summary>
     public List<Template> PackTemplates = new();
     public List<Animal> Animals = new();
-    public RectTransform ParentForDraggableObject = null!;
+    public required RectTransform ParentForDraggableObject;
 
     /// <summary>The birthday's one generator; seeded from the shared source, so a seeded run replays.</summary>
     public Random Random { get; private set; } = new(SharedRandom.NextGeneratorSeed());
