@@ -158,7 +158,7 @@ public partial class GiraffePage : HeroGamePageBase
     Storyboard FadeCookbook(float to, float seconds)
     {
         foreach (var s in CookbookContent.Owner.GetComponents<Storyboard>()) s.Stop();
-        return CookbookContent.Owner.Animate(CookbookContent.Alpha, to, seconds, a => CookbookContent.Alpha = a);
+        return CookbookContent.FadeTo(to, seconds);
     }
 
     /// <summary>The round's pans slide in; the giraffe cuts the fruit and the slices fly into them.</summary>

@@ -110,7 +110,7 @@ public class Pan : Component, ITriggerHandler2D, IPictureSource
         IsDimmed = dimmed;
         // Stopping one that has run its course does nothing.
         _dimming?.Stop();
-        _dimming = Owner.Animate(Group.Alpha, dimmed ? DimmedAlpha : 1f, DimSeconds, a => Group.Alpha = a);
+        _dimming = Group.FadeTo(dimmed ? DimmedAlpha : 1f, DimSeconds);
     }
 
     /// <summary>An emptied pan shows no number; it shows again when its slices are thrown back in.</summary>

@@ -200,7 +200,7 @@ public partial class LeopardPage : HeroGamePageBase
         pot.SetActive(true);
         MagicPotGroup.Alpha = 0f;
         pot.Transform.LocalScale = new Vector3(PotStartScale, PotStartScale, 1f);
-        pot.Animate(0f, 1f, PotAppearSeconds, a => MagicPotGroup.Alpha = a);
+        MagicPotGroup.FadeTo(1f, PotAppearSeconds);
         return pot.Animate(PotStartScale, 1f, PotAppearSeconds, s => pot.Transform.LocalScale = new Vector3(s, s, 1f), new BackEase { EasingMode = EasingMode.EaseOut });
     }
 
