@@ -6,7 +6,8 @@ namespace Tamble.Bench;
 
 /// <summary>Figures of one measured monkey run.</summary>
 public sealed record MonkeyRunStats(MonkeyReport Report, TimeSpan Wall, long ManagedStart, long ManagedEnd, long ManagedPeak,
-    long WorkingSetStart, long WorkingSetEnd, long WorkingSetPeak, int AssetsStart, int AssetsEnd)
+    long WorkingSetStart, long WorkingSetEnd, long WorkingSetPeak, int AssetsStart, int AssetsEnd,
+    IReadOnlyList<(int Events, long Managed, int Assets)> Checkpoints)
 {
     public double EventsPerSecond => Report.EventsSent / Wall.TotalSeconds;
 
@@ -17,7 +18,8 @@ public sealed record MonkeyRunStats(MonkeyReport Report, TimeSpan Wall, long Man
         $"  {Report.EventsSent} events in {Wall.TotalSeconds:F1} s: {EventsPerSecond:F0} events/s, {Report.Frames / Wall.TotalSeconds:F0} frames/s, {Report.GameSeconds / 3600:F1} h of game time\n" +
         $"  managed heap: start {Mb(ManagedStart)}, end {Mb(ManagedEnd)} (after a full collection), peak {Mb(ManagedPeak)}\n" +
         $"  working set: start {Mb(WorkingSetStart)}, end {Mb(WorkingSetEnd)}, peak {Mb(WorkingSetPeak)}\n" +
-        $"  assets cached: {AssetsStart} at the start, {AssetsEnd} at the end";
+        $"  assets cached: {AssetsStart} at the start, {AssetsEnd} at the end" +
+        string.Concat(Checkpoints.Select(c => $"\n  after {c.Events:N0} events: managed heap {Mb(c.Managed)} after a full collection, {c.Assets} assets cached"));
 }
 
 /// <summary>
@@ -28,6 +30,9 @@ public sealed record MonkeyRunStats(MonkeyReport Report, TimeSpan Wall, long Man
 public static class MonkeyRun
 {
     public const int DefaultEvents = 100_000, DefaultSeed = 1, VisitEvery = 5_000;
+
+    /// <summary>The events after which the heap is weighed after a full collection (those within the run).</summary>
+    public static readonly int[] HeapCheckpoints = [10_000, 30_000, 100_000, 200_000];
 
     public static MonkeyRunStats Run(int events, int seed)
     {
@@ -57,11 +62,18 @@ public static class MonkeyRun
             var sw = Stopwatch.StartNew();
             // Sampled between events; the heap's high-water mark between collections.
             var sample = options.HoldBeforeEvent;
+            var checkpoints = new List<(int, long, int)>();
+            int weighed = 0;
             options = options with
             {
                 HoldBeforeEvent = sent =>
                 {
                     if (sent % 100 == 0) managedPeak = Math.Max(managedPeak, GC.GetTotalMemory(false));
+                    if (sent != weighed && HeapCheckpoints.Contains(sent))
+                    {
+                        weighed = sent;
+                        checkpoints.Add((sent, GC.GetTotalMemory(forceFullCollection: true), host.Assets.CachedCount));
+                    }
                     return sample(sent);
                 },
             };
@@ -72,7 +84,7 @@ public static class MonkeyRun
             long managedEnd = GC.GetTotalMemory(forceFullCollection: true);
             process.Refresh();
             return new MonkeyRunStats(report, wall, managedStart, managedEnd, managedPeak, workingStart, process.WorkingSet64, process.PeakWorkingSet64,
-                assetsStart, host.Assets.CachedCount);
+                assetsStart, host.Assets.CachedCount, checkpoints);
         }
         finally
         {

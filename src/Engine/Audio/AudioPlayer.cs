@@ -33,6 +33,11 @@ public sealed class AudioPlayer : Component
     /// <summary>Changes with every start, stop and seek; the mixer resynchronises its read position on a change.</summary>
     internal int Generation { get; private set; }
 
+    AudioSystem.PlayerHold? _journalHold;
+
+    /// <summary>What the journal's lines hold this player by; let go when it is destroyed.</summary>
+    internal AudioSystem.PlayerHold JournalHold => _journalHold ??= new(this);
+
     AudioSystem System => AudioSystem.For(Host);
     double Now => Host.Time.Time;
 
@@ -173,10 +178,17 @@ public sealed class AudioPlayer : Component
         System.Remove(this);
     }
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_journalHold is not null) _journalHold.Player = null;
+    }
+
     protected internal override void OnCloned(Component original)
     {
         base.OnCloned(original);
         _state = State.Stopped; _seek = 0; Generation = 0;
+        _journalHold = null;
     }
 
     public override string ToString() => $"AudioPlayer({Name}: {Clip?.Name ?? "no clip"})";

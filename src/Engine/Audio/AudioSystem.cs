@@ -3,8 +3,26 @@ namespace Engine;
 public enum AudioJournalKind { Scheduled, Unscheduled, Started, Stopped, Ended }
 
 /// <summary>One line of the audio journal: what happened to which clip at which game time, seen in which frame.</summary>
-public readonly record struct AudioJournalEntry(AudioJournalKind Kind, double Time, long Frame, string Clip, AudioPlayer Player)
+public readonly record struct AudioJournalEntry
 {
+    readonly AudioSystem.PlayerHold _player;
+
+    internal AudioJournalEntry(AudioJournalKind kind, double time, long frame, string clip, AudioSystem.PlayerHold player)
+    {
+        Kind = kind; Time = time; Frame = frame; Clip = clip; _player = player;
+    }
+
+    public AudioJournalKind Kind { get; }
+    public double Time { get; }
+    public long Frame { get; }
+    public string Clip { get; }
+
+    /// <summary>
+    /// The player, until it is destroyed: the journal lets go of it then, so its lines keep no
+    /// page that was left (its objects, its pictures, a decoded clip the cache let go) alive.
+    /// </summary>
+    public AudioPlayer? Player => _player?.Player;
+
     public override string ToString() => $"{Time:0.###}s {Kind} {Clip}";
 }
 
@@ -58,7 +76,13 @@ public sealed class AudioSystem : HostSystem
     internal void Record(AudioJournalKind kind, double time, AudioPlayer p)
     {
         if (_journal.Count >= JournalLimit) _journal.RemoveRange(0, JournalLimit / 2);
-        _journal.Add(new AudioJournalEntry(kind, time, Host?.Time.FrameCount ?? 0, p.Clip?.Name ?? "", p));
+        _journal.Add(new AudioJournalEntry(kind, time, Host?.Time.FrameCount ?? 0, p.Clip?.Name ?? "", p.JournalHold));
+    }
+
+    /// <summary>How the journal's lines name a player: one per player, emptied when the player is destroyed.</summary>
+    internal sealed class PlayerHold(AudioPlayer player)
+    {
+        public AudioPlayer? Player = player;
     }
 
     public override void Update()

@@ -27,6 +27,8 @@ public abstract class Collider2D : Component
     internal Body? OwnBody;
     internal Vector2 LastPosition;
     internal float LastRotation;
+    // Set once the world ignores a pair with this collider, so only those are looked for when it is destroyed.
+    internal bool InIgnoredPair;
 
     /// <summary>A trigger reports overlaps and lets things pass through.</summary>
     public bool IsTrigger
@@ -58,6 +60,13 @@ public abstract class Collider2D : Component
     {
         base.OnDisable();
         PhysicsWorld.For(Host).RemoveCollider(this);
+    }
+
+    // Only here: a collider switched off keeps the pairs it ignores (hidden slices are still told apart).
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (InIgnoredPair) PhysicsWorld.For(Host).ForgetIgnoredPairs(this);
     }
 
     /// <summary>Rebuilds the shapes from the current settings and transforms.</summary>
@@ -144,6 +153,7 @@ public abstract class Collider2D : Component
     {
         base.OnCloned(original);
         Id = Interlocked.Increment(ref _nextId);
+        InIgnoredPair = false;
         Fixtures = new();
         OwnBody = null;
         AttachedRigidbody = null;

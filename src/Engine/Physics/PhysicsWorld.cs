@@ -166,12 +166,27 @@ public sealed class PhysicsWorld : HostSystem
     internal void IgnoreCollision(Collider2D a, Collider2D b, bool ignore)
     {
         if (a == b) return;
-        if (ignore) _ignoredPairs.Add(Key(a, b)); else _ignoredPairs.Remove(Key(a, b));
+        if (ignore)
+        {
+            _ignoredPairs.Add(Key(a, b));
+            a.InIgnoredPair = b.InIgnoredPair = true;
+        }
+        else _ignoredPairs.Remove(Key(a, b));
         foreach (var f in a.Fixtures) Refilter(f);
         foreach (var f in b.Fixtures) Refilter(f);
     }
 
     internal bool IsIgnored(Collider2D a, Collider2D b) => _ignoredPairs.Contains(Key(a, b));
+
+    /// <summary>Drops the ignored pairs of a destroyed collider: its id never comes again, and the pairs would pile up page after page.</summary>
+    internal void ForgetIgnoredPairs(Collider2D c)
+    {
+        int id = c.Id;
+        _ignoredPairs.RemoveWhere(k => k.Item1 == id || k.Item2 == id);
+        c.InIgnoredPair = false;
+    }
+
+    internal int IgnoredPairCount => _ignoredPairs.Count;
 
     internal void IgnoreLayerCollision(int layerA, int layerB, bool ignore)
     {

@@ -242,7 +242,7 @@ public class InteractiveTripPageTests
         t.Host.Step(1f);
         Assert.Equal(InteractiveTripCar.SpeakAnimation, body.CurrentAnimation());
 
-        var voice = AudioSystem.For(t.Host).Journal.Last(e => e.Clip == "trip_intro").Player;
+        var voice = AudioSystem.For(t.Host).Journal.Last(e => e.Clip == "trip_intro").Player!;
         Assert.True(t.Host.StepUntil(() => !voice.IsPlaying, 20f), "the intro did not end");
         t.Driver.Frames(2);
         Assert.False(page.Car.IsSpeaking);
