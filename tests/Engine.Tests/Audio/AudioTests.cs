@@ -206,6 +206,32 @@ public sealed class AudioPlayerTests : IDisposable
         o.SetActive(true);
         Assert.True(p.IsPlaying);                  // re-enabled, it plays again
     }
+
+    [Fact]
+    public void TheJournal_KeepsItsLines_ButNotADestroyedPlayerOrItsObject()
+    {
+        var (gone, copy) = PlayCopyAndDestroyTheOriginal();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.TryGetTarget(out _), "the journal keeps a destroyed player's object alive");
+        Assert.Equal([("a", null), ("a", copy)], Audio.Journal.Where(e => e.Kind == AudioJournalKind.Started).Select(e => (e.Clip, e.Player)));
+    }
+
+    // Not inlined, so no local of the test method holds the original.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    (WeakReference<SceneObject>, AudioPlayer) PlayCopyAndDestroyTheOriginal()
+    {
+        var p = Player();
+        p.Play();
+        // A copy names itself in the journal, not its original.
+        var copy = Cloner.Clone(p.Owner, null, worldPositionStays: true).GetComponent<AudioPlayer>()!;
+        _host.Frame(0.01f);
+        copy.Play();
+        var o = p.Owner;
+        SceneObject.DestroyImmediate(o);
+        return (new WeakReference<SceneObject>(o), copy);
+    }
 }
 
 public sealed class AudioMixerTests : IDisposable

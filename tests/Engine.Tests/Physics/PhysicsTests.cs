@@ -148,6 +148,24 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void AnIgnoredPair_OutlivesASwitchOff_ButGoesWithADestroyedCollider()
+    {
+        var ground = Box("ground", 500, 100, 800, 40);
+        var (o, _, ball) = Ball("ball", 500, 300);
+        var (_, _, other) = Ball("other", 100, 300);
+        Physics2D.IgnoreCollision(ball, ground);
+        Physics2D.IgnoreCollision(other, ground);
+        o.SetActive(false);
+        o.SetActive(true);
+        Assert.True(Physics2D.GetIgnoreCollision(ball, ground));
+
+        SceneObject.DestroyImmediate(o);
+        // Its id never comes again: a pair kept for it would only pile up, page after page.
+        Assert.Equal(1, PhysicsWorld.For(_host).IgnoredPairCount);
+        Assert.True(Physics2D.GetIgnoreCollision(other, ground));
+    }
+
+    [Fact]
     public void IgnoringAPairThatRests_LetsItFall()
     {
         var ground = Box("ground", 500, 100, 800, 40);

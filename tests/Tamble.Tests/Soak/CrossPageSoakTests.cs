@@ -20,7 +20,7 @@ public class CrossPageSoakTests(ITestOutputHelper output)
     public void Twenty_thousand_events_across_the_pages_find_no_fault_and_leak_nothing()
     {
         using var soak = new Soak(Seed, startUp: false);
-        var checkpoints = new Checkpoints(soak);
+        var checkpoints = new Checkpoints(soak, CheckEvery);
         var report = Engine.Monkey.Run(soak.Host, soak.Options(Seed, Events) with
         {
             HoldBeforeEvent = checkpoints.Hold,
@@ -39,8 +39,10 @@ public class CrossPageSoakTests(ITestOutputHelper output)
     }
 
     /// <summary>The hold of the run: at every checkpoint a tour (the first time), home and a count, then the drop.</summary>
-    sealed class Checkpoints(Soak soak)
+    internal sealed class Checkpoints(Soak soak, int every)
     {
+        /// <summary>Called at home after each count, with the number of events sent.</summary>
+        public Action<int>? AtHome;
         public HostCensus? Baseline;
         public readonly List<string> Leaks = new();
         public readonly HashSet<string> Seen = new();
@@ -53,7 +55,7 @@ public class CrossPageSoakTests(ITestOutputHelper output)
         public bool Hold(int sent)
         {
             if (MonkeyGame.Idle) Seen.Add(MonkeyGame.CurrentPage);
-            if (sent == 0 || sent % CheckEvery != 0 || _done == sent) return false;
+            if (sent == 0 || sent % every != 0 || _done == sent) return false;
             if (Baseline is null)
             {
                 _tour ??= new Queue<PageBaseLink>(MonkeyGame.Pages);
@@ -71,6 +73,7 @@ public class CrossPageSoakTests(ITestOutputHelper output)
                 else if (census.Differences(Baseline) is { Count: > 0 } d) Leaks.Add($"at event {sent}: {string.Join(", ", d)}");
                 Counted++;
                 _countedHere = true;
+                AtHome?.Invoke(sent);
             }
             var pages = MonkeyGame.Pages;
             _drop ??= pages[_round++ % pages.Count];

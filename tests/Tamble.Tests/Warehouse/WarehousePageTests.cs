@@ -138,7 +138,7 @@ public class WarehousePageTests
         }, 30f), "the pedals did not come back");
 
         var drive = AudioSystem.For(wa.Host).Journal.First(e => e.Kind == AudioJournalKind.Started && e.Clip.EndsWith("WA1_drive"));
-        double driveEnd = drive.Time + drive.Player.Length;
+        double driveEnd = drive.Time + drive.Player!.Length;
         Assert.True(drive.Time > loaded);
         // Off the screen from the slide's end until the drive line is over.
         Assert.All(seen.Where(s => s.Time > loaded + Pedals.MoveSeconds + 0.05 && s.Time < driveEnd - 0.05), s => Assert.Equal(Pedals.OffSrceenYPosition, s.Y));
