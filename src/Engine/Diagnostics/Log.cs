@@ -23,6 +23,14 @@ public static class Log
     public static void Exception(Exception e, string? context = null) =>
         Write(LogLevel.Error, (context is null ? "" : context + ": ") + e);
 
+    /// <summary>The longest piece of outside text (a damaged record, a file's content) a log line quotes.</summary>
+    public const int QuoteLength = 300;
+
+    /// <summary>Quotes outside text for a log line, cut to <see cref="QuoteLength"/> characters with its full length told.</summary>
+    public static string Quote(string text) => text.Length <= QuoteLength
+        ? $"'{text}'"
+        : $"'{text[..QuoteLength]}…' ({text.Length} characters)";
+
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(DateTime.Now, level, message);

@@ -78,6 +78,19 @@ public sealed class KeyValueStore
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.kind == Kind.String ? (string)v.value : defaultValue;
 
+    /// <summary>The value under <paramref name="key"/> when it is a string; false for a value of another kind or none.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        bool found = _values.TryGetValue(key, out var v) && v.kind == Kind.String;
+        value = found ? (string)v.value : "";
+        return found;
+    }
+
+    /// <summary>The value under <paramref name="key"/> as text, whatever its kind ("int 5"); null when there is none (log lines name what was found).</summary>
+    public string? Describe(string key) => _values.TryGetValue(key, out var v)
+        ? v.kind switch { Kind.Int => $"int {v.value}", Kind.Float => $"float {((float)v.value).ToString(CultureInfo.InvariantCulture)}", _ => $"string {v.value}" }
+        : null;
+
     public void SetInt(string key, int value) => Set(key, Kind.Int, value);
     public void SetFloat(string key, float value) => Set(key, Kind.Float, value);
     public void SetString(string key, string value) => Set(key, Kind.String, value ?? "");
