@@ -74,6 +74,26 @@ public sealed class DamagedFilesSoakTests(ITestOutputHelper output) : IDisposabl
         Assert.Equal(0, soak.Host.ExceptionCount);
     }
 
+    /// <summary>The beach without its car's rigs and the rhino's, visited twice: each missing file is told once, not by each figure on each visit.</summary>
+    [Fact]
+    public void A_missing_rig_is_warned_once_per_path_however_often_its_page_is_visited()
+    {
+        var assets = CopyOfAssets();
+        string[] gone = ["Textures/Activities/Beach/Rigs/beach_car", "Textures/Activities/Beach/Rigs/beach_wheel", "Rigs/rhino"];
+        foreach (var rig in gone)
+            File.Delete(Path.Combine(assets, rig + ".rig.json"));
+
+        using var soak = new Soak(23, assetsRoot: assets);
+        var beach = MonkeyGame.Page("BeachDelivery");
+        soak.Show(beach);
+        soak.Show(MonkeyGame.Page("MainMenu"));
+        soak.Show(beach);
+        var warned = soak.Run.Warnings.Select(l => l.Message).ToList();
+        foreach (var rig in gone)
+            Assert.True(warned.Count(w => w.Contains(Path.GetFileName(rig))) == 1,
+                $"{rig}: {string.Join(" | ", warned.Where(w => w.Contains(Path.GetFileName(rig))))}");
+    }
+
     public static TheoryData<string, string, string> StoreCases => new()
     {
         // what is wrong, the store value written, the log line that says so
