@@ -60,7 +60,7 @@ public class OptionsProviderBase : INotifyPropertyChanged
                 return date;
             var now = Now();
             if (ContainsPref("FirstLaunch"))
-                Log.Error($"Option FirstLaunch: '{LoadString("FirstLaunch")}' is not a date; repaired to {now.ToString(DateTimeFormat, CultureInfo.InvariantCulture)}.");
+                Log.Error($"Option FirstLaunch: {Log.Quote(LoadString("FirstLaunch"))} is not a date; repaired to {now.ToString(DateTimeFormat, CultureInfo.InvariantCulture)}.");
             SaveDateTime("FirstLaunch", now);
             return now;
         }
@@ -108,7 +108,7 @@ public class OptionsProviderBase : INotifyPropertyChanged
                 return text.Length > 0 ? text[0] : defaultValue;
             case TypeDateTime:
                 if (TryLoadDateTime(propertyName, out var date)) return date;
-                Log.Error($"Option {propertyName}: '{LoadString(propertyName)}' is not a date; using the default.");
+                Log.Error($"Option {propertyName}: {Log.Quote(LoadString(propertyName))} is not a date; using the default.");
                 return defaultValue;
             default:
                 Log.Error("GetValueOrDefault: typeName " + typeName + " is not suported.");
@@ -192,7 +192,7 @@ public class OptionsProviderBase : INotifyPropertyChanged
     public DateTime LoadDateTime(string propertyName)
     {
         if (TryLoadDateTime(propertyName, out var date)) return date;
-        Log.Error($"Option {propertyName}: '{LoadString(propertyName)}' is not a date.");
+        Log.Error($"Option {propertyName}: {Log.Quote(LoadString(propertyName))} is not a date.");
         return DateTime.MinValue;
     }
 
