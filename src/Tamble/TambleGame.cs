@@ -33,6 +33,9 @@ public static class TambleGame
         [PageLinks.InteractiveTrip.SceneName] = InteractiveTripScene.Build,
     };
 
+    /// <summary>The picture beside a notice that progress is not saved: a star with a warning badge.</summary>
+    public const string NoticePicture = "Textures/Notice/ProgressNotSaved";
+
     /// <summary>
     /// Sets the game up on <paramref name="host"/> (which must be the host of this thread) and
     /// starts it: the root scene is built at once, the first frame starts the application.
@@ -58,6 +61,7 @@ public static class TambleGame
             UseScratchData(host);
         }
 
+        host.NoticePicturePath = NoticePicture;
         // Whatever a child taps that takes no tap now still answers it.
         NotNow.Listen(host);
         ContinentMapScene.Register(host);

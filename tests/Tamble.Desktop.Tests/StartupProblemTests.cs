@@ -19,6 +19,7 @@ public sealed class StartupProblemTests : IDisposable
         { "data folder is a file", "cannot be used" },
         { "log path is a directory", "the log goes to the console only" },
         { "another game holds the folder", "another Tamble is already playing" },
+        { "store file is a folder", "cannot be read" },
     };
 
     [Theory]
@@ -30,18 +31,23 @@ public sealed class StartupProblemTests : IDisposable
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         DataFolderLock? held = null;
+        LogFile? firstLog = null;
         switch (trouble)
         {
             case "data folder is a file": Directory.Delete(data); File.WriteAllText(data, "x"); break;
             case "log path is a directory": Directory.CreateDirectory(Path.Combine(data, "tamble.log")); break;
-            case "another game holds the folder": held = DataFolderLock.TryAcquire(data, out _); break;
+            case "store file is a folder": Directory.CreateDirectory(Path.Combine(data, "prefs.json")); break;
+            case "another game holds the folder":
+                held = DataFolderLock.TryAcquire(data, out _);
+                firstLog = LogFile.Open(Path.Combine(data, "tamble.log"));
+                break;
         }
         int code;
         var console = new StringWriter();
         var (oldOut, oldErr) = (Console.Out, Console.Error);
         Console.SetOut(console); Console.SetError(console);
         try { code = DesktopApp.Run(["--frames", "30", "--mute", "--data-dir", data]); }
-        finally { Console.SetOut(oldOut); Console.SetError(oldErr); held?.Dispose(); }
+        finally { Console.SetOut(oldOut); Console.SetError(oldErr); held?.Dispose(); firstLog?.Dispose(); }
 
         var output = console.ToString();
         Assert.True(code == 0, $"exit {code}\n{output}");
@@ -51,5 +57,11 @@ public sealed class StartupProblemTests : IDisposable
         Assert.Equal(saves, File.Exists(Path.Combine(data, "prefs.json")));
         if (!saves) Assert.Single(output.Split('\n'), l => l.Contains("Progress will not be saved in this run"));
         Assert.DoesNotContain("   at ", output);
+        if (firstLog is not null)
+        {
+            // The first game's log stays its own; the second writes one beside it.
+            Assert.Equal("", File.ReadAllText(Path.Combine(data, "tamble.log")));
+            Assert.Contains("30 frames run.", File.ReadAllText(Path.Combine(data, "tamble.2.log")));
+        }
     }
 }

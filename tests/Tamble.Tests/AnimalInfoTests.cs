@@ -109,29 +109,71 @@ public class AnimalInfoTests : IDisposable
         Assert.Null(AnimalInfo.MainHero.UniqueActivity);
     }
 
-    public static TheoryData<string, bool> DamagedRecords => new()
+    public static TheoryData<string, string> DamagedRecords => new()
     {
-        // what is stored, whether the pass survives
-        { "{\"LastScene\":\"Clip\"", false },
-        { "not json at all", false },
-        { "[1,2]", false },
-        { "{\"Passed\":true}", true },
-        { "{\"LastScene\":7,\"Passed\":true}", true },
-        { "{\"LastScene\":\"Warehouse\"}", false },
-        { "{\"LastScene\":\"Warehouse\",\"Passed\":\"yes\"}", false },
+        // what is stored (no sound record in the backup), the record written back
+        { "{\"LastScene\":\"Clip\"", """{"LastScene":"Clip","Passed":false}""" },
+        { "not json at all", """{"LastScene":"Clip","Passed":false}""" },
+        { "[1,2]", """{"LastScene":"Clip","Passed":false}""" },
+        { "{\"Passed\":true}", """{"LastScene":"Clip","Passed":true}""" },
+        { "{\"LastScene\":7,\"Passed\":true}", """{"LastScene":"Clip","Passed":true}""" },
+        { "{\"LastScene\":\"Warehouse\"}", """{"LastScene":"Warehouse","Passed":false}""" },
+        { "{\"LastScene\":\"Warehouse\",\"Passed\":\"yes\"}", """{"LastScene":"Warehouse","Passed":false}""" },
+        { "{\"LastScene\":\"Lift\",\"Passed\":true,\"Pa", """{"LastScene":"Lift","Passed":true}""" },
+        { "{\"LastScene\":\"NoSuchPage\",\"Passed\":\"true\"}", """{"LastScene":"Clip","Passed":true}""" },
+        { "{\"LastScene\":\"" + new string('x', 200_000), """{"LastScene":"Clip","Passed":false}""" },
     };
 
     [Theory]
     [MemberData(nameof(DamagedRecords))]
-    public void A_damaged_record_restarts_the_hero_with_a_log_line_and_keeps_an_earned_star(string stored, bool passedKept)
+    public void A_damaged_record_keeps_what_can_be_read_with_one_short_log_line(string stored, string mended)
     {
         Options.America_EagleInfo = stored;
-        Assert.Equal(passedKept, AnimalInfo.IsHeroPassed(AnimalType.Eagle));
-        Assert.Equal($$"""{"LastScene":"Clip","Passed":{{(passedKept ? "true" : "false")}}}""", Options.America_EagleInfo);
-        Assert.Single(_run.LogLines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Progress of Eagle is damaged"));
+        Assert.Equal(mended.Contains("true"), AnimalInfo.IsHeroPassed(AnimalType.Eagle));
+        Assert.Equal(mended, Options.America_EagleInfo);
+        var line = Assert.Single(_run.LogLines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Progress of Eagle is damaged"));
+        Assert.Contains("kept what could be read", line.Message);
+        // The record is quoted, never more than a few hundred characters of it.
+        Assert.True(line.Message.Length < 300 + 300, $"a line of {line.Message.Length} characters");
         // Mended once: later reads are quiet.
         AnimalInfo.GetNextHeroToUnlock();
         Assert.Single(_run.LogLines, l => l.Message.StartsWith("Progress of Eagle"));
+    }
+
+    public static TheoryData<string> WaysToDamage => new()
+    {
+        "torn text", "an int value", "a type entry of Int", "no type entry", "no value entry",
+    };
+
+    /// <summary>
+    /// A hero's record damaged inside a good store, in each way a record can be: the backup's
+    /// record of that hero is sound, so the hero resumes where it stood with its star, and the
+    /// record is written back in its own format; never without a log line.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WaysToDamage))]
+    public void A_damaged_record_is_taken_from_the_backup_when_the_backups_is_sound(string damage)
+    {
+        const string sound = """{"LastScene":"Calling","Passed":true}""";
+        Options.America_EagleInfo = sound;
+        var store = _run.Host.Store;
+        string value = OptionsProvider.PropKey("America_EagleInfo"), type = OptionsProvider.TypeKey("America_EagleInfo");
+        // Each of these is one save: the backup keeps the sound record.
+        switch (damage)
+        {
+            case "torn text": store.SetString(value, "{\"LastScene\":\"Call"); break;
+            case "an int value": store.SetInt(value, 1); break;
+            case "a type entry of Int": store.SetString(type, OptionsProvider.TypeInt); break;
+            case "no type entry": store.DeleteKey(type); break;
+            case "no value entry": store.DeleteKey(value); break;
+        }
+        Assert.True(store.Save());
+
+        Assert.True(AnimalInfo.IsHeroPassed(AnimalType.Eagle));
+        Assert.Equal(sound, Options.America_EagleInfo);
+        Assert.Equal(OptionsProvider.TypeString, store.GetString(type));
+        Assert.Contains(_run.LogLines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Progress of Eagle is damaged") && l.Message.Contains("took it from the backup"));
+        Assert.Equal("Calling", AnimalInfo.Animals[AnimalType.Eagle].GetLastScene()?.SceneName);
     }
 
     [Fact]

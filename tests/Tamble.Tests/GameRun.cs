@@ -22,10 +22,12 @@ public sealed class GameRun : IDisposable
 
     /// <param name="window">The window's size in pixels (1024×768 unless given).</param>
     /// <param name="assetsRoot">Another assets folder (a damaged copy); the game's own by default.</param>
-    public GameRun(TambleStartOptions? options = null, string? dataDir = null, (int Width, int Height)? window = null, string? assetsRoot = null)
+    /// <param name="storeFiles">The store's file layer (one that fails as a full disk does); the disk's unless given.</param>
+    public GameRun(TambleStartOptions? options = null, string? dataDir = null, (int Width, int Height)? window = null, string? assetsRoot = null, StoreFiles? storeFiles = null)
     {
         var (width, height) = window ?? ((int)Camera.ReferenceWidth, (int)Camera.ReferenceHeight);
         Host = new HeadlessHost(assetsRoot, screenWidth: width, screenHeight: height);
+        if (storeFiles is not null) Host.StoreFiles = storeFiles;
         DataDir = dataDir ?? Engine.Testing.ScratchFolders.New("tamble-tests-");
         if (options?.ScreenshotsDir is null) Host.DataDirectory = DataDir;
         Driver = new TestDriver(Host);

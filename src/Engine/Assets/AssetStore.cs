@@ -29,6 +29,16 @@ public sealed class AssetStore
     readonly Dictionary<Type, Func<string, object?>> _loaders = new();
     // Paths that could not be loaded, per kind: asked again, they fail at once and quietly.
     readonly HashSet<(Type, string)> _failed = new();
+    readonly HashSet<string> _warned = new();
+
+    /// <summary>
+    /// Writes a warning the first time its key is given: what is missing from the assets (a rig,
+    /// an animation) is told once per path, not by every object on every visit that asks for it.
+    /// </summary>
+    public void WarnOnce(string key, string message)
+    {
+        if (_warned.Add(key)) Log.Warning(message);
+    }
 
     public static readonly JsonSerializerOptions JsonOptions = new()
     {

@@ -6,12 +6,14 @@ public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Mes
 
 /// <summary>
 /// The debug log. Lines go to the console, to an optional log file, and to any listener
-/// (tests read what the game reported through a listener).
+/// (tests read what the game reported through a listener). Every line written has one format,
+/// date, time, level and message, and stays one line: control characters in a message are
+/// written escaped.
 /// </summary>
 public static class Log
 {
     static readonly object Gate = new();
-    static StreamWriter? _file;
+    static LogFile? _file;
     static readonly List<(Action<LogEntry> action, int? thread)> Listeners = new();
 
     /// <summary>When false, lines are not echoed to the console (benchmarks, quiet tests).</summary>
@@ -22,6 +24,14 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
     public static void Exception(Exception e, string? context = null) =>
         Write(LogLevel.Error, (context is null ? "" : context + ": ") + e);
+
+    /// <summary>The longest piece of outside text (a damaged record, a file's content) a log line quotes.</summary>
+    public const int QuoteLength = 300;
+
+    /// <summary>Quotes outside text for a log line, cut to <see cref="QuoteLength"/> characters with its full length told.</summary>
+    public static string Quote(string text) => text.Length <= QuoteLength
+        ? $"'{text}'"
+        : $"'{text[..(char.IsHighSurrogate(text[QuoteLength - 1]) ? QuoteLength - 1 : QuoteLength)]}…' ({text.Length} characters)";
 
     public static void Write(LogLevel level, string message)
     {
@@ -35,7 +45,7 @@ public static class Log
                 w.WriteLine(Format(entry));
             }
             try { _file?.WriteLine(Format(entry)); }
-            catch (IOException) { _file = null; }
+            catch (IOException) { _file?.Dispose(); _file = null; }
             listeners = Listeners.ToArray();
         }
         int me = Environment.CurrentManagedThreadId;
@@ -43,29 +53,63 @@ public static class Log
             if (thread is null || thread == me) action(entry);
     }
 
-    static string Format(LogEntry e) => $"{e.Time:HH:mm:ss.fff} [{e.Level}] {e.Message}";
+    /// <summary>A line as written: "2027-01-05 14:03:07.250 [Warning] message".</summary>
+    public static string Format(LogEntry e) =>
+        e.Time.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + $" [{e.Level}] {Escape(e.Message)}";
+
+    /// <summary>
+    /// The message with every control character (line breaks, tabs, escapes, the Unicode line
+    /// and paragraph separators) written as an escape, so one message is one line whatever it quotes.
+    /// </summary>
+    public static string Escape(string message)
+    {
+        int i = 0;
+        while (i < message.Length && !NeedsEscape(message[i])) i++;
+        if (i == message.Length) return message;
+        var sb = new System.Text.StringBuilder(message.Length + 16);
+        sb.Append(message, 0, i);
+        for (; i < message.Length; i++)
+        {
+            char c = message[i];
+            if (!NeedsEscape(c)) { sb.Append(c); continue; }
+            sb.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ => $"\\u{(int)c:x4}",
+            });
+        }
+        return sb.ToString();
+    }
+
+    static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 
     /// <summary>A log file larger than this at start is moved to "NAME.1" (replacing the one before), so it never grows without bound.</summary>
     public const long RotateBytes = 4 * 1024 * 1024;
 
     /// <summary>
     /// Starts appending the log to a file (created with its folder when missing); a file over
-    /// <see cref="RotateBytes"/> is rotated first. Throws <see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/> when the file cannot be written.
+    /// <see cref="RotateBytes"/> is rotated first. When another writer (a second game on the
+    /// same folder) holds the file, this one writes a file of its own beside it
+    /// (<see cref="FilePath"/> tells which). Throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> when no file can be written.
     /// </summary>
     public static void OpenFile(string path)
     {
+        LogFile file;
         lock (Gate)
         {
             _file?.Dispose();
             _file = null;
-            path = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > RotateBytes) File.Move(path, path + ".1", overwrite: true);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = file = LogFile.Open(path);
         }
+        if (file.Path != file.AskedPath)
+            Info($"The log '{file.AskedPath}' is written by another Tamble; this one writes '{file.Path}'.");
     }
+
+    /// <summary>The file the log is written to now; null without one.</summary>
+    public static string? FilePath { get { lock (Gate) return _file?.Path; } }
 
     public static void CloseFile()
     {

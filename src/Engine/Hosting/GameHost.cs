@@ -40,41 +40,74 @@ public class GameHost : IDisposable
 
     /// <summary>
     /// The persistent key-value store, opened from the data folder on first use. The folder is
-    /// locked for this host; when another instance holds it, or it cannot be written, the store
-    /// is read-only for the run and a notice says so.
+    /// locked for this host; when another instance holds it, or it cannot be written, or the
+    /// store file cannot be read, the store is read-only for the run and a notice says so. A
+    /// save that fails later shows the same notice, and another says when saving works again.
     /// </summary>
     public KeyValueStore Store => _store ??= OpenStore();
+
+    /// <summary>The store's file layer; set before the store opens (tests give one that fails as a full disk does).</summary>
+    public StoreFiles StoreFiles
+    {
+        get => _storeFiles;
+        set { if (_store is not null) throw new InvalidOperationException("The store is already open."); _storeFiles = value; }
+    }
+    StoreFiles _storeFiles = new();
+
+    /// <summary>The notices about progress: the parent reads the line, the child sees the picture.</summary>
+    public const string NotSavedNotice = "Progress cannot be saved just now ({0}): the game keeps it and tries again.",
+        SavedAgainNotice = "Saving works again: the progress is saved.",
+        OtherWindowNotice = "Tamble is open in another window: this one does not save progress.",
+        FolderNotice = "The progress folder cannot be written ({0}): this game does not save progress.",
+        UnreadableNotice = "The saved progress cannot be read just now: this game leaves it as it is and does not save.";
 
     KeyValueStore OpenStore()
     {
         var dir = DataDirectory;
         var file = Path.Combine(dir, "prefs.json");
-        string? problem;
+        string? problem, notice = null;
         try
         {
             Directory.CreateDirectory(dir);
-            _folderLock = DataFolderLock.TryAcquire(dir, out problem);
+            _folderLock = DataFolderLock.TryTake(dir, out var why);
+            problem = why?.Text;
+            if (why is not null) notice = why.HeldByAnother ? OtherWindowNotice : string.Format(FolderNotice, why.Cause);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             problem = $"the data folder '{dir}' cannot be used ({e.Message}).";
+            notice = string.Format(FolderNotice, e is ArgumentException or NotSupportedException ? "its name is not a folder's" : FileFault.Cause(e));
         }
-        if (problem is null) return new KeyValueStore(file);
-        ShowNotice(problem.Contains("another Tamble")
-            ? "Tamble is open in another window: this one does not save progress."
-            : "The progress folder cannot be written: this game does not save progress.");
-        return new KeyValueStore(file, problem);
+        var store = new KeyValueStore(file, problem, StoreFiles);
+        if (notice is null && store.UnreadableFile is not null) notice = UnreadableNotice;
+        if (notice is not null) ShowNotice(notice, trouble: true);
+        string? told = null;
+        store.SaveProblemChanged += cause =>
+        {
+            _notices.RemoveAll(n => n.text == told || n.text == SavedAgainNotice);
+            told = cause is null ? null : string.Format(NotSavedNotice, cause);
+            if (told is null) ShowNotice(SavedAgainNotice, 8);
+            // Stays up until saving works again: whenever a parent looks, it is there.
+            else ShowNotice(told, double.PositiveInfinity, trouble: true);
+        };
+        return store;
     }
+
+    /// <summary>The picture shown beside a notice of trouble (an asset path; none when unset): what the child understands.</summary>
+    public string? NoticePicturePath { get; set; }
 
     /// <summary>Messages shown on top of the game for a while (a store that does not save, a folder that cannot be used).</summary>
     public IReadOnlyList<string> Notices => _notices.Select(n => n.text).ToList();
-    readonly List<(string text, double until)> _notices = new();
+    readonly List<(string text, double until, bool trouble)> _notices = new();
 
-    /// <summary>Shows a message on top of the game for <paramref name="seconds"/> of real time.</summary>
-    public void ShowNotice(string text, double seconds = 15)
+    /// <summary>
+    /// Shows a message on top of the game for <paramref name="seconds"/> of real time; a notice
+    /// of <paramref name="trouble"/> has the notice picture beside it.
+    /// </summary>
+    public void ShowNotice(string text, double seconds = 15, bool trouble = false)
     {
         if (_notices.Any(n => n.text == text)) return;
-        _notices.Add((text, Time.UnscaledTime + seconds));
+        _notices.Add((text, Time.UnscaledTime + seconds, trouble));
     }
 
     void DrawNotices()
@@ -84,9 +117,15 @@ public class GameHost : IDisposable
         {
             var rect = new Rect(162, 768 - 76 - i * 60, 700, 52);
             Gui.Box(rect, new Color(0.23f, 0.16f, 0.18f, 0.88f));
+            var text = rect;
+            if (_notices[i].trouble && NoticePicturePath is { } path && Assets.Load<Sprite>(path) is { } picture)
+            {
+                Gui.Image(new Rect(rect.X + 4, rect.Y - 12, 64, 64), picture);
+                text = new Rect(rect.X + 72, rect.Y, rect.Width - 76, rect.Height);
+            }
             var size = Gui.FontSize;
-            Gui.FontSize = 22;
-            Gui.Label(rect, _notices[i].text, TextAnchor.MiddleCenter);
+            Gui.FontSize = 20;
+            Gui.Label(text, _notices[i].text, TextAnchor.MiddleCenter);
             Gui.FontSize = size;
         }
     }

@@ -32,8 +32,8 @@ public sealed class SkeletonAnimation : Component, IDrawable, ITextureUser, IPic
         set
         {
             _rigPath = value;
+            // A rig that cannot be loaded is told once for its path, by the asset store.
             Rig = value is null ? null : Host.Assets.Load<Rig>(value);
-            if (value is not null && _rig is null) Log.Warning($"Skeleton on '{Owner.Path}' has no rig: '{value}' could not be loaded.");
         }
     }
 
@@ -60,7 +60,7 @@ public sealed class SkeletonAnimation : Component, IDrawable, ITextureUser, IPic
         {
             if (_rig is not null && !_rig.Skins.ContainsKey(value))
             {
-                Log.Warning($"Rig '{_rig.Name}' has no skin '{value}'; '{Owner.Path}' keeps '{_skin}'.");
+                Host.Assets.WarnOnce($"skin {_rig.Name} {value}", $"Rig '{_rig.Name}' has no skin '{value}'; '{Owner.Path}' keeps '{_skin}'.");
                 return;
             }
             _skin = value;
@@ -266,10 +266,22 @@ public sealed class SkeletonAnimation : Component, IDrawable, ITextureUser, IPic
 
     RigAnimation? Find(string name)
     {
-        if (_rig is null) { Log.Warning($"Skeleton on '{OwnerOrNull?.Path}' has no rig; cannot play '{name}'."); return null; }
+        var assets = GameHost.Current?.Assets;
+        if (_rig is null)
+        {
+            // A rig that could not be loaded was told when it was asked for.
+            if (_rigPath is null) Warn(assets, "no rig " + OwnerOrNull?.Path, $"Skeleton on '{OwnerOrNull?.Path}' has no rig; cannot play '{name}'.");
+            return null;
+        }
         if (_rig.Animations.TryGetValue(name, out var a)) return a;
-        Log.Warning($"Rig '{_rig.Name}' has no animation '{name}' (asked by '{OwnerOrNull?.Path}').");
+        Warn(assets, $"animation {_rig.Name} {name}", $"Rig '{_rig.Name}' has no animation '{name}' (asked by '{OwnerOrNull?.Path}').");
         return null;
+    }
+
+    static void Warn(AssetStore? assets, string key, string message)
+    {
+        if (assets is null) Log.Warning(message);
+        else assets.WarnOnce(key, message);
     }
 
     static bool ValidTrack(int track)

@@ -31,6 +31,12 @@ public sealed class Gui
         _host.Renderer.DrawList.Add(new DrawCommand { Kind = DrawKind.Solid, World = Matrix3x2.Identity, Rect = rect, Color = color });
     }
 
+    public void Image(Rect rect, Sprite sprite)
+    {
+        if (!_inFrame) return;
+        _host.Renderer.DrawList.Add(new DrawCommand { Kind = DrawKind.Image, World = Matrix3x2.Identity, Rect = rect, Color = Color.White, Sprite = sprite });
+    }
+
     public void Label(Rect rect, string text, TextAnchor alignment = TextAnchor.UpperLeft)
     {
         if (!_inFrame) return;

@@ -53,6 +53,27 @@ public sealed record AppData
     /// <summary>Reads the catalogue into <see cref="AllAppsData"/> and <see cref="BuildsRelation.AllBuilds"/>.</summary>
     public static void ReadAddsData()
     {
+        ReadCatalogue();
+        AddOwnEntryIfMissing();
+    }
+
+    // Every lookup of this game starts from its own entry. A catalogue without it (missing,
+    // damaged, or cut short) would have each call say so again; the entry is added empty (no
+    // other games to offer) and that is told once.
+    static void AddOwnEntryIfMissing()
+    {
+        var own = ApplicationShortName;
+        if (own.Length == 0) return;
+        if (AllAppsData.Any(a => a.ShortName == own)) return;
+        Log.Warning($"The apps catalogue '{AppsDataJson}' has no entry for this game ('{own}'); no other games are offered.");
+        var app = new AppData { ShortName = own };
+        // Its build too, or each lookup of this game's id would miss that instead.
+        if (ApplicationBuildName.Length > 0) app.StoreDatas[ApplicationBuildName] = new AppBuildData();
+        AllAppsData.Add(app);
+    }
+
+    static void ReadCatalogue()
+    {
         _read = true;
         AllAppsData.Clear();
         BuildsRelation.AllBuilds.Clear();

@@ -60,7 +60,7 @@ public class OptionsProviderBase : INotifyPropertyChanged
                 return date;
             var now = Now();
             if (ContainsPref("FirstLaunch"))
-                Log.Error($"Option FirstLaunch: '{LoadString("FirstLaunch")}' is not a date; repaired to {now.ToString(DateTimeFormat, CultureInfo.InvariantCulture)}.");
+                Log.Error($"Option FirstLaunch: {Log.Quote(LoadString("FirstLaunch"))} is not a date; repaired to {now.ToString(DateTimeFormat, CultureInfo.InvariantCulture)}.");
             SaveDateTime("FirstLaunch", now);
             return now;
         }
@@ -108,7 +108,7 @@ public class OptionsProviderBase : INotifyPropertyChanged
                 return text.Length > 0 ? text[0] : defaultValue;
             case TypeDateTime:
                 if (TryLoadDateTime(propertyName, out var date)) return date;
-                Log.Error($"Option {propertyName}: '{LoadString(propertyName)}' is not a date; using the default.");
+                Log.Error($"Option {propertyName}: {Log.Quote(LoadString(propertyName))} is not a date; using the default.");
                 return defaultValue;
             default:
                 Log.Error("GetValueOrDefault: typeName " + typeName + " is not suported.");
@@ -151,6 +151,32 @@ public class OptionsProviderBase : INotifyPropertyChanged
         _store.Save();
     }
 
+    /// <summary>
+    /// The text of a string option exactly as stored, for records that must not be taken for
+    /// absent when damaged: true with the text (empty when the option is absent), false with
+    /// what is wrong when the option is there but is not a string option.
+    /// </summary>
+    public bool TryLoadStoredString(string propertyName, out string text, out string problem)
+    {
+        problem = "";
+        bool hasValue = _store.HasKey(PropKey(propertyName)), hasType = _store.HasKey(TypeKey(propertyName));
+        if (!hasValue && !hasType) { text = ""; return true; }
+        var typeName = _store.TryGetString(TypeKey(propertyName), out var t) ? t : null;
+        bool isString = _store.TryGetString(PropKey(propertyName), out text);
+        if (typeName == TypeString && isString) return true;
+        if (!isString) text = _store.Describe(PropKey(propertyName)) ?? "";
+        problem = $"a record of the wrong type (type entry {(hasType ? $"'{typeName ?? _store.Describe(TypeKey(propertyName))}'" : "missing")}, value entry {(hasValue ? (isString ? "a string" : _store.Describe(PropKey(propertyName))) : "missing")})";
+        return false;
+    }
+
+    /// <summary>A string option as the store's backup holds it, when the backup is sound and holds it as a string option.</summary>
+    public bool TryLoadBackupString(string propertyName, out string text)
+    {
+        text = "";
+        return _store.TryGetBackupString(TypeKey(propertyName), out var typeName) && typeName == TypeString
+            && _store.TryGetBackupString(PropKey(propertyName), out text);
+    }
+
     public int LoadInt(string propertyName) => _store.GetInt(PropKey(propertyName));
     public float LoadFloat(string propertyName) => _store.GetFloat(PropKey(propertyName));
     public string LoadString(string propertyName) => _store.GetString(PropKey(propertyName));
@@ -166,7 +192,7 @@ public class OptionsProviderBase : INotifyPropertyChanged
     public DateTime LoadDateTime(string propertyName)
     {
         if (TryLoadDateTime(propertyName, out var date)) return date;
-        Log.Error($"Option {propertyName}: '{LoadString(propertyName)}' is not a date.");
+        Log.Error($"Option {propertyName}: {Log.Quote(LoadString(propertyName))} is not a date.");
         return DateTime.MinValue;
     }
 

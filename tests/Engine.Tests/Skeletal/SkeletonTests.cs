@@ -165,6 +165,28 @@ public sealed class SkeletonTests : IDisposable
         _host.Frame(1 / 60f);
         Assert.DoesNotContain(_host.Renderer.DrawList.Commands, c => c.Source == s);
     }
+
+    /// <summary>A page of ten skeletons on one missing rig, visited twice: one warning for the rig, one for each missing animation.</summary>
+    [Fact]
+    public void AMissingRigOrAnimation_IsWarnedOncePerPath_NotByEveryObjectOnEveryVisit()
+    {
+        var lines = new List<LogEntry>();
+        using var _ = Log.Listen(lines.Add);
+        for (int visit = 0; visit < 2; visit++)
+            for (int i = 0; i < 10; i++)
+            {
+                var gone = new SceneObject($"figure{i}").AddComponent<SkeletonAnimation>();
+                gone.RigPath = "Rigs/missing";
+                Assert.Null(gone.SetAnimation(0, "idle", loop: true));
+                var known = Skeleton();
+                Assert.Null(known.SetAnimation(0, "dance", loop: true));
+                SceneObject.Destroy(gone.Owner);
+                SceneObject.Destroy(known.Owner);
+            }
+        var warnings = lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+        Assert.Single(warnings, w => w.Contains("has no animation 'dance'"));
+        Assert.Single(warnings, w => w.Contains("Rigs/missing"));
+    }
 }
 
 /// <summary>The giraffe rig shipped with the game.</summary>

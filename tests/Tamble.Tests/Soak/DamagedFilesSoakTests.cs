@@ -74,6 +74,57 @@ public sealed class DamagedFilesSoakTests(ITestOutputHelper output) : IDisposabl
         Assert.Equal(0, soak.Host.ExceptionCount);
     }
 
+    /// <summary>The beach without its car's rigs and the rhino's, visited twice: each missing file is told once, not by each figure on each visit.</summary>
+    [Fact]
+    public void A_missing_rig_is_warned_once_per_path_however_often_its_page_is_visited()
+    {
+        var assets = CopyOfAssets();
+        string[] gone = ["Textures/Activities/Beach/Rigs/beach_car", "Textures/Activities/Beach/Rigs/beach_wheel", "Rigs/rhino"];
+        foreach (var rig in gone)
+            File.Delete(Path.Combine(assets, rig + ".rig.json"));
+
+        using var soak = new Soak(23, assetsRoot: assets);
+        var beach = MonkeyGame.Page("BeachDelivery");
+        soak.Show(beach);
+        soak.Show(MonkeyGame.Page("MainMenu"));
+        soak.Show(beach);
+        var warned = soak.Run.Warnings.Select(l => l.Message).ToList();
+        foreach (var rig in gone)
+            Assert.True(warned.Count(w => w.Contains(Path.GetFileName(rig))) == 1,
+                $"{rig}: {string.Join(" | ", warned.Where(w => w.Contains(Path.GetFileName(rig))))}");
+    }
+
+    public static TheoryData<string, string> Catalogues => new()
+    {
+        // what the catalogue is, its text (null: the file is gone)
+        { "without this game", "{\"buldsRelations\":[],\"apps\":[{\"shortName\":\"bees\",\"default\":{\"name\":\"Bees\"}}]}" },
+        { "damaged", "{\"apps\":[{\"shortName\":" },
+        { "gone", null! },
+    };
+
+    /// <summary>A catalogue that lacks the game's own entry: told once, and the lookups that start from that entry ask again quietly.</summary>
+    [Theory]
+    [MemberData(nameof(Catalogues))]
+    public void A_catalogue_without_the_games_own_entry_is_told_once_not_at_every_lookup(string what, string? text)
+    {
+        var assets = CopyOfAssets();
+        var file = Path.Combine(assets, "AppsData.json");
+        if (text is null) File.Delete(file); else File.WriteAllText(file, text);
+
+        using var soak = new Soak(24, assetsRoot: assets);
+        soak.Show(MonkeyGame.Page("MainMenu"));
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.False(Pages.MoreGamesPage.HasGamesToShow());
+            Assert.Equal("", FennickLib.AppsData.AppData.GetId());
+        }
+        soak.Show(MonkeyGame.Page("MoreGames"));
+        Assert.DoesNotContain(soak.Run.LogLines, l => l.Message.StartsWith("Can not find application"));
+        Assert.DoesNotContain(soak.Run.LogLines, l => l.Message.StartsWith("Can not find build"));
+        Assert.Single(soak.Run.LogLines, l => l.Message.Contains("has no entry for this game"));
+        Assert.True(soak.Run.Warnings.Count() <= 3, what + ": " + string.Join(" | ", soak.Run.Warnings.Select(l => l.Message)));
+    }
+
     public static TheoryData<string, string, string> StoreCases => new()
     {
         // what is wrong, the store value written, the log line that says so

@@ -23,9 +23,10 @@ public class AnimalInfo
     public PageBaseLink? DeliveryActivity;
     public PageBaseLink? UniqueActivity;
 
-    // The hippo has no record: both are null and its progress reads as fresh.
+    // The hippo has no record: all three are null and its progress reads as fresh.
     readonly Func<string>? _getSavedOptions;
     readonly Action<string>? _saveOptions;
+    readonly string? _optionName;
 
     static readonly Dictionary<AnimalType, AnimalInfo> _animals;
 
@@ -46,6 +47,7 @@ public class AnimalInfo
     AnimalInfo(AnimalType type, ContinentType continent, int indexForCalling, bool male,
         Func<OptionsProvider, string>? read, Action<OptionsProvider, string>? write)
     {
+        if (read is not null) _optionName = $"{continent}_{type}Info";
         Type = type;
         IndexForCalling = indexForCalling;
         Male = male;
@@ -91,6 +93,8 @@ public class AnimalInfo
     public void SaveDefaultOptionsIfEmpty()
     {
         if (_getSavedOptions is null || !string.IsNullOrEmpty(_getSavedOptions())) return;
+        // A record of the wrong kind reads as empty too, but it is damaged, not absent.
+        if (!Application.AppOptions.TryLoadStoredString(_optionName!, out var text, out _) || text.Length > 0) return;
         Write(new ProgressRecord(DefaultLastSceneName, false));
     }
 
@@ -112,16 +116,38 @@ public class AnimalInfo
 
     ProgressRecord Read()
     {
+        var fast = _getSavedOptions?.Invoke() ?? "";
+        if (fast.Length > 0 && ProgressRecord.TryParse(fast, out var good, out _, out _)) return good;
         SaveDefaultOptionsIfEmpty();
-        var text = _getSavedOptions?.Invoke() ?? "";
+        if (_optionName is null) return new ProgressRecord(DefaultLastSceneName, false);
+        var options = Application.AppOptions;
+        if (!options.TryLoadStoredString(_optionName, out var text, out var problem)) return Mend(text, problem);
         if (text.Length == 0) return new ProgressRecord(DefaultLastSceneName, false);
-        if (ProgressRecord.TryParse(text, out var record, out var salvagedPassed, out var problem)) return record;
-        // Only this class writes records, so a damaged one is unexpected: the chain starts
-        // again from the clip, and a star already earned is kept.
-        var fresh = new ProgressRecord(DefaultLastSceneName, salvagedPassed);
-        Log.Error($"Progress of {Type} is damaged ({problem}): {text}; the hero starts afresh (passed: {fresh.Passed.ToString().ToLowerInvariant()}).");
-        Write(fresh);
-        return fresh;
+        if (ProgressRecord.TryParse(text, out var record, out _, out problem)) return record;
+        return Mend(text, problem);
+    }
+
+    // Only this class writes records, so a damaged one is unexpected: the backup's record of
+    // this hero is taken when it is sound, else what can be read of the damaged one; a star
+    // either of them shows is kept. Written back at once, in the record's own format.
+    ProgressRecord Mend(string text, string problem)
+    {
+        var salvaged = ProgressRecord.Salvage(text, PageLinkList.Select(l => l.SceneName), DefaultLastSceneName);
+        ProgressRecord mended;
+        string how;
+        if (Application.AppOptions.TryLoadBackupString(_optionName!, out var saved) && ProgressRecord.TryParse(saved, out var backup, out _, out _))
+        {
+            mended = backup with { Passed = backup.Passed || salvaged.Passed };
+            how = "took it from the backup";
+        }
+        else
+        {
+            mended = salvaged;
+            how = "kept what could be read";
+        }
+        Log.Error($"Progress of {Type} is damaged ({problem}): {Log.Quote(text)}; {how} (resume at {mended.LastScene}, passed: {mended.Passed.ToString().ToLowerInvariant()}).");
+        Write(mended);
+        return mended;
     }
 
     void Write(ProgressRecord record) => _saveOptions?.Invoke(record.ToJson());
@@ -166,6 +192,20 @@ internal readonly record struct ProgressRecord(string LastScene, bool Passed)
     public string ToJson() => JsonSerializer.Serialize(this);
 
     /// <summary>Reads a record; on failure tells what was wrong and whether a "Passed" of true could still be read.</summary>
+    /// <summary>
+    /// What can be read of a damaged record: a "LastScene" naming one of <paramref name="scenes"/>
+    /// (else <paramref name="defaultScene"/>) and a "Passed" that says true, whether the text is
+    /// JSON or only a torn piece of it.
+    /// </summary>
+    public static ProgressRecord Salvage(string text, IEnumerable<string> scenes, string defaultScene)
+    {
+        var scene = System.Text.RegularExpressions.Regex.Match(text, "\"LastScene\"\\s*:\\s*\"([^\"\\\\]*)\"");
+        var known = scenes.ToHashSet();
+        var last = scene.Success && known.Contains(scene.Groups[1].Value) ? scene.Groups[1].Value : defaultScene;
+        bool passed = System.Text.RegularExpressions.Regex.IsMatch(text, "\"Passed\"\\s*:\\s*(true\\b|\"true\"|1\\b)", System.Text.RegularExpressions.RegexOptions.IgnoreCase);
+        return new ProgressRecord(last, passed);
+    }
+
     public static bool TryParse(string text, out ProgressRecord record, out bool salvagedPassed, out string problem)
     {
         record = default;
