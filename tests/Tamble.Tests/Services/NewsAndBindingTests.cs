@@ -49,6 +49,19 @@ public class NewsAndBindingTests
         }
     }
 
+    [Fact]
+    public void Overlong_news_fields_are_cut_and_kept_in_their_boxes()
+    {
+        var dir = NewDir();
+        WriteNews(dir, $$"""{ "title": "{{new string('T', 100_000)}}", "message": "{{string.Concat(Enumerable.Repeat("Honey ", 20_000))}}" }""");
+        using var s = new ServicesRun(dataDir: dir);
+        s.Open(PageLinks.Map);
+        var popUp = Assert.IsType<TextPopUp>(Assert.Single(s.Page.PopUps));
+        Assert.Equal(NewsNotification.MaxTitleLength, popUp.Title!.Value.Length);
+        Assert.True(popUp.Message!.Value.Length <= NewsNotification.MaxMessageLength);
+        Assert.True(popUp.Title.CutToBox && popUp.Message.CutToBox);
+    }
+
     [Theory]
     [InlineData("{ \"title\": \"News\" ")]
     [InlineData("{ \"title\": \"No message\" }")]
