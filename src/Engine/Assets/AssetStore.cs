@@ -133,7 +133,7 @@ public sealed class AssetStore
         if (texture is null) return [];
         Sprite[] sprites;
         var listFile = Path.Combine(Root, key + ".sprites.json");
-        if (File.Exists(listFile))
+        if (RegularFile.Exists(listFile))
         {
             try
             {
@@ -291,7 +291,7 @@ public sealed class AssetStore
         foreach (var ext in extensions)
         {
             var f = Path.Combine(Root, key + ext);
-            if (File.Exists(f)) return f;
+            if (RegularFile.Exists(f)) return f;
         }
         return null;
     }

@@ -172,7 +172,7 @@ public sealed class KeyValueStore
     bool TryRead(string path, out string? error)
     {
         error = null;
-        if (!File.Exists(path)) return false;
+        if (!RegularFile.Exists(path)) return false;
         try
         {
             var node = JsonNode.Parse(File.ReadAllText(path)) as JsonObject

@@ -43,6 +43,7 @@ public sealed class AssetBundle : IDisposable
         ZipArchive? archive = null;
         try
         {
+            if (!RegularFile.Exists(path)) throw new FileNotFoundException("there is no such file", path);
             archive = ZipFile.OpenRead(path);
             foreach (var entry in archive.Entries)
             {
