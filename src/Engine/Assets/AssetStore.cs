@@ -29,6 +29,8 @@ public sealed class AssetStore
     readonly Dictionary<Type, Func<string, object?>> _loaders = new();
     // Paths that could not be loaded, per kind: asked again, they fail at once and quietly.
     readonly HashSet<(Type, string)> _failed = new();
+    // Paths refused and pictures whose outside references were taken out: each is told once.
+    readonly HashSet<string> _told = new();
 
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -86,7 +88,7 @@ public sealed class AssetStore
     {
         if (key is null)
         {
-            Log.Warning($"Asset path refused (outside the assets folder): {path}");
+            if (_told.Add(path)) Log.Warning($"Asset path refused (outside the assets folder): {Shown(path)}");
             return null;
         }
         if (_cache.TryGetValue((typeof(T), key), out var hit)) return (T)hit;
@@ -264,23 +266,31 @@ public sealed class AssetStore
         var file = FindFile(key, PictureExtensions);
         if (file is null) return null;
         if (!file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return Texture.FromEncoded(key, File.ReadAllBytes(file));
-        var svg = File.ReadAllText(file);
-        CheckWellFormed(svg);
-        return Texture.FromSvg(key, svg);
+        // A torn SVG still names its size; it is found here, when loaded, rather than when first drawn.
+        var texture = Texture.FromSvg(key, File.ReadAllText(file), relative => PictureBeside(key, relative));
+        if (texture.RefusedReferences.Count > 0 && _told.Add(file))
+            Log.Warning($"Picture '{key}' refers outside the game; not followed: {string.Join(", ", texture.RefusedReferences.Take(5).Select(Shown))}"
+                        + (texture.RefusedReferences.Count > 5 ? $" and {texture.RefusedReferences.Count - 5} more" : ""));
+        return texture;
     }
 
-    // A torn SVG still names its size; it is found here, when loaded, rather than when first drawn.
-    static void CheckWellFormed(string svg)
+    static string Shown(string s) => s.Length <= 120 ? s : s[..120] + "…";
+
+    /// <summary>A PNG or JPEG named by a path relative to the picture at <paramref name="svgKey"/>, when that path stays inside the assets folder.</summary>
+    byte[]? PictureBeside(string svgKey, string relative)
     {
-        try
+        if (relative.Length == 0 || relative[0] == '/' || relative.IndexOfAny([':', '\\', '%', '?', '\0']) >= 0) return null;
+        var parts = svgKey.Split('/').SkipLast(1).ToList();
+        foreach (var segment in relative.Split('/'))
         {
-            using var reader = System.Xml.XmlReader.Create(new StringReader(svg), new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore, XmlResolver = null });
-            while (reader.Read()) { }
+            if (segment is "" or ".") continue;
+            if (segment != "..") parts.Add(segment);
+            else if (parts.Count == 0) return null;
+            else parts.RemoveAt(parts.Count - 1);
         }
-        catch (System.Xml.XmlException e)
-        {
-            throw new FormatException($"the SVG is damaged: {e.Message}", e);
-        }
+        if (Normalize(string.Join('/', parts)) is not { } key || !PictureExtensions.Contains(Path.GetExtension(key).ToLowerInvariant())) return null;
+        var file = Path.Combine(Root, key);
+        return RegularFile.Exists(file) ? File.ReadAllBytes(file) : null;
     }
 
     static string[] ExtensionsFor(Type t) =>
