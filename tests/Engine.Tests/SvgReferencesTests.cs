@@ -97,4 +97,22 @@ public sealed class SvgReferencesTests : IDisposable
             }
         Assert.Equal([$"Asset path refused (outside the assets folder): {path}"], log.Select(l => l.Message));
     }
+
+    [Fact]
+    public void A_rig_that_names_pictures_outside_the_assets_gets_none_of_them_and_each_is_told_once()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "Rigs"));
+        File.WriteAllText(Path.Combine(_root, "Rigs", "odd.rig.json"), """
+            { "sprites": { "a": "file:///etc/passwd", "b": "/etc/hostname", "c": "Textures/../../x" },
+              "parts": [ { "name": "a", "sprite": "a" } ], "animations": {} }
+            """);
+        using var host = new HeadlessHost(_root);
+        var log = new List<LogEntry>();
+        using (Log.Listen(log.Add))
+        {
+            Assert.Empty(SkeletonAnimation.PicturesOfRig("Rigs/odd"));
+            Assert.Empty(SkeletonAnimation.PicturesOfRig("Rigs/odd"));
+        }
+        Assert.Equal(3, log.Count(l => l.Message.StartsWith("Asset path refused (outside the assets folder): ")));
+    }
 }
