@@ -29,8 +29,16 @@ public sealed class AssetStore
     readonly Dictionary<Type, Func<string, object?>> _loaders = new();
     // Paths that could not be loaded, per kind: asked again, they fail at once and quietly.
     readonly HashSet<(Type, string)> _failed = new();
-    // Paths refused and pictures whose outside references were taken out: each is told once.
-    readonly HashSet<string> _told = new();
+    readonly HashSet<string> _warned = new();
+
+    /// <summary>
+    /// Writes a warning the first time its key is given: what is missing from the assets (a rig,
+    /// an animation) is told once per path, not by every object on every visit that asks for it.
+    /// </summary>
+    public void WarnOnce(string key, string message)
+    {
+        if (_warned.Add(key)) Log.Warning(message);
+    }
 
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -88,7 +96,7 @@ public sealed class AssetStore
     {
         if (key is null)
         {
-            if (_told.Add(path)) Log.Warning($"Asset path refused (outside the assets folder): {Shown(path)}");
+            WarnOnce(path, $"Asset path refused (outside the assets folder): {Shown(path)}");
             return null;
         }
         if (_cache.TryGetValue((typeof(T), key), out var hit)) return (T)hit;
@@ -268,9 +276,9 @@ public sealed class AssetStore
         if (!file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return Texture.FromEncoded(key, File.ReadAllBytes(file));
         // A torn SVG still names its size; it is found here, when loaded, rather than when first drawn.
         var texture = Texture.FromSvg(key, File.ReadAllText(file), relative => PictureBeside(key, relative));
-        if (texture.RefusedReferences.Count > 0 && _told.Add(file))
-            Log.Warning($"Picture '{key}' refers outside the game; not followed: {string.Join(", ", texture.RefusedReferences.Take(5).Select(Shown))}"
-                        + (texture.RefusedReferences.Count > 5 ? $" and {texture.RefusedReferences.Count - 5} more" : ""));
+        if (texture.RefusedReferences.Count > 0)
+            WarnOnce(file, $"Picture '{key}' refers outside the game; not followed: {string.Join(", ", texture.RefusedReferences.Take(5).Select(Shown))}"
+                           + (texture.RefusedReferences.Count > 5 ? $" and {texture.RefusedReferences.Count - 5} more" : ""));
         return texture;
     }
 
