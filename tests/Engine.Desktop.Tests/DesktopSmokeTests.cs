@@ -282,7 +282,7 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Equal(0, Dark(212, 160, 812, 180));
 
         // The art went to the disk cache, named by content and size.
-        Assert.NotEmpty(Directory.GetFiles(cache, "*.png"));
+        Assert.NotEmpty(Directory.GetFiles(cache, "*" + RasterCacheEntry.Extension));
     }
 
     [Fact]
@@ -384,7 +384,7 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     static string[] RasterSides(string cache) =>
-        Directory.GetFiles(cache, "*.png").Select(f => Path.GetFileNameWithoutExtension(f).Split('-').Last()).Order(StringComparer.Ordinal).ToArray();
+        Directory.GetFiles(cache, "*" + RasterCacheEntry.Extension).Select(f => Path.GetFileNameWithoutExtension(f).Split('-').Last()).Order(StringComparer.Ordinal).ToArray();
 
     static byte[] HalfBluePng()
     {

@@ -61,6 +61,35 @@ public class LineBreakingTests
         Assert.All(lines, l => Assert.True(Measure(l) <= 50f));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void ATextLongerThanItsBoxKeepsTheLinesThatFitAndEndsInAnEllipsis(int maxLines)
+    {
+        var text = string.Concat(Enumerable.Repeat("Bees and honey ", 2000)) + string.Concat(Enumerable.Repeat("Z", 5000));
+        var lines = LineBreaking.CutToLines(LineBreaking.Wrap(text, Measure, 200f, balanced: false), maxLines, Measure, 200f);
+
+        Assert.Equal(maxLines, lines.Count);
+        Assert.All(lines, l => Assert.True(Measure(l) <= 200f, $"'{l}' is wider than the box"));
+        Assert.EndsWith(LineBreaking.Ellipsis, lines[^1]);
+        Assert.StartsWith(string.Join(' ', lines)[..^1].TrimEnd(), text);
+
+        var fits = LineBreaking.Wrap("Bees and honey", Measure, 200f, balanced: false);
+        Assert.Same(fits, LineBreaking.CutToLines(fits, maxLines, Measure, 200f));
+    }
+
+    [Theory]
+    [InlineData("Bees", 40, "Bees")]
+    [InlineData("1234567890123456789012345678901234567890", 40, "1234567890123456789012345678901234567890")]
+    [InlineData("12345678901234567890123456789012345678901", 40, "123456789012345678901234567890123456789\u2026")]
+    [InlineData("Bee games for the whole family and more  ", 10, "Bee games\u2026")]
+    [InlineData("abcdefgh\U0001F41Dxyz", 10, "abcdefgh\u2026")]
+    public void AShortenedTextKeepsItsStartAndAnEllipsisWithinItsLength(string text, int max, string shown)
+    {
+        Assert.Equal(shown, LineBreaking.Shorten(text, max));
+        Assert.True(LineBreaking.Shorten(text, max).Length <= max);
+    }
+
     // Every way to cut the words into `count` lines that fit: does one end on two words or more?
     static bool AnyBreakingKeepsTheLastWordCompany(string[] words, int count, float width)
     {

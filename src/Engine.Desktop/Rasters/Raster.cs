@@ -108,9 +108,16 @@ internal static class Rasterizer
     }
 
     /// <summary>Decodes PNG or JPEG bytes to premultiplied RGBA.</summary>
-    public static Raster Decode(byte[] encoded)
+    public static Raster Decode(byte[] encoded) => Decode(encoded, 0, encoded.Length, whole: false);
+
+    /// <summary>
+    /// Decodes the PNG or JPEG in <paramref name="count"/> bytes from <paramref name="offset"/>. A
+    /// picture cut short is drawn as far as it goes, unless <paramref name="whole"/> asks for all of it.
+    /// </summary>
+    public static Raster Decode(byte[] buffer, int offset, int count, bool whole)
     {
-        using var codec = SKCodec.Create(new SKMemoryStream(encoded)) ?? throw new FormatException("Not a picture the decoder knows.");
+        using var data = SKData.CreateCopy(buffer.AsSpan(offset, count));
+        using var codec = SKCodec.Create(data) ?? throw new FormatException("Not a picture the decoder knows.");
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var raster = Raster.Rent(info.Width, info.Height);
         SKCodecResult result;
@@ -122,7 +129,7 @@ internal static class Rasterizer
             result = codec.GetPixels(info, pin.AddrOfPinnedObject());
         }
         finally { pin.Free(); }
-        if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+        if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput) || whole && result != SKCodecResult.Success)
         {
             raster.Return();
             throw new FormatException($"Picture could not be decoded: {result}.");

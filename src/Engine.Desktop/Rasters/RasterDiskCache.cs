@@ -1,11 +1,16 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
 using SkiaSharp;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// Rasters of vector art kept on disk as PNG files named by the art's content hash and size,
-/// so a second visit and a second start skip the SVG work. A file that cannot be read is
-/// deleted and the art is rasterised again. Safe to use from several threads.
+/// Rasters of vector art kept on disk, one entry file per art content hash and size, so a
+/// second visit and a second start skip the SVG work. Each entry says what it holds and is
+/// checked when read (<see cref="RasterCacheEntry"/>); it is written to a temp file and renamed
+/// into place, so a reader never sees half an entry. An entry that fails its check (cut short,
+/// replaced, of another picture) is deleted and the art drawn again. Safe to use from several threads.
 /// </summary>
 internal sealed class RasterDiskCache(string? directory)
 {
@@ -20,20 +25,48 @@ internal sealed class RasterDiskCache(string? directory)
         return Path.Combine(root, "Tamble", "rasters");
     }
 
-    string? FileFor(string contentKey, int longSide) => Directory is null ? null : Path.Combine(Directory, $"{contentKey}-{longSide}.png");
+    /// <summary>The entry file of a raster (every entry of the cache ends in <see cref="RasterCacheEntry.Extension"/>).</summary>
+    public string? FileFor(string contentKey, int longSide) =>
+        Directory is null ? null : Path.Combine(Directory, $"{contentKey}-{longSide}{RasterCacheEntry.Extension}");
+
+    /// <summary>The cached raster, else one made by <paramref name="draw"/> and kept for next time.</summary>
+    public Raster LoadOrDraw(string contentKey, int longSide, int width, int height, Func<Raster> draw)
+    {
+        if (TryLoad(contentKey, longSide, width, height) is { } cached) return cached;
+        var raster = draw();
+        Save(contentKey, longSide, raster);
+        return raster;
+    }
 
     public Raster? TryLoad(string contentKey, int longSide, int width, int height)
     {
         var file = FileFor(contentKey, longSide);
-        if (file is null || !File.Exists(file)) return null;
+        if (file is null) return null;
+        string? fault;
+        if (!RegularFile.Check(file, out fault))
+        {
+            if (fault is not null) Discard(file, fault);
+            return null;
+        }
         try
         {
-            var r = Rasterizer.Decode(File.ReadAllBytes(file));
-            if (r.Width == width && r.Height == height) return r;
-            r.Return();
+            var bytes = ReadCapped(file, RasterCacheEntry.MaxLength(width, height));
+            var png = default(ArraySegment<byte>);
+            fault = bytes is null ? "longer than a raster of its size can be"
+                : RasterCacheEntry.Check(bytes, contentKey, longSide, width, height, out png);
+            if (fault is null)
+            {
+                var r = Rasterizer.Decode(bytes!, png.Offset, png.Count, whole: true);
+                if (r.Width == width && r.Height == height) return r;
+                r.Return();
+                fault = $"its picture is {r.Width}×{r.Height}";
+            }
         }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException) { }
-        TryDelete(file);
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            fault = e.Message;
+        }
+        Discard(file, fault);
         return null;
     }
 
@@ -45,7 +78,8 @@ internal sealed class RasterDiskCache(string? directory)
         try
         {
             System.IO.Directory.CreateDirectory(Directory!);
-            File.WriteAllBytes(temp, Rasterizer.EncodePng(raster.Width, raster.Height, raster.Pixels, SKAlphaType.Premul));
+            var png = Rasterizer.EncodePng(raster.Width, raster.Height, raster.Pixels, SKAlphaType.Premul);
+            File.WriteAllBytes(temp, RasterCacheEntry.Encode(contentKey, longSide, raster.Width, raster.Height, png));
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -55,8 +89,92 @@ internal sealed class RasterDiskCache(string? directory)
         }
     }
 
+    static byte[]? ReadCapped(string file, long max)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > max) return null;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    static void Discard(string file, string? fault)
+    {
+        Log.Info($"Raster cache entry '{Path.GetFileName(file)}' is not sound ({fault}); it is deleted and the picture drawn again.");
+        TryDelete(file);
+    }
+
     static void TryDelete(string f)
     {
         try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>
+/// One entry of the raster cache: a header that names what it holds, then the raster as PNG.
+/// All numbers little-endian:
+/// "TMBR", format (u16), header length (u16), width, height, long side, PNG length (i32 each),
+/// the content key (u16 length, UTF-8), SHA-256 of everything before it and of the PNG, the PNG.
+/// The file's length is the header's and the PNG's together, so a bound on the cache's size
+/// reads each entry's cost from its length alone.
+/// </summary>
+internal static class RasterCacheEntry
+{
+    public const string Extension = ".raster";
+    public const ushort Format = 1;
+    static ReadOnlySpan<byte> Magic => "TMBR"u8;
+    const int Fixed = 24, HashLength = 32;
+
+    /// <summary>The most bytes an entry of this size may take (a PNG that compresses nothing, and its header).</summary>
+    public static long MaxLength(int width, int height) => 4096 + 2L * width * height * 4;
+
+    public static byte[] Encode(string contentKey, int longSide, int width, int height, byte[] png)
+    {
+        var key = Encoding.UTF8.GetBytes(contentKey);
+        int header = Fixed + 2 + key.Length + HashLength;
+        var bytes = new byte[header + png.Length];
+        var s = bytes.AsSpan();
+        Magic.CopyTo(s);
+        BinaryPrimitives.WriteUInt16LittleEndian(s[4..], Format);
+        BinaryPrimitives.WriteUInt16LittleEndian(s[6..], (ushort)header);
+        BinaryPrimitives.WriteInt32LittleEndian(s[8..], width);
+        BinaryPrimitives.WriteInt32LittleEndian(s[12..], height);
+        BinaryPrimitives.WriteInt32LittleEndian(s[16..], longSide);
+        BinaryPrimitives.WriteInt32LittleEndian(s[20..], png.Length);
+        BinaryPrimitives.WriteUInt16LittleEndian(s[Fixed..], (ushort)key.Length);
+        key.CopyTo(s[(Fixed + 2)..]);
+        png.CopyTo(s[header..]);
+        Hash(bytes, header).CopyTo(s[(header - HashLength)..]);
+        return bytes;
+    }
+
+    /// <summary>Null when the entry is whole and holds this raster (<paramref name="png"/> is then where its PNG lies); else what is wrong with it.</summary>
+    public static string? Check(byte[] bytes, string contentKey, int longSide, int width, int height, out ArraySegment<byte> png)
+    {
+        png = default;
+        var s = bytes.AsSpan();
+        if (s.Length < Fixed + 2 + HashLength || !s[..4].SequenceEqual(Magic)) return "not a cache entry";
+        if (BinaryPrimitives.ReadUInt16LittleEndian(s[4..]) != Format) return "of another format";
+        int header = BinaryPrimitives.ReadUInt16LittleEndian(s[6..]);
+        int keyLength = BinaryPrimitives.ReadUInt16LittleEndian(s[Fixed..]);
+        if (header != Fixed + 2 + keyLength + HashLength || header > s.Length) return "its header is damaged";
+        if (!s.Slice(Fixed + 2, keyLength).SequenceEqual(Encoding.UTF8.GetBytes(contentKey))
+            || BinaryPrimitives.ReadInt32LittleEndian(s[16..]) != longSide)
+            return "it holds another picture";
+        if (BinaryPrimitives.ReadInt32LittleEndian(s[8..]) != width || BinaryPrimitives.ReadInt32LittleEndian(s[12..]) != height)
+            return "it holds another size";
+        int pngLength = BinaryPrimitives.ReadInt32LittleEndian(s[20..]);
+        if (pngLength != s.Length - header) return $"{s.Length} bytes where {header + (long)pngLength} were written";
+        if (!Hash(bytes, header).SequenceEqual(s.Slice(header - HashLength, HashLength))) return "its checksum does not match";
+        png = new ArraySegment<byte>(bytes, header, pngLength);
+        return null;
+    }
+
+    static byte[] Hash(byte[] entry, int header)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(entry, 0, header - HashLength);
+        sha.AppendData(entry, header, entry.Length - header);
+        return sha.GetHashAndReset();
     }
 }

@@ -137,15 +137,16 @@ internal sealed class TextureCache : IDisposable
         var t = e.Texture;
         if (t.Format == TextureFormat.Encoded) return Rasterizer.Decode(t.Bytes!);
         var (w, h) = RasterSizing.Dimensions(t.Width, t.Height, side);
-        if (_disk.TryLoad(t.ContentKey, side, w, h) is { } cached) return cached;
-        Raster raster;
+        Raster? raster = null;
         lock (e.Gate)
         {
             if (e.Released) return null;
-            e.Picture ??= Rasterizer.ParseSvg(t.SvgText!);
-            raster = Rasterizer.Render(e.Picture, t.Width, t.Height, w, h);
+            raster = _disk.LoadOrDraw(t.ContentKey, side, w, h, () =>
+            {
+                e.Picture ??= Rasterizer.ParseSvg(t.SvgText!);
+                return Rasterizer.Render(e.Picture, t.Width, t.Height, w, h);
+            });
         }
-        _disk.Save(t.ContentKey, side, raster);
         return raster;
     }
 

@@ -17,7 +17,7 @@ internal static class FontLocator
         foreach (var dir in FallbackDirs)
         {
             var p = Path.Combine(dir, file);
-            if (File.Exists(p)) return p;
+            if (RegularFile.Exists(p)) return p;
         }
         return null;
     }

@@ -16,7 +16,7 @@ internal sealed class TextRenderer : IDisposable
     readonly List<Line> _lineScratch = new();
     bool _warned;
 
-    readonly record struct LayoutKey(string Text, FontSystem Font, int Pixels, int WidthPixels, bool Balanced);
+    readonly record struct LayoutKey(string Text, FontSystem Font, int Pixels, int WidthPixels, bool Balanced, int MaxLines);
     readonly record struct Line(string Text, float Width);
 
     FontSystem? Font(string? family, bool bold)
@@ -49,8 +49,8 @@ internal sealed class TextRenderer : IDisposable
         var font = fs.GetFont(pixels);
         float boxW = cmd.Rect.Width * k, boxH = cmd.Rect.Height * k;
 
-        var lines = Layout(cmd.Text, fs, font, pixels, boxW / g, cmd.BalanceLines);
         float lineH = font.LineHeight * g;
+        var lines = Layout(cmd.Text, fs, font, pixels, boxW / g, cmd.BalanceLines, cmd.CutToBox ? (int)(boxH / lineH + 1e-3f) : int.MaxValue);
         float total = lines.Length * lineH;
         int a = (int)cmd.Alignment;
         int col = a % 3, row = a / 3;
@@ -71,14 +71,23 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
-    Line[] Layout(string text, FontSystem fs, SpriteFontBase font, int pixels, float maxWidth, bool balanced)
+    Line[] Layout(string text, FontSystem fs, SpriteFontBase font, int pixels, float maxWidth, bool balanced, int maxLines)
     {
-        var key = new LayoutKey(text, fs, pixels, (int)MathF.Round(maxWidth), balanced);
+        var key = new LayoutKey(text, fs, pixels, (int)MathF.Round(maxWidth), balanced, maxLines);
         if (_layouts.TryGetValue(key, out var cached)) return cached;
         if (_layouts.Count > 4096) _layouts.Clear();
         _lineScratch.Clear();
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
             Wrap(paragraph, font, maxWidth, balanced, _lineScratch);
+            if (_lineScratch.Count > maxLines) break;
+        }
+        if (_lineScratch.Count > maxLines)
+        {
+            float Measure(string s) => s.Length == 0 ? 0f : font.MeasureString(s).X;
+            var cut = LineBreaking.CutToLines(_lineScratch.Select(l => l.Text).ToList(), maxLines, Measure, maxWidth);
+            return _layouts[key] = cut.Select(l => new Line(l, Measure(l))).ToArray();
+        }
         return _layouts[key] = _lineScratch.ToArray();
     }
 

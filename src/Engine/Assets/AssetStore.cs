@@ -96,7 +96,7 @@ public sealed class AssetStore
     {
         if (key is null)
         {
-            Log.Warning($"Asset path refused (outside the assets folder): {path}");
+            WarnOnce(path, $"Asset path refused (outside the assets folder): {Shown(path)}");
             return null;
         }
         if (_cache.TryGetValue((typeof(T), key), out var hit)) return (T)hit;
@@ -143,7 +143,7 @@ public sealed class AssetStore
         if (texture is null) return [];
         Sprite[] sprites;
         var listFile = Path.Combine(Root, key + ".sprites.json");
-        if (File.Exists(listFile))
+        if (RegularFile.Exists(listFile))
         {
             try
             {
@@ -274,23 +274,31 @@ public sealed class AssetStore
         var file = FindFile(key, PictureExtensions);
         if (file is null) return null;
         if (!file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return Texture.FromEncoded(key, File.ReadAllBytes(file));
-        var svg = File.ReadAllText(file);
-        CheckWellFormed(svg);
-        return Texture.FromSvg(key, svg);
+        // A torn SVG still names its size; it is found here, when loaded, rather than when first drawn.
+        var texture = Texture.FromSvg(key, File.ReadAllText(file), relative => PictureBeside(key, relative));
+        if (texture.RefusedReferences.Count > 0)
+            WarnOnce(file, $"Picture '{key}' refers outside the game; not followed: {string.Join(", ", texture.RefusedReferences.Take(5).Select(Shown))}"
+                           + (texture.RefusedReferences.Count > 5 ? $" and {texture.RefusedReferences.Count - 5} more" : ""));
+        return texture;
     }
 
-    // A torn SVG still names its size; it is found here, when loaded, rather than when first drawn.
-    static void CheckWellFormed(string svg)
+    static string Shown(string s) => s.Length <= 120 ? s : s[..120] + "…";
+
+    /// <summary>A PNG or JPEG named by a path relative to the picture at <paramref name="svgKey"/>, when that path stays inside the assets folder.</summary>
+    byte[]? PictureBeside(string svgKey, string relative)
     {
-        try
+        if (relative.Length == 0 || relative[0] == '/' || relative.IndexOfAny([':', '\\', '%', '?', '\0']) >= 0) return null;
+        var parts = svgKey.Split('/').SkipLast(1).ToList();
+        foreach (var segment in relative.Split('/'))
         {
-            using var reader = System.Xml.XmlReader.Create(new StringReader(svg), new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore, XmlResolver = null });
-            while (reader.Read()) { }
+            if (segment is "" or ".") continue;
+            if (segment != "..") parts.Add(segment);
+            else if (parts.Count == 0) return null;
+            else parts.RemoveAt(parts.Count - 1);
         }
-        catch (System.Xml.XmlException e)
-        {
-            throw new FormatException($"the SVG is damaged: {e.Message}", e);
-        }
+        if (Normalize(string.Join('/', parts)) is not { } key || !PictureExtensions.Contains(Path.GetExtension(key).ToLowerInvariant())) return null;
+        var file = Path.Combine(Root, key);
+        return RegularFile.Exists(file) ? File.ReadAllBytes(file) : null;
     }
 
     static string[] ExtensionsFor(Type t) =>
@@ -301,7 +309,7 @@ public sealed class AssetStore
         foreach (var ext in extensions)
         {
             var f = Path.Combine(Root, key + ext);
-            if (File.Exists(f)) return f;
+            if (RegularFile.Exists(f)) return f;
         }
         return null;
     }

@@ -124,13 +124,15 @@ public sealed class AudioClip
     {
         damage = null;
         var ogg = Path.Combine(root, path + ".ogg");
-        if (File.Exists(ogg))
+        if (RegularFile.Check(ogg, out var oggRefused))
         {
             using var s = File.OpenRead(ogg);
             return FromOgg(Path.GetFileName(path), s, out damage);
         }
         var wav = Path.Combine(root, path + ".wav");
-        return File.Exists(wav) ? FromWav(Path.GetFileName(path), File.ReadAllBytes(wav)) : null;
+        if (RegularFile.Check(wav, out var wavRefused)) return FromWav(Path.GetFileName(path), File.ReadAllBytes(wav));
+        damage = oggRefused ?? wavRefused;
+        return null;
     }
 
     /// <summary>Memory the decoded samples take (a streamed clip counts none: its pieces belong to the stream).</summary>

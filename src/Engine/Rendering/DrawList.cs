@@ -38,6 +38,7 @@ public struct DrawCommand
     public FontStyle FontStyle;
     public string? FontName;
     public bool BalanceLines;
+    public bool CutToBox;
 
     /// <summary>The component that asked for this command (tests and tools read it).</summary>
     public Component? Source;

@@ -41,11 +41,20 @@ public sealed partial class Texture
         ContentKey = Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(data))[..16] + (format == TextureFormat.Rgba32 ? $"-{w}x{h}" : "");
     }
 
-    public static Texture FromSvg(string name, string svgText)
+    /// <summary>
+    /// An SVG picture, kept inside the game: references outside it are taken out (listed in
+    /// <see cref="RefusedReferences"/>), an image by a relative path is read through
+    /// <paramref name="localPicture"/> (<see cref="SvgReferences"/>). Throws <see cref="FormatException"/> when the SVG is damaged.
+    /// </summary>
+    public static Texture FromSvg(string name, string svgText, Func<string, byte[]?>? localPicture = null)
     {
-        var (w, h) = SvgSize(svgText) ?? throw new FormatException($"SVG has no usable width/height or viewBox: {name}");
-        return new Texture(name, w, h, TextureFormat.Svg, svgText, null);
+        var confined = SvgReferences.Confine(svgText, localPicture, out var refused);
+        var (w, h) = SvgSize(confined) ?? throw new FormatException($"SVG has no usable width/height or viewBox: {name}");
+        return new Texture(name, w, h, TextureFormat.Svg, confined, null) { RefusedReferences = refused };
     }
+
+    /// <summary>The outside references taken out of an SVG picture (none for other kinds).</summary>
+    public IReadOnlyList<string> RefusedReferences { get; private init; } = [];
 
     /// <summary>Decodes the size of PNG or JPEG bytes; the pixels are decoded by the backend.</summary>
     public static Texture FromEncoded(string name, byte[] bytes)

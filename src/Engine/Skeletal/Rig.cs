@@ -42,7 +42,7 @@ public sealed class Rig
         store.RegisterLoader<Rig>(path =>
         {
             var file = Path.Combine(store.Root, path + (path.EndsWith(".rig", StringComparison.Ordinal) ? ".json" : ".rig.json"));
-            return File.Exists(file) ? Parse(Path.GetFileName(path).Replace(".rig", ""), File.ReadAllText(file)) : null;
+            return RegularFile.Exists(file) ? Parse(Path.GetFileName(path).Replace(".rig", ""), File.ReadAllText(file)) : null;
         });
     }
 

@@ -6,7 +6,7 @@ namespace Engine;
 /// </summary>
 public class StoreFiles
 {
-    public virtual bool FileExists(string path) => File.Exists(path);
+    public virtual bool FileExists(string path) => RegularFile.Exists(path);
     public virtual bool DirectoryExists(string path) => Directory.Exists(path);
     public virtual byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 

@@ -78,6 +78,33 @@ public static class LineBreaking
 
     static int WordCount(string line) => line.Length == 0 ? 0 : line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
 
+    /// <summary>
+    /// The first <paramref name="maxLines"/> of <paramref name="lines"/> (at least one), the last of
+    /// them ending in an ellipsis when lines were left out, shortened until it fits <paramref name="maxWidth"/>.
+    /// </summary>
+    public static List<string> CutToLines(List<string> lines, int maxLines, Func<string, float> measure, float maxWidth)
+    {
+        maxLines = Math.Max(1, maxLines);
+        if (lines.Count <= maxLines) return lines;
+        var kept = lines.GetRange(0, maxLines);
+        var last = kept[^1].TrimEnd();
+        while (last.Length > 0 && measure(last + Ellipsis) > maxWidth) last = last[..^1].TrimEnd();
+        kept[^1] = last + Ellipsis;
+        return kept;
+    }
+
+    /// <summary>The text itself when it has at most <paramref name="maxLength"/> characters, else its start and an ellipsis in that many.</summary>
+    public static string Shorten(string text, int maxLength)
+    {
+        if (text.Length <= maxLength) return text;
+        int keep = Math.Max(0, maxLength - Ellipsis.Length);
+        // A pair of surrogates stays whole.
+        if (keep > 0 && char.IsHighSurrogate(text[keep - 1])) keep--;
+        return text[..keep].TrimEnd() + Ellipsis;
+    }
+
+    public const string Ellipsis = "\u2026";
+
     static float Widest(List<string> lines, Func<string, float> measure)
     {
         float widest = 0f;

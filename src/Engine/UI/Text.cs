@@ -15,6 +15,8 @@ public sealed class Text : Graphic
     public string? FontName { get; set; }
     /// <summary>Wrapped lines of about equal width, with no lone word on the last line (<see cref="LineBreaking"/>).</summary>
     public bool BalanceLines { get; set; }
+    /// <summary>Lines that would run below the box are left out, the last one shown ending in an ellipsis (for texts from data, whatever their length).</summary>
+    public bool CutToBox { get; set; }
 
     internal override void AddDrawCommands(DrawList list, in Matrix3x2 world, float alpha)
     {
@@ -34,6 +36,7 @@ public sealed class Text : Graphic
             FontStyle = FontStyle,
             FontName = FontName,
             BalanceLines = BalanceLines,
+            CutToBox = CutToBox,
             Source = this,
         });
     }

@@ -147,9 +147,12 @@ public class UIMoreGamesItem : Component, IPointerDownHandler
         Icon.Owner.Name = iconName;
     }
 
+    /// <summary>A catalogue name longer than this is cut, with an ellipsis, on screen.</summary>
+    public const int MaxNameLength = 40;
+
     public void SetLabel(string text)
     {
-        if (Label is not null) Label.Value = text;
+        if (Label is not null) Label.Value = LineBreaking.Shorten(text, MaxNameLength);
     }
 
     public void SetLink(string appId) => _appId = appId;

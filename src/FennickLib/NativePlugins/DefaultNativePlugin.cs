@@ -32,11 +32,18 @@ public class DefaultNativePlugin : INativePlugin
     /// <summary>True for an absolute http or https address with a host.</summary>
     public static bool IsWebAddress(string? address) =>
         !string.IsNullOrWhiteSpace(address)
+        // The address must be exactly what was checked and what a parent reads in the log: the
+        // opener's argument ends at a NUL, and spaces, controls, zero-width and direction marks
+        // hide or reorder what the address really says.
+        && !address.Any(IsHiddenOrBreaking)
         && Uri.TryCreate(address, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host)
-        // The address must be exactly what was checked: no spaces, no line breaks.
-        && !address.Any(char.IsWhiteSpace);
+        && !string.IsNullOrEmpty(uri.Host);
+
+    static bool IsHiddenOrBreaking(char c) =>
+        char.IsWhiteSpace(c) || char.IsControl(c)
+        || System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Format
+            or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator;
 
     /// <summary>Opens the address in the browser, or logs why not.</summary>
     public static bool OpenPage(string? address)

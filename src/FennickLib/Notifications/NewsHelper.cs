@@ -53,7 +53,7 @@ public class NewsHelper : NotifyHelperBase
     /// <summary>The notification in the file, or null when there is none or it is unreadable (logged).</summary>
     public static NewsNotification? ReadFile(string path)
     {
-        if (!File.Exists(path)) return null;
+        if (!RegularFile.Exists(path)) return null;
         try
         {
             return NewsNotification.Parse(File.ReadAllText(path));

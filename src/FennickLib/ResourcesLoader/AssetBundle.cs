@@ -43,6 +43,7 @@ public sealed class AssetBundle : IDisposable
         ZipArchive? archive = null;
         try
         {
+            if (!RegularFile.Exists(path)) throw new FileNotFoundException("there is no such file", path);
             archive = ZipFile.OpenRead(path);
             foreach (var entry in archive.Entries)
             {
@@ -142,7 +143,14 @@ public sealed class AssetBundle : IDisposable
         if (Read(assetName) is not { } bytes) return null;
         try
         {
-            if (t == typeof(Texture)) return ext == ".svg" ? Texture.FromSvg(name, System.Text.Encoding.UTF8.GetString(bytes)) : Texture.FromEncoded(name, bytes);
+            if (t == typeof(Texture) && ext == ".svg")
+            {
+                var svg = Texture.FromSvg(name, System.Text.Encoding.UTF8.GetString(bytes));
+                if (svg.RefusedReferences.Count > 0)
+                    Log.Warning($"Bundle '{Name}': picture '{assetName}' refers outside the game; not followed: {string.Join(", ", svg.RefusedReferences.Take(5))}");
+                return svg;
+            }
+            if (t == typeof(Texture)) return Texture.FromEncoded(name, bytes);
             if (t == typeof(Sprite)) return LoadAsset<Texture>(assetName) is { } tex ? new Sprite(tex, name: name) : null;
             if (t == typeof(AudioClip))
             {

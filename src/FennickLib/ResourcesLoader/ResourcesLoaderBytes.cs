@@ -125,7 +125,7 @@ public class ResourcesLoaderBytes : ResourcesLoaderBase
     {
         var store = Host.Assets;
         var key = AssetStore.Normalize(path);
-        if (key is null || !File.Exists(Path.Combine(store.Root, key))) return null;
+        if (key is null || !RegularFile.Exists(Path.Combine(store.Root, key))) return null;
         var bytes = store.Load<byte[]>(key);
         store.Unload(key);
         return bytes;

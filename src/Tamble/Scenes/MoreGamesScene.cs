@@ -32,6 +32,7 @@ public static class MoreGamesScene
         label.FontSize = 30;
         label.FontStyle = FontStyle.Bold;
         label.Color = SceneKit.Cocoa;
+        label.CutToBox = true;
         var lrt = label.RectTransform!;
         lrt.AnchorMin = Vector2.Zero;
         lrt.AnchorMax = new Vector2(1, 0);

@@ -62,6 +62,8 @@ public static class PopUpScenes
         rt.SizeDelta = new Vector2(-24, -12);
         var text = o.AddComponent<Text>();
         text.Value = value;
+        // Titles and messages come from data (news, a name typed in): they stay in their boxes.
+        text.CutToBox = true;
         text.FontSize = size;
         text.Color = color;
         text.FontStyle = FontStyle.Bold;

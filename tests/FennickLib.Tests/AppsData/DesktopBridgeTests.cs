@@ -33,6 +33,14 @@ public sealed class DesktopBridgeTests : IDisposable
     [InlineData("-https://games.example.org")]
     [InlineData("https://games.example.org/a b")]
     [InlineData("https://games.example.org/a\nrm -rf ~")]
+    [InlineData("https://example.org/\0x")]
+    [InlineData("https://example.org/a\u001bb")]
+    [InlineData("https://example.org/a\u007f")]
+    [InlineData("https://exa\u200Bmple.org/")]
+    [InlineData("https://example.org/\uFEFF")]
+    [InlineData("https://example.org/\u202Egpj.exe")]
+    [InlineData("https://example.org/\u200F")]
+    [InlineData("https://example.org/\u2066x\u2069")]
     public void Anything_else_is_logged_and_opens_nothing(string address)
     {
         var log = new List<LogEntry>();

@@ -49,6 +49,49 @@ public class NewsAndBindingTests
         }
     }
 
+    [Fact]
+    public void Overlong_news_fields_are_cut_and_kept_in_their_boxes()
+    {
+        var dir = NewDir();
+        WriteNews(dir, $$"""{ "title": "{{new string('T', 100_000)}}", "message": "{{string.Concat(Enumerable.Repeat("Honey ", 20_000))}}" }""");
+        using var s = new ServicesRun(dataDir: dir);
+        s.Open(PageLinks.Map);
+        var popUp = Assert.IsType<TextPopUp>(Assert.Single(s.Page.PopUps));
+        Assert.Equal(NewsNotification.MaxTitleLength, popUp.Title!.Value.Length);
+        Assert.True(popUp.Message!.Value.Length <= NewsNotification.MaxMessageLength);
+        Assert.True(popUp.Title.CutToBox && popUp.Message.CutToBox);
+    }
+
+    [Fact]
+    public async Task A_named_pipe_as_the_store_or_the_news_file_is_skipped_and_the_game_plays_on()
+    {
+        var dir = NewDir();
+        Directory.CreateDirectory(dir);
+        string[] pipes = [Path.Combine(dir, "prefs.json"), Path.Combine(dir, "notification.json")];
+        foreach (var pipe in pipes)
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]);
+            mkfifo.WaitForExit();
+        }
+        // On its own thread, so a game that hangs on a pipe fails the test instead of stopping the run.
+        var game = Task.Factory.StartNew(() =>
+        {
+            using var s = new ServicesRun(dataDir: dir);
+            s.Open(PageLinks.Map);
+            return (s.Run.CurrentScene, s.Page.PopUps.Count, Log: s.Run.LogLines.Select(l => l.Message).ToList());
+        }, TaskCreationOptions.LongRunning);
+        if (await Task.WhenAny(game, Task.Delay(TimeSpan.FromSeconds(60))) != game)
+        {
+            // A writer lets the hung reader go on.
+            foreach (var pipe in pipes) _ = Task.Run(() => { using (new FileStream(pipe, FileMode.Open, FileAccess.Write)) { } });
+            Assert.Fail("The game hung on a named pipe in its data folder.");
+        }
+        var (scene, popUps, log) = await game;
+        Assert.Equal("Map", scene);
+        Assert.Equal(0, popUps);
+        foreach (var pipe in pipes) Assert.Contains($"'{pipe}' is not a regular file (a named pipe); it is not read.", log);
+    }
+
     [Theory]
     [InlineData("{ \"title\": \"News\" ")]
     [InlineData("{ \"title\": \"No message\" }")]

@@ -82,6 +82,18 @@ public class OfferTests
     }
 
     [Fact]
+    public void A_catalogue_name_of_any_length_is_cut_to_forty_characters_and_stays_in_its_box()
+    {
+        var huge = "Counting Bees " + new string('z', 100_000);
+        using var s = new ServicesRun(sample: true, beforeStart: _ => AppData.Source = AppData.Source!.Replace("\"Counting Bees\"", $"\"{huge}\""));
+        s.Open(PageLinks.MoreGames);
+        var label = ((MoreGamesPage)s.Page).MoreGames!.Items[0].Label!;
+        Assert.Equal("Counting Bees " + new string('z', 25) + "\u2026", label.Value);
+        Assert.True(label.CutToBox);
+        Assert.Equal("Letter Train", ((MoreGamesPage)s.Page).MoreGames!.Items[1].Label!.Value);
+    }
+
+    [Fact]
     public void Next_step_opens_the_writing_games_page_when_held_and_goes_back()
     {
         using var s = new ServicesRun(sample: true);
