@@ -28,6 +28,12 @@ public sealed class LogFile : IDisposable
         for (int n = 1; ; n++)
         {
             var candidate = n == 1 ? path : Numbered(path, n);
+            // A special file of that name (a named pipe) would hang the opening: the next name is taken.
+            if (!RegularFile.Check(candidate, out var refusal) && refusal is not null)
+            {
+                if (n < MaxWriters) continue;
+                throw new IOException(refusal);
+            }
             try { return new LogFile(path, candidate, OpenFree(candidate)); }
             catch (IOException e) when (FileFault.IsHeldByAnother(e) && n < MaxWriters) { }
         }

@@ -90,4 +90,16 @@ public sealed class SpecialFileTests : IDisposable
         }
         Assert.Empty(log);
     }
+
+    [Fact]
+    public void A_named_pipe_where_the_log_goes_is_passed_over_for_the_next_log_name()
+    {
+        var fifo = Path.Combine(_dir, "tamble.log");
+        MakeFifo(fifo);
+        using var file = WithinSeconds(fifo, () => LogFile.Open(fifo), []);
+        Assert.Equal(Path.Combine(_dir, "tamble.2.log"), file.Path);
+        file.WriteLine("written");
+        file.Dispose();
+        Assert.Equal(["written"], File.ReadAllLines(file.Path));
+    }
 }
