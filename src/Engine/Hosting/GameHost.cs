@@ -60,11 +60,15 @@ public class GameHost : IDisposable
             problem = $"the data folder '{dir}' cannot be used ({e.Message}).";
         }
         if (problem is null) return new KeyValueStore(file);
-        ShowNotice(problem.Contains("another Tamble")
+        FolderHeldElsewhere = problem.Contains("another Tamble");
+        ShowNotice(FolderHeldElsewhere
             ? "Tamble is open in another window: this one does not save progress."
             : "The progress folder cannot be written: this game does not save progress.");
         return new KeyValueStore(file, problem);
     }
+
+    /// <summary>True when the store is read-only because another running game holds the data folder.</summary>
+    public bool FolderHeldElsewhere { get; private set; }
 
     /// <summary>Messages shown on top of the game for a while (a store that does not save, a folder that cannot be used).</summary>
     public IReadOnlyList<string> Notices => _notices.Select(n => n.text).ToList();
@@ -76,6 +80,9 @@ public class GameHost : IDisposable
         if (_notices.Any(n => n.text == text)) return;
         _notices.Add((text, Time.UnscaledTime + seconds));
     }
+
+    /// <summary>The backend's own drawing on top of the game, after the notices (called every frame).</summary>
+    protected virtual void DrawHostOverlay(Gui gui) { }
 
     void DrawNotices()
     {
@@ -260,6 +267,7 @@ public class GameHost : IDisposable
         Gui.BeginFrame();
         foreach (var c in _gui.Snapshot()) if (c.IsActiveAndEnabled) RunHook(c, Hook.Gui);
         if (_notices.Count > 0) DrawNotices();
+        DrawHostOverlay(Gui);
         Gui.EndFrame();
 
         RoutineScheduler.Resume(EndOfFrameWaits);
