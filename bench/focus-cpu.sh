@@ -5,8 +5,11 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 SECS=${1:-10}
-dotnet build src/Tamble.Desktop -c Release -nologo -v q >/dev/null
-PROGRAM=$(ls -d src/Tamble.Desktop/bin/Release/net*/Tamble.Desktop.dll | head -1)
+# PROGRAM=path/to/Tamble.Desktop.dll measures another build (an older one, for a before/after).
+if [ -z "${PROGRAM:-}" ]; then
+  dotnet build src/Tamble.Desktop -c Release -nologo -v q >/dev/null
+  PROGRAM=$(ls -d src/Tamble.Desktop/bin/Release/net*/Tamble.Desktop.dll | head -1)
+fi
 WORK=$(mktemp -d -t tamble-focus-XXXXXX)
 Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$WORK/display" >/dev/null 2>&1 &
 XPID=$!
@@ -29,8 +32,9 @@ measure() {
   awk -v a="$a" -v b="$b" -v s="$SECS" -v hz="$(getconf CLK_TCK)" -v what="$1" 'BEGIN { printf "%-10s %5.1f %% of a core\n", what, (b - a) * 100 / hz / s }'
 }
 xdotool windowfocus --sync "$WIN"; sleep 1; measure focused
-xmessage -geometry 200x100+900+0 "other window" & OTHER=$!
-for _ in $(seq 100); do OW=$(xdotool search --onlyvisible --pid "$OTHER" 2>/dev/null | tail -1 || true); [ -n "$OW" ] && break; sleep 0.1; done
+xmessage -name tamble-other -geometry 200x100+900+0 "other window" & OTHER=$!
+# xmessage names no process id on its window: it is found by its name.
+for _ in $(seq 100); do OW=$(xdotool search --onlyvisible --classname '^tamble-other$' 2>/dev/null | tail -1 || true); [ -n "$OW" ] && break; sleep 0.1; done
 xdotool windowfocus --sync "$OW"; sleep 1; measure unfocused
 xdotool windowunmap --sync "$WIN"; sleep 1; measure hidden
 xdotool windowmap --sync "$WIN"; xdotool windowfocus --sync "$WIN"; sleep 1; measure refocused

@@ -54,7 +54,7 @@ public static class DesktopApp
         }
         // A second launch on the same progress brings the first window to the front and ends,
         // before it touches the first one's log.
-        string? socket = TakesPartInHandOver(options) ? InstanceChannel.SocketPath(dataDir, RuntimeFolder()) : null;
+        string? socket = options.HandsOver ? InstanceChannel.SocketPath(dataDir, RuntimeFolder()) : null;
         if (socket is not null && InstanceChannel.TryHandOver(socket, TimeSpan.FromSeconds(2)))
         {
             Console.WriteLine("Tamble is already open: its window is brought to the front.");
@@ -75,7 +75,7 @@ public static class DesktopApp
                 // The bot's fast run steps as many frames as the machine can between draws; the monkey's draws each one.
                 FastFrameBudget = options.Autoplay ? TimeSpan.FromMilliseconds(50) : TimeSpan.Zero,
                 // A person's game waits while its window is in the background; a run that does a job does not.
-                PauseWhenInactive = !(options.Autoplay || options.Monkey is not null || options.ScreenshotsDir is not null || options.Frames is not null),
+                PauseWhenInactive = options.WaitsInBackground,
             });
             if (!host.IsOnScreen)
             {
@@ -126,10 +126,6 @@ public static class DesktopApp
             Log.CloseFile();
         }
     }
-
-    // The game a person plays takes part; the bots, the monkey, the screenshot tour and the
-    // showcase each run on their own.
-    static bool TakesPartInHandOver(LaunchOptions o) => !(o.Autoplay || o.Monkey is not null || o.ScreenshotsDir is not null || o.Showcase);
 
     static string? RuntimeFolder() => Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
 
