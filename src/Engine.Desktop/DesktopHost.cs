@@ -306,7 +306,11 @@ public sealed class DesktopHost : GameHost
     /// grey, an arrow, the other one bright and playing. Children who cannot read yet see why
     /// this one does not keep their stars.
     /// </summary>
-    public void ShowOtherWindowPicture(double seconds = 15) => _otherWindowUntil = Time.UnscaledTime + seconds;
+    public void ShowOtherWindowPicture(double seconds = 15)
+    {
+        _otherWindowUntil = Time.UnscaledTime + seconds;
+        Log.Info("A picture shows that the game is in the other window.");
+    }
     double _otherWindowUntil = double.NegativeInfinity;
 
     /// <summary>True while the picture of <see cref="ShowOtherWindowPicture"/> is up.</summary>

@@ -127,6 +127,26 @@ public static class DesktopApp
         }
     }
 
+    static readonly string[] XdgFolders = ["XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME", "XDG_RUNTIME_DIR"];
+
+    /// <summary>
+    /// A relative XDG folder is no folder at all (it would follow the current directory): it is
+    /// taken out of this process's environment before anything reads it, the libraries below the
+    /// game (the GL driver's shader cache) included. For the program's start only.
+    /// </summary>
+    public static void ForgetRelativeXdgFolders()
+    {
+        foreach (var name in XdgFolders)
+        {
+            if (Environment.GetEnvironmentVariable(name) is not { Length: > 0 } value || Path.IsPathRooted(value)) continue;
+            Environment.SetEnvironmentVariable(name, null);
+            if (!OperatingSystem.IsWindows()) unsetenv(name);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
+    static extern int unsetenv(string name);
+
     static string? RuntimeFolder() => Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
 
     static bool HasDisplay() =>

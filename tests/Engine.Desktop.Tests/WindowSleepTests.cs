@@ -94,6 +94,45 @@ public sealed class WindowSleepTests
 
     long _frames;
 
+    /// <summary>The picture a game that cannot save shows: this window grey and paused, an arrow, the other one playing; then it goes.</summary>
+    [Fact]
+    public void ThePictureOfTheOtherWindow_ShowsForAWhile()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("No DISPLAY: this test opens a real window. Run it under a virtual display: xvfb-run -a dotnet test");
+        var dir = Directory.CreateTempSubdirectory("tamble-picture-").FullName;
+        try
+        {
+            using var host = new DesktopHost(new DesktopOptions { Width = 1024, Height = 768, RasterCacheDirectory = "", Mute = true, LetterboxColor = Color.Black });
+            host.RunFrames(2);
+            host.ShowOtherWindowPicture(seconds: 1);
+            host.RequestScreenshot(Path.Combine(dir, "up.png"));
+            host.RunFrames(2);
+            host.RunFrames(70);
+            host.RequestScreenshot(Path.Combine(dir, "gone.png"));
+            host.RunFrames(2);
+            // Canvas y is up, the picture's y is down: a canvas point (x, y) is the pixel (x, 768 - y).
+            var at = new (string what, int x, int y, SkiaSharp.SKColor colour)[]
+            {
+                ("this window's pause sign", 292 + 62, 768 - (370 + 60), new(255, 255, 255)),
+                ("this window, grey", 292 + 20, 768 - (370 + 20), new(191, 191, 199)),
+                ("the arrow", 480, 768 - 450, new(255, 204, 51)),
+                ("the other window, playing", 572 + 20, 768 - (370 + 20), new(140, 217, 128)),
+                ("the other window's play sign", 572 + 62, 768 - (370 + 67), new(255, 255, 255)),
+            };
+            using (var up = SkiaSharp.SKBitmap.Decode(Path.Combine(dir, "up.png")))
+                foreach (var (what, x, y, colour) in at)
+                {
+                    var got = up.GetPixel(x, y);
+                    Assert.True(Math.Abs(got.Red - colour.Red) + Math.Abs(got.Green - colour.Green) + Math.Abs(got.Blue - colour.Blue) < 40, $"{what}: {got}");
+                }
+            Assert.False(host.ShowsOtherWindowPicture);
+            using var gone = SkiaSharp.SKBitmap.Decode(Path.Combine(dir, "gone.png"));
+            Assert.Equal(new SkiaSharp.SKColor(0, 0, 0), gone.GetPixel(480, 768 - 450));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>Hands the frame count to the script's thread each frame.</summary>
     sealed class FrameCounter : Component
     {
