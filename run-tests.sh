@@ -44,7 +44,8 @@ trap cleanup EXIT
 # A display of our own: Xvfb picks a free number and tells it through a file descriptor.
 private_display() {
   local fdfile="$LOGS/display-$1"
-  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$fdfile" >/dev/null 2>&1 &
+  # -noreset: a test program's own child windows come and go; the server must not reset between them.
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp -noreset 3>"$fdfile" >/dev/null 2>&1 &
   echo $! >"$LOGS/xvfb-$1.pid"
   for _ in $(seq 100); do [ -s "$fdfile" ] && break; sleep 0.1; done
   [ -s "$fdfile" ] || { echo "Xvfb did not start" >&2; exit 1; }
