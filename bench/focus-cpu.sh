@@ -16,7 +16,7 @@ XPID=$!
 for _ in $(seq 100); do [ -s "$WORK/display" ] && break; sleep 0.1; done
 export DISPLAY=":$(tr -d '\n' <"$WORK/display")"
 GAME=""; OTHER=""
-cleanup() { [ -n "$OTHER" ] && kill "$OTHER" 2>/dev/null; [ -n "$GAME" ] && kill "$GAME" 2>/dev/null; kill "$XPID" 2>/dev/null; rm -rf "$WORK"; }
+cleanup() { [ -n "${KEEP_LOG:-}" ] && cp "$WORK/game.log" "$KEEP_LOG"; [ -n "$OTHER" ] && kill "$OTHER" 2>/dev/null; [ -n "$GAME" ] && kill "$GAME" 2>/dev/null; kill "$XPID" 2>/dev/null; rm -rf "$WORK"; }
 trap cleanup EXIT
 
 dotnet "$PROGRAM" --windowed --data-dir "$WORK/data" >"$WORK/game.log" 2>&1 &

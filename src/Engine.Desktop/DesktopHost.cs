@@ -275,17 +275,19 @@ public sealed class DesktopHost : GameHost
 
     /// <summary>True while the window is in the background and the game waits for it (see <see cref="DesktopOptions.PauseWhenInactive"/>).</summary>
     public bool IsAsleep { get; private set; }
-    bool _hadFocus;
+    bool _hadFocus, _wasShown;
     long _lastSleepingDraw;
 
-    // Asleep only once the window has had the focus: one started behind another window, or on a
-    // desktop that gives no focus at all, plays on.
+    // Asleep only once the window has had the focus (one started behind another window, or on a
+    // desktop that gives no focus at all, plays on), or once it was shown (it is not mapped yet
+    // in its first frames).
     bool UpdateSleep()
     {
         if (!Options.PauseWhenInactive || _manualFrame is not null) return false;
         var (focused, shown) = _input.Events.WindowState;
         _hadFocus |= focused && shown;
-        bool asleep = !shown || (_hadFocus && !focused);
+        _wasShown |= shown;
+        bool asleep = (_wasShown && !shown) || (_hadFocus && !focused);
         if (asleep == IsAsleep) return asleep;
         IsAsleep = asleep;
         _audio.Paused = asleep;
