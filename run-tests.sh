@@ -5,7 +5,7 @@
 # process; the script splits them over several processes instead (each with its own statics).
 # The last part takes every test no other part names, so a new folder of tests is never left out.
 # The window tests each get an X display of their own (Xvfb, installed with apt-get when it is
-# missing), so one project's windows never cover another's.
+# missing, with xdotool and xmessage to move the focus), so one project's windows never cover another's.
 #
 # Extra arguments (e.g. --filter ...) run the old way: one `dotnet test` over the solution.
 set -euo pipefail
@@ -14,11 +14,11 @@ cd "$(dirname "$0")"
 CONFIG=Release
 
 need_xvfb() {
-  command -v Xvfb >/dev/null 2>&1 && return
+  command -v Xvfb >/dev/null 2>&1 && command -v xdotool >/dev/null 2>&1 && command -v xmessage >/dev/null 2>&1 && return
   echo "Installing Xvfb for the window tests..."
   SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
   $SUDO apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth libgl1-mesa-dri xdotool >/dev/null
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth libgl1-mesa-dri xdotool x11-utils >/dev/null
 }
 
 if [ $# -gt 0 ]; then
@@ -44,7 +44,8 @@ trap cleanup EXIT
 # A display of our own: Xvfb picks a free number and tells it through a file descriptor.
 private_display() {
   local fdfile="$LOGS/display-$1"
-  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$fdfile" >/dev/null 2>&1 &
+  # -noreset: a test program's own child windows come and go; the server must not reset between them.
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp -noreset 3>"$fdfile" >/dev/null 2>&1 &
   echo $! >"$LOGS/xvfb-$1.pid"
   for _ in $(seq 100); do [ -s "$fdfile" ] && break; sleep 0.1; done
   [ -s "$fdfile" ] || { echo "Xvfb did not start" >&2; exit 1; }

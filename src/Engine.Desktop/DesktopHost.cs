@@ -273,9 +273,107 @@ public sealed class DesktopHost : GameHost
 
     internal void OnExiting() => _exited = true;
 
+    /// <summary>True while the window is in the background and the game waits for it (see <see cref="DesktopOptions.PauseWhenInactive"/>).</summary>
+    public bool IsAsleep { get; private set; }
+    bool _hadFocus, _wasShown;
+    long _lastSleepingDraw;
+
+    // Asleep only once the window has had the focus (one started behind another window, or on a
+    // desktop that gives no focus at all, plays on), or once it was shown (it is not mapped yet
+    // in its first frames).
+    bool UpdateSleep()
+    {
+        if (!Options.PauseWhenInactive || _manualFrame is not null) return false;
+        var (focused, shown) = _input.Events.WindowState;
+        _hadFocus |= focused && shown;
+        _wasShown |= shown;
+        bool asleep = (_wasShown && !shown) || (_hadFocus && !focused);
+        if (asleep == IsAsleep) return asleep;
+        IsAsleep = asleep;
+        _audio.Paused = asleep;
+        Log.Info(asleep ? "The window is in the background: the game waits." : "The window is back: the game goes on.");
+        ApplyFrameRate();
+        return asleep;
+    }
+
+    /// <summary>
+    /// False when the window went to no screen: the video system fell back to drawing off-screen
+    /// (no display to open). A driver asked for by name (SDL_VIDEODRIVER) counts as a screen.
+    /// </summary>
+    public bool IsOnScreen =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")) || SdlEventWatch.VideoDriver is not ("offscreen" or "dummy");
+
+    /// <summary>
+    /// Shows, for a while, a picture that says "the game is in the other window": this window
+    /// grey, an arrow, the other one bright and playing. Children who cannot read yet see why
+    /// this one does not keep their stars.
+    /// </summary>
+    public void ShowOtherWindowPicture(double seconds = 15)
+    {
+        _otherWindowUntil = Time.UnscaledTime + seconds;
+        Log.Info("A picture shows that the game is in the other window.");
+    }
+    double _otherWindowUntil = double.NegativeInfinity;
+
+    /// <summary>True while the picture of <see cref="ShowOtherWindowPicture"/> is up.</summary>
+    public bool ShowsOtherWindowPicture => Time.UnscaledTime <= _otherWindowUntil;
+
+    protected override void DrawHostOverlay(Gui gui)
+    {
+        if (!ShowsOtherWindowPicture) return;
+        var frame = new Color(0.23f, 0.16f, 0.18f, 0.92f);
+        gui.Box(new Rect(262, 300, 500, 300), frame);
+        // This window: grey, nothing playing.
+        Window(gui, 292, 370, new Color(0.55f, 0.55f, 0.58f), new Color(0.75f, 0.75f, 0.78f), playing: false);
+        // The arrow: a shaft and a head made of narrowing bars.
+        var arrow = new Color(1f, 0.8f, 0.2f);
+        gui.Box(new Rect(462, 441, 50, 18), arrow);
+        for (int i = 0; i < 8; i++) gui.Box(new Rect(512 + i * 5, 422 + i * 3.5f, 5, 56 - i * 7), arrow);
+        // The other window: bright, the game playing in it.
+        Window(gui, 572, 370, new Color(0.2f, 0.45f, 0.85f), new Color(0.55f, 0.85f, 0.5f), playing: true);
+    }
+
+    static void Window(Gui gui, float x, float y, Color bar, Color inside, bool playing)
+    {
+        gui.Box(new Rect(x, y, 160, 160), bar);
+        gui.Box(new Rect(x + 6, y + 6, 148, 122), inside);
+        // Three dots of a title bar.
+        for (int i = 0; i < 3; i++) gui.Box(new Rect(x + 120 - i * 14, y + 138, 9, 9), new Color(1f, 1f, 1f, 0.9f));
+        if (playing)
+        {
+            // A play sign: a triangle made of narrowing bars.
+            for (int i = 0; i < 10; i++) gui.Box(new Rect(x + 58 + i * 5, y + 37 + i * 3, 5, 60 - i * 6), new Color(1f, 1f, 1f));
+        }
+        else
+        {
+            // A pause sign.
+            gui.Box(new Rect(x + 56, y + 37, 16, 60), new Color(1f, 1f, 1f, 0.8f));
+            gui.Box(new Rect(x + 88, y + 37, 16, 60), new Color(1f, 1f, 1f, 0.8f));
+        }
+    }
+
+    /// <summary>Brings the window to the front, out of the task bar (another launch asked for it).</summary>
+    public void RaiseWindow()
+    {
+        Log.Info("Another launch asked for this window: it is raised.");
+        _input.Events.RaiseWindow();
+    }
+
+    /// <summary>Where a second launch asks this window to come to the front (the program opens it).</summary>
+    public InstanceChannel? Channel { get; set; }
+
     internal void OnUpdate(float elapsedSeconds)
     {
         _clock.Restart();
+        if (Channel?.TakeRaises() > 0) RaiseWindow();
+        if (UpdateSleep())
+        {
+            // Nothing moves, so nothing new is drawn; a shown window is redrawn once a second in case it was uncovered.
+            var now = Environment.TickCount64;
+            if (!_input.Events.WindowState.Shown || now - _lastSleepingDraw < 1000) _game.SuppressDraw();
+            else _lastSleepingDraw = now;
+            return;
+        }
         SyncScreenSize();
         var pp = _game.GraphicsDevice.PresentationParameters;
         _input.Update(Input, _game.Window, pp.BackBufferWidth, pp.BackBufferHeight, _game.IsActive);
@@ -336,7 +434,8 @@ public sealed class DesktopHost : GameHost
 
     void ApplyFrameRate()
     {
-        int fps = TargetFrameRate;
+        // Asleep, the loop only looks for the window's return, ten times a second.
+        int fps = IsAsleep ? 10 : TargetFrameRate;
         _game.IsFixedTimeStep = fps > 0;
         if (fps > 0)
         {

@@ -24,6 +24,13 @@ public sealed record DesktopOptions
     public bool FastFrames { get; init; }
 
     /// <summary>
+    /// Game time and sound stop while the window is in the background (it had the focus and lost
+    /// it, or it is minimised or hidden), and the window draws only now and then; all goes on when
+    /// it is back. Off for runs that must not wait for a person (bots, tools, tests).
+    /// </summary>
+    public bool PauseWhenInactive { get; init; }
+
+    /// <summary>
     /// With <see cref="FastFrames"/>: the real time one update may spend stepping fixed frames
     /// before the next draw, so a run is not held to the drawing speed (zero: one frame per draw).
     /// </summary>

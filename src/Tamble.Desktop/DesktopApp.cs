@@ -42,9 +42,27 @@ public static class DesktopApp
             Console.Error.WriteLine($"tamble: no data folder can be used ({e.Message}); give one with --data-dir DIR.");
             return FailureExitCode;
         }
+        if (options.Autoplay && options.Headless)
+        {
+            OpenLog(dataDir, []);
+            return RunHeadless(options, dataDir);
+        }
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("tamble: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set). Start it from the desktop, or give --autoplay --headless for a run without a window.");
+            return FailureExitCode;
+        }
+        // A second launch on the same progress brings the first window to the front and ends,
+        // before it touches the first one's log.
+        string? socket = options.HandsOver ? InstanceChannel.SocketPath(dataDir, RuntimeFolder()) : null;
+        if (socket is not null && InstanceChannel.TryHandOver(socket, TimeSpan.FromSeconds(2)))
+        {
+            Console.WriteLine("Tamble is already open: its window is brought to the front.");
+            return 0;
+        }
         var notices = new List<string>();
         OpenLog(dataDir, notices);
-        if (options.Autoplay && options.Headless) return RunHeadless(options, dataDir);
+        InstanceChannel? channel = null;
         try
         {
             using var host = new DesktopHost(new DesktopOptions
@@ -56,7 +74,14 @@ public static class DesktopApp
                 VSync = !options.FastFrames,
                 // The bot's fast run steps as many frames as the machine can between draws; the monkey's draws each one.
                 FastFrameBudget = options.Autoplay ? TimeSpan.FromMilliseconds(50) : TimeSpan.Zero,
+                // A person's game waits while its window is in the background; a run that does a job does not.
+                PauseWhenInactive = options.WaitsInBackground,
             });
+            if (!host.IsOnScreen)
+            {
+                Console.Error.WriteLine("tamble: the display cannot be opened: the window would show nowhere. Check DISPLAY (or WAYLAND_DISPLAY).");
+                return FailureExitCode;
+            }
             host.DataDirectory = dataDir;
             foreach (var n in notices) host.ShowNotice(n);
             Log.Info($"Tamble starting: data in '{dataDir}', assets in '{host.Assets.Root}'" + (options.Dev ? ", development run" : ""));
@@ -69,6 +94,14 @@ public static class DesktopApp
             else StartGame(host, options, shots);
             var monkey = options.Monkey is { } events && !options.Showcase ? StartMonkey(host, events, options.Seed!.Value) : null;
             var bot = options.Autoplay ? StartAutoplay(host, options.Seed!.Value) : null;
+
+            if (socket is not null)
+            {
+                // Only the game that keeps the progress answers; one that only reads shows why it does not save.
+                _ = host.Store;
+                if (host.FolderHeldElsewhere) host.ShowOtherWindowPicture();
+                else host.Channel = channel = InstanceChannel.Listen(socket);
+            }
 
             var clock = System.Diagnostics.Stopwatch.StartNew();
             host.Run();
@@ -89,9 +122,36 @@ public static class DesktopApp
         }
         finally
         {
+            channel?.Dispose();
             Log.CloseFile();
         }
     }
+
+    static readonly string[] XdgFolders = ["XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME", "XDG_RUNTIME_DIR"];
+
+    /// <summary>
+    /// A relative XDG folder is no folder at all (it would follow the current directory): it is
+    /// taken out of this process's environment before anything reads it, the libraries below the
+    /// game (the GL driver's shader cache) included. For the program's start only.
+    /// </summary>
+    public static void ForgetRelativeXdgFolders()
+    {
+        foreach (var name in XdgFolders)
+        {
+            if (Environment.GetEnvironmentVariable(name) is not { Length: > 0 } value || Path.IsPathRooted(value)) continue;
+            Environment.SetEnvironmentVariable(name, null);
+            if (!OperatingSystem.IsWindows()) unsetenv(name);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
+    static extern int unsetenv(string name);
+
+    static string? RuntimeFolder() => Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+
+    static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
 
     // Without a log file the game still plays; the console (and the window) say why.
     static void OpenLog(string dataDir, List<string> notices)

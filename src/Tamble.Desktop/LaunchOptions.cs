@@ -25,6 +25,7 @@ public sealed record LaunchOptions
 
     public const string Usage = """
         Tamble — a narrated math game.
+        An option's value may follow it or be joined with '=' (--seed=7); '--' ends the options.
           --windowed | --fullscreen   window mode at start (F11 toggles)
           --data-dir DIR              where progress, options and the log are kept
           --mute                      no sound
@@ -52,14 +53,40 @@ public sealed record LaunchOptions
     public bool FastFrames => (Monkey is not null && !RealTime) || (Autoplay && Fast);
     public bool RealTime { get; init; }
 
+    /// <summary>A person's game waits while its window is in the background; a run that does a job (a bot, the monkey, the screenshot tour, a counted smoke run) does not.</summary>
+    public bool WaitsInBackground => !(Autoplay || Monkey is not null || ScreenshotsDir is not null || Frames is not null);
+
+    /// <summary>A second launch of the game on the same progress brings the first window forward; the bots, the monkey, the screenshot tour and the showcase each run on their own.</summary>
+    public bool HandsOver => !(Autoplay || Monkey is not null || ScreenshotsDir is not null || Showcase);
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
+        bool optionsEnded = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // After "--" nothing is an option; the game takes no other arguments.
+            if (optionsEnded) { o.Problems.Add($"Unexpected argument '{a}': the game takes no file or other argument."); continue; }
+            if (a == "--") { optionsEnded = true; continue; }
+            // "--name=value" is the same as "--name value".
+            string? inline = null;
+            if (a.StartsWith("--", StringComparison.Ordinal) && a.IndexOf('=') is > 2 and var eq)
+            {
+                inline = a[(eq + 1)..];
+                a = a[..eq];
+            }
+            bool valueTaken = false;
+            int problemsBefore = o.Problems.Count;
             string? Value()
             {
+                valueTaken = true;
+                if (inline is not null)
+                {
+                    if (!string.IsNullOrWhiteSpace(inline)) return inline;
+                    o.Problems.Add($"Option {a} needs a value, not an empty one.");
+                    return null;
+                }
                 if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     var v = args[++i];
@@ -97,6 +124,9 @@ public sealed record LaunchOptions
                 "--help" or "-h" => o with { Help = true },
                 _ => Unknown(o, a),
             };
+            bool unknown = o.Problems.Count > problemsBefore && o.Problems[^1].StartsWith("Unknown option", StringComparison.Ordinal);
+            if (inline is not null && !valueTaken && !unknown)
+                o.Problems.Add($"Option {a} takes no value, not '{inline}'.");
         }
         if (o.Autoplay && o.Monkey is not null) o.Problems.Add("Options --autoplay and --monkey cannot be used together.");
         if ((o.Fast || o.Headless) && !o.Autoplay) o.Problems.Add($"Option {(o.Fast ? "--fast" : "--headless")} needs --autoplay.");

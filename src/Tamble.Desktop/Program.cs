@@ -1,1 +1,2 @@
+Tamble.Desktop.DesktopApp.ForgetRelativeXdgFolders();
 return Tamble.Desktop.DesktopApp.Run(args);

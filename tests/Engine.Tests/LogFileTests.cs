@@ -41,11 +41,11 @@ public sealed class LogFileTests : IDisposable
 
         var path = Path.Combine(_dir, "tamble.log");
         Log.OpenFile(path);
-        Log.Error("one\ntwo");
+        Log.Error("log-line-check one\ntwo");
         Log.CloseFile();
-        // Other tests log at the same time: this test's line is the one with its words.
-        var written = Assert.Single(File.ReadAllLines(path), l => l.Contains("one"));
-        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[Error\] one\\ntwo$", written);
+        // Other tests log at the same time: this test's line is the one with its own marker.
+        var written = Assert.Single(File.ReadAllLines(path), l => l.Contains("log-line-check"));
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[Error\] log-line-check one\\ntwo$", written);
     }
 
     [Fact]

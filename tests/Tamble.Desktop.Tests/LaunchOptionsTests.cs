@@ -18,6 +18,34 @@ public class LaunchOptionsTests
         var bot = LaunchOptions.Parse(["--autoplay", "--fast", "--headless"]);
         Assert.Equal((true, true, true, true), (bot.Autoplay, bot.Fast, bot.Headless, bot.FastFrames));
         Assert.False(LaunchOptions.Parse(["--autoplay"]).FastFrames);
+
+        // A value joined with '=' (which may itself hold one), and '--' at the end of the options.
+        var joined = LaunchOptions.Parse(["--seed=7", "--data-dir=a=b", "--monkey=3", "--"]);
+        Assert.Equal((7, "a=b", 3), (joined.Seed, joined.DataDir, joined.Monkey));
+        Assert.Empty(joined.Problems);
+        Assert.Contains("Option --data-dir needs a value.", LaunchOptions.Parse(["--data-dir", "--x"]).Problems);
+        Assert.Equal("--x", LaunchOptions.Parse(["--data-dir=--x"]).DataDir);
+    }
+
+    public static TheoryData<string[], bool, bool> RunKinds => new()
+    {
+        // command line, waits while in the background, hands a second launch over
+        { [], true, true },
+        { ["--mute", "--fullscreen", "--dev"], true, true },
+        { ["--frames", "30"], false, true },
+        { ["--autoplay"], false, false },
+        { ["--monkey", "50"], false, false },
+        { ["--screenshots", "s"], false, false },
+        { ["--showcase"], true, false },
+    };
+
+    /// <summary>A person's game waits in the background and meets a second launch; the runs that do a job do neither.</summary>
+    [Theory]
+    [MemberData(nameof(RunKinds))]
+    public void OnlyAPersonsGame_WaitsInTheBackground_AndHandsOver(string[] line, bool waits, bool handsOver)
+    {
+        var o = LaunchOptions.Parse(line);
+        Assert.Equal((waits, handsOver), (o.WaitsInBackground, o.HandsOver));
     }
 
     public static TheoryData<string[], string> BadLines => new()
@@ -43,6 +71,14 @@ public class LaunchOptionsTests
         { ["--autoplay", "--screenshots", "s"], "not with --showcase or --screenshots" },
         { ["--autoplay", "3"], "Unknown option '3'" },
         { ["windowed"], "Unknown option 'windowed'" },
+        { ["--seed="], "--seed needs a value, not an empty one" },
+        { ["--seed=ten"], "whole number" },
+        { ["--data-dir= "], "not an empty one" },
+        { ["--mute=yes"], "Option --mute takes no value, not 'yes'" },
+        { ["--colour=red"], "Unknown option '--colour'" },
+        { ["--=x"], "Unknown option '--=x'" },
+        { ["--", "--mute"], "Unexpected argument '--mute'" },
+        { ["--mute", "--", "file.txt"], "Unexpected argument 'file.txt'" },
     };
 
     /// <summary>A command line that cannot be used starts nothing: it says what was wrong, shows the usage and exits with 2.</summary>

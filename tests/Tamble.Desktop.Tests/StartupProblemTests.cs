@@ -56,6 +56,8 @@ public sealed class StartupProblemTests : IDisposable
         bool saves = trouble is "none" or "log path is a directory";
         Assert.Equal(saves, File.Exists(Path.Combine(data, "prefs.json")));
         if (!saves) Assert.Single(output.Split('\n'), l => l.Contains("Progress will not be saved in this run"));
+        // Only a game that another one holds the progress of shows it in a picture too.
+        Assert.Equal(held is not null, output.Contains("A picture shows that the game is in the other window."));
         Assert.DoesNotContain("   at ", output);
         if (firstLog is not null)
         {

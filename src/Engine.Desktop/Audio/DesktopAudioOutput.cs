@@ -28,11 +28,33 @@ public sealed class DesktopAudioOutput : HostSystem, IDisposable
     /// <summary>True once the device could not be used; nothing is sent from then on.</summary>
     public bool IsSilent => _silent;
 
+    /// <summary>
+    /// Holds the device's queue where it is (the window is in the background); the sound goes on
+    /// from the same sample when it is false again. No mixing is asked for meanwhile.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            try
+            {
+                if (_output is null) return;
+                if (value) _output.Pause(); else _output.Resume();
+            }
+            catch (Exception e) { Log.Warning($"The sound output could not be {(value ? "paused" : "resumed")}: {e.Message}"); }
+        }
+    }
+    bool _paused;
+
     public override void LateUpdate()
     {
         var audio = AudioSystem.For(Host);
         if (!_configured) { _configured = true; if (_muted) audio.Muted = true; }
-        if (_silent) return;
+        // Muted, no device is opened at all: the players run on game time as they would silently.
+        if (_silent || _paused || _muted) return;
         try
         {
             _output ??= new DynamicSoundEffectInstance(SampleRate, AudioChannels.Stereo);

@@ -44,6 +44,11 @@ internal sealed unsafe class SdlEventWatch : IDisposable
         (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, SdlEvent*, int>, IntPtr, void>)Export("SDL_DelEventWatch");
     static readonly delegate* unmanaged[Cdecl]<IntPtr, uint> GetWindowId = (delegate* unmanaged[Cdecl]<IntPtr, uint>)Export("SDL_GetWindowID");
     static readonly delegate* unmanaged[Cdecl]<SdlEvent*, int> PushEvent = (delegate* unmanaged[Cdecl]<SdlEvent*, int>)Export("SDL_PushEvent");
+    static readonly delegate* unmanaged[Cdecl]<IntPtr, uint> GetWindowFlags = (delegate* unmanaged[Cdecl]<IntPtr, uint>)Export("SDL_GetWindowFlags");
+    static readonly delegate* unmanaged[Cdecl]<IntPtr, void> RestoreWindow = (delegate* unmanaged[Cdecl]<IntPtr, void>)Export("SDL_RestoreWindow");
+    static readonly delegate* unmanaged[Cdecl]<IntPtr, void> RaiseWindowNow = (delegate* unmanaged[Cdecl]<IntPtr, void>)Export("SDL_RaiseWindow");
+    static readonly delegate* unmanaged[Cdecl]<byte*> CurrentVideoDriver = (delegate* unmanaged[Cdecl]<byte*>)Export("SDL_GetCurrentVideoDriver");
+    const uint FlagHidden = 0x8, FlagMinimized = 0x40, FlagInputFocus = 0x200;
 
     readonly object _gate = new();
     readonly List<RawPointerEvent> _events = new();
@@ -61,6 +66,30 @@ internal sealed unsafe class SdlEventWatch : IDisposable
             if (h != _windowHandle) { _windowHandle = h; _windowIdCache = h == IntPtr.Zero ? 0 : GetWindowId(h); }
             return _windowIdCache;
         }
+    }
+
+    /// <summary>The window's state as SDL knows it: keyboard focus, and shown (neither hidden nor minimised); both true when SDL cannot tell.</summary>
+    internal (bool Focused, bool Shown) WindowState
+    {
+        get
+        {
+            var h = _window();
+            if (h == IntPtr.Zero || GetWindowFlags == null) return (true, true);
+            uint f = GetWindowFlags(h);
+            return ((f & FlagInputFocus) != 0, (f & (FlagHidden | FlagMinimized)) == 0);
+        }
+    }
+
+    /// <summary>The SDL video driver in use ("x11", "wayland"; "offscreen" or "dummy" when there is no screen), null when unknown.</summary>
+    internal static string? VideoDriver => CurrentVideoDriver == null ? null : Marshal.PtrToStringUTF8((IntPtr)CurrentVideoDriver());
+
+    /// <summary>Brings the window back from the task bar and to the front, and asks for the focus.</summary>
+    internal void RaiseWindow()
+    {
+        var h = _window();
+        if (h == IntPtr.Zero) return;
+        if (RestoreWindow != null) RestoreWindow(h);
+        if (RaiseWindowNow != null) RaiseWindowNow(h);
     }
 
     /// <summary>False when SDL could not be reached: the input then falls back to polling.</summary>

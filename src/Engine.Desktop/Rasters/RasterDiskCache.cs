@@ -17,11 +17,13 @@ internal sealed class RasterDiskCache(string? directory)
     public string? Directory { get; } = directory;
 
     /// <summary>$XDG_CACHE_HOME/Tamble/rasters, or ~/.cache/Tamble/rasters.</summary>
-    public static string DefaultDirectory()
+    public static string DefaultDirectory() =>
+        DefaultDirectory(Environment.GetEnvironmentVariable("XDG_CACHE_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>A relative XDG_CACHE_HOME is not a cache folder (it would follow the current directory): it counts as unset.</summary>
+    internal static string DefaultDirectory(string? xdgCacheHome, string home)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var root = !string.IsNullOrEmpty(xdg) ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        var root = !string.IsNullOrEmpty(xdgCacheHome) && Path.IsPathRooted(xdgCacheHome) ? xdgCacheHome : Path.Combine(home, ".cache");
         return Path.Combine(root, "Tamble", "rasters");
     }
 

@@ -78,6 +78,7 @@ public class GameHost : IDisposable
             problem = $"the data folder '{dir}' cannot be used ({e.Message}).";
             notice = string.Format(FolderNotice, e is ArgumentException or NotSupportedException ? "its name is not a folder's" : FileFault.Cause(e));
         }
+        FolderHeldElsewhere = problem?.Contains("another Tamble") == true;
         var store = new KeyValueStore(file, problem, StoreFiles);
         if (notice is null && store.UnreadableFile is not null) notice = UnreadableNotice;
         if (notice is not null) ShowNotice(notice, trouble: true);
@@ -96,6 +97,9 @@ public class GameHost : IDisposable
     /// <summary>The picture shown beside a notice of trouble (an asset path; none when unset): what the child understands.</summary>
     public string? NoticePicturePath { get; set; }
 
+    /// <summary>True when the store is read-only because another running game holds the data folder.</summary>
+    public bool FolderHeldElsewhere { get; private set; }
+
     /// <summary>Messages shown on top of the game for a while (a store that does not save, a folder that cannot be used).</summary>
     public IReadOnlyList<string> Notices => _notices.Select(n => n.text).ToList();
     readonly List<(string text, double until, bool trouble)> _notices = new();
@@ -109,6 +113,9 @@ public class GameHost : IDisposable
         if (_notices.Any(n => n.text == text)) return;
         _notices.Add((text, Time.UnscaledTime + seconds, trouble));
     }
+
+    /// <summary>The backend's own drawing on top of the game, after the notices (called every frame).</summary>
+    protected virtual void DrawHostOverlay(Gui gui) { }
 
     void DrawNotices()
     {
@@ -299,6 +306,7 @@ public class GameHost : IDisposable
         Gui.BeginFrame();
         foreach (var c in _gui.Snapshot()) if (c.IsActiveAndEnabled) RunHook(c, Hook.Gui);
         if (_notices.Count > 0) DrawNotices();
+        DrawHostOverlay(Gui);
         Gui.EndFrame();
 
         RoutineScheduler.Resume(EndOfFrameWaits);
