@@ -10,6 +10,12 @@ public static class DesktopApp
     /// <summary>Exit code of a run that could not do what it was asked (a screenshot not saved, a folder that cannot be written).</summary>
     public const int FailureExitCode = 1;
 
+    /// <summary>The game's version, as Directory.Build.props gives it (without the build's source id).</summary>
+    public static string AppVersion { get; } =
+        (typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "0")
+        .Split('+')[0];
+
     /// <summary>Runs the program; returns its exit code.</summary>
     public static int Run(string[] args)
     {
@@ -19,6 +25,11 @@ public static class DesktopApp
             foreach (var problem in options.Problems) Console.Error.WriteLine("tamble: " + problem);
             Console.Error.WriteLine(LaunchOptions.Usage);
             return LaunchOptions.UsageExitCode;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Tamble {AppVersion}");
+            return 0;
         }
         if (options.Help)
         {
@@ -44,6 +55,8 @@ public static class DesktopApp
         }
         var notices = new List<string>();
         OpenLog(dataDir, notices);
+        // The first line of every run: which version wrote the log.
+        Log.Info($"Tamble {AppVersion} on .NET {Environment.Version}");
         if (options.Autoplay && options.Headless) return RunHeadless(options, dataDir);
         try
         {
@@ -51,7 +64,7 @@ public static class DesktopApp
             {
                 Fullscreen = options.Fullscreen ?? false,
                 Mute = options.Mute,
-                Title = options.Showcase ? "Tamble — engine showcase" : "Tamble",
+                Title = (options.Showcase ? "Tamble — engine showcase" : "Tamble") + (options.Dev ? $" {AppVersion}" : ""),
                 FastFrames = options.FastFrames,
                 VSync = !options.FastFrames,
                 // The bot's fast run steps as many frames as the machine can between draws; the monkey's draws each one.

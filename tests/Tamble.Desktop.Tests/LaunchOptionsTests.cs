@@ -76,6 +76,32 @@ public class LaunchOptionsTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void Version_PrintsTheOneVersionOfTheBuild_AndStartsNothing()
+    {
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        Assert.Equal(version, DesktopApp.AppVersion);
+        lock (ConsoleGate)
+        {
+            var before = Console.Out;
+            var capture = new StringWriter();
+            Console.SetOut(capture);
+            int code;
+            try { code = DesktopApp.Run(["--version"]); }
+            finally { Console.SetOut(before); }
+            Assert.Equal(0, code);
+            Assert.Equal($"Tamble {version}", capture.ToString().Trim());
+        }
+    }
+
+    internal static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Tamble.slnx"))) return d.FullName;
+        throw new InvalidOperationException("The repository root was not found.");
+    }
+
     static readonly object ConsoleGate = new();
 
     static (int code, string error) RunCapturingErrors(string[] args)
