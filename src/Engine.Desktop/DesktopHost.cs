@@ -24,6 +24,7 @@ public sealed class DesktopHost : GameHost
     readonly List<string> _screenshots = new();
     readonly List<(Texture[] textures, float scale)> _preparedEarly = new();
     TextureCache? _textures;
+    ShippedFonts? _fonts;
     DrawListRenderer? _renderer;
     float? _manualFrame;
     bool _started, _exited, _resizing;
@@ -247,8 +248,9 @@ public sealed class DesktopHost : GameHost
     {
         int threads = Options.RasterThreads > 0 ? Options.RasterThreads : Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
         var cacheDir = Options.RasterCacheDirectory switch { null => RasterDiskCache.DefaultDirectory(), "" => null, var d => d };
-        _textures = new TextureCache(_game.GraphicsDevice, cacheDir, threads);
-        _renderer = new DrawListRenderer(_game.GraphicsDevice, _textures);
+        _fonts = new ShippedFonts(Path.Combine(Assets.Root, "Fonts"));
+        _textures = new TextureCache(_game.GraphicsDevice, cacheDir, threads, _fonts);
+        _renderer = new DrawListRenderer(_game.GraphicsDevice, _textures, _fonts);
         SyncScreenSize();
         foreach (var (textures, scale) in _preparedEarly) _textures.Prepare(textures, scale * Camera.Scale);
         _preparedEarly.Clear();

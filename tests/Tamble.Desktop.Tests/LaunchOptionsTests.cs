@@ -79,7 +79,7 @@ public class LaunchOptionsTests
     [Fact]
     public void Version_PrintsTheOneVersionOfTheBuild_AndStartsNothing()
     {
-        var props = System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(ChildRun.RepoRoot(), "Directory.Build.props"));
         var version = props.Descendants("Version").Single().Value;
         Assert.Equal(version, DesktopApp.AppVersion);
         lock (ConsoleGate)
@@ -93,13 +93,6 @@ public class LaunchOptionsTests
             Assert.Equal(0, code);
             Assert.Equal($"Tamble {version}", capture.ToString().Trim());
         }
-    }
-
-    internal static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Tamble.slnx"))) return d.FullName;
-        throw new InvalidOperationException("The repository root was not found.");
     }
 
     static readonly object ConsoleGate = new();
