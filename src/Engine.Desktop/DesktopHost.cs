@@ -53,6 +53,8 @@ public sealed class DesktopHost : GameHost
         NativeHeap.Configure();
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
+        // The class is read when SDL makes the window, so it is set first.
+        if (options.WindowClass is { } windowClass) SdlWindowLook.SetWindowClass(windowClass);
         try
         {
             _game = new HostGame(this, options);
@@ -251,6 +253,8 @@ public sealed class DesktopHost : GameHost
         _fonts = new ShippedFonts(Path.Combine(Assets.Root, "Fonts"));
         _textures = new TextureCache(_game.GraphicsDevice, cacheDir, threads, _fonts);
         _renderer = new DrawListRenderer(_game.GraphicsDevice, _textures, _fonts);
+        // MonoGame's real window exists from here on (the one before start-up is replaced).
+        if (Options.IconFile is { } icon) SdlWindowLook.SetIcon(_game.Window.Handle, icon, _fonts);
         SyncScreenSize();
         foreach (var (textures, scale) in _preparedEarly) _textures.Prepare(textures, scale * Camera.Scale);
         _preparedEarly.Clear();

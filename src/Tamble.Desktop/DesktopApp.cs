@@ -10,6 +10,9 @@ public static class DesktopApp
     /// <summary>Exit code of a run that could not do what it was asked (a screenshot not saved, a folder that cannot be written).</summary>
     public const int FailureExitCode = 1;
 
+    /// <summary>The application's id: the desktop entry's name, the window's class, the metainfo's id.</summary>
+    public const string AppId = "org.tamble.Tamble";
+
     /// <summary>The game's version, as Directory.Build.props gives it (without the build's source id).</summary>
     public static string AppVersion { get; } =
         (typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
@@ -64,6 +67,8 @@ public static class DesktopApp
             {
                 Fullscreen = options.Fullscreen ?? false,
                 Mute = options.Mute,
+                WindowClass = AppId,
+                IconFile = Path.Combine(AppContext.BaseDirectory, AppId + ".svg"),
                 Title = (options.Showcase ? "Tamble — engine showcase" : "Tamble") + (options.Dev ? $" {AppVersion}" : ""),
                 FastFrames = options.FastFrames,
                 VSync = !options.FastFrames,

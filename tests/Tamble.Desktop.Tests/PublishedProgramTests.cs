@@ -56,7 +56,7 @@ public sealed class PublishedProgramTests : IDisposable
 
         Assert.True(File.Exists(Path.Combine(folder, "Tamble.Desktop")), "no program in the folder");
         Assert.True(File.Exists(Path.Combine(folder, "assets", "Rigs", "giraffe.rig.json")), "no assets in the folder");
-        Assert.True(File.Exists(Path.Combine(folder, "tamble.desktop")) && File.Exists(Path.Combine(folder, "tamble.svg")), "no desktop entry or icon");
+        Assert.True(File.Exists(Path.Combine(folder, "org.tamble.Tamble.desktop")) && File.Exists(Path.Combine(folder, "org.tamble.Tamble.svg")), "no desktop entry or icon");
         Assert.False(Directory.Exists(Path.Combine(folder, "runtimes")), "native libraries of other platforms were published");
         long bytes = new DirectoryInfo(folder).EnumerateFiles("*", SearchOption.AllDirectories).Sum(f => f.Length);
         Assert.True(File.Exists(Path.Combine(folder, "libcoreclr.so")), "the folder does not carry its own runtime");
