@@ -5,7 +5,8 @@ namespace Tamble.Desktop.Tests;
 /// <summary>
 /// The published folder's install-desktop-entry.sh, run on a read-only copy of the folder at a
 /// path full of characters that mean something to a shell, sed or a desktop entry: it succeeds,
-/// and a real launcher (GLib's, as the desktops use) starts the program at exactly that path.
+/// and a real launcher (GLib's, as the desktops use) starts the program at exactly that path,
+/// from the installed entry and from the folder's own entry as a file manager opens it.
 /// </summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class InstallScriptTests : IDisposable
@@ -58,5 +59,41 @@ public sealed class InstallScriptTests : IDisposable
         for (int i = 0; i < 100 && !File.Exists(ran); i++) Thread.Sleep(50);
         Assert.True(File.Exists(ran), $"the launcher started nothing\n{File.ReadAllText(entry)}\n{said}");
         Assert.Equal(program, File.ReadAllText(ran));
+
+        // A file manager opens the folder's own entry by its file name, which the entry's %k receives.
+        File.Delete(ran);
+        var opener = FileManagerLauncher();
+        var own = new ProcessStartInfo(opener, [Path.Combine(folder, "org.tamble.Tamble.desktop")]);
+        own.Environment["TAMBLE_RAN"] = ran;
+        var (opened, told) = ChildRun.Finish(own, 30);
+        Assert.True(opened == 0, $"exit {opened}\n{told}");
+        for (int i = 0; i < 100 && !File.Exists(ran); i++) Thread.Sleep(50);
+        Assert.True(File.Exists(ran), "the folder's own entry started nothing");
+        Assert.Equal(program, File.ReadAllText(ran));
+    }
+
+    // GLib's own launch of an entry file (g_desktop_app_info_new_from_filename, as file managers
+    // do; `gio launch` gives the entry no file name), reached with dlopen: no headers needed.
+    string FileManagerLauncher()
+    {
+        var source = Path.Combine(_dir, "open-entry.c");
+        var binary = Path.Combine(_dir, "open-entry");
+        File.WriteAllText(source, """
+            #include <dlfcn.h>
+            #include <unistd.h>
+            typedef void *(*new_f)(const char *);
+            typedef int (*launch_f)(void *, void *, void *, void **);
+            int main(int argc, char **argv) {
+              void *gio = dlopen("libgio-2.0.so.0", RTLD_NOW);
+              if (!gio || argc < 2) return 3;
+              void *app = ((new_f)dlsym(gio, "g_desktop_app_info_new_from_filename"))(argv[1]);
+              if (!app) return 2;
+              void *error = 0;
+              return ((launch_f)dlsym(gio, "g_app_info_launch"))(app, 0, 0, &error) ? 0 : 1;
+            }
+            """);
+        var (code, output) = ChildRun.Finish(new ProcessStartInfo("cc", ["-o", binary, source, "-ldl"]), 60);
+        Assert.True(code == 0, $"the C compiler (cc) could not build the launcher:\n{output}");
+        return binary;
     }
 }
