@@ -14,11 +14,14 @@ cd "$(dirname "$0")"
 CONFIG=Release
 
 need_xvfb() {
-  command -v Xvfb >/dev/null 2>&1 && command -v xdotool >/dev/null 2>&1 && command -v xmessage >/dev/null 2>&1 && return
-  echo "Installing Xvfb for the window tests..."
+  local t missing=""
+  for t in Xvfb xdotool xmessage xprop gio cc dpkg-deb strip lintian appstreamcli; do command -v "$t" >/dev/null 2>&1 || missing=1; done
+  [ -z "$missing" ] && return
+  echo "Installing Xvfb and the packaging tools for the window and package tests..."
   SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
   $SUDO apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth libgl1-mesa-dri xdotool x11-utils >/dev/null
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth libgl1-mesa-dri xdotool \
+    x11-utils libglib2.0-bin gcc libc6-dev dpkg-dev binutils lintian appstream >/dev/null
 }
 
 if [ $# -gt 0 ]; then

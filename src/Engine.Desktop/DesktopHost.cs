@@ -24,6 +24,7 @@ public sealed class DesktopHost : GameHost
     readonly List<string> _screenshots = new();
     readonly List<(Texture[] textures, float scale)> _preparedEarly = new();
     TextureCache? _textures;
+    ShippedFonts? _fonts;
     DrawListRenderer? _renderer;
     float? _manualFrame;
     bool _started, _exited, _resizing;
@@ -52,6 +53,8 @@ public sealed class DesktopHost : GameHost
         NativeHeap.Configure();
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
+        // The class is read when SDL makes the window, so it is set first.
+        if (options.WindowClass is { } windowClass) SdlWindowLook.SetWindowClass(windowClass);
         try
         {
             _game = new HostGame(this, options);
@@ -247,8 +250,11 @@ public sealed class DesktopHost : GameHost
     {
         int threads = Options.RasterThreads > 0 ? Options.RasterThreads : Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
         var cacheDir = Options.RasterCacheDirectory switch { null => RasterDiskCache.DefaultDirectory(), "" => null, var d => d };
-        _textures = new TextureCache(_game.GraphicsDevice, cacheDir, threads);
-        _renderer = new DrawListRenderer(_game.GraphicsDevice, _textures);
+        _fonts = new ShippedFonts(Path.Combine(Assets.Root, "Fonts"));
+        _textures = new TextureCache(_game.GraphicsDevice, cacheDir, threads, _fonts);
+        _renderer = new DrawListRenderer(_game.GraphicsDevice, _textures, _fonts);
+        // MonoGame's real window exists from here on (the one before start-up is replaced).
+        if (Options.IconFile is { } icon) SdlWindowLook.SetIcon(_game.Window.Handle, icon, _fonts);
         SyncScreenSize();
         foreach (var (textures, scale) in _preparedEarly) _textures.Prepare(textures, scale * Camera.Scale);
         _preparedEarly.Clear();

@@ -8,6 +8,10 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 768;
     public bool Fullscreen { get; init; }
     public string Title { get; init; } = "Tamble";
+    /// <summary>The window's class (X11 WM_CLASS), which desktops match to the application's entry; null leaves SDL's.</summary>
+    public string? WindowClass { get; init; }
+    /// <summary>An SVG file drawn as the window's icon; null for none.</summary>
+    public string? IconFile { get; init; }
     /// <summary>No sound at all (kept for the audio output).</summary>
     public bool Mute { get; init; }
     public bool VSync { get; init; } = true;

@@ -10,6 +10,15 @@ public static class DesktopApp
     /// <summary>Exit code of a run that could not do what it was asked (a screenshot not saved, a folder that cannot be written).</summary>
     public const int FailureExitCode = 1;
 
+    /// <summary>The application's id: the desktop entry's name, the window's class, the metainfo's id.</summary>
+    public const string AppId = "org.tamble.Tamble";
+
+    /// <summary>The game's version, as Directory.Build.props gives it (without the build's source id).</summary>
+    public static string AppVersion { get; } =
+        (typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "0")
+        .Split('+')[0];
+
     /// <summary>Runs the program; returns its exit code.</summary>
     public static int Run(string[] args)
     {
@@ -19,6 +28,11 @@ public static class DesktopApp
             foreach (var problem in options.Problems) Console.Error.WriteLine("tamble: " + problem);
             Console.Error.WriteLine(LaunchOptions.Usage);
             return LaunchOptions.UsageExitCode;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Tamble {AppVersion}");
+            return 0;
         }
         if (options.Help)
         {
@@ -69,7 +83,9 @@ public static class DesktopApp
             {
                 Fullscreen = options.Fullscreen ?? false,
                 Mute = options.Mute,
-                Title = options.Showcase ? "Tamble — engine showcase" : "Tamble",
+                WindowClass = AppId,
+                IconFile = Path.Combine(AppContext.BaseDirectory, AppId + ".svg"),
+                Title = (options.Showcase ? "Tamble — engine showcase" : "Tamble") + (options.Dev ? $" {AppVersion}" : ""),
                 FastFrames = options.FastFrames,
                 VSync = !options.FastFrames,
                 // The bot's fast run steps as many frames as the machine can between draws; the monkey's draws each one.
@@ -169,6 +185,8 @@ public static class DesktopApp
             Log.Error($"The log file '{path}' cannot be written ({e.Message}); the log goes to the console only.");
             notices.Add("The game's log cannot be written in its data folder.");
         }
+        // The first line of every run: which version wrote the log.
+        Log.Info($"Tamble {AppVersion} on .NET {Environment.Version}");
     }
 
     /// <summary>Makes the screenshot folder and proves it takes a file; false with a clear message when it does not.</summary>

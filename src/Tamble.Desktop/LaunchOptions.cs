@@ -21,6 +21,7 @@ public sealed record LaunchOptions
     public bool Fast { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public List<string> Problems { get; } = new();
 
     public const string Usage = """
@@ -43,6 +44,7 @@ public sealed record LaunchOptions
                                       without --data-dir it plays on a fresh progress of its own
           --fast                      with --autoplay: the window runs as fast as it can draw
           --headless                  with --autoplay: no window, frame by frame, at full speed
+          --version                   the version of the game
           --help                      this list
         """;
 
@@ -122,6 +124,7 @@ public sealed record LaunchOptions
                 "--fast" => o with { Fast = true },
                 "--headless" => o with { Headless = true },
                 "--help" or "-h" => o with { Help = true },
+                "--version" => o with { Version = true },
                 _ => Unknown(o, a),
             };
             bool unknown = o.Problems.Count > problemsBefore && o.Problems[^1].StartsWith("Unknown option", StringComparison.Ordinal);

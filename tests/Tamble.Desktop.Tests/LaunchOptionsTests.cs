@@ -112,6 +112,25 @@ public class LaunchOptionsTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void Version_PrintsTheOneVersionOfTheBuild_AndStartsNothing()
+    {
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(ChildRun.RepoRoot(), "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        Assert.Equal(version, DesktopApp.AppVersion);
+        lock (ConsoleGate)
+        {
+            var before = Console.Out;
+            var capture = new StringWriter();
+            Console.SetOut(capture);
+            int code;
+            try { code = DesktopApp.Run(["--version"]); }
+            finally { Console.SetOut(before); }
+            Assert.Equal(0, code);
+            Assert.Equal($"Tamble {version}", capture.ToString().Trim());
+        }
+    }
+
     static readonly object ConsoleGate = new();
 
     static (int code, string error) RunCapturingErrors(string[] args)

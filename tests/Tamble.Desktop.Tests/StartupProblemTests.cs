@@ -53,6 +53,8 @@ public sealed class StartupProblemTests : IDisposable
         Assert.True(code == 0, $"exit {code}\n{output}");
         Assert.Contains("30 frames run.", output);
         if (said is not null) Assert.Contains(said, output);
+        if (trouble == "none")
+            Assert.Contains($"Tamble {DesktopApp.AppVersion} on .NET", File.ReadLines(Path.Combine(data, "tamble.log")).First());
         bool saves = trouble is "none" or "log path is a directory";
         Assert.Equal(saves, File.Exists(Path.Combine(data, "prefs.json")));
         if (!saves) Assert.Single(output.Split('\n'), l => l.Contains("Progress will not be saved in this run"));

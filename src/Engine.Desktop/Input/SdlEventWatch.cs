@@ -179,7 +179,8 @@ internal sealed unsafe class SdlEventWatch : IDisposable
         _self.Free();
     }
 
-    static IntPtr LoadSdl()
+    /// <summary>The SDL library MonoGame loaded (zero when it cannot be reached).</summary>
+    internal static IntPtr LoadSdl()
     {
         var monoGame = typeof(Microsoft.Xna.Framework.Game).Assembly;
         foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib" })
@@ -187,5 +188,5 @@ internal sealed unsafe class SdlEventWatch : IDisposable
         return IntPtr.Zero;
     }
 
-    static IntPtr Export(string name) => Sdl != IntPtr.Zero && NativeLibrary.TryGetExport(Sdl, name, out var p) ? p : IntPtr.Zero;
+    internal static IntPtr Export(string name) => Sdl != IntPtr.Zero && NativeLibrary.TryGetExport(Sdl, name, out var p) ? p : IntPtr.Zero;
 }

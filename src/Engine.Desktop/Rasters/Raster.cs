@@ -66,10 +66,11 @@ internal static class RasterBuffers
 /// <summary>CPU-side picture work, safe on any thread: SVG rendering and PNG/JPEG decoding.</summary>
 internal static class Rasterizer
 {
-    /// <summary>Parses SVG text into a picture that can be played back at any size.</summary>
-    public static SKPicture ParseSvg(string svgText)
+    /// <summary>Parses SVG text into a picture that can be played back at any size; text takes the given fonts first.</summary>
+    public static SKPicture ParseSvg(string svgText, Svg.Skia.TypefaceProviders.ITypefaceProvider? fonts = null)
     {
         using var svg = new SKSvg();
+        if (fonts is not null) svg.Settings.TypefaceProviders?.Insert(0, fonts);
         var picture = svg.FromSvg(svgText) ?? throw new FormatException("The SVG has no drawable content.");
         // The picture outlives the SKSvg that made it only when we hold our own reference.
         using var recorder = new SKPictureRecorder();

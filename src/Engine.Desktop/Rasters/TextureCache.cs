@@ -15,6 +15,7 @@ internal sealed class TextureCache : IDisposable
 {
     readonly GraphicsDevice _device;
     readonly RasterDiskCache _disk;
+    readonly ShippedFonts _fonts;
     readonly BlockingCollection<Job> _jobs = new();
     readonly ConcurrentQueue<Result> _done = new();
     readonly Thread[] _workers;
@@ -39,9 +40,10 @@ internal sealed class TextureCache : IDisposable
     readonly record struct Job(Entry Entry, int Side);
     readonly record struct Result(Entry Entry, int Side, Raster? Raster, string? Error);
 
-    public TextureCache(GraphicsDevice device, string? diskCacheDirectory, int workers)
+    public TextureCache(GraphicsDevice device, string? diskCacheDirectory, int workers, ShippedFonts fonts)
     {
         _device = device;
+        _fonts = fonts;
         _disk = new RasterDiskCache(diskCacheDirectory);
         _workers = new Thread[Math.Max(1, workers)];
         for (int i = 0; i < _workers.Length; i++)
@@ -143,7 +145,7 @@ internal sealed class TextureCache : IDisposable
             if (e.Released) return null;
             raster = _disk.LoadOrDraw(t.ContentKey, side, w, h, () =>
             {
-                e.Picture ??= Rasterizer.ParseSvg(t.SvgText!);
+                e.Picture ??= Rasterizer.ParseSvg(t.SvgText!, _fonts);
                 return Rasterizer.Render(e.Picture, t.Width, t.Height, w, h);
             });
         }

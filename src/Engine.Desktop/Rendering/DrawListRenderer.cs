@@ -13,7 +13,7 @@ internal sealed class DrawListRenderer : IDisposable
     readonly GraphicsDevice _device;
     readonly QuadBatch _batch;
     readonly TextureCache _textures;
-    readonly TextRenderer _text = new();
+    readonly TextRenderer _text;
     readonly Texture2D _white;
     readonly List<Vector2> _poly = new();
     readonly Vector2[] _positions = new Vector2[16];
@@ -21,10 +21,11 @@ internal sealed class DrawListRenderer : IDisposable
     // Per device: MonoGame binds a state object to the first device that uses it.
     readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
-    public DrawListRenderer(GraphicsDevice device, TextureCache textures)
+    public DrawListRenderer(GraphicsDevice device, TextureCache textures, ShippedFonts fonts)
     {
         _device = device;
         _textures = textures;
+        _text = new TextRenderer(fonts);
         _batch = new QuadBatch(device);
         _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData([XnaColor.White]);

@@ -2,10 +2,13 @@ using System.Diagnostics;
 
 namespace Engine.Desktop;
 
-/// <summary>Finds a TrueType file for a family and style: fontconfig first, then DejaVu's usual places.</summary>
+/// <summary>
+/// Finds a system TrueType file for a family and style: fontconfig first, then DejaVu's usual
+/// places. Only a last resort: the game draws with the fonts it ships (<see cref="ShippedFonts"/>).
+/// </summary>
 internal static class FontLocator
 {
-    public const string DefaultFamily = "DejaVu Sans";
+    public const string DefaultFamily = ShippedFonts.Family;
 
     static readonly string[] FallbackDirs = ["/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu", "/usr/local/share/fonts"];
 

@@ -19,19 +19,30 @@ internal sealed class TextRenderer : IDisposable
     readonly record struct LayoutKey(string Text, FontSystem Font, int Pixels, int WidthPixels, bool Balanced, int MaxLines);
     readonly record struct Line(string Text, float Width);
 
+    readonly ShippedFonts _shipped;
+
+    public TextRenderer(ShippedFonts shipped) => _shipped = shipped;
+
     FontSystem? Font(string? family, bool bold)
     {
-        var key = (family ?? FontLocator.DefaultFamily, bold);
+        var key = (family ?? ShippedFonts.Family, bold);
         if (_fonts.TryGetValue(key, out var fs)) return fs;
-        var file = FontLocator.Find(family, bold) ?? (family is null ? null : FontLocator.Find(null, bold));
-        if (file is null)
+        var bytes = _shipped.Bytes(family, bold);
+        if (bytes is null)
         {
-            if (!_warned) Log.Warning("No TrueType font found (fontconfig and DejaVu); text is not drawn.");
-            _warned = true;
-            return _fonts[key] = null;
+            // Another family, or the game's fonts missing: the system's, as a last resort.
+            var file = FontLocator.Find(family, bold) ?? (family is null ? null : FontLocator.Find(null, bold));
+            if (file is null)
+            {
+                if (!_warned) Log.Warning("No TrueType font found (the game's own, fontconfig and DejaVu); text is not drawn.");
+                _warned = true;
+                return _fonts[key] = null;
+            }
+            Log.Info($"Text in '{key.Item1}' uses the system's font '{file}'.");
+            bytes = File.ReadAllBytes(file);
         }
         fs = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
-        fs.AddFont(File.ReadAllBytes(file));
+        fs.AddFont(bytes);
         return _fonts[key] = fs;
     }
 
