@@ -16,6 +16,25 @@ public class GameHost : IDisposable
     public static GameHost? Current => _current;
     internal static GameHost Require() => _current ?? throw new InvalidOperationException("No game host is running on this thread.");
 
+    /// <summary>
+    /// The state of type <typeparamref name="T"/> that belongs to this host, made on first use:
+    /// the layers above the engine keep their run's state here rather than in statics, so two
+    /// hosts (two tests side by side, or one after the other) never see each other's run. It
+    /// ends with the host.
+    /// </summary>
+    public T Session<T>() where T : class, new()
+    {
+        if (_sessions.TryGetValue(typeof(T), out var session)) return (T)session;
+        var made = new T();
+        _sessions[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>The session of type <typeparamref name="T"/> of the host running on this thread.</summary>
+    public static T CurrentSession<T>() where T : class, new() => Require().Session<T>();
+
+    readonly Dictionary<Type, object> _sessions = new();
+
     public GameTime Time { get; } = new();
     public SceneManager Scenes { get; }
     public Camera Camera { get; } = new();
