@@ -4,13 +4,6 @@ using FennickLib.Pages;
 
 namespace Tamble.Tests;
 
-/// <summary>The game's statics are shared by the whole process, so these tests run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameCollection
-{
-    public const string Name = "Game statics";
-}
-
 /// <summary>The whole game on a headless host with its own data folder.</summary>
 public sealed class GameRun : IDisposable
 {

@@ -12,7 +12,6 @@ namespace Tamble.Tests.Beach;
 public sealed class BeachRun : IDisposable
 {
     public readonly GameRun Run = new();
-    readonly DeliveryTasksManager _sceneManager = BeachDeliveryScene.TasksManager;
 
     public BeachRun(int seed, AnimalType hero = AnimalType.Giraffe, DeliveryTasksManager? manager = null, bool waitForIntro = true)
     {
@@ -47,9 +46,5 @@ public sealed class BeachRun : IDisposable
 
     public void WaitForTurn() => BeachPlay.WaitForTurn(Run);
 
-    public void Dispose()
-    {
-        BeachDeliveryScene.TasksManager = _sceneManager;
-        Run.Dispose();
-    }
+    public void Dispose() => Run.Dispose();
 }

@@ -12,7 +12,6 @@ namespace Tamble.Tests.Boxes;
 public sealed class BoxesRun : IDisposable
 {
     public readonly GameRun Run = new();
-    readonly Warehouse3TasksManager _sceneManager = BoxesScene.TasksManager;
 
     public BoxesRun(int seed, AnimalType hero = AnimalType.Giraffe, Warehouse3TasksManager? manager = null)
     {
@@ -48,11 +47,7 @@ public sealed class BoxesRun : IDisposable
 
     public static Vector2 Center(BoxWithText b) => TestDriver.CenterOf(b.Owner);
 
-    public void Dispose()
-    {
-        BoxesScene.TasksManager = _sceneManager;
-        Run.Dispose();
-    }
+    public void Dispose() => Run.Dispose();
 }
 
 /// <summary>Plays the loading bay as a child would: waits for the belt, carries each box to its gap.</summary>

@@ -45,7 +45,6 @@ public class CallingTasksManagerTests
     }
 }
 
-[Collection(GameCollection.Name)]
 public class CallingPageTests
 {
     /// <summary>The game started, the giraffe chosen with <paramref name="delivery"/> as her delivery page, and the phone open after its intro.</summary>

@@ -7,7 +7,6 @@ using Tamble.Tests.Delivery;
 
 namespace Tamble.Tests.Drone;
 
-[Collection(GameCollection.Name)]
 public class DroneTests
 {
     static FloorRun<DronePage> Open(int seed, AnimalType hero = AnimalType.Zebra, bool waitForIntro = true) => new(PageLinks.Drone, seed, hero, waitForIntro);

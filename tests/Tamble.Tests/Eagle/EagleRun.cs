@@ -11,7 +11,6 @@ namespace Tamble.Tests.Eagle;
 public sealed class EagleRun : IDisposable
 {
     public readonly GameRun Run = new();
-    readonly AmericaEagleTasksManager _sceneManager = EagleScene.TasksManager;
 
     public EagleRun(int seed = 1, AmericaEagleTasksManager? manager = null)
     {
@@ -37,12 +36,7 @@ public sealed class EagleRun : IDisposable
     /// <summary>The eagle's voices since <paramref name="time"/>, without the effects.</summary>
     public List<string> EagleSince(double time) => StartsSince(time).Where(s => s.StartsWith("Eagle_")).ToList();
 
-    public void Dispose()
-    {
-        EagleScene.TasksManager = _sceneManager;
-        Pages.ContinentMenuPage.FirstlyPassedAnimal = null;
-        Run.Dispose();
-    }
+    public void Dispose() => Run.Dispose();
 }
 
 /// <summary>Plays the lake as a child would: waits for the fish, presses the number of its depth.</summary>

@@ -11,7 +11,6 @@ namespace Tamble.Tests.Giraffe;
 public sealed class GiraffeRun : IDisposable
 {
     public readonly GameRun Run = new();
-    readonly AnimalGiraffeTasksManager _sceneManager = GiraffeScene.TasksManager;
 
     public GiraffeRun(int seed, AnimalGiraffeTasksManager? manager = null)
     {
@@ -67,11 +66,5 @@ public sealed class GiraffeRun : IDisposable
         throw new InvalidOperationException("every pair makes the recipe");
     }
 
-    public void Dispose()
-    {
-        GiraffeScene.TasksManager = _sceneManager;
-        // The menu's pending star award is a static that outlives a run.
-        Pages.ContinentMenuPage.FirstlyPassedAnimal = null;
-        Run.Dispose();
-    }
+    public void Dispose() => Run.Dispose();
 }

@@ -12,7 +12,6 @@ namespace Tamble.Tests.Leopard;
 public sealed class LeopardRun : IDisposable
 {
     public readonly GameRun Run = new();
-    readonly AmericaLeopardTasksManager _sceneManager = LeopardScene.TasksManager;
 
     public LeopardRun(int seed = 1, AmericaLeopardTasksManager? manager = null)
     {
@@ -81,10 +80,5 @@ public sealed class LeopardRun : IDisposable
         Assert.True(run.Host.StepUntil(() => run.Idle, 20f), "the page change did not finish");
     }
 
-    public void Dispose()
-    {
-        LeopardScene.TasksManager = _sceneManager;
-        Pages.ContinentMenuPage.FirstlyPassedAnimal = null;
-        Run.Dispose();
-    }
+    public void Dispose() => Run.Dispose();
 }

@@ -11,7 +11,6 @@ namespace Tamble.Tests.Lion;
 public sealed class LionRun : IDisposable
 {
     public readonly GameRun Run = new();
-    readonly AnimalLionTasksManager _sceneManager = LionScene.TasksManager;
 
     public LionRun(int seed, AnimalLionTasksManager? manager = null)
     {
@@ -38,11 +37,5 @@ public sealed class LionRun : IDisposable
     public int[] OnBar => Page.FreeSpaces.Select(s => s.Dumbbell?.Weight ?? 0).ToArray();
     public int InRackCount => Page.DumbbellsController.DumbbellObjects.Count(d => d.Owner.ActiveSelf);
 
-    public void Dispose()
-    {
-        LionScene.TasksManager = _sceneManager;
-        // The menu's pending star award is a static that outlives a run.
-        Pages.ContinentMenuPage.FirstlyPassedAnimal = null;
-        Run.Dispose();
-    }
+    public void Dispose() => Run.Dispose();
 }

@@ -11,7 +11,6 @@ namespace Tamble.Tests.Monkey;
 public sealed class MonkeyRun : IDisposable
 {
     public readonly GameRun Run = new();
-    readonly AmericaMonkeyTasksManager _sceneManager = MonkeyScene.TasksManager;
 
     public MonkeyRun(AmericaMonkeyTasksManager? manager = null, int seed = 1)
     {
@@ -38,10 +37,5 @@ public sealed class MonkeyRun : IDisposable
     /// <summary>The nurse's voices since <paramref name="time"/>, without the effects.</summary>
     public List<string> NurseSince(double time) => StartsSince(time).Where(s => s.StartsWith("Monkey_")).ToList();
 
-    public void Dispose()
-    {
-        MonkeyScene.TasksManager = _sceneManager;
-        Pages.ContinentMenuPage.FirstlyPassedAnimal = null;
-        Run.Dispose();
-    }
+    public void Dispose() => Run.Dispose();
 }

@@ -15,12 +15,11 @@ public sealed class ServicesRun : IDisposable
 {
     public readonly GameRun Run;
     public readonly List<(string Program, string[] Arguments)> Opened = new();
-    readonly Action<string, IReadOnlyList<string>> _realOpener = DefaultNativePlugin.StartProgram;
 
     public ServicesRun(bool sample = false, string? dataDir = null, Action<Application>? configure = null, Action<GameRun>? beforeStart = null)
     {
-        DefaultNativePlugin.StartProgram = (p, a) => Opened.Add((p, a.ToArray()));
         Run = new GameRun(dataDir: dataDir);
+        DefaultNativePlugin.StartProgram = (p, a) => Opened.Add((p, a.ToArray()));
         if (sample) AppData.Source = File.ReadAllText(Path.Combine(Run.Host.Assets.Root, MoreGamesPage.SampleCatalogue + ".json"));
         if (configure is not null) Run.Host.Scenes.Loaded.SelectMany(s => s.RootObjects).Select(r => r.GetComponent<Application>()).OfType<Application>().ToList().ForEach(configure);
         beforeStart?.Invoke(Run);
@@ -64,11 +63,5 @@ public sealed class ServicesRun : IDisposable
         Driver.Frame();
     }
 
-    public void Dispose()
-    {
-        DefaultNativePlugin.StartProgram = _realOpener;
-        AppData.Reset();
-        NativePluginFactory.Override = null;
-        Run.Dispose();
-    }
+    public void Dispose() => Run.Dispose();
 }

@@ -8,7 +8,6 @@ namespace Tamble.Tests.Soak;
 /// nothing (no delegates, closures, LINQ or boxing per frame, and hand hints that repeat by
 /// themselves reuse what each pass needs), so the collector never pauses play.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class SteadyFrameAllocationTests(ITestOutputHelper output)
 {
     public const int SteadyFrames = 600;

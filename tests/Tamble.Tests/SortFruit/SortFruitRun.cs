@@ -12,12 +12,10 @@ namespace Tamble.Tests.SortFruit;
 public sealed class SortFruitRun : IDisposable
 {
     public readonly GameRun Run = new();
-    readonly Warehouse2TasksManager _sceneManager = SortFruitScene.TasksManager;
 
     public SortFruitRun(int seed, AnimalType hero = AnimalType.Giraffe, Warehouse2TasksManager? manager = null)
     {
         if (manager is not null) SortFruitScene.TasksManager = manager;
-        Application.Warehouse2FirstBoxCompleted = false;
         Run.StartUp();
         var info = AnimalInfo.Animals[hero];
         AnimalInfo.SetContinent(AnimalInfo.Tasks.Where(t => t.Value.Contains(info)).Select(t => t.Key).DefaultIfEmpty(ContinentType.Africa).First());
@@ -45,10 +43,5 @@ public sealed class SortFruitRun : IDisposable
 
     public void PullLever() => Driver.TapOn(Page.Lever.Owner);
 
-    public void Dispose()
-    {
-        SortFruitScene.TasksManager = _sceneManager;
-        Application.Warehouse2FirstBoxCompleted = false;
-        Run.Dispose();
-    }
+    public void Dispose() => Run.Dispose();
 }

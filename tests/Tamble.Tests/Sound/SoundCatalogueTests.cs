@@ -10,11 +10,8 @@ namespace Tamble.Tests.Sound;
 /// own games and the effects must all be there; what the pages of the other activities and of
 /// America will need is listed, not failed, until those pages exist.
 /// </summary>
-[Collection(GameCollection.Name)]
-public sealed class SoundCatalogueTests(ITestOutputHelper output) : IDisposable
+public sealed class SoundCatalogueTests(ITestOutputHelper output)
 {
-    public void Dispose() => AnimalInfo.ResetRunState();
-
     static readonly string AssetsRoot = AssetStore.FindAssetsFolder() ?? throw new InvalidOperationException("No assets folder.");
 
     static bool HasClip(string resourcePath) =>

@@ -11,7 +11,6 @@ namespace Tamble.Tests.Warehouse;
 public sealed class WarehouseRun : IDisposable
 {
     public readonly GameRun Run = new();
-    readonly Warehouse1TasksManager _sceneManager = WarehouseScene.TasksManager;
 
     public WarehouseRun(int seed, AnimalType hero = AnimalType.Giraffe, Warehouse1TasksManager? manager = null, bool waitForIntro = true)
     {
@@ -35,9 +34,5 @@ public sealed class WarehouseRun : IDisposable
     public List<string> StartsSince(double time) =>
         AudioSystem.For(Host).Journal.Where(e => e.Kind == AudioJournalKind.Started && e.Time >= time - 1e-6).Select(e => e.Clip.Split('/')[^1]).ToList();
 
-    public void Dispose()
-    {
-        WarehouseScene.TasksManager = _sceneManager;
-        Run.Dispose();
-    }
+    public void Dispose() => Run.Dispose();
 }

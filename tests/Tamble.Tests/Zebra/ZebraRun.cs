@@ -12,7 +12,6 @@ namespace Tamble.Tests.Zebra;
 public sealed class ZebraRun : IDisposable
 {
     public readonly GameRun Run = new();
-    readonly AnimalZebraTasksManager _sceneManager = ZebraScene.TasksManager;
 
     public ZebraRun(int seed, AnimalZebraTasksManager? manager = null)
     {
@@ -44,9 +43,5 @@ public sealed class ZebraRun : IDisposable
 
     public static Vector2 Center(SceneObject o) => TestDriver.CenterOf(o);
 
-    public void Dispose()
-    {
-        ZebraScene.TasksManager = _sceneManager;
-        Run.Dispose();
-    }
+    public void Dispose() => Run.Dispose();
 }

@@ -28,14 +28,14 @@ public class UIButtonLockable : UIButtonLockableBase, IPointerClickHandler, IPoi
 
     public override void Press()
     {
-        _pressedButton = this;
+        Lock.PressedButton = this;
         _unlockTimer?.Begin();
         TuneBanner();
     }
 
     public override void Unpress()
     {
-        _pressedButton = null;
+        Lock.PressedButton = null;
         _unlockTimer?.Stop();
         FinishBanner();
     }

@@ -24,21 +24,19 @@ public class UIButtonLockableBase : UIButtonSimpleBase
 
     protected DispatcherTimer? _unlockTimer;
 
-    protected static UIChildLockBannerBase? _currentBanner;
-    protected static UIButtonLockableBase? _ownerOfBanner;
-    protected static UIButtonLockableBase? _pressedButton;
-    // A template makes one kind of banner: the banner is reused by buttons with the same template.
-    protected static Template? _currentBannerTemplate;
+    // One banner and one held button per run: the running host's session keeps them. A
+    // template makes one kind of banner: the banner is reused by buttons with the same template.
+    protected static AppSession Lock => AppSession.Current;
 
-    // References left over from an earlier run, or to objects already gone, count as none.
+    // References to objects already gone, or hidden, count as none.
     static T? Live<T>(T? c) where T : Component =>
-        c is { IsDestroyed: false } && c.Host == GameHost.Current && c.Owner.ActiveInHierarchy ? c : null;
+        c is { IsDestroyed: false } && c.Owner.ActiveInHierarchy ? c : null;
 
     /// <summary>The one banner shown now, if any.</summary>
-    public static UIChildLockBannerBase? CurrentBanner => Live(_currentBanner);
-    public static UIButtonLockableBase? OwnerOfBanner => Live(_ownerOfBanner);
+    public static UIChildLockBannerBase? CurrentBanner => Live(Lock.CurrentBanner);
+    public static UIButtonLockableBase? OwnerOfBanner => Live(Lock.OwnerOfBanner);
     /// <summary>The button being held now, if any.</summary>
-    public static UIButtonLockableBase? PressedButton => Live(_pressedButton);
+    public static UIButtonLockableBase? PressedButton => Live(Lock.PressedButton);
 
     protected override void OnStart()
     {
@@ -75,8 +73,8 @@ public class UIButtonLockableBase : UIButtonSimpleBase
     // would leave its timer running after its release, so it would act without being held.
     void CancelHold()
     {
-        if (_pressedButton == this) Unpress();
-        if (_ownerOfBanner == this || OwnerOfBanner is null) DestroyBanner();
+        if (Lock.PressedButton == this) Unpress();
+        if (Lock.OwnerOfBanner == this || OwnerOfBanner is null) DestroyBanner();
     }
 
     /// <summary>Shows, moves or restarts the shared banner for this button and makes it the banner's owner.</summary>
@@ -91,7 +89,7 @@ public class UIButtonLockableBase : UIButtonSimpleBase
         {
             if (ShowBanner)
             {
-                if (_currentBannerTemplate != ChildLockTemplate)
+                if (Lock.CurrentBannerTemplate != ChildLockTemplate)
                 {
                     DestroyBanner();
                     CreateBanner();
@@ -100,7 +98,7 @@ public class UIButtonLockableBase : UIButtonSimpleBase
             }
         }
         else banner.Restart(this);
-        _ownerOfBanner = this;
+        Lock.OwnerOfBanner = this;
     }
 
     void CreateBanner()
@@ -118,17 +116,17 @@ public class UIButtonLockableBase : UIButtonSimpleBase
             instance.Destroy();
             return;
         }
-        _currentBanner = banner;
-        _currentBannerTemplate = ChildLockTemplate;
+        Lock.CurrentBanner = banner;
+        Lock.CurrentBannerTemplate = ChildLockTemplate;
         banner.Show(this);
     }
 
     /// <summary>Removes the shared banner at once (switched off now, destroyed at the end of the frame).</summary>
     public static void DestroyBanner()
     {
-        if (Live(_currentBanner) is { } banner) banner.Owner.Destroy();
-        _currentBanner = null;
-        _ownerOfBanner = null;
-        _currentBannerTemplate = null;
+        if (Live(Lock.CurrentBanner) is { } banner) banner.Owner.Destroy();
+        Lock.CurrentBanner = null;
+        Lock.OwnerOfBanner = null;
+        Lock.CurrentBannerTemplate = null;
     }
 }

@@ -116,11 +116,6 @@ public sealed class AssetContract
         host.Assets.Requested += (path, kind, found) => Add(requests, path, kind, found, askedBy());
         try { body(host); }
         catch (Exception e) { failures.Add($"{what}: {e.GetType().Name}: {e.Message}"); }
-        finally
-        {
-            AnimalInfo.ResetRunState();
-            Application.ResetRunState();
-        }
         if (host.ExceptionCount > 0 && what == "screenshot walk") failures.Add($"{what}: {host.ExceptionCount} exception(s)");
     }
 
@@ -170,19 +165,19 @@ public sealed class AssetContract
     static readonly (AnimalType Hero, int From, int To)[] AfricaNumbers =
         [(AnimalType.Giraffe, 2, 5), (AnimalType.Lion, 3, 5), (AnimalType.Zebra, 4, 6)];
 
-    /// <summary>The landed and the later sound paths; the hero builders need a current hero, so the run state is reset afterwards.</summary>
+    /// <summary>
+    /// The landed and the later sound paths. The hero builders need a current hero: without a
+    /// running host the walk runs on a host of its own, so no game's run is touched.
+    /// </summary>
     public static (List<string> Landed, List<string> Later) Catalogue()
     {
-        try
-        {
-            var landed = LandedVoices().Select(n => SoundsFolder + n)
-                .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n))
-                .Concat(Effects(typeof(SoundName.America)).Where(n => LandedAmericaFolders.Any(f => n.StartsWith(f, StringComparison.Ordinal))).Select(n => SoundEffectsFolder + n));
-            var later = LaterVoices().Select(n => SoundsFolder + n)
-                .Concat(Effects(typeof(SoundName.America)).Select(n => SoundEffectsFolder + n));
-            return (Sorted(landed), Sorted(later));
-        }
-        finally { AnimalInfo.ResetRunState(); }
+        using var own = GameHost.Current is null ? new HeadlessHost() : null;
+        var landed = LandedVoices().Select(n => SoundsFolder + n)
+            .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n))
+            .Concat(Effects(typeof(SoundName.America)).Where(n => LandedAmericaFolders.Any(f => n.StartsWith(f, StringComparison.Ordinal))).Select(n => SoundEffectsFolder + n));
+        var later = LaterVoices().Select(n => SoundsFolder + n)
+            .Concat(Effects(typeof(SoundName.America)).Select(n => SoundEffectsFolder + n));
+        return (Sorted(landed), Sorted(later));
     }
 
     static List<string> Sorted(IEnumerable<string> names) => names.Distinct().Order(StringComparer.Ordinal).ToList();
