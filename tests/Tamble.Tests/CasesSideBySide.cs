@@ -10,9 +10,10 @@ namespace Tamble.Tests;
 /// Every game runs on a host of its own, with its run's state in the host's sessions, so any two
 /// test cases may run side by side. xunit runs the classes in parallel but the cases of one class
 /// one after the other, which would leave a class of forty soak cases running long after the
-/// rest; here each case is a collection of its own (a class that shares a class fixture, or
-/// names a collection, stays whole). The cases of small classes start first: those are the long
-/// flows (a journey, a chain), which would otherwise end the run alone.
+/// rest; here each case of a class is run on its own (a class that shares a class fixture, or
+/// names a collection, stays whole), at most as many at once as xunit's thread limit, each on one
+/// thread from its constructor to its disposal. The cases of small classes go first:
+/// those are the long flows (a journey, a chain) that would otherwise end the run alone.
 /// </summary>
 public sealed class CasesSideBySide(IMessageSink diagnosticMessageSink) : XunitTestFramework(diagnosticMessageSink)
 {
@@ -33,24 +34,90 @@ public sealed class CasesSideBySide(IMessageSink diagnosticMessageSink) : XunitT
         IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
         : XunitTestAssemblyRunner(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
     {
+        readonly Workers _workers = new(executionOptions.MaxParallelThreadsOrDefault() is > 0 and var n ? n : Environment.ProcessorCount);
+        readonly bool _oneAtATime = executionOptions.DisableParallelizationOrDefault();
+
         protected override async Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection,
             IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource)
         {
+            if (_oneAtATime) return await base.RunTestCollectionAsync(messageBus, testCollection, testCases, cancellationTokenSource);
             var cases = testCases.ToList();
-            // The runner's own threads (at most one test each) take the cases, as they take the classes.
-            if (testCollection.CollectionDefinition is not null || cases.Count < 2 || cases.Any(SharesAFixture) || SynchronizationContext.Current is null)
-                return await base.RunTestCollectionAsync(messageBus, testCollection, cases, cancellationTokenSource);
-            var scheduler = TaskScheduler.FromCurrentSynchronizationContext();
-            var runs = cases.Select(c => Task.Factory.StartNew(
-                () => base.RunTestCollectionAsync(messageBus, new TestCollection(TestAssembly, null, c.DisplayName), [c], cancellationTokenSource),
-                cancellationTokenSource.Token, TaskCreationOptions.DenyChildAttach | TaskCreationOptions.HideScheduler, scheduler).Unwrap()).ToList();
+            if (testCollection.CollectionDefinition is not null || cases.Count < 2 || cases.Any(SharesAFixture))
+                return await Run(cases.Count, testCollection, cases);
+            var runs = cases.Select(c => Run(cases.Count, new TestCollection(TestAssembly, null, c.DisplayName), [c])).ToList();
             var summary = new RunSummary();
             foreach (var run in runs) summary.Aggregate(await run);
             return summary;
+
+            Task<RunSummary> Run(int classSize, ITestCollection collection, List<IXunitTestCase> some) =>
+                _workers.Run(classSize, () => base.RunTestCollectionAsync(messageBus, collection, some, cancellationTokenSource).GetAwaiter().GetResult());
+        }
+
+        public override void Dispose()
+        {
+            _workers.Dispose();
+            base.Dispose();
         }
 
         static bool SharesAFixture(IXunitTestCase c) =>
             c.TestMethod.TestClass.Class.ToRuntimeType().GetInterfaces()
                 .Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IClassFixture<>));
+    }
+
+    /// <summary>
+    /// A fixed set of long-lived threads of their own (the game's sound decoding keeps the pool's
+    /// threads), which take the waiting cases lowest priority first, then in arrival order.
+    /// </summary>
+    sealed class Workers : IDisposable
+    {
+        readonly PriorityQueue<Action, (int Priority, long Order)> _waiting = new();
+        long _arrivals;
+        bool _stopped;
+
+        public Workers(int count)
+        {
+            for (int i = 0; i < count; i++) new Thread(Work) { IsBackground = true, Name = "Test case " + i }.Start();
+        }
+
+        public Task<T> Run<T>(int priority, Func<T> work)
+        {
+            var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+            lock (_waiting)
+            {
+                _waiting.Enqueue(() =>
+                {
+                    try { done.SetResult(work()); }
+                    catch (Exception e) { done.SetException(e); }
+                }, (priority, _arrivals++));
+                Monitor.Pulse(_waiting);
+            }
+            return done.Task;
+        }
+
+        void Work()
+        {
+            while (true)
+            {
+                Action? next;
+                lock (_waiting)
+                {
+                    while (!_waiting.TryDequeue(out next, out _))
+                    {
+                        if (_stopped) return;
+                        Monitor.Wait(_waiting);
+                    }
+                }
+                next();
+            }
+        }
+
+        public void Dispose()
+        {
+            lock (_waiting)
+            {
+                _stopped = true;
+                Monitor.PulseAll(_waiting);
+            }
+        }
     }
 }
