@@ -28,14 +28,14 @@ public class UIButtonLockable : UIButtonLockableBase, IPointerClickHandler, IPoi
 
     public override void Press()
     {
-        Lock.PressedButton = this;
+        _pressedButton = this;
         _unlockTimer?.Begin();
         TuneBanner();
     }
 
     public override void Unpress()
     {
-        Lock.PressedButton = null;
+        _pressedButton = null;
         _unlockTimer?.Stop();
         FinishBanner();
     }

@@ -24,19 +24,22 @@ public class UIButtonLockableBase : UIButtonSimpleBase
 
     protected DispatcherTimer? _unlockTimer;
 
-    // One banner and one held button per run: the running host's session keeps them. A
-    // template makes one kind of banner: the banner is reused by buttons with the same template.
-    protected static AppSession Lock => AppSession.Current;
+    // One banner and one held button per run: views of the running host's session.
+    protected static UIChildLockBannerBase? _currentBanner { get => AppSession.Current.CurrentBanner; set => AppSession.Current.CurrentBanner = value; }
+    protected static UIButtonLockableBase? _ownerOfBanner { get => AppSession.Current.OwnerOfBanner; set => AppSession.Current.OwnerOfBanner = value; }
+    protected static UIButtonLockableBase? _pressedButton { get => AppSession.Current.PressedButton; set => AppSession.Current.PressedButton = value; }
+    // A template makes one kind of banner: the banner is reused by buttons with the same template.
+    protected static Template? _currentBannerTemplate { get => AppSession.Current.CurrentBannerTemplate; set => AppSession.Current.CurrentBannerTemplate = value; }
 
     // References to objects already gone, or hidden, count as none.
     static T? Live<T>(T? c) where T : Component =>
         c is { IsDestroyed: false } && c.Owner.ActiveInHierarchy ? c : null;
 
     /// <summary>The one banner shown now, if any.</summary>
-    public static UIChildLockBannerBase? CurrentBanner => Live(Lock.CurrentBanner);
-    public static UIButtonLockableBase? OwnerOfBanner => Live(Lock.OwnerOfBanner);
+    public static UIChildLockBannerBase? CurrentBanner => Live(_currentBanner);
+    public static UIButtonLockableBase? OwnerOfBanner => Live(_ownerOfBanner);
     /// <summary>The button being held now, if any.</summary>
-    public static UIButtonLockableBase? PressedButton => Live(Lock.PressedButton);
+    public static UIButtonLockableBase? PressedButton => Live(_pressedButton);
 
     protected override void OnStart()
     {
@@ -73,8 +76,8 @@ public class UIButtonLockableBase : UIButtonSimpleBase
     // would leave its timer running after its release, so it would act without being held.
     void CancelHold()
     {
-        if (Lock.PressedButton == this) Unpress();
-        if (Lock.OwnerOfBanner == this || OwnerOfBanner is null) DestroyBanner();
+        if (_pressedButton == this) Unpress();
+        if (_ownerOfBanner == this || OwnerOfBanner is null) DestroyBanner();
     }
 
     /// <summary>Shows, moves or restarts the shared banner for this button and makes it the banner's owner.</summary>
@@ -89,7 +92,7 @@ public class UIButtonLockableBase : UIButtonSimpleBase
         {
             if (ShowBanner)
             {
-                if (Lock.CurrentBannerTemplate != ChildLockTemplate)
+                if (_currentBannerTemplate != ChildLockTemplate)
                 {
                     DestroyBanner();
                     CreateBanner();
@@ -98,7 +101,7 @@ public class UIButtonLockableBase : UIButtonSimpleBase
             }
         }
         else banner.Restart(this);
-        Lock.OwnerOfBanner = this;
+        _ownerOfBanner = this;
     }
 
     void CreateBanner()
@@ -116,17 +119,17 @@ public class UIButtonLockableBase : UIButtonSimpleBase
             instance.Destroy();
             return;
         }
-        Lock.CurrentBanner = banner;
-        Lock.CurrentBannerTemplate = ChildLockTemplate;
+        _currentBanner = banner;
+        _currentBannerTemplate = ChildLockTemplate;
         banner.Show(this);
     }
 
     /// <summary>Removes the shared banner at once (switched off now, destroyed at the end of the frame).</summary>
     public static void DestroyBanner()
     {
-        if (Live(Lock.CurrentBanner) is { } banner) banner.Owner.Destroy();
-        Lock.CurrentBanner = null;
-        Lock.OwnerOfBanner = null;
-        Lock.CurrentBannerTemplate = null;
+        if (Live(_currentBanner) is { } banner) banner.Owner.Destroy();
+        _currentBanner = null;
+        _ownerOfBanner = null;
+        _currentBannerTemplate = null;
     }
 }

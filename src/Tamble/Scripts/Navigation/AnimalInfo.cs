@@ -16,10 +16,11 @@ public class AnimalInfo
     /// <summary>The scene that opens every hero's chain.</summary>
     public const string DefaultSceneName = "Clip";
 
-    public AnimalType Type;
-    public int IndexForCalling;
-    public bool Male = true;
-    public string NumberPrefix = "";
+    // The catalogue is fixed: built once, shared by every run.
+    public readonly AnimalType Type;
+    public readonly int IndexForCalling;
+    public readonly bool Male = true;
+    public readonly string NumberPrefix = "";
     // The pages chosen for the hero belong to the run (the running host's session), the
     // catalogue itself is fixed.
     public PageBaseLink? DeliveryActivity
