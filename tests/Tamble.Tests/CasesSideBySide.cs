@@ -44,13 +44,28 @@ public sealed class CasesSideBySide(IMessageSink diagnosticMessageSink) : XunitT
             var cases = testCases.ToList();
             if (testCollection.CollectionDefinition is not null || cases.Count < 2 || cases.Any(SharesAFixture))
                 return await Run(cases.Count, testCollection, cases);
-            var runs = cases.Select(c => Run(cases.Count, new TestCollection(TestAssembly, null, c.DisplayName), [c])).ToList();
+            var alone = cases.Select(c => (Case: c, Alone: Alone(c))).ToList();
+            var together = alone.Where(a => a.Alone is null).Select(a => a.Case).ToList();
+            var runs = alone.Where(a => a.Alone is not null).Select(a => Run(cases.Count, a.Alone!.TestMethod.TestClass.TestCollection, [a.Alone]))
+                .Append(together.Count > 0 ? Run(cases.Count, testCollection, together) : Task.FromResult(new RunSummary())).ToList();
             var summary = new RunSummary();
             foreach (var run in runs) summary.Aggregate(await run);
             return summary;
 
             Task<RunSummary> Run(int classSize, ITestCollection collection, List<IXunitTestCase> some) =>
                 _workers.Run(classSize, () => base.RunTestCollectionAsync(messageBus, collection, some, cancellationTokenSource).GetAwaiter().GetResult());
+        }
+
+        // The case again, in a collection and class of its own (the runner keys what it reports
+        // by them), under the same id, so its result is the one the runner discovered. Null for
+        // a kind of case that cannot be made again (a theory read at run time, a skipped row).
+        IXunitTestCase? Alone(IXunitTestCase c)
+        {
+            if (c.GetType() != typeof(XunitTestCase)) return null;
+            var collection = new TestCollection(TestAssembly, null, c.DisplayName);
+            var method = new TestMethod(new TestClass(collection, c.TestMethod.TestClass.Class), c.TestMethod.Method);
+            var copy = new XunitTestCase(DiagnosticMessageSink, TestMethodDisplay.ClassAndMethod, TestMethodDisplayOptions.None, method, c.TestMethodArguments);
+            return copy.UniqueID == c.UniqueID ? copy : null;
         }
 
         public override void Dispose()
