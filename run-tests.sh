@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # Runs every test of the solution, built once in Release, the test projects side by side.
 #
-# Tamble.Tests keeps the game's statics in one process, so its tests run one at a time inside a
-# process; the script splits them over several processes instead (each with its own statics).
-# The last part takes every test no other part names, so a new folder of tests is never left out.
-# The window tests each get an X display of their own (Xvfb, installed with apt-get when it is
-# missing, with xdotool and xmessage to move the focus), so one project's windows never cover another's.
+# Every headless game runs on a host of its own (its run's state lives in the host's sessions),
+# so each test project runs its tests side by side in one process. The window tests run one at a
+# time (the window, SDL and OpenAL are the process's), each project on an X display of its own
+# (Xvfb, installed with apt-get when it is missing, with xdotool and xmessage to move the focus
+# and the packaging tools for the package tests), so one project's windows never cover another's.
 #
 # Extra arguments (e.g. --filter ...) run the old way: one `dotnet test` over the solution.
 set -euo pipefail
@@ -57,11 +57,10 @@ private_display() {
 
 NAMES=()
 PIDS=()
-# run NAME PROJECT [DISPLAY] [FILTER]
+# run NAME PROJECT [DISPLAY]
 run() {
-  local name=$1 project=$2 display=${3:-} filter=${4:-}
+  local name=$1 project=$2 display=${3:-}
   local args=(test "tests/$project" -c "$CONFIG" --no-build -nologo)
-  [ -n "$filter" ] && args+=(--filter "$filter")
   if [ -n "$display" ]; then
     DISPLAY=$display dotnet "${args[@]}" >"$LOGS/$name.log" 2>&1 &
   else
@@ -71,27 +70,7 @@ run() {
   PIDS+=($!)
 }
 
-T=Tamble.Tests
-SOAK=FullyQualifiedName~$T.Soak.PageSoakTests
-# The parts of Tamble.Tests, by folder; the soak of every page is cut in two by its seed.
-PARTS=(
-  "$SOAK&DisplayName~seed: 11"
-  "$SOAK&DisplayName!~seed: 11"
-  "FullyQualifiedName~$T.Soak.&FullyQualifiedName!~$T.Soak.PageSoakTests"
-  "FullyQualifiedName~$T.Beach.|FullyQualifiedName~$T.Menus.|FullyQualifiedName~$T.Giraffe."
-  "FullyQualifiedName~$T.GamePage.|FullyQualifiedName~$T.WideWindowTests|FullyQualifiedName~$T.Monkey.|FullyQualifiedName~$T.Boxes.|FullyQualifiedName~$T.Lion."
-)
-REST=""
-for p in "${PARTS[@]:2}"; do
-  # Each named part negated: a test in none of them falls to the last part.
-  neg=$(echo "$p" | sed -e 's/~/!~/g' -e 's/|/\&/g')
-  [ "$p" = "${PARTS[2]}" ] && neg="FullyQualifiedName!~$T.Soak."
-  REST="${REST:+$REST&}$neg"
-done
-
-for i in "${!PARTS[@]}"; do run "$T-$((i + 1))" "$T" "" "${PARTS[$i]}"; done
-run "$T-rest" "$T" "" "$REST"
-for p in AssetForge.Tests Engine.Tests FennickLib.Tests Rigs.Tests; do run "$p" "$p"; done
+for p in Tamble.Tests AssetForge.Tests Engine.Tests FennickLib.Tests Rigs.Tests; do run "$p" "$p"; done
 for p in Engine.Desktop.Tests Tamble.Desktop.Tests; do run "$p" "$p" "$(private_display "$p")"; done
 
 failed=0
@@ -104,7 +83,7 @@ for i in "${!PIDS[@]}"; do
     cat "$LOGS/${NAMES[$i]}.log"
   fi
 done
-# One closing line over every part: "N passed, N failed".
+# One closing line over every project: "N passed, N failed".
 read -r passed failures < <(cat "$LOGS"/*.log | sed -n 's/.*Failed: *\([0-9]*\), Passed: *\([0-9]*\),.*/\2 \1/p' |
   awk '{p += $1; f += $2} END {print p + 0, f + 0}')
 echo "Tests: $passed passed, $failures failed"

@@ -45,10 +45,7 @@ public static class TambleGame
         options ??= new TambleStartOptions();
         if (GameHost.Current != host) throw new InvalidOperationException("TambleGame.Setup must run on the host's own thread.");
 
-        Application.ResetRunState();
-        AnimalInfo.ResetRunState();
-        // The star award waits only within one run.
-        Pages.ContinentMenuPage.FirstlyPassedAnimal = null;
+        // The run's state lives in the host's sessions, so a new host starts a fresh run.
         Application.IsDebugMode = options.Dev;
         Application.IsDevelopmentRun = options.Dev;
         Application.Seed = options.Seed;

@@ -4,15 +4,9 @@ using Tamble.Pages;
 
 namespace Tamble.Tests;
 
-[Collection(GameCollection.Name)]
 public class AnimalInfoTests : IDisposable
 {
     readonly GameRun _run = new();
-
-    public AnimalInfoTests()
-    {
-        ContinentMenuPage.FirstlyPassedAnimal = null;
-    }
 
     public void Dispose() => _run.Dispose();
 

@@ -6,7 +6,6 @@ using Tamble.Scenes;
 
 namespace Tamble.Tests;
 
-[Collection(GameCollection.Name)]
 public class GameFlowTests
 {
     [Fact]

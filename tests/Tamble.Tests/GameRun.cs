@@ -4,13 +4,6 @@ using FennickLib.Pages;
 
 namespace Tamble.Tests;
 
-/// <summary>The game's statics are shared by the whole process, so these tests run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameCollection
-{
-    public const string Name = "Game statics";
-}
-
 /// <summary>The whole game on a headless host with its own data folder.</summary>
 public sealed class GameRun : IDisposable
 {
@@ -47,6 +40,9 @@ public sealed class GameRun : IDisposable
         Host.Frame(HeadlessHost.DefaultFrame);
         EntryPointBase.Current.AppStarted += () => started = true;
         Assert.True(Host.StepUntil(() => started && EntryPointBase.Current.SplashScreen is null or { IsDestroyed: true } && Idle, 10f), "the game did not start");
+        // The page changes' minimum time follows the game's clock, which the test steps, not the
+        // wall clock: with other games running side by side a frame takes longer than it counts.
+        Controller.Now = () => DateTime.UnixEpoch + TimeSpan.FromSeconds(Host.Time.UnscaledTime);
     }
 
     public void Settle() => Assert.True(Host.StepUntil(() => Idle, 10f), "the page change did not finish");

@@ -13,15 +13,15 @@ namespace Tamble.Tests;
 /// and settled with a seeded draw; without a link the run stays on the start page.
 /// </summary>
 /// <param name="progress">Sets the heroes and the chain before the page opens.</param>
-/// <param name="restore">Puts back at the end what the test changed outside the run (a scene's task manager).</param>
+/// <param name="setUp">Sets what the test changes in the run's own session (a scene's task manager) once its host exists.</param>
 /// <param name="beforeStart">Runs on the built game before its first frame.</param>
 /// <param name="quickPageChanges">Page changes take no extra loading time.</param>
 public class PageRun<TPage>(
-    PageBaseLink? link = null, int? seed = null, Action? progress = null, Action? restore = null,
+    PageBaseLink? link = null, int? seed = null, Action? progress = null, Action? setUp = null,
     Action<GameRun>? beforeStart = null, TambleStartOptions? options = null, string? dataDir = null,
     (int Width, int Height)? window = null, bool quickPageChanges = false) : IDisposable where TPage : PageBase
 {
-    public readonly GameRun Run = Open(link, seed, progress, restore, beforeStart, options, dataDir, window, quickPageChanges);
+    public readonly GameRun Run = Open(link, seed, progress, setUp, beforeStart, options, dataDir, window, quickPageChanges);
 
     public HeadlessHost Host => Run.Host;
     public TestDriver Driver => Run.Driver;
@@ -66,19 +66,16 @@ public class PageRun<TPage>(
     public double StartOf(string clip, double since) =>
         AudioSystem.For(Host).Journal.First(e => e.Kind == AudioJournalKind.Started && e.Time >= since - 1e-6 && e.Clip.EndsWith(clip)).Time;
 
-    public virtual void Dispose()
-    {
-        try { restore?.Invoke(); }
-        finally { Run.Dispose(); }
-    }
+    public virtual void Dispose() => Run.Dispose();
 
-    static GameRun Open(PageBaseLink? link, int? seed, Action? progress, Action? restore, Action<GameRun>? beforeStart,
+    static GameRun Open(PageBaseLink? link, int? seed, Action? progress, Action? setUp, Action<GameRun>? beforeStart,
         TambleStartOptions? options, string? dataDir, (int Width, int Height)? window, bool quickPageChanges)
     {
         GameRun? run = null;
         try
         {
             run = new GameRun(options, dataDir, window);
+            setUp?.Invoke();
             beforeStart?.Invoke(run);
             run.StartUp();
             if (quickPageChanges) run.Controller.MinTimePageLoading = TimeSpan.Zero;
@@ -93,7 +90,6 @@ public class PageRun<TPage>(
         catch
         {
             // A run that never opened is never disposed by its test: leave the thread's host free for the next.
-            restore?.Invoke();
             run?.Dispose();
             throw;
         }
@@ -103,13 +99,11 @@ public class PageRun<TPage>(
 /// <summary>What the page runs share in setting the game up.</summary>
 public static class PageRun
 {
-    /// <summary>Uses <paramref name="value"/> (when given) in a static slot for one run; the returned action puts the slot's own value back.</summary>
-    public static Action Use<T>(T? value, Func<T> get, Action<T> set) where T : class
+    /// <summary>Uses <paramref name="value"/> (when given) in a slot of the run's own session (a scene's task manager).</summary>
+    public static Action Use<T>(T? value, Action<T> set) where T : class => () =>
     {
-        var own = get();
         if (value is not null) set(value);
-        return () => set(own);
-    }
+    };
 
     /// <summary><paramref name="hero"/> on its continent (Africa for a guest such as the hippo) is the current hero, with the chain's delivery and own game given.</summary>
     public static void ChooseHero(AnimalType hero, PageBaseLink? delivery = null, PageBaseLink? ownGame = null)

@@ -3,7 +3,6 @@ using Tamble.Navigation;
 
 namespace Tamble.Tests;
 
-[Collection(GameCollection.Name)]
 public class ScreenshotWalkTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using Tamble.Tests.Menus;
 namespace Tamble.Tests;
 
 /// <summary>The game fills a wide window: corner buttons in the window's corners, backgrounds under all of it.</summary>
-[Collection(GameCollection.Name)]
 public class WideWindowTests
 {
     public static TheoryData<string, int, int> Shapes => new()

@@ -16,6 +16,26 @@ public class GameHost : IDisposable
     public static GameHost? Current => _current;
     internal static GameHost Require() => _current ?? throw new InvalidOperationException("No game host is running on this thread.");
 
+    /// <summary>
+    /// The state of type <typeparamref name="T"/> that belongs to this host, made on first use:
+    /// the layers above the engine keep their run's state here rather than in statics, so two
+    /// hosts (two tests side by side, or one after the other) never see each other's run. It
+    /// ends with the host.
+    /// </summary>
+    public T Session<T>() where T : class, new()
+    {
+        if (_sessions.TryGetValue(typeof(T), out var session)) return (T)session;
+        var made = new T();
+        _sessions[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>The session of type <typeparamref name="T"/> of the host running on this thread.</summary>
+    public static T CurrentSession<T>() where T : class, new() => Require().Session<T>();
+
+    readonly Dictionary<Type, object> _sessions = new();
+    bool _disposed;
+
     public GameTime Time { get; } = new();
     public SceneManager Scenes { get; }
     public Camera Camera { get; } = new();
@@ -192,8 +212,16 @@ public class GameHost : IDisposable
     /// A page has just come up and what the page left held is garbage: the backend lets go of
     /// what it kept for making pictures, and the collector runs in the background, so the memory
     /// of a long journey stays that of the page shown.
+    /// With other hosts running side by side in the process (tests), nothing is collected: a
+    /// collection is the whole process's, and one host's page change would stop all the others.
     /// </summary>
-    public virtual void TrimMemory() => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+    public virtual void TrimMemory()
+    {
+        if (Volatile.Read(ref _liveHosts) == 1) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+    }
+
+    // Hosts alive in this process: the collector is shared by all of them.
+    static int _liveHosts;
 
     /// <summary>Pictures asked for by <see cref="PreparePictures"/> that are not yet drawable (0 on a host that draws nothing).</summary>
     public virtual int PicturesPending => 0;
@@ -227,6 +255,7 @@ public class GameHost : IDisposable
     {
         if (_current is not null) throw new InvalidOperationException("A game host is already running on this thread; dispose it first.");
         _current = this;
+        Interlocked.Increment(ref _liveHosts);
         Scenes = new SceneManager(this);
         RoutineScheduler = new RoutineScheduler(this);
         Input = new InputSystem(this);
@@ -239,6 +268,8 @@ public class GameHost : IDisposable
 
     public virtual void Dispose()
     {
+        if (!_disposed) Interlocked.Decrement(ref _liveHosts);
+        _disposed = true;
         _folderLock?.Dispose();
         _folderLock = null;
         if (_current == this) _current = null;

@@ -68,21 +68,23 @@ public abstract class EntryPointBase : Component
 
     // ---- application-wide services ----
 
-    public static EntryPointBase Current { get; private set; } = null!;
-    public static NavigationControllerBase NavigationController { get; protected set; } = null!;
-    public static OptionsProviderBase Options { get; protected set; } = null!;
+    // Views of the running host's session (AppSession): each host has its own services.
+
+    public static EntryPointBase Current { get => AppSession.OfCurrentHost?.Entry!; private set => AppSession.Current.Entry = value; }
+    public static NavigationControllerBase NavigationController { get => AppSession.OfCurrentHost?.NavigationController!; protected set => AppSession.Current.NavigationController = value; }
+    public static OptionsProviderBase Options { get => AppSession.OfCurrentHost?.Options!; protected set => AppSession.Current.Options = value; }
 
     /// <summary>The media player; created at start-up by <see cref="CreateMediaPlayer"/>.</summary>
-    public static MediaPlayerBase MediaPlayer { get; protected set; } = null!;
+    public static MediaPlayerBase MediaPlayer { get => AppSession.OfCurrentHost?.MediaPlayer!; protected set => AppSession.Current.MediaPlayer = value; }
 
     /// <summary>
     /// The resource loader. Start-up creates the one <see cref="LoadType"/> names unless one is
     /// already set (set it to null to have the next start-up choose again).
     /// </summary>
-    public static ResourcesLoaderBase? ResourcesLoader { get; set; }
+    public static ResourcesLoaderBase? ResourcesLoader { get => AppSession.OfCurrentHost?.ResourcesLoader; set => AppSession.Current.ResourcesLoader = value; }
 
     /// <summary>The loading screen, or null when no loading-screen template is set.</summary>
-    public static SceneObject? Loading { get; private set; }
+    public static SceneObject? Loading { get => AppSession.OfCurrentHost?.Loading; private set => AppSession.Current.Loading = value; }
 
     /// <summary>The address the news fetch was given at start-up.</summary>
     public string NewsAddress => NewsUrl + "/" + BuildName + "/" + ShortName + "/" + NewsJsonFile;

@@ -19,5 +19,5 @@ public sealed record BuildsRelation
     public string Full = "", Free = "", Platform = "", StoreName = "";
 
     /// <summary>Every build name to its relation; one relation stands under its full and under its free name.</summary>
-    public static Dictionary<string, BuildsRelation> AllBuilds { get; } = new();
+    public static Dictionary<string, BuildsRelation> AllBuilds => FennickLib.Application.AppSession.Current.AllBuilds;
 }

@@ -18,12 +18,10 @@ public sealed record AppData
     public AppBuildData DefaultData = new();
     public Dictionary<string, AppBuildData> StoreDatas = new();
 
-    public static List<AppData> AllAppsData { get; } = new();
-
-    static bool _read;
+    public static List<AppData> AllAppsData => AppSession.Current.AllAppsData;
 
     /// <summary>The catalogue's text when not read from the resources (tests, the screenshot walk's sample); null reads the resource.</summary>
-    public static string? Source;
+    public static string? Source { get => AppSession.Current.AppsDataSource; set => AppSession.Current.AppsDataSource = value; }
 
     static string ApplicationShortName => EntryPointBase.Current?.ShortName ?? "";
     static string ApplicationBuildName => EntryPointBase.Current?.BuildName ?? "";
@@ -32,15 +30,15 @@ public sealed record AppData
     public static void Reset(string? source = null)
     {
         Source = source;
-        _read = false;
+        AppSession.Current.AppsDataRead = false;
         AllAppsData.Clear();
         BuildsRelation.AllBuilds.Clear();
     }
 
     static void EnsureRead()
     {
-        if (_read) return;
-        _read = true;
+        if (AppSession.Current.AppsDataRead) return;
+        AppSession.Current.AppsDataRead = true;
         ReadAddsData();
     }
 
@@ -74,7 +72,7 @@ public sealed record AppData
 
     static void ReadCatalogue()
     {
-        _read = true;
+        AppSession.Current.AppsDataRead = true;
         AllAppsData.Clear();
         BuildsRelation.AllBuilds.Clear();
         var text = Source ?? GameResources.Load<TextAsset>(AppsDataJson)?.Text;

@@ -1,4 +1,5 @@
 using Engine;
+using FennickLib.Application;
 
 namespace FennickLib.Layout;
 
@@ -11,13 +12,18 @@ public class OrientationManager : Component
     /// <summary>Logs the orientation every frame.</summary>
     public bool DebugMode { get => _debugMode; set => _debugMode = value; }
 
-    public static event Action<ScreenOrientation>? orientationChangedEvent;
+    /// <summary>Raised on the running host's thread; each host keeps its own listeners.</summary>
+    public static event Action<ScreenOrientation>? orientationChangedEvent
+    {
+        add => AppSession.Current.OrientationChanged += value;
+        remove => AppSession.Current.OrientationChanged -= value;
+    }
 
     /// <summary>The orientation of the current screen size (a square screen counts as landscape).</summary>
     public static ScreenOrientation CurrentOrientation =>
         Screen.Width >= Screen.Height ? ScreenOrientation.Landscape : ScreenOrientation.Portrait;
 
-    public static void OnOrientationChanged(ScreenOrientation orientation) => orientationChangedEvent?.Invoke(orientation);
+    public static void OnOrientationChanged(ScreenOrientation orientation) => AppSession.Current.OrientationChanged?.Invoke(orientation);
 
     protected override void OnStart()
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine;
 using FennickLib.AppsData;
+using FennickLib.Application;
 
 namespace FennickLib.NativePlugins;
 
@@ -16,7 +17,11 @@ public class DefaultNativePlugin : INativePlugin
     public const string UrlOpener = "xdg-open";
 
     /// <summary>Starts a program with its arguments; the default starts a process without a shell. Tests replace it.</summary>
-    public static Action<string, IReadOnlyList<string>> StartProgram = StartWithoutShell;
+    public static Action<string, IReadOnlyList<string>> StartProgram
+    {
+        get => AppSession.Current.StartProgram ?? StartWithoutShell;
+        set => AppSession.Current.StartProgram = value;
+    }
 
     public void RateThisApp()
     {

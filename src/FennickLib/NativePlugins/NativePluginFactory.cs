@@ -1,3 +1,5 @@
+using FennickLib.Application;
+
 namespace FennickLib.NativePlugins;
 
 /// <summary>Gives each caller its bridge to the operating system, made on first use.</summary>
@@ -6,7 +8,7 @@ public class NativePluginFactory
     INativePlugin? _curentNativePlugin;
 
     /// <summary>Replaces the bridge every factory makes (tests give their own).</summary>
-    public static Func<INativePlugin>? Override;
+    public static Func<INativePlugin>? Override { get => AppSession.Current.NativePluginOverride; set => AppSession.Current.NativePluginOverride = value; }
 
     public INativePlugin GetNativePlugin() => _curentNativePlugin ??= SelectRuntimePlatform();
 

@@ -13,7 +13,7 @@ namespace FennickLib.Notifications;
 /// </summary>
 public class NewsHelper : NotifyHelperBase
 {
-    public static NewsHelper Instance { get; set; } = new();
+    public static NewsHelper Instance { get => AppSession.Current.News; set => AppSession.Current.News = value; }
 
     public bool IsShowed, IsFetched;
     public NewsNotification? Notification;

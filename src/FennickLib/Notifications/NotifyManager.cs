@@ -1,3 +1,5 @@
+using FennickLib.Application;
+
 namespace FennickLib.Notifications;
 
 /// <summary>
@@ -12,7 +14,7 @@ public class NotifyManager
     public List<NotifyHelperBase> Notifies { get; } = new();
 
     /// <summary>True while a prompt of either manager is open.</summary>
-    public static bool PopUpIsShowing { get; set; }
+    public static bool PopUpIsShowing { get => AppSession.Current.PopUpIsShowing; set => AppSession.Current.PopUpIsShowing = value; }
 
     int _showedOptionalSequentallyCount = 1;
     bool _isFirstPopupShown;

@@ -6,11 +6,11 @@ namespace FennickLib.Pages;
 /// <summary>The navigation operations every page reaches through the entry point, and the shared history.</summary>
 public abstract class NavigationControllerBase
 {
-    /// <summary>The navigation history, oldest first; shared by the whole run.</summary>
-    public static List<IPageBaseLink> Pages { get; } = new();
+    /// <summary>The navigation history, oldest first; shared by the whole run (the running host's session).</summary>
+    public static List<IPageBaseLink> Pages => AppSession.Current.Pages;
 
     /// <summary>Index of the current page in <see cref="Pages"/>.</summary>
-    public static int CurrentPageIndex;
+    public static int CurrentPageIndex { get => AppSession.Current.CurrentPageIndex; set => AppSession.Current.CurrentPageIndex = value; }
 
     protected IPageBaseLink _startPageLink;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using FennickLib.Animations;
+using FennickLib.Application;
 
 namespace FennickLib.Popup;
 
@@ -13,7 +14,7 @@ namespace FennickLib.Popup;
 public abstract class PopUpBase : Component
 {
     /// <summary>Pop-ups slide in and out; when false they appear and disappear at once.</summary>
-    public static bool AnimateOpenClose = true;
+    public static bool AnimateOpenClose { get => AppSession.Current.AnimateOpenClose; set => AppSession.Current.AnimateOpenClose = value; }
 
     /// <summary>How long opening and closing take.</summary>
     public const float AnimationSeconds = 0.6f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using FennickLib.Application;
 using FennickLib.Pages;
 
 namespace FennickLib.ResourcesLoader;
@@ -7,7 +8,7 @@ namespace FennickLib.ResourcesLoader;
 /// <summary>
 /// Pictures from their encoded files, stored as raw bytes beside a meta text that gives the
 /// sprite sheet, the wrap mode and the pixels per unit; every other kind comes from the
-/// engine's store. Sprite lists are cached for the whole run, shared by all instances.
+/// engine's store. Sprite lists are cached for the whole run, shared by all instances of one host.
 /// </summary>
 public class ResourcesLoaderBytes : ResourcesLoaderBase
 {
@@ -16,10 +17,8 @@ public class ResourcesLoaderBytes : ResourcesLoaderBase
 
     public const float DefaultSpriteSize = 100f;
 
-    static readonly Dictionary<string, (Texture Texture, List<Sprite> Sprites)> _texturesFromBytes = new();
-
-    /// <summary>Empties the run-wide cache (a new run in the same process, as in tests).</summary>
-    public static void ClearCache() => _texturesFromBytes.Clear();
+    // The textures belong to the running host's store, so the cache is the host's too.
+    static Dictionary<string, (Texture Texture, List<Sprite> Sprites)> _texturesFromBytes => AppSession.Current.TexturesFromBytes;
 
     public override T? Load<T>(string path) where T : class
     {

@@ -39,8 +39,12 @@ public static class BeachDeliveryScene
     /// <summary>How far the street's pictures reach beyond the play area on each side, in street units, for wide windows.</summary>
     static readonly float WideMargin = -SceneKit.WideArea.X / StreetScale;
 
-    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
-    public static DeliveryTasksManager TasksManager { get; set; } = new();
+    /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits, as the page's configuration.</summary>
+    public static DeliveryTasksManager TasksManager
+    {
+        get => GameSession.Current.TasksManager(nameof(BeachDeliveryScene), () => new DeliveryTasksManager());
+        set => GameSession.Current.SetTasksManager(nameof(BeachDeliveryScene), value);
+    }
 
     /// <summary>The delivery as a configured exercise: the stops 4, 7 and 5.</summary>
     public static DeliveryTasksManagerCustom CustomTasksManager() => new() { CorrectValues = [4, 7, 5] };

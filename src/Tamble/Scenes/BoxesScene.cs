@@ -48,8 +48,12 @@ public static class BoxesScene
     /// <summary>The warehouse wall, beyond the widest canvas.</summary>
     public static readonly Color WallColor = Color.FromHex("#B9773F");
 
-    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
-    public static Warehouse3TasksManager TasksManager { get; set; } = new();
+    /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits, as the page's configuration.</summary>
+    public static Warehouse3TasksManager TasksManager
+    {
+        get => GameSession.Current.TasksManager(nameof(BoxesScene), () => new Warehouse3TasksManager());
+        set => GameSession.Current.SetTasksManager(nameof(BoxesScene), value);
+    }
 
     public static void Build() => Build(TasksManager);
 

@@ -14,8 +14,12 @@ public static class CallingScene
     const string Art = "Textures/Activities/Calling/";
     public const string HamsterRig = "Rigs/hamster";
 
-    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
-    public static CallingTasksManager TasksManager { get; set; } = new() { PossibleNumbers = [1, 2, 3, 4, 5, 6, 7, 8] };
+    /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits, as the page's configuration.</summary>
+    public static CallingTasksManager TasksManager
+    {
+        get => GameSession.Current.TasksManager(nameof(CallingScene), () => new CallingTasksManager { PossibleNumbers = [1, 2, 3, 4, 5, 6, 7, 8] });
+        set => GameSession.Current.SetTasksManager(nameof(CallingScene), value);
+    }
 
     /// <summary>Key centres: three columns, rows from the top; keys are 96 px with 14 px between them.</summary>
     public static readonly float[] KeyColumns = [650, 760, 870];

@@ -32,7 +32,12 @@ public static class DroneScene
     public static readonly Vector2 DroneAt = new(680, HoverY + 70);
     public const float FigureScale = 0.5f, DroneScale = 0.7f;
 
-    public static DeliveryTasksManager TasksManager { get; set; } = new();
+    /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits.</summary>
+    public static DeliveryTasksManager TasksManager
+    {
+        get => GameSession.Current.TasksManager(nameof(DroneScene), () => new DeliveryTasksManager());
+        set => GameSession.Current.SetTasksManager(nameof(DroneScene), value);
+    }
 
     public static readonly Template Africa = new(DronePage.DroneSetPath + ContinentType.Africa, parent => BuildSet(parent, ContinentType.Africa));
     public static readonly Template America = new(DronePage.DroneSetPath + ContinentType.America, parent => BuildSet(parent, ContinentType.America));

@@ -41,8 +41,12 @@ public static class EagleScene
     static readonly Vector2 MouthPivot = new(8f / 140f, 30f / 70f);
     const float MouthBelowOrigin = 20f;
 
-    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
-    public static AmericaEagleTasksManager TasksManager { get; set; } = new();
+    /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits, as the page's configuration.</summary>
+    public static AmericaEagleTasksManager TasksManager
+    {
+        get => GameSession.Current.TasksManager(nameof(EagleScene), () => new AmericaEagleTasksManager());
+        set => GameSession.Current.SetTasksManager(nameof(EagleScene), value);
+    }
 
     /// <summary>The lake as a configured exercise of the eagle's: the host's home button instead of the page's own.</summary>
     public static AmericaEagleTasksManagerCustom CustomTasksManager() => new()

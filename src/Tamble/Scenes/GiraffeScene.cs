@@ -51,8 +51,12 @@ public static class GiraffeScene
         (Art + "Bowls/bowl_green_back", Art + "Bowls/bowl_green_front"),
     ];
 
-    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
-    public static AnimalGiraffeTasksManager TasksManager { get; set; } = new();
+    /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits, as the page's configuration.</summary>
+    public static AnimalGiraffeTasksManager TasksManager
+    {
+        get => GameSession.Current.TasksManager(nameof(GiraffeScene), () => new AnimalGiraffeTasksManager());
+        set => GameSession.Current.SetTasksManager(nameof(GiraffeScene), value);
+    }
 
     /// <summary>Three configured recipes: total, then four pans.</summary>
     public static AnimalGiraffeTasksManagerCustom CustomTasksManager() => new()

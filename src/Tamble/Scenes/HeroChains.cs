@@ -32,9 +32,13 @@ public static class HeroChains
     /// Every hero's chain, one step a line, in the order it is played. A page joins every chain
     /// with one line here, anywhere between the clip and the hero's own game: the pages before and
     /// after it, and the heroes' buttons, take their links from this order. (Tests put in a table
-    /// of their own to see that nothing else decides a link.)
+    /// of their own into one run's session, <see cref="GameSession.ChainSteps"/>, to see that
+    /// nothing else decides a link.)
     /// </summary>
-    public static IReadOnlyList<Step> Steps { get; internal set; } =
+    public static IReadOnlyList<Step> Steps => GameSession.OfCurrentHost?.ChainSteps ?? Table;
+
+    /// <summary>The game's own table of <see cref="Steps"/>.</summary>
+    public static readonly IReadOnlyList<Step> Table =
     [
         PageLinks.Clip,
         PageLinks.Warehouse,

@@ -40,8 +40,12 @@ public static class LeopardScene
     public static readonly Vector2 PourPlace = new(395, 330);
     public const float CurtainsOpenWidth = 1700f;
 
-    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
-    public static AmericaLeopardTasksManager TasksManager { get; set; } = new();
+    /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits, as the page's configuration.</summary>
+    public static AmericaLeopardTasksManager TasksManager
+    {
+        get => GameSession.Current.TasksManager(nameof(LeopardScene), () => new AmericaLeopardTasksManager());
+        set => GameSession.Current.SetTasksManager(nameof(LeopardScene), value);
+    }
 
     public static void Build() => Build(TasksManager);
 

@@ -23,7 +23,12 @@ public static class LiftScene
     public static readonly Vector2 DoorSize = new(LiftPage.DoorWidth, 760);
     public const float FigureScale = 0.8f;
 
-    public static DeliveryTasksManager TasksManager { get; set; } = new();
+    /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits.</summary>
+    public static DeliveryTasksManager TasksManager
+    {
+        get => GameSession.Current.TasksManager(nameof(LiftScene), () => new DeliveryTasksManager());
+        set => GameSession.Current.SetTasksManager(nameof(LiftScene), value);
+    }
 
     public static readonly Template Africa = new(LiftPage.LiftSetPath + ContinentType.Africa, parent => BuildSet(parent, ContinentType.Africa));
     public static readonly Template America = new(LiftPage.LiftSetPath + ContinentType.America, parent => BuildSet(parent, ContinentType.America));

@@ -29,8 +29,12 @@ public static class LionScene
     /// <summary>Where a weight's picture begins, from the bar's middle line: its bells then rest on the bar.</summary>
     public const float OnBar = -9f;
 
-    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
-    public static AnimalLionTasksManager TasksManager { get; set; } = new();
+    /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits, as the page's configuration.</summary>
+    public static AnimalLionTasksManager TasksManager
+    {
+        get => GameSession.Current.TasksManager(nameof(LionScene), () => new AnimalLionTasksManager());
+        set => GameSession.Current.SetTasksManager(nameof(LionScene), value);
+    }
 
     /// <summary>Two configured hands: total, then four weights.</summary>
     public static AnimalLionTasksManagerCustom CustomTasksManager() => new()

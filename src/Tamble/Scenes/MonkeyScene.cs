@@ -60,8 +60,12 @@ public static class MonkeyScene
         [3] = [("ice_pack", new(20, 120), new(130, 80), -10f), ("thermometer", new(58, -44), new(36, 108), -35f)],
     };
 
-    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
-    public static AmericaMonkeyTasksManager TasksManager { get; set; } = new();
+    /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits, as the page's configuration.</summary>
+    public static AmericaMonkeyTasksManager TasksManager
+    {
+        get => GameSession.Current.TasksManager(nameof(MonkeyScene), () => new AmericaMonkeyTasksManager());
+        set => GameSession.Current.SetTasksManager(nameof(MonkeyScene), value);
+    }
 
     public static AmericaMonkeyTasksManagerCustom CustomTasksManager(string scale) => new()
     {

@@ -54,8 +54,12 @@ public static class SortFruitScene
     public const float CountPlateScale = 0.8f;
     public static readonly GamePageKit.CloudPlace Cloud = new(new Vector2(690, 660), 0.86f, Corner: null);
 
-    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
-    public static Warehouse2TasksManager TasksManager { get; set; } = new();
+    /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits, as the page's configuration.</summary>
+    public static Warehouse2TasksManager TasksManager
+    {
+        get => GameSession.Current.TasksManager(nameof(SortFruitScene), () => new Warehouse2TasksManager());
+        set => GameSession.Current.SetTasksManager(nameof(SortFruitScene), value);
+    }
 
     /// <summary>The packing room as a configured exercise: boxes of 5, 8 and 6.</summary>
     public static Warehouse2TasksManagerCustom CustomTasksManager() => new() { ItemsCount = [5, 8, 6] };

@@ -38,8 +38,12 @@ public static class WarehouseScene
     public const float GrabBefore = 700f, FreezeBefore = 480f;
     public static readonly Vector2 ConveyorSize = new(720, 300);
 
-    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
-    public static Warehouse1TasksManager TasksManager { get; set; } = new();
+    /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits, as the page's configuration.</summary>
+    public static Warehouse1TasksManager TasksManager
+    {
+        get => GameSession.Current.TasksManager(nameof(WarehouseScene), () => new Warehouse1TasksManager());
+        set => GameSession.Current.SetTasksManager(nameof(WarehouseScene), value);
+    }
 
     /// <summary>The warehouse as a configured exercise: aisles 6, 3 and 9.</summary>
     public static Warehouse1TasksManagerCustom CustomTasksManager() => new() { RequiredShelvingNumbers = [6, 3, 9] };

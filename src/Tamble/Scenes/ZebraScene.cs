@@ -47,8 +47,12 @@ public static class ZebraScene
     public static readonly Vector2[] CandlePlaces =
         [new(-100, 66), new(-60, 72), new(-20, 66), new(20, 72), new(60, 66), new(100, 72)];
 
-    /// <summary>The page's task manager: made once and kept across visits, as the page's configuration.</summary>
-    public static AnimalZebraTasksManager TasksManager { get; set; } = new();
+    /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits, as the page's configuration.</summary>
+    public static AnimalZebraTasksManager TasksManager
+    {
+        get => GameSession.Current.TasksManager(nameof(ZebraScene), () => new AnimalZebraTasksManager());
+        set => GameSession.Current.SetTasksManager(nameof(ZebraScene), value);
+    }
 
     /// <summary>The birthday as a configured exercise: 5 years, and per round the items in place and three packs.</summary>
     public static AnimalZebraTasksManagerCustom CustomTasksManager() => new()

@@ -7,13 +7,6 @@ using FennickLib.SplashScreen;
 
 namespace FennickLib.Tests.Application;
 
-/// <summary>The application statics are shared by the whole process, so these tests run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AppCollection
-{
-    public const string Name = "Application statics";
-}
-
 /// <summary>A minimal application: its start page and two more pages, each in a scene of its own.</summary>
 public sealed class TestApp : ApplicationBase
 {

@@ -4,7 +4,6 @@ using FennickLib.SplashScreen;
 
 namespace FennickLib.Tests.Application;
 
-[Collection(AppCollection.Name)]
 public class StartUpTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using FennickLib.Tests.Application;
 
 namespace FennickLib.Tests.AppsData;
 
-[Collection(AppCollection.Name)]
 public sealed class AppDataTests : IDisposable
 {
     /// <summary>Four games in two stores, with a free edition that redirects and a game missing its icon in one store.</summary>
@@ -32,13 +31,15 @@ public sealed class AppDataTests : IDisposable
 
     readonly List<LogEntry> _log = new();
     readonly IDisposable _listen;
+    // The catalogue read is a run's: each test has a host of its own.
+    readonly HeadlessHost _host = new();
 
     public AppDataTests() => _listen = Log.Listen(_log.Add);
 
     public void Dispose()
     {
         _listen.Dispose();
-        AppData.Reset();
+        _host.Dispose();
     }
 
     static void Read(string json)

@@ -4,15 +4,15 @@ using FennickLib.Tests.Application;
 
 namespace FennickLib.Tests.AppsData;
 
-[Collection(AppCollection.Name)]
 public sealed class DesktopBridgeTests : IDisposable
 {
     readonly List<(string Program, string[] Arguments)> _started = new();
-    readonly Action<string, IReadOnlyList<string>> _real = DefaultNativePlugin.StartProgram;
+    // The opener is a run's: each test has a host of its own.
+    readonly HeadlessHost _host = new();
 
     public DesktopBridgeTests() => DefaultNativePlugin.StartProgram = (p, a) => _started.Add((p, a.ToArray()));
 
-    public void Dispose() => DefaultNativePlugin.StartProgram = _real;
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData("https://games.example.org/bees")]

@@ -7,7 +7,6 @@ using FennickLib.Tests.Application;
 namespace FennickLib.Tests.Buttons;
 
 // The held button and the banner are shared by the whole application, so these run alone.
-[Collection(AppCollection.Name)]
 public class ButtonTests
 {
     static (UIButtonLockable button, List<double> clicks) Lockable(Stage stage, string name, Vector2 at, bool childLock = true)

@@ -7,7 +7,6 @@ using FennickLib.Tests.Buttons;
 
 namespace FennickLib.Tests.ChildLock;
 
-[Collection(AppCollection.Name)]
 public class BannerTests
 {
     static UIButtonLockable Button(Stage stage, string name, Vector2 at)

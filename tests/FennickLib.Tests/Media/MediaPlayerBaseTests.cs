@@ -4,7 +4,6 @@ using FennickLib.Tests.Application;
 
 namespace FennickLib.Tests.Media;
 
-[Collection(AppCollection.Name)]
 public class MediaPlayerBaseTests
 {
     static MediaRun Run() => new(new()

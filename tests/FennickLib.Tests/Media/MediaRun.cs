@@ -38,7 +38,6 @@ public sealed class MediaRun : IDisposable
     public readonly ClipLoader Loader;
     public readonly TestMediaPlayer Player;
     readonly IDisposable _log;
-    readonly ResourcesLoaderBase? _previous = EntryPointBase.ResourcesLoader;
 
     public MediaRun(Dictionary<string, float> lengths)
     {
@@ -60,7 +59,6 @@ public sealed class MediaRun : IDisposable
 
     public void Dispose()
     {
-        EntryPointBase.ResourcesLoader = _previous;
         _log.Dispose();
         Host.Dispose();
     }

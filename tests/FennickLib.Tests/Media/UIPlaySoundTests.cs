@@ -6,7 +6,6 @@ using FennickLib.Tests.Application;
 
 namespace FennickLib.Tests.Media;
 
-[Collection(AppCollection.Name)]
 public class UIPlaySoundTests
 {
     sealed class Published(SceneObject root) : MediaPlayerBase(root, "Sounds/");

@@ -2,9 +2,13 @@ using FennickLib.Notifications;
 
 namespace FennickLib.Tests.Notifications;
 
-[Collection(Application.AppCollection.Name)]
-public class NotifyManagerTests
+public sealed class NotifyManagerTests : IDisposable
 {
+    // Whether a prompt shows is a run's: each test has a host of its own.
+    readonly Engine.HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     /// <summary>A prompt that notes when it shows and closes when told.</summary>
     sealed class Prompt(string name, List<string> shown, bool shows = true) : NotifyHelperBase
     {

@@ -4,7 +4,6 @@ using FennickLib.Tests.Application;
 
 namespace FennickLib.Tests.Pages;
 
-[Collection(AppCollection.Name)]
 public class NavigationTests
 {
     /// <summary>A run whose start page is shown and idle, with a 2 s minimum page change.</summary>

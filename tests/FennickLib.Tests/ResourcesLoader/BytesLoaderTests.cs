@@ -3,8 +3,7 @@ using FennickLib.ResourcesLoader;
 
 namespace FennickLib.Tests.ResourcesLoader;
 
-/// <summary>The byte loader over a scratch assets folder; its sprite cache is shared, so these run one at a time.</summary>
-[Collection(Application.AppCollection.Name)]
+/// <summary>The byte loader over a scratch assets folder; its sprite cache is the host's.</summary>
 public sealed class BytesLoaderTests : IDisposable
 {
     readonly string _root = Path.Combine(Path.GetTempPath(), "fennick-bytes-" + Guid.NewGuid().ToString("N"));
@@ -15,12 +14,10 @@ public sealed class BytesLoaderTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_root, "Img"));
         _host = new HeadlessHost(_root);
-        ResourcesLoaderBytes.ClearCache();
     }
 
     public void Dispose()
     {
-        ResourcesLoaderBytes.ClearCache();
         _host.Dispose();
         Directory.Delete(_root, recursive: true);
     }
@@ -62,7 +59,7 @@ public sealed class BytesLoaderTests : IDisposable
         Assert.Equal(("cat", new Rect(0, 0, 40, 20), 64f), (s.Name, s.Region, s.PixelsPerUnit));
 
         File.Delete(Path.Combine(_root, "Img/cat.meta"));
-        ResourcesLoaderBytes.ClearCache();
+        _loader.Unload(s.Texture);
         Assert.Equal(ResourcesLoaderBytes.DefaultSpriteSize, _loader.ExtractSprites("Img/cat", _loader.Load<Texture>("Img/cat")).Single().PixelsPerUnit);
     }
 

@@ -5,7 +5,6 @@ using FennickLib.ResourcesLoader;
 namespace FennickLib.Tests.ResourcesLoader;
 
 /// <summary>The one run-time load: the loader when there is one, else the store; a refused name is a missing asset.</summary>
-[Collection(Application.AppCollection.Name)]
 public sealed class GameResourcesTests : IDisposable
 {
     readonly string _root = Path.Combine(Path.GetTempPath(), "fennick-resources-" + Guid.NewGuid().ToString("N"));
@@ -21,12 +20,10 @@ public sealed class GameResourcesTests : IDisposable
         Directory.CreateDirectory(_root);
         File.WriteAllText(Path.Combine(_root, "note.txt"), "from the store");
         _host = new HeadlessHost(_root);
-        EntryPointBase.ResourcesLoader = null;
     }
 
     public void Dispose()
     {
-        EntryPointBase.ResourcesLoader = null;
         _host.Dispose();
         Directory.Delete(_root, recursive: true);
     }

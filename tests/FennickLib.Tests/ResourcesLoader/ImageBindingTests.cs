@@ -5,7 +5,6 @@ using FennickLib.ResourcesLoader;
 namespace FennickLib.Tests.ResourcesLoader;
 
 /// <summary>A page's list of images: loaded and bound when it comes, unbound and released when it goes.</summary>
-[Collection(Application.AppCollection.Name)]
 public sealed class ImageBindingTests : IDisposable
 {
     const string Svg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><rect width=\"8\" height=\"8\" fill=\"#FFC93C\"/></svg>";
@@ -36,7 +35,6 @@ public sealed class ImageBindingTests : IDisposable
     public void Dispose()
     {
         _listen.Dispose();
-        EntryPointBase.ResourcesLoader = null;
         _host.Dispose();
         Directory.Delete(_root, recursive: true);
     }

@@ -9,22 +9,18 @@ namespace FennickLib.Tests.ResourcesLoader;
 /// The streaming-assets loader over the real bundles in assets/StreamingAssets: "common",
 /// "page_a" and "page_b", each a zip with its manifest.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class StreamingAssetsLoaderTests : IDisposable
 {
     AppRun? _run;
 
-    public StreamingAssetsLoaderTests() => EntryPointBase.ResourcesLoader = null;
+    public void Dispose() => _run?.Dispose();
 
-    public void Dispose()
+    AppRun Start(bool withHelper = true, ResourcesLoaderBase? loader = null)
     {
-        _run?.Dispose();
-        EntryPointBase.ResourcesLoader = null;
-    }
-
-    AppRun Start(bool withHelper = true)
-    {
-        _run = new AppRun().Begin(configure: app =>
+        _run = new AppRun();
+        // A loader set before start-up belongs to the run's host.
+        if (loader is not null) EntryPointBase.ResourcesLoader = loader;
+        _run.Begin(configure: app =>
         {
             app.LoadType = ResourcesLoadType.StreamingAssets;
             if (!withHelper) return;
@@ -110,8 +106,7 @@ public sealed class StreamingAssetsLoaderTests : IDisposable
     public void Start_up_keeps_a_loader_that_is_already_set()
     {
         var mine = new ResourcesLoaderDefault();
-        EntryPointBase.ResourcesLoader = mine;
-        Start();
+        Start(loader: mine);
         Assert.Same(mine, EntryPointBase.ResourcesLoader);
     }
 }

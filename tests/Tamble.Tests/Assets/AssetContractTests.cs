@@ -18,7 +18,6 @@ public sealed class ContractFixture
 /// sprite, rig, data file and sound it asks for, and every sound the catalogue gives the landed
 /// pages. Sounds and pictures go through AssetForge's check, the same one its command line runs.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class AssetContractTests(ContractFixture fixture, ITestOutputHelper output) : IClassFixture<ContractFixture>
 {
     AssetContract Contract => fixture.Contract;

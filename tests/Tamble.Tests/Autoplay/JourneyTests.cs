@@ -12,16 +12,11 @@ namespace Tamble.Tests.Autoplay;
 /// chain page by page in its order, both continents, the stars and unlocks on both continent
 /// menus and the map, and the progress surviving the game killed between pages.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class JourneyTests : IDisposable
 {
     readonly string _dataDir = Directory.CreateTempSubdirectory("tamble-journey-").FullName;
 
-    public void Dispose()
-    {
-        ContinentMenuPage.FirstlyPassedAnimal = null;
-        Directory.Delete(_dataDir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_dataDir, recursive: true);
 
     static readonly string[] Menus = ["MainMenu", "Map", "ContinentMenu"];
 
@@ -130,11 +125,12 @@ public class JourneyTests : IDisposable
         var report = journey.Report!;
         Assert.True(report.Passed, report.ToString());
         Assert.Equal(MapPlayer.JourneyEnd, report.Message);
-        Assert.All(Heroes, h => Assert.True(AnimalInfo.IsHeroPassed(h), $"{h} is not passed"));
 
         using (var again = new GameRun(dataDir: _dataDir))
         {
             again.StartUp();
+            // The progress is read through the running game's options.
+            Assert.All(Heroes, h => Assert.True(AnimalInfo.IsHeroPassed(h), $"{h} is not passed"));
             Assert.True(AnimalInfo.IsConinentPassed(ContinentType.Africa));
             Assert.True(AnimalInfo.IsConinentPassed(ContinentType.America));
             Assert.True(Application.AppOptions.MainMapDashedLineWasAnimated);

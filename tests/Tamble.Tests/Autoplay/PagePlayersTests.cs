@@ -8,11 +8,8 @@ using Bot = Tamble.Autoplay.Autoplay;
 namespace Tamble.Tests.Autoplay;
 
 /// <summary>Every page of every chain is won by the bot's player for it, and a page it has no player for stops it with a clear message.</summary>
-[Collection(GameCollection.Name)]
-public class PagePlayersTests : IDisposable
+public class PagePlayersTests
 {
-    public void Dispose() => ContinentMenuPage.FirstlyPassedAnimal = null;
-
     /// <summary>Each page of a chain, with a hero whose chain has it.</summary>
     public static TheoryData<string, AnimalType> ChainPages()
     {

@@ -8,7 +8,6 @@ using Tamble.Transport;
 
 namespace Tamble.Tests.Beach;
 
-[Collection(GameCollection.Name)]
 public class BeachDeliveryTests
 {
     static string Last(string clip) => clip.Split('/')[^1];
@@ -245,7 +244,6 @@ public class BeachDeliveryTests
     }
 }
 
-[Collection(GameCollection.Name)]
 public class BeachHintTests
 {
     [Fact]
@@ -317,7 +315,6 @@ public class BeachHintTests
 }
 
 /// <summary>The pedals stand whole on the road, in a 4:3 and a 16:9 window: no part below the screen's edge, none over a door.</summary>
-[Collection(GameCollection.Name)]
 public class BeachPedalsPlaceTests
 {
     [Theory]

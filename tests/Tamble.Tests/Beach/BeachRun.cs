@@ -12,7 +12,7 @@ public static class BeachRun
     public static PageRun<BeachDeliveryPage> Open(int seed, AnimalType hero = AnimalType.Giraffe, DeliveryTasksManager? manager = null, bool waitForIntro = true)
     {
         var run = new PageRun<BeachDeliveryPage>(PageLinks.BeachDelivery, seed, () => PageRun.ChooseHero(hero, PageLinks.BeachDelivery, HeroChains.UniqueActivityOf(hero)),
-            PageRun.Use(manager, () => BeachDeliveryScene.TasksManager, m => BeachDeliveryScene.TasksManager = m));
+            PageRun.Use(manager, m => BeachDeliveryScene.TasksManager = m));
         if (waitForIntro) Assert.True(run.Host.StepUntil(() => run.Page.AllowHouseTaps, 20f), "the intro did not end");
         return run;
     }

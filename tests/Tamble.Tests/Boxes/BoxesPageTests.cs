@@ -7,7 +7,6 @@ using Tamble.TasksManagers;
 
 namespace Tamble.Tests.Boxes;
 
-[Collection(GameCollection.Name)]
 public class BoxesPageTests
 {
     static bool Shown(BoxWithText b) => b.DropArea.Color.A == 1f && b.TextWithNumber.Color.A == 1f;

@@ -16,7 +16,7 @@ public static class BoxesRun
                 PageRun.ChooseHero(hero);
                 AnimalInfo.Animals[hero].SaveLastScene(PageLinks.Boxes);
             },
-            PageRun.Use(manager, () => BoxesScene.TasksManager, m => BoxesScene.TasksManager = m));
+            PageRun.Use(manager, m => BoxesScene.TasksManager = m));
 
     public static Vector2 Center(BoxWithText b) => TestDriver.CenterOf(b.Owner);
 

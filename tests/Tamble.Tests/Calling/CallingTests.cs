@@ -67,7 +67,6 @@ static class CallRun
     }
 }
 
-[Collection(GameCollection.Name)]
 public class CallingPageTests
 {
     [Fact]

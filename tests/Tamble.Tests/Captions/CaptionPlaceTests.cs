@@ -13,7 +13,6 @@ namespace Tamble.Tests.Captions;
 /// On every page the captions stand in the band the page keeps free: nothing a child can tap
 /// lies under them, on arrival, a few seconds on and at each of the page's screenshot moments.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class CaptionPlaceTests
 {
     public static TheoryData<string> Pages()

@@ -7,7 +7,6 @@ using Tamble.Tests.Delivery;
 namespace Tamble.Tests.Captions;
 
 /// <summary>The hamster's "Let's go to floor number …" reads as one sentence with its number, on the drone and in the lift.</summary>
-[Collection(GameCollection.Name)]
 public class FloorIntroCaptionTests
 {
     [Theory]

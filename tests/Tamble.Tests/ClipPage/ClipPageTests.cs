@@ -7,7 +7,6 @@ using Tamble.Scenes;
 
 namespace Tamble.Tests.Clip;
 
-[Collection(GameCollection.Name)]
 public class ClipPageTests
 {
     const string GiraffeComic = "Comics/Africa/Comics_Giraffe";

@@ -16,7 +16,6 @@ namespace Tamble.Tests.Clip;
 /// corner buttons (back, next frame) lie on no bubble. The bubbles are what the frame's picture
 /// marks with class="bubble".
 /// </summary>
-[Collection(GameCollection.Name)]
 public class ComicsLayoutTests
 {
     /// <summary>Clear space between the caption and a bubble, in canvas units.</summary>

@@ -3,10 +3,12 @@ using Tamble.Pages.Delivery;
 
 namespace Tamble.Tests.Delivery;
 
-[Collection(GameCollection.Name)]
 public class AnimalForDeliveryTests : IDisposable
 {
-    public void Dispose() => AnimalInfo.ResetRunState();
+    // The sound names read the current hero and continent, which belong to a host's run.
+    readonly Engine.HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     // Positive: towards the lower numbers (before) or down; negative: further or up; one is singular.

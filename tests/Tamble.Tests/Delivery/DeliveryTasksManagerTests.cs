@@ -1,3 +1,4 @@
+using Engine;
 using FennickLib.Extensions;
 using Tamble.Pages.Delivery;
 using Tamble.TasksManagers;
@@ -68,12 +69,12 @@ public class DeliveryTasksManagerTests
     }
 }
 
-[Collection(GameCollection.Name)]
 public class DeliveryRhinosManagerTests
 {
     [Fact]
     public void Every_three_rhinos_are_one_of_each_and_none_comes_twice_in_a_row_across_the_bags()
     {
+        using var host = new HeadlessHost();   // the bag is a run's
         for (int seed = 0; seed < 50; seed++)
         {
             SharedRandom.Reset(seed);

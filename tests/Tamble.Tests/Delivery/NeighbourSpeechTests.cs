@@ -9,7 +9,6 @@ using Tamble.Tests.Beach;
 namespace Tamble.Tests.Delivery;
 
 /// <summary>On every delivery the neighbour at the door, balcony or landing visibly talks while its voice plays, and the courier while his does.</summary>
-[Collection(GameCollection.Name)]
 public class NeighbourSpeechTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Tamble.Scenes;
 namespace Tamble.Tests.Delivery;
 
 /// <summary>A floor delivery's round waits on its voices: it goes on when they have played, and never when they were cut.</summary>
-[Collection(GameCollection.Name)]
 public class RoundWaitsTests
 {
     public static TheoryData<string> Pages => new() { "Drone", "Lift" };

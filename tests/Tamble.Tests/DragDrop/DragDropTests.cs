@@ -5,7 +5,6 @@ using Tamble.DragDrop;
 namespace Tamble.Tests.DragDrop;
 
 // The dragged item is shared by all items, so these run alone.
-[Collection(GameCollection.Name)]
 public class DragDropTests
 {
     /// <summary>A canvas with a shelf holding items and some targets.</summary>

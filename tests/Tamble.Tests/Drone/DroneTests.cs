@@ -7,7 +7,6 @@ using Tamble.Tests.Delivery;
 
 namespace Tamble.Tests.Drone;
 
-[Collection(GameCollection.Name)]
 public class DroneTests
 {
     static PageRun<DronePage> Open(int seed, AnimalType hero = AnimalType.Zebra, bool waitForIntro = true) => FloorRun.Open<DronePage>(PageLinks.Drone, seed, hero, waitForIntro);

@@ -6,7 +6,6 @@ using Tamble.Tests.Menus;
 namespace Tamble.Tests.Eagle;
 
 /// <summary>The eagle's whole chain, from America's continent menu to his star, with Africa and the monkey passed beforehand.</summary>
-[Collection(GameCollection.Name)]
 public class EagleChainTests
 {
     [Fact]
@@ -29,6 +28,5 @@ public class EagleChainTests
 
         Assert.True(run.Host.StepUntil(() => run.Get("EagleButton").Find("Star")!.ActiveSelf && run.Get("LeopardButton").GetComponent<AnimalButton>()!.IsUnlocked, 15f));
         Assert.True(AnimalInfo.Animals[AnimalType.Eagle].IsPassed());
-        Pages.ContinentMenuPage.FirstlyPassedAnimal = null;
     }
 }

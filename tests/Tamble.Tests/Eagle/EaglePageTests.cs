@@ -8,7 +8,6 @@ using Tamble.TasksManagers;
 namespace Tamble.Tests.Eagle;
 
 /// <summary>The lake played on the headless game by a test finger.</summary>
-[Collection(GameCollection.Name)]
 public class EaglePageTests
 {
     static readonly string[] Talking = [EaglePage.SpeakStartAnimation, EaglePage.SpeakAnimation];

@@ -15,7 +15,7 @@ public static class EagleRun
                 PageRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra, AnimalType.Monkey);
                 PageRun.ChooseHero(AnimalType.Eagle);
             },
-            PageRun.Use(manager, () => EagleScene.TasksManager, m => EagleScene.TasksManager = m));
+            PageRun.Use(manager, m => EagleScene.TasksManager = m));
 
     extension(PageRun<EaglePage> run)
     {

@@ -3,7 +3,6 @@ using Tamble.TasksManagers;
 
 namespace Tamble.Tests.Eagle;
 
-[Collection(GameCollection.Name)]
 public class EagleTasksManagerTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Tamble.Scenes;
 namespace Tamble.Tests.GamePage;
 
 /// <summary>Every activity page has a back button that a child can use: it returns to the continent menu.</summary>
-[Collection(GameCollection.Name)]
 public class BackButtonTests
 {
     public static TheoryData<string> ActivityScenes()

@@ -7,7 +7,6 @@ using Tamble.Tests.Lion;
 namespace Tamble.Tests.GamePage;
 
 /// <summary>Winning a hero's own game is a party: fanfare, confetti and stars, the hero's happy motion; then the page moves on.</summary>
-[Collection(GameCollection.Name)]
 public class CelebrationTests
 {
     /// <summary>Every hero whose own game is built: a new hero game joins by being in the chain.</summary>
@@ -86,7 +85,6 @@ public class CelebrationTests
 }
 
 /// <summary>A greyed hint button still answers a tap, softly; an open one opens its hint.</summary>
-[Collection(GameCollection.Name)]
 public class RestingButtonTests
 {
     [Fact]

@@ -17,7 +17,6 @@ public class FixtureActivityPage : GamePageBase
     public override string ShortNameForFlurry => "fixture";
 }
 
-[Collection(GameCollection.Name)]
 public class GamePageBaseTests
 {
     static readonly PageBaseLink Activity = new() { SceneTitle = "FixtureActivity", SceneName = "FixtureActivity", SceneGuid = "fixture-activity" };

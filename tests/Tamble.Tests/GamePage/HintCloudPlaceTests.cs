@@ -14,7 +14,6 @@ namespace Tamble.Tests.GamePage;
 /// the hint or back button, not the wall's round window, not what the child carries or taps, not
 /// each other; in a 4:3 and a wide window. The hand at the hint button follows it when the window widens.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class HintCloudPlaceTests
 {
     public static TheoryData<string, int, int> Cases => new()

@@ -36,7 +36,6 @@ public class ChattyActivityPage : GamePageBase
     public new void WinHeroGame() => base.WinHeroGame();
 }
 
-[Collection(GameCollection.Name)]
 public class LeaveAndWinTests
 {
     static readonly PageBaseLink Activity = new() { SceneTitle = "ChattyActivity", SceneName = "ChattyActivity", SceneGuid = "chatty-activity" };

@@ -15,7 +15,6 @@ namespace Tamble.Tests.GamePage;
 /// Nothing a child taps is silent: a thing that takes no tap now shakes gently with a soft
 /// sound, and the page goes on exactly as it would have without the tap.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class NotNowTests
 {
     public enum Kind { HintButton, DragObject, LockedDragObject, KitchenPan, PhoneKey, EagleButton }

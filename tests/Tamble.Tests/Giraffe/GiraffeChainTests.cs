@@ -9,7 +9,6 @@ using Tamble.Scenes;
 namespace Tamble.Tests.Giraffe;
 
 /// <summary>The giraffe's whole chain, as a child plays it from the continent menu to the star.</summary>
-[Collection(GameCollection.Name)]
 public class GiraffeChainTests
 {
     static void Settle(GameRun run) => Assert.True(run.Host.StepUntil(() => run.Idle, 20f), "the page change did not finish");

@@ -9,7 +9,6 @@ using Tamble.TasksManagers;
 namespace Tamble.Tests.Giraffe;
 
 /// <summary>The kitchen played on the headless game by a test finger, physics in the fixed step.</summary>
-[Collection(GameCollection.Name)]
 public class GiraffePageTests
 {
     static AnimalGiraffeTasksManagerCustom Configured(params int[] values) => new() { Values = values.ToList() };

@@ -11,7 +11,7 @@ public static class GiraffeRun
 {
     public static PageRun<GiraffePage> Open(int seed, AnimalGiraffeTasksManager? manager = null) =>
         new(PageLinks.Giraffe, seed, () => PageRun.ChooseHero(AnimalType.Giraffe),
-            PageRun.Use(manager, () => GiraffeScene.TasksManager, m => GiraffeScene.TasksManager = m));
+            PageRun.Use(manager, m => GiraffeScene.TasksManager = m));
 
     extension(PageRun<GiraffePage> run)
     {

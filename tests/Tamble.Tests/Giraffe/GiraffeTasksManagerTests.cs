@@ -4,7 +4,6 @@ using Tamble.TasksManagers;
 namespace Tamble.Tests.Giraffe;
 
 /// <summary>The recipes and pan numbers, drawn over many seeded visits.</summary>
-[Collection(GameCollection.Name)]
 public class GiraffeTasksManagerTests
 {
     [Theory]

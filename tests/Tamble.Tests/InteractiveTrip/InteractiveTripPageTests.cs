@@ -9,7 +9,6 @@ using Dir = Tamble.Pages.InteractiveTrip.InteractiveTripPage.SwipeDirection;
 
 namespace Tamble.Tests.InteractiveTrip;
 
-[Collection(GameCollection.Name)]
 public class InteractiveTripPageTests
 {
     const string Horn = "IT_horn", Accelerate = "IT_acceleration", Brake = "IT_braking", Jump = "IT_driver_jump";

@@ -13,7 +13,6 @@ namespace Tamble.Tests.Layout;
 /// corner part lies over a sign or number, a character, something to tap, or what the scene marks
 /// to be kept clear — on arrival, a few seconds on and at each of the page's screenshot moments.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class CornerPartsTests
 {
     public static TheoryData<string, int, int> PagesAndWindows()

@@ -6,7 +6,6 @@ using Tamble.Scenes;
 namespace Tamble.Tests.Leopard;
 
 /// <summary>The lab as a child plays it, and a game from the continent menu to the leopard's star.</summary>
-[Collection(GameCollection.Name)]
 public class LeopardChainTests
 {
     [PlaysPage("Leopard")]

@@ -8,7 +8,6 @@ using Tamble.TasksManagers;
 namespace Tamble.Tests.Leopard;
 
 /// <summary>The lab played on the headless game by a test finger.</summary>
-[Collection(GameCollection.Name)]
 public class LeopardPageTests
 {
     static AmericaLeopardTasksManagerCustom Weighing(int pounds) => new() { RequiredWeight = pounds };

@@ -11,7 +11,7 @@ namespace Tamble.Tests.Leopard;
 public static class LeopardRun
 {
     public static PageRun<LeopardPage> Open(int seed = 1, AmericaLeopardTasksManager? manager = null) =>
-        new(PageLinks.Leopard, seed, OpenAmerica, PageRun.Use(manager, () => LeopardScene.TasksManager, m => LeopardScene.TasksManager = m));
+        new(PageLinks.Leopard, seed, OpenAmerica, PageRun.Use(manager, m => LeopardScene.TasksManager = m));
 
     /// <summary>Africa passed, the monkey and the eagle too: the leopard is the hero on his way.</summary>
     public static void OpenAmerica()

@@ -7,7 +7,6 @@ using Tamble.Tests.Delivery;
 
 namespace Tamble.Tests.Lift;
 
-[Collection(GameCollection.Name)]
 public class LiftTests
 {
     static PageRun<LiftPage> Open(int seed, AnimalType hero = AnimalType.Lion, bool waitForIntro = true) => FloorRun.Open<LiftPage>(PageLinks.Lift, seed, hero, waitForIntro);

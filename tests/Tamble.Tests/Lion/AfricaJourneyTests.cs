@@ -8,11 +8,8 @@ namespace Tamble.Tests.Lion;
 /// Africa from a fresh install to America: the three heroes' chains played page by page as a
 /// child plays them, and the way to America open, also after a restart.
 /// </summary>
-[Collection(GameCollection.Name)]
-public class AfricaJourneyTests : IDisposable
+public class AfricaJourneyTests
 {
-    public void Dispose() => ContinentMenuPage.FirstlyPassedAnimal = null;
-
     static void Settle(GameRun run) => Assert.True(run.Host.StepUntil(() => run.Idle, 20f), "the page change did not finish");
 
     static bool Star(GameRun run, AnimalType hero) => run.Get(hero + "Button").Find("Star")!.ActiveSelf;

@@ -7,7 +7,6 @@ using Tamble.TasksManagers;
 namespace Tamble.Tests.Lion;
 
 /// <summary>The gym played on the headless game by a test finger.</summary>
-[Collection(GameCollection.Name)]
 public class LionPageTests
 {
     static AnimalLionTasksManagerCustom Configured(params int[] values) => new() { Values = values.ToList() };

@@ -10,7 +10,7 @@ public static class LionRun
 {
     public static PageRun<LionPage> Open(int seed, AnimalLionTasksManager? manager = null) =>
         new(PageLinks.Lion, seed, () => PageRun.ChooseHero(AnimalType.Lion),
-            PageRun.Use(manager, () => LionScene.TasksManager, m => LionScene.TasksManager = m));
+            PageRun.Use(manager, m => LionScene.TasksManager = m));
 
     extension(PageRun<LionPage> run)
     {

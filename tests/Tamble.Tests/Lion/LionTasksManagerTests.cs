@@ -4,7 +4,6 @@ using Tamble.TasksManagers;
 namespace Tamble.Tests.Lion;
 
 /// <summary>The hands' totals and weights, drawn over many seeded visits, and the configured variant.</summary>
-[Collection(GameCollection.Name)]
 public class LionTasksManagerTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Tamble.Scenes;
 
 namespace Tamble.Tests.Menus;
 
-[Collection(GameCollection.Name)]
 public class ContinentMenuTests
 {
     static AnimalButton Hero(PageRun<PageBase> m, AnimalType hero) => m.Get(hero + "Button").GetComponent<AnimalButton>()!;

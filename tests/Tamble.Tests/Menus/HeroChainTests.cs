@@ -10,7 +10,6 @@ namespace Tamble.Tests.Menus;
 /// every chain scene is built with and the links every hero button hands to the call and the
 /// delivery must be the table's, so a second source cannot come back.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class HeroChainTests
 {
     public static TheoryData<AnimalType> Heroes => new(HeroChains.Heroes.Keys);
@@ -56,15 +55,8 @@ public class HeroChainTests
     [MemberData(nameof(Tables))]
     public void Every_chain_scene_is_built_with_the_tables_next_page_and_every_hero_button_hands_over_as_the_table_goes_on(bool inserted)
     {
-        var table = HeroChains.Steps;
-        if (inserted) HeroChains.Steps = WithPagesAfterTheCallAndTheDelivery(table);
-        try { CheckLinksAgainstTheTable(); }
-        finally { HeroChains.Steps = table; }
-    }
-
-    static void CheckLinksAgainstTheTable()
-    {
         using var run = new GameRun();
+        if (inserted) GameSession.Current.ChainSteps = WithPagesAfterTheCallAndTheDelivery(HeroChains.Table);
         run.StartUp();
         foreach (var (continent, heroes) in AnimalInfo.Tasks)
         {

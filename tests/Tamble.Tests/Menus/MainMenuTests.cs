@@ -6,7 +6,6 @@ using Tamble.Scenes;
 
 namespace Tamble.Tests.Menus;
 
-[Collection(GameCollection.Name)]
 public class MainMenuTests
 {
     [Fact]
@@ -106,7 +105,6 @@ public class MainMenuTests
         m.Open(PageLinks.Map);
         m.Run.Controller.GoBack();
         m.Run.Settle();
-        FennickLib.AppsData.AppData.Reset();
 
         Assert.Equal(nextStepShown, m.Get("NextStepButton").ActiveSelf);
         Assert.Equal(otherGamesShown, m.Get("MoreGamesButton").ActiveSelf);

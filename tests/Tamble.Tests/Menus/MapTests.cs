@@ -6,7 +6,6 @@ using Tamble.Scenes;
 
 namespace Tamble.Tests.Menus;
 
-[Collection(GameCollection.Name)]
 public class MapTests
 {
     static ContinentButton America(PageRun<PageBase> m) => m.Get("America").GetComponent<ContinentButton>()!;

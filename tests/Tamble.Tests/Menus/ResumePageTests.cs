@@ -10,16 +10,11 @@ namespace Tamble.Tests.Menus;
 /// Where a hero's chain resumes, read from a progress file as the game stores it: a stored page
 /// outside the chain starts the chain again.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class ResumePageTests : IDisposable
 {
     readonly string _dataDir = Directory.CreateTempSubdirectory("tamble-resume-").FullName;
 
-    public void Dispose()
-    {
-        ContinentMenuPage.FirstlyPassedAnimal = null;
-        Directory.Delete(_dataDir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_dataDir, recursive: true);
 
     void Store(params (string Option, string Record)[] records)
     {

@@ -6,7 +6,6 @@ using Tamble.Tests.Menus;
 namespace Tamble.Tests.Monkey;
 
 /// <summary>The monkey's whole chain, from America's continent menu to her star, with Africa passed beforehand.</summary>
-[Collection(GameCollection.Name)]
 public class MonkeyChainTests
 {
     [Fact]
@@ -28,6 +27,5 @@ public class MonkeyChainTests
 
         Assert.True(run.Host.StepUntil(() => run.Get("MonkeyButton").Find("Star")!.ActiveSelf && run.Get("EagleButton").GetComponent<AnimalButton>()!.IsUnlocked, 15f));
         Assert.True(AnimalInfo.Animals[AnimalType.Monkey].IsPassed());
-        Pages.ContinentMenuPage.FirstlyPassedAnimal = null;
     }
 }

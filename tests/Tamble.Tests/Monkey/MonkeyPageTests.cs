@@ -8,7 +8,6 @@ using Tamble.Scenes;
 namespace Tamble.Tests.Monkey;
 
 /// <summary>The hospital played on the headless game by a test finger.</summary>
-[Collection(GameCollection.Name)]
 public class MonkeyPageTests
 {
     const string TooMuch1A = "Monkey_nurse_too_much_1_part_A", TooMuch1B = "Monkey_nurse_too_much_1_part_B";
@@ -255,7 +254,6 @@ public class MonkeyPageTests
 }
 
 /// <summary>However wide the window, the child sees one ward: the next one stays beyond the corridor, off screen.</summary>
-[Collection(GameCollection.Name)]
 public class MonkeyWardsInWideWindowsTests
 {
     [Theory]

@@ -14,7 +14,7 @@ public static class MonkeyRun
                 PageRun.Pass(AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra);
                 PageRun.ChooseHero(AnimalType.Monkey);
             },
-            PageRun.Use(manager, () => MonkeyScene.TasksManager, m => MonkeyScene.TasksManager = m));
+            PageRun.Use(manager, m => MonkeyScene.TasksManager = m));
 
     extension(PageRun<MonkeyPage> run)
     {

@@ -3,7 +3,6 @@ using Tamble.TasksManagers;
 namespace Tamble.Tests.Monkey;
 
 /// <summary>The nurse's doses: one per room from a dose scale, and only the two scales a hospital may use.</summary>
-[Collection(GameCollection.Name)]
 public class MonkeyTasksManagerTests
 {
     static List<AmericaMonkeyTasksManager.Task> AllTasks(AmericaMonkeyTasksManager manager)

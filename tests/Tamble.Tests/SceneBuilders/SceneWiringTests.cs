@@ -8,7 +8,6 @@ namespace Tamble.Tests.SceneBuilders;
 /// The scene builders hand every part a page or component declares as always there: a public
 /// reference field of the game's components that is not marked nullable is never left empty.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class SceneWiringTests
 {
     public static TheoryData<string> Pages() => new(TambleGame.PageScenes.Keys);

@@ -6,7 +6,6 @@ using Tamble.Scenes;
 
 namespace Tamble.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class NewsAndBindingTests
 {
     static string NewDir() => Path.Combine(Path.GetTempPath(), "tamble-news-" + Guid.NewGuid().ToString("N"));

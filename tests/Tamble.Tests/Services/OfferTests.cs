@@ -9,7 +9,6 @@ using Tamble.Scenes;
 
 namespace Tamble.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class OfferTests
 {
     static void ComeBackToTheMenuAfterADay(ServicesRun s)

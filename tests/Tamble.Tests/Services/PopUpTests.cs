@@ -8,7 +8,6 @@ using Tamble.Scenes;
 
 namespace Tamble.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class PopUpTests
 {
     static TextPopUp News(ServicesRun s, string message = "Hello")

@@ -19,7 +19,7 @@ public sealed class ServicesRun : PageRun<PageBase>
         : this([], sample, dataDir, configure, beforeStart) { }
 
     ServicesRun(List<(string, string[])> opened, bool sample, string? dataDir, Action<Application>? configure, Action<GameRun>? beforeStart)
-        : base(dataDir: dataDir, quickPageChanges: true, restore: JournalOpener(opened), beforeStart: run =>
+        : base(dataDir: dataDir, quickPageChanges: true, setUp: JournalOpener(opened), beforeStart: run =>
         {
             if (sample) AppData.Source = File.ReadAllText(Path.Combine(run.Host.Assets.Root, MoreGamesPage.SampleCatalogue + ".json"));
             if (configure is not null) run.Host.Scenes.Loaded.SelectMany(s => s.RootObjects).Select(r => r.GetComponent<Application>()).OfType<Application>().ToList().ForEach(configure);
@@ -29,18 +29,9 @@ public sealed class ServicesRun : PageRun<PageBase>
         Opened = opened;
     }
 
-    /// <summary>Sends what the desktop's URL opener is asked to open into <paramref name="opened"/>; the returned action puts the real opener and the catalogue back.</summary>
-    static Action JournalOpener(List<(string, string[])> opened)
-    {
-        var real = DefaultNativePlugin.StartProgram;
-        DefaultNativePlugin.StartProgram = (p, a) => opened.Add((p, a.ToArray()));
-        return () =>
-        {
-            DefaultNativePlugin.StartProgram = real;
-            AppData.Reset();
-            NativePluginFactory.Override = null;
-        };
-    }
+    /// <summary>Sends what the run's URL opener is asked to open into <paramref name="opened"/>.</summary>
+    static Action JournalOpener(List<(string, string[])> opened) =>
+        () => DefaultNativePlugin.StartProgram = (p, a) => opened.Add((p, a.ToArray()));
 
     /// <summary>A parent's long press on the object.</summary>
     public void Hold(SceneObject o, float seconds = 2.2f)

@@ -11,7 +11,6 @@ namespace Tamble.Tests.Soak;
 /// page. The first count comes after a tour of every page, so what a page creates once for the
 /// whole run is in the baseline; every later count must match it.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class CrossPageSoakTests(ITestOutputHelper output)
 {
     public const int Events = 20_000, CheckEvery = 2_000, Seed = 20_240;

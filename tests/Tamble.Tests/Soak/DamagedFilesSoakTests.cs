@@ -9,7 +9,6 @@ namespace Tamble.Tests.Soak;
 /// or garbled, or a store holding values it cannot use. The page still opens, a log line names
 /// the file, and the monkey plays on it with no exception and no other error.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class DamagedFilesSoakTests(ITestOutputHelper output) : IDisposable
 {
     const int Events = 400;

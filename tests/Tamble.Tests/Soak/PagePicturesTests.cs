@@ -13,11 +13,8 @@ namespace Tamble.Tests.Soak;
 /// draws or loads was left out (hidden objects, what its code picks, its characters' mouth
 /// shapes, the templates it copies in play). And leaving a page releases what only it showed.
 /// </summary>
-[Collection(GameCollection.Name)]
-public class PagePicturesTests : IDisposable
+public class PagePicturesTests
 {
-    public void Dispose() => ContinentMenuPage.FirstlyPassedAnimal = null;
-
     public static TheoryData<string> Pages() => new(TambleGame.PageScenes.Keys);
 
     /// <summary>Each page of a chain, with a hero whose chain has it (as the bot's own tests).</summary>

@@ -7,7 +7,6 @@ namespace Tamble.Tests.Soak;
 /// Every page, a few thousand monkey events with fixed seeds, the monkey brought back whenever
 /// it leaves the page. After the page is left, what lives in the game is what lived before.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class PageSoakTests(ITestOutputHelper output)
 {
     public const int EventsPerSeed = 1000;

@@ -9,7 +9,6 @@ namespace Tamble.Tests.Soak;
 /// not when the store file or a hero's record is damaged. Each damage gets a log line and the
 /// game plays on (the monkey checks that it does).
 /// </summary>
-[Collection(GameCollection.Name)]
 public class ProgressSafetyTests : IDisposable
 {
     readonly string _dataDir = Directory.CreateTempSubdirectory("tamble-progress-").FullName;

@@ -8,7 +8,6 @@ namespace Tamble.Tests.Soak;
 /// and a line for the parent), the child plays on with everything earned, and the next change
 /// after the disk takes it again saves it all.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class SaveTroubleTests : IDisposable
 {
     readonly string _dataDir = Directory.CreateTempSubdirectory("tamble-save-trouble-").FullName;

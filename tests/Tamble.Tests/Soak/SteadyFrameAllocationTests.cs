@@ -8,7 +8,6 @@ namespace Tamble.Tests.Soak;
 /// nothing (no delegates, closures, LINQ or boxing per frame, and hand hints that repeat by
 /// themselves reuse what each pass needs), so the collector never pauses play.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class SteadyFrameAllocationTests(ITestOutputHelper output)
 {
     public const int SteadyFrames = 600;
@@ -21,6 +20,23 @@ public class SteadyFrameAllocationTests(ITestOutputHelper output)
     [Theory]
     [MemberData(nameof(Pages))]
     public void A_page_left_alone_allocates_nothing_frame_after_frame(string sceneName)
+    {
+        long bytes = SteadyBytes(sceneName);
+        // Code the process runs for the first time sets up the runtime's own lookups once, on
+        // whichever game got there first (the tests run side by side, in any order): a page that
+        // allocated is measured again on a fresh game, where only what comes back counts.
+        if (bytes != 0)
+        {
+            output.WriteLine($"{sceneName}: {bytes} bytes on the first game of the process to get there; again:");
+            bytes = SteadyBytes(sceneName);
+        }
+
+        output.WriteLine($"{sceneName}: {bytes} bytes over {SteadyFrames} frames ({bytes / (double)SteadyFrames:0.#} per frame)");
+        Assert.True(bytes == 0, $"{sceneName} allocated {bytes} bytes over {SteadyFrames} steady frames ({bytes / SteadyFrames} per frame): "
+            + "something allocates in steady play (a delegate, closure, LINQ, boxing, a new object each pass of a repeating hint)");
+    }
+
+    static long SteadyBytes(string sceneName)
     {
         using var soak = new Soak(seed: 5);
         soak.Show(MonkeyGame.Page(sceneName));
@@ -39,10 +55,6 @@ public class SteadyFrameAllocationTests(ITestOutputHelper output)
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < SteadyFrames; i++) host.Frame(HeadlessHost.DefaultFrame);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        output.WriteLine($"{sceneName}: {bytes} bytes over {SteadyFrames} frames ({bytes / (double)SteadyFrames:0.#} per frame)");
-        Assert.True(bytes == 0, $"{sceneName} allocated {bytes} bytes over {SteadyFrames} steady frames ({bytes / SteadyFrames} per frame): "
-            + "something allocates in steady play (a delegate, closure, LINQ, boxing, a new object each pass of a repeating hint)");
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

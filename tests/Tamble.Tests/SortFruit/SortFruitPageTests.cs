@@ -7,7 +7,6 @@ using Tamble.TasksManagers;
 
 namespace Tamble.Tests.SortFruit;
 
-[Collection(GameCollection.Name)]
 public class SortFruitPageTests
 {
     [Fact]

@@ -9,15 +9,8 @@ namespace Tamble.Tests.SortFruit;
 public static class SortFruitRun
 {
     public static PageRun<SortFruitPage> Open(int seed, AnimalType hero = AnimalType.Giraffe, Warehouse2TasksManager? manager = null)
-    {
-        var manager_ = PageRun.Use(manager, () => SortFruitScene.TasksManager, m => SortFruitScene.TasksManager = m);
-        Application.Warehouse2FirstBoxCompleted = false;
-        return new(PageLinks.SortFruit, seed, () => PageRun.ChooseHero(hero, HeroChains.DeliveryActivityOf(hero), HeroChains.UniqueActivityOf(hero)), () =>
-        {
-            manager_();
-            Application.Warehouse2FirstBoxCompleted = false;
-        });
-    }
+        => new(PageLinks.SortFruit, seed, () => PageRun.ChooseHero(hero, HeroChains.DeliveryActivityOf(hero), HeroChains.UniqueActivityOf(hero)),
+            PageRun.Use(manager, m => SortFruitScene.TasksManager = m));
 
     extension(PageRun<SortFruitPage> run)
     {

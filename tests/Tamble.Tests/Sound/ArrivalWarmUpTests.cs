@@ -1,7 +1,6 @@
 namespace Tamble.Tests.Sound;
 
 /// <summary>What the first game page would otherwise open in its arrival frame is made ready on workers from the start.</summary>
-[Collection(GameCollection.Name)]
 public class ArrivalWarmUpTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using FennickLib.Media;
 namespace Tamble.Tests.Sound;
 
 /// <summary>The captions of the running game: the narrated sentence at the bottom of the canvas.</summary>
-[Collection(GameCollection.Name)]
 public class CaptionTests
 {
     const string Unlock = "America is still locked. Help the giraffe, the lion and the zebra in Africa, and the way to America will open!";

@@ -4,7 +4,6 @@ using FennickLib.Animations;
 
 namespace Tamble.Tests.Sound;
 
-[Collection(GameCollection.Name)]
 public class MediaPlayerTests
 {
     public static TheoryData<float, float?, string[], string, double> Lines => new()

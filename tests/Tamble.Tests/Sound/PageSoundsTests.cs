@@ -36,7 +36,6 @@ public class LateCallbackPage : GamePageBase
 /// without a decode on the main thread; and what the page queued on the media player never
 /// acts once the page is gone.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class PageSoundsTests
 {
     [Fact]

@@ -64,7 +64,6 @@ sealed class PlayerRun : IDisposable
 
     public void Dispose()
     {
-        EntryPointBase.ResourcesLoader = null;
         _log.Dispose();
         Host.Dispose();
     }

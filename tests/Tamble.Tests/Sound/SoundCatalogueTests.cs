@@ -8,11 +8,8 @@ namespace Tamble.Tests.Sound;
 /// Walks every sound name the catalogue can produce, for every hero and every number the
 /// games narrate, and looks for its clip.
 /// </summary>
-[Collection(GameCollection.Name)]
-public sealed class SoundCatalogueTests(ITestOutputHelper output) : IDisposable
+public sealed class SoundCatalogueTests(ITestOutputHelper output)
 {
-    public void Dispose() => AnimalInfo.ResetRunState();
-
     static readonly string AssetsRoot = AssetStore.FindAssetsFolder() ?? throw new InvalidOperationException("No assets folder.");
 
     static bool HasClip(string resourcePath) =>

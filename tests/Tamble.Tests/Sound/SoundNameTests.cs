@@ -2,10 +2,12 @@ using Tamble.Navigation;
 
 namespace Tamble.Tests.Sound;
 
-[Collection(GameCollection.Name)]
 public sealed class SoundNameTests : IDisposable
 {
-    public void Dispose() => AnimalInfo.ResetRunState();
+    // The builders read the current hero and continent, which belong to a host's run.
+    readonly Engine.HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     static void Hero(ContinentType continent, AnimalType hero)
     {
@@ -121,7 +123,6 @@ public sealed class SoundNameTests : IDisposable
     [Fact]
     public void The_hero_builders_need_a_hero()
     {
-        AnimalInfo.ResetRunState();
         Assert.Throws<InvalidOperationException>(() => SoundName.Warehouse1GoodsName(0));
     }
 }

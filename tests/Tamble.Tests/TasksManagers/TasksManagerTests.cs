@@ -6,7 +6,6 @@ using Tamble.TasksManagers;
 
 namespace Tamble.Tests.TasksManagers;
 
-[Collection(GameCollection.Name)]
 public class TasksManagerTests
 {
     [Fact]
@@ -57,7 +56,7 @@ public class TasksManagerTests
     [Fact]
     public void Init_puts_the_configured_hero_and_continent_in_place()
     {
-        AnimalInfo.ResetRunState();
+        using var host = new HeadlessHost();
         AnimalInfo.SetCurrentRound(AnimalType.Zebra, new FennickLib.Pages.PageBaseLink(), null);
         AnimalInfo.SetContinent(ContinentType.America);
         var manager = new MathGameTasksManager { Animal = AnimalType.Giraffe, Continent = ContinentType.Africa };
@@ -69,7 +68,6 @@ public class TasksManagerTests
 
         new MathGameTasksManager().Init();
         Assert.Equal(AnimalType.Giraffe, AnimalInfo.MainHero.Type);
-        AnimalInfo.ResetRunState();
     }
 
     [Fact]

@@ -6,7 +6,6 @@ using Tamble.Tools;
 
 namespace Tamble.Tests.Tools;
 
-[Collection(GameCollection.Name)]
 public class ToolsTests
 {
     sealed class Stage : IDisposable

@@ -3,7 +3,6 @@ using Tamble.TasksManagers;
 
 namespace Tamble.Tests.Warehouse;
 
-[Collection(GameCollection.Name)]
 public class Warehouse1TasksManagerTests
 {
     static List<int> Draw(int seed, params int[] configured)

@@ -7,7 +7,6 @@ using Tamble.Transport;
 
 namespace Tamble.Tests.Warehouse;
 
-[Collection(GameCollection.Name)]
 public class WarehousePageTests
 {
     [Theory]

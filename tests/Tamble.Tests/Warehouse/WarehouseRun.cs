@@ -11,7 +11,7 @@ public static class WarehouseRun
     public static PageRun<WarehousePage> Open(int seed, AnimalType hero = AnimalType.Giraffe, Warehouse1TasksManager? manager = null, bool waitForIntro = true)
     {
         var run = new PageRun<WarehousePage>(PageLinks.Warehouse, seed, () => PageRun.ChooseHero(hero, HeroChains.DeliveryActivityOf(hero), HeroChains.UniqueActivityOf(hero)),
-            PageRun.Use(manager ?? new Warehouse1TasksManager(), () => WarehouseScene.TasksManager, m => WarehouseScene.TasksManager = m));
+            PageRun.Use(manager ?? new Warehouse1TasksManager(), m => WarehouseScene.TasksManager = m));
         if (waitForIntro) WarehousePlay.WaitForTurn(run.Run);
         return run;
     }

@@ -8,7 +8,6 @@ using Tamble.Scenes;
 namespace Tamble.Tests.Zebra;
 
 /// <summary>The birthday played on the headless game by a test finger.</summary>
-[Collection(GameCollection.Name)]
 public class ZebraPageTests
 {
     [Theory]

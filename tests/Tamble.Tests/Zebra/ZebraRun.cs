@@ -16,7 +16,7 @@ public static class ZebraRun
                 PageRun.ChooseHero(AnimalType.Zebra);
                 AnimalInfo.Animals[AnimalType.Zebra].SaveLastScene(PageLinks.Zebra);
             },
-            PageRun.Use(manager, () => ZebraScene.TasksManager, m => ZebraScene.TasksManager = m));
+            PageRun.Use(manager, m => ZebraScene.TasksManager = m));
 
     public static Vector2 Center(SceneObject o) => TestDriver.CenterOf(o);
 

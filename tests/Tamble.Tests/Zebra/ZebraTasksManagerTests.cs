@@ -5,7 +5,6 @@ using Tamble.TasksManagers;
 namespace Tamble.Tests.Zebra;
 
 /// <summary>The birthday's numbers, drawn over many seeded visits.</summary>
-[Collection(GameCollection.Name)]
 public class ZebraTasksManagerTests
 {
     static (AnimalZebraTasksManager manager, ZebraPage page) NewVisit(int seed, AnimalZebraTasksManager? manager = null)

@@ -24,15 +24,16 @@ public class UIButtonLockableBase : UIButtonSimpleBase
 
     protected DispatcherTimer? _unlockTimer;
 
-    protected static UIChildLockBannerBase? _currentBanner;
-    protected static UIButtonLockableBase? _ownerOfBanner;
-    protected static UIButtonLockableBase? _pressedButton;
+    // One banner and one held button per run: views of the running host's session.
+    protected static UIChildLockBannerBase? _currentBanner { get => AppSession.Current.CurrentBanner; set => AppSession.Current.CurrentBanner = value; }
+    protected static UIButtonLockableBase? _ownerOfBanner { get => AppSession.Current.OwnerOfBanner; set => AppSession.Current.OwnerOfBanner = value; }
+    protected static UIButtonLockableBase? _pressedButton { get => AppSession.Current.PressedButton; set => AppSession.Current.PressedButton = value; }
     // A template makes one kind of banner: the banner is reused by buttons with the same template.
-    protected static Template? _currentBannerTemplate;
+    protected static Template? _currentBannerTemplate { get => AppSession.Current.CurrentBannerTemplate; set => AppSession.Current.CurrentBannerTemplate = value; }
 
-    // References left over from an earlier run, or to objects already gone, count as none.
+    // References to objects already gone, or hidden, count as none.
     static T? Live<T>(T? c) where T : Component =>
-        c is { IsDestroyed: false } && c.Host == GameHost.Current && c.Owner.ActiveInHierarchy ? c : null;
+        c is { IsDestroyed: false } && c.Owner.ActiveInHierarchy ? c : null;
 
     /// <summary>The one banner shown now, if any.</summary>
     public static UIChildLockBannerBase? CurrentBanner => Live(_currentBanner);

@@ -16,57 +16,44 @@ public class Application : ApplicationBase
     /// <summary>The game's minimum page-change time (the loading screen stays at least this long).</summary>
     public static readonly TimeSpan GameMinTimePageLoading = TimeSpan.FromSeconds(2);
 
+    // The members below are views of the running host's sessions (AppSession, GameSession):
+    // each run has its own, for as long as its host lives.
+
     /// <summary>The same object as <see cref="EntryPointBase.Options"/>, with the game's keys.</summary>
-    public static OptionsProvider AppOptions { get; private set; } = null!;
+    public static OptionsProvider AppOptions => (Options as OptionsProvider)!;
 
     /// <summary>The same object as <see cref="EntryPointBase.MediaPlayer"/>, with the game's sounds, effects and music.</summary>
-    public static MediaPlayer AppMediaPlayer { get; private set; } = null!;
+    public static MediaPlayer AppMediaPlayer => (MediaPlayer as MediaPlayer)!;
+
+    static GameSession Run => GameSession.Current;
+    static GameSession? RunOrNone => GameSession.OfCurrentHost;
 
     /// <summary>Shows the frame-time overlay and the pages' test buttons. Not persisted.</summary>
-    public static bool IsDebugMode;
+    public static bool IsDebugMode { get => RunOrNone?.IsDebugMode ?? false; set => Run.IsDebugMode = value; }
 
     /// <summary>
     /// A development run (started with --dev): the main menu also takes a mouse press in its
     /// first corner as the debug gesture, which on a player's desktop any child could click.
     /// </summary>
-    public static bool IsDevelopmentRun;
+    public static bool IsDevelopmentRun { get => RunOrNone?.IsDevelopmentRun ?? false; set => Run.IsDevelopmentRun = value; }
 
     /// <summary>The seed random draws of this run start from; null draws from the clock.</summary>
-    public static int? Seed;
+    public static int? Seed { get => RunOrNone?.Seed; set => Run.Seed = value; }
 
-    // First-time markers of the games within one run; never persisted.
-    public static bool Warehouse1FirstBoxLoaded;
-    public static bool Warehouse2FirstBoxCompleted;
-    public static bool GiraffeFirstTaskCompleted;
-    public static bool LionFirstTaskCompleted;
-    public static bool ZebraFirstPacketCompleted;
-    public static bool DroneFirstButtonClicked;
-    public static bool DroneFirstTaskCompleted;
-    public static bool BeachFirstTaskCompleted;
-    public static bool LiftFirstTaskCompleted;
+    // First-time markers of the games within one run; never persisted, never cleared by a page change.
+    public static bool Warehouse1FirstBoxLoaded { get => RunOrNone?.Warehouse1FirstBoxLoaded ?? false; set => Run.Warehouse1FirstBoxLoaded = value; }
+    public static bool Warehouse2FirstBoxCompleted { get => RunOrNone?.Warehouse2FirstBoxCompleted ?? false; set => Run.Warehouse2FirstBoxCompleted = value; }
+    public static bool GiraffeFirstTaskCompleted { get => RunOrNone?.GiraffeFirstTaskCompleted ?? false; set => Run.GiraffeFirstTaskCompleted = value; }
+    public static bool LionFirstTaskCompleted { get => RunOrNone?.LionFirstTaskCompleted ?? false; set => Run.LionFirstTaskCompleted = value; }
+    public static bool ZebraFirstPacketCompleted { get => RunOrNone?.ZebraFirstPacketCompleted ?? false; set => Run.ZebraFirstPacketCompleted = value; }
+    public static bool DroneFirstButtonClicked { get => RunOrNone?.DroneFirstButtonClicked ?? false; set => Run.DroneFirstButtonClicked = value; }
+    public static bool DroneFirstTaskCompleted { get => RunOrNone?.DroneFirstTaskCompleted ?? false; set => Run.DroneFirstTaskCompleted = value; }
+    public static bool BeachFirstTaskCompleted { get => RunOrNone?.BeachFirstTaskCompleted ?? false; set => Run.BeachFirstTaskCompleted = value; }
+    public static bool LiftFirstTaskCompleted { get => RunOrNone?.LiftFirstTaskCompleted ?? false; set => Run.LiftFirstTaskCompleted = value; }
 
     float _averageDeltaTime;
 
-    /// <summary>Puts the run's flags back to their start values (a new run in the same process, as in tests).</summary>
-    public static void ResetRunState()
-    {
-        IsDebugMode = false;
-        IsDevelopmentRun = false;
-        Seed = null;
-        // A new run chooses its own loader and player; the old ones belong to a finished host.
-        ResourcesLoader = null;
-        AppMediaPlayer = null!;
-        MediaPlayer = null!;
-        Warehouse1FirstBoxLoaded = Warehouse2FirstBoxCompleted = GiraffeFirstTaskCompleted = LionFirstTaskCompleted = false;
-        ZebraFirstPacketCompleted = DroneFirstButtonClicked = DroneFirstTaskCompleted = false;
-        BeachFirstTaskCompleted = LiftFirstTaskCompleted = false;
-        // The shipped catalogue, the desktop bridge and sliding pop-ups, whatever a run before changed.
-        FennickLib.AppsData.AppData.Reset();
-        FennickLib.NativePlugins.NativePluginFactory.Override = null;
-        FennickLib.Popup.PopUpBase.AnimateOpenClose = true;
-    }
-
-    protected override OptionsProviderBase CreateOptionsProvider(KeyValueStore store) => AppOptions = new OptionsProvider(store);
+    protected override OptionsProviderBase CreateOptionsProvider(KeyValueStore store) => new OptionsProvider(store);
 
     /// <summary>The one media player of the run, on the root object, with the narration script's sentences for the captions.</summary>
     protected override void CreateMediaPlayer()
@@ -74,7 +61,6 @@ public class Application : ApplicationBase
         var player = new MediaPlayer(Owner, "Sounds/", "SoundEffects/");
         NarrationScript.Current = NarrationScript.Load(Host);
         player.SentenceOf = NarrationScript.Current.SentenceOf;
-        AppMediaPlayer = player;
         MediaPlayer = player;
     }
 

@@ -107,11 +107,6 @@ public sealed class AssetContract
         host.Assets.Requested += (path, kind, found) => Add(requests, path, kind, found, askedBy());
         try { body(host); }
         catch (Exception e) { failures.Add($"{what}: {e.GetType().Name}: {e.Message}"); }
-        finally
-        {
-            AnimalInfo.ResetRunState();
-            Application.ResetRunState();
-        }
         if (host.ExceptionCount > 0 && what == "screenshot walk") failures.Add($"{what}: {host.ExceptionCount} exception(s)");
     }
 
@@ -161,16 +156,16 @@ public sealed class AssetContract
     static readonly (AnimalType Hero, int From, int To)[] AfricaNumbers =
         [(AnimalType.Giraffe, 2, 5), (AnimalType.Lion, 3, 5), (AnimalType.Zebra, 4, 6)];
 
-    /// <summary>The catalogue's sound paths; the hero builders need a current hero, so the run state is reset afterwards.</summary>
+    /// <summary>
+    /// The catalogue's sound paths. The hero builders need a current hero: without a running host
+    /// the walk runs on a host of its own, so no game's run is touched.
+    /// </summary>
     public static List<string> Catalogue()
     {
-        try
-        {
-            return Sorted(Voices().Select(n => SoundsFolder + n)
-                .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n))
-                .Concat(Effects(typeof(SoundName.America)).Select(n => SoundEffectsFolder + n)));
-        }
-        finally { AnimalInfo.ResetRunState(); }
+        using var own = GameHost.Current is null ? new HeadlessHost() : null;
+        return Sorted(Voices().Select(n => SoundsFolder + n)
+            .Concat(Effects(typeof(SoundName)).Select(n => SoundEffectsFolder + n))
+            .Concat(Effects(typeof(SoundName.America)).Select(n => SoundEffectsFolder + n)));
     }
 
     static List<string> Sorted(IEnumerable<string> names) => names.Distinct().Order(StringComparer.Ordinal).ToList();

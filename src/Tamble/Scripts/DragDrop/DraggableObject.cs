@@ -27,8 +27,8 @@ public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndD
 
     public bool TakesPressNow => Interactable;
 
-    // The one item held by a finger, shared by all items.
-    static DraggableObject? _draggedObject;
+    // The one item held by a finger, shared by all items of the run.
+    static DraggableObject? _draggedObject { get => GameSession.Current.DraggedObject; set => GameSession.Current.DraggedObject = value; }
 
     bool _isFirstMove;
     bool _isBusy;
@@ -44,8 +44,8 @@ public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndD
     /// <summary>The item a finger holds now, if any.</summary>
     public static DraggableObject? DraggedObject => IsLive(_draggedObject) ? _draggedObject : null;
 
-    // A held item of an earlier run (or one destroyed without its release) holds nothing.
-    static bool IsLive(DraggableObject? o) => o is { IsDestroyed: false } && o.Host == GameHost.Current;
+    // A held item destroyed without its release holds nothing.
+    static bool IsLive(DraggableObject? o) => o is { IsDestroyed: false };
 
     public bool IsEnableForDrop => DraggedObject is null || DraggedObject == this;
 

@@ -27,7 +27,7 @@ public sealed class NarrationScript
     public string? SpeakerOf(string resourcePath) => _speakers.GetValueOrDefault(resourcePath);
 
     /// <summary>The script of the running game, for whoever needs to know who speaks.</summary>
-    public static NarrationScript? Current { get; set; }
+    public static NarrationScript? Current { get => GameSession.OfCurrentHost?.Narration; set => GameSession.Current.Narration = value; }
 
     /// <summary>Reads every script file of the assets' narration folder through the asset store.</summary>
     public static NarrationScript Load(GameHost host)

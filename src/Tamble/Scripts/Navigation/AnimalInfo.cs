@@ -7,8 +7,8 @@ using Tamble.Pages;
 namespace Tamble.Navigation;
 
 /// <summary>
-/// The animals of the journey, the current hero and continent, and each hero's stored
-/// progress: the page its chain resumes at and whether its own game has been passed. Every
+/// The animals of the journey, the current hero and continent (the run's, kept in its
+/// <see cref="GameSession"/>), and each hero's stored progress: the page its chain resumes at and whether its own game has been passed. Every
 /// progress operation reads the record, changes one member and writes it back.
 /// </summary>
 public class AnimalInfo
@@ -16,12 +16,23 @@ public class AnimalInfo
     /// <summary>The scene that opens every hero's chain.</summary>
     public const string DefaultSceneName = "Clip";
 
-    public AnimalType Type;
-    public int IndexForCalling;
-    public bool Male = true;
-    public string NumberPrefix = "";
-    public PageBaseLink? DeliveryActivity;
-    public PageBaseLink? UniqueActivity;
+    // The catalogue is fixed: built once, shared by every run.
+    public readonly AnimalType Type;
+    public readonly int IndexForCalling;
+    public readonly bool Male = true;
+    public readonly string NumberPrefix = "";
+    // The pages chosen for the hero belong to the run (the running host's session), the
+    // catalogue itself is fixed.
+    public PageBaseLink? DeliveryActivity
+    {
+        get => GameSession.OfCurrentHost?.HeroPages.GetValueOrDefault(Type).Delivery;
+        set => GameSession.Current.HeroPages[Type] = (value, UniqueActivity);
+    }
+    public PageBaseLink? UniqueActivity
+    {
+        get => GameSession.OfCurrentHost?.HeroPages.GetValueOrDefault(Type).Unique;
+        set => GameSession.Current.HeroPages[Type] = (DeliveryActivity, value);
+    }
 
     // The hippo has no record: all three are null and its progress reads as fresh.
     readonly Func<string>? _getSavedOptions;
@@ -34,7 +45,7 @@ public class AnimalInfo
     public static Dictionary<ContinentType, List<AnimalInfo>> Tasks { get; }
 
     public static Dictionary<AnimalType, AnimalInfo> Animals => _animals;
-    public static AnimalInfo? MainHero { get; set; }
+    public static AnimalInfo? MainHero { get => GameSession.OfCurrentHost?.MainHero; set => GameSession.Current.MainHero = value; }
 
     /// <summary>
     /// The chosen hero; a page opened without one (a tool or a test going straight to it) takes
@@ -42,7 +53,11 @@ public class AnimalInfo
     /// </summary>
     public static AnimalInfo MainHeroOrFirst => MainHero
         ?? Tasks[CurrentContinentType == ContinentType.America ? ContinentType.America : ContinentType.Africa][0];
-    public static ContinentType CurrentContinentType { get; set; } = ContinentType.Africa;
+    public static ContinentType CurrentContinentType
+    {
+        get => GameSession.OfCurrentHost?.CurrentContinentType ?? ContinentType.Africa;
+        set => GameSession.Current.CurrentContinentType = value;
+    }
 
     AnimalInfo(AnimalType type, ContinentType continent, int indexForCalling, bool male,
         Func<OptionsProvider, string>? read, Action<OptionsProvider, string>? write)
@@ -72,14 +87,6 @@ public class AnimalInfo
             [ContinentType.Africa] = [giraffe, lion, zebra],
             [ContinentType.America] = [monkey, eagle, leopard],
         };
-    }
-
-    /// <summary>Clears the current hero and continent (a new run in the same process, as in tests).</summary>
-    public static void ResetRunState()
-    {
-        MainHero = null;
-        CurrentContinentType = ContinentType.Africa;
-        foreach (var a in _animals.Values) a.DeliveryActivity = a.UniqueActivity = null;
     }
 
     // ---- one hero's progress ----

@@ -13,9 +13,6 @@ public static class NotNow
 {
     public const float SoundGap = 0.5f;
 
-    static GameHost? _host;
-    static double _lastSound = double.NegativeInfinity;
-
     /// <summary>Answers every refused press of the host's pointers.</summary>
     public static void Listen(GameHost host) => host.Input.PressRefused += (thing, _) => Answer(thing);
 
@@ -25,11 +22,11 @@ public static class NotNow
         if (thing.IsDestroyed) return;
         (thing.GetComponent<LockedShake>() ?? thing.AddComponent<LockedShake>()).Shake();
         var host = thing.Host;
-        // The gap belongs to one run of the game (tests start many).
-        if (_host != host) { _host = host; _lastSound = double.NegativeInfinity; }
+        // The gap belongs to one run of the game (the host's session).
+        var run = host.Session<GameSession>();
         double now = host.Time.UnscaledTime;
-        if (now - _lastSound < SoundGap) return;
-        _lastSound = now;
+        if (now - run.LastRefusedTapSound < SoundGap) return;
+        run.LastRefusedTapSound = now;
         Application.AppMediaPlayer?.PlaySoundEffect(SoundName.LockedTapEffect);
     }
 }

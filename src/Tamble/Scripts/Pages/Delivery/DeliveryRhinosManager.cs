@@ -11,8 +11,9 @@ public class DeliveryRhinosManager : Component
 {
     public static readonly IReadOnlyList<int> AllRhinosIndexes = [1, 2, 3];
 
-    static readonly List<int> _allowedRhinosIndexes = new();
-    static int? _lastItemInPreviousCycle;
+    // The bag outlives a page: it is the run's (the running host's session).
+    static List<int> _allowedRhinosIndexes => GameSession.Current.AllowedRhinosIndexes;
+    static int? _lastItemInPreviousCycle { get => GameSession.Current.LastRhinoInPreviousCycle; set => GameSession.Current.LastRhinoInPreviousCycle = value; }
 
     protected override void OnCreate()
     {

@@ -3,7 +3,7 @@ namespace Tamble.Pages.Delivery;
 /// <summary>
 /// One stop of a delivery: its house or floor number and who lives there (0 and 1 the
 /// neighbours, 2 the hero). There is one delivery at a time, so the stop to find now and the
-/// one before it are kept class-wide.
+/// one before it are kept class-wide (in the run's session).
 /// </summary>
 public class DeliveryRoundInfo
 {
@@ -22,9 +22,9 @@ public class DeliveryRoundInfo
     }
 
     /// <summary>The stop whose number the child must find now.</summary>
-    public static DeliveryRoundInfo? ExpectedRound { get; private set; }
+    public static DeliveryRoundInfo? ExpectedRound { get => GameSession.OfCurrentHost?.ExpectedRound; private set => GameSession.Current.ExpectedRound = value; }
     /// <summary>The stop before it; the same as <see cref="ExpectedRound"/> during the first stop.</summary>
-    public static DeliveryRoundInfo? PreviousRound { get; private set; }
+    public static DeliveryRoundInfo? PreviousRound { get => GameSession.OfCurrentHost?.PreviousRound; private set => GameSession.Current.PreviousRound = value; }
 
     public static void SetExpectedRound(int houseIndex, int animalIndex, IReadOnlyList<AnimalForDelivery> animals, AnimalForDelivery animalToFind)
     {

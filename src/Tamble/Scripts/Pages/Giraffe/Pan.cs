@@ -54,8 +54,7 @@ public class Pan : Component, ITriggerHandler2D, IPictureSource
     readonly List<Rigidbody2D> _caughtSlices = new();
 
     // True until the first pan drag of the application run: the run is the host's life.
-    static GameHost? _firstDragSeenOn;
-    static bool IsFirstDrag => _firstDragSeenOn != GameHost.Current;
+    static bool IsFirstDrag => !GameSession.Current.PanDragSeen;
 
     public int FruitCount { get; private set; }
     public IReadOnlyList<Rigidbody2D> CaughtSlices => _caughtSlices;
@@ -77,7 +76,7 @@ public class Pan : Component, ITriggerHandler2D, IPictureSource
     {
         Media?.PlaySoundEffect(PanTakenEffect);
         if (!IsFirstDrag) return;
-        _firstDragSeenOn = GameHost.Current;
+        GameSession.Current.PanDragSeen = true;
         if (!Application.GiraffeFirstTaskCompleted) DragFistlyStarted?.Invoke(this, EventArgs.Empty);
     }
 

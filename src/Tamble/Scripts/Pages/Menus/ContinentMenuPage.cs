@@ -20,7 +20,7 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
     public const string ContinentMapPath = "ContinentSpecificArt/ContinentMap/Map";
 
     /// <summary>A hero passed for the first time; the menu plays its star award once and clears it. Not persisted.</summary>
-    public static AnimalType? FirstlyPassedAnimal;
+    public static AnimalType? FirstlyPassedAnimal { get => GameSession.OfCurrentHost?.FirstlyPassedAnimal; set => GameSession.Current.FirstlyPassedAnimal = value; }
 
     ContinentMap? _continentMap;
     public List<AnimalButton> Buttons = new();

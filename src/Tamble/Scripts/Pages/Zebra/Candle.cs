@@ -13,8 +13,6 @@ public class Candle : BirthdayItemBase, IPictureSource
     public const string PathToCandleImage = "Textures/Activities/AnimalZebra/Candles/candle";
     public const string FlameAnimation = "animation";
 
-    static int _lastType;
-
     public Image? Image;
     public SkeletonAnimation? Flame;
 
@@ -23,7 +21,7 @@ public class Candle : BirthdayItemBase, IPictureSource
 
     public bool IsLit { get; private set; }
 
-    public override void SetNextType() => SetType(NextType(ref _lastType, TypesMaxIndex));
+    public override void SetNextType() => SetType(NextType(ref GameSession.Current.LastCandleType, TypesMaxIndex));
 
     public override void SetType(int type)
     {
@@ -51,6 +49,4 @@ public class Candle : BirthdayItemBase, IPictureSource
     }
 
     public IEnumerable<Sprite> LoadPictures() => GameResources.LoadSprites(PathToCandleImage, TypesMinIndex, TypesMaxIndex);
-
-    public static void ResetTypes() => _lastType = 0;
 }

@@ -8,12 +8,10 @@ public class Cap : BirthdayItemBase, IPictureSource
 {
     public const int TypesMinIndex = 1, TypesMaxIndex = 6;
 
-    static int _lastType;
-
     public string PathToHatImage = "Textures/Activities/AnimalZebra/Hats/hat";
     public Image? Image;
 
-    public override void SetNextType() => SetType(NextType(ref _lastType, TypesMaxIndex));
+    public override void SetNextType() => SetType(NextType(ref GameSession.Current.LastCapType, TypesMaxIndex));
 
     public override void SetType(int type)
     {
@@ -22,7 +20,4 @@ public class Cap : BirthdayItemBase, IPictureSource
     }
 
     public IEnumerable<Sprite> LoadPictures() => GameResources.LoadSprites(PathToHatImage, TypesMinIndex, TypesMaxIndex);
-
-    /// <summary>Starts the looks from the first again (a new run in the same process, as in tests).</summary>
-    public static void ResetTypes() => _lastType = 0;
 }

@@ -9,11 +9,9 @@ public class Fife : BirthdayItemBase, IPictureSource
     public const int TypesMinIndex = 1, TypesMaxIndex = 6;
     public const string PathToFifeImage = "Textures/Activities/AnimalZebra/Fifes/fife";
 
-    static int _lastType;
-
     public Image? Image;
 
-    public override void SetNextType() => SetType(NextType(ref _lastType, TypesMaxIndex));
+    public override void SetNextType() => SetType(NextType(ref GameSession.Current.LastFifeType, TypesMaxIndex));
 
     public override void SetType(int type)
     {
@@ -22,6 +20,4 @@ public class Fife : BirthdayItemBase, IPictureSource
     }
 
     public IEnumerable<Sprite> LoadPictures() => GameResources.LoadSprites(PathToFifeImage, TypesMinIndex, TypesMaxIndex);
-
-    public static void ResetTypes() => _lastType = 0;
 }
