@@ -201,8 +201,12 @@ public partial class WarehousePage : GamePageBase
     /// <summary>The beaver says <paramref name="message"/>, the aisle's number and the goods; the child may drive once the number is said.</summary>
     IEnumerator BeaverInstruction(string message, bool bringPedals)
     {
-        yield return SayAlone(null, message);
-        yield return SayAlone(null, Ms(SoundPause), SoundName.BeaverNumberPrefix + SoundName.N(_correctShelving));
+        var aisle = SoundName.BeaverNumberPrefix + SoundName.N(_correctShelving);
+        var said = SayAlone(null, message);
+        // "… in aisle number": the number said after the pause is shown in the same caption.
+        Media.ContinueCaption(aisle);
+        yield return said;
+        yield return SayAlone(null, Ms(SoundPause), aisle);
         if (bringPedals)
         {
             Pedals.MoveToScreen();
