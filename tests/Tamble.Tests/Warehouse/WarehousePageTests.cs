@@ -117,6 +117,28 @@ public class WarehousePageTests
     }
 
     [Fact]
+    public void A_gas_pedal_held_from_while_the_claw_works_drives_once_the_claw_is_down()
+    {
+        using var wa = WarehouseRun.Open(9);
+        var page = wa.Page;
+        WarehousePlay.FetchBox(wa.Run);
+        // The box is up and the hamster cheers; the claw is still on its way down.
+        Assert.Equal(HamsterTransport.TruckState.GettingBox, page.HamsterTransport.State);
+        Assert.False(page.Pedals.IsInteractable);
+        var gas = TestDriver.CenterOf(page.Pedals.PedalGasEventTrigger.Owner);
+        float x = page.MoveManager.MainLayer!.AnchoredPosition.X;
+        wa.Driver.Press(gas);
+        Assert.True(wa.Host.StepUntil(() => page.Pedals.IsInteractable, 5f), "the claw did not come down");
+        wa.Host.Step(1f);
+        Assert.True(page.Pedals.IsGasPressed && page.MoveManager.Speed > 0.4f, $"the held pedal does not drive (speed {page.MoveManager.Speed})");
+        Assert.True(page.MoveManager.MainLayer.AnchoredPosition.X < x - 200f, "the scene did not scroll");
+        wa.Driver.Release(gas);
+        wa.Host.Step(1f);
+        Assert.False(page.Pedals.IsGasPressed);
+        Assert.True(page.MoveManager.Speed < 0.01f);
+    }
+
+    [Fact]
     public void After_the_third_box_the_pedals_leave_and_come_back_only_after_the_drive_line()
     {
         using var wa = WarehouseRun.Open(2);
