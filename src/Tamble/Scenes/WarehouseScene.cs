@@ -29,9 +29,14 @@ public static class WarehouseScene
     public const float PlateY = 784f;
     /// <summary>The top of the middle shelf, where the box stands, above the aisle's foot.</summary>
     public const float BoxShelfHeight = 450f;
-    public static readonly Vector2 TruckSize = new(560, 420), TruckTriggerOffset = new(0, 200), TruckTriggerSize = new(160, 200);
-    // Generous, so a child need not stop exactly; still never two aisles at once (they are 510 apart).
-    public static readonly Vector2 StopSize = new(280, 200);
+    /// <summary>The claw's platform, from the mast to the fork's tip, centred a little behind the truck's middle.</summary>
+    public static readonly Vector2 ClawSize = new(280, 70);
+    public const float ClawX = -5f;
+    // The truck's trigger is its claw and an aisle's is the whole drawn aisle: the truck stands at an
+    // aisle as soon as its claw is seen in front of it. Between two aisles the claw may meet both;
+    // the page then takes the nearer one.
+    public static readonly Vector2 TruckSize = new(560, 420), TruckTriggerOffset = new(ClawX, 200), TruckTriggerSize = new(ClawSize.X, 200);
+    public static readonly Vector2 StopSize = new(ShelvingSize.X, 200);
     /// <summary>The claw's platform rests this high above the truck's foot.</summary>
     public const float ClawY = 130f;
     /// <summary>The conveyor's grab and park points, before its middle.</summary>
@@ -206,7 +211,7 @@ public static class WarehouseScene
         var wheels = new List<SkeletonAnimation>();
         TransportKit.Wheels(o, WheelRig, 62, mid - 330f, mid + 10f, wheels);
 
-        var loader = SceneKit.Picture("Loader", o, Art + "claw", new Vector2(mid - 5, ClawY), new Vector2(280, 70), tappable: false);
+        var loader = SceneKit.Picture("Loader", o, Art + "claw", new Vector2(mid + ClawX, ClawY), ClawSize, tappable: false);
         var point = SceneObject.CreateUI("LoaderPoint", loader);
         // The platform's top, under the truck's middle.
         SceneKit.Place(point, new Vector2(145, 64), Vector2.Zero);

@@ -39,6 +39,37 @@ public class WarehousePageTests
     /// <summary>A neighbour of the aisle told that the truck can stand at.</summary>
     static int NeighbourOf(int id) => id > 1 ? id - 1 : id + 1;
 
+    /// <summary>
+    /// The truck stopped <paramref name="past"/> units (the hall's own) past the middle of the aisle told, then
+    /// that aisle (or the next one, <paramref name="next"/>) tapped: a tap counts on the aisle the claw is seen in
+    /// front of (the claw is 280 wide, an aisle 420 and the next one 510 on), the one it covers most, and only there.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false, true)]
+    [InlineData(200f, false, true)]
+    [InlineData(-200f, false, true)]
+    [InlineData(240f, false, true)]
+    [InlineData(-240f, false, true)]
+    [InlineData(300f, false, false)]
+    [InlineData(300f, true, true)]
+    [InlineData(-380f, false, false)]
+    public void A_tap_counts_on_the_aisle_the_claw_is_seen_in_front_of(float past, bool next, bool counts)
+    {
+        using var wa = WarehouseRun.Open(5);
+        var page = wa.Page;
+        int id = page.CorrectShelving;
+        bool stopped = false;
+        page.MoveManager.MoveTo(page.TargetXFor(id) - past, () => stopped = true);
+        Assert.True(wa.Host.StepUntil(() => stopped, 10f));
+        wa.Host.Step(0.2f);
+
+        wa.Driver.TapOn(page.ShelvingNumbered(next ? id + 1 : id).Owner);
+        wa.Driver.Frame();
+
+        Assert.Equal(counts, wa.Truck.State != HamsterTransport.TruckState.Idle);
+        if (counts && !next) Assert.True(wa.Host.StepUntil(() => page.BoxesGathered == 1, 15f), "the claw did not take the box");
+    }
+
     [Fact]
     public void Tapping_the_right_aisle_while_the_truck_stands_at_its_neighbour_does_nothing()
     {

@@ -282,8 +282,8 @@ public partial class WarehousePage : GamePageBase
 
     void OnShelvingClicked(int id, Shelving shelving)
     {
-        // Only the aisle the truck stands at.
-        if (!HamsterTransport.Collisions.Contains(shelving.Stop)) return;
+        // Only the aisle the truck stands at; with its claw in front of two, the nearer one.
+        if (!HamsterTransport.Collisions.Contains(shelving.Stop) || StandsNearerTo(shelving) != shelving) return;
         if (HamsterTransport.State != HamsterTransport.TruckState.Idle) return;
         HamsterTransport.CurrentShelving = id;
         Pedals.Interactable = false;
@@ -296,6 +296,14 @@ public partial class WarehousePage : GamePageBase
             HamsterTransport.State = HamsterTransport.TruckState.Idle;
             HamsterTransport.GetBox(shelving);
         });
+    }
+
+    /// <summary>Of the aisles the truck's claw is in front of, the one it covers most: whose middle is nearest to the claw's.</summary>
+    Shelving? StandsNearerTo(Shelving tapped)
+    {
+        float x = HamsterTransport.Loader.Transform.Position.X;
+        return Shelvings.Where(s => HamsterTransport.Collisions.Contains(s.Stop))
+            .OrderBy(s => MathF.Abs(s.Stop.Transform.Position.X - x)).FirstOrDefault() ?? tapped;
     }
 
     void OnShelvingReached(SceneObject reached)
