@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Tamble.DragDrop;
+using Tamble.Pages;
 using Tamble.Pages.Warehouse;
 using Tamble.TasksManagers;
 using Tamble.Transport;
@@ -75,7 +76,7 @@ public static class WarehouseScene
         var truck = BuildTruck(truckHolder);
         conveyor.Hamster = truck;
 
-        var speaker = BuildBooth(root);
+        var speaker = BuildBooth(root, out var slip);
         var pedals = TransportKit.Pedals(root);
         var moveManager = TransportKit.MoveManager<MovingManagerWarehouse>(root, pedals, truck);
         moveManager.Controller = controller;
@@ -90,6 +91,7 @@ public static class WarehouseScene
             FreezeCarPoint = freeze,
             HamsterTransport = truck,
             Speaker = speaker,
+            OrderSlip = slip,
             Pedals = pedals,
             MoveManager = moveManager,
             // Between the pedals at the bottom corners: the shelving numbers take the taps up high.
@@ -225,7 +227,11 @@ public static class WarehouseScene
 
     // ---- the beaver ----
 
-    static SkeletonAnimation BuildBooth(SceneObject root)
+    /// <summary>The order slip lies on the right of the beaver's desk, over the paper drawn there.</summary>
+    public static readonly Vector2 OrderSlipAt = new(152, 52);
+    public const float OrderSlipScale = 0.42f;
+
+    static SkeletonAnimation BuildBooth(SceneObject root, out CountPlate slip)
     {
         // Below the aisles' number plates, so none hides behind it as the row passes.
         var booth = SceneKit.Picture("Booth", root, Art + "booth", new Vector2(118, 356), new Vector2(200, 250), tappable: false);
@@ -236,6 +242,8 @@ public static class WarehouseScene
         rig.RigPath = BeaverRig;
         rig.SetAnimation(0, WarehousePage.SpeakerStillAnimation, true);
         var desk = SceneKit.Picture("Desk", booth, Art + "booth_desk", new Vector2(100, 40), new Vector2(200, 80), tappable: false);
+        slip = GamePageKit.AddCountPlate(booth, OrderSlipAt, OrderSlipScale);
+        slip.Owner.Name = "OrderSlip";
         return rig;
     }
 }

@@ -170,6 +170,27 @@ public class WarehousePageTests
     }
 
     [Fact]
+    public void The_order_slip_on_the_desk_shows_the_goods_and_the_aisle_as_the_beaver_says_it()
+    {
+        using var wa = WarehouseRun.Open(9, waitForIntro: false);
+        var page = wa.Page;
+        var slip = page.OrderSlip;
+        // It comes with the number said, not before.
+        Assert.True(wa.Host.StepUntil(() => slip.IsShown, 40f), "the slip never showed");
+        Assert.Contains("beaver_" + page.CorrectShelving, wa.HeardSince(0));
+        WarehousePlay.WaitForTurn(wa.Run);
+        for (int box = 1; box <= 2; box++)
+        {
+            Assert.True(slip.IsShown);
+            Assert.Equal(page.CorrectShelving.ToString(), slip.Value);
+            Assert.Same(FennickLib.ResourcesLoader.GameResources.LoadSprite($"Textures/Activities/Warehouse2/Africa/Giraffe/object_{box}"), slip.Picture!.Sprite);
+            WarehousePlay.FetchBox(wa.Run);
+            Assert.False(slip.IsShown);
+            WarehousePlay.WaitForTurn(wa.Run);
+        }
+    }
+
+    [Fact]
     public void After_the_third_box_the_pedals_leave_and_come_back_only_after_the_drive_line()
     {
         using var wa = WarehouseRun.Open(2);

@@ -1,8 +1,10 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using FennickLib.Animations;
 using FennickLib.HandHint;
+using FennickLib.ResourcesLoader;
 using FennickLib.Timer;
 using Tamble.Navigation;
 using Tamble.TasksManagers;
@@ -42,6 +44,8 @@ public partial class WarehousePage : GamePageBase
     public required SceneObject ConveyorGrabCarPoint, FreezeCarPoint;
     /// <summary>The beaver.</summary>
     public required SkeletonAnimation Speaker;
+    /// <summary>The order slip on the beaver's desk: the goods to fetch now and their aisle, shown once he has said it.</summary>
+    public required CountPlate OrderSlip;
     public TapHandHint? HintToAisle, HintToPedal;
     public DragHandHint? HintToLoadBox;
 
@@ -206,7 +210,10 @@ public partial class WarehousePage : GamePageBase
         // "… in aisle number": the number said after the pause is shown in the same caption.
         Media.ContinueCaption(aisle);
         yield return said;
-        yield return SayAlone(null, Ms(SoundPause), aisle);
+        var number = SayAlone(null, Ms(SoundPause), aisle);
+        yield return Wait.Seconds(SoundPause / 1000f);
+        ShowOrder();
+        yield return number;
         if (bringPedals)
         {
             Pedals.MoveToScreen();
@@ -219,6 +226,15 @@ public partial class WarehousePage : GamePageBase
         yield return SayAlone(null, Ms(SoundPause), SoundName.Warehouse1GoodsNameOf(Hero, _boxesGathered));
         SetSpeakerState(false, 0);
     }
+
+    /// <summary>The goods of the box to fetch now, as the packing room shows them.</summary>
+    static string GoodsPicturePath(int box) =>
+        string.Format(CultureInfo.InvariantCulture, SortFruit.SortFruitPage.ItemSpriteTemplate, AnimalInfo.CurrentContinentType, Hero.Type, box);
+
+    public override IEnumerable<Sprite> LoadPictures() =>
+        base.LoadPictures().Concat(GameResources.LoadSprites(Enumerable.Range(1, HamsterTransport.MaxBoxCount).Select(GoodsPicturePath)));
+
+    void ShowOrder() => OrderSlip.Show(_correctShelving, GameResources.LoadSprite(GoodsPicturePath(_boxesGathered + 1)));
 
     /// <summary>The beaver talks or stands still after <paramref name="milliseconds"/>; a new change replaces one still waiting.</summary>
     public void SetSpeakerState(bool talking, int milliseconds)
@@ -333,6 +349,7 @@ public partial class WarehousePage : GamePageBase
         StopHintButtonHintHand();
         SetHintButtonInteractableState(false);
         _aisleTold = false;
+        OrderSlip.Hide();
         _boxesGathered++;
         if (_boxesGathered < HamsterTransport.MaxBoxCount)
         {
