@@ -273,7 +273,7 @@ public abstract class MediaPlayerBase
         var pieces = names.Select(n => SentenceOf?.Invoke(_soundsPath + n) ?? n).ToArray();
         var audible = players.Where(p => p.Clip is not null).ToArray();
         // The sound a finished line announced goes on under that line's caption, through the pause before it too.
-        if (names.Count == 1 && names[0] == _continuedBy && _continued is { } line && line.End <= now + startIn + ContinuedCaptionSlack)
+        if (names.Count == 1 && names[0] == _continuedBy && _continued is { } line && Math.Abs(now + startIn - line.End) <= ContinuedCaptionSlack)
         {
             pieces = line.Pieces;
             startIn = 0;
@@ -285,7 +285,7 @@ public abstract class MediaPlayerBase
         _captions.Add(new CaptionSpan(text, audible, now + startIn, now + endIn, pieces));
     }
 
-    /// <summary>How long after a line ends the sound it announced may start and still be shown with it.</summary>
+    /// <summary>How far from the end of a line the sound it announced may start and still be shown with it.</summary>
     const double ContinuedCaptionSlack = 1.0;
 
     /// <summary>
