@@ -49,6 +49,9 @@ public class WideWindowTests
     {
         m.AddFixturePage<FixtureActivityPage>(Activity, PageLinks.ComingSoon, "WideActivityPage");
         m.Open(Activity);
+        // An activity with a hint, so it shows its hint button.
+        m.PageAs<FixtureActivityPage>().CorrectValueForHint = () => 1;
+        m.Driver.Frame();
     }
 
     // The corner parts sit where they always sat at 4:3, and as far from the window's corner in a wide window.

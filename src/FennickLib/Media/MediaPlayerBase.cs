@@ -244,6 +244,8 @@ public abstract class MediaPlayerBase
         foreach (var player in NameSoundMap.Values) SceneObject.Destroy(player);
         _soundLines.Clear();
         _captions.Clear();
+        _continued = null;
+        _continuedBy = null;
         NameSoundMap.Clear();
         _root.Host.UnloadUnusedAssets();
     }
@@ -258,16 +260,47 @@ public abstract class MediaPlayerBase
 
     // ---- captions ----
 
-    sealed record CaptionSpan(string Text, AudioPlayer[] Players, double Start, double End);
+    sealed record CaptionSpan(string Text, AudioPlayer[] Players, double Start, double End, string[] Pieces);
+
+    // A line whose caption already shows the sound played right after it (ContinueCaption), and that sound.
+    CaptionSpan? _continued;
+    string? _continuedBy;
 
     void AddCaption(IReadOnlyList<string> names, IReadOnlyList<AudioPlayer> players, double startIn, double endIn)
     {
         double now = _root.Host.Time.Time;
         _captions.RemoveAll(c => c.End <= now);
-        var text = JoinSentences(names.Select(n => SentenceOf?.Invoke(_soundsPath + n) ?? n));
+        var pieces = names.Select(n => SentenceOf?.Invoke(_soundsPath + n) ?? n).ToArray();
         var audible = players.Where(p => p.Clip is not null).ToArray();
+        // The sound a finished line announced goes on under that line's caption, through the pause before it too.
+        if (names.Count == 1 && names[0] == _continuedBy && _continued is { } line && Math.Abs(now + startIn - line.End) <= ContinuedCaptionSlack)
+        {
+            pieces = line.Pieces;
+            startIn = 0;
+        }
+        _continued = null;
+        _continuedBy = null;
+        var text = JoinSentences(pieces);
         if (text.Length == 0 || audible.Length == 0) return;
-        _captions.Add(new CaptionSpan(text, audible, now + startIn, now + endIn));
+        _captions.Add(new CaptionSpan(text, audible, now + startIn, now + endIn, pieces));
+    }
+
+    /// <summary>How far from the end of a line the sound it announced may start and still be shown with it.</summary>
+    const double ContinuedCaptionSlack = 1.0;
+
+    /// <summary>
+    /// The caption of the line started last goes on with the sentence of <paramref name="name"/>,
+    /// a sound the page plays right after that line (a number said once more): the line's last
+    /// words are shown with it, and while it plays it keeps the line's caption.
+    /// </summary>
+    public void ContinueCaption(string name)
+    {
+        if (_captions.Count == 0) return;
+        var last = _captions[^1];
+        var pieces = last.Pieces.Append(SentenceOf?.Invoke(_soundsPath + name) ?? name).ToArray();
+        _captions[^1] = last with { Text = JoinSentences(pieces), Pieces = pieces };
+        _continued = _captions[^1];
+        _continuedBy = name;
     }
 
     /// <summary>

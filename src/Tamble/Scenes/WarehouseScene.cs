@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Tamble.DragDrop;
+using Tamble.Pages;
 using Tamble.Pages.Warehouse;
 using Tamble.TasksManagers;
 using Tamble.Transport;
@@ -29,9 +30,14 @@ public static class WarehouseScene
     public const float PlateY = 784f;
     /// <summary>The top of the middle shelf, where the box stands, above the aisle's foot.</summary>
     public const float BoxShelfHeight = 450f;
-    public static readonly Vector2 TruckSize = new(560, 420), TruckTriggerOffset = new(0, 200), TruckTriggerSize = new(160, 200);
-    // Generous, so a child need not stop exactly; still never two aisles at once (they are 510 apart).
-    public static readonly Vector2 StopSize = new(280, 200);
+    /// <summary>The claw's platform, from the mast to the fork's tip, centred a little behind the truck's middle.</summary>
+    public static readonly Vector2 ClawSize = new(280, 70);
+    public const float ClawX = -5f;
+    // The truck's trigger is its claw and an aisle's is the whole drawn aisle: the truck stands at an
+    // aisle as soon as its claw is seen in front of it. Between two aisles the claw may meet both;
+    // the page then takes the nearer one.
+    public static readonly Vector2 TruckSize = new(560, 420), TruckTriggerOffset = new(ClawX, 200), TruckTriggerSize = new(ClawSize.X, 200);
+    public static readonly Vector2 StopSize = new(ShelvingSize.X, 200);
     /// <summary>The claw's platform rests this high above the truck's foot.</summary>
     public const float ClawY = 130f;
     /// <summary>The conveyor's grab and park points, before its middle.</summary>
@@ -74,7 +80,7 @@ public static class WarehouseScene
         var truck = BuildTruck(truckHolder);
         conveyor.Hamster = truck;
 
-        var speaker = BuildBooth(root);
+        var speaker = BuildBooth(root, out var slip);
         var pedals = TransportKit.Pedals(root);
         var moveManager = TransportKit.MoveManager<MovingManagerWarehouse>(root, pedals, truck);
         moveManager.Controller = controller;
@@ -89,6 +95,7 @@ public static class WarehouseScene
             FreezeCarPoint = freeze,
             HamsterTransport = truck,
             Speaker = speaker,
+            OrderSlip = slip,
             Pedals = pedals,
             MoveManager = moveManager,
             // Between the pedals at the bottom corners: the shelving numbers take the taps up high.
@@ -210,7 +217,7 @@ public static class WarehouseScene
         var wheels = new List<SkeletonAnimation>();
         TransportKit.Wheels(o, WheelRig, 62, mid - 330f, mid + 10f, wheels);
 
-        var loader = SceneKit.Picture("Loader", o, Art + "claw", new Vector2(mid - 5, ClawY), new Vector2(280, 70), tappable: false);
+        var loader = SceneKit.Picture("Loader", o, Art + "claw", new Vector2(mid + ClawX, ClawY), ClawSize, tappable: false);
         var point = SceneObject.CreateUI("LoaderPoint", loader);
         // The platform's top, under the truck's middle.
         SceneKit.Place(point, new Vector2(145, 64), Vector2.Zero);
@@ -224,7 +231,11 @@ public static class WarehouseScene
 
     // ---- the beaver ----
 
-    static SkeletonAnimation BuildBooth(SceneObject root)
+    /// <summary>The order slip lies on the right of the beaver's desk, over the paper drawn there.</summary>
+    public static readonly Vector2 OrderSlipAt = new(152, 52);
+    public const float OrderSlipScale = 0.42f;
+
+    static SkeletonAnimation BuildBooth(SceneObject root, out CountPlate slip)
     {
         // Below the aisles' number plates, so none hides behind it as the row passes.
         var booth = SceneKit.Picture("Booth", root, Art + "booth", new Vector2(118, 356), new Vector2(200, 250), tappable: false);
@@ -235,6 +246,8 @@ public static class WarehouseScene
         rig.RigPath = BeaverRig;
         rig.SetAnimation(0, WarehousePage.SpeakerStillAnimation, true);
         var desk = SceneKit.Picture("Desk", booth, Art + "booth_desk", new Vector2(100, 40), new Vector2(200, 80), tappable: false);
+        slip = GamePageKit.AddCountPlate(booth, OrderSlipAt, OrderSlipScale);
+        slip.Owner.Name = "OrderSlip";
         return rig;
     }
 }

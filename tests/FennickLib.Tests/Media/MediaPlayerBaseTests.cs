@@ -116,6 +116,32 @@ public class MediaPlayerBaseTests
     }
 
     [Fact]
+    public void A_line_continued_with_the_number_said_after_it_shows_the_number_and_keeps_showing_while_it_plays()
+    {
+        using var run = Run();
+        run.Player.SentenceOf = path => path switch { "Sounds/a" => "Each side weighs", "Sounds/c" => "5", _ => null };
+        run.Player.PlaySound("a");
+        run.Player.ContinueCaption("c");
+        run.Seconds(0.1f);
+        Assert.Equal("Each side weighs 5.", run.Player.CurrentCaption);
+        run.Seconds(1.0f);                                 // a has ended; c follows after a pause
+        run.Player.DeferredSoundPlay("c", 300);
+        Assert.Equal("Each side weighs 5.", run.Player.CurrentCaption);   // through the pause
+        run.Seconds(0.5f);
+        Assert.Equal("Each side weighs 5.", run.Player.CurrentCaption);
+        run.Seconds(1f);
+        Assert.Null(run.Player.CurrentCaption);
+
+        // Heard long after the line it was announced by, the number is only itself.
+        run.Player.PlaySound("a");
+        run.Player.ContinueCaption("c");
+        run.Seconds(4f);
+        run.Player.PlaySound("c");
+        run.Seconds(0.1f);
+        Assert.Equal("5", run.Player.CurrentCaption);
+    }
+
+    [Fact]
     public void The_caption_is_the_line_while_it_is_heard_gaps_included_and_gone_when_stopped()
     {
         using var run = Run();

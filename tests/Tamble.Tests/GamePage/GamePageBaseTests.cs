@@ -107,6 +107,7 @@ public class GamePageBaseTests
     {
         using var m = Start();
         var page = OpenActivity(m);
+        page.CorrectValueForHint = () => 7;
         page.ShowHintButtonHintHand(TimeSpan.FromSeconds(6));
         m.Driver.Seconds(4f);
         page.ShowHintButtonHintHand(TimeSpan.FromSeconds(6));
@@ -116,6 +117,25 @@ public class GamePageBaseTests
         Assert.False(page.HandHintToHintButton!.IsAnimating);
         m.Driver.Seconds(3.1f);
         Assert.True(page.HandHintToHintButton.IsAnimating);
+    }
+
+    [Fact]
+    public void A_page_without_a_hint_value_has_no_hint_button_and_gets_one_with_a_value()
+    {
+        using var m = Start();
+        var page = OpenActivity(m);
+        var button = page.HintButton!.Owner;
+        Assert.False(button.ActiveInHierarchy);
+        page.ShowHintButtonHintHand(TimeSpan.FromSeconds(1));
+        m.Host.Step(1.5f);
+        Assert.False(page.HandHintToHintButton!.IsAnimating);
+        page.CorrectValueForHint = () => 3;
+        Assert.True(button.ActiveInHierarchy);
+        // A page that hints with an equation needs one.
+        page.UseDirection = true;
+        Assert.False(button.ActiveInHierarchy);
+        page.GetEquationForHint = () => "2+?=5";
+        Assert.True(button.ActiveInHierarchy);
     }
 
     [Fact]

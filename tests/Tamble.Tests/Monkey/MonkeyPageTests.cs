@@ -83,6 +83,36 @@ public class MonkeyPageTests
         Assert.Same(m.Room.Bottle.Transform, m.Page.DragHandHint.ObjectToMove);
     }
 
+    /// <summary>
+    /// The hand carries the bottle to show the way; the child grabs it as the hand presses, on its way or on its way
+    /// back, keeps it and pours.
+    /// </summary>
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.6f)]
+    [InlineData(1.3f)]
+    public void A_drag_on_the_bottle_the_hand_is_showing_takes_it_over_and_ends_the_showing(float into)
+    {
+        using var m = MonkeyRun.Open();
+        MonkeyPlay.WaitForBottle(m.Run);
+        var bottle = m.Room.Bottle;
+        var hand = m.Page.DragHandHint;
+        Assert.True(m.Host.StepUntil(() => hand.IsAnimating && hand.ObjectToMove == bottle.Transform, 30f), "the hand did not show the bottle");
+        m.Host.Step(into);
+        var from = TestDriver.CenterOf(bottle.Owner);
+        var p = bottle.AreaOverCup.Position;
+        var over = new Vector2(p.X, p.Y) + new Vector2(0f, 20f);
+        m.Driver.Press(from);
+        for (int i = 1; i <= 10; i++) m.Driver.Move(Vector2.Lerp(from, over, i / 10f));
+        Assert.True(bottle.IsHeld, "the child's drag did not take the bottle");
+        m.Host.Step(0.5f);
+        Assert.True(bottle.IsHeld, "the bottle was taken from the child's finger");
+        Assert.False(hand.IsAnimating);
+        Assert.False(m.Page.BottleHintRunning);
+        Assert.True(m.Host.StepUntil(() => m.Room.MeasuringCup.GetCurrentVolume() > 1f, 20f), "the bottle did not pour for the child");
+        m.Driver.Release(over);
+    }
+
     [Fact]
     public void Too_little_is_corrected_with_versions_2_3_1_2_and_the_child_pours_on_into_the_same_cup()
     {

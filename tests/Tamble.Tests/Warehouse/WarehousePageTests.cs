@@ -38,6 +38,37 @@ public class WarehousePageTests
     /// <summary>A neighbour of the aisle told that the truck can stand at.</summary>
     static int NeighbourOf(int id) => id > 1 ? id - 1 : id + 1;
 
+    /// <summary>
+    /// The truck stopped <paramref name="past"/> units (the hall's own) past the middle of the aisle told, then
+    /// that aisle (or the next one, <paramref name="next"/>) tapped: a tap counts on the aisle the claw is seen in
+    /// front of (the claw is 280 wide, an aisle 420 and the next one 510 on), the one it covers most, and only there.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false, true)]
+    [InlineData(200f, false, true)]
+    [InlineData(-200f, false, true)]
+    [InlineData(240f, false, true)]
+    [InlineData(-240f, false, true)]
+    [InlineData(300f, false, false)]
+    [InlineData(300f, true, true)]
+    [InlineData(-380f, false, false)]
+    public void A_tap_counts_on_the_aisle_the_claw_is_seen_in_front_of(float past, bool next, bool counts)
+    {
+        using var wa = WarehouseRun.Open(5);
+        var page = wa.Page;
+        int id = page.CorrectShelving;
+        bool stopped = false;
+        page.MoveManager.MoveTo(page.TargetXFor(id) - past, () => stopped = true);
+        Assert.True(wa.Host.StepUntil(() => stopped, 10f));
+        wa.Host.Step(0.2f);
+
+        wa.Driver.TapOn(page.ShelvingNumbered(next ? id + 1 : id).Owner);
+        wa.Driver.Frame();
+
+        Assert.Equal(counts, wa.Truck.State != HamsterTransport.TruckState.Idle);
+        if (counts && !next) Assert.True(wa.Host.StepUntil(() => page.BoxesGathered == 1, 15f), "the claw did not take the box");
+    }
+
     [Fact]
     public void Tapping_the_right_aisle_while_the_truck_stands_at_its_neighbour_does_nothing()
     {
@@ -113,6 +144,49 @@ public class WarehousePageTests
         Assert.False(page.AislesInteractable);
         Assert.True(wa.Host.StepUntil(() => page.AislesInteractable, 20f), "the aisles never opened again");
         Assert.Contains("beaver_" + page.CorrectShelving, wa.HeardSince(loaded));
+    }
+
+    [Fact]
+    public void A_gas_pedal_held_from_while_the_claw_works_drives_once_the_claw_is_down()
+    {
+        using var wa = WarehouseRun.Open(9);
+        var page = wa.Page;
+        WarehousePlay.FetchBox(wa.Run);
+        // The box is up and the hamster cheers; the claw is still on its way down.
+        Assert.Equal(HamsterTransport.TruckState.GettingBox, page.HamsterTransport.State);
+        Assert.False(page.Pedals.IsInteractable);
+        var gas = TestDriver.CenterOf(page.Pedals.PedalGasEventTrigger.Owner);
+        float x = page.MoveManager.MainLayer!.AnchoredPosition.X;
+        wa.Driver.Press(gas);
+        Assert.True(wa.Host.StepUntil(() => page.Pedals.IsInteractable, 5f), "the claw did not come down");
+        wa.Host.Step(1f);
+        Assert.True(page.Pedals.IsGasPressed && page.MoveManager.Speed > 0.4f, $"the held pedal does not drive (speed {page.MoveManager.Speed})");
+        Assert.True(page.MoveManager.MainLayer.AnchoredPosition.X < x - 200f, "the scene did not scroll");
+        wa.Driver.Release(gas);
+        wa.Host.Step(1f);
+        Assert.False(page.Pedals.IsGasPressed);
+        Assert.True(page.MoveManager.Speed < 0.01f);
+    }
+
+    [Fact]
+    public void The_order_slip_on_the_desk_shows_the_goods_and_the_aisle_as_the_beaver_says_it()
+    {
+        using var wa = WarehouseRun.Open(9, waitForIntro: false);
+        var page = wa.Page;
+        var slip = page.OrderSlip;
+        // It comes with the number said, not before.
+        Assert.True(wa.Host.StepUntil(() => slip.IsShown, 40f), "the slip never showed");
+        Assert.Contains("beaver_" + page.CorrectShelving, wa.HeardSince(0));
+        WarehousePlay.WaitForTurn(wa.Run);
+        for (int box = 1; box <= 2; box++)
+        {
+            Assert.True(slip.IsShown);
+            Assert.Equal(page.CorrectShelving.ToString(), slip.Value);
+            Assert.Same(FennickLib.ResourcesLoader.GameResources.LoadSprite($"Textures/Activities/Warehouse2/Africa/Giraffe/object_{box}"), slip.Picture!.Sprite);
+            WarehousePlay.FetchBox(wa.Run);
+            Assert.False(slip.IsShown);
+            WarehousePlay.WaitForTurn(wa.Run);
+        }
     }
 
     [Fact]

@@ -24,7 +24,8 @@ public sealed record NarrationLine(string Name, string Text, string SpeakerId);
 
 /// <summary>
 /// The narration script: speakers.json names the characters' voices; every other *.json in the folder holds lines
-/// ("lines": name -> text or {text, speaker}, with the file's "speaker" as default) and number ranges
+/// ("lines": name -> text or {text, speaker, thenNumber}, with the file's "speaker" as default; thenNumber marks a line
+/// the game follows with a number, for the captions) and number ranges
 /// ("numbers": [{prefix, speaker, from, to}], each number spoken as a word).
 /// </summary>
 public sealed class NarrationScript

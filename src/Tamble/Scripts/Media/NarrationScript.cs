@@ -18,6 +18,7 @@ public sealed class NarrationScript
 
     readonly Dictionary<string, string> _sentences = new();
     readonly Dictionary<string, string> _speakers = new();
+    readonly HashSet<string> _thenNumber = new();
 
     public int Count => _sentences.Count;
 
@@ -25,6 +26,12 @@ public sealed class NarrationScript
 
     /// <summary>Who says a line ("giraffe", "hamster", …); null for the narrator or an unknown line.</summary>
     public string? SpeakerOf(string resourcePath) => _speakers.GetValueOrDefault(resourcePath);
+
+    /// <summary>
+    /// The lines a page always follows with a number clip ("… aisle number", "… weighs"): their
+    /// caption must show that number with them, so a child reading along sees what is said.
+    /// </summary>
+    public IReadOnlySet<string> FollowedByNumber => _thenNumber;
 
     /// <summary>The script of the running game, for whoever needs to know who speaks.</summary>
     public static NarrationScript? Current { get => GameSession.OfCurrentHost?.Narration; set => GameSession.Current.Narration = value; }
@@ -54,7 +61,7 @@ public sealed class NarrationScript
         return script;
     }
 
-    /// <summary>Adds the lines of one script file ("lines": path → text or {"text"}; "numbers": ranges).</summary>
+    /// <summary>Adds the lines of one script file ("lines": path → text or {"text", "speaker", "thenNumber"}; "numbers": ranges).</summary>
     public void Add(string json)
     {
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -71,6 +78,8 @@ public sealed class NarrationScript
                 if (!string.IsNullOrEmpty(text)) _sentences[line.Name] = text;
                 if (line.Value.ValueKind == JsonValueKind.Object && line.Value.TryGetProperty("speaker", out var who) && who.GetString() is { Length: > 0 } speaker)
                     _speakers[line.Name] = speaker;
+                if (line.Value.ValueKind == JsonValueKind.Object && line.Value.TryGetProperty("thenNumber", out var then) && then.ValueKind == JsonValueKind.True)
+                    _thenNumber.Add(line.Name);
             }
         if (root.TryGetProperty("numbers", out var numbers) && numbers.ValueKind == JsonValueKind.Array)
             foreach (var range in numbers.EnumerateArray())

@@ -32,19 +32,37 @@ public class Pedals : Component
 
     Storyboard? _move;
 
-    /// <summary>Both pedals; switched off, they let go of a held pedal and answer a press with "not now".</summary>
+    /// <summary>
+    /// Both pedals; switched off, they let go of a held pedal and answer a press with "not now".
+    /// Switched on while a finger still holds one (pressed while the claw worked), that pedal goes
+    /// down then: the child holding it drives as soon as driving is allowed.
+    /// </summary>
     public bool Interactable
     {
         set
         {
+            bool was = IsInteractable;
             IsInteractable = value;
-            if (value) return;
+            if (value)
+            {
+                if (!was) TakeHeldPresses();
+                return;
+            }
             ShowLook(PedalGasNormal, PedalGasPressed, false);
             ShowLook(PedalBackNormal, PedalBackPressed, false);
             GasReleased?.Invoke(this, EventArgs.Empty);
             IsGasPressed = false;
             BreakReleased?.Invoke(this, EventArgs.Empty);
             IsBreakPressed = false;
+        }
+    }
+
+    void TakeHeldPresses()
+    {
+        foreach (var pointer in Host.Input.ActivePointers)
+        {
+            if (pointer.PointerPress == PedalGasEventTrigger.Owner && !IsGasPressed) PressGas();
+            else if (pointer.PointerPress == PedalBackEventTrigger.Owner && !IsBreakPressed) PressBack();
         }
     }
 
@@ -57,11 +75,7 @@ public class Pedals : Component
         PressGate.On(PedalBackEventTrigger.Owner, () => IsInteractable);
         Hook(PedalGasEventTrigger, EventTriggerType.PointerDown, () =>
         {
-            if (!IsInteractable) return;
-            ShowLook(PedalGasNormal, PedalGasPressed, true);
-            PlayEffect?.Invoke(SoundName.CarPedalPressedEffect);
-            GasPressed?.Invoke(this, EventArgs.Empty);
-            IsGasPressed = true;
+            if (IsInteractable) PressGas();
         });
         // Only a pedal that went down comes up: a press refused, or let go of when the pedals were switched off, is over.
         Hook(PedalGasEventTrigger, EventTriggerType.PointerUp, () =>
@@ -73,11 +87,7 @@ public class Pedals : Component
         });
         Hook(PedalBackEventTrigger, EventTriggerType.PointerDown, () =>
         {
-            if (!IsInteractable) return;
-            ShowLook(PedalBackNormal, PedalBackPressed, true);
-            PlayEffect?.Invoke(SoundName.CarPedalPressedEffect);
-            BreakPressed?.Invoke(this, EventArgs.Empty);
-            IsBreakPressed = true;
+            if (IsInteractable) PressBack();
         });
         Hook(PedalBackEventTrigger, EventTriggerType.PointerUp, () =>
         {
@@ -86,6 +96,22 @@ public class Pedals : Component
             BreakReleased?.Invoke(this, EventArgs.Empty);
             IsBreakPressed = false;
         });
+    }
+
+    void PressGas()
+    {
+        ShowLook(PedalGasNormal, PedalGasPressed, true);
+        PlayEffect?.Invoke(SoundName.CarPedalPressedEffect);
+        GasPressed?.Invoke(this, EventArgs.Empty);
+        IsGasPressed = true;
+    }
+
+    void PressBack()
+    {
+        ShowLook(PedalBackNormal, PedalBackPressed, true);
+        PlayEffect?.Invoke(SoundName.CarPedalPressedEffect);
+        BreakPressed?.Invoke(this, EventArgs.Empty);
+        IsBreakPressed = true;
     }
 
     public void MoveToScreen() => AnimateY(OffSrceenYPosition, OnSrceenYPosition);

@@ -43,10 +43,23 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
     public MathGameTasksManager? MathTasksManager;
 
     /// <summary>The number the hint shows (when <see cref="UseDirection"/> is off).</summary>
-    public Func<int>? CorrectValueForHint;
+    public Func<int>? CorrectValueForHint { get => _correctValueForHint; set { _correctValueForHint = value; ShowHintButtonWithValue(); } }
     /// <summary>The equation the hint shows (when <see cref="UseDirection"/> is on).</summary>
-    public Func<string>? GetEquationForHint;
-    public bool UseDirection;
+    public Func<string>? GetEquationForHint { get => _getEquationForHint; set { _getEquationForHint = value; ShowHintButtonWithValue(); } }
+    public bool UseDirection { get => _useDirection; set { _useDirection = value; ShowHintButtonWithValue(); } }
+
+    Func<int>? _correctValueForHint;
+    Func<string>? _getEquationForHint;
+    bool _useDirection;
+
+    /// <summary>Whether the page has something for its hint to show; without it the hint button is not shown at all.</summary>
+    public bool HasHintValue => UseDirection ? GetEquationForHint is not null : CorrectValueForHint is not null;
+
+    // A hint that would show nothing ("0") is no help: the button is there only with a value to show.
+    void ShowHintButtonWithValue()
+    {
+        if (HintButton is { IsDestroyed: false } button && button.Owner.ActiveSelf != HasHintValue) button.Owner.SetActive(HasHintValue);
+    }
 
     /// <summary>Runs the game's own win for the debug "Win" button.</summary>
     public Action? WinAction { get; set; }
@@ -84,6 +97,12 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
     {
         base.OnCreate();
         RemovePagesFromStack();
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        ShowHintButtonWithValue();
     }
 
     /// <summary>
@@ -232,7 +251,7 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
 
     void PointAtHintButton()
     {
-        if (HandHintToHintButton is not { } hand || HintButton is not { } button) return;
+        if (HandHintToHintButton is not { } hand || HintButton is not { Owner.ActiveSelf: true } button) return;
         var p = button.Transform.Position;
         _hintHandAimedAt = p;
         var to = new Vector2(p.X, p.Y);

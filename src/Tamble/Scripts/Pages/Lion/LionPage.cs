@@ -301,7 +301,10 @@ public partial class LionPage : HeroGamePageBase
         if (_handIndex == 1)
         {
             yield return Wait.Seconds(FirstHandNarrationDelay);
-            yield return LionSays(FirstHandGap, SoundName.Lion1A, number, SoundName.Lion1B);
+            var line = LionSays(FirstHandGap, SoundName.Lion1A, number, SoundName.Lion1B);
+            // The line's last words are "Each side weighs": the number said after it belongs to its caption.
+            Media?.ContinueCaption(number);
+            yield return line;
             _narration = null;
             yield return LionSaysAlone(number);
         }

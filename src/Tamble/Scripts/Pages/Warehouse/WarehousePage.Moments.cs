@@ -3,12 +3,18 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Warehouse;
 
-/// <summary>The warehouse's moments for the screenshot walk: driving past the aisles, the claw lifting a box, unloading at the conveyor.</summary>
+/// <summary>The warehouse's moments for the screenshot walk: the order told, driving past the aisles, the claw lifting a box, unloading at the conveyor.</summary>
 public partial class WarehousePage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
     {
         if (Shelvings.Count == 0) yield break;
+        Freeze();
+        // The beaver has told the first aisle: his slip shows the goods and the number.
+        Pedals.MoveToScreen();
+        ShowOrder();
+        yield return "order";
+
         Freeze();
         Pedals.MoveToScreen();
         ShowGasPressed(true);

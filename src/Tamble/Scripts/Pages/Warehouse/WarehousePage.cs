@@ -1,8 +1,10 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using FennickLib.Animations;
 using FennickLib.HandHint;
+using FennickLib.ResourcesLoader;
 using FennickLib.Timer;
 using Tamble.Navigation;
 using Tamble.TasksManagers;
@@ -42,6 +44,8 @@ public partial class WarehousePage : GamePageBase
     public required SceneObject ConveyorGrabCarPoint, FreezeCarPoint;
     /// <summary>The beaver.</summary>
     public required SkeletonAnimation Speaker;
+    /// <summary>The order slip on the beaver's desk: the goods to fetch now and their aisle, shown once he has said it.</summary>
+    public required CountPlate OrderSlip;
     public TapHandHint? HintToAisle, HintToPedal;
     public DragHandHint? HintToLoadBox;
 
@@ -201,8 +205,15 @@ public partial class WarehousePage : GamePageBase
     /// <summary>The beaver says <paramref name="message"/>, the aisle's number and the goods; the child may drive once the number is said.</summary>
     IEnumerator BeaverInstruction(string message, bool bringPedals)
     {
-        yield return SayAlone(null, message);
-        yield return SayAlone(null, Ms(SoundPause), SoundName.BeaverNumberPrefix + SoundName.N(_correctShelving));
+        var aisle = SoundName.BeaverNumberPrefix + SoundName.N(_correctShelving);
+        var said = SayAlone(null, message);
+        // "… in aisle number": the number said after the pause is shown in the same caption.
+        Media.ContinueCaption(aisle);
+        yield return said;
+        var number = SayAlone(null, Ms(SoundPause), aisle);
+        yield return Wait.Seconds(SoundPause / 1000f);
+        ShowOrder();
+        yield return number;
         if (bringPedals)
         {
             Pedals.MoveToScreen();
@@ -215,6 +226,15 @@ public partial class WarehousePage : GamePageBase
         yield return SayAlone(null, Ms(SoundPause), SoundName.Warehouse1GoodsNameOf(Hero, _boxesGathered));
         SetSpeakerState(false, 0);
     }
+
+    /// <summary>The goods of the box to fetch now, as the packing room shows them.</summary>
+    static string GoodsPicturePath(int box) =>
+        string.Format(CultureInfo.InvariantCulture, SortFruit.SortFruitPage.ItemSpriteTemplate, AnimalInfo.CurrentContinentType, Hero.Type, box);
+
+    public override IEnumerable<Sprite> LoadPictures() =>
+        base.LoadPictures().Concat(GameResources.LoadSprites(Enumerable.Range(1, HamsterTransport.MaxBoxCount).Select(GoodsPicturePath)));
+
+    void ShowOrder() => OrderSlip.Show(_correctShelving, GameResources.LoadSprite(GoodsPicturePath(_boxesGathered + 1)));
 
     /// <summary>The beaver talks or stands still after <paramref name="milliseconds"/>; a new change replaces one still waiting.</summary>
     public void SetSpeakerState(bool talking, int milliseconds)
@@ -278,8 +298,8 @@ public partial class WarehousePage : GamePageBase
 
     void OnShelvingClicked(int id, Shelving shelving)
     {
-        // Only the aisle the truck stands at.
-        if (!HamsterTransport.Collisions.Contains(shelving.Stop)) return;
+        // Only the aisle the truck stands at; with its claw in front of two, the nearer one.
+        if (!HamsterTransport.Collisions.Contains(shelving.Stop) || StandsNearerTo(shelving) != shelving) return;
         if (HamsterTransport.State != HamsterTransport.TruckState.Idle) return;
         HamsterTransport.CurrentShelving = id;
         Pedals.Interactable = false;
@@ -292,6 +312,14 @@ public partial class WarehousePage : GamePageBase
             HamsterTransport.State = HamsterTransport.TruckState.Idle;
             HamsterTransport.GetBox(shelving);
         });
+    }
+
+    /// <summary>Of the aisles the truck's claw is in front of, the one it covers most: whose middle is nearest to the claw's.</summary>
+    Shelving? StandsNearerTo(Shelving tapped)
+    {
+        float x = HamsterTransport.Loader.Transform.Position.X;
+        return Shelvings.Where(s => HamsterTransport.Collisions.Contains(s.Stop))
+            .OrderBy(s => MathF.Abs(s.Stop.Transform.Position.X - x)).FirstOrDefault() ?? tapped;
     }
 
     void OnShelvingReached(SceneObject reached)
@@ -321,6 +349,7 @@ public partial class WarehousePage : GamePageBase
         StopHintButtonHintHand();
         SetHintButtonInteractableState(false);
         _aisleTold = false;
+        OrderSlip.Hide();
         _boxesGathered++;
         if (_boxesGathered < HamsterTransport.MaxBoxCount)
         {
