@@ -12,7 +12,6 @@ namespace Tamble.Tests.Captions;
 /// is never shown without it: whenever such a clip plays, on any page the bot comes to, the
 /// caption holds its sentence and the number right after.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class NumberCaptionTests
 {
     /// <summary>Checks every frame while <paramref name="until"/> is false; returns the marked clips heard.</summary>
