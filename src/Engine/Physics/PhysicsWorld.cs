@@ -28,6 +28,11 @@ public sealed class PhysicsWorld : HostSystem
     readonly Dictionary<(int, int), Pair> _pairs = new();
     readonly List<ContactEvent> _events = new();
 
+    // Aether's chain shapes work through scratch edges that are static (one for the whole
+    // process), so the worlds of games running side by side (tests) must not build, move or
+    // step their shapes at the same time. Uncontended in a game that runs alone.
+    internal static readonly object SharedShapes = new();
+
     public PhysicsWorld()
     {
         _world = new World(AVec.Zero);   // gravity is applied per body, scaled
@@ -55,9 +60,12 @@ public sealed class PhysicsWorld : HostSystem
     {
         float dt = Host.Time.FixedDeltaTime;
         if (dt <= 0) return;
-        SyncIn();
-        _world.Step(dt);
-        SyncOut();
+        lock (SharedShapes)
+        {
+            SyncIn();
+            _world.Step(dt);
+            SyncOut();
+        }
         StepCount++;
         Dispatch();
     }
@@ -110,6 +118,11 @@ public sealed class PhysicsWorld : HostSystem
 
     internal void AddBody(Rigidbody2D rb)
     {
+        lock (SharedShapes) AddBodyShared(rb);
+    }
+
+    void AddBodyShared(Rigidbody2D rb)
+    {
         if (_bodies.Contains(rb)) return;
         _bodies.Add(rb);
         rb.CreateBody(_world);
@@ -119,6 +132,11 @@ public sealed class PhysicsWorld : HostSystem
     }
 
     internal void RemoveBody(Rigidbody2D rb)
+    {
+        lock (SharedShapes) RemoveBodyShared(rb);
+    }
+
+    void RemoveBodyShared(Rigidbody2D rb)
     {
         if (!_bodies.Remove(rb) || rb.Body is null) return;
         var attached = _colliders.Where(c => c.AttachedRigidbody == rb).ToArray();
@@ -137,6 +155,11 @@ public sealed class PhysicsWorld : HostSystem
 
     internal void RemoveCollider(Collider2D c)
     {
+        lock (SharedShapes) RemoveColliderShared(c);
+    }
+
+    void RemoveColliderShared(Collider2D c)
+    {
         var rb = c.AttachedRigidbody;
         c.RemoveFixtures();
         c.RemoveOwnBody(_world);
@@ -146,6 +169,11 @@ public sealed class PhysicsWorld : HostSystem
     }
 
     internal void Rebuild(Collider2D c)
+    {
+        lock (SharedShapes) RebuildShared(c);
+    }
+
+    void RebuildShared(Collider2D c)
     {
         var before = c.AttachedRigidbody;
         c.RemoveFixtures();

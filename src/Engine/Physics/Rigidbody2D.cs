@@ -57,9 +57,13 @@ public sealed class Rigidbody2D : Component
             if (Body is not null && !value) { _velocity = Velocity; _angularVelocity = AngularVelocity; }
             _simulated = value;
             if (Body is null) return;
-            Body.Enabled = value;
-            if (value) { SyncPoseToBody(); Body.Awake = true; }
-            else PhysicsWorld.For(Host).ForgetContactsOf(this);
+            // Switching a body on or off rebuilds its shapes' proxies (see PhysicsWorld.SharedShapes).
+            lock (PhysicsWorld.SharedShapes)
+            {
+                Body.Enabled = value;
+                if (value) { SyncPoseToBody(); Body.Awake = true; }
+            }
+            if (!value) PhysicsWorld.For(Host).ForgetContactsOf(this);
         }
     }
 

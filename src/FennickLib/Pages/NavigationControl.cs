@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using Engine;
 using FennickLib.Application;
 using FennickLib.Layout;
@@ -49,10 +48,12 @@ public abstract class NavigationControl : Component
     public virtual void OnNavigatedTo(object? arg)
     {
         if (WaitTimeLoadScreen < 0) WaitTimeLoadScreen = 1.0f;
-        // Loading the page's pictures is real work, so it is measured on the wall clock.
-        var watch = Stopwatch.StartNew();
+        // Loading the page's pictures is real work, so it is measured on the wall clock: the
+        // navigation controller's, which a test that steps the game's time sets to follow it.
+        var clock = (EntryPointBase.NavigationController as NavigationController)?.Now ?? (() => DateTime.Now);
+        var started = clock();
         LoadTexturesAndMaterials();
-        float took = (float)watch.Elapsed.TotalSeconds;
+        float took = (float)(clock() - started).TotalSeconds;
         StartRoutine(WaitThenReportLoaded(MathF.Max(WaitTimeLoadScreen - took, 0f)));
     }
 
