@@ -209,12 +209,14 @@ public static partial class GoalRuns
     const int SteadyWindowFrames = 300;
 
     /// <summary>
-    /// The main thread's bytes per whole window frame (update, draw, present) once the page's
-    /// opening lines have ended and a second more has passed. The audio and raster workers are
+    /// The main thread's bytes per whole window frame (update, draw, present) once the page has
+    /// been left alone for 30 s, its opening lines have ended and a second more has passed. The audio and raster workers are
     /// other threads and are not counted.
     /// </summary>
     static double SteadyWindowBytes(Engine.Desktop.DesktopHost host)
     {
+        // As the headless row and the allocation test: 30 s left alone, then until the opening lines have ended, then a second more.
+        host.RunFrames(60 * 30);
         for (int i = 0; i < 60 * 30 && Tamble.Application.AppMediaPlayer.DispatcherTimers.Count > 0; i++) host.RunFrames(1);
         host.RunFrames(60);
         // A collection still running from the page change would charge the rest of an allocation block to a frame.
