@@ -158,7 +158,7 @@ public static partial class GoalRuns
         Log.ToConsole = false;
         var dataDir = Directory.CreateTempSubdirectory("tamble-bench-wpages-").FullName;
         var rasters = Path.Combine(dataDir, "rasters");
-        var longest = new List<double>(); var longestShown = new List<double>(); var late = new List<double>(); var ws = new List<double>();
+        var longest = new List<double>(); var longestShown = new List<double>(); var late = new List<double>(); var ws = new List<double>(); var perFrame = new List<double>();
         try
         {
             using var host = new Engine.Desktop.DesktopHost(new Engine.Desktop.DesktopOptions { VSync = false, Mute = true, Title = "Bench", RasterCacheDirectory = rasters });
@@ -168,7 +168,7 @@ public static partial class GoalRuns
             host.RunFrames(1);
             EntryPointBase.Current.AppStarted += () => started = true;
             for (int i = 0; i < 60 * 30 && !(started && MonkeyGame.Idle); i++) host.RunFrames(1);
-            Console.WriteLine($"{"page (window)",-16} {"longest frame",14} {"after lift",14} {"rasters after",14} {"working set",12}");
+            Console.WriteLine($"{"page (window)",-16} {"longest frame",14} {"after lift",14} {"rasters after",14} {"working set",12} {"bytes/frame",12}");
             var sw = new Stopwatch();
             if (shots is not null) Directory.CreateDirectory(shots);
             var visits = MonkeyGame.Pages.Select(p => (page: p, again: false))
@@ -190,11 +190,12 @@ public static partial class GoalRuns
                 worst = Math.Max(worst, underLoading);
                 int after = host.RastersRequested - before;
                 double mb = Environment.WorkingSet / (1024.0 * 1024.0);
+                double bytes = again ? double.NaN : SteadyWindowBytes(host);
                 if (shots is not null) { host.RequestScreenshot(Path.Combine(shots, page.SceneName + (again ? "-again" : "") + ".png")); host.RunFrames(1); }
                 var name = page.SceneName + (again ? " again" : "");
-                Console.WriteLine($"{name,-16} {worst,11:0.0} ms {shown,11:0.0} ms {after,14} {mb,9:0} MB   (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, pictures on the GPU {host.RasterBytes / 1048576.0:0} MB, assets held {host.Assets.CachedCount})");
+                Console.WriteLine($"{name,-16} {worst,11:0.0} ms {shown,11:0.0} ms {after,14} {mb,9:0} MB {(again ? "-" : bytes.ToString("0.#")),12}   (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, pictures on the GPU {host.RasterBytes / 1048576.0:0} MB, assets held {host.Assets.CachedCount})");
                 if (again) { late.Add(after); continue; }
-                longest.Add(worst); longestShown.Add(shown); late.Add(after); ws.Add(mb);
+                longest.Add(worst); longestShown.Add(shown); late.Add(after); ws.Add(mb); perFrame.Add(bytes);
             }
         }
         finally { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
@@ -202,6 +203,28 @@ public static partial class GoalRuns
         Console.WriteLine(Row("  of it, the 2 s after the loading screen lifted", longestShown, "ms", "<= 50 ms on every page"));
         Console.WriteLine(Row("rasters asked for after the loading screen lifted", late, "", "0"));
         Console.WriteLine(Row("working set after each first visit (window)", ws, "MB", "<= 250 MB"));
+        Console.WriteLine(Row($"allocations per frame, steady state (window, main thread, {SteadyWindowFrames} frames)", perFrame, "B", "0 B on every page"));
+    }
+
+    const int SteadyWindowFrames = 300;
+
+    /// <summary>
+    /// The main thread's bytes per whole window frame (update, draw, present) once the page has
+    /// been left alone for 30 s, its opening lines have ended and a second more has passed. The audio and raster workers are
+    /// other threads and are not counted.
+    /// </summary>
+    static double SteadyWindowBytes(Engine.Desktop.DesktopHost host)
+    {
+        // As the headless row and the allocation test: 30 s left alone, then until the opening lines have ended, then a second more.
+        host.RunFrames(60 * 30);
+        for (int i = 0; i < 60 * 30 && Tamble.Application.AppMediaPlayer.DispatcherTimers.Count > 0; i++) host.RunFrames(1);
+        host.RunFrames(60);
+        // A collection still running from the page change would charge the rest of an allocation block to a frame.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(SteadyWindowFrames);
+        return (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)SteadyWindowFrames;
     }
 
     /// <summary>The program's monkey in the window over every page, its working set sampled every 200 ms.</summary>

@@ -4,12 +4,12 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Tamble.Bench;
 
-// dotnet run -c Release --project bench/Tamble.Bench -- headless | window [--shot FILE] | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] [--shots DIR] [--no-prefetch] [--fast-loading] | voices [--seed S] [--no-prefetch] | all
+// dotnet run -c Release --project bench/Tamble.Bench -- headless | window [--shot FILE] | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] [--shots DIR] [--no-prefetch] [--fast-loading] [--window-pages-only] | voices [--seed S] [--no-prefetch] | all
 // "window" opens a real window: run it under a display (xvfb-run -a ... on a server).
 var which = args.Length > 0 ? args[0] : "all";
 if (which is not ("headless" or "window" or "monkey" or "goals" or "voices" or "all"))
 {
-    Console.Error.WriteLine("usage: Tamble.Bench headless | window | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] [--shots DIR] [--no-prefetch] [--fast-loading] | voices [--seed S] [--no-prefetch] | all");
+    Console.Error.WriteLine("usage: Tamble.Bench headless | window | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--events N] [--shots DIR] [--no-prefetch] [--fast-loading] [--window-pages-only] | voices [--seed S] [--no-prefetch] | all");
     return 2;
 }
 
@@ -27,10 +27,12 @@ if (which == "goals")
     // The player's figures with their goals: start-up and working set need the window (a display).
     var program = Option("--program");
     bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-    if (window && (int.TryParse(Option("--runs"), out var r) ? r : 7) is > 0 and var runs) GoalRuns.StartUp(program, runs);
+    if (window && !args.Contains("--window-pages-only") && (int.TryParse(Option("--runs"), out var r) ? r : 7) is > 0 and var runs) GoalRuns.StartUp(program, runs);
     if (!window) Console.WriteLine("No DISPLAY: start-up and working set are skipped (run under xvfb-run -a).");
     // The window's first visits first, while nothing of the pages has been compiled yet in this process.
     if (window) GoalRuns.WindowPages(Option("--shots"));
+    // --window-pages-only: the window's pages alone (no start-up runs, headless pages or monkey).
+    if (args.Contains("--window-pages-only")) return 0;
     GoalRuns.Pages(!args.Contains("--no-prefetch"), !args.Contains("--fast-loading"));
     // --events 0 leaves the monkey's working-set run out.
     if (window && (int.TryParse(Option("--events"), out var n) ? n : 5_000) is > 0 and var events) GoalRuns.WorkingSet(program, events);

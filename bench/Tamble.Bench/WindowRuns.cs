@@ -58,12 +58,16 @@ public static class WindowRuns
         for (int i = 0; i < Warmup; i++) game.RunOneFrame();
         var ms = new List<double>(Measured);
         var sw = new Stopwatch();
+        GC.Collect();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Measured; i++)
         {
             sw.Restart();
             game.RunOneFrame();
             ms.Add(sw.Elapsed.TotalMilliseconds);
         }
+        // What MonoGame itself allocates per frame on the main thread (the list's room was made beforehand).
+        Console.WriteLine($"  bare loop: {(GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Measured:0.#} B per frame on the main thread");
         return RunStats.From("bare SpriteBatch (550 quads)", ms);
     }
 

@@ -121,7 +121,7 @@ public sealed class DesktopHost : GameHost
         for (int i = 0; i < count && !_exited; i++)
         {
             _started = true;
-            GuardAudio(_game.RunOneFrame);
+            GuardAudio(_runOneFrame ??= _game.RunOneFrame);
         }
     }
 
@@ -498,6 +498,8 @@ public sealed class DesktopHost : GameHost
     }
 
     // Machines without a sound device (CI, servers) still run the game, silently.
+    Action? _runOneFrame;
+
     static void GuardAudio(Action run)
     {
         try { run(); }

@@ -29,6 +29,7 @@ internal sealed class DesktopInput : IDisposable
     KeyboardState _keys;
     int _framesSinceTouch = int.MaxValue;
     readonly List<char> _typed = new();
+    readonly List<RawPointerEvent> _drained = new();
 
     /// <summary>Raised when F11 goes down: the window toggles full screen itself.</summary>
     public event Action? ToggleFullscreen;
@@ -47,12 +48,13 @@ internal sealed class DesktopInput : IDisposable
     public void Update(InputSystem input, GameWindow window, int backBufferWidth, int backBufferHeight, bool active)
     {
         var client = window.ClientBounds;
-        System.Numerics.Vector2 ToScreen(float x, float y) => ViewTransform.ClientToScreen(x, y, client.Width, client.Height, backBufferWidth, backBufferHeight);
+        var view = new View(client.Width, client.Height, backBufferWidth, backBufferHeight);
 
         bool touched = _touches.Count > 0;
         if (_watch.IsWatching)
         {
-            foreach (var e in _watch.Drain())
+            _watch.Drain(_drained);
+            foreach (var e in _drained)
             {
                 if (e.Finger)
                 {
@@ -62,11 +64,11 @@ internal sealed class DesktopInput : IDisposable
                 }
                 // SDL also reports each touch as a mouse; while fingers are on the screen, and a
                 // few frames after, the mouse is that echo.
-                else if (!e.FromTouch && !touched && _framesSinceTouch >= EchoFrames) MouseEvent(input, e.Action, ToScreen(e.X, e.Y));
-                else if (e.Action == PointerAction.Up && _mouseDown) MouseEvent(input, PointerAction.Up, ToScreen(e.X, e.Y));
+                else if (!e.FromTouch && !touched && _framesSinceTouch >= EchoFrames) MouseEvent(input, e.Action, view.ToScreen(e.X, e.Y));
+                else if (e.Action == PointerAction.Up && _mouseDown) MouseEvent(input, PointerAction.Up, view.ToScreen(e.X, e.Y));
             }
         }
-        else PollMouse(input, window, ToScreen, active && !touched && _framesSinceTouch >= EchoFrames);
+        else PollMouse(input, window, view, active && !touched && _framesSinceTouch >= EchoFrames);
         _framesSinceTouch = touched || _touches.Count > 0 ? 0 : _framesSinceTouch == int.MaxValue ? int.MaxValue : _framesSinceTouch + 1;
 
         var keys = active ? Keyboard.GetState() : default;
@@ -119,10 +121,17 @@ internal sealed class DesktopInput : IDisposable
     }
 
     // Only when SDL cannot be watched: the mouse state once per frame.
-    void PollMouse(InputSystem input, GameWindow window, Func<float, float, System.Numerics.Vector2> toScreen, bool take)
+    // The window's client size and its back buffer, for turning client points into screen points
+    // (a struct, where a local function passed on would make a closure every frame).
+    readonly record struct View(int ClientWidth, int ClientHeight, int BackBufferWidth, int BackBufferHeight)
+    {
+        public System.Numerics.Vector2 ToScreen(float x, float y) => ViewTransform.ClientToScreen(x, y, ClientWidth, ClientHeight, BackBufferWidth, BackBufferHeight);
+    }
+
+    void PollMouse(InputSystem input, GameWindow window, in View view, bool take)
     {
         var mouse = Mouse.GetState(window);
-        var pos = toScreen(mouse.X, mouse.Y);
+        var pos = view.ToScreen(mouse.X, mouse.Y);
         bool down = mouse.LeftButton == ButtonState.Pressed;
         if (take)
         {

@@ -104,14 +104,14 @@ internal sealed unsafe class SdlEventWatch : IDisposable
         AddEventWatch(&OnEvent, GCHandle.ToIntPtr(_self));
     }
 
-    /// <summary>The events since the last call, oldest first.</summary>
-    public List<RawPointerEvent> Drain()
+    /// <summary>Moves the events since the last call into <paramref name="into"/> (cleared first), oldest first.</summary>
+    public void Drain(List<RawPointerEvent> into)
     {
+        into.Clear();
         lock (_gate)
         {
-            var list = new List<RawPointerEvent>(_events);
+            into.AddRange(_events);
             _events.Clear();
-            return list;
         }
     }
 

@@ -155,7 +155,8 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Moves finished rasters to the GPU; main thread only. Stops after the budget (at least one upload).</summary>
     public void UploadFinished(TimeSpan budget)
     {
-        var sw = Stopwatch.StartNew();
+        // A timestamp, not a Stopwatch: this runs every frame.
+        long start = Stopwatch.GetTimestamp();
         while (_done.TryDequeue(out var r))
         {
             var e = r.Entry;
@@ -171,7 +172,7 @@ internal sealed class TextureCache : IDisposable
             r.Raster?.Return();
             if (e.Wanted > Math.Max(e.Side, r.Side) && !e.Failed) Request(e, e.Wanted);
             e.Wanted = 0;
-            if (sw.Elapsed > budget) break;
+            if (Stopwatch.GetElapsedTime(start) > budget) break;
         }
     }
 

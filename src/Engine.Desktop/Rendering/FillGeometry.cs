@@ -21,19 +21,19 @@ internal static class FillGeometry
             case FillMethod.Horizontal:
             {
                 float a = origin == 1 ? 1f - amount : 0f, b = origin == 1 ? 1f : amount;
-                points.AddRange([new(a, 0), new(b, 0), new(b, 1), new(a, 1)]);
+                Quad(points, a, 0, b, 1);
                 return true;
             }
             case FillMethod.Vertical:
             {
                 float a = origin == 1 ? 1f - amount : 0f, b = origin == 1 ? 1f : amount;
-                points.AddRange([new(0, a), new(1, a), new(1, b), new(0, b)]);
+                Quad(points, 0, a, 1, b);
                 return true;
             }
         }
         if (amount >= 1f)
         {
-            points.AddRange([new(0, 0), new(1, 0), new(1, 1), new(0, 1)]);
+            Quad(points, 0, 0, 1, 1);
             return true;
         }
         var (centre, startDeg, range) = Radial(method, origin & 3, clockwise);
@@ -57,6 +57,12 @@ internal static class FillGeometry
         foreach (var (_, p) in found) points.Add(p);
         points.Add(Hit(centre, startDeg + dir * sweep));
         return true;
+    }
+
+    // Point by point: a collection expression handed to AddRange makes an array and a read-only wrapper each draw.
+    static void Quad(List<Vector2> points, float x0, float y0, float x1, float y1)
+    {
+        points.Add(new(x0, y0)); points.Add(new(x1, y0)); points.Add(new(x1, y1)); points.Add(new(x0, y1));
     }
 
     static readonly Vector2[] Corners = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];

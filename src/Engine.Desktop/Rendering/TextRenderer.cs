@@ -93,13 +93,15 @@ internal sealed class TextRenderer : IDisposable
             Wrap(paragraph, font, maxWidth, balanced, _lineScratch);
             if (_lineScratch.Count > maxLines) break;
         }
-        if (_lineScratch.Count > maxLines)
-        {
-            float Measure(string s) => s.Length == 0 ? 0f : font.MeasureString(s).X;
-            var cut = LineBreaking.CutToLines(_lineScratch.Select(l => l.Text).ToList(), maxLines, Measure, maxWidth);
-            return _layouts[key] = cut.Select(l => new Line(l, Measure(l))).ToArray();
-        }
-        return _layouts[key] = _lineScratch.ToArray();
+        return _layouts[key] = _lineScratch.Count > maxLines ? Cut(_lineScratch, font, maxLines, maxWidth) : _lineScratch.ToArray();
+    }
+
+    // Apart from Layout: a closure over the font made there would be made on every call, cached layouts included.
+    static Line[] Cut(List<Line> lines, SpriteFontBase font, int maxLines, float maxWidth)
+    {
+        float Measure(string s) => s.Length == 0 ? 0f : font.MeasureString(s).X;
+        var cut = LineBreaking.CutToLines(lines.Select(l => l.Text).ToList(), maxLines, Measure, maxWidth);
+        return cut.Select(l => new Line(l, Measure(l))).ToArray();
     }
 
     static void Wrap(string paragraph, SpriteFontBase font, float maxWidth, bool balanced, List<Line> into)

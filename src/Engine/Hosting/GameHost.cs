@@ -289,7 +289,13 @@ public class GameHost : IDisposable
 
     /// <summary>Takes a system out of the frame loop (from its next step on; safe within a frame).</summary>
     public bool RemoveSystem(HostSystem system) { _systemsDirty = true; return _systems.Remove(system); }
-    public T? GetSystem<T>() where T : HostSystem => _systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : HostSystem
+    {
+        // Asked every frame (the audio output finds its system so): a plain loop, no query.
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
     public void Frame(float deltaSeconds)
