@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Tamble.Pages;
 using Tamble.Tests.Giraffe;
+using Tamble.Tests.Zebra;
 
 namespace Tamble.Tests.GamePage;
 
@@ -11,7 +12,7 @@ namespace Tamble.Tests.GamePage;
 /// </summary>
 public class IdleDragHandTests
 {
-    public enum Kind { Kitchen }
+    public enum Kind { Kitchen, Party }
 
     /// <summary>A page at the first moment a drag is possible, its drag hand, and where a finger would start a drag.</summary>
     sealed record Case(GameRun Run, GamePageBase Page, Func<bool> HandShowing, Func<Vector2> DragFrom, IDisposable Owner) : IDisposable
@@ -29,17 +30,25 @@ public class IdleDragHandTests
                 var pans = g.WaitForPans();
                 return new Case(g.Run, g.Page, () => g.Page.HintToBigBowl.IsPlaying, () => TestDriver.CenterOf(pans[0].Owner), g);
             }
+            case Kind.Party:
+            {
+                var z = ZebraRun.Open(4);
+                var items = z.OpenRightPack();
+                return new Case(z.Run, z.Page, () => z.Page.DragHand!.IsAnimating, () => TestDriver.CenterOf(items[0].Owner), z);
+            }
         }
         throw new ArgumentOutOfRangeException(nameof(kind));
     }
 
     [Theory]
     [InlineData(Kind.Kitchen)]
+    [InlineData(Kind.Party)]
     public void A_child_who_has_not_dragged_for_8_s_is_shown_the_drag_once(Kind kind)
     {
         using var c = Arrange(kind);
         float after = (float)GamePageBase.IdleDragHandAfter.TotalSeconds;
-        c.Run.Driver.Seconds(after - 0.4f);
+        Assert.True(c.Run.Host.StepUntil(() => c.Page.IdleDragHandArmedAt is not null, 5f), "no drag became possible");
+        c.Run.Driver.Seconds(after - 0.4f - (float)(c.Run.Host.Time.Time - c.Page.IdleDragHandArmedAt!.Value));
         Assert.False(c.HandShowing());
         Assert.False(c.Page.IdleDragHandShown);
         c.Run.Driver.Seconds(0.6f);
@@ -53,6 +62,7 @@ public class IdleDragHandTests
 
     [Theory]
     [InlineData(Kind.Kitchen)]
+    [InlineData(Kind.Party)]
     public void A_child_who_drags_in_time_is_not_shown_the_drag(Kind kind)
     {
         using var c = Arrange(kind);

@@ -227,7 +227,8 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
     /// <summary>How long a child may wait, from the first moment a drag is possible, before the hand shows the drag.</summary>
     public static readonly TimeSpan IdleDragHandAfter = TimeSpan.FromSeconds(8);
 
-    bool _idleDragHandArmed;
+    /// <summary>When the first drag became possible (the game clock), or null before.</summary>
+    public double? IdleDragHandArmedAt { get; private set; }
 
     /// <summary>True once the hand has shown the drag to a child who had not dragged.</summary>
     public bool IdleDragHandShown { get; private set; }
@@ -239,8 +240,8 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
     /// </summary>
     protected void ArmIdleDragHand(Func<bool> handShowing, Action show)
     {
-        if (_idleDragHandArmed) return;
-        _idleDragHandArmed = true;
+        if (IdleDragHandArmedAt is not null) return;
+        IdleDragHandArmedAt = Host.Time.Time;
         RunPageRoutine(IdleDragHand(handShowing, show));
     }
 
