@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Tamble.Pages;
+using Tamble.Tests.Boxes;
 using Tamble.Tests.Giraffe;
 using Tamble.Tests.Zebra;
 
@@ -12,7 +13,7 @@ namespace Tamble.Tests.GamePage;
 /// </summary>
 public class IdleDragHandTests
 {
-    public enum Kind { Kitchen, Party }
+    public enum Kind { Kitchen, Party, Boxes }
 
     /// <summary>A page at the first moment a drag is possible, its drag hand, and where a finger would start a drag.</summary>
     sealed record Case(GameRun Run, GamePageBase Page, Func<bool> HandShowing, Func<Vector2> DragFrom, IDisposable Owner) : IDisposable
@@ -36,6 +37,12 @@ public class IdleDragHandTests
                 var items = z.OpenRightPack();
                 return new Case(z.Run, z.Page, () => z.Page.DragHand!.IsAnimating, () => TestDriver.CenterOf(items[0].Owner), z);
             }
+            case Kind.Boxes:
+            {
+                var b = BoxesRun.Open(4);
+                b.WaitForBelt();
+                return new Case(b.Run, b.Page, () => b.Page.DragHand!.IsAnimating, () => BoxesRun.Center(b.Page.InputBoxes[0]), b);
+            }
         }
         throw new ArgumentOutOfRangeException(nameof(kind));
     }
@@ -43,6 +50,7 @@ public class IdleDragHandTests
     [Theory]
     [InlineData(Kind.Kitchen)]
     [InlineData(Kind.Party)]
+    [InlineData(Kind.Boxes)]
     public void A_child_who_has_not_dragged_for_8_s_is_shown_the_drag_once(Kind kind)
     {
         using var c = Arrange(kind);
@@ -63,6 +71,7 @@ public class IdleDragHandTests
     [Theory]
     [InlineData(Kind.Kitchen)]
     [InlineData(Kind.Party)]
+    [InlineData(Kind.Boxes)]
     public void A_child_who_drags_in_time_is_not_shown_the_drag(Kind kind)
     {
         using var c = Arrange(kind);
