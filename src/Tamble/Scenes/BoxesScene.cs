@@ -98,6 +98,7 @@ public static class BoxesScene
             InputGrid = grid,
             InputBoxesPositions = stops,
             BoxTemplate = BoxTemplate,
+            DragHand = TransportKit.DragHand(root, "DragHand"),
         }, PageLinks.Boxes, tasksManager);
 
         page.BeaverFigure = SpeakingFigure.On(beaverRig, BoxesPage.SpeakAnimation, BoxesPage.IdleAnimation);

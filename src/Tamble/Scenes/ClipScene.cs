@@ -9,7 +9,7 @@ namespace Tamble.Scenes;
 public static class ClipScene
 {
     public const string NextFrameButtonSprite = "Textures/Comics/next_frame_button";
-    public const string ShownState = "Shown", HiddenState = "Hidden", HidingState = "Hiding";
+    public const string ShownState = "Shown", HiddenState = "Hidden", HidingState = "Hiding", WaitingState = "Waiting", PulsingState = "Pulsing";
     public static readonly Vector2 NextFrameButtonAt = new(946, 688);
 
     public static void Build()
@@ -56,22 +56,39 @@ public static class ClipScene
         GamePageKit.AddBackButton(root, page);
     }
 
-    /// <summary>Hidden at first; "ShowButton" on pops the button in, off fades it out.</summary>
+    /// <summary>
+    /// Hidden at first; "Waiting" shows it dimmed and still while the frame speaks; "ShowButton"
+    /// pops it in bright, then it pulses until it is pressed; both off fade it out.
+    /// </summary>
     public static AnimatorController NextFrameButtonController()
     {
         var c = new AnimatorController("NextFrameButton");
         c.AddBool(ClipPage.ShowButtonAnimatorParameter);
+        c.AddBool(ClipPage.WaitingAnimatorParameter);
         var hidden = c.AddState(HiddenState, new AnimationClip(HiddenState, 0.01f).Alpha("", (0, 0f)).Scale("", (0, 0.6f)));
+        var waiting = c.AddState(WaitingState, new AnimationClip(WaitingState, 0.3f)
+            .Alpha("", (0, 0f), (0.3f, ClipPage.WaitingAlpha))
+            .Scale("", (0, 0.8f), (0.3f, 1f)));
         var shown = c.AddState(ShownState, new AnimationClip(ShownState, 0.35f)
             .Alpha("", (0, 0f), (0.15f, 1f))
             .Scale("", (0, 0.6f), (0.22f, 1.12f), (0.35f, 1f)));
+        var pulsing = c.AddState(PulsingState, new AnimationClip(PulsingState, ClipPage.PulseSeconds, loop: true)
+            .Alpha("", (0, 1f))
+            .Scale("", (0, 1f), (ClipPage.PulseSeconds / 2f, ClipPage.PulseScale), (ClipPage.PulseSeconds, 1f)));
         var hiding = c.AddState(HidingState, new AnimationClip(HidingState, 0.2f)
             .Alpha("", (0, 1f), (0.2f, 0f))
             .Scale("", (0, 1f), (0.2f, 0.6f)));
         c.BaseLayer.DefaultState = hidden;
+        // Checked in order: the page turns "ShowButton" on before it lets "Waiting" go.
         hidden.AddTransition(shown).When(ClipPage.ShowButtonAnimatorParameter);
+        hidden.AddTransition(waiting).When(ClipPage.WaitingAnimatorParameter);
+        waiting.AddTransition(shown).When(ClipPage.ShowButtonAnimatorParameter);
+        waiting.AddTransition(hiding).WhenNot(ClipPage.WaitingAnimatorParameter);
         hiding.AddTransition(shown).When(ClipPage.ShowButtonAnimatorParameter);
+        hiding.AddTransition(waiting).When(ClipPage.WaitingAnimatorParameter);
         shown.AddTransition(hiding).WhenNot(ClipPage.ShowButtonAnimatorParameter);
+        shown.AddTransition(pulsing).AfterExitTime();
+        pulsing.AddTransition(hiding).WhenNot(ClipPage.ShowButtonAnimatorParameter);
         return c;
     }
 }

@@ -133,6 +133,7 @@ public static class ZebraScene
             PacksContainer = packs,
             PackTemplates = [PackTemplate(0, "red"), PackTemplate(1, "green"), PackTemplate(2, "blue")],
             Rounds = [candles, hats, fifes],
+            DragHand = TransportKit.DragHand(root, "DragHand"),
             // The guests stand low; the captions keep to the strip below their feet.
             CaptionBand = new CaptionBand(false, Height: GuestsFeetY - CaptionBand.Margin),
         }, PageLinks.Zebra, tasksManager);

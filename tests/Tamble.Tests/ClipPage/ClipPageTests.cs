@@ -2,6 +2,7 @@ using Engine;
 using FennickLib.Application;
 using FennickLib.ResourcesLoader;
 using Tamble.Navigation;
+using Tamble.Pages;
 using Tamble.Pages.Clip;
 using Tamble.Scenes;
 
@@ -76,7 +77,7 @@ public class ClipPageTests
     }
 
     [Fact]
-    public void Taps_while_a_frame_speaks_do_nothing_then_a_tap_turns_the_page()
+    public void While_a_frame_speaks_the_button_waits_dimmed_and_taps_only_wiggle_it_silently_then_it_pulses_and_a_tap_turns_the_page()
     {
         using var run = OpenClip();
         var page = Page(run);
@@ -87,30 +88,48 @@ public class ClipPageTests
         Assert.True(run.Host.StepUntil(() => StartOf(run, FirstVoice) is not null, 2f), "the first frame did not speak");
         var voices = comic.Frames[0].Voices;
         float speaking = voices.Sum(Length);
-        var animator = run.Get("NextFrameButton").GetComponent<Animator>()!;
-        // Taps on the picture and on the (hidden) button, spread over the frame's voices.
-        for (int i = 0; i < 4; i++)
+        var group = run.Get("NextFrameButton");
+        var animator = group.GetComponent<Animator>()!;
+        var look = group.GetComponent<CanvasGroup>()!;
+        var journal = AudioSystem.For(run.Host).Journal;
+        // Taps on the picture and on the dimmed button, spread over the frame's voices.
+        for (int i = 0; i < 3; i++)
         {
-            run.Driver.TapOn(run.Get("Background"));
-            run.Driver.TapOn(run.Get("Button"));
-            run.Driver.Seconds(speaking / 5f);
+            run.Driver.Seconds(speaking / 8f);
+            Assert.Equal(ClipPage.WaitingAlpha, look.Alpha, 0.01f);
+            var offsets = new List<float>();
+            run.Driver.TapOn(i % 2 == 0 ? run.Get("Background") : run.Get("Button"));
+            for (int f = 0; f < 6; f++) { run.Driver.Frame(); offsets.Add(MathF.Abs(group.Transform.DrawOffset.X)); }
+            Assert.Contains(offsets, o => o > 1f);
+            run.Driver.Seconds(LockedShake.Seconds);
             Assert.Equal(0, page.CurrentFrame);
             Assert.False(page.CanSkip);
             Assert.False(animator.GetBool(ClipPage.ShowButtonAnimatorParameter));
         }
-        Assert.True(run.Host.StepUntil(() => page.CanSkip, 2f), "the next-frame button did not come");
+        Assert.True(run.Host.StepUntil(() => page.CanSkip, speaking), "the next-frame button did not come");
         Assert.True(animator.GetBool(ClipPage.ShowButtonAnimatorParameter));
-        Assert.Equal(voices.Select(ClipName), AudioSystem.For(run.Host).Journal
+        // Nothing but the frame's voices was heard: the wiggles made no sound over them.
+        Assert.Equal(voices.Select(ClipName), journal
             .Where(e => e.Kind == AudioJournalKind.Started && e.Clip.StartsWith("Comics_")).Select(e => e.Clip));
+        Assert.DoesNotContain(journal, e => e.Clip == Path.GetFileName(SoundName.LockedTapEffect));
 
+        // Lit, and pulsing while it waits for the tap.
         run.Driver.Seconds(0.5f);
-        Assert.Equal(1f, run.Get("NextFrameButton").GetComponent<CanvasGroup>()!.Alpha, 0.01f);
+        var scales = new List<float>();
+        for (int f = 0; f < 60; f++) { run.Driver.Frame(); scales.Add(group.Transform.LocalScale.X); }
+        Assert.Equal(1f, look.Alpha, 0.01f);
+        Assert.InRange(scales.Max(), ClipPage.PulseScale - 0.03f, ClipPage.PulseScale + 0.01f);
+        Assert.InRange(scales.Min(), 0.99f, 1.01f);
         run.Driver.TapOn(run.Get("Button"));
         Assert.Equal(1, page.CurrentFrame);
         Assert.False(page.CanSkip);
         Assert.False(animator.GetBool(ClipPage.ShowButtonAnimatorParameter));
         Assert.Equal(comic.Frames[1].Image, page.Frame.Sprite!.Texture.Name);
         Assert.Equal("Clip", run.CurrentScene);
+        // The next frame speaks: the button waits dimmed again, still.
+        run.Driver.Seconds(0.6f);
+        Assert.Equal(ClipPage.WaitingAlpha, look.Alpha, 0.01f);
+        Assert.Equal(1f, group.Transform.LocalScale.X, 0.01f);
     }
 
     [Fact]

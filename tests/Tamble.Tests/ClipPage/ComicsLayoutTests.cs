@@ -38,6 +38,8 @@ public class ComicsLayoutTests
         {
             run.Host.Step(0.5f);
             run.Driver.Frame();
+            // The lit button after the lines: no line plays, so no caption to place.
+            if (moment == "next-pulsing") continue;
             frames++;
             Assert.True(bar.IsShown, $"{moment}: no caption while its line plays");
             var caption = WorldRect(bar.Panel);

@@ -6,6 +6,8 @@ using Tamble.Navigation;
 using Tamble.Pages;
 using Tamble.Pages.Calling;
 using Tamble.Scenes;
+using Tamble.Pages.Lift;
+using Tamble.Tests.Delivery;
 using Tamble.Tests.Eagle;
 using Tamble.Tests.Giraffe;
 
@@ -17,7 +19,7 @@ namespace Tamble.Tests.GamePage;
 /// </summary>
 public class NotNowTests
 {
-    public enum Kind { HintButton, DragObject, LockedDragObject, KitchenPan, PhoneKey, EagleButton }
+    public enum Kind { HintButton, DragObject, LockedDragObject, KitchenPan, PhoneKey, EagleButton, FloorButton }
 
     static readonly string LockedTap = Path.GetFileName(SoundName.LockedTapEffect);
 
@@ -140,6 +142,20 @@ public class NotNowTests
                     Press = () => e.Driver.TapOn(button),
                 };
             }
+            case Kind.FloorButton:
+            {
+                // Locked: the hamster is still naming the floor to find.
+                var lift = FloorRun.Open<LiftPage>(PageLinks.Lift, 5, AnimalType.Lion, waitForIntro: !locked);
+                var page = lift.Page;
+                if (locked) Assert.True(lift.Host.StepUntil(() => page.IsBusy && AudioSystem.For(lift.Host).Journal.Any(e => e.Clip.StartsWith("Delivery")), 10f));
+                var button = page.ButtonOf(FloorRun.Expected.HouseIndex == 1 ? 2 : 1);
+                return new Case(lift.Run, lift)
+                {
+                    Thing = button.Owner,
+                    State = () => $"{page.IsBusy} {string.Join(",", page.Buttons.Select(b => b.IsOn))}",
+                    Press = () => lift.Driver.TapOn(button.Owner),
+                };
+            }
         }
         throw new ArgumentOutOfRangeException(nameof(kind));
     }
@@ -154,12 +170,14 @@ public class NotNowTests
     [InlineData(Kind.KitchenPan, true)]
     [InlineData(Kind.PhoneKey, true)]
     [InlineData(Kind.EagleButton, true)]
+    [InlineData(Kind.FloorButton, true)]
     [InlineData(Kind.HintButton, false)]
     [InlineData(Kind.DragObject, false)]
     [InlineData(Kind.LockedDragObject, false)]
     [InlineData(Kind.KitchenPan, false)]
     [InlineData(Kind.PhoneKey, false)]
     [InlineData(Kind.EagleButton, false)]
+    [InlineData(Kind.FloorButton, false)]
     public void A_locked_thing_answers_a_tap_with_a_shake_and_a_soft_sound_and_nothing_else_while_an_open_one_acts_as_before(Kind kind, bool locked)
     {
         using var c = Arrange(kind, locked);

@@ -53,6 +53,28 @@ public class LiftTests
     }
 
     [Fact]
+    public void The_floor_buttons_look_dimmed_while_the_hamster_talks_and_the_cabin_rides_and_bright_when_they_act_again()
+    {
+        using var lift = Open(7, waitForIntro: false);
+        var page = lift.Page;
+        void Looks(bool dimmed) => Assert.All(page.Buttons, b =>
+        {
+            Assert.Equal(!dimmed, b.IsInteractable);
+            Assert.Equal(dimmed ? 0.7f : 1f, b.Face!.Color.A, 0.01f);
+        });
+        lift.Driver.Frame();
+        Looks(dimmed: true);
+        Assert.True(lift.Host.StepUntil(() => !page.IsBusy, 20f));
+        Looks(dimmed: false);
+        lift.Press(Expected.HouseIndex);
+        lift.Driver.Seconds(1f);
+        Assert.True(page.DoorsMoving);
+        Looks(dimmed: true);
+        lift.WaitForTurn();
+        Looks(dimmed: false);
+    }
+
+    [Fact]
     public void Each_ride_shakes_3_to_4_seconds_between_the_two_door_movements()
     {
         using var lift = Open(12);

@@ -10,6 +10,8 @@ public class ContinentMenuTests
 {
     static AnimalButton Hero(PageRun<PageBase> m, AnimalType hero) => m.Get(hero + "Button").GetComponent<AnimalButton>()!;
     static bool StarShown(PageRun<PageBase> m, AnimalType hero) => m.Get(hero + "Button").Find("Star")!.ActiveSelf;
+    /// <summary>A locked hero's portrait is greyed under its padlock; an open one is drawn in its own colours.</summary>
+    static bool Greyed(PageRun<PageBase> m, AnimalType hero) => m.Get(hero + "Button").Find("Body/Portrait")!.GetComponent<Image>()!.Color.R < 0.9f;
     static float CoverAlpha(PageRun<PageBase> m, AnimalType hero) => m.Get(hero + "Button").Find("Body/LockCover")!.GetComponent<Image>()!.Color.A;
 
     static void OpenAfrica(PageRun<PageBase> m)
@@ -33,10 +35,12 @@ public class ContinentMenuTests
         OpenAfrica(m);
         Assert.True(Hero(m, AnimalType.Giraffe).IsUnlocked);
         Assert.Equal(0f, CoverAlpha(m, AnimalType.Giraffe));
+        Assert.False(Greyed(m, AnimalType.Giraffe));
         foreach (var hero in new[] { AnimalType.Lion, AnimalType.Zebra })
         {
             Assert.False(Hero(m, hero).IsUnlocked);
             Assert.Equal(1f, CoverAlpha(m, hero));
+            Assert.True(Greyed(m, hero));
         }
         Assert.All(new[] { AnimalType.Giraffe, AnimalType.Lion, AnimalType.Zebra }, h => Assert.False(StarShown(m, h)));
         // The hero to play next pulses; the locked ones rest.
@@ -94,6 +98,8 @@ public class ContinentMenuTests
         Assert.Contains("Africa_unlock_effect", m.StartsSince(began));
         Assert.True(Hero(m, AnimalType.Lion).IsUnlocked);
         Assert.Equal(0f, CoverAlpha(m, AnimalType.Lion));
+        Assert.False(Greyed(m, AnimalType.Lion));
+        Assert.True(Greyed(m, AnimalType.Zebra));
         Assert.All(page.Buttons, b => Assert.True(b.IsInteractable));
         // Once unlocked, the lion is the one who invites a tap.
         Assert.True(Hero(m, AnimalType.Lion).IsInviting);

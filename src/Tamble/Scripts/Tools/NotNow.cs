@@ -16,11 +16,12 @@ public static class NotNow
     /// <summary>Answers every refused press of the host's pointers.</summary>
     public static void Listen(GameHost host) => host.Input.PressRefused += (thing, _) => Answer(thing);
 
-    /// <summary>Shakes <paramref name="thing"/> and plays the soft sound, within the limits above.</summary>
-    public static void Answer(SceneObject thing)
+    /// <summary>Shakes <paramref name="thing"/> and plays the soft sound, within the limits above; without it where a voice must be heard alone.</summary>
+    public static void Answer(SceneObject thing, bool withSound = true)
     {
         if (thing.IsDestroyed) return;
         (thing.GetComponent<LockedShake>() ?? thing.AddComponent<LockedShake>()).Shake();
+        if (!withSound) return;
         var host = thing.Host;
         // The gap belongs to one run of the game (the host's session).
         var run = host.Session<GameSession>();

@@ -4,7 +4,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Boxes;
 
-/// <summary>The loading bay's moments for the screenshot walk: the belt bringing the boxes, the count told (plate and hint cloud), a box dropped in place, the truck leaving.</summary>
+/// <summary>The loading bay's moments for the screenshot walk: the belt bringing the boxes, the count told (plate and hint cloud), the hand showing the drag, a box dropped in place, the truck leaving.</summary>
 public partial class BoxesPage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -29,6 +29,15 @@ public partial class BoxesPage : IScreenshotMoments
         SetBeaverSpeaking(true);
         ShowCloudSpeechHint();
         yield return "count-told";
+
+        if (DragHand is not null)
+        {
+            Freeze();
+            // A child who has not dragged yet: the hand takes a belt box to its gap.
+            PlayBoxDrag(DragHand, _inputBoxes[0], _missedBoxes.First(b => b.Number == _inputBoxes[0].Number));
+            yield return "idle-drag-hand";
+            DragHand.Stop();
+        }
 
         Freeze();
         var carried = _inputBoxes[0];

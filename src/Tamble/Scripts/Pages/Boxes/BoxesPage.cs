@@ -54,6 +54,9 @@ public partial class BoxesPage : GamePageBase
 
     Warehouse3TasksManager _warehouse3TasksManager = null!;
     readonly List<BoxWithText> _inputBoxes = new();
+    /// <summary>The hand that shows a child who has not dragged yet where a belt box goes.</summary>
+    public FennickLib.HandHint.DragHandHint? DragHand;
+    public const float DragHandSeconds = 1.3f;
     readonly List<BoxWithText> _missedBoxes = new();
     int _installedBoxesCount;
     Vector3 _beltHome;
@@ -227,6 +230,28 @@ public partial class BoxesPage : GamePageBase
             box.DraggableObject.Enabled = true;
         }
         _beltStopped = true;
+        ArmIdleDragHand(() => false, ShowBoxDrag);
+    }
+
+    /// <summary>The hand takes a belt box still on the belt to its gap in the truck.</summary>
+    void ShowBoxDrag()
+    {
+        if (DragHand is null) return;
+        foreach (var box in _inputBoxes)
+        {
+            if (box.IsDestroyed || box.DraggableObject is not { Enabled: true, IsAtHome: true }) continue;
+            if (_missedBoxes.FirstOrDefault(b => b.Number == box.Number && !b.DropObject.IsBusy) is not { } gap) continue;
+            PlayBoxDrag(DragHand, box, gap);
+            return;
+        }
+    }
+
+    static void PlayBoxDrag(FennickLib.HandHint.DragHandHint hand, BoxWithText box, BoxWithText gap)
+    {
+        var from = box.Box.Transform.Position;
+        var to = gap.Box.Transform.Position;
+        hand.Init(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), DragHandSeconds, null);
+        hand.Play();
     }
 
     // ---- dropping ----

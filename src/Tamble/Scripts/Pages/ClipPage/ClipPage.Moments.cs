@@ -7,13 +7,25 @@ namespace Tamble.Pages.Clip;
 
 public partial class ClipPage : IScreenshotMoments
 {
-    /// <summary>Every frame of every hero's comic, its first line playing, with the next-frame button up.</summary>
+    /// <summary>
+    /// Every frame of every hero's comic, its first line playing, with the next-frame button
+    /// waiting dimmed; then the first frame after its lines, the button lit at its pulse's fullest.
+    /// </summary>
     public IEnumerable<string> ScreenshotMoments()
     {
         foreach (var (continent, heroes) in AnimalInfo.Tasks)
             foreach (var hero in heroes)
                 for (int frame = 0; frame < 3; frame++)
                     if (ShowForScreenshot(continent, hero.Type, frame)) yield return $"{hero.Type}-{frame + 1}";
+
+        if (!ShowForScreenshot(ContinentType.Africa, AnimalType.Giraffe, 0)) yield break;
+        StopComics();
+        Talk(null);
+        ShowNextFrameButton();
+        _nextFrameButtonAnimator?.Play(Scenes.ClipScene.PulsingState, normalizedTime: 0.5f);
+        _nextFrameButtonAnimator!.Speed = 0f;
+        yield return "next-pulsing";
+        _nextFrameButtonAnimator.Speed = 1f;
     }
 
     bool ShowForScreenshot(ContinentType continent, AnimalType hero, int frame)
@@ -32,7 +44,8 @@ public partial class ClipPage : IScreenshotMoments
             Application.AppMediaPlayer.PlaySound(voice);
             Talk(SpeakerOf(voice));
         }
-        ShowNextFrameButton();
+        ShowNextFrameButtonWaiting();
+        _nextFrameButtonAnimator?.Play(Scenes.ClipScene.WaitingState, normalizedTime: 1f);
         return true;
     }
 }

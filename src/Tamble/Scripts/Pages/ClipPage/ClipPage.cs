@@ -9,12 +9,16 @@ namespace Tamble.Pages.Clip;
 
 /// <summary>
 /// The picture story that opens a hero's chain: full-page frames, each told by its voices.
-/// While a frame's voices play, taps do nothing; then the next-frame button shows and a tap on
-/// it or on the picture turns the page. After the last frame's voices the page moves on by itself.
+/// While a frame's voices play, taps turn nothing: the next-frame button waits dimmed and a tap
+/// only wiggles it, silently, so no sound covers the voice. Then the button lights and pulses,
+/// and a tap on it or on the picture turns the page. After the last frame's voices the page moves
+/// on by itself.
 /// </summary>
 public partial class ClipPage : GamePageBase
 {
-    public const string ShowButtonAnimatorParameter = "ShowButton";
+    public const string ShowButtonAnimatorParameter = "ShowButton", WaitingAnimatorParameter = "Waiting";
+    /// <summary>The next-frame button's look while the frame speaks, and its pulse once it may be pressed.</summary>
+    public const float WaitingAlpha = 0.4f, PulseSeconds = 0.9f, PulseScale = 1.12f;
     public const string ComicsDataTemplate = "Comics/{0}/Comics_{1}";
 
     /// <summary>The pause before the first frame speaks, so the picture is seen first.</summary>
@@ -117,16 +121,41 @@ public partial class ClipPage : GamePageBase
 
     public void OnClickedButtonOrScreen()
     {
-        if (!_canSkip) return;
+        if (!_canSkip)
+        {
+            if (IsNextFrameButtonWaiting) NotNow.Answer(NextFrameButtonGroup, withSound: false);
+            return;
+        }
         HideNextFrameButton();
         _canSkip = false;
         _currentFrame += 1;
         ActivateCurrentFrame();
     }
 
-    public void ShowNextFrameButton() => _nextFrameButtonAnimator?.SetBool(ShowButtonAnimatorParameter, true);
+    /// <summary>The button lit: it pops in and pulses until it is pressed.</summary>
+    public void ShowNextFrameButton()
+    {
+        _nextFrameButtonAnimator?.SetBool(ShowButtonAnimatorParameter, true);
+        _nextFrameButtonAnimator?.SetBool(WaitingAnimatorParameter, false);
+    }
 
-    public void HideNextFrameButton() => _nextFrameButtonAnimator?.SetBool(ShowButtonAnimatorParameter, false);
+    /// <summary>The button dimmed and still, while the frame speaks.</summary>
+    public void ShowNextFrameButtonWaiting()
+    {
+        _nextFrameButtonAnimator?.SetBool(ShowButtonAnimatorParameter, false);
+        _nextFrameButtonAnimator?.SetBool(WaitingAnimatorParameter, true);
+    }
+
+    public void HideNextFrameButton()
+    {
+        _nextFrameButtonAnimator?.SetBool(ShowButtonAnimatorParameter, false);
+        _nextFrameButtonAnimator?.SetBool(WaitingAnimatorParameter, false);
+    }
+
+    public bool IsNextFrameButtonWaiting => _nextFrameButtonAnimator?.GetBool(WaitingAnimatorParameter) ?? false;
+
+    /// <summary>The button's group: what the animator fades and scales, and what a refused tap wiggles.</summary>
+    public SceneObject NextFrameButtonGroup => _nextFrameButtonAnimator?.Owner ?? NextFrameButton.Owner;
 
     public void ComicsFinished()
     {
@@ -149,6 +178,7 @@ public partial class ClipPage : GamePageBase
     {
         var frame = _currentComicsData!.Frames[_currentFrame];
         ShowPicture(_currentFrame);
+        ShowNextFrameButtonWaiting();
         foreach (var voice in frame.Voices)
         {
             var line = Media.PlaySoundToEnd(voice);

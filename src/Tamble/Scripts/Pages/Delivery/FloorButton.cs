@@ -28,6 +28,8 @@ public class FloorButton : Component
         _toggle = GetComponentInChildren<Toggle>(includeInactive: true);
         Trigger ??= GetComponent<EventTrigger>() ?? AddComponent<EventTrigger>();
         IsOn = false;
+        // While the panel waits (a ride, a voice), a press is answered "not now" instead of nothing.
+        PressGate.On(Owner, () => TheToggle is not { Interactable: false });
         AdditionalMethods.AddPointerDownEvent(Trigger, _ =>
         {
             if (TheToggle is { Interactable: true } && ClickEffect.Length > 0) Application.AppMediaPlayer?.PlaySoundEffect(ClickEffect);

@@ -222,6 +222,41 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
         _pageRoutines.Clear();
     }
 
+    // ---- the hand for a child who has not dragged yet ----
+
+    /// <summary>How long a child may wait, from the first moment a drag is possible, before the hand shows the drag.</summary>
+    public static readonly TimeSpan IdleDragHandAfter = TimeSpan.FromSeconds(8);
+
+    /// <summary>When the first drag became possible (the game clock), or null before.</summary>
+    public double? IdleDragHandArmedAt { get; private set; }
+
+    /// <summary>True once the hand has shown the drag to a child who had not dragged.</summary>
+    public bool IdleDragHandShown { get; private set; }
+
+    /// <summary>
+    /// Called where a drag becomes possible; only the first call counts. When no drag starts within
+    /// <see cref="IdleDragHandAfter"/>, <paramref name="show"/> plays the page's drag hand, once,
+    /// as soon as no other hand (<paramref name="handShowing"/>, the hint button's) is showing.
+    /// </summary>
+    protected void ArmIdleDragHand(Func<bool> handShowing, Action show)
+    {
+        if (IdleDragHandArmedAt is not null) return;
+        IdleDragHandArmedAt = Host.Time.Time;
+        RunPageRoutine(IdleDragHand(handShowing, show));
+    }
+
+    IEnumerator IdleDragHand(Func<bool> handShowing, Action show)
+    {
+        float wait = (float)IdleDragHandAfter.TotalSeconds;
+        for (float t = 0f; t < wait || handShowing() || HandHintToHintButton is { IsAnimating: true }; t += Time.DeltaTime)
+        {
+            if (DragDrop.DraggableObject.DraggedObject is not null) yield break;
+            yield return null;
+        }
+        IdleDragHandShown = true;
+        show();
+    }
+
     // ---- the hint ----
 
     public void SetHintButtonInteractableState(bool state)

@@ -3,7 +3,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Giraffe;
 
-/// <summary>The kitchen's moments for the screenshot walk: slices in the air, a pan tipping (the others dimmed), a dimmed pan tapped, slices in the bowl, the pans ready again, the end with a full bowl.</summary>
+/// <summary>The kitchen's moments for the screenshot walk: slices in the air, a pan tipping (the others dimmed), a dimmed pan tapped, slices in the bowl, the pans ready again, the hand showing the drag, the end with a full bowl.</summary>
 public partial class GiraffePage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -32,6 +32,14 @@ public partial class GiraffePage : IScreenshotMoments
         pan.PutDownNow(SpacesForDirtyPans[0], CurrentBowl);
         OnPanDone(pan);
         yield return "pans-ready-again";
+
+        // A child who has not dragged yet: the hand swings from the pans to the bowl.
+        HintToBigBowl.Play();
+        HintToBigBowl.StopAllRoutines();
+        foreach (var swing in HintToBigBowl.Owner.GetComponents<FennickLib.Animations.Storyboard>()) swing.Stop();
+        HintToBigBowl.Hand.LocalPosition = System.Numerics.Vector3.Lerp(HintToBigBowl.From, HintToBigBowl.To, 0.6f);
+        yield return "idle-drag-hand";
+        HintToBigBowl.Hide();
 
         // Three recipes made: the bowl full of their fruit (taken from the row's other pans).
         foreach (var other in pans.PanObjects.Where(p => p != pan).OrderBy(p => p.FruitCount))

@@ -167,6 +167,9 @@ public partial class GiraffePage : HeroGamePageBase
         yield return controller.Arrive();
         CutAndSpeak();
         controller.FillPans(controller.PanObjects);
+        // The pans can be taken once their slices have landed.
+        yield return Wait.Until(() => !controller.IsFilling);
+        ArmIdleDragHand(() => HintToBigBowl.IsPlaying, HintToBigBowl.Play);
     }
 
     /// <summary>The giraffe tells the recipe: in the first round after a moment, later after praising the last one.</summary>

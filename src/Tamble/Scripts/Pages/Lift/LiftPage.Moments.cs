@@ -4,7 +4,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Lift;
 
-/// <summary>The lift delivery's moments for the screenshot walk: the ride, a neighbour at the open doors, the repair site with the rhino.</summary>
+/// <summary>The lift delivery's moments for the screenshot walk: the ride (the panel dimmed), a neighbour at the open doors, the repair site with the rhino.</summary>
 public partial class LiftPage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -15,7 +15,10 @@ public partial class LiftPage : IScreenshotMoments
         ShowSelected(first.HouseIndex);
         LiftJitterAnimation.SetBool(JitterParameter, true);
         HamsterSpeaking();
+        // On the way the panel waits, dimmed.
+        SetTogglesState(false);
         yield return "ride";
+        SetTogglesState(true);
 
         Freeze();
         ShowAnimal(_animalsToHint[0]);

@@ -41,6 +41,8 @@ public abstract class BaseRound : Component
     public abstract void PlaceItemsInitially();
     public abstract void StartRound(Action<float> movePackToScreenWithDelay, bool playIntroVoice = true);
     public abstract void Scatter(int count, RectTransform parentForItems);
+    /// <summary>Where the hand takes an item to show the drag (world position); null where the round has none.</summary>
+    public virtual Vector2? DropPointForHint => null;
     public abstract void AllowDrop();
     public abstract void DisableDrop();
 

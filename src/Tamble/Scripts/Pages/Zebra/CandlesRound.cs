@@ -27,6 +27,8 @@ public class CandlesRound : BaseRound
         CakeDrop.Condition = (item, _) => item.GetComponent<Candle>() is not null;
     }
 
+    public override Vector2? DropPointForHint => new Vector2(CakeDrop.Transform.Position.X, CakeDrop.Transform.Position.Y);
+
     public override void Init() => ZebraPage.TasksManager.SetCandles(this);
 
     public override void PlaceItemsInitially()

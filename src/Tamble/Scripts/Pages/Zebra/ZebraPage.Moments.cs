@@ -5,7 +5,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Zebra;
 
-/// <summary>The birthday's moments for the screenshot walk: each round's packs, its opened pack, its items in place.</summary>
+/// <summary>The birthday's moments for the screenshot walk: each round's packs, its opened pack (in the first, the hand showing the drag), its items in place.</summary>
 public partial class ZebraPage : IScreenshotMoments
 {
     BirthdayPack? _shownPack;
@@ -22,6 +22,13 @@ public partial class ZebraPage : IScreenshotMoments
             yield return name + "-packs";
             ShowOpenedPack();
             yield return name + "-open";
+            if (i == 0 && DragHand is not null)
+            {
+                // A child who has not dragged yet: the hand takes an item to its place.
+                ShowItemDrag();
+                yield return "idle-drag-hand";
+                DragHand.Stop();
+            }
             Rounds[i].PlaceRemainingItems();
             Freeze();
             // In play the opened pack has slid away by now.

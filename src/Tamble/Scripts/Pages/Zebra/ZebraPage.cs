@@ -38,6 +38,9 @@ public partial class ZebraPage : HeroGamePageBase
     public IReadOnlyList<BirthdayPack> Packs => _packs;
 
     readonly List<BirthdayPack> _packs = new();
+    /// <summary>The hand that shows a child who has not dragged yet where an item goes.</summary>
+    public FennickLib.HandHint.DragHandHint? DragHand;
+    public const float DragHandSeconds = 1.3f;
 
     public override string ShortNameForFlurry => "zebra";
 
@@ -153,6 +156,18 @@ public partial class ZebraPage : HeroGamePageBase
         var round = CurrentRound!;
         round.Scatter(round.RemainItemsCount, ParentForDraggableObject);
         round.VoiceZebraWithDelay(1.1f, round.GetVoiceNameForPlace);
+        ArmIdleDragHand(() => false, ShowItemDrag);
+    }
+
+    /// <summary>The hand takes one of the scattered items to where it goes.</summary>
+    void ShowItemDrag()
+    {
+        if (DragHand is null || CurrentRound is not { DropPointForHint: { } to } round) return;
+        var item = round.AllItems.FirstOrDefault(i => i.DraggableObject is { Enabled: true, IsAtHome: true });
+        if (item is null) return;
+        var from = item.Transform.Position;
+        DragHand.Init(new Vector2(from.X, from.Y), to, DragHandSeconds, null);
+        DragHand.Play();
     }
 
     void OnIncorrectPackMovedToCenter(BirthdayPack pack, int number)
