@@ -167,6 +167,10 @@ public sealed class DesktopHost : GameHost
     /// <summary>Rasters asked of the workers so far (each picture, and again for each larger size it is drawn at).</summary>
     public int RastersRequested => _textures?.RequestedCount ?? 0;
 
+    /// <summary>Of those, the rasters read back from the disk cache and the ones written to it.</summary>
+    public int RastersFromDisk => _textures?.DiskReads ?? 0;
+    public int RastersToDisk => _textures?.DiskWrites ?? 0;
+
     public override void TrimMemory()
     {
         RasterBuffers.Trim();

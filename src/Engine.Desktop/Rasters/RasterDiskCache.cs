@@ -45,6 +45,11 @@ internal sealed class RasterDiskCache
     /// <summary>The most bytes the entries may take together.</summary>
     public long Budget { get; }
 
+    int _reads, _writes;
+    /// <summary>Entries read back whole, and entries written, by this cache.</summary>
+    public int Reads => Volatile.Read(ref _reads);
+    public int Writes => Volatile.Read(ref _writes);
+
     /// <summary>Asked before each entry a sweep deletes; false stops the sweep there (as a kill would).</summary>
     internal Func<string, bool>? BeforeDelete { get; init; }
 
@@ -91,7 +96,7 @@ internal sealed class RasterDiskCache
             if (fault is null)
             {
                 var r = Rasterizer.Decode(bytes!, png.Offset, png.Count, whole: true);
-                if (r.Width == width && r.Height == height) { Stamp(file); return r; }
+                if (r.Width == width && r.Height == height) { Stamp(file); Interlocked.Increment(ref _reads); return r; }
                 r.Return();
                 fault = $"its picture is {r.Width}×{r.Height}";
             }
@@ -118,6 +123,7 @@ internal sealed class RasterDiskCache
             long replaced = File.Exists(file) ? new FileInfo(file).Length : 0;
             File.Move(temp, file, overwrite: true);
             Stamp(file);
+            Interlocked.Increment(ref _writes);
             if (Interlocked.Add(ref _bytes, entry.Length - replaced) > Budget) StartSweep();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -63,6 +63,9 @@ internal sealed class TextureCache : IDisposable
 
     public int GpuCount { get; private set; }
 
+    public int DiskReads => _disk.Reads;
+    public int DiskWrites => _disk.Writes;
+
     /// <summary>Raster jobs started so far.</summary>
     public int RequestedCount { get; private set; }
 
