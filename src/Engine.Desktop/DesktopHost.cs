@@ -167,6 +167,10 @@ public sealed class DesktopHost : GameHost
     /// <summary>Rasters asked of the workers so far (each picture, and again for each larger size it is drawn at).</summary>
     public int RastersRequested => _textures?.RequestedCount ?? 0;
 
+    /// <summary>Of those, the rasters read back from the disk cache and the ones written to it.</summary>
+    public int RastersFromDisk => _textures?.DiskReads ?? 0;
+    public int RastersToDisk => _textures?.DiskWrites ?? 0;
+
     public override void TrimMemory()
     {
         RasterBuffers.Trim();
@@ -251,7 +255,7 @@ public sealed class DesktopHost : GameHost
         int threads = Options.RasterThreads > 0 ? Options.RasterThreads : Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
         var cacheDir = Options.RasterCacheDirectory switch { null => RasterDiskCache.DefaultDirectory(), "" => null, var d => d };
         _fonts = new ShippedFonts(Path.Combine(Assets.Root, "Fonts"));
-        _textures = new TextureCache(_game.GraphicsDevice, cacheDir, threads, _fonts);
+        _textures = new TextureCache(_game.GraphicsDevice, cacheDir, Options.RasterCacheBudget, threads, _fonts);
         _renderer = new DrawListRenderer(_game.GraphicsDevice, _textures, _fonts);
         // MonoGame's real window exists from here on (the one before start-up is replaced).
         if (Options.IconFile is { } icon) SdlWindowLook.SetIcon(_game.Window.Handle, icon, _fonts);

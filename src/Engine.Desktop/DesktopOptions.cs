@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     public Color LetterboxColor { get; init; } = new(0.06f, 0.06f, 0.08f);
     /// <summary>Folder of the raster disk cache; null for the user's cache folder, "" for none.</summary>
     public string? RasterCacheDirectory { get; init; }
+    /// <summary>The most bytes that folder may hold; the least recently used rasters are deleted to keep within it.</summary>
+    public long RasterCacheBudget { get; init; } = DefaultRasterCacheBudget;
+    public const long DefaultRasterCacheBudget = RasterDiskCache.DefaultBudget;
     /// <summary>Threads that rasterise art; 0 picks one less than the processor count (at most 8).</summary>
     public int RasterThreads { get; init; }
     /// <summary>

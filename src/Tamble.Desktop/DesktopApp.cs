@@ -92,6 +92,7 @@ public static class DesktopApp
                 FastFrameBudget = options.Autoplay ? TimeSpan.FromMilliseconds(50) : TimeSpan.Zero,
                 // A person's game waits while its window is in the background; a run that does a job does not.
                 PauseWhenInactive = options.WaitsInBackground,
+                RasterCacheBudget = RasterCacheBudget(),
             });
             if (!host.IsOnScreen)
             {
@@ -162,6 +163,11 @@ public static class DesktopApp
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
     static extern int unsetenv(string name);
+
+    /// <summary>TAMBLE_RASTER_CACHE_MB, when set to a whole number, bounds the raster cache folder instead of the default.</summary>
+    static long RasterCacheBudget() =>
+        long.TryParse(Environment.GetEnvironmentVariable("TAMBLE_RASTER_CACHE_MB"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var mb) && mb < long.MaxValue / (1024 * 1024)
+            ? mb * 1024 * 1024 : DesktopOptions.DefaultRasterCacheBudget;
 
     static string? RuntimeFolder() => Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
 

@@ -325,9 +325,13 @@ public sealed class DesktopSmokeTests : IDisposable
             Assert.True(host.WaitForRasters(TimeSpan.FromSeconds(20)));
             host.RequestScreenshot(shot);
             host.RunFrames(1);
+            // Read back, not made again.
+            Assert.Equal((1, 0), (host.RastersFromDisk, host.RastersToDisk));
         }
-        // Read back, not made again.
-        Assert.Equal(written, Directory.GetFiles(cache).ToDictionary(f => f, File.GetLastWriteTimeUtc));
+        // The one read is marked as used (the cache deletes the entries used longest ago first); the other is left as it was.
+        var after = Directory.GetFiles(cache).ToDictionary(f => f, File.GetLastWriteTimeUtc);
+        Assert.Equal(written.Keys.Order(), after.Keys.Order());
+        Assert.Equal([false, true], written.OrderBy(w => w.Value).Select(w => after[w.Key] > w.Value));
 
         using var png = SKBitmap.Decode(shot);
         Assert.Equal(new SKColor(0x00, 0xC8, 0xC8), png.GetPixel(300, 768 - 384));

@@ -86,4 +86,103 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Null(RasterCacheEntry.Check(bytes, "badge", Side, W, H, out var png));
         Assert.Equal(bytes.Length, png.Offset + png.Count);
     }
+
+    // ---- the folder kept within its budget ----
+
+    // Noise does not compress, so every entry takes about the same, known, length.
+    static Raster Noise(int seed)
+    {
+        var r = Raster.Rent(W, H);
+        var random = new Random(seed);
+        random.NextBytes(r.Pixels.AsSpan(0, r.Length));
+        for (int i = 3; i < r.Length; i += 4) r.Pixels[i] = 255;
+        return r;
+    }
+
+    long EntryLength()
+    {
+        var probe = Directory.CreateTempSubdirectory("rasters-probe-").FullName;
+        try
+        {
+            var c = new RasterDiskCache(probe);
+            c.Save("probe", Side, Noise(99));
+            return new FileInfo(c.FileFor("probe", Side)!).Length;
+        }
+        finally { Directory.Delete(probe, recursive: true); }
+    }
+
+    string[] Kept() => Directory.GetFiles(_dir).Select(Path.GetFileName).Order().ToArray()!;
+
+    long FolderBytes() => Directory.GetFiles(_dir).Sum(f => new FileInfo(f).Length);
+
+    [Fact]
+    public void The_least_recently_used_entries_go_first_a_read_keeps_one_and_the_order_outlives_a_restart()
+    {
+        // Room for three entries and a half (the margin of a few bytes between noise entries' PNGs).
+        long entry = EntryLength();
+        var cache = new RasterDiskCache(_dir, budget: entry * 7 / 2);
+        cache.Save("a", Side, Noise(1));
+        cache.Save("b", Side, Noise(2));
+        cache.Save("c", Side, Noise(3));
+        Assert.NotNull(cache.TryLoad("a", Side, W, H));
+        cache.Save("d", Side, Noise(4));
+        Assert.True(cache.WaitForSweep(TimeSpan.FromSeconds(10)));
+        Assert.Equal(["a-64.raster", "c-64.raster", "d-64.raster"], Kept());
+        Assert.True(FolderBytes() <= cache.Budget);
+
+        // A later start with less room takes the same order from the folder: c was used longest ago.
+        var smaller = new RasterDiskCache(_dir, budget: entry * 5 / 2);
+        Assert.True(smaller.WaitForSweep(TimeSpan.FromSeconds(10)));
+        Assert.Equal(["a-64.raster", "d-64.raster"], Kept());
+        Assert.NotNull(smaller.TryLoad("a", Side, W, H));
+        Assert.NotNull(smaller.TryLoad("d", Side, W, H));
+    }
+
+    [Fact]
+    public void Many_writes_on_several_threads_stay_within_the_budget()
+    {
+        long entry = EntryLength();
+        var cache = new RasterDiskCache(_dir, budget: entry * 10);
+        Parallel.For(0, 60, i => cache.Save($"art{i}", Side, Noise(i)));
+        Assert.True(cache.WaitForSweep(TimeSpan.FromSeconds(10)));
+        // The sweeps may overlap the last writes; one more start settles what they left.
+        Assert.True(new RasterDiskCache(_dir, cache.Budget).WaitForSweep(TimeSpan.FromSeconds(10)));
+        Assert.True(FolderBytes() <= cache.Budget, $"{FolderBytes()} bytes in a folder of {cache.Budget}");
+        Assert.Contains("art59-64.raster", Kept());
+        Assert.All(Kept(), f => Assert.EndsWith(".raster", f));
+    }
+
+    [Fact]
+    public void A_sweep_cut_off_midway_leaves_a_cache_the_next_start_reads_and_bounds()
+    {
+        long entry = EntryLength();
+        var roomy = new RasterDiskCache(_dir);
+        for (int i = 0; i < 8; i++) roomy.Save($"art{i}", Side, Noise(i));
+        // What an earlier version and a write killed before its rename leave behind.
+        File.WriteAllBytes(Path.Combine(_dir, "oldart-64.png"), Rasterizer.EncodePng(W, H, Noise(50).Pixels, SkiaSharp.SKAlphaType.Premul));
+        var stale = Path.Combine(_dir, "art9-64.raster.4242.7.tmp");
+        File.WriteAllBytes(stale, new byte[500]);
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        // One being written by another process now is not touched.
+        var fresh = Path.Combine(_dir, "art10-64.raster.4243.7.tmp");
+        File.WriteAllBytes(fresh, new byte[500]);
+
+        // Killed after its second deletion.
+        int deleted = 0;
+        var killed = new RasterDiskCache(_dir, budget: entry * 7 / 2) { BeforeDelete = _ => deleted++ < 2 };
+        Assert.True(killed.WaitForSweep(TimeSpan.FromSeconds(10)));
+        Assert.Equal(6, Kept().Count(f => f.EndsWith(".raster")));
+
+        var next = new RasterDiskCache(_dir, budget: entry * 7 / 2);
+        Assert.True(next.WaitForSweep(TimeSpan.FromSeconds(10)));
+        var kept = Kept();
+        Assert.Equal(["art10-64.raster.4243.7.tmp", "art5-64.raster", "art6-64.raster", "art7-64.raster"], kept);
+        Assert.True(kept.Where(f => f.EndsWith(".raster")).Sum(f => new FileInfo(Path.Combine(_dir, f)).Length) <= next.Budget);
+        for (int i = 5; i < 8; i++)
+        {
+            var back = next.TryLoad($"art{i}", Side, W, H);
+            Assert.NotNull(back);
+            Assert.True(SamePixels(Noise(i), back));
+        }
+    }
 }

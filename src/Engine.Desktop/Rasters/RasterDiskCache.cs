@@ -11,10 +11,47 @@ namespace Engine.Desktop;
 /// checked when read (<see cref="RasterCacheEntry"/>); it is written to a temp file and renamed
 /// into place, so a reader never sees half an entry. An entry that fails its check (cut short,
 /// replaced, of another picture) is deleted and the art drawn again. Safe to use from several threads.
+/// <para>
+/// The folder is kept within <see cref="Budget"/> bytes, least recently used entries going first.
+/// The order is each entry's modification time, set when it is written and again when it is
+/// read (access times are not kept on many mounts), so it needs no index that a kill could tear:
+/// a sweep at start and whenever writes push the total over the budget reads the folder afresh
+/// and deletes file by file, on a pool thread.
+/// </para>
 /// </summary>
-internal sealed class RasterDiskCache(string? directory)
+internal sealed class RasterDiskCache
 {
-    public string? Directory { get; } = directory;
+    public const long DefaultBudget = 200L * 1024 * 1024;
+    // A sweep goes a little below the budget, so the next few writes do not each start one.
+    const double SweepTo = 0.9;
+    // A temp file this old belongs to a write that was cut off; a younger one may be another process's write.
+    static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(10);
+
+    readonly object _gate = new();
+    Task _sweep = Task.CompletedTask;
+    bool _sweepAgain;
+    long _bytes;          // the entries' total as of the last sweep, plus what was written since
+    long _lastStamp;
+
+    public RasterDiskCache(string? directory, long budget = DefaultBudget)
+    {
+        Directory = directory;
+        Budget = budget;
+        if (directory is not null) StartSweep();
+    }
+
+    public string? Directory { get; }
+
+    /// <summary>The most bytes the entries may take together.</summary>
+    public long Budget { get; }
+
+    int _reads, _writes;
+    /// <summary>Entries read back whole, and entries written, by this cache.</summary>
+    public int Reads => Volatile.Read(ref _reads);
+    public int Writes => Volatile.Read(ref _writes);
+
+    /// <summary>Asked before each entry a sweep deletes; false stops the sweep there (as a kill would).</summary>
+    internal Func<string, bool>? BeforeDelete { get; init; }
 
     /// <summary>$XDG_CACHE_HOME/Tamble/rasters, or ~/.cache/Tamble/rasters.</summary>
     public static string DefaultDirectory() =>
@@ -59,7 +96,7 @@ internal sealed class RasterDiskCache(string? directory)
             if (fault is null)
             {
                 var r = Rasterizer.Decode(bytes!, png.Offset, png.Count, whole: true);
-                if (r.Width == width && r.Height == height) return r;
+                if (r.Width == width && r.Height == height) { Stamp(file); Interlocked.Increment(ref _reads); return r; }
                 r.Return();
                 fault = $"its picture is {r.Width}×{r.Height}";
             }
@@ -81,14 +118,104 @@ internal sealed class RasterDiskCache(string? directory)
         {
             System.IO.Directory.CreateDirectory(Directory!);
             var png = Rasterizer.EncodePng(raster.Width, raster.Height, raster.Pixels, SKAlphaType.Premul);
-            File.WriteAllBytes(temp, RasterCacheEntry.Encode(contentKey, longSide, raster.Width, raster.Height, png));
+            var entry = RasterCacheEntry.Encode(contentKey, longSide, raster.Width, raster.Height, png);
+            File.WriteAllBytes(temp, entry);
+            long replaced = File.Exists(file) ? new FileInfo(file).Length : 0;
             File.Move(temp, file, overwrite: true);
+            Stamp(file);
+            Interlocked.Increment(ref _writes);
+            if (Interlocked.Add(ref _bytes, entry.Length - replaced) > Budget) StartSweep();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full or read-only disk costs speed only.
             TryDelete(temp);
         }
+    }
+
+    /// <summary>Marks an entry as used now: later than every entry this cache marked before, so close uses keep their order.</summary>
+    void Stamp(string file)
+    {
+        long now = DateTime.UtcNow.Ticks, last, next;
+        do
+        {
+            last = Volatile.Read(ref _lastStamp);
+            next = Math.Max(now, last + 1);
+        } while (Interlocked.CompareExchange(ref _lastStamp, next, last) != last);
+        try { File.SetLastWriteTimeUtc(file, new DateTime(next, DateTimeKind.Utc)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    void StartSweep()
+    {
+        lock (_gate)
+        {
+            if (!_sweep.IsCompleted) { _sweepAgain = true; return; }
+            _sweep = Task.Run(() =>
+            {
+                while (true)
+                {
+                    Sweep();
+                    lock (_gate)
+                    {
+                        if (!_sweepAgain) return;
+                        _sweepAgain = false;
+                    }
+                }
+            });
+        }
+    }
+
+    /// <summary>Waits for a sweep under way (tests, and a host closing before its folder is removed).</summary>
+    public bool WaitForSweep(TimeSpan timeout)
+    {
+        Task t;
+        lock (_gate) t = _sweep;
+        return t.Wait(timeout);
+    }
+
+    /// <summary>Deletes what earlier versions and cut-off writes left, then the least recently used entries until the rest fit.</summary>
+    void Sweep()
+    {
+        var entries = new List<(string File, long Length, DateTime Used)>();
+        int leftovers = 0;
+        try
+        {
+            if (!System.IO.Directory.Exists(Directory)) return;
+            foreach (var info in new DirectoryInfo(Directory!).EnumerateFiles())
+            {
+                switch (info.Extension)
+                {
+                    case RasterCacheEntry.Extension: entries.Add((info.FullName, info.Length, info.LastWriteTimeUtc)); break;
+                    // Entries of the format before the checked one: never read again.
+                    case ".png": TryDelete(info.FullName); leftovers++; break;
+                    case ".tmp" when DateTime.UtcNow - info.LastWriteTimeUtc > StaleTemp: TryDelete(info.FullName); leftovers++; break;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+
+        long total = entries.Sum(e => e.Length);
+        int removed = 0;
+        if (total > Budget)
+        {
+            entries.Sort((a, b) => a.Used != b.Used ? a.Used.CompareTo(b.Used) : string.CompareOrdinal(a.File, b.File));
+            long target = (long)(Budget * SweepTo);
+            foreach (var (file, length, used) in entries)
+            {
+                if (total <= target) break;
+                // Read since the folder was listed: it is in use, not the least recently used.
+                try { if (File.GetLastWriteTimeUtc(file) > used) continue; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+                if (BeforeDelete is { } ask && !ask(file)) break;
+                TryDelete(file);
+                total -= length;
+                removed++;
+            }
+        }
+        Interlocked.Exchange(ref _bytes, total);
+        if (removed > 0 || leftovers > 0)
+            Log.Info($"Raster cache: {removed} least recently used entries and {leftovers} left-over files removed; {total} bytes kept within {Budget}.");
     }
 
     static byte[]? ReadCapped(string file, long max)

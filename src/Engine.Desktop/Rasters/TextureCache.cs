@@ -40,11 +40,11 @@ internal sealed class TextureCache : IDisposable
     readonly record struct Job(Entry Entry, int Side);
     readonly record struct Result(Entry Entry, int Side, Raster? Raster, string? Error);
 
-    public TextureCache(GraphicsDevice device, string? diskCacheDirectory, int workers, ShippedFonts fonts)
+    public TextureCache(GraphicsDevice device, string? diskCacheDirectory, long diskCacheBudget, int workers, ShippedFonts fonts)
     {
         _device = device;
         _fonts = fonts;
-        _disk = new RasterDiskCache(diskCacheDirectory);
+        _disk = new RasterDiskCache(diskCacheDirectory, diskCacheBudget);
         _workers = new Thread[Math.Max(1, workers)];
         for (int i = 0; i < _workers.Length; i++)
         {
@@ -62,6 +62,9 @@ internal sealed class TextureCache : IDisposable
     public long GpuBytes { get; private set; }
 
     public int GpuCount { get; private set; }
+
+    public int DiskReads => _disk.Reads;
+    public int DiskWrites => _disk.Writes;
 
     /// <summary>Raster jobs started so far.</summary>
     public int RequestedCount { get; private set; }
@@ -227,6 +230,7 @@ internal sealed class TextureCache : IDisposable
     {
         _jobs.CompleteAdding();
         foreach (var w in _workers) w.Join(TimeSpan.FromSeconds(5));
+        _disk.WaitForSweep(TimeSpan.FromSeconds(5));
         foreach (var (t, e) in _live) { Free(e); t.BackendData = null; }
         _live.Clear();
         _jobs.Dispose();
