@@ -44,10 +44,12 @@ public sealed class AssetStoreTests : IDisposable
         Write("Data/broken.json", "{ \"title\": ");
         var store = new AssetStore(_root);
         var lines = new List<LogEntry>();
-        using (Log.Listen(lines.Add))
-            foreach (var path in new[] { "Data/level", "Data/broken", "Data/none", "../outside" })
+        string[] paths = ["Data/level", "Data/broken", "Data/none", "../outside"];
+        // Heard on every thread (the read-ahead may resume elsewhere); other tests log meanwhile, so only lines about these files count.
+        using (Log.Listen(lines.Add, allThreads: true))
+            foreach (var path in paths)
                 await store.WarmUpData(typeof(Level), path);
-        Assert.Empty(lines);
+        Assert.DoesNotContain(lines, l => l.Message.Contains(_root) || paths.Any(p => l.Message.Contains(p)));
         Assert.Equal(0, store.CachedCount);
         Assert.Equal([4, 5, 6], store.Load<Level>("Data/level")!.Numbers);
     }
