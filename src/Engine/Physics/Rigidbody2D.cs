@@ -34,9 +34,13 @@ public sealed class Rigidbody2D : Component
             if (_type == value) return;
             _type = value;
             if (Body is null) return;
-            Body.BodyType = ToAether(value);
-            ApplyMass();
-            Body.Awake = true;
+            // A new body type rebuilds the body's contacts and proxies (see PhysicsWorld.SharedShapes).
+            lock (PhysicsWorld.SharedShapes)
+            {
+                Body.BodyType = ToAether(value);
+                ApplyMass();
+                Body.Awake = true;
+            }
         }
     }
 
