@@ -43,20 +43,7 @@ public sealed class PublishedProgramTests(PublishedFolder published) : IClassFix
         };
         // The program must find its own assets, not the ones a developer's setting points at.
         info.Environment.Remove("TAMBLE_ASSETS");
-        return Finish(info, timeoutSeconds);
-    }
-
-    static (int code, string output) Finish(ProcessStartInfo info, int timeoutSeconds)
-    {
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, $"timed out after {timeoutSeconds} s\n{stdout.Result}{stderr.Result}");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return ChildRun.Finish(info, timeoutSeconds);
     }
 
     [Fact]
@@ -83,7 +70,7 @@ public sealed class PublishedProgramTests(PublishedFolder published) : IClassFix
         };
         foreach (var name in new[] { "TAMBLE_ASSETS", "DOTNET_ROOT", "DOTNET_ROOT_X64", "DOTNET_HOST_PATH" }) start.Environment.Remove(name);
         start.Environment["PATH"] = elsewhere;
-        var (code, output) = Finish(start, 120);
+        var (code, output) = ChildRun.Finish(start, 120);
         Assert.True(code == 0, $"exit {code}\n{output}");
         Assert.Contains($"assets in '{Path.Combine(folder, "assets")}'", output);
         Assert.Contains("90 frames run.", output);
