@@ -144,11 +144,13 @@ public sealed class RasterCacheTests : IDisposable
         long entry = EntryLength();
         var cache = new RasterDiskCache(_dir, budget: entry * 10);
         Parallel.For(0, 60, i => cache.Save($"art{i}", Side, Noise(i)));
+        // Which parallel write came last is not known: the newest entry is one written after them all.
+        cache.Save("last", Side, Noise(60));
         Assert.True(cache.WaitForSweep(TimeSpan.FromSeconds(10)));
         // The sweeps may overlap the last writes; one more start settles what they left.
         Assert.True(new RasterDiskCache(_dir, cache.Budget).WaitForSweep(TimeSpan.FromSeconds(10)));
         Assert.True(FolderBytes() <= cache.Budget, $"{FolderBytes()} bytes in a folder of {cache.Budget}");
-        Assert.Contains("art59-64.raster", Kept());
+        Assert.Contains("last-64.raster", Kept());
         Assert.All(Kept(), f => Assert.EndsWith(".raster", f));
     }
 
