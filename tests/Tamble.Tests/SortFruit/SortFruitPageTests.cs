@@ -53,8 +53,12 @@ public class SortFruitPageTests
             // The goods of this box, in the input boxes and in the output box's places.
             string sprite = $"Textures/Activities/Warehouse2/{continent}/{hero}/object_{box}";
             Assert.Equal(sprite, page.ItemSpritePath(page.ItemKind));
-            Assert.All(page.TapeInputBoxes.FreeItems, i => Assert.NotNull(i.GetComponent<Image>()!.Sprite));
-            Assert.All(page.OutputBox.OutputFruits, c => Assert.NotNull(c.Image.Sprite));
+            // The crates hold the item the order names, the picture on the warehouse box of the same item.
+            var picture = sort.Host.Assets.Load<Sprite>(sprite);
+            Assert.NotNull(picture);
+            Assert.NotEmpty(page.TapeInputBoxes.FreeItems);
+            Assert.All(page.TapeInputBoxes.FreeItems, i => Assert.Same(picture, i.GetComponent<Image>()!.Sprite));
+            Assert.All(page.OutputBox.OutputFruits, c => Assert.Same(picture, c.Image.Sprite));
 
             double packing = sort.Host.Time.Time;
             while (page.PackedCount < n) sort.PackOne();

@@ -18,7 +18,7 @@ public class WarehousePageTests
         var page = wa.Page;
         var aisles = page.TasksManager.RequiredShelvingNumbers.ToList();
         var after = HeroChains.NextAfter(PageLinks.Warehouse, hero);
-        Assert.All(page.Shelvings, s => Assert.Equal(hero.ToString(), s.Box.BoxOnShelf.GetComponent<SkeletonAnimation>()!.Skin));
+        for (int item = 1; item <= aisles.Count; item++) Assert.Equal(Box.GoodsSkin(hero, item), page.ShelvingNumbered(aisles[item - 1]).Box.GoodsShown);
 
         WarehousePlay.PlayWarehouse(wa.Run);
 
@@ -415,11 +415,12 @@ public class WarehousePageTests
     }
 
     [Fact]
-    public void The_box_shows_each_heroes_goods_by_a_skin_of_its_name()
+    public void The_box_has_a_label_for_every_item_each_hero_orders()
     {
         using var host = new HeadlessHost();
         var rig = host.Assets.Load<Rig>(WarehouseScene.BoxRig)!;
-        Assert.All(AnimalInfo.Tasks.Values.SelectMany(h => h), hero => Assert.True(rig.Skins.ContainsKey(hero.Type.ToString()), $"no goods for the {hero.Type}"));
+        Assert.All(AnimalInfo.Tasks.Values.SelectMany(h => h), hero => Assert.All(Enumerable.Range(1, HamsterTransport.MaxBoxCount),
+            item => Assert.True(rig.Skins.ContainsKey(Box.GoodsSkin(hero.Type, item)), $"no label for the {hero.Type}'s item {item}")));
     }
 
     [Fact]

@@ -20,13 +20,19 @@ public class Box : Component
 
     public DraggableObject? Draggable => GetComponent<DraggableObject>();
 
-    /// <summary>Both looks show the hero's goods.</summary>
-    public void SetGoods(Navigation.AnimalType hero)
+    /// <summary>The skin whose label shows the <paramref name="hero"/>'s <paramref name="item"/>-th order item (1 to 3).</summary>
+    public static string GoodsSkin(Navigation.AnimalType hero, int item) => $"{hero}_{item}";
+
+    /// <summary>Both looks show the <paramref name="hero"/>'s <paramref name="item"/>-th order item on their label.</summary>
+    public void SetGoods(Navigation.AnimalType hero, int item)
     {
-        string skin = hero.ToString();
+        string skin = GoodsSkin(hero, item);
         foreach (var look in new[] { BoxOnTruck, BoxOnShelf })
             if (look.GetComponent<SkeletonAnimation>() is { } rig && rig.Rig?.Skins.ContainsKey(skin) == true) rig.Skin = skin;
     }
+
+    /// <summary>The skin the label shows now.</summary>
+    public string? GoodsShown => BoxOnShelf.GetComponent<SkeletonAnimation>()?.Skin;
 
     public void ShowOnTruck()
     {

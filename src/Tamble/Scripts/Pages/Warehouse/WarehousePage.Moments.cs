@@ -3,7 +3,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Warehouse;
 
-/// <summary>The warehouse's moments for the screenshot walk: the order told, driving past the aisles, the claw lifting a box, unloading at the conveyor.</summary>
+/// <summary>The warehouse's moments for the screenshot walk: the order told, driving past the aisles, the box told with its item, the claw lifting a box, unloading at the conveyor.</summary>
 public partial class WarehousePage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -29,6 +29,12 @@ public partial class WarehousePage : IScreenshotMoments
         HamsterTransport.StopCarAnimation();
         HamsterTransport.SetWheelsSpeed(0f);
         var shelving = ShelvingNumbered(_correctShelving);
+        // At the aisle told: its box's label shows the item on the slip.
+        SnapTo(TargetXFor(shelving.Id));
+        ShowOrder();
+        yield return "box-told";
+
+        Freeze();
         SnapTo(TargetXFor(shelving.Id));
         float top = shelving.Box.Transform.Position.Y - HamsterTransport.Transform.LossyScale.Y * shelving.Box.Size.Y;
         var loader = HamsterTransport.Loader.Transform;

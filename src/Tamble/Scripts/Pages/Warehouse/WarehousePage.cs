@@ -107,6 +107,7 @@ public partial class WarehousePage : GamePageBase
         _boxesGathered = 0;
         _tasksManager.GenerateRequiredShelvingsNumbers();
         _correctShelving = _tasksManager.RequiredShelvingNumbers[0];
+        LabelBoxes();
 
         MoveManager.StartGoForward += (_, _) =>
         {
@@ -153,7 +154,6 @@ public partial class WarehousePage : GamePageBase
         var template = ShelvingTemplate.Owner;
         var parent = template.Parent!;
         int at = template.SiblingIndex;
-        var hero = Hero.Type;
         for (int i = 0; i < _tasksManager.ShelvingsCount; i++)
         {
             var o = SceneObject.Instantiate(template, parent);
@@ -164,9 +164,32 @@ public partial class WarehousePage : GamePageBase
             o.SetActive(true);
             var shelving = o.GetComponent<Shelving>()!;
             shelving.Id = i + 1;
-            shelving.Box.SetGoods(hero);
             shelving.Clicked += OnShelvingClicked;
             Shelvings.Add(shelving);
+        }
+    }
+
+    /// <summary>
+    /// The box in the n-th aisle told shows the hero's n-th item, the one the beaver names there;
+    /// every other aisle holds something another hero ordered, so no two boxes look alike.
+    /// </summary>
+    void LabelBoxes()
+    {
+        var hero = Hero.Type;
+        var told = _tasksManager.RequiredShelvingNumbers.Take(HamsterTransport.MaxBoxCount).ToList();
+        var others = AnimalInfo.Tasks.Values.SelectMany(h => h).Select(h => h.Type).Where(t => t != hero)
+            .SelectMany(t => Enumerable.Range(1, HamsterTransport.MaxBoxCount).Select(item => (Hero: t, Item: item))).ToList();
+        int filler = 0;
+        foreach (var shelving in Shelvings)
+        {
+            int at = told.IndexOf(shelving.Id);
+            if (at >= 0) shelving.Box.SetGoods(hero, at + 1);
+            else if (others.Count > 0)
+            {
+                // Every second item, so neighbouring aisles seldom hold the same hero's goods.
+                var (other, item) = others[2 * filler++ % others.Count];
+                shelving.Box.SetGoods(other, item);
+            }
         }
     }
 
