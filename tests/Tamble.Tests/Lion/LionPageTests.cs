@@ -100,6 +100,55 @@ public class LionPageTests
     }
 
     [Fact]
+    public void After_the_first_balanced_bar_the_lion_lifts_it_with_the_paw_and_the_weights_and_sets_it_down_before_the_fade()
+    {
+        using var l = LionRun.Open(3, FourThenThree());
+        l.WaitForBar();
+        var page = l.Page;
+        var coach = page.CoachLion!;
+        Assert.True(coach.HasAnimation(LionPage.LiftAnimation));
+        float pawRest = page.HandImageTransform.Position.Y;
+        var (left, right) = LionPlay.BalancedSplit(page);
+        LionPlay.PutOn(l.Run, left[0], 0);
+        LionPlay.PutOn(l.Run, left[1], 1);
+        LionPlay.PutOn(l.Run, right[0], 2);
+        Assert.False(page.IsLifting);
+        LionPlay.PutOn(l.Run, right[1], 3);
+        double praised = l.StartOf("Lion_Success_hand_1", 0);
+
+        double? lifted = null, down = null;
+        float highest = 0f, pawHighest = pawRest;
+        while (!page.IsFading)
+        {
+            Assert.True(l.Now - praised < 4, "no fade after the praise");
+            l.Driver.Frames(1);
+            bool moving = coach.CurrentAnimation(LionPage.LiftTrack) == LionPage.LiftAnimation || page.BarLift > 0f;
+            if (moving) lifted ??= l.Now;
+            else if (lifted is not null) down ??= l.Now;
+            highest = MathF.Max(highest, page.BarLift);
+            pawHighest = MathF.Max(pawHighest, page.HandImageTransform.Position.Y);
+        }
+        Assert.True(lifted is not null, "the lion never lifted the bar");
+        Assert.True(lifted >= praised, "the lift began before the praise");
+        Assert.True(down is not null, "the bar was still up when the screen faded");
+        Assert.Equal(LionPage.LiftBarHeight, highest, 1f);
+        // The paw holds the bar: it goes up with it.
+        Assert.True(pawHighest - pawRest > LionPage.LiftBarHeight * 0.9f, "the paw stayed where it was");
+        // The fade keeps its time.
+        Assert.InRange(l.Now - praised, 2.95, 3.05);
+        Assert.Equal(0f, page.BarLift);
+
+        // The second hand's praise is not a lift.
+        Assert.True(l.Host.StepUntil(() => page.HandIndex == 2, 1f));
+        l.WaitForBar();
+        (left, right) = LionPlay.BalancedSplit(page);
+        foreach (var (weight, place) in new[] { (left[0], 0), (left[1], 1), (right[0], 2), (right[1], 3) }) LionPlay.PutOn(l.Run, weight, place);
+        l.Driver.Seconds(1.5f);
+        Assert.False(page.IsLifting);
+        Assert.Equal(0f, page.BarLift);
+    }
+
+    [Fact]
     public void A_bar_balanced_while_the_lion_names_the_total_ends_the_naming_there_it_is_never_taken_up_again()
     {
         using var l = LionRun.Open(3, FourThenThree());

@@ -3,7 +3,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Lion;
 
-/// <summary>The gym's moments for the screenshot walk: a leaning bar, a balanced bar, the lion's celebration.</summary>
+/// <summary>The gym's moments for the screenshot walk: a leaning bar, a balanced bar, the lion lifting it, the lion's celebration.</summary>
 public partial class LionPage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -32,7 +32,20 @@ public partial class LionPage : IScreenshotMoments
         PutOnBar(byWeight[1], FreeSpaces[2]);
         PutOnBar(byWeight[2], FreeSpaces[3]);
         SettleBar();
+        // The lift the praise starts waits for its own moment.
+        StopPageRoutines();
+        EndLift();
         yield return "balanced-bar";
+
+        // "Look, I can lift it!": the bar held up high, the lion's paws over his head.
+        SetBarLift(LiftBarHeight);
+        if (CoachLion?.SetAnimation(LiftTrack, LiftAnimation, loop: false) is { } lift)
+        {
+            lift.TrackTime = LiftRaiseAt + LiftRaiseSeconds + LiftHoldSeconds / 2f;
+            lift.TimeScale = 0f;
+        }
+        yield return "lift";
+        EndLift();
 
         StopPageRoutines();
         Media?.StopAllSoundTimers();

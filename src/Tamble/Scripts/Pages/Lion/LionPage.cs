@@ -38,6 +38,12 @@ public partial class LionPage : HeroGamePageBase
     public static readonly TimeSpan HintHandAfterFailure = TimeSpan.FromSeconds(15);
     /// <summary>How far the bar leans per unit of difference between its sides, and at most.</summary>
     public const float TiltPerUnit = 3f, MaxTilt = 12f;
+    /// <summary>The lift after the first balanced bar: the rig's motion, the track it plays on over the talking, and how far the bar rises.</summary>
+    public const string LiftAnimation = "lift";
+    public const int LiftTrack = 2;
+    public const float LiftBarHeight = 70f;
+    /// <summary>When the lift starts after the praise begins, and when in the rig's motion the paws raise the bar, hold it and set it down.</summary>
+    public const float LiftDelay = 0.3f, LiftRaiseAt = 0.35f, LiftRaiseSeconds = 0.45f, LiftHoldSeconds = 0.9f, LiftLowerSeconds = 0.5f;
 
     public required SceneObject LionScreen;
     public required CanvasGroup GameScreen;
@@ -66,6 +72,8 @@ public partial class LionPage : HeroGamePageBase
     bool _finished;
     bool _praising;
     float _tilt;
+    Vector3 _barRest;
+    bool _lifting;
 
     public override string ShortNameForFlurry => "lion";
 
@@ -94,6 +102,10 @@ public partial class LionPage : HeroGamePageBase
     public bool IsGameScreenShown => GameScreen.Owner.ActiveSelf;
     public bool IsFading => FadeScreen.Owner.ActiveSelf;
     public float BarTilt => _tilt;
+    /// <summary>True while the lion lifts the balanced bar.</summary>
+    public bool IsLifting => _lifting;
+    /// <summary>How high the bar is above its rest.</summary>
+    public float BarLift => Bar is null ? 0f : Bar.LocalPosition.Y - _barRest.Y;
     /// <summary>True while the child may put weights on the bar and take them off.</summary>
     public bool IsOpenForPlay => IsGameScreenShown && !IsFading && !IsBusy && !_praising && !_finished;
 
@@ -112,6 +124,7 @@ public partial class LionPage : HeroGamePageBase
     {
         Hand.OnDropComplete = OnDumbbellDropped;
         Hand.IsSetLocalPosition = false;
+        if (Bar is not null) _barRest = Bar.LocalPosition;
         _lionState = LionState.NoDumbbells;
         ShowLionScreen(true);
         RunPageRoutine(Training());
@@ -276,8 +289,37 @@ public partial class LionPage : HeroGamePageBase
 
     // ---- hands ----
 
+    /// <summary>The lion in the corner pushes both paws up and the bar, with the paw and the weights on it, rises off its stand and comes down again.</summary>
+    IEnumerator LiftBar()
+    {
+        if (Bar is null) yield break;
+        _lifting = true;
+        yield return Wait.Seconds(LiftDelay);
+        CoachLion?.SetAnimation(LiftTrack, LiftAnimation, loop: false);
+        yield return Wait.Seconds(LiftRaiseAt);
+        var bar = Bar.Owner;
+        yield return bar.Animate(0f, LiftBarHeight, LiftRaiseSeconds, SetBarLift, new SineEase { EasingMode = EasingMode.EaseOut });
+        yield return Wait.Seconds(LiftHoldSeconds);
+        yield return bar.Animate(LiftBarHeight, 0f, LiftLowerSeconds, SetBarLift, new SineEase { EasingMode = EasingMode.EaseInOut });
+        EndLift();
+    }
+
+    void SetBarLift(float y)
+    {
+        if (Bar is not null) Bar.LocalPosition = _barRest + new Vector3(0f, y, 0f);
+    }
+
+    /// <summary>The bar back on its stand and the lion's arms down (also when a lift is cut short).</summary>
+    void EndLift()
+    {
+        _lifting = false;
+        SetBarLift(0f);
+        if (CoachLion is { } coach && coach.CurrentAnimation(LiftTrack) == LiftAnimation) coach.ClearTrack(LiftTrack);
+    }
+
     void NewHand()
     {
+        EndLift();
         _leftWeight = _rightWeight = 0;
         _handIndex++;
         if (_handIndex > HandsCount) throw new ArgumentException("_handIndex cannot be more than 2");
@@ -361,6 +403,8 @@ public partial class LionPage : HeroGamePageBase
             StopHintButtonHintHand();
             _praising = true;
             LionSaysAlone(SoundName.LionSuccessPrefix + _handIndex);
+            // "Look, I can lift it!": he does, before the screen fades to the next hand.
+            if (_handIndex == 1) RunPageRoutine(LiftBar());
             _balancedHands = _handIndex;
             return;
         }
