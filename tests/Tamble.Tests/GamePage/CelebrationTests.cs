@@ -44,7 +44,13 @@ public class CelebrationTests
         Assert.True(figure!.HasAnimation(HeroCelebration.HappyAnimation), $"rig {figure.Rig!.Name} has no \"{HeroCelebration.HappyAnimation}\" animation");
         Assert.Same(party.Happy, figure.GetCurrent(HeroCelebration.HappyTrack));
         Assert.Equal(HeroCelebration.HappyAnimation, figure.CurrentAnimation(HeroCelebration.HappyTrack));
+        // The joy shows: the figure is on screen and moves, even where the page held it still.
+        Assert.True(figure.Owner.ActiveInHierarchy, $"the {hero}'s celebrating figure is hidden");
+        var parts = figure.Rig!.Parts.Select(p => p.Name).Where(n => n != "root").ToList();
+        var start = parts.ToDictionary(n => n, n => figure.PartMatrix(n));
         run.Host.Step(0.6f);
+        int moved = parts.Count(n => !MatrixNear(start[n], figure.PartMatrix(n)));
+        Assert.True(moved >= 3, $"the {hero}'s happy motion moves {moved} parts of its figure");
         Assert.Contains(journal, e => e.Kind == AudioJournalKind.Started && e.Time >= before && e.Clip == Path.GetFileName(SoundName.HeroWinFanfareEffect));
         Assert.Equal(HeroCelebration.PiecesCount, party.PiecesFlying);
         Assert.True(run.Driver.IsShown(run.Get("Confetti")));
@@ -60,6 +66,33 @@ public class CelebrationTests
         Assert.Null(figure.GetCurrent(HeroCelebration.HappyTrack));
         run.Settle();
         Assert.Equal(HeroChains.AfterOwnGame.SceneName, run.CurrentScene);
+    }
+
+    static bool MatrixNear(System.Numerics.Matrix3x2 a, System.Numerics.Matrix3x2 b) =>
+        MathF.Abs(a.M11 - b.M11) < 0.01f && MathF.Abs(a.M12 - b.M12) < 0.01f && MathF.Abs(a.M21 - b.M21) < 0.01f
+        && MathF.Abs(a.M22 - b.M22) < 0.01f && Vector2Near(a.Translation, b.Translation);
+
+    static bool Vector2Near(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b) < 0.5f;
+
+    /// <summary>The rigs of the heroes' own games, as their pages draw them.</summary>
+    public static TheoryData<string> HeroGameRigs() => ["Rigs/giraffe_chef", "Rigs/lion_gym", "Rigs/zebra", "Rigs/monkey_nurse", "Rigs/eagle", "Rigs/leopard"];
+
+    /// <summary>Looped over whatever the page plays: no jump where the loop starts again, and no mouth, so the hero talks through it.</summary>
+    [Theory]
+    [MemberData(nameof(HeroGameRigs))]
+    public void A_heros_happy_motion_loops_without_a_jump_and_leaves_the_mouth_to_the_talking(string rigPath)
+    {
+        using var host = new HeadlessHost();
+        var rig = host.Assets.Load<Rig>(rigPath)!;
+        var happy = rig.Animations[HeroCelebration.HappyAnimation];
+        int mouth = rig.IndexOfPart("mouth");
+        Assert.All(happy.Timelines, tl =>
+        {
+            Assert.NotEqual(mouth, tl.Part);
+            Assert.True(MathF.Abs(tl.Sample(0f) - tl.Sample(happy.Duration)) < 1e-3f,
+                $"{rig.Parts[tl.Part].Name} {tl.Channel} jumps from {tl.Sample(happy.Duration)} to {tl.Sample(0f)} as the loop starts again");
+        });
+        Assert.DoesNotContain(happy.SpriteTimelines, s => s.Part == mouth);
     }
 
     [Fact]

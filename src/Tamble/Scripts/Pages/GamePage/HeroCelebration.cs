@@ -52,6 +52,8 @@ public class HeroCelebration : Component
         if (hero is { IsDestroyed: false, Rig: not null })
         {
             _hero = hero;
+            // A page may hold its hero still between lines (the eagle in his boat): the joy moves it all the same.
+            hero.Freeze = false;
             Happy = hero.SetAnimation(HappyTrack, HappyAnimation, loop: true);
         }
     }
