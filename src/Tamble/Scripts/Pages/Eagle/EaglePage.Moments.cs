@@ -2,7 +2,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Eagle;
 
-/// <summary>The lake's moments for the screenshot walk: the hook going down, the fish on the hook, the fish in the boat.</summary>
+/// <summary>The lake's moments for the screenshot walk: the hook going down, the fish on the hook, the fish in the boat, the eagle hovering at the win.</summary>
 public partial class EaglePage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -28,6 +28,11 @@ public partial class EaglePage : IScreenshotMoments
         Still();
         Fish.PlaceInBoat();
         yield return "fish-in-the-boat";
+
+        // The win's party: he flaps up and hovers over his boat.
+        Still();
+        HoldCelebration(Navigation.AnimalType.Eagle, 0.6f);
+        yield return "celebration";
     }
 
     /// <summary>Everything stops where it is, so the picture shows one moment.</summary>

@@ -3,7 +3,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Leopard;
 
-/// <summary>The lab's moments for the screenshot walk: the beam tilted by a flask, the balanced beam, the magic show.</summary>
+/// <summary>The lab's moments for the screenshot walk: the beam tilted by a flask, the balanced beam, the magic show, the leopard pouncing at the win.</summary>
 public partial class LeopardPage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -41,6 +41,10 @@ public partial class LeopardPage : IScreenshotMoments
         MagicShow(flask);
         if (MagicPot.GetCurrent(0) is { } show) show.TrackTime = 1.3f;
         yield return "magic-show";
+
+        // The win's party: he springs, both front paws up.
+        HoldCelebration(AnimalType.Leopard, 0.6f);
+        yield return "celebration";
     }
 
     /// <summary>As if the child had let the flask go over the right pan, with the beam already where it goes.</summary>

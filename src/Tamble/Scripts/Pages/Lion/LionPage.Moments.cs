@@ -57,8 +57,8 @@ public partial class LionPage : IScreenshotMoments
         // Talking, with a voice or without.
         Lion.SetAnimation(0, SpeakingName, true);
         // The party of the won game, as the lion shows again.
-        if (AnimalInfo.MainHero is null) AnimalInfo.SetCurrentRound(AnimalType.Lion, null, null);
-        WinHeroGame();
+        // Held where he pumps the bar highest.
+        HoldCelebration(AnimalType.Lion, 0.25f);
         yield return "celebration";
     }
 

@@ -41,7 +41,7 @@ public partial class LionPage : HeroGamePageBase
     /// <summary>The lift after the first balanced bar: the rig's motion, the track it plays on over the talking, and how far the bar rises.</summary>
     public const string LiftAnimation = "lift";
     public const int LiftTrack = 2;
-    public const float LiftBarHeight = 70f;
+    public const float LiftBarHeight = 36f;
     /// <summary>When the lift starts after the praise begins, and when in the rig's motion the paws raise the bar, hold it and set it down.</summary>
     public const float LiftDelay = 0.3f, LiftRaiseAt = 0.35f, LiftRaiseSeconds = 0.45f, LiftHoldSeconds = 0.9f, LiftLowerSeconds = 0.5f;
 

@@ -4,7 +4,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Monkey;
 
-/// <summary>The hospital's moments for the screenshot walk: pouring, a cup on the tray, a healed patient.</summary>
+/// <summary>The hospital's moments for the screenshot walk: pouring, a cup on the tray, a healed patient, the monkey cheering at the win.</summary>
 public partial class MonkeyPage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -39,5 +39,9 @@ public partial class MonkeyPage : IScreenshotMoments
         room.ShowAfterHealing();
         room.Patient.PlayPatientSpeaking();
         yield return "healed-patient";
+
+        // The win's party: she cheers, arms waving.
+        HoldCelebration(AnimalType.Monkey, 0.25f);
+        yield return "celebration";
     }
 }
