@@ -3,7 +3,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Giraffe;
 
-/// <summary>The kitchen's moments for the screenshot walk: slices in the air, a pan tipping (the others dimmed), a dimmed pan tapped, slices in the bowl, the pans ready again, the hand showing the drag, the end with a full bowl, the giraffe dancing at the win.</summary>
+/// <summary>The kitchen's moments for the screenshot walk: slices in the air, a pan tipping (the others dimmed), a dimmed pan tapped, slices in the bowl, the pans ready again, the hand showing the drag, the end with a full bowl, with the giraffe dancing at the win.</summary>
 public partial class GiraffePage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -55,11 +55,9 @@ public partial class GiraffePage : IScreenshotMoments
         if (AnimalInfo.MainHero is null) AnimalInfo.SetCurrentRound(AnimalType.Giraffe, null, null);
         _roundNumber = RoundsCount;
         NewRound();
-        yield return "end";
-
         // The win's party: she dances, the knife hoof up.
         HoldCelebration(AnimalType.Giraffe, 0.5f);
-        yield return "celebration";
+        yield return "end";
     }
 
     /// <summary>As if the child had let the pan go over the bowl.</summary>

@@ -5,7 +5,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Zebra;
 
-/// <summary>The birthday's moments for the screenshot walk: each round's packs, its opened pack (in the first, the hand showing the drag), its items in place, the zebra prancing at the win.</summary>
+/// <summary>The birthday's moments for the screenshot walk: each round's packs, its opened pack (in the first, the hand showing the drag), its items in place, the end with the zebra prancing at the win.</summary>
 public partial class ZebraPage : IScreenshotMoments
 {
     BirthdayPack? _shownPack;
@@ -35,11 +35,9 @@ public partial class ZebraPage : IScreenshotMoments
             _shownPack?.Owner.Destroy();
             if (i < Rounds.Count - 1) yield return name + "-placed";
         }
-        yield return "end";
-
         // The win's party: he rears up, front hooves kicking.
         HoldCelebration(Navigation.AnimalType.Zebra, 0.3f);
-        yield return "celebration";
+        yield return "end";
     }
 
     /// <summary>Stops what the page has scheduled and says, so a moment holds still with no earlier round's caption.</summary>
