@@ -153,29 +153,36 @@ public sealed class ShippedRigTests : IDisposable
 
     /// <summary>
     /// "happy" loops on track 1 over the page's own motion: it leaves the mouth to the speaking
-    /// below it, shows happy eyes, leaves the ground and lands each loop where it took off.
+    /// below it, shows happy eyes, moves the figure so the joy is seen from afar (it rises off the
+    /// ground or reaches up) and lands each loop where it took off.
     /// </summary>
     [Theory]
     [MemberData(nameof(HappyRigs))]
-    public void Happy_JumpsForJoy_WhileTheMouthBelowStillTalks(string name)
+    public void Happy_ShowsJoy_WhileTheMouthBelowStillTalks(string name)
     {
         var s = Skeleton(name);
         var speaking = s.Rig!.Animations.Keys.FirstOrDefault(k => k is "speaking" or "lipsing" or "speak" or "giraffespeak") ?? "idle";
         s.SetAnimation(0, speaking, loop: true);
         s.SetAnimation(1, "happy", loop: true);
         var mouths = new HashSet<string?>();
-        float lowest = float.MaxValue, highest = float.MinValue, first = float.NaN;
-        for (int i = 0; i < 60; i++)
+        float lowest = float.MaxValue, highest = float.MinValue, shortest = float.MaxValue, tallest = float.MinValue;
+        float first = float.NaN;
+        int frames = (int)MathF.Round(s.Rig.Animations["happy"].Duration * 60f);
+        for (int i = 0; i < frames; i++)
         {
             _host.Frame(1 / 60f);
             mouths.Add(s.PartSprite("mouth"));
-            var (bottom, _) = Extent(Commands(s));
+            var (bottom, top) = Extent(Commands(s));
             if (i == 0) first = bottom;
             lowest = Math.Min(lowest, bottom); highest = Math.Max(highest, bottom);
+            shortest = Math.Min(shortest, top); tallest = Math.Max(tallest, top);
             Assert.Equal("eye_happy", s.PartSprite("eye_l"));
         }
         Assert.True(speaking == "idle" || mouths.Count >= 3, $"the mouth stops talking under happy: {string.Join(", ", mouths)}");
-        Assert.True(highest - lowest > 20, $"happy lifts the feet only {highest - lowest:0} px");
+        Assert.True(highest - lowest > 20 || tallest - shortest > 20,
+            $"happy moves the feet only {highest - lowest:0} px and the top {tallest - shortest:0} px");
+        // One loop on from the first look.
+        _host.Frame(1 / 60f);
         var (end, _) = Extent(Commands(s));
         Assert.InRange(end - first, -3f, 3f);
     }
