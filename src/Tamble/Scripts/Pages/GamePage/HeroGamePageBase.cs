@@ -1,5 +1,6 @@
 using Engine;
 using FennickLib.Animations;
+using Tamble.Navigation;
 
 namespace Tamble.Pages;
 
@@ -34,10 +35,10 @@ public abstract class HeroGamePageBase : GamePageBase
     public override SkeletonAnimation? CelebratingHero => HeroFigure?.Rig ?? base.CelebratingHero;
 
     /// <summary>For the screenshot walk: the win's party, with the hero held <paramref name="at"/> seconds into its happy motion.</summary>
-    protected void HoldCelebration(Tamble.Navigation.AnimalType hero, float at)
+    protected void HoldCelebration(AnimalType hero, float at)
     {
         // The walk opens a hero's game without choosing the hero; the win is still this one's.
-        if (Tamble.Navigation.AnimalInfo.MainHero is null) Tamble.Navigation.AnimalInfo.SetCurrentRound(hero, null, null);
+        if (AnimalInfo.MainHero is null) AnimalInfo.SetCurrentRound(hero, null, null);
         if (Celebration is not { IsPlaying: true }) WinHeroGame();
         if (Celebration?.Happy is { } happy)
         {
