@@ -234,7 +234,7 @@ public partial class BoxesPage : GamePageBase
     }
 
     /// <summary>The hand takes a belt box still on the belt to its gap in the truck.</summary>
-    void ShowBoxDrag()
+    internal void ShowBoxDrag()
     {
         if (DragHand is null) return;
         foreach (var box in _inputBoxes)

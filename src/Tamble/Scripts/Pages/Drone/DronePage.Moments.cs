@@ -31,6 +31,14 @@ public partial class DronePage : IScreenshotMoments
         ShowAnimalAt(null, wrong);
         HamsterSpeaking();
         yield return "rhino";
+
+        Freeze();
+        _container.AnchoredPosition = new Vector2(_container.AnchoredPosition.X, TargetYFor(1));
+        ShowSelected(0);
+        // The hand taps the floor to fly to; the buttons' numbers stay in sight beside it.
+        PointAtButton(first.HouseIndex);
+        _buttonsHintHand?.Appeared();
+        yield return "floor-button-hand";
     }
 
     void ShowAnimalAt(AnimalForDelivery? animal, int floor)
@@ -45,6 +53,7 @@ public partial class DronePage : IScreenshotMoments
     {
         FreezeForMoment();
         StopHintToButton();
+        _buttonsHintHand?.Stop();
         AnimalRhinoBuilder?.SetActive(false);
     }
 }

@@ -284,7 +284,7 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
     // Where the hint button stood when the hand was sent to it.
     Vector3 _hintHandAimedAt;
 
-    void PointAtHintButton()
+    protected void PointAtHintButton()
     {
         if (HandHintToHintButton is not { } hand || HintButton is not { Owner.ActiveSelf: true } button) return;
         var p = button.Transform.Position;
