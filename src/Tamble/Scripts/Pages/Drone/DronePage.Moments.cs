@@ -39,6 +39,11 @@ public partial class DronePage : IScreenshotMoments
         PointAtButton(first.HouseIndex);
         _buttonsHintHand?.Appeared();
         yield return "floor-button-hand";
+
+        Freeze();
+        // The hint asked for: the cloud shows the floor below the drone, the buttons in sight.
+        ShowCloudSpeechHint();
+        yield return "hint-cloud";
     }
 
     void ShowAnimalAt(AnimalForDelivery? animal, int floor)
