@@ -13,10 +13,11 @@ public class ArrivalLineTests
 {
     static string Name(string sound) => Path.GetFileName(sound);
 
-    public enum Arrival { FreshMap, MapWithAmericaOpen, MapDrawingThePath, FreshAfrica }
+    public enum Arrival { FreshMap, FromTheMainMenu, MapWithAmericaOpen, MapDrawingThePath, FreshAfrica }
 
     [Theory]
     [InlineData(Arrival.FreshMap, SoundName.WorldMapTapAfrica)]
+    [InlineData(Arrival.FromTheMainMenu, SoundName.WorldMapTapAfrica)]
     [InlineData(Arrival.MapWithAmericaOpen, SoundName.WorldMapTapContinent)]
     [InlineData(Arrival.MapDrawingThePath, SoundName.WorldMapTapContinent)]
     [InlineData(Arrival.FreshAfrica, SoundName.ContinentTapHero)]
@@ -30,6 +31,7 @@ public class ArrivalLineTests
             m.Open(PageLinks.Map);
             m.Tap("Africa");
         }
+        else if (arrival == Arrival.FromTheMainMenu) m.Tap("PlayButton");
         else m.Run.Controller.NavitageTo(PageLinks.Map);
         double began = m.Now;
         m.Run.Settle();
