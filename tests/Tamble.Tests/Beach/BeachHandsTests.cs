@@ -34,7 +34,7 @@ public class BeachHandsTests
             for (float t = 0; t < seconds; t += 0.1f)
             {
                 b.Host.Step(0.1f);
-                if (Shows(page.HandHintToHintButton) && Shows(page.HintToHouse))
+                if (page.HandHintToHintButton is { IsShown: true } && page.HintToHouse is { IsShown: true })
                     both.Add((when, $"{when} {t:0.0} s: the hint button's hand and the door of house {page.HintedHouse?.Number}"));
             }
         }
@@ -49,8 +49,4 @@ public class BeachHandsTests
         Assert.True(unexpected.Count == 0, string.Join("; ", unexpected.Take(5)));
         if (which == Wrong.LaterStop) Assert.Contains(both, b => b.When == "at the right door");
     }
-
-    /// <summary>A hand is seen while its picture is drawn, also after its taps, resting on its target.</summary>
-    static bool Shows(FennickLib.HandHint.HandHintBase? hand) =>
-        hand is { Owner.ActiveInHierarchy: true } && hand.Owner.GetComponentsInChildren<Engine.Image>(includeInactive: false).Any(i => i.Color.A * i.Tint.A > 0.05f);
 }

@@ -248,7 +248,7 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
     IEnumerator IdleDragHand(Func<bool> handShowing, Action show)
     {
         float wait = (float)IdleDragHandAfter.TotalSeconds;
-        for (float t = 0f; t < wait || handShowing() || HandHintToHintButton is { IsAnimating: true }; t += Time.DeltaTime)
+        for (float t = 0f; t < wait || handShowing() || HandHintToHintButton is { IsShown: true }; t += Time.DeltaTime)
         {
             if (DragDrop.DraggableObject.DraggedObject is not null) yield break;
             yield return null;
