@@ -60,6 +60,18 @@ public sealed class InputSystem
     /// <summary>What was typed since the last frame, in order ('\b' erases one character).</summary>
     public string TextThisFrame { get; private set; } = "";
 
+    /// <summary>True while a pointer that went down on <paramref name="o"/> or inside it is still pressed.</summary>
+    public bool IsPressing(SceneObject o)
+    {
+        foreach (var p in _pointers.Values)
+        {
+            if (!p.IsPressed) continue;
+            for (var on = p.RawPointerPress ?? p.PointerPress; on is not null; on = on.Parent)
+                if (on == o) return true;
+        }
+        return false;
+    }
+
     /// <summary>The pointers that are pressed now.</summary>
     public IEnumerable<PointerEventData> ActivePointers => _pointers.Values.Where(p => p.IsPressed);
     public int TouchCount

@@ -97,6 +97,14 @@ public class DragHandHint : TargetedHandHintBase
     /// <summary>The finger lifts.</summary>
     public void VisualUnpressed() => OnUnpressed();
 
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        // A child who takes the object the hand is showing gets it: the showing ends and leaves
+        // the object to the finger, wherever the hand had brought it.
+        if (IsAnimating && ObjectToMove is { Owner.IsDestroyed: false } moved && Owner.Host.Input.IsPressing(moved.Owner)) Stop();
+    }
+
     /// <summary>The release clip is over.</summary>
     public void UnpressFinished() => IsAnimating = false;
 

@@ -20,6 +20,10 @@ public abstract class HandHintBase : Component
 
     public bool IsAnimating { get; protected set; }
 
+    /// <summary>The hand is seen: while it plays, and after a tap while it rests on its target.</summary>
+    public bool IsShown => Owner.ActiveInHierarchy && _hand is { IsDestroyed: false } hand && hand.Color.A * hand.Tint.A > 0.01f;
+    Image? _hand;
+
     /// <summary>The object that is moved: the parent of the hint's own object.</summary>
     protected Transform Outer => Owner.Parent?.Transform ?? Transform;
 
@@ -30,6 +34,7 @@ public abstract class HandHintBase : Component
     {
         base.OnCreate();
         HandAnimator = GetComponentInChildren<Animator>(includeInactive: true);
+        _hand = GetComponentInChildren<Image>(includeInactive: true);
         if (HandAnimator is null) Log.Error($"{GetType().Name} on '{Owner.Path}' has no animator; the hand cannot move.");
         else RegisterAnimationEvents(HandAnimator);
     }

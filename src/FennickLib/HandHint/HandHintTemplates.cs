@@ -10,9 +10,14 @@ namespace FennickLib.HandHint;
 public static class HandHintTemplates
 {
     public const string HandSprite = "Textures/HandHint/hand";
-    // The fingertip in the picture (160 x 208, measured from the top left).
-    static readonly Vector2 HandSize = new(160, 208);
-    static readonly Vector2 FingertipPivot = new(62f / 160f, 1f - 10f / 208f);
+    /// <summary>The hand's picture size, and its fingertip in it, measured from the top left.</summary>
+    public static readonly Vector2 PictureSize = new(200, 168), Fingertip = new(192, 24);
+    /// <summary>How far the drawn hand leans from upright, in degrees, turned about its fingertip.</summary>
+    public const float Lean = 75f;
+    /// <summary>The hand's pivot: its fingertip, so a hand put at a point taps that point.</summary>
+    public static readonly Vector2 FingertipPivot = new(Fingertip.X / PictureSize.X, 1f - Fingertip.Y / PictureSize.Y);
+    /// <summary>The size the hand is drawn at: big enough to be seen, small enough to leave beside its fingertip what it points at.</summary>
+    public static readonly Vector2 HandSize = PictureSize * 0.75f;
     const string Hand = "Hand";
 
     public static readonly Template Tap = new("HandHint/Tap", parent => Build<TapHandHint>("TapHandHint", parent, TapController));

@@ -26,6 +26,8 @@ public static class DroneScene
     public static readonly Vector2 FloorSize = new(400, 300);
     /// <summary>The sun's lower-left corner.</summary>
     public static readonly Vector2 SunAt = new(560, 600);
+    /// <summary>The hint cloud below the hovering drone whose hamster speaks, over the road: off the balconies, the sun and the floor buttons.</summary>
+    public static readonly GamePageKit.CloudPlace Cloud = new(new Vector2(520, 150), 0.62f, Corner: null);
     public const float BuildingX = 20f, BalconyX = 300f, FigureX = 440f;
     /// <summary>The middle of a floor's number plaque, across the floor.</summary>
     public const float PlaqueX = 210f;
@@ -50,7 +52,7 @@ public static class DroneScene
     public static void Build(DeliveryTasksManager tasksManager)
     {
         var page = FloorDeliveryKit.NewPage<DronePage>(PageLinks.Drone, tasksManager, SceneKit.Sky, Africa, America);
-        GamePageKit.AddCommonParts(page.Owner, page);
+        GamePageKit.AddCommonParts(page.Owner, page, Cloud);
     }
 
 

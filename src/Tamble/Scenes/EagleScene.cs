@@ -299,8 +299,8 @@ public static class EagleScene
         image.RaycastTarget = false;
         image.Color = new Color(1f, 1f, 1f, 0f);
         var rt = hand.RectTransform!;
-        rt.Pivot = new Vector2(62f / 160f, 1f - 10f / 208f);
-        rt.SizeDelta = new Vector2(120, 156);
+        rt.Pivot = HandHintTemplates.FingertipPivot;
+        rt.SizeDelta = HandHintTemplates.HandSize;
 
         var c = new AnimatorController("EagleHintHand");
         c.AddTrigger(EaglePage.ShowHintTrigger);

@@ -195,8 +195,8 @@ public static class GiraffeScene
         image.RaycastTarget = false;
         var rt = hand.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = new Vector2(62f / 160f, 1f - 10f / 208f);
-        rt.SizeDelta = new Vector2(120, 156);
+        rt.Pivot = HandHintTemplates.FingertipPivot;
+        rt.SizeDelta = HandHintTemplates.HandSize;
         var hint = o.AddComponent(new BowlHint
         {
             Hand = rt,

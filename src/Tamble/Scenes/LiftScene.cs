@@ -70,8 +70,11 @@ public static class LiftScene
             Buttons = FloorDeliveryKit.Panel(cabin, SoundName.LiftButtonClickEffect),
         }, PageLinks.Lift, tasksManager, SceneKit.Cream, Africa, America);
 
-        GamePageKit.AddCommonParts(root, page);
+        GamePageKit.AddCommonParts(root, page, Cloud);
     }
+
+    /// <summary>The hint cloud beside the hamster who speaks, above him and left of the doorway, off the floor buttons.</summary>
+    public static readonly GamePageKit.CloudPlace Cloud = new(new Vector2(125, 400), 0.62f, Corner: null);
 
 
     static RectTransform Door(SceneObject doors, string name, Vector2 pivot, float x)

@@ -231,4 +231,28 @@ public class BoxesPageTests
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector2 v) => 0;
     }
+
+    /// <summary>The hand carries a belt box to its gap to show the way; the child grabs it on its way, and keeps it.</summary>
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(1.2f)]
+    public void A_drag_on_the_box_the_hand_is_carrying_takes_it_over_and_ends_the_showing(float into)
+    {
+        using var b = BoxesRun.Open(3);
+        b.WaitForBelt();
+        var hand = b.Page.DragHand!;
+        Assert.True(b.Host.StepUntil(() => hand.IsAnimating, 12f), "the hand did not show the drag");
+        var box = b.Page.InputBoxes.First(x => x.Box.Transform == hand.ObjectToMove);
+        b.Host.Step(into);
+        var from = BoxesRun.Center(box);
+        var to = from + new Vector2(60, 80);
+        b.Driver.Press(from);
+        for (int i = 1; i <= 10; i++) b.Driver.Move(Vector2.Lerp(from, to, i / 10f));
+        Assert.Same(box.DraggableObject, Tamble.DragDrop.DraggableObject.DraggedObject);
+        b.Host.Step(0.5f);
+        Assert.False(hand.IsAnimating);
+        Assert.Same(box.DraggableObject, Tamble.DragDrop.DraggableObject.DraggedObject);
+        Assert.True(Vector2.Distance(BoxesRun.Center(box), to) < 60f, $"the box is at {BoxesRun.Center(box)}, the finger at {to}");
+        b.Driver.Release(to);
+    }
 }

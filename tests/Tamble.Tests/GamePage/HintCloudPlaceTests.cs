@@ -54,6 +54,40 @@ public class HintCloudPlaceTests
         Assert.True(faults.Count == 0, $"{scene} {width}x{height}: {string.Join("; ", faults.Distinct())}");
     }
 
+    public static TheoryData<string, int, int> FloorPages => new()
+    {
+        { "Lift", 1024, 768 }, { "Lift", 1920, 1080 },
+        { "Drone", 1024, 768 }, { "Drone", 1920, 1080 },
+    };
+
+    /// <summary>The lift's and the drone's cloud, asked for once the floor is told, stays off the floor buttons and the window's edges.</summary>
+    [Theory, MemberData(nameof(FloorPages))]
+    public void The_cloud_of_a_floor_delivery_leaves_the_floor_buttons_in_sight(string scene, int width, int height)
+    {
+        using var run = scene == "Lift"
+            ? (IDisposable)Tamble.Tests.Delivery.FloorRun.Open<Tamble.Pages.Lift.LiftPage>(PageLinks.Lift, 3, Tamble.Navigation.AnimalType.Zebra, waitForIntro: true)
+            : Tamble.Tests.Delivery.FloorRun.Open<Tamble.Pages.Drone.DronePage>(PageLinks.Drone, 3, Tamble.Navigation.AnimalType.Zebra, waitForIntro: true);
+        var (game, page) = run switch
+        {
+            PageRun<Tamble.Pages.Lift.LiftPage> l => (l.Run, (Tamble.Pages.Delivery.FloorDeliveryPageBase)l.Page),
+            PageRun<Tamble.Pages.Drone.DronePage> d => (d.Run, d.Page),
+            _ => throw new InvalidOperationException(),
+        };
+        game.Host.ResizeWindow(width, height);
+        game.Host.StepFrames(3);
+        page.ShowCloudSpeechHint();
+        game.Host.Step(CloudSpeechHint.FadeSeconds);
+        var cloud = page.CloudSpeechHint!;
+        Assert.True(cloud.Alpha > 0.9f, "the cloud did not show");
+        var r = WorldRect(cloud.Owner);
+        var canvas = game.Host.Camera.VisibleCanvas;
+        var faults = new List<string>();
+        if (r.X < canvas.X || r.XMax > canvas.XMax || r.Y < 0 || r.YMax > Camera.ReferenceHeight) faults.Add("the cloud leaves the window");
+        foreach (var (what, other) in Targets(page))
+            if (Overlap(r, other)) faults.Add($"the cloud covers {what}");
+        Assert.True(faults.Count == 0, $"{scene} {width}x{height}: {string.Join("; ", faults.Distinct())}");
+    }
+
     static (GameRun, GamePageBase, CountPlate, (string, Rect)[]) Told(PageRun<SortFruitPage> s)
     {
         s.WaitForPacking();

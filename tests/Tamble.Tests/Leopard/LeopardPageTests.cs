@@ -159,6 +159,30 @@ public class LeopardPageTests
         Assert.True(g.Host.StepUntil(() => flask.Transform.Position == home && !flask.DraggableObject.IsBusy, 2f), "the hinted flask did not go home");
     }
 
+    /// <summary>The hand carries a flask to show the way; the child grabs that flask on its way, and keeps it.</summary>
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(1.2f)]
+    public void A_drag_on_the_flask_the_hand_is_carrying_takes_it_over_and_ends_the_showing(float into)
+    {
+        using var g = LeopardRun.Open(4, Weighing(3));
+        var hand = g.Page.DragHandHint;
+        Assert.True(g.Host.StepUntil(() => hand.IsAnimating && hand.ObjectToMove is not null, 40f), "the hand did not carry a flask");
+        var flask = g.Page.Flasks.First(f => f.Transform == hand.ObjectToMove);
+        g.Host.Step(into);
+        var from = TestDriver.CenterOf(flask.Owner);
+        var to = from + new Vector2(-80, 60);
+        g.Driver.Press(from);
+        for (int i = 1; i <= 10; i++) g.Driver.Move(Vector2.Lerp(from, to, i / 10f));
+        Assert.Same(flask.DraggableObject, Tamble.DragDrop.DraggableObject.DraggedObject);
+        g.Host.Step(0.5f);
+        Assert.False(hand.IsAnimating);
+        Assert.Same(flask.DraggableObject, Tamble.DragDrop.DraggableObject.DraggedObject);
+        // Under the finger, not carried on by the hand nor sent home.
+        Assert.True(Vector2.Distance(TestDriver.CenterOf(flask.Owner), to) < 60f, $"the flask is at {TestDriver.CenterOf(flask.Owner)}, the finger at {to}");
+        g.Driver.Release(to);
+    }
+
     [Fact]
     public void Pouring_the_right_flask_starts_the_show_then_the_curtain_closes_and_the_leopard_is_passed()
     {

@@ -173,6 +173,9 @@ public sealed class AssetContract
     static IEnumerable<string> Voices()
     {
         yield return SoundName.HowToUnlockAmerica;
+        yield return SoundName.WorldMapTapAfrica;
+        yield return SoundName.WorldMapTapContinent;
+        yield return SoundName.ContinentTapHero;
         yield return SoundName.CorrectSound;
         foreach (var i in R(0, Media.MediaPlayer.IncorrectSoundsCount - 1)) yield return SoundName.IncorrectSoundPrefix + i;
         foreach (var name in Constants(typeof(SoundName)).Where(n => n.StartsWith("Africa/", StringComparison.Ordinal))) yield return name;

@@ -13,6 +13,9 @@ public static partial class SoundName
     // ---- voice-overs ----
 
     public const string HowToUnlockAmerica = "how_to_unlock_america";
+    /// <summary>The map's and the continent menus' arrival lines: what to tap.</summary>
+    public const string WorldMapTapAfrica = "Menus/world_map_tap_africa", WorldMapTapContinent = "Menus/world_map_tap_continent";
+    public const string ContinentTapHero = "Menus/continent_tap_hero";
 
     public const string CorrectSound = "success/correct1";
     public const string IncorrectSoundPrefix = "unsuccess/try_again_";

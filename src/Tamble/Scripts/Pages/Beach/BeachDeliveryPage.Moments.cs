@@ -53,6 +53,17 @@ public partial class BeachDeliveryPage : IScreenshotMoments
         HamsterTransport.HamsterSpeaking();
         Media.PlaySoundsLine(TimeSpan.Zero, SoundName.DeliveryBeachLetsTryHouse, SoundName.HamsterNumberPrefix + SoundName.N(first.HouseIndex));
         yield return "caption";
+
+        // After a neighbour's reminder: the hand at the hint button has tapped it and rests there,
+        // and at the right door the door's hand taps beside the house's number.
+        Freeze();
+        Pedals.MoveToScreen();
+        SnapTo(first.HouseIndex);
+        PointAtHouse(HouseNumbered(first.HouseIndex));
+        HintToHouse?.Appeared();
+        PointAtHintButton();
+        HandHintToHintButton?.Appeared();
+        yield return "door-and-hint-hands";
     }
 
     /// <summary>Stops what the page has scheduled, so a moment holds still.</summary>
@@ -65,6 +76,8 @@ public partial class BeachDeliveryPage : IScreenshotMoments
         StopHintToHouse();
         StopHintToPedal();
         StopHintButtonHintHand();
+        HintToHouse?.Stop();
+        HandHintToHintButton?.Stop();
         Media.StopAllSoundTimers();
         Media.StopAllSounds();
         foreach (var h in Houses)

@@ -310,12 +310,17 @@ public partial class BeachDeliveryPage : DeliveryPageBase
         _hintedHouse = house;
         _hintToHouse = StartRepeatingHint(TimeSpan.Zero, HouseHintRegular, () =>
         {
-            if (HintToHouse is not { } hand || house.IsDestroyed || !CanRing(house)) return;
-            var container = hand.Owner.Parent ?? hand.Owner;
-            container.SetParent(house.Owner, worldPositionStays: false);
-            hand.Init(new Vector2(-100f, 200f), new Vector2(0f, 200f), HintMoveSeconds, isLocalPosition: true);
-            hand.Play();
+            if (!house.IsDestroyed && CanRing(house)) PointAtHouse(house);
         });
+    }
+
+    void PointAtHouse(House house)
+    {
+        if (HintToHouse is not { } hand) return;
+        var container = hand.Owner.Parent ?? hand.Owner;
+        container.SetParent(house.Owner, worldPositionStays: false);
+        hand.Init(new Vector2(-100f, 200f), new Vector2(0f, 200f), HintMoveSeconds, isLocalPosition: true);
+        hand.Play();
     }
 
     /// <summary>

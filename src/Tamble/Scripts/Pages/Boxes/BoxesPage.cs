@@ -56,7 +56,7 @@ public partial class BoxesPage : GamePageBase
     readonly List<BoxWithText> _inputBoxes = new();
     /// <summary>The hand that shows a child who has not dragged yet where a belt box goes.</summary>
     public FennickLib.HandHint.DragHandHint? DragHand;
-    public const float DragHandSeconds = 1.3f;
+    public const float DragHandSeconds = 1.3f, DragHandBackSeconds = 0.4f;
     readonly List<BoxWithText> _missedBoxes = new();
     int _installedBoxesCount;
     Vector3 _beltHome;
@@ -234,7 +234,7 @@ public partial class BoxesPage : GamePageBase
     }
 
     /// <summary>The hand takes a belt box still on the belt to its gap in the truck.</summary>
-    void ShowBoxDrag()
+    internal void ShowBoxDrag()
     {
         if (DragHand is null) return;
         foreach (var box in _inputBoxes)
@@ -250,7 +250,8 @@ public partial class BoxesPage : GamePageBase
     {
         var from = box.Box.Transform.Position;
         var to = gap.Box.Transform.Position;
-        hand.Init(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), DragHandSeconds, null);
+        // The box rides with the hand and slides home after, so its number is seen all the way.
+        hand.Init(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), DragHandSeconds, box.Box.Transform, true, DragHandBackSeconds);
         hand.Play();
     }
 

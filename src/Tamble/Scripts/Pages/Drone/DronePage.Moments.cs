@@ -31,6 +31,19 @@ public partial class DronePage : IScreenshotMoments
         ShowAnimalAt(null, wrong);
         HamsterSpeaking();
         yield return "rhino";
+
+        Freeze();
+        _container.AnchoredPosition = new Vector2(_container.AnchoredPosition.X, TargetYFor(1));
+        ShowSelected(0);
+        // The hand taps the floor to fly to; the buttons' numbers stay in sight beside it.
+        PointAtButton(first.HouseIndex);
+        _buttonsHintHand?.Appeared();
+        yield return "floor-button-hand";
+
+        Freeze();
+        // The hint asked for: the cloud shows the floor below the drone, the buttons in sight.
+        ShowCloudSpeechHint();
+        yield return "hint-cloud";
     }
 
     void ShowAnimalAt(AnimalForDelivery? animal, int floor)
@@ -45,6 +58,7 @@ public partial class DronePage : IScreenshotMoments
     {
         FreezeForMoment();
         StopHintToButton();
+        _buttonsHintHand?.Stop();
         AnimalRhinoBuilder?.SetActive(false);
     }
 }

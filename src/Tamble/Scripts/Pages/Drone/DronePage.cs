@@ -180,15 +180,17 @@ public partial class DronePage : FloorDeliveryPageBase
     public void ShowHintToButton(int buttonNumber)
     {
         StopHintToButton();
-        _buttonHintTimer = StartRepeatingHint(ButtonHintFirst, ButtonHintRegular, () =>
-        {
-            if (_buttonsHintHand is not { } hand) return;
-            var p = ButtonOf(buttonNumber).Owner.Transform.Position;
-            var at = new Vector2(p.X, p.Y);
-            float d = 0.1f * Camera.ReferenceWidth;
-            hand.Init(at - new Vector2(d, d), at, HintMoveSeconds);
-            hand.Play();
-        });
+        _buttonHintTimer = StartRepeatingHint(ButtonHintFirst, ButtonHintRegular, () => PointAtButton(buttonNumber));
+    }
+
+    void PointAtButton(int buttonNumber)
+    {
+        if (_buttonsHintHand is not { } hand) return;
+        var p = ButtonOf(buttonNumber).Owner.Transform.Position;
+        var at = new Vector2(p.X, p.Y);
+        float d = 0.1f * Camera.ReferenceWidth;
+        hand.Init(at - new Vector2(d, d), at, HintMoveSeconds);
+        hand.Play();
     }
 
     public void StopHintToButton() => StopRepeatingHint(ref _buttonHintTimer, _buttonsHintHand);

@@ -248,7 +248,7 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
     IEnumerator IdleDragHand(Func<bool> handShowing, Action show)
     {
         float wait = (float)IdleDragHandAfter.TotalSeconds;
-        for (float t = 0f; t < wait || handShowing() || HandHintToHintButton is { IsAnimating: true }; t += Time.DeltaTime)
+        for (float t = 0f; t < wait || handShowing() || HandHintToHintButton is { IsShown: true }; t += Time.DeltaTime)
         {
             if (DragDrop.DraggableObject.DraggedObject is not null) yield break;
             yield return null;
@@ -284,7 +284,7 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
     // Where the hint button stood when the hand was sent to it.
     Vector3 _hintHandAimedAt;
 
-    void PointAtHintButton()
+    protected void PointAtHintButton()
     {
         if (HandHintToHintButton is not { } hand || HintButton is not { Owner.ActiveSelf: true } button) return;
         var p = button.Transform.Position;

@@ -37,6 +37,14 @@ public partial class LiftPage : IScreenshotMoments
         OpenDoors();
         HamsterSpeaking();
         yield return "repair";
+
+        Freeze();
+        CloseDoors();
+        ShowFloor(1);
+        ShowSelected(0);
+        // The hint asked for: the cloud shows the floor beside the hamster, the buttons in sight.
+        ShowCloudSpeechHint();
+        yield return "hint-cloud";
     }
 
     void OpenDoors()

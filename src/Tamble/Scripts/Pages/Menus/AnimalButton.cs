@@ -164,8 +164,12 @@ public class AnimalButton : Component
         yield return Wait.Seconds(length);
     }
 
+    /// <summary>Raised by every tap the button takes, locked or not.</summary>
+    public event Action? Tapped;
+
     void OnHeroClick()
     {
+        Tapped?.Invoke();
         if (!_unlocked)
         {
             NotNow.Answer(Owner);

@@ -28,6 +28,9 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
     /// <summary>True while the star award or an unlock plays.</summary>
     public bool IsAwarding { get; private set; }
 
+    // A hero tapped on this visit: the arrival line is not said any more.
+    bool _tapped;
+
     public ContinentMap? Map => _continentMap;
 
     protected override void OnCreate()
@@ -48,6 +51,7 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
         base.ListSounds(sounds);
         sounds.Add("SoundEffects/AfricaMap/");
         sounds.Add("SoundEffects/" + SoundName.LockedTapEffect);
+        sounds.Add("Sounds/" + SoundName.ContinentTapHero);
     }
 
     public override void OnNavigatedTo(object? arg)
@@ -84,6 +88,8 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
     {
         base.OnNavigatedToCompleted();
         ShowProgress();
+        foreach (var button in Buttons) button.Tapped += () => _tapped = true;
+        StartRoutine(ArrivalLine.Say(() => SoundName.ContinentTapHero, () => IsAwarding, () => _tapped || IsLeft));
     }
 
     void ShowProgress()

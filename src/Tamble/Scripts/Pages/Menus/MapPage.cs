@@ -22,6 +22,8 @@ public class MapPage : PageBase, IScreenshotMoments
     public const float FirstPathPartDelay = 0.75f, PathPartSeconds = 0.5f;
 
     bool _needAnimatePathToAmerica;
+    // A continent tapped on this visit: the arrival line is not said any more.
+    bool _tapped;
     Storyboard? _pathStoryboard;
 
     /// <summary>From the first segment until America has opened at the end of the path.</summary>
@@ -45,6 +47,8 @@ public class MapPage : PageBase, IScreenshotMoments
     {
         base.ListSounds(sounds);
         sounds.Add("Sounds/" + SoundName.HowToUnlockAmerica);
+        sounds.Add("Sounds/" + SoundName.WorldMapTapAfrica);
+        sounds.Add("Sounds/" + SoundName.WorldMapTapContinent);
     }
 
     public override void OnNavigatedTo(object? arg)
@@ -52,7 +56,11 @@ public class MapPage : PageBase, IScreenshotMoments
         base.OnNavigatedTo(arg);
         if (America is { } america)
         {
-            america.ContinentLocked += () => Application.AppMediaPlayer?.PlaySound(SoundName.HowToUnlockAmerica);
+            america.ContinentLocked += () =>
+            {
+                _tapped = true;
+                Application.AppMediaPlayer?.PlaySound(SoundName.HowToUnlockAmerica);
+            };
             bool africaPassed = AnimalInfo.IsConinentPassed(ContinentType.Africa);
             if (!africaPassed) ShowLocked(america);
             else if (AnimalInfo.IsConinentPassed(ContinentType.America))
@@ -94,6 +102,7 @@ public class MapPage : PageBase, IScreenshotMoments
     public override void OnNavigatedFrom()
     {
         base.OnNavigatedFrom();
+        _tapped = true;
         Application.AppMediaPlayer?.StopAllSounds();
     }
 
@@ -101,6 +110,9 @@ public class MapPage : PageBase, IScreenshotMoments
     {
         base.OnNavigatedToCompleted();
         if (_needAnimatePathToAmerica) AnimatePathToAmerica();
+        // After America has opened, if it opens now: the line names what can be tapped then.
+        StartRoutine(ArrivalLine.Say(() => America is { IsLocked: false } ? SoundName.WorldMapTapContinent : SoundName.WorldMapTapAfrica,
+            () => IsDrawingPath, () => _tapped || IsLeft));
         ShowPromotions();
     }
 

@@ -43,6 +43,14 @@ public partial class SortFruitPage : IScreenshotMoments
 
         Freeze();
         Lever.HandlePosition.AnchoredPosition = Lever.HandlePosition.AnchoredPosition with { Y = 0f };
+        BeaverIdle();
+        // The right count packed: the hand taps the lever beside its knob.
+        PointAtLever();
+        HintToLever.Appeared();
+        yield return "lever-hand";
+
+        Freeze();
+        Lever.HandlePosition.AnchoredPosition = Lever.HandlePosition.AnchoredPosition with { Y = 0f };
         OutputBox.Close();
         OutputBox.FrontBoxAnimation.GetCurrent(0)!.TrackTime = 2f;
         OutputBox.BackBoxAnimation.GetCurrent(1)!.TrackTime = 2f;

@@ -404,17 +404,19 @@ public partial class SortFruitPage : GamePageBase
 
     // ---- hints ----
 
-    void StartLeverHint(TimeSpan first, TimeSpan repeat)
+    internal void StartLeverHint(TimeSpan first, TimeSpan repeat)
     {
         StopLeverHint();
-        _leverHintTimer = StartRepeatingHint(first, repeat, () =>
-        {
-            var p = Lever.HandlePosition.Position;
-            var to = new Vector2(p.X, p.Y);
-            float offset = 0.1f * Camera.ReferenceWidth;
-            HintToLever.Init(to - new Vector2(offset, offset), to, 0.5f);
-            HintToLever.Play();
-        });
+        _leverHintTimer = StartRepeatingHint(first, repeat, PointAtLever);
+    }
+
+    void PointAtLever()
+    {
+        var p = Lever.HandlePosition.Position;
+        var to = new Vector2(p.X, p.Y);
+        float offset = 0.1f * Camera.ReferenceWidth;
+        HintToLever.Init(to - new Vector2(offset, offset), to, 0.5f);
+        HintToLever.Play();
     }
 
     void StopLeverHint() => StopRepeatingHint(ref _leverHintTimer, HintToLever);

@@ -17,6 +17,26 @@ public partial class WarehousePage : IScreenshotMoments
 
         Freeze();
         Pedals.MoveToScreen();
+        // Stopped at the right aisle: the hand taps beside its number, and the one at the hint button beside the "?".
+        SnapTo(TargetXFor(_correctShelving));
+        PointAtAisle(ShelvingNumbered(_correctShelving));
+        HintToAisle?.Appeared();
+        PointAtHintButton();
+        HandHintToHintButton?.Appeared();
+        yield return "aisle-hand";
+
+        Freeze();
+        Pedals.MoveToScreen();
+        // The hand taps the gas pedal above its arrow.
+        if (HintToPedal is { } pedalHand)
+        {
+            Pedals.PointAtGas(pedalHand, HintMoveSeconds);
+            pedalHand.Appeared();
+        }
+        yield return "pedal-hand";
+
+        Freeze();
+        Pedals.MoveToScreen();
         ShowGasPressed(true);
         // Between the third and the fourth aisle.
         SnapTo(TargetXFor(3) - (ShelvingWidth + DistanceBetweenShelvings) / 2f);
@@ -83,6 +103,9 @@ public partial class WarehousePage : IScreenshotMoments
         StopHintToPedal();
         StopHintToLoadBox();
         StopHintButtonHintHand();
+        HintToPedal?.Stop();
+        HintToAisle?.Stop();
+        HandHintToHintButton?.Stop();
         Media.StopAllSoundTimers();
         Media.StopAllSounds();
         Media.StopAllSoundEffects();

@@ -474,14 +474,16 @@ public partial class WarehousePage : GamePageBase
     public void ShowHintToAisle(Shelving shelving)
     {
         StopHintToAisle();
-        _hintToAisle = StartRepeatingHint(TimeSpan.Zero, AisleHintRegular, () =>
-        {
-            if (HintToAisle is not { } hand || shelving.IsDestroyed) return;
-            var holder = hand.Owner.Parent ?? hand.Owner;
-            holder.SetParent(shelving.Owner, worldPositionStays: false);
-            hand.Init(new Vector2(-100f, 300f), new Vector2(0f, 300f), HintMoveSeconds, isLocalPosition: true);
-            hand.Play();
-        });
+        _hintToAisle = StartRepeatingHint(TimeSpan.Zero, AisleHintRegular, () => PointAtAisle(shelving));
+    }
+
+    void PointAtAisle(Shelving shelving)
+    {
+        if (HintToAisle is not { } hand || shelving.IsDestroyed) return;
+        var holder = hand.Owner.Parent ?? hand.Owner;
+        holder.SetParent(shelving.Owner, worldPositionStays: false);
+        hand.Init(new Vector2(-100f, 300f), new Vector2(0f, 300f), HintMoveSeconds, isLocalPosition: true);
+        hand.Play();
     }
 
     public void StopHintToAisle() => StopRepeatingHint(ref _hintToAisle, HintToAisle);
