@@ -334,6 +334,32 @@ public sealed class FocusSystem : HostSystem
     /// <summary>Puts a lifted thing down where it lay, without carrying it (a page change, a test).</summary>
     public void CancelLift() => Drop(null);
 
+    /// <summary>Gives <paramref name="o"/> the focus and shows the ring (a page's first stop, a picture of the page).</summary>
+    public void FocusOn(SceneObject o)
+    {
+        _focused = o;
+        _lastPoint = Describe(o)?.Point ?? BoundsOf(o).Center;
+        _shown = true;
+    }
+
+    /// <summary>Lifts <paramref name="o"/> as a select on it would (a picture of the page).</summary>
+    public void Lift(SceneObject o)
+    {
+        Drop(null);
+        _lifted = o;
+        _liftedSince = Host.Time.UnscaledTime;
+        _shown = true;
+    }
+
+    /// <summary>Nothing focused or lifted, the ring hidden until the next key (scanning stays as it is).</summary>
+    public void Reset()
+    {
+        Drop(null);
+        _focused = null;
+        _shown = false;
+        _scanTimer = 0f;
+    }
+
     // ---- the order ----
 
     void Collect(SceneObject o)
@@ -506,14 +532,24 @@ public sealed class FocusSystem : HostSystem
     {
         if (!RingShown) return;
         if (Lifted is { } lifted) Ring(gui, BoundsOf(lifted), lifted.Transform.DrawOffset, LiftedColor);
-        if (Focused is { } f && f != Lifted) Ring(gui, BoundsOf(f), Vector2.Zero, RingColor);
+        if (Focused is not { } f || f == Lifted) return;
+        var b = BoundsOf(f);
+        Ring(gui, b, Vector2.Zero, RingColor);
+        // Scanning, a bar under the ring fills until the focus steps on.
+        if (_scanning && _act == Act.None && ScanSeconds > 0f)
+        {
+            float outer = RingGap + 3f + RingWidth + 2f;
+            float width = (b.Width + 2 * outer) * Math.Clamp(_scanTimer / ScanSeconds, 0f, 1f);
+            gui.Box(new Rect(b.X - outer, b.Y - outer - 12f, b.Width + 2 * outer, 8f), EdgeColor);
+            gui.Box(new Rect(b.X - outer + 2f, b.Y - outer - 10f, MathF.Max(0f, width - 4f), 4f), RingColor);
+        }
     }
 
     /// <summary>A warm yellow ring with a dark edge, drawn outside the bounds so it covers nothing on the thing itself.</summary>
     public static readonly Color RingColor = new(1f, 0.8f, 0.15f), LiftedColor = new(0.35f, 0.85f, 0.4f), EdgeColor = new(0.2f, 0.12f, 0.3f, 0.9f);
 
     /// <summary>Canvas units between the bounds and the ring, and the ring's width.</summary>
-    public const float RingGap = 5f, RingWidth = 7f;
+    public const float RingGap = 4f, RingWidth = 9f;
 
     void Ring(Gui gui, Rect b, Vector2 offset, Color color)
     {
