@@ -44,6 +44,7 @@ public class FocusTests
         public readonly Button A, B, C, Locked;
         public readonly Carried Item;
         public readonly Place Cup;
+        public readonly SceneObject Badge;
         public readonly Dictionary<string, int> Clicks = new();
 
         public Page()
@@ -52,6 +53,8 @@ public class FocusTests
             Focus = FocusSystem.For(Host);
             A = Button("A", 200, 600);
             B = Button("B", 500, 610);
+            // The button's number, half outside its rectangle.
+            Badge = Ui.Box("Badge", 0, -50, 40, 40, B.Owner);
             C = Button("C", 800, 590);
             var item = Ui.Box("Item", 200, 300, 100, 100);
             item.AddComponent<CanvasGroup>();
@@ -276,13 +279,17 @@ public class FocusTests
         p.Key(Key.Right);
         p.Key(Key.Right);
         p.Driver.Frame();
-        var bounds = FocusSystem.BoundsOf(p.B.Owner);
-        var ring = p.Host.Renderer.DrawList.Commands.Where(c => c.Kind == DrawKind.Solid && c.Source is null).ToList();
+        var ring = p.Host.Renderer.DrawList.Commands.Where(c => c.Kind == DrawKind.Solid && c.Source is null).Select(c => c.Rect).ToList();
         Assert.NotEmpty(ring);
-        foreach (var r in ring)
+        // Neither on the button nor on its number, which stands out below it.
+        foreach (var thing in new[] { p.B.Owner, p.Badge })
         {
-            bool overlaps = r.Rect.X < bounds.XMax && r.Rect.XMax > bounds.X && r.Rect.Y < bounds.YMax && r.Rect.YMax > bounds.Y;
-            Assert.False(overlaps, $"a band of the ring {r.Rect} lies on the focused thing {bounds}");
+            var bounds = FocusSystem.BoundsOf(thing);
+            foreach (var r in ring)
+            {
+                bool overlaps = r.X < bounds.XMax && r.XMax > bounds.X && r.Y < bounds.YMax && r.YMax > bounds.Y;
+                Assert.False(overlaps, $"a band of the ring {r} lies on {thing.Name} {bounds}");
+            }
         }
 
         // With a thing lifted and wobbling under the ring, frames allocate nothing.

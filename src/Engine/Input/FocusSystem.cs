@@ -125,7 +125,12 @@ public sealed class FocusSystem : HostSystem
         bool enter = input.GetKey(Key.Enter) && !Claimed(Key.Enter), space = input.GetKey(Key.Space) && !Claimed(Key.Space);
         bool held = enter || space, wasHeld = _enterHeld || _spaceHeld;
         _enterHeld = enter; _spaceHeld = space;
-        if (held && !wasHeld && (Down(Key.Enter) || Down(Key.Space))) BeginAct();
+        // A key pressed and let go within one frame is a tap all the same.
+        if (!wasHeld && (Down(Key.Enter) || Down(Key.Space)))
+        {
+            BeginAct();
+            if (!held) EndAct();
+        }
         else if (!held && wasHeld) EndAct();
 
         if (_act == Act.None && !held)
@@ -501,6 +506,31 @@ public sealed class FocusSystem : HostSystem
         return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
+    /// <summary>
+    /// What the ring goes round: the object's rectangle and every picture and text drawn on it
+    /// (a button's number badge beside it), so the ring covers none of them.
+    /// </summary>
+    public static Rect RingBoundsOf(SceneObject o)
+    {
+        var b = BoundsOf(o);
+        float x0 = b.X, y0 = b.Y, x1 = b.XMax, y1 = b.YMax;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Grow(children[i], ref x0, ref y0, ref x1, ref y1, 0);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    static void Grow(SceneObject o, ref float x0, ref float y0, ref float x1, ref float y1, int depth)
+    {
+        if (!o.ActiveInHierarchy || depth > 4) return;
+        if (o.GetComponent<Graphic>() is { IsActiveAndEnabled: true } g && g.Color.A > 0.05f && o.RectTransform is not null)
+        {
+            var b = BoundsOf(o);
+            x0 = MathF.Min(x0, b.X); y0 = MathF.Min(y0, b.Y); x1 = MathF.Max(x1, b.XMax); y1 = MathF.Max(y1, b.YMax);
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Grow(children[i], ref x0, ref y0, ref x1, ref y1, depth + 1);
+    }
+
     Vector2 PointOf(SceneObject o) => Describe(o)?.Point ?? BoundsOf(o).Center;
 
     // Reading order: rows from the top (y up), each row left to right; a page's own order first.
@@ -531,9 +561,9 @@ public sealed class FocusSystem : HostSystem
     public override void OnGui(Gui gui)
     {
         if (!RingShown) return;
-        if (Lifted is { } lifted) Ring(gui, BoundsOf(lifted), lifted.Transform.DrawOffset, LiftedColor);
+        if (Lifted is { } lifted) Ring(gui, RingBoundsOf(lifted), lifted.Transform.DrawOffset, LiftedColor);
         if (Focused is not { } f || f == Lifted) return;
-        var b = BoundsOf(f);
+        var b = RingBoundsOf(f);
         Ring(gui, b, Vector2.Zero, RingColor);
         // Scanning, a bar under the ring fills until the focus steps on.
         if (_scanning && _act == Act.None && ScanSeconds > 0f)
