@@ -199,8 +199,9 @@ public sealed class FocusSystem : HostSystem
         if (_order.Count == 0) return -1;
         int i = IndexOf(Focused);
         if (i >= 0) return ((i + by) % _order.Count + _order.Count) % _order.Count;
-        // Nothing had the focus yet: the first (or last) stop; the focus's thing is gone: the stop nearest to where it was.
-        return _focused is null ? (by > 0 ? 0 : _order.Count - 1) : Nearest(_lastPoint);
+        // Nothing had the focus yet, or its page is gone: the first (or last) stop; its thing is
+        // hidden or put away: the stop nearest to where it was.
+        return _focused is null or { IsDestroyed: true } ? (by > 0 ? 0 : _order.Count - 1) : Nearest(_lastPoint);
     }
 
     int VerticalTarget(bool up)
@@ -587,6 +588,13 @@ public sealed class FocusSystem : HostSystem
         float pulse = 1.5f * (1f + MathF.Sin((float)Host.Time.UnscaledTime * 5f));
         float gap = RingGap + pulse;
         var inner = new Rect(b.X + offset.X - gap, b.Y + offset.Y - gap, b.Width + 2 * gap, b.Height + 2 * gap);
+        // A thing as large as the screen (a picture to tap on) gets its ring along the window's edges.
+        var view = Host.Camera.VisibleCanvas;
+        float m = RingWidth + 4f;
+        float x0 = MathF.Max(inner.X, view.X + m), y0 = MathF.Max(inner.Y, view.Y + m);
+        float x1 = MathF.Min(inner.XMax, view.XMax - m), y1 = MathF.Min(inner.YMax, view.YMax - m);
+        if (x1 <= x0 || y1 <= y0) return;
+        inner = new Rect(x0, y0, x1 - x0, y1 - y0);
         Frame(gui, Grow(inner, RingWidth + 2f), RingWidth + 4f, EdgeColor);
         Frame(gui, Grow(inner, RingWidth), RingWidth, color);
     }
