@@ -143,6 +143,9 @@ public sealed class Bot
     /// <summary>True when the bot plays by keys only (<see cref="AutoplayOptions.Keys"/>).</summary>
     public bool ByKeys => Options.Keys;
 
+    /// <summary>True when it plays by keys with scanning on: one switch, pressed when the focus comes to the thing.</summary>
+    public bool Scanning => ByKeys && Focus.Scanning;
+
     FocusSystem Focus => FocusSystem.For(Host);
 
     // What the key path holds between a finger's press and its release.
@@ -190,6 +193,12 @@ public sealed class Bot
                 continue;
             }
             if (Focus.Focused == target && Focus.RingShown) yield break;
+            if (Scanning)
+            {
+                // One switch: the child waits for the scanning focus to come to the thing.
+                yield return Until(() => find() is { } t && Focus.Focused == t, $"the scanning focus to come to {what}", 60);
+                continue;
+            }
             Key? key = null;
             foreach (var k in Arrows)
                 if (Focus.WouldFocus(k) == target) { key = k; break; }
