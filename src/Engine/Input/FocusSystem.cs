@@ -82,6 +82,13 @@ public sealed class FocusSystem : HostSystem
     /// <summary>True while a carry is under way (the pointer is down on the carried thing).</summary>
     public bool IsCarrying => _act == Act.Carry;
 
+    /// <summary>
+    /// True while back is the focus's own: a thing is lifted, and back puts it down (read by the
+    /// page's back handling, which then stays on the page), or it was just put down so.
+    /// </summary>
+    public bool TakesBack => Lifted is not null || _backTaken == Host.Time.FrameCount;
+    long _backTaken = -1;
+
     /// <summary>True once a carry has brought its thing to the place (it is let go when the key is up).</summary>
     public bool CarryArrived => _act == Act.Carry && _carryFrame > CarryFrames;
 
@@ -132,6 +139,8 @@ public sealed class FocusSystem : HostSystem
             if (!held) EndAct();
         }
         else if (!held && wasHeld) EndAct();
+
+        if (Lifted is not null && input.GetKeyDown(Key.Back)) { Drop(null); _backTaken = Host.Time.FrameCount; }
 
         if (_act == Act.None && !held)
         {
