@@ -92,6 +92,10 @@ public class FocusTests
         // Rows a little out of line still read as one; the locked, hidden and covered buttons are no stops.
         Assert.Equal(["A", "B", "C", "Item"], p.Order());
         Assert.False(p.Focus.RingShown);
+        // A thing that may not be picked up now is no stop either.
+        p.Item.Free = false;
+        Assert.Equal(["A", "B", "C"], p.Order());
+        p.Item.Free = true;
 
         var steps = new (Key key, string focus)[]
         {

@@ -126,7 +126,7 @@ public sealed class FocusSystem : HostSystem
             if (p.PointerId != Pointer) { _shown = false; break; }
         _pointers.Clear();
 
-        if (_lifted is not null && !Live(_lifted)) Drop(null);
+        if (_lifted is not null && !Live(_lifted)) PutDown();
         if (_act == Act.Carry) StepCarry();
 
         bool enter = input.GetKey(Key.Enter) && !Claimed(Key.Enter), space = input.GetKey(Key.Space) && !Claimed(Key.Space);
@@ -140,7 +140,7 @@ public sealed class FocusSystem : HostSystem
         }
         else if (!held && wasHeld) EndAct();
 
-        if (Lifted is not null && input.GetKeyDown(Key.Back)) { Drop(null); _backTaken = Host.Time.FrameCount; }
+        if (Lifted is not null && input.GetKeyDown(Key.Back)) { PutDown(); _backTaken = Host.Time.FrameCount; }
 
         if (_act == Act.None && !held)
         {
@@ -287,11 +287,11 @@ public sealed class FocusSystem : HostSystem
         var item = Describe(focused);
         if (Lifted is { } lifted)
         {
-            if (focused == lifted) { Drop(null); return; }
+            if (focused == lifted) { PutDown(); return; }
             _actHeld = true;
             _carryFrom = PointOf(lifted);
             _carryTo = item?.Point ?? _lastPoint;
-            Drop(null);
+            PutDown();
             _act = Act.Carry;
             _carryFrame = 0;
             StepCarry();
@@ -340,14 +340,14 @@ public sealed class FocusSystem : HostSystem
         if (_carryFrame <= CarryFrames) _carryFrame++;
     }
 
-    void Drop(SceneObject? _)
+    void PutDown()
     {
         if (_lifted is { IsDestroyed: false } l) l.Transform.DrawOffset = Vector2.Zero;
         _lifted = null;
     }
 
     /// <summary>Puts a lifted thing down where it lay, without carrying it (a page change, a test).</summary>
-    public void CancelLift() => Drop(null);
+    public void CancelLift() => PutDown();
 
     /// <summary>Gives <paramref name="o"/> the focus and shows the ring (a page's first stop, a picture of the page).</summary>
     public void FocusOn(SceneObject o)
@@ -360,7 +360,7 @@ public sealed class FocusSystem : HostSystem
     /// <summary>Lifts <paramref name="o"/> as a select on it would (a picture of the page).</summary>
     public void Lift(SceneObject o)
     {
-        Drop(null);
+        PutDown();
         _lifted = o;
         _liftedSince = Host.Time.UnscaledTime;
         _shown = true;
@@ -369,7 +369,7 @@ public sealed class FocusSystem : HostSystem
     /// <summary>Nothing focused or lifted, the ring hidden until the next key (scanning stays as it is).</summary>
     public void Reset()
     {
-        Drop(null);
+        PutDown();
         _focused = null;
         _shown = false;
         _scanTimer = 0f;
