@@ -69,6 +69,8 @@ public sealed class DesktopHost : GameHost
         Camera.SetScreenSize(_game.Graphics.PreferredBackBufferWidth, _game.Graphics.PreferredBackBufferHeight);
         Assets.TextureReleased += t => _textures?.Release(t);
         _input.ToggleFullscreen += ToggleFullscreen;
+        // A pad plugged in at any time plays as the keys do.
+        FocusSystem.For(this).Pad = new DesktopGamePad(() => _game.IsActive);
         TouchPanel.EnableMouseTouchPoint = false;
         _audio = new DesktopAudioOutput(muted: options.Mute);
         AddSystem(_audio);

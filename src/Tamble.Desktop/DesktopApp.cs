@@ -110,7 +110,7 @@ public static class DesktopApp
             if (options.Showcase) StartShowcase(host, shots);
             else StartGame(host, options, shots);
             var monkey = options.Monkey is { } events && !options.Showcase ? StartMonkey(host, events, options.Seed!.Value) : null;
-            var bot = options.Autoplay ? StartAutoplay(host, options.Seed!.Value) : null;
+            var bot = options.Autoplay ? StartAutoplay(host, options.Seed!.Value, options.Keys) : null;
 
             if (socket is not null)
             {
@@ -222,6 +222,7 @@ public static class DesktopApp
             Seed = options.Seed,
             ScreenshotsDir = shots,
             ScreenReady = () => host.PendingRasters == 0,
+            Scan = options.Scan,
         });
 
     static Monkey StartMonkey(DesktopHost host, int events, int seed)
@@ -238,10 +239,10 @@ public static class DesktopApp
         return monkey;
     }
 
-    static Autoplay.Autoplay StartAutoplay(GameHost host, int seed)
+    static Autoplay.Autoplay StartAutoplay(GameHost host, int seed, bool keys)
     {
-        Log.Info($"Autoplay: seed {seed}, data in '{host.DataDirectory}'" + (host is DesktopHost { Options.FastFrames: true } ? ", fast frames." : "."));
-        var bot = Autoplay.Autoplay.Attach(host, new Autoplay.AutoplayOptions { Seed = seed });
+        Log.Info($"Autoplay: seed {seed}, data in '{host.DataDirectory}'" + (host is DesktopHost { Options.FastFrames: true } ? ", fast frames" : "") + (keys ? ", by keys only." : "."));
+        var bot = Autoplay.Autoplay.Attach(host, new Autoplay.AutoplayOptions { Seed = seed, Keys = keys });
         bot.Finished += _ => host.Quit();
         return bot;
     }
@@ -265,8 +266,8 @@ public static class DesktopApp
         {
             using var host = new HeadlessHost(rethrowExceptions: false) { DataDirectory = dataDir };
             Log.Info($"Tamble starting headless: data in '{dataDir}', assets in '{host.Assets.Root}'");
-            TambleGame.Setup(host, new TambleStartOptions { Dev = options.Dev, Seed = options.Seed });
-            var bot = StartAutoplay(host, options.Seed!.Value);
+            TambleGame.Setup(host, new TambleStartOptions { Dev = options.Dev, Seed = options.Seed, Scan = options.Scan });
+            var bot = StartAutoplay(host, options.Seed!.Value, options.Keys);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             while (!host.QuitRequested) host.Frame(HeadlessHost.DefaultFrame);
             host.Store.Save();

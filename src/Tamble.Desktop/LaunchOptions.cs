@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public bool Fast { get; init; }
     public bool Headless { get; init; }
+    public bool Keys { get; init; }
+    public bool Scan { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
     public List<string> Problems { get; } = new();
@@ -44,6 +46,9 @@ public sealed record LaunchOptions
                                       without --data-dir it plays on a fresh progress of its own
           --fast                      with --autoplay: the window runs as fast as it can draw
           --headless                  with --autoplay: no window, frame by frame, at full speed
+          --keys                      with --autoplay: the bot plays by key presses only
+          --scan                      single-switch scanning: the focus steps by itself and
+                                      Space, Enter or a pad's A selects
           --version                   the version of the game
           --help                      this list
         """;
@@ -123,6 +128,8 @@ public sealed record LaunchOptions
                 "--autoplay" => o with { Autoplay = true },
                 "--fast" => o with { Fast = true },
                 "--headless" => o with { Headless = true },
+                "--keys" => o with { Keys = true },
+                "--scan" => o with { Scan = true },
                 "--help" or "-h" => o with { Help = true },
                 "--version" => o with { Version = true },
                 _ => Unknown(o, a),
@@ -132,7 +139,7 @@ public sealed record LaunchOptions
                 o.Problems.Add($"Option {a} takes no value, not '{inline}'.");
         }
         if (o.Autoplay && o.Monkey is not null) o.Problems.Add("Options --autoplay and --monkey cannot be used together.");
-        if ((o.Fast || o.Headless) && !o.Autoplay) o.Problems.Add($"Option {(o.Fast ? "--fast" : "--headless")} needs --autoplay.");
+        if ((o.Fast || o.Headless || o.Keys) && !o.Autoplay) o.Problems.Add($"Option {(o.Fast ? "--fast" : o.Headless ? "--headless" : "--keys")} needs --autoplay.");
         if (o.Autoplay && (o.Showcase || o.ScreenshotsDir is not null)) o.Problems.Add("Option --autoplay plays the game: not with --showcase or --screenshots.");
         return o;
     }

@@ -58,6 +58,10 @@ public static class TambleGame
             UseScratchData(host);
         }
 
+        // Every page plays by keys, a pad or one switch too, through the same presses as a finger.
+        var focus = FocusSystem.For(host);
+        if (options.Scan) focus.Scanning = true;
+
         host.NoticePicturePath = NoticePicture;
         // Whatever a child taps that takes no tap now still answers it.
         NotNow.Listen(host);

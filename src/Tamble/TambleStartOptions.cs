@@ -12,6 +12,9 @@ public sealed record TambleStartOptions
     /// <summary>When set, the run visits every page, saves a picture of each into this folder and quits.</summary>
     public string? ScreenshotsDir { get; init; }
 
+    /// <summary>Single-switch scanning for this run: the focus steps by itself, one key selects.</summary>
+    public bool Scan { get; init; }
+
     /// <summary>For the screenshot walk: true when the window has rasterised every picture it was asked to draw.</summary>
     public Func<bool>? ScreenReady { get; init; }
 }

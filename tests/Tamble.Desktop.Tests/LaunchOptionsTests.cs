@@ -18,6 +18,10 @@ public class LaunchOptionsTests
         var bot = LaunchOptions.Parse(["--autoplay", "--fast", "--headless"]);
         Assert.Equal((true, true, true, true), (bot.Autoplay, bot.Fast, bot.Headless, bot.FastFrames));
         Assert.False(LaunchOptions.Parse(["--autoplay"]).FastFrames);
+        var keys = LaunchOptions.Parse(["--autoplay", "--keys", "--scan"]);
+        Assert.Equal((true, true), (keys.Keys, keys.Scan));
+        Assert.Empty(keys.Problems);
+        Assert.True(LaunchOptions.Parse(["--scan"]).Scan);
 
         // A value joined with '=' (which may itself hold one), and '--' at the end of the options.
         var joined = LaunchOptions.Parse(["--seed=7", "--data-dir=a=b", "--monkey=3", "--"]);
@@ -68,6 +72,7 @@ public class LaunchOptionsTests
         { ["--autoplay", "--monkey", "5"], "cannot be used together" },
         { ["--fast"], "--fast needs --autoplay" },
         { ["--headless"], "--headless needs --autoplay" },
+        { ["--keys"], "--keys needs --autoplay" },
         { ["--autoplay", "--screenshots", "s"], "not with --showcase or --screenshots" },
         { ["--autoplay", "3"], "Unknown option '3'" },
         { ["windowed"], "Unknown option 'windowed'" },

@@ -40,6 +40,20 @@ internal sealed class DesktopInput : IDisposable
         if (!_watch.IsWatching) Log.Warning("The window's event stream cannot be watched; the mouse is read once per frame.");
         // Typed characters (with the keyboard's layout applied) for text fields.
         window.TextInput += (_, e) => _typed.Add(e.Character);
+        // Keys from the window's events too, in order: a press shorter than a frame still counts.
+        window.KeyDown += (_, e) => _keyEvents.Add((e.Key, true));
+        window.KeyUp += (_, e) => _keyEvents.Add((e.Key, false));
+    }
+
+    readonly List<(Keys key, bool down)> _keyEvents = new();
+    readonly HashSet<EngineKey> _keysHeld = new();
+
+    static bool Mapped(Keys key, out EngineKey engine)
+    {
+        foreach (var (k, e) in KeyMap)
+            if (k == key) { engine = e; return true; }
+        engine = default;
+        return false;
     }
 
     /// <summary>The event stream of the window (tests push events into it).</summary>
@@ -72,11 +86,21 @@ internal sealed class DesktopInput : IDisposable
         _framesSinceTouch = touched || _touches.Count > 0 ? 0 : _framesSinceTouch == int.MaxValue ? int.MaxValue : _framesSinceTouch + 1;
 
         var keys = active ? Keyboard.GetState() : default;
+        if (active)
+            foreach (var (key, down) in _keyEvents)
+            {
+                if (!Mapped(key, out var engine)) continue;
+                // The system repeats a held key's press: one press is one press.
+                if (down && _keysHeld.Add(engine)) input.QueueKeyDown(engine);
+                else if (!down && _keysHeld.Remove(engine)) input.QueueKeyUp(engine);
+            }
+        _keyEvents.Clear();
+        // The state says what the events may have missed (the window lost its focus with a key held).
         foreach (var (key, engine) in KeyMap)
         {
-            bool now = keys.IsKeyDown(key), before = _keys.IsKeyDown(key);
-            if (now && !before) input.QueueKeyDown(engine);
-            if (!now && before) input.QueueKeyUp(engine);
+            bool now = keys.IsKeyDown(key);
+            if (now && _keysHeld.Add(engine)) input.QueueKeyDown(engine);
+            if (!now && _keysHeld.Remove(engine)) input.QueueKeyUp(engine);
         }
         if (keys.IsKeyDown(Keys.F11) && !_keys.IsKeyDown(Keys.F11)) ToggleFullscreen?.Invoke();
         if (active) foreach (var c in _typed) input.QueueText(c);

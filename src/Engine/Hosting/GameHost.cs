@@ -342,6 +342,7 @@ public class GameHost : IDisposable
         Renderer.BuildDrawList();
         Gui.BeginFrame();
         foreach (var c in _gui.Snapshot()) if (c.IsActiveAndEnabled) RunHook(c, Hook.Gui);
+        foreach (var s in Systems()) RunStep(s, Hook.Gui);
         if (_notices.Count > 0) DrawNotices();
         DrawHostOverlay(Gui);
         Gui.EndFrame();
@@ -476,6 +477,7 @@ public class GameHost : IDisposable
             {
                 case Hook.FixedUpdate: s.FixedStep(); break;
                 case Hook.Update: s.Update(); break;
+                case Hook.Gui: s.OnGui(Gui); break;
                 default: s.LateUpdate(); break;
             }
         }
@@ -558,4 +560,6 @@ public abstract class HostSystem
     public virtual void FixedStep() { }
     public virtual void Update() { }
     public virtual void LateUpdate() { }
+    /// <summary>Draws on top of the scene, after the components' GUI (canvas units).</summary>
+    public virtual void OnGui(Gui gui) { }
 }

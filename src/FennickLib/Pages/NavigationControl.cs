@@ -95,6 +95,8 @@ public abstract class NavigationControl : Component
     {
         base.OnUpdate();
         if (GameHost.Current is not { } host || !host.Input.GetKeyDown(Key.Back)) return;
+        // With a thing lifted by the keys, back puts it down rather than leaving the page.
+        if (host.GetSystem<FocusSystem>() is { TakesBack: true }) return;
         var entry = EntryPointBase.Current;
         var controller = EntryPointBase.NavigationController;
         if (entry is null || controller is null) return;

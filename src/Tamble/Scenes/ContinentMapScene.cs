@@ -47,6 +47,8 @@ public static class ContinentMapScene
         var o = SceneObject.CreateUI(hero + "Button", root);
         SceneKit.Place(o, at, ButtonSize);
         o.AddComponent<Button>();
+        // The keys go through the heroes in their numbers' order, after the corner buttons.
+        Focusable.On(o).Order = number;
 
         SceneKit.Picture("Number", o, Art + "Number" + number, new Vector2(100, -30), new Vector2(80, 80));
 

@@ -277,6 +277,9 @@ public static class MonkeyScene
             StandingPoint = standing,
             PouringPoint = standing + (BottlePouringAt - BottleAt),
         });
+        // Carried by keys, the bottle goes where a finger holds it over the cup.
+        var over = bottle.AreaOverCup;
+        Focusable.On(over.Owner, FocusKind.Place).PointAt = () => new Vector2(over.Position.X, over.Position.Y);
         return bottle;
     }
 

@@ -66,6 +66,9 @@ public static class SceneKit
     public static void SetBeyondColor(SceneObject holder, Color color) =>
         (holder.GetComponent<CanvasBackground>() ?? holder.AddComponent<CanvasBackground>()).Color = color;
 
+    /// <summary>The focus order of the corner buttons: after every stop of the page's own.</summary>
+    public const int CornerFocusOrder = 10;
+
     /// <summary>
     /// Pins a widget, placed in the play area as at 4:3, into a window corner: it keeps its gaps to
     /// the corner's two edges whatever the window's shape. With <paramref name="touchToCorner"/>
@@ -91,6 +94,9 @@ public static class SceneKit
         }
         // Placed now too, so the page's own set-up already sees the corner.
         layout.Redraw();
+        // The keys reach the corners after the page's own play: a child's first select on a page
+        // goes to the play, never straight to back.
+        Focusable.On(widget).Order = CornerFocusOrder;
         return layout;
     }
 

@@ -61,6 +61,37 @@ public class ButtonTests
     }
 
     [Fact]
+    public void By_keys_a_locked_button_opens_only_when_enter_is_held_for_the_full_two_seconds_with_its_countdown_shown()
+    {
+        using var stage = new Stage();
+        var (button, clicks) = Lockable(stage, "B", new(200, 600));
+        var focus = FocusSystem.For(stage.Host);
+        stage.Driver.PressKey(Key.Right);
+        Assert.Same(button.Owner, focus.Focused);
+
+        stage.Driver.PressKey(Key.Enter);
+        stage.Seconds(3f);
+        Assert.Empty(clicks);
+
+        stage.Host.Input.QueueKeyDown(Key.Enter);
+        stage.Seconds(1.9f);
+        Assert.NotNull(UIButtonLockableBase.CurrentBanner);
+        stage.Host.Input.QueueKeyUp(Key.Enter);
+        stage.Seconds(1f);
+        Assert.Empty(clicks);
+
+        stage.Host.Input.QueueKeyDown(Key.Enter);
+        double pressed = stage.Host.Time.Time;
+        stage.Seconds(4f);
+        var click = Assert.Single(clicks);
+        Assert.InRange(click - pressed, 2.0, 2.1);
+        stage.Host.Input.QueueKeyUp(Key.Enter);
+        stage.Seconds(0.5f);
+        Assert.Single(clicks);
+        Assert.Null(UIButtonLockableBase.PressedButton);
+    }
+
+    [Fact]
     public void While_one_locked_button_is_held_another_is_ignored_until_it_is_released()
     {
         using var stage = new Stage();

@@ -62,8 +62,10 @@ public class PagePlayersTests
         }
     }
 
-    [Fact]
-    public void News_on_the_map_is_closed_with_its_button_and_the_bot_goes_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void News_on_the_map_is_closed_with_its_button_and_the_bot_goes_on(bool keys)
     {
         var dir = Directory.CreateTempSubdirectory("tamble-bot-news-").FullName;
         File.WriteAllText(Path.Combine(dir, "notification.json"), """{ "id": "america", "title": "News", "message": "America is open!", "ok": "Great" }""");
@@ -71,8 +73,8 @@ public class PagePlayersTests
         {
             using var run = new GameRun(dataDir: dir);
             run.StartUp();
-            var bot = Bot.Attach(run.Host, new AutoplayOptions { Seed = 2, LogLines = false });
-            Assert.True(run.Host.StepUntil(() => bot.IsFinished || bot.PagesPlayed.Count >= 3, 120f));
+            var bot = Bot.Attach(run.Host, new AutoplayOptions { Seed = 2, Keys = keys, LogLines = false });
+            Assert.True(run.Host.StepUntil(() => bot.IsFinished || bot.PagesPlayed.Count >= 3, 120f), bot.Report?.ToString());
             bot.Detach();
             Assert.Equal(["MainMenu", "Map", "ContinentMenu"], bot.PagesPlayed);
             Assert.Contains("  Map: closed a pop-up", bot.Transcript);

@@ -72,6 +72,7 @@ public class Application : ApplicationBase
         AppMediaPlayer.PlayBackgroundMusic();
         AppMediaPlayer.BackgroundMusicMakeLoud();
         Pages.Clip.ClipPage.WarmUp(Host);
+        SwitchScanningSetting.Apply(Host, Options);
     }
 
     public override void InitNavigationController()

@@ -18,6 +18,9 @@ public sealed record AutoplayOptions
     public double ThinkSeconds { get; init; } = 0.4;
     public double DragSeconds { get; init; } = 0.6;
 
+    /// <summary>Plays by key presses only, through the focus (arrows to move it, Enter to act): no pointer event at all.</summary>
+    public bool Keys { get; init; }
+
     /// <summary>Writes each transcript line to the log as it comes (the console shows it).</summary>
     public bool LogLines { get; init; } = true;
 }

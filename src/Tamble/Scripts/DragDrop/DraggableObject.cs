@@ -10,7 +10,7 @@ namespace Tamble.DragDrop;
 /// at a time; an item that no target took goes back to where it was. A locked item (not
 /// <see cref="Interactable"/>, or switched off) stays where it is and answers "not now".
 /// </summary>
-public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPressable
+public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPressable, IFocusDraggable
 {
     /// <summary>A click on the item while it lies on a target: (item, target).</summary>
     public Action<SceneObject?, SceneObject>? OnClick;
@@ -26,6 +26,9 @@ public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndD
     public bool Interactable = true;
 
     public bool TakesPressNow => Interactable;
+
+    /// <summary>Whether a key may lift it now: free to be picked up, as a finger finds it.</summary>
+    public bool CanBeCarried => Interactable && !IsDropped() && !_isBusy && IsEnableForDrop;
 
     // The one item held by a finger, shared by all items of the run.
     static DraggableObject? _draggedObject { get => GameSession.Current.DraggedObject; set => GameSession.Current.DraggedObject = value; }

@@ -12,15 +12,17 @@ public sealed class InteractiveTripPlayer : PagePlayer<InteractiveTripPage>
     {
         yield return bot.Until(() => page.IsDriving, "the ride to start");
         yield return bot.Listen();
-        int swipes = 1 + bot.Random.Next(3);
+        // Scanning, the ride drives on by itself: one switch only honks.
+        int swipes = bot.Scanning ? 0 : 1 + bot.Random.Next(3);
         for (int i = 0; i < swipes; i++)
         {
             float degrees = bot.Random.Next(2) == 0 ? 0f : 90f;
             yield return bot.Think();
-            yield return Swipe(bot, degrees);
+            // By keys: Right is the forward swipe, Up the jump.
+            yield return bot.ByKeys ? bot.KeyTap(degrees == 0f ? Engine.Key.Right : Engine.Key.Up) : Swipe(bot, degrees);
             yield return bot.Seconds(InteractiveTripPage.GearChangeSeconds);
         }
-        yield return bot.TapOn(page.TouchArea.Owner);
+        yield return bot.ByKeys && !bot.Scanning ? bot.KeyTap(Engine.Key.Space) : bot.TapOn(page.TouchArea.Owner);
         bot.Say($"swiped {swipes} time{(swipes == 1 ? "" : "s")} and tapped (gear {page.GearIndex:0})");
         yield return bot.Seconds(1);
         yield return bot.Until(() => page.GoNextButton.Owner.ActiveInHierarchy, "the go-on button to show");

@@ -39,6 +39,19 @@ public partial class BoxesPage : IScreenshotMoments
             DragHand.Stop();
         }
 
+        // By keys: the first box lifted from the belt, the focus on its gap; then the focus scanning the belt.
+        var focus = FocusSystem.For(Host);
+        focus.Lift(_inputBoxes[0].Owner);
+        focus.FocusOn(_missedBoxes.First(b => b.Number == _inputBoxes[0].Number).Owner);
+        yield return "keys-box-lifted";
+        focus.Reset();
+        bool scanning = focus.Scanning;
+        focus.Scanning = true;
+        focus.FocusOn(_inputBoxes[^1].Owner);
+        yield return "keys-scanning";
+        focus.Scanning = scanning;
+        focus.Reset();
+
         Freeze();
         var carried = _inputBoxes[0];
         var gap = _missedBoxes.First(b => b.Number == carried.Number);

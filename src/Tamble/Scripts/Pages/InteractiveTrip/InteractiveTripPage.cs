@@ -94,7 +94,17 @@ public partial class InteractiveTripPage : GamePageBase
         AddTrigger(EventTriggerType.PointerDown, OnTouchDown);
         AddTrigger(EventTriggerType.PointerUp, OnTouchUp);
         GoNextButton.Click += (_, _) => Finish();
+        // The ride reads its own keys while it has the focus (or nothing has): the ride is the
+        // first stop, and Down leaves it for the buttons.
+        Focusable.On(TouchArea.Owner).Order = -1;
+        var claim = Owner.AddComponent<FocusClaim>();
+        claim.Keys = [Key.Left, Key.Right, Key.Up, Key.Space];
+        claim.While = () => _driving && !_finished && RideKeys;
     }
+
+    // A single switch selects what the scanning focus shows: the ride's keys are not read then.
+    bool RideKeys => Host.GetSystem<FocusSystem>() is not { } focus
+        || (!focus.Scanning && (focus.Focused is null || focus.Focused == TouchArea.Owner));
 
     void AddTrigger(EventTriggerType type, Action<PointerEventData> callback)
     {
@@ -258,7 +268,7 @@ public partial class InteractiveTripPage : GamePageBase
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (!_driving || _finished || !IsActiv) return;
+        if (!_driving || _finished || !IsActiv || !RideKeys) return;
         // A laptop's keys stand for the swipes, so a child without a touch screen plays too.
         var input = Host.Input;
         bool any = true;

@@ -11,7 +11,7 @@ namespace Tamble.Pages.Monkey;
 /// tips and pours for as long as the finger stays near; letting go stops the stream and the
 /// bottle goes back to its place on the table.
 /// </summary>
-public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPressable
+public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPressable, IFocusDraggable
 {
     public const float PouringAngle = -110f;
     public const float StandingAngle = 0f;
@@ -73,6 +73,8 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
 
     /// <summary>Not the child's to take now (the nurse speaks, the room zooms): the bottle answers "not now".</summary>
     public bool TakesPressNow => _dragEnabled;
+
+    public bool CanBeCarried => _dragEnabled && !_isAnimating && !_isPouring && _dragEnded;
 
     static MediaPlayer? Media => Application.AppMediaPlayer;
 
