@@ -172,6 +172,7 @@ public class AnimalButton : Component
             return;
         }
         AnimalInfo.SetCurrentRound(MainHero, DeliveryActivity, UniqueActivity);
+        Parents.Learning.AddVisit(MainHero);
         EntryPointBase.NavigationController.NavitageTo(ResumePage());
     }
 
