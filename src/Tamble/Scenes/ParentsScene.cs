@@ -84,7 +84,7 @@ public static class ParentsScene
         int i = 0;
         foreach (var hero in ParentsReport.HeroesInOrder)
         {
-            float y = 218 - i++ * 37;
+            float y = 220 - i++ * 37;
             var row = SceneObject.CreateUI(hero.Type + "Row", panel);
             SceneKit.Place(row, new Vector2(0, y), new Vector2(490, 40), pivot: new Vector2(0, 0.5f));
             SceneKit.Picture("Portrait", row, ContinentMapScene.PortraitPath + hero.Type, new Vector2(40, 20), new Vector2(36, 36), tappable: false);
