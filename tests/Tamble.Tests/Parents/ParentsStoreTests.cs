@@ -46,7 +46,9 @@ public sealed class ParentsStoreTests : IDisposable
         Assert.All(report.Heroes, h => Assert.Equal(0, h.Visits));
         Learning.Record(TaskKind.Counting, firstTry: true, afterHint: false);
         Learning.AddVisit(AnimalType.Giraffe);
-        soak.Host.StepFrames(Math.Max(1, (int)(2 * PlayClock.WriteEvery / HeadlessHost.DefaultFrame)));
+        // The time gathered is written at the next page change.
+        soak.Run.Driver.TapOn(soak.Run.Get("BackButton"));
+        soak.Run.Settle();
         var options = Application.AppOptions;
         Assert.Equal(new KindFigures(1, 1, 0), Learning.Figures(options, TaskKind.Counting));
         Assert.Equal(1, Learning.Visits(options, AnimalType.Giraffe));

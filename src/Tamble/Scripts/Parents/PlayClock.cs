@@ -5,15 +5,17 @@ namespace Tamble.Parents;
 
 /// <summary>
 /// Counts the time played, in game time (it stops with the game while the window is in the
-/// background, and a headless run counts it exactly), and adds it to the day's figure every few
-/// seconds, so a kill loses at most those.
+/// background, and a headless run counts it exactly), and adds it to the day's figure at each
+/// page change, when the game quits, and at least every two minutes, so a kill loses at most the
+/// time since. Writing saves the store, which allocates: a page left alone does it seldom.
 /// </summary>
 public class PlayClock : Component
 {
-    /// <summary>Game seconds gathered before they are written.</summary>
-    public const float WriteEvery = 5f;
+    /// <summary>The longest stretch of game time gathered before it is written.</summary>
+    public const float WriteEvery = 120f;
 
     float _unwritten;
+    object? _page;
 
     /// <summary>Seconds played since the last write.</summary>
     public float Unwritten => _unwritten;
@@ -22,7 +24,10 @@ public class PlayClock : Component
     {
         base.OnUpdate();
         _unwritten += Time.DeltaTime;
-        if (_unwritten >= WriteEvery) Write();
+        var page = EntryPointBase.NavigationController?.ActivPage();
+        bool pageChanged = !ReferenceEquals(page, _page);
+        _page = page;
+        if (pageChanged || _unwritten >= WriteEvery || Host.QuitRequested) Write();
     }
 
     /// <summary>Adds what was gathered to today's figure.</summary>
