@@ -9,7 +9,7 @@ namespace Tamble.Desktop;
 /// had when the game was last closed. <c>--windowed</c> and <c>--fullscreen</c> win over both;
 /// runs that do a job (the bot, the monkey, the screenshot walk) neither read nor write them.
 /// </summary>
-static class WindowPlacement
+public static class WindowPlacement
 {
     public const int Smallest = 320, Largest = 16384;
 
@@ -19,20 +19,15 @@ static class WindowPlacement
     {
         if (!Applies(options)) return;
         var stored = new OptionsProvider(host.Store);
-        bool fullscreen = options.Fullscreen ?? stored.FullScreenOnStart;
-        if (fullscreen != host.IsFullscreen)
-        {
-            host.ToggleFullscreen();
-            return;
-        }
         int w = stored.WindowWidth, h = stored.WindowHeight;
-        if (fullscreen || w == 0 || h == 0) return;
-        if (w is < Smallest or > Largest || h is < Smallest or > Largest)
+        // The size first, so a game that starts full screen goes back to it (F11).
+        if (w != 0 && h != 0 && !host.IsFullscreen)
         {
-            Log.Warning($"The window size kept, {w}×{h}, is not one a window can have; the window opens at its usual size.");
-            return;
+            if (w is < Smallest or > Largest || h is < Smallest or > Largest)
+                Log.Warning($"The window size kept, {w}×{h}, is not one a window can have; the window opens at its usual size.");
+            else host.ResizeWindow(w, h);
         }
-        host.ResizeWindow(w, h);
+        if ((options.Fullscreen ?? stored.FullScreenOnStart) && !host.IsFullscreen) host.ToggleFullscreen();
     }
 
     public static void Remember(DesktopHost host, LaunchOptions options)

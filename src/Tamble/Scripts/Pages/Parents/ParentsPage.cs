@@ -171,8 +171,8 @@ public partial class ParentsPage : PageBase
         if (Total is { } total) total.Value = string.Format(CultureInfo.CurrentCulture, TotalFormat, Minutes(report.TotalSeconds));
     }
 
-    /// <summary>Whole minutes, rounded: a parent reads minutes, not seconds.</summary>
-    public static int Minutes(double seconds) => (int)Math.Round(seconds / 60.0, MidpointRounding.AwayFromZero);
+    /// <summary>Whole minutes, rounded (a parent reads minutes, not seconds); a day played at all shows at least one.</summary>
+    public static int Minutes(double seconds) => seconds <= 0 ? 0 : Math.Max(1, (int)Math.Round(seconds / 60.0, MidpointRounding.AwayFromZero));
 
     string StepName(HeroReport hero, Dictionary<string, string> steps)
     {
