@@ -51,7 +51,7 @@ public sealed class ParentsAfterAutoplayTests : IDisposable
         Assert.All(page.HeroRows, r => Assert.True(r.Star.ActiveSelf && !r.StarSlot.ActiveSelf, $"{r.Hero} has no star"));
         foreach (var row in page.KindRows)
         {
-            var shown = Regex.Match(row.Figures.Value, @"(\d+) tasks: (\d+) first try, (\d+) after a hint");
+            var shown = Regex.Match(row.Figures.Value, @"(\d+) tasks?: (\d+) first try, (\d+) after a hint");
             var (tasks, first, hint) = printed[row.Kind];
             if (tasks == 0) { Assert.Equal(page.NoTasks, row.Figures.Value); continue; }
             Assert.True(shown.Success, $"{row.Kind}: '{row.Figures.Value}'");

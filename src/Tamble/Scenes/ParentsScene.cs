@@ -59,6 +59,7 @@ public static class ParentsScene
         Word(page, nameof(page.VisitsFormat), "{0} visits");
         Word(page, nameof(page.OneVisit), "1 visit");
         Word(page, nameof(page.FiguresFormat), "{0} tasks: {1} first try, {2} after a hint");
+        Word(page, nameof(page.OneTaskFormat), "{0} task: {1} first try, {2} after a hint");
         Word(page, nameof(page.NoTasks), "nothing yet");
         Word(page, nameof(page.MinutesFormat), "{0} min");
         Word(page, nameof(page.TotalFormat), "Last 7 days: {0} min");

@@ -20,7 +20,7 @@ public partial class ParentsPage : PageBase
 {
     // ---- words (each set by a localiser of the scene) ----
     public string DoneFormat = "", VisitsFormat = "", OneVisit = "";
-    public string FiguresFormat = "", NoTasks = "";
+    public string FiguresFormat = "", OneTaskFormat = "", NoTasks = "";
     public string MinutesFormat = "", TotalFormat = "";
     public string On = "", Off = "", PercentFormat = "";
     /// <summary>Day names, Monday first, split by "|".</summary>
@@ -150,7 +150,7 @@ public partial class ParentsPage : PageBase
             x = Bar(row.FirstTry, x, f.FirstTry * unit);
             x = Bar(row.AfterHint, x, f.AfterHint * unit);
             Bar(row.Others, x, (f.Tasks - f.FirstTry - f.AfterHint) * unit);
-            row.Figures.Value = f.Tasks == 0 ? NoTasks : string.Format(CultureInfo.CurrentCulture, FiguresFormat, f.Tasks, f.FirstTry, f.AfterHint);
+            row.Figures.Value = f.Tasks == 0 ? NoTasks : string.Format(CultureInfo.CurrentCulture, f.Tasks == 1 ? OneTaskFormat : FiguresFormat, f.Tasks, f.FirstTry, f.AfterHint);
         }
 
         var names = DayNames.Split('|');
