@@ -42,12 +42,13 @@ public static class ParentsScene
         page.CaptionBand = CaptionBand.Top;
         Words(page);
         SceneKit.Backdrop("Background", root, "Textures/Menu/InfoBackground");
-        Localize(SceneKit.Label("Title", root, "", 44, SceneKit.Cocoa, new Vector2(512, 714), new Vector2(560, 60)), "Parents' corner");
+        Localize(SceneKit.Label("Title", root, "", 44, SceneKit.Cocoa, new Vector2(512, 714), new Vector2(440, 60)), "Parents' corner");
 
         BuildHeroes(page, Panel(root, "Heroes", HeroesAt, "Heroes"));
         BuildLearning(page, Panel(root, "Learning", LearningAt, "Learning"));
         BuildTime(page, Panel(root, "Time", TimeAt, "Time played"));
         BuildSettings(page, Panel(root, "Settings", SettingsAt, "Settings"));
+        BuildQuit(page, root);
 
         SceneKit.BackButton(root);
         SceneKit.BindImages(root);
@@ -161,9 +162,11 @@ public static class ParentsScene
     static void BuildSettings(ParentsPage page, SceneObject panel)
     {
         int i = 0;
+        // The rows share the panel under its heading: one more setting makes them a little closer.
+        float step = MathF.Min(34f, 204f / Math.Max(1, ParentSettings.Table.Count));
         foreach (var setting in ParentSettings.Table)
         {
-            float y = 214 - i++ * 34;
+            float y = 218 - i++ * step;
             var row = SceneObject.CreateUI(setting.Name + "Row", panel);
             SceneKit.Place(row, new Vector2(0, y), new Vector2(490, 38), pivot: new Vector2(0, 0.5f));
             Localize(Cell(row, "Label", 28, 240, 18), setting.Label);
@@ -186,10 +189,16 @@ public static class ParentsScene
             }
             page.SettingRows.Add(entry);
         }
-        var quit = SceneKit.PictureButton<UIButtonLockable>("QuitButton", panel, "Textures/Menu/QuitButton", new Vector2(245, 34), new Vector2(200, 52));
+    }
+
+    // In the top right corner, across from the way back, clear of the captions' band.
+    static void BuildQuit(ParentsPage page, SceneObject root)
+    {
+        var quit = SceneKit.PictureButton<UIButtonLockable>("QuitButton", root, "Textures/Menu/QuitButton", new Vector2(932, 700), new Vector2(172, 52));
+        SceneKit.PinToCorner(quit.Owner, Position.RightTop);
         // Leaving the game is a parent's: held for two seconds, as the way in.
         quit.UseChildLock = true;
-        Localize(SceneKit.Label("QuitLabel", quit.Owner, "", 20, SceneKit.Cream, new Vector2(116, 28), new Vector2(150, 36)), "Quit the game");
+        Localize(SceneKit.Label("QuitLabel", quit.Owner, "", 17, SceneKit.Cream, new Vector2(100, 28), new Vector2(128, 34)), "Quit the game");
         page.QuitButton = quit;
     }
 
