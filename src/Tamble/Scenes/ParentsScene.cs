@@ -198,6 +198,7 @@ public static class ParentsScene
         SceneKit.PinToCorner(quit.Owner, Position.RightTop);
         // Leaving the game is a parent's: held for two seconds, as the way in.
         quit.UseChildLock = true;
+        quit.Owner.AddComponent<Tools.LeavesTheGame>();
         Localize(SceneKit.Label("QuitLabel", quit.Owner, "", 17, SceneKit.Cream, new Vector2(100, 28), new Vector2(128, 34)), "Quit the game");
         page.QuitButton = quit;
     }
