@@ -85,6 +85,9 @@ public sealed class DesktopHost : GameHost
     }
 
     public bool IsFullscreen => _game.Graphics.IsFullScreen;
+
+    /// <summary>The window's size out of full screen: its size now, or the one it goes back to.</summary>
+    public (int Width, int Height) WindowedSize => IsFullscreen ? (_windowedWidth, _windowedHeight) : WindowSize;
     public bool IsMuted => Options.Mute;
 
     /// <summary>When set, the run quits after this many frames (smoke runs), whatever it shows.</summary>

@@ -107,6 +107,7 @@ public static class DesktopApp
             if (options.Frames is { } frames) host.QuitAfterFrames = frames;
             // A monkey run is replayed by its seed, so it always has one, and the game draws from it too.
             if (options.Monkey is not null && !options.Showcase) options = options with { Seed = options.Seed ?? Random.Shared.Next(1, 1_000_000) };
+            WindowPlacement.Restore(host, options);
             if (options.Showcase) StartShowcase(host, shots);
             else StartGame(host, options, shots);
             var monkey = options.Monkey is { } events && !options.Showcase ? StartMonkey(host, events, options.Seed!.Value) : null;
@@ -122,6 +123,7 @@ public static class DesktopApp
 
             var clock = System.Diagnostics.Stopwatch.StartNew();
             host.Run();
+            WindowPlacement.Remember(host, options);
             host.Store.Save();
             if (monkey is not null) ReportMonkeySpeed(monkey, clock.Elapsed, host);
             if (host.FailedScreenshots > 0)

@@ -16,6 +16,7 @@ public static class TambleGame
         [PageLinks.NextStep.SceneName] = InfoPagesScene.BuildNextStep,
         [PageLinks.MoreGames.SceneName] = InfoPagesScene.BuildMoreGames,
         [PageLinks.ComingSoon.SceneName] = InfoPagesScene.BuildComingSoon,
+        [PageLinks.Parents.SceneName] = ParentsScene.Build,
         [PageLinks.Zebra.SceneName] = ZebraScene.Build,
         [PageLinks.Giraffe.SceneName] = GiraffeScene.Build,
         [PageLinks.Lion.SceneName] = LionScene.Build,

@@ -15,6 +15,7 @@ public sealed class Monkey : HostSystem, IDisposable
     readonly Random _hitches;
     MonkeyEvent? _current;
     int _frameInEvent, _eventNumber, _backsHeld;
+    readonly HashSet<int> _heldPointers = new();
     bool _heldDown;
     long _firstFrame = -1;
     double _firstTime;
@@ -131,6 +132,13 @@ public sealed class Monkey : HostSystem, IDisposable
         switch (input.Kind)
         {
             case MonkeyInputKind.Pointer:
+                if (input.Action == PointerAction.Down && _options.PressStaysInGame is { } inGame && !inGame(input.Canvas)) { _heldPointers.Add(input.Pointer); break; }
+                // The rest of a held-back press is held back too.
+                if (_heldPointers.Count > 0 && _heldPointers.Contains(input.Pointer))
+                {
+                    if (input.Action == PointerAction.Up) _heldPointers.Remove(input.Pointer);
+                    break;
+                }
                 host.Input.QueuePointer(input.Action, input.Pointer, host.Camera.WorldToScreen(input.Canvas));
                 break;
             case MonkeyInputKind.BackDown:

@@ -20,6 +20,12 @@ public sealed record MonkeyOptions
     public Func<bool>? BackStaysInGame { get; init; }
 
     /// <summary>
+    /// False when a press at this canvas point would leave the game (a quit button a long press
+    /// can pass); that finger is then held back until it lifts. Every press goes through when unset.
+    /// </summary>
+    public Func<System.Numerics.Vector2, bool>? PressStaysInGame { get; init; }
+
+    /// <summary>
     /// Asked before each event with the number of events sent so far, every frame until it says
     /// false: while true the monkey holds still (a harness brings the game back to a page, or
     /// counts what lives, meanwhile).

@@ -35,6 +35,12 @@ public static class MainMenuScene
         toggle.OffButton = SceneKit.PictureButton<UIButtonSimple>("MusicOffButton", music, "Textures/Menu/MusicOff", new Vector2(56, 56), new Vector2(112, 112));
         page.BackgroundMusicButton = toggle;
 
+        // The parents' corner, in the corner across from the music: held for two seconds, so only a parent gets in.
+        var parents = SceneKit.PictureButton<UIButtonNavigateTo>("ParentsButton", root, "Textures/Menu/ParentsButton", new Vector2(96, 672), SceneKit.CornerButtonSize);
+        SceneKit.PinToCorner(parents.Owner, FennickLib.Layout.Position.LeftTop);
+        parents.TargetPage = PageLinks.Parents;
+        parents.UseChildLock = true;
+
         var moreGames = SceneKit.PictureButton<UIButtonNavigateTo>("MoreGamesButton", root, "Textures/Menu/MoreGamesButton", new Vector2(160, 176), new Vector2(112, 112));
         moreGames.TargetPage = PageLinks.MoreGames;
         moreGames.UseChildLock = true;

@@ -11,6 +11,7 @@ public static class PageLinks
     public static readonly PageBaseLink NextStep = Link("NextStep", "0d9b3c5a-6e2f-4a18-b7c4-91e0f2a6d843");
     public static readonly PageBaseLink MoreGames = Link("MoreGames", "e6a2d8f1-4c3b-49d7-a05e-2b8c7f1d9a54");
     public static readonly PageBaseLink ComingSoon = Link("ComingSoon", "7f3c1a9e-5d20-4e8b-9c61-a4b2e0d7f365");
+    public static readonly PageBaseLink Parents = Link("Parents", "b2d6e9a4-7c15-4f38-a0e2-5d9c3b8f1e67");
 
     // The pages of the heroes' chains.
     public static readonly PageBaseLink Clip = Link("Clip", "2e8d4f6a-1b3c-4d5e-8f9a-0b1c2d3e4f76");
@@ -32,7 +33,7 @@ public static class PageLinks
     /// <summary>Every link of the game.</summary>
     public static readonly IReadOnlyList<PageBaseLink> Known =
     [
-        MainMenu, Map, ContinentMenu, NextStep, MoreGames, ComingSoon,
+        MainMenu, Map, ContinentMenu, NextStep, MoreGames, ComingSoon, Parents,
         Clip, Warehouse, SortFruit, Boxes, InteractiveTrip, Calling, BeachDelivery, Drone, Lift,
         Giraffe, Lion, Zebra, Monkey, Eagle, Leopard,
     ];

@@ -41,6 +41,8 @@ public static class RootScene
         bar.IsOn = () => Application.AppOptions is not { } o || o.ShowCaptions;
         bar.SetOn = on => Application.AppOptions.ShowCaptions = on;
 
+        root.AddComponent<Parents.PlayClock>();
+
         var setter = root.AddComponent<ApplicationSetter>();
         setter.SplashScreenTemplate = app.SplashScreenTemplate;
         setter.LoadingSplashScreenTemplate = app.LoadingSplashScreenTemplate;

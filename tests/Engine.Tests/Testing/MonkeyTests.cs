@@ -172,6 +172,24 @@ public class MonkeyTests
     }
 
     [Fact]
+    public void A_press_that_would_leave_the_game_is_held_back_with_the_rest_of_its_finger()
+    {
+        using var board = new Board();
+        var quit = board.Host.Scenes.GetLoaded("Board")!.RootObjects[1];
+        quit.GetComponent<Button>()!.OnClick.AddListener(() => board.Host.Quit());
+        // The same seed as the run that quits, with the quit button kept out of reach.
+        var report = Monkey.Run(board.Host, new MonkeyOptions
+        {
+            Seed = 4,
+            Events = 3000,
+            PressStaysInGame = at => board.Host.Input.Raycast(board.Host.Camera.WorldToScreen(at))?.Owner != quit,
+        });
+        Assert.Equal(MonkeyOutcome.Completed, report.Outcome);
+        Assert.Equal(0, board.Clicks);
+        Assert.Empty(board.Host.Input.ActivePointers);
+    }
+
+    [Fact]
     public void A_census_names_what_came_and_leaves_out_what_is_kept_on_purpose()
     {
         using var board = new Board();

@@ -40,6 +40,8 @@ public class JourneyTests : IDisposable
     {
         public readonly List<(AnimalType? Hero, string Page)> Played = new();
         public AutoplayReport? Report;
+        /// <summary>The bot's own count of its answers per kind of task, over every stretch.</summary>
+        public readonly Dictionary<Tamble.Parents.TaskKind, Tamble.Parents.KindFigures> Answers = new();
     }
 
     /// <summary>Plays one stretch of the journey in a game started on the data folder, until the bot stops or <paramref name="kill"/> comes.</summary>
@@ -54,6 +56,11 @@ public class JourneyTests : IDisposable
         };
         Assert.True(run.Host.StepUntil(() => bot.IsFinished || killed, 3600f), "the bot neither stopped nor reached the kill");
         journey.Report = bot.Report;
+        foreach (var (kind, f) in bot.Answers)
+        {
+            var sum = journey.Answers.GetValueOrDefault(kind);
+            journey.Answers[kind] = new(sum.Tasks + f.Tasks, sum.FirstTry + f.FirstTry, sum.AfterHint + f.AfterHint);
+        }
         if (!bot.IsFinished) bot.Detach();
         return bot;
     }
@@ -134,6 +141,10 @@ public class JourneyTests : IDisposable
             Assert.True(AnimalInfo.IsConinentPassed(ContinentType.Africa));
             Assert.True(AnimalInfo.IsConinentPassed(ContinentType.America));
             Assert.True(Application.AppOptions.MainMapDashedLineWasAnimated);
+            // The parents' corner counted every answer the bot gave, across the kills.
+            foreach (var kind in Enum.GetValues<Tamble.Parents.TaskKind>())
+                Assert.Equal(journey.Answers.GetValueOrDefault(kind), Tamble.Parents.Learning.Figures(Application.AppOptions, kind));
+            Assert.All(Heroes, h => Assert.True(Tamble.Parents.Learning.Visits(Application.AppOptions, h) >= 1, $"{h} was never visited"));
             CheckProgressShown(again);
         }
     }

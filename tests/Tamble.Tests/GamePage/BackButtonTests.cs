@@ -11,7 +11,7 @@ public class BackButtonTests
     {
         var data = new TheoryData<string>();
         foreach (var link in PageLinks.All())
-            if (link.SceneName is not ("MainMenu" or "Map" or "ContinentMenu" or "NextStep" or "MoreGames" or "ComingSoon"))
+            if (link.SceneName is not ("MainMenu" or "Map" or "ContinentMenu" or "NextStep" or "MoreGames" or "ComingSoon" or "Parents"))
                 data.Add(link.SceneName);
         return data;
     }

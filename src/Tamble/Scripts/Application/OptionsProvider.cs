@@ -3,7 +3,7 @@ using FennickLib.LocalStorage;
 
 namespace Tamble;
 
-/// <summary>The game's options: music, the map's one-time path animation and the heroes' progress records.</summary>
+/// <summary>The game's options: music, captions, the parents' settings, the map's one-time path animation and the heroes' progress records.</summary>
 public class OptionsProvider(KeyValueStore store) : OptionsProviderBase(store)
 {
     public bool PlayBackgroundMusic
@@ -18,6 +18,31 @@ public class OptionsProvider(KeyValueStore store) : OptionsProviderBase(store)
         get => Get(nameof(ShowCaptions), true);
         set => Save(nameof(ShowCaptions), value);
     }
+
+    /// <summary>The music's share of its own volume, 0 to 1 (the parents' corner).</summary>
+    public float MusicVolume
+    {
+        get => Math.Clamp(Get(nameof(MusicVolume), 1f), 0f, 1f);
+        set => Save(nameof(MusicVolume), Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>The voices' share of their own volume, 0 to 1.</summary>
+    public float VoiceVolume
+    {
+        get => Math.Clamp(Get(nameof(VoiceVolume), 1f), 0f, 1f);
+        set => Save(nameof(VoiceVolume), Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>The game starts full screen (a window otherwise); the command line's choice wins.</summary>
+    public bool FullScreenOnStart
+    {
+        get => Get(nameof(FullScreenOnStart), false);
+        set => Save(nameof(FullScreenOnStart), value);
+    }
+
+    /// <summary>The window's size when the game was last closed; 0 before.</summary>
+    public int WindowWidth { get => Get(nameof(WindowWidth), 0); set => Save(nameof(WindowWidth), value); }
+    public int WindowHeight { get => Get(nameof(WindowHeight), 0); set => Save(nameof(WindowHeight), value); }
 
     public bool MainMapDashedLineWasAnimated
     {

@@ -4,6 +4,7 @@ using FennickLib.Application;
 using FennickLib.Pages;
 using FennickLib.Popup;
 using Tamble.Navigation;
+using Tamble.Pages;
 
 namespace Tamble.Autoplay;
 
@@ -86,6 +87,29 @@ public sealed class Autoplay : HostSystem
         && EntryPointBase.Loading is null or { ActiveSelf: false }
         && (EntryPointBase.Current as ApplicationBase)?.SplashScreen is null or { IsDestroyed: true };
 
+    // ---- the answers, as the bot gave them ----
+
+    readonly Dictionary<Parents.TaskKind, Parents.KindFigures> _answers = new();
+    bool _triedWrong, _hinted;
+
+    /// <summary>The tasks the bot solved per kind: right at the first try, right after tapping the hint.</summary>
+    public IReadOnlyDictionary<Parents.TaskKind, Parents.KindFigures> Answers => _answers;
+
+    internal void Hinted() => _hinted = true;
+
+    internal void Answered(GamePageBase page, bool right)
+    {
+        if (!right) { _triedWrong = true; return; }
+        if (Parents.TaskKinds.Of(page) is not { } kind) return;
+        var f = _answers.GetValueOrDefault(kind);
+        _answers[kind] = new Parents.KindFigures(f.Tasks + 1, f.FirstTry + (!_triedWrong && !_hinted ? 1 : 0), f.AfterHint + (_hinted ? 1 : 0));
+        _triedWrong = _hinted = false;
+    }
+
+    /// <summary>One line per kind of task: "Counting: 12 tasks, 10 at the first try, 1 after the hint".</summary>
+    public IEnumerable<string> AnswerLines() => Enum.GetValues<Parents.TaskKind>().Select(k => _answers.GetValueOrDefault(k) is var f
+        ? $"{k}: {f.Tasks} tasks, {f.FirstTry} at the first try, {f.AfterHint} after the hint" : "");
+
     internal void Say(string line)
     {
         _transcript.Add($"  {_playingName}: {line}");
@@ -134,6 +158,7 @@ public sealed class Autoplay : HostSystem
             return;
         }
         _pageDone = false;
+        _triedWrong = _hinted = false;
         _steps.Clear();
         _steps.Push(player.Play(Bot, page).GetEnumerator());
         _steps.Push(Arrive(page).GetEnumerator());
@@ -225,6 +250,7 @@ public sealed class Autoplay : HostSystem
         };
         if (passed) Log.Info(_report.ToString());
         else Log.Error(_report.ToString());
+        foreach (var line in AnswerLines()) Log.Info("Autoplay answers, " + line + ".");
         Detach();
         Finished?.Invoke(_report);
     }

@@ -308,6 +308,7 @@ public sealed class Bot
         yield return AtMost(25, () => hand.Owner.ActiveInHierarchy && hand.IsAnimating, "the hint hand");
         if (!(hand.Owner.ActiveInHierarchy && hand.IsAnimating) || !button.Interactable) yield break;
         Say("waited for the hint hand and tapped the hint");
+        _autoplay.Hinted();
         yield return TapOn(button.Owner);
         yield return Listen();
     }
@@ -322,6 +323,12 @@ public sealed class Bot
         yield return AtMost(15, () => hand.Owner.ActiveInHierarchy && hand.IsAnimating, what);
         if (hand.Owner.ActiveInHierarchy && hand.IsAnimating) Say($"waited for the hand to show {what}");
     }
+
+    /// <summary>
+    /// The bot gave its answer to the page's task, right or wrong (a player says so where it
+    /// answers); the bot keeps its own count per kind of task, printed at the end.
+    /// </summary>
+    public void Answered(GamePageBase page, bool right) => _autoplay.Answered(page, right);
 
     // ---- the transcript ----
 

@@ -40,6 +40,9 @@ public class MediaPlayer : MediaPlayerBase
     /// <summary>Whether music may play (the stored option "PlayBackgroundMusic").</summary>
     public Func<bool> MusicAllowed = () => Application.AppOptions is not { } options || options.PlayBackgroundMusic;
 
+    /// <summary>The share of the music's and of the voices' own volumes that plays (the stored options "MusicVolume", "VoiceVolume").</summary>
+    public Func<float> MusicLevel = () => Application.AppOptions?.MusicVolume ?? 1f, VoiceLevel = () => Application.AppOptions?.VoiceVolume ?? 1f;
+
     /// <summary>A fresh generator for the try-again shuffle: from the clock, or from the run's seed.</summary>
     public Func<Random> NewRandom = () => new Random(SharedRandom.NextGeneratorSeed());
 
@@ -79,7 +82,7 @@ public class MediaPlayer : MediaPlayerBase
     public override AudioPlayer LoadSound(string name)
     {
         var player = base.LoadSound(name);
-        if (!IsMusicClip(player.Clip)) player.Volume = VoiceOversVolume;
+        if (!IsMusicClip(player.Clip)) player.Volume = VoiceOversVolume * VoiceLevel();
         return player;
     }
 
@@ -284,7 +287,7 @@ public class MediaPlayer : MediaPlayerBase
         player.Clip = LoadAudioClip(path);
         if (player.Clip is null) Log.Warning($"Music '{path}' has no clip; it stays silent.");
         player.Loop = true;
-        player.Volume = volume;
+        player.Volume = volume * MusicLevel();
     }
 
     public bool BackgroundSoundsNotSet => _backgroundMusic is null || _musicForActivities is null;
@@ -308,7 +311,21 @@ public class MediaPlayer : MediaPlayerBase
 
     public void StopMusicInActivity() => _musicForActivities?.Stop();
 
-    public void BackgroundMusicMakeLoud() => TuneBackroundVolumeTo(BackgroundMusicVolume);
+    public void BackgroundMusicMakeLoud() => TuneBackroundVolumeTo(BackgroundMusicVolume * MusicLevel());
+
+    /// <summary>The music and the voices loaded take the levels now set; menu music that is silenced stays so.</summary>
+    public void ApplyLevels()
+    {
+        if (_musicForActivities is { } activities) activities.Volume = BackgroundMusicInActivitiesVolume * MusicLevel();
+        if (_backgroundMusic is { } music && music.Volume > EpsilonForVolumes)
+        {
+            if (_backgroundVolumeTuner is { IsDestroyed: false } tuner) tuner.Stop();
+            _backgroundVolumeTuner = null;
+            music.Volume = BackgroundMusicVolume * MusicLevel();
+        }
+        foreach (var voice in NameSoundMap.Values)
+            if (!voice.IsDestroyed && !IsMusicClip(voice.Clip)) voice.Volume = VoiceOversVolume * VoiceLevel();
+    }
 
     /// <summary>Ramps the menu music to silence; it keeps playing, so it comes back where it was.</summary>
     public void BackgroundMusicTurnVolumeOff() => TuneBackroundVolumeTo(0f);

@@ -121,5 +121,6 @@ public static class MonkeyGame
         Events = events,
         Where = () => CurrentPage,
         BackStaysInGame = () => BackStaysInGame,
+        PressStaysInGame = at => !Tools.LeavesTheGame.At(at),
     };
 }

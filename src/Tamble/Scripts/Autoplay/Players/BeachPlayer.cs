@@ -24,6 +24,7 @@ public sealed class BeachPlayer : PagePlayer<BeachDeliveryPage>
                     int wrong = wrongs[bot.Random.Next(wrongs.Count)];
                     bot.Say($"rang at house {wrong} (wrong)");
                     yield return RingAt(bot, page, wrong);
+                    bot.Answered(page, false);
                     yield return WaitForTurn(bot, page);
                     yield return bot.MaybeFollowHintHand(page);
                     yield return WaitForTurn(bot, page);
@@ -31,6 +32,7 @@ public sealed class BeachPlayer : PagePlayer<BeachDeliveryPage>
             }
             bot.Say($"rang at house {expected}");
             yield return RingAt(bot, page, expected);
+            bot.Answered(page, true);
         }
     }
 

@@ -17,12 +17,14 @@ public sealed class BoxesPlayer : PagePlayer<BoxesPage>
                 yield return bot.Think();
                 bot.Say($"carried box {box.Number} to the gap of {wrong.Number} (wrong)");
                 yield return bot.Drag(box.Owner, wrong.Owner);
+                bot.Answered(page, false);
                 yield return bot.Until(() => !box.DraggableObject.IsBusy && box.DraggableObject.Enabled, "the refused box to go back");
                 yield return bot.MaybeFollowHintHand(page);
             }
             yield return bot.Think();
             bot.Say($"carried box {box.Number} to its gap");
             yield return bot.Drag(box.Owner, gap.Owner);
+            bot.Answered(page, true);
         }
     }
 }

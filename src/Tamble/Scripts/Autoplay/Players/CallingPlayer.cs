@@ -14,11 +14,13 @@ public sealed class CallingPlayer : PagePlayer<CallingPage>
             var wrong = number[..^1] + (char)('0' + (number[^1] - '0' + 1 + bot.Random.Next(8)) % 10);
             bot.Say($"dialled {wrong} (wrong)");
             yield return Dial(bot, page, wrong);
+            bot.Answered(page, false);
             yield return bot.Until(() => page.State != CallingPage.CallingState.Typing, "the wrong number to ring");
             yield return bot.Until(() => page.State == CallingPage.CallingState.Typing, "the phone to clear after the wrong number");
         }
         bot.Say($"dialled {number}");
         yield return Dial(bot, page, number);
+        bot.Answered(page, true);
     }
 
     static IEnumerable<object?> Dial(Bot bot, CallingPage page, string number)

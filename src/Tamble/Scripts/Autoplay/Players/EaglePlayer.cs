@@ -18,12 +18,14 @@ public sealed class EaglePlayer : PagePlayer<EaglePage>
                 int wrong = wrongs[bot.Random.Next(wrongs.Count)];
                 bot.Say($"pressed depth {wrong + 1} (wrong)");
                 yield return bot.TapOn(page.ButtonsPanel.Buttons[wrong].Owner);
+                bot.Answered(page, false);
                 yield return bot.Until(() => page.ButtonsPanel.IsLocked, "the wrong depth to be tried", 5);
                 yield return WaitForButtons(bot, page);
                 bot.Say($"the hand showed depth {page.RequiredLevelIndex + 1}");
             }
             bot.Say($"pressed depth {page.RequiredLevelIndex + 1}");
             yield return bot.TapOn(page.ButtonsPanel.Buttons[page.RequiredLevelIndex].Owner);
+            bot.Answered(page, true);
             int caught = fish;
             yield return bot.Until(() => page.CaughtFish >= caught, $"fish {fish} to be caught");
         }

@@ -20,12 +20,14 @@ public sealed class FloorDeliveryPlayer : PagePlayer<FloorDeliveryPageBase>
                     int wrong = wrongs[bot.Random.Next(wrongs.Count)];
                     bot.Say($"pressed floor {wrong} (wrong)");
                     yield return bot.TapOn(page.ButtonOf(wrong).Owner);
+                    bot.Answered(page, false);
                     yield return bot.Until(() => page.IsBusy, "the wrong floor to be visited", 5);
                     yield return WaitForTurn(bot, page);
                 }
             }
             bot.Say($"pressed floor {expected}");
             yield return bot.TapOn(page.ButtonOf(expected).Owner);
+            bot.Answered(page, true);
             yield return bot.Until(() => page.IsBusy, "the floor to be visited", 5);
         }
     }

@@ -19,6 +19,7 @@ public sealed class GiraffePlayer : PagePlayer<GiraffePage>
                 {
                     bot.Say($"{wrong.a.FruitCount} + {wrong.b.FruitCount} (wrong, the recipe needs {page.TotalPieces})");
                     yield return TipIn(bot, page, wrong.a, wrong.b);
+                    bot.Answered(page, false);
                     // The bowl slides away and another comes; the pans are filled again.
                     yield return bot.Seconds(1.2);
                     yield return WaitForPans(bot, page);
@@ -30,6 +31,7 @@ public sealed class GiraffePlayer : PagePlayer<GiraffePage>
             if (pair.a is null) { yield return bot.Stuck($"no two pans make {page.TotalPieces}"); yield break; }
             bot.Say($"{pair.a.FruitCount} + {pair.b.FruitCount} = {page.TotalPieces}");
             yield return TipIn(bot, page, pair.a, pair.b);
+            bot.Answered(page, true);
         }
     }
 

@@ -22,6 +22,8 @@ public sealed class LeopardPlayer : PagePlayer<LeopardPage>
             var pan = TestDriver.CenterOf(page.Scales.DropAreaCupRight.Owner) + new Vector2(0, 60);
             bot.Say($"weighed flask {flask.BottleId} for {page.RequiredMass}");
             yield return bot.Drag(TestDriver.CenterOf(flask.Owner), pan);
+            // The balance finds the potion only at the third flask: the first two are weighed and refused.
+            bot.Answered(page, attempt == Attempts - 1);
             yield return bot.Until(() => flask.IsOnScale || flask.Owner.Parent == page.Scales.PointToAttachFlask.Owner, "the pan to take the flask", 5);
         }
         yield return bot.Until(() => page.IsCauldronOpen && page.ActiveFlask is { IsDraggable: true }, "the cauldron to open");

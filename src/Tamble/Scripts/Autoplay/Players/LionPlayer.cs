@@ -31,6 +31,7 @@ public sealed class LionPlayer : PagePlayer<LionPage>
                 // The place stands on the bar; its middle is a little above.
                 yield return bot.Drag(TestDriver.CenterOf(order[place].Owner), new Vector2(p.X, p.Y + 40f));
             }
+            bot.Answered(page, true);
             yield return bot.Until(() => page.HandIndex > index || page.IsFinished, "the balanced bar to lead on");
         }
     }

@@ -26,6 +26,7 @@ public sealed class MonkeyPlayer : PagePlayer<MonkeyPage>
             yield return bot.Until(() => r.MeasuringCup.GetCurrentVolume() >= dose || r.MeasuringCup.IsFull(), $"the cup to fill to {dose} ml");
             yield return bot.Release(over);
             bot.Say($"poured {r.MeasuringCup.GetCurrentVolume():0} ml for a dose of {dose}");
+            bot.Answered(page, true);
             yield return bot.Until(() => r.MeasuringCup.DragEnabled, "the cup to be handed over");
             yield return bot.Think();
             yield return bot.Drag(r.MeasuringCup.Owner, page.Nurse.DropObject.Owner);

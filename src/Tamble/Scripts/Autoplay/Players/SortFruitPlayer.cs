@@ -26,6 +26,7 @@ public sealed class SortFruitPlayer : PagePlayer<SortFruitPage>
             yield return bot.Think();
             int packed = page.PackedBoxCount;
             yield return bot.TapOn(page.Lever.Owner);
+            bot.Answered(page, true);
             yield return bot.Until(() => page.PackedBoxCount > packed, "the lever to send the box away", 5);
         }
     }

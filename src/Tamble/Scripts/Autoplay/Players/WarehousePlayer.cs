@@ -22,12 +22,14 @@ public sealed class WarehousePlayer : PagePlayer<WarehousePage>
                 yield return DriveTo(bot, page, wrong);
                 bot.Say($"drove to aisle {wrong} and tapped it (wrong)");
                 yield return bot.TapOn(page.ShelvingNumbered(wrong).Owner);
+                bot.Answered(page, false);
                 yield return bot.Until(() => page.HamsterTransport.State != HamsterTransport.TruckState.Idle || !page.Pedals.IsInteractable, $"the claw to go to aisle {wrong}", 5);
                 yield return WaitForTurn(bot, page);
             }
             yield return DriveTo(bot, page, id);
             bot.Say($"drove to aisle {id} and tapped it");
             yield return bot.TapOn(page.ShelvingNumbered(id).Owner);
+            bot.Answered(page, true);
             yield return bot.Until(() => page.BoxesGathered == before + 1, $"the claw to take the box of aisle {id}", 15);
         }
         yield return bot.Until(() => page.Pedals.IsInteractable && page.Pedals.PedalsY > -40f && page.ManualMoveToConveyor, "the pedals to come back");

@@ -16,12 +16,14 @@ public sealed class ZebraPlayer : PagePlayer<ZebraPage>
                 var wrong = page.Packs.First(p => !p.IsCorrect);
                 bot.Say($"chose the pack of {wrong.Count} (wrong)");
                 yield return Choose(bot, wrong, correct: false);
+                bot.Answered(page, false);
                 yield return bot.Until(() => wrong.IsDestroyed, "the wrong pack to leave");
                 yield return WaitForPacks(bot, page);
             }
             var right = page.Packs.Single(p => p.IsCorrect);
             bot.Say($"chose the pack of {right.Count}");
             yield return Choose(bot, right, correct: true);
+            bot.Answered(page, true);
             yield return bot.Think();
             yield return bot.TapOn(right.Owner);
             yield return bot.Until(() => right.IsDestroyed, "the pack to open");

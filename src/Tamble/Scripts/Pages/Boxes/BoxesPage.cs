@@ -261,6 +261,7 @@ public partial class BoxesPage : GamePageBase
     {
         // The try-again voice cuts the beaver's line short.
         BeaverFigure?.Hush();
+        ReportAnswer(false);
         Media?.PlayIncorrectSound();
         // After a miss the hand points at the hint, which shows three numbers in order.
         if (HandHintTimer is null) ShowHintButtonHintHand(HintHandAfterFailure);
@@ -268,6 +269,7 @@ public partial class BoxesPage : GamePageBase
 
     void OnBoxInstalled(SceneObject dropped, SceneObject target)
     {
+        ReportAnswer(true);
         Media?.PlaySoundEffect(SoundName.Warehouse3BoxDropEffect);
         var box = OutputBoxes.First(b => b.Box == target);
         box.ShowAndDeactivateDrop();

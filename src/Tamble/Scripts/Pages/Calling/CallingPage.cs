@@ -192,6 +192,7 @@ public partial class CallingPage : GamePageBase
         player.StopAllSounds();
         StopPageRoutines();
         HamsterIdle();
+        ReportAnswer(_numberEntered == _numberToEnterAsString);
         if (_numberEntered != _numberToEnterAsString)
         {
             State = CallingState.WrongNumber;

@@ -191,6 +191,7 @@ public abstract class DeliveryPageBase : GamePageBase
         if (!AcceptsChoice || DeliveryRoundInfo.ExpectedRound is not { } expected) return;
         SetHintButtonInteractableState(false);
         OnNumberChosen(number);
+        ReportAnswer(number == expected.HouseIndex);
         bool firstStop = expected.AnimalIndex == 0;
         if (number == expected.HouseIndex)
         {

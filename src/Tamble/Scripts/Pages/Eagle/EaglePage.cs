@@ -149,6 +149,7 @@ public partial class EaglePage : HeroGamePageBase
     IEnumerator Answer(int i)
     {
         yield return FishingGear.MoveHookToLevel(Levels[i].Position.Y);
+        ReportAnswer(i == _requiredLevelIndex);
         yield return i == _requiredLevelIndex ? Catch() : Miss();
     }
 

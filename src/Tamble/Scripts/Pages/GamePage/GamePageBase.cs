@@ -156,6 +156,7 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
             StopHintButtonHintHand();
             ShowCloudSpeechHint();
             _hintButtonPressedOnce = true;
+            _taskHinted = true;
         });
     }
 
@@ -337,6 +338,31 @@ public abstract class GamePageBase : PageBase, IModule, IPictureSource
             timer = null;
         }
         if (hand is { IsDestroyed: false }) hand.Stop();
+    }
+
+    // ---- the child's answers, for the parents' corner ----
+
+    bool _taskTriedWrong, _taskHinted;
+
+    /// <summary>Right answers this page has reported since it was made.</summary>
+    public int TasksReported { get; private set; }
+
+    /// <summary>
+    /// The page has judged the child's answer to its task. A wrong one is a try; a right one ends
+    /// the task, counted by the page's kind of task (<see cref="Parents.TaskKinds"/>): right at the
+    /// first try, right after the hint was asked for, or right after other tries.
+    /// </summary>
+    public void ReportAnswer(bool right)
+    {
+        if (!right)
+        {
+            _taskTriedWrong = true;
+            return;
+        }
+        if (Parents.TaskKinds.Of(this) is { } kind) Parents.Learning.Record(kind, firstTry: !_taskTriedWrong && !_taskHinted, afterHint: _taskHinted);
+        else Log.Warning($"{GetType().Name} reports an answer, but no kind of task is given for it; it is not counted.");
+        _taskTriedWrong = _taskHinted = false;
+        TasksReported++;
     }
 
     // ---- the end of an activity ----

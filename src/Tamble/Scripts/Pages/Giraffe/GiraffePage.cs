@@ -230,6 +230,7 @@ public partial class GiraffePage : HeroGamePageBase
     void Check()
     {
         foreach (var place in SpacesForDirtyPans) place.IsBusy = false;
+        ReportAnswer(_collectedPieces == _totalPieces);
         if (_collectedPieces == _totalPieces)
         {
             Application.GiraffeFirstTaskCompleted = true;

@@ -139,6 +139,7 @@ public partial class LeopardPage : HeroGamePageBase
         StopHints(flask);
         Scales.DisableCupToGetFlask();
         foreach (var f in Flasks) f.DisableForDragging();
+        if (_indexOfFlask <= 2) ReportAnswer(_indexOfFlask == 2);
         switch (_indexOfFlask)
         {
             case 0:

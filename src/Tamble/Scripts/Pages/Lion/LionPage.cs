@@ -398,6 +398,7 @@ public partial class LionPage : HeroGamePageBase
 
     void Judge()
     {
+        ReportAnswer(_leftWeight == _rightWeight);
         if (_leftWeight == _rightWeight)
         {
             StopHintButtonHintHand();

@@ -176,6 +176,7 @@ public class AnimalButton : Component
             return;
         }
         AnimalInfo.SetCurrentRound(MainHero, DeliveryActivity, UniqueActivity);
+        Parents.Learning.AddVisit(MainHero);
         EntryPointBase.NavigationController.NavitageTo(ResumePage());
     }
 

@@ -277,7 +277,9 @@ public partial class MonkeyPage : HeroGamePageBase
         cup.DragEnabled = false;
         StopTooLittle();
         float dose = _currentTask!.AmountOfMedicine;
-        switch (CheckDose(cup.GetCurrentVolume(), dose))
+        var check = CheckDose(cup.GetCurrentVolume(), dose);
+        if (check != DoseCheck.NothingPoured) ReportAnswer(check == DoseCheck.Right);
+        switch (check)
         {
             case DoseCheck.NothingPoured:
                 StartBottleHint();

@@ -268,6 +268,7 @@ public partial class SortFruitPage : GamePageBase
     {
         StopLeverHint();
         if (!_roundReady || _finished) return;
+        ReportAnswer(_packedCount == _requiredCount);
         if (_packedCount == _requiredCount) BoxPacked();
         else if (_packedCount > _requiredCount) TooMany();
         else TooFew();

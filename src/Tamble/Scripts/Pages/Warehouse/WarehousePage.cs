@@ -358,6 +358,7 @@ public partial class WarehousePage : GamePageBase
     public void OnWrongShelving()
     {
         if (_boxesGathered > 2) return;
+        ReportAnswer(false);
         Media.StopAllSoundTimers();
         // The beaver's line is cut short, and with it the wait that would have stilled him.
         SetSpeakerState(false, 0);
@@ -367,6 +368,7 @@ public partial class WarehousePage : GamePageBase
     /// <summary>The right box is on the truck.</summary>
     public void OnBoxLoaded()
     {
+        ReportAnswer(true);
         Application.Warehouse1FirstBoxLoaded = true;
         StopHintToPedal();
         StopHintButtonHintHand();

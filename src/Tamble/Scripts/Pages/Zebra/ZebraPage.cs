@@ -145,6 +145,7 @@ public partial class ZebraPage : HeroGamePageBase
 
     void OnCorrectPackMovedToCenter(object? sender, EventArgs e)
     {
+        ReportAnswer(true);
         SetHintButtonInteractableState(false);
         StopHintButtonHintHand();
         Application.ZebraFirstPacketCompleted = true;
@@ -172,6 +173,7 @@ public partial class ZebraPage : HeroGamePageBase
 
     void OnIncorrectPackMovedToCenter(BirthdayPack pack, int number)
     {
+        ReportAnswer(false);
         foreach (var animal in Animals) animal.Sad();
         if (!Application.ZebraFirstPacketCompleted) ShowHintButtonHintHand(TimeSpan.FromSeconds(5));
         var round = CurrentRound!;
