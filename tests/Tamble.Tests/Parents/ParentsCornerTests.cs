@@ -91,6 +91,8 @@ public class ParentsCornerTests
             after = Value(setting);
             Assert.NotEqual(before, after);
             Assert.NotEqual(shown, row.Value.Value);
+            // Scanning is felt at once, not only after a restart.
+            if (name == SwitchScanningSetting.Name) Assert.True(FocusSystem.For(m.Run.Host).Scanning);
         }
         using var restarted = new PageRun<FennickLib.Pages.PageBase>(dataDir: dataDir, quickPageChanges: true);
         Assert.Equal(after, Value(setting));

@@ -36,5 +36,13 @@ public static class ParentSettings
         ParentSetting.Levelled("VoiceVolume", "Voice volume", o => o.VoiceVolume, (o, v) => o.VoiceVolume = v),
         ParentSetting.On("Captions", "Captions", o => o.ShowCaptions, (o, v) => o.ShowCaptions = v),
         ParentSetting.On("FullScreen", "Full screen on start", o => o.FullScreenOnStart, (o, v) => o.FullScreenOnStart = v),
+        ParentSetting.On(SwitchScanningSetting.Name, "Switch scanning", SwitchScanningSetting.IsOn, SetScanning),
     ];
+
+    /// <summary>Scanning is put into effect at once, on the host the corner runs in.</summary>
+    static void SetScanning(OptionsProvider options, bool on)
+    {
+        if (Engine.GameHost.Current is { } host) SwitchScanningSetting.Set(host, options, on);
+        else options.SaveBoolean(SwitchScanningSetting.Name, on);
+    }
 }
