@@ -8,7 +8,7 @@ namespace AssetForge.Voices;
 public sealed class RenderManifest
 {
     /// <summary>Raise when the rendering chain itself changes (sox effects, encoder settings): every line is then rendered again.</summary>
-    public const int PipelineVersion = 3;
+    public const int PipelineVersion = 4;
 
     public SortedDictionary<string, string> Lines { get; } = new(StringComparer.Ordinal);
 

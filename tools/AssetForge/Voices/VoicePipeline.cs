@@ -20,6 +20,8 @@ public static class VoicePipeline
     public const double MaxPaceWordsPerMinute = 150, PaceWordsPerMinute = 140;
     /// <summary>Slowing past this keeps a voice from dragging unnaturally.</summary>
     public const double SlowestTempo = 0.7;
+    /// <summary>The most an engine is asked to stretch its own speaking to reach the pace.</summary>
+    public const double MaxStretch = 2.2;
     public const double TargetRms = 0.2;
     public const double PeakCeiling = 0.93;
 
@@ -149,7 +151,8 @@ public static class VoicePipeline
         if (speechSeconds + pauseSeconds <= limitSeconds || speechSeconds <= 0) return null;
         double room = limitSeconds - pauseSeconds - FitMarginSeconds;
         double tempo = room > 0 ? speechSeconds / room : double.PositiveInfinity;
-        double fastest = words < 2 ? double.PositiveInfinity : FastestFitWordsPerMinute / (words / (speechSeconds + pauseSeconds) * 60);
+        // A fragment of a sound line (a word or two) has no pace of its own to keep.
+        double fastest = words < 3 ? double.PositiveInfinity : FastestFitWordsPerMinute / (words / (speechSeconds + pauseSeconds) * 60);
         return Math.Max(1, Math.Min(tempo, fastest));
     }
 
@@ -177,22 +180,31 @@ public static class VoicePipeline
                 return to;
             }
             var shapedFiles = new List<string>();
-            for (int i = 0; i < sentences.Count; i++)
+            (string File, float[] Samples) Speak(int i, Speaker voice, string tag)
             {
-                string raw = Path.Combine(temp, $"raw{i}.wav"), shaped = Path.Combine(temp, $"shaped{i}.wav");
-                var (program, speech, input) = SpeechCommand(speaker, sentences[i], raw);
+                string raw = Path.Combine(temp, $"raw{i}{tag}.wav"), shaped = Path.Combine(temp, $"shaped{i}{tag}.wav");
+                var (program, speech, input) = SpeechCommand(voice, sentences[i], raw);
                 ProcessRunner.Output(program, speech, input);
-                ProcessRunner.Run("sox", SoxArguments(speaker, raw, shaped));
-                if (RubberbandArguments(speaker, shaped, Path.Combine(temp, $"shifted{i}.wav")) is { } shift)
+                ProcessRunner.Run("sox", SoxArguments(voice, raw, shaped));
+                if (RubberbandArguments(voice, shaped, Path.Combine(temp, $"shifted{i}{tag}.wav")) is { } shift)
                 {
                     ProcessRunner.Run("rubberband", shift);
-                    string shifted = Path.Combine(temp, $"shifted{i}.wav");
                     // rubberband may write a float WAV: back to 16-bit PCM for our reader.
-                    shaped = Path.Combine(temp, $"shifted{i}-16.wav");
-                    ProcessRunner.Run("sox", [shifted, "-b", "16", shaped]);
+                    string pcm = Path.Combine(temp, $"shifted{i}{tag}-16.wav");
+                    ProcessRunner.Run("sox", [Path.Combine(temp, $"shifted{i}{tag}.wav"), "-b", "16", pcm]);
+                    shaped = pcm;
                 }
                 (var samples, rate) = Audio.Wav.Decode(File.ReadAllBytes(shaped));
-                if (PaceTempo(Words(sentences[i]), samples.Length / (double)rate) is { } tempo)
+                return (shaped, samples);
+            }
+            for (int i = 0; i < sentences.Count; i++)
+            {
+                var (shaped, samples) = Speak(i, speaker, "");
+                int words = Words(sentences[i]);
+                // Too fast: the engine speaks it again more slowly, which sounds natural; a tempo only evens out what is left.
+                if (PaceTempo(words, samples.Length / (double)rate) is { } slower && speaker.Engine != SpeechEngine.Espeak)
+                    (shaped, samples) = Speak(i, speaker with { Stretch = Math.Min(MaxStretch, speaker.Stretch / slower) }, "slow");
+                if (PaceTempo(words, samples.Length / (double)rate) is { } tempo)
                 {
                     shaped = Tempo(shaped, tempo, $"paced{i}.wav");
                     (samples, rate) = Audio.Wav.Decode(File.ReadAllBytes(shaped));

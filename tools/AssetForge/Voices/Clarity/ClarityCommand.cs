@@ -18,9 +18,11 @@ public static class ClarityCommand
     static readonly string[] Needed = ["pocketsphinx_continuous", "sox", "text2wave", "aubiopitch"];
 
     /// <summary>
-    /// voices --clarity [--sample N] [--seed S] [--fresh] [--try FILE] [--wav FILE --text FILE]:
+    /// voices --clarity [--sample N] [--seed S] [--fresh] [--try FILE [--lines-of SPEAKER]] [--wav FILE --text FILE]:
     /// --fresh renders the sample with today's speakers.json instead of reading the committed clips;
-    /// --try renders the sample with every voice of FILE (speakers.json's form) to compare candidates;
+    /// --try renders the sample with every voice of FILE (speakers.json's form) to compare candidates
+    /// (--lines-of SPEAKER draws the sample from that speaker's lines);
+    /// --clips DIR measures the clips of another assets folder (the lines are today's);
     /// --wav transcribes one recording against the text it should say.
     /// </summary>
     public static int Run(string root, IReadOnlyList<string> args)
@@ -30,13 +32,15 @@ public static class ClarityCommand
         int seed = int.Parse(Option("--seed") ?? "1", CultureInfo.InvariantCulture);
         string assets = RepoPaths.Assets(root);
         var script = NarrationScript.Load(Path.Combine(assets, "Narration"));
+        // Another set of clips (an older checkout's assets folder, say) for a before-and-after table.
+        if (Option("--clips") is { } other) assets = Path.GetFullPath(other);
         string temp = Directory.CreateTempSubdirectory("assetforge-clarity-").FullName;
         try
         {
             if (Option("--wav") is { } wav)
                 return Recording(wav, File.ReadAllText(Option("--text") ?? throw new ArgumentException("--wav needs --text FILE")), temp);
             if (Option("--try") is { } candidates)
-                return TryVoices(script, File.ReadAllText(candidates), int.Parse(Option("--sample") ?? "12", CultureInfo.InvariantCulture), seed, temp);
+                return TryVoices(script, File.ReadAllText(candidates), int.Parse(Option("--sample") ?? "12", CultureInfo.InvariantCulture), seed, Option("--lines-of"), temp);
             return Measure(script, assets, int.Parse(Option("--sample") ?? "80", CultureInfo.InvariantCulture), seed, args.Contains("--fresh"), temp);
         }
         finally
@@ -111,10 +115,10 @@ public static class ClarityCommand
         lines.Aggregate(default(Score), (s, l) => s + pick(heard[l.Name]));
 
     /// <summary>Renders the sample with each candidate voice and prints how well each is understood and how it sounds.</summary>
-    static int TryVoices(NarrationScript script, string candidatesJson, int count, int seed, string temp)
+    static int TryVoices(NarrationScript script, string candidatesJson, int count, int seed, string? linesOf, string temp)
     {
         var candidates = NarrationScript.Parse(candidatesJson, []).Speakers;
-        var sample = Sample(script, count, seed);
+        var sample = Sample(script, count, seed, linesOf);
         Console.WriteLine($"clarity: {candidates.Count} voices, each saying the same {sample.Count} lines (seed {seed})");
         var results = new ConcurrentDictionary<string, (Score Score, double Seconds, int Words, string Folder)>();
         Parallel.ForEach(candidates, Parallelism, candidate =>
@@ -190,17 +194,25 @@ public static class ClarityCommand
         return wav;
     }
 
-    /// <summary>The recogniser's model wants 16 kHz mono.</summary>
-    static string ToWav(string clip, string temp)
+    /// <summary>
+    /// The recogniser's model wants 16 kHz mono. <paramref name="quiet"/> seconds of silence go
+    /// around the clip, as a clip plays in the game: the recogniser needs a moment of quiet before
+    /// the first word to settle, and misses it on a clip that starts at once.
+    /// </summary>
+    static string ToWav(string clip, string temp, double quiet = 0)
     {
         string wav = Path.Combine(temp, $"heard-{Guid.NewGuid():N}.wav");
-        ProcessRunner.Run("sox", [clip, "-r", "16000", "-c", "1", "-b", "16", wav]);
+        var args = new List<string> { clip, "-r", "16000", "-c", "1", "-b", "16", wav };
+        if (quiet > 0) args.AddRange(["pad", quiet.ToString(CultureInfo.InvariantCulture), quiet.ToString(CultureInfo.InvariantCulture)]);
+        ProcessRunner.Run("sox", args);
         return wav;
     }
 
+    public const double QuietAround = 0.3;
+
     public static string Transcribe(string clip, string temp)
     {
-        string text = ProcessRunner.Output("pocketsphinx_continuous", ["-infile", ToWav(clip, temp), "-logfn", "/dev/null"]);
+        string text = ProcessRunner.Output("pocketsphinx_continuous", ["-infile", ToWav(clip, temp, QuietAround), "-logfn", "/dev/null"]);
         return string.Join(' ', text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 }
