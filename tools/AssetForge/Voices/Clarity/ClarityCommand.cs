@@ -18,11 +18,11 @@ public static class ClarityCommand
     static readonly string[] Needed = ["pocketsphinx_continuous", "sox", "text2wave", "aubiopitch"];
 
     /// <summary>
-    /// voices --clarity [--sample N] [--seed S] [--fresh] [--try FILE [--lines-of SPEAKER]] [--wav FILE --text FILE]:
+    /// voices --clarity [--sample N] [--seed S] [--fresh] [--verbose] [--clips DIR] [--try FILE [--lines-of SPEAKER]] [--wav FILE --text FILE]:
     /// --fresh renders the sample with today's speakers.json instead of reading the committed clips;
     /// --try renders the sample with every voice of FILE (speakers.json's form) to compare candidates
     /// (--lines-of SPEAKER draws the sample from that speaker's lines);
-    /// --clips DIR measures the clips of another assets folder (the lines are today's);
+    /// --verbose prints what was heard of each line; --clips DIR measures the clips of another assets folder (the lines are today's);
     /// --wav transcribes one recording against the text it should say.
     /// </summary>
     public static int Run(string root, IReadOnlyList<string> args)
@@ -38,10 +38,10 @@ public static class ClarityCommand
         try
         {
             if (Option("--wav") is { } wav)
-                return Recording(wav, File.ReadAllText(Option("--text") ?? throw new ArgumentException("--wav needs --text FILE")), temp);
+                return Recording(wav, Option("--text") is { } text ? File.ReadAllText(text) : null, script, temp);
             if (Option("--try") is { } candidates)
                 return TryVoices(script, File.ReadAllText(candidates), int.Parse(Option("--sample") ?? "12", CultureInfo.InvariantCulture), seed, Option("--lines-of"), temp);
-            return Measure(script, assets, int.Parse(Option("--sample") ?? "80", CultureInfo.InvariantCulture), seed, args.Contains("--fresh"), temp);
+            return Measure(script, assets, int.Parse(Option("--sample") ?? "80", CultureInfo.InvariantCulture), seed, args.Contains("--fresh"), args.Contains("--verbose"), temp);
         }
         finally
         {
@@ -64,7 +64,7 @@ public static class ClarityCommand
         return pool.Take(count).ToList();
     }
 
-    static int Measure(NarrationScript script, string assets, int count, int seed, bool fresh, string temp)
+    static int Measure(NarrationScript script, string assets, int count, int seed, bool fresh, bool verbose, string temp)
     {
         var sample = Sample(script, count, seed);
         // The voice print wants a few lines of every speaker, also of those the sample missed.
@@ -85,6 +85,7 @@ public static class ClarityCommand
             string mine = Transcribe(clip, temp);
             string reference = Transcribe(SayPlainly(line.Text, temp), temp);
             heard[line.Name] = (WordErrorRate.Score(line.Text, mine), WordErrorRate.Score(line.Text, reference));
+            if (verbose) Console.WriteLine($"  {line.SpeakerId}: {line.Text}\n    heard: {mine}\n    plain: {reference}");
         });
 
         Console.WriteLine();
@@ -174,14 +175,31 @@ public static class ClarityCommand
         return close.Count == 0;
     }
 
-    /// <summary>Transcribes a recording of the game against the texts it should have said.</summary>
-    static int Recording(string wav, string expected, string temp)
+    /// <summary>
+    /// Transcribes a recording of the game: against the text it should have said, or, without one,
+    /// against the script: the lines found in the transcript (each at its best place, at most half
+    /// its words wrong, no two on the same words) and their word error rate.
+    /// </summary>
+    static int Recording(string wav, string? expected, NarrationScript script, string temp)
     {
         string heard = Transcribe(wav, temp);
-        var score = WordErrorRate.Score(expected, heard);
         Console.WriteLine($"heard: {heard}");
-        Console.WriteLine($"recording: {score.Words} words expected, {score.Errors} errors, word error rate {score.Rate:0.00}");
-        return 0;
+        if (expected is not null)
+        {
+            var score = WordErrorRate.Score(expected, heard);
+            Console.WriteLine($"recording: {score.Words} words expected, {score.Errors} errors, word error rate {score.Rate:0.00}");
+            return 0;
+        }
+        var found = WordErrorRate.FindLines(WordErrorRate.Normalise(heard),
+            script.Lines.Values.Where(l => VoicePipeline.Words(l.Text) >= 3).ToDictionary(l => l.Name, l => WordErrorRate.Normalise(l.Text)), 0.5);
+        Score total = default;
+        foreach (var f in found)
+        {
+            total += f.Score;
+            Console.WriteLine($"  {f.Score.Rate,5:0.00}  {f.Name} ({script.Lines[f.Name].SpeakerId}): {script.Lines[f.Name].Text}");
+        }
+        Console.WriteLine($"recording: {found.Count} lines found, {total.Words} words, word error rate {total.Rate:0.00}");
+        return found.Count > 0 ? 0 : 1;
     }
 
     static readonly ParallelOptions Parallelism = new() { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) };

@@ -57,6 +57,37 @@ public static class WordErrorRate
         return previous[heard.Count];
     }
 
+    /// <summary>
+    /// The lines heard in a long transcript: each line at the stretch of words where it scores best,
+    /// kept when at most <paramref name="worst"/> of its words are wrong; the best lines are placed
+    /// first and no two share a word of the transcript. In the order heard.
+    /// </summary>
+    public static IReadOnlyList<(string Name, Score Score, int At)> FindLines(IReadOnlyList<string> heard, IReadOnlyDictionary<string, IReadOnlyList<string>> lines, double worst)
+    {
+        var candidates = new List<(string Name, Score Score, int At, int Length)>();
+        foreach (var (name, said) in lines)
+        {
+            if (said.Count == 0) continue;
+            (Score Score, int At, int Length)? best = null;
+            for (int at = 0; at < heard.Count; at++)
+                for (int length = Math.Max(1, said.Count - 2); length <= said.Count + 2 && at + length <= heard.Count; length++)
+                {
+                    var score = new Score(Errors(said, heard.Skip(at).Take(length).ToList()), said.Count);
+                    if (best is null || score.Errors < best.Value.Score.Errors) best = (score, at, length);
+                }
+            if (best is { } b && b.Score.Rate <= worst) candidates.Add((name, b.Score, b.At, b.Length));
+        }
+        var taken = new bool[heard.Count];
+        var found = new List<(string Name, Score Score, int At)>();
+        foreach (var c in candidates.OrderBy(c => c.Score.Rate).ThenByDescending(c => c.Score.Words).ThenBy(c => c.Name, StringComparer.Ordinal))
+        {
+            if (Enumerable.Range(c.At, c.Length).Any(i => taken[i])) continue;
+            for (int i = c.At; i < c.At + c.Length; i++) taken[i] = true;
+            found.Add((c.Name, c.Score, c.At));
+        }
+        return found.OrderBy(f => f.At).ToList();
+    }
+
     /// <summary>Errors and caption words of one line, to be summed over a set of lines.</summary>
     public static Score Score(string caption, string transcript)
     {
