@@ -106,10 +106,50 @@ public static class ClarityCommand
         bool goals = all.Rate <= 0.40 && rates.GetValueOrDefault("narrator") <= 0.30 && rates.Values.All(r => r <= 0.80);
         Console.WriteLine($"goals (overall at most 0.40, narrator at most 0.30, no speaker above 0.80): {(goals ? "met" : "NOT met")}");
 
+        PrintNumbers(script, clips, verbose, temp);
+
         Console.WriteLine();
         bool distinct = PrintVoicePrints(printLines.GroupBy(l => l.SpeakerId)
             .ToDictionary(g => g.Key, g => g.Select(l => RepoPaths.FileOf(clips, l.Name, ".ogg")).ToList()), temp);
         return goals && distinct ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The numbers said on their own (the count and floor clips). A child hearing one knows a number
+    /// is coming, so the recogniser listens for a number word too (a grammar of zero to twenty):
+    /// its sentence model alone mishears most single words, whoever says them.
+    /// </summary>
+    static void PrintNumbers(NarrationScript script, string clips, bool verbose, string temp)
+    {
+        var numbers = Enumerable.Range(0, 21).ToDictionary(NumberWords.Spoken, n => n);
+        // A fresh run has rendered only its sample.
+        var lines = script.Lines.Values.Where(l => numbers.ContainsKey(l.Text) && File.Exists(RepoPaths.FileOf(clips, l.Name, ".ogg"))).ToList();
+        if (lines.Count == 0) return;
+        string grammar = Path.Combine(temp, "numbers.gram");
+        File.WriteAllText(grammar, "#JSGF V1.0;\ngrammar numbers;\npublic <number> = "
+            + string.Join(" | ", Enumerable.Range(0, 21).Select(NumberWords.ToWords)) + " ;\n");
+        var plain = new ConcurrentDictionary<string, Score>();
+        var scores = new ConcurrentDictionary<string, Score>();
+        Parallel.ForEach(lines.Select(l => l.Text).Distinct(), Parallelism, text =>
+            plain[text] = WordErrorRate.Score(text, Transcribe(SayPlainly(text, temp), temp, grammar)));
+        Parallel.ForEach(lines, Parallelism, line =>
+        {
+            string heard = Transcribe(RepoPaths.FileOf(clips, line.Name, ".ogg"), temp, grammar);
+            scores[line.Name] = WordErrorRate.Score(line.Text, heard);
+            if (verbose) Console.WriteLine($"  {line.Name}: heard '{heard}'");
+        });
+        Console.WriteLine();
+        Console.WriteLine($"numbers said alone: {lines.Count} clips, heard as a number from zero to twenty");
+        Console.WriteLine($"{"speaker",-10} {"clips",5} {"WER",6} {"plain",6}");
+        foreach (var group in lines.GroupBy(l => l.SpeakerId).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            var score = group.Aggregate(default(Score), (s, l) => s + scores[l.Name]);
+            var reference = group.Aggregate(default(Score), (s, l) => s + plain[l.Text]);
+            Console.WriteLine($"{group.Key,-10} {group.Count(),5} {score.Rate,6:0.00} {reference.Rate,6:0.00}");
+        }
+        var all = lines.Aggregate(default(Score), (s, l) => s + scores[l.Name]);
+        var allPlain = lines.Aggregate(default(Score), (s, l) => s + plain[l.Text]);
+        Console.WriteLine($"{"all",-10} {lines.Count,5} {all.Rate,6:0.00} {allPlain.Rate,6:0.00}");
     }
 
     static Score Sum(IEnumerable<NarrationLine> lines, IReadOnlyDictionary<string, (Score Clip, Score Reference)> heard, Func<(Score Clip, Score Reference), Score> pick) =>
@@ -228,9 +268,12 @@ public static class ClarityCommand
 
     public const double QuietAround = 0.3;
 
-    public static string Transcribe(string clip, string temp)
+    /// <summary>What the recogniser hears in a clip; with a <paramref name="grammar"/> (JSGF) it listens only for its phrases.</summary>
+    public static string Transcribe(string clip, string temp, string? grammar = null)
     {
-        string text = ProcessRunner.Output("pocketsphinx_continuous", ["-infile", ToWav(clip, temp, QuietAround), "-logfn", "/dev/null"]);
+        var args = new List<string> { "-infile", ToWav(clip, temp, QuietAround), "-logfn", "/dev/null" };
+        if (grammar is not null) args.AddRange(["-jsgf", grammar]);
+        string text = ProcessRunner.Output("pocketsphinx_continuous", args);
         return string.Join(' ', text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 }
