@@ -74,10 +74,14 @@ public class NarrationTests
         Assert.Equal(["Sounds/Africa/Zebra/Zebra_done"], plan.ToRender.Select(l => l.Name));
         Assert.Equal(["Sounds/old_line"], plan.Removed);
 
-        var repitched = Parse(speakers: Speakers.Replace("\"pitch\": 250", "\"pitch\": 300"));
-        plan = RenderPlan.Diff(repitched, manifest, _ => true);
-        Assert.DoesNotContain("Sounds/how_to_unlock_america", plan.ToRender.Select(l => l.Name));
-        Assert.Equal(4, plan.ToRender.Count);
+        // A pitch, a formant-keeping shift or a colour each touch every zebra line but not the narrator's.
+        foreach (var change in new[] { "\"pitch\": 300", "\"pitch\": 250, \"semitones\": 2", "\"pitch\": 250, \"eq\": \"bass +2\"" })
+        {
+            var reshaped = Parse(speakers: Speakers.Replace("\"pitch\": 250", change));
+            plan = RenderPlan.Diff(reshaped, manifest, _ => true);
+            Assert.DoesNotContain("Sounds/how_to_unlock_america", plan.ToRender.Select(l => l.Name));
+            Assert.Equal(4, plan.ToRender.Count);
+        }
 
         // Nothing changed, but a clip file was deleted: only that one comes back.
         plan = RenderPlan.Diff(before, manifest, name => name != "Sounds/Africa/Zebra/numbers/Zebra_5");
@@ -89,8 +93,10 @@ public class NarrationTests
     public void Manifest_survives_a_write_and_read()
     {
         var manifest = ManifestOf(Parse());
+        manifest.Lengths["Sounds/Africa/Zebra/Zebra_done"] = 1.23456;
         var read = RenderManifest.Parse(manifest.ToJson());
         Assert.Equal(manifest.Lines, read.Lines);
+        Assert.Equal(1.235, read.Lengths["Sounds/Africa/Zebra/Zebra_done"]);
     }
 
     [Fact]

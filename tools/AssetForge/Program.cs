@@ -8,6 +8,11 @@ using AssetForge.Voices;
 const string Usage = """
     AssetForge: makes the game's voices, effects, music and style sheet.
       voices [--all] [--dry-run]   render changed narration lines (assets/Narration/*.json)
+      voices --record-lengths      take today's clip lengths as their approved lengths
+      voices --clarity [--sample N] [--seed S] [--fresh] [--verbose] [--clips DIR]
+                                   how well a speech recogniser understands the voices
+      voices --clarity --try FILE [--lines-of SPEAKER]   compare candidate voices
+      voices --clarity --wav FILE [--text FILE]          transcribe a recording
       effects [NAME...]            synthesise sound effects (assets/AssetForge/effects.json)
       music                        compose the three background music loops
       sheet                        draw docs/style/style-sheet.svg and render it to .png

@@ -369,6 +369,7 @@ public class WarehousePageTests
         var heardBeaver = new HashSet<string>();
         var heardHamster = new HashSet<string>();
         bool silentChecked = false;
+        int talkingInSilence = 0;
         page.Owner.AddComponent<Watch>().Each = () =>
         {
             // Well inside a line: the character's state changes with the line's start and end, within a frame.
@@ -389,9 +390,12 @@ public class WarehousePageTests
             }
             if (playing.Count == 0 && page.AislesInteractable && !media.NameSoundMap.Values.Any(p => p.IsPlaying || p.IsScheduled))
             {
-                if (page.IsSpeakerTalking) faults.Add("the beaver talks in silence");
+                // The line's end reaches the beaver within a frame, as its start does.
+                talkingInSilence = page.IsSpeakerTalking ? talkingInSilence + 1 : 0;
+                if (talkingInSilence > 1) faults.Add("the beaver talks in silence");
                 silentChecked = true;
             }
+            else talkingInSilence = 0;
         };
         WarehousePlay.PlayWarehouse(wa.Run);
         Assert.Empty(faults.Distinct());

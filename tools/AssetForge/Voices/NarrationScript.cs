@@ -3,20 +3,35 @@ using System.Text.Json;
 
 namespace AssetForge.Voices;
 
-public enum SpeechEngine { Flite, Espeak }
+public enum SpeechEngine { Flite, Espeak, Festival }
 
 /// <summary>
-/// How one character sounds: the speech engine and voice, then our pitch and tempo on top.
-/// <paramref name="Stretch"/> slows flite's own speaking (its duration stretch), which keeps a slow
-/// voice clearer than a sox tempo would; espeak-ng's pace is <paramref name="EspeakSpeed"/>.
+/// How one character sounds: the speech engine and voice, then our shaping on top.
+/// <paramref name="Stretch"/> slows the engine's own speaking (flite's duration stretch, Festival's
+/// duration stretch or its HTS speed), which keeps a slow voice clearer than a tempo would;
+/// espeak-ng's pace is <paramref name="EspeakSpeed"/>. <paramref name="PitchCents"/> is a sox shift,
+/// which moves the formants too; <paramref name="Semitones"/> is a rubberband shift that keeps them
+/// (unless <paramref name="KeepFormants"/> is off), so a voice can sit higher or lower without
+/// turning into a chipmunk. <paramref name="Eq"/> is a gentle sox colour ("bass -2 treble +3").
 /// </summary>
-public sealed record Speaker(SpeechEngine Engine, string Voice, int PitchCents, double Tempo, int? EspeakPitch = null, int? EspeakSpeed = null, double Stretch = 1.0)
+public sealed record Speaker(SpeechEngine Engine, string Voice, int PitchCents, double Tempo, int? EspeakPitch = null, int? EspeakSpeed = null, double Stretch = 1.0,
+    double Semitones = 0, bool KeepFormants = true, string? Eq = null)
 {
     /// <summary>Everything that changes the rendered sound, in a stable text form (for the manifest hash).</summary>
-    public string Canonical() => string.Join('|',
-        Engine, Voice, PitchCents.ToString(CultureInfo.InvariantCulture), Tempo.ToString("R", CultureInfo.InvariantCulture),
-        EspeakPitch?.ToString(CultureInfo.InvariantCulture) ?? "-", EspeakSpeed?.ToString(CultureInfo.InvariantCulture) ?? "-",
-        Stretch.ToString("R", CultureInfo.InvariantCulture));
+    public string Canonical()
+    {
+        string text = string.Join('|',
+            Engine, Voice, PitchCents.ToString(CultureInfo.InvariantCulture), Tempo.ToString("R", CultureInfo.InvariantCulture),
+            EspeakPitch?.ToString(CultureInfo.InvariantCulture) ?? "-", EspeakSpeed?.ToString(CultureInfo.InvariantCulture) ?? "-",
+            Stretch.ToString("R", CultureInfo.InvariantCulture));
+        // The shaping added later joins the text only when used, so voices without it keep their hashes.
+        if (Semitones != 0) text += "|st" + Semitones.ToString("R", CultureInfo.InvariantCulture) + (KeepFormants ? "F" : "");
+        if (!string.IsNullOrWhiteSpace(Eq)) text += "|eq " + Eq.Trim();
+        return text;
+    }
+
+    /// <summary>The sox effect words of <see cref="Eq"/>.</summary>
+    public IReadOnlyList<string> EqArguments => (Eq ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }
 
 /// <summary>One clip to render: its resource path, its sentence and who says it.</summary>
@@ -117,6 +132,7 @@ public sealed class NarrationScript
             {
                 "flite" => SpeechEngine.Flite,
                 "espeak-ng" => SpeechEngine.Espeak,
+                "festival" => SpeechEngine.Festival,
                 var other => throw new InvalidDataException($"speaker '{entry.Name}': unknown engine '{other}'"),
             };
             result[entry.Name] = new Speaker(
@@ -126,7 +142,10 @@ public sealed class NarrationScript
                 e.TryGetProperty("tempo", out var t) ? t.GetDouble() : 1.0,
                 e.TryGetProperty("espeakPitch", out var ep) ? ep.GetInt32() : null,
                 e.TryGetProperty("espeakSpeed", out var es) ? es.GetInt32() : null,
-                e.TryGetProperty("stretch", out var st) ? st.GetDouble() : 1.0);
+                e.TryGetProperty("stretch", out var st) ? st.GetDouble() : 1.0,
+                e.TryGetProperty("semitones", out var sm) ? sm.GetDouble() : 0,
+                !e.TryGetProperty("keepFormants", out var kf) || kf.GetBoolean(),
+                e.TryGetProperty("eq", out var eq) ? eq.GetString() : null);
         }
         return result;
     }

@@ -8,9 +8,15 @@ namespace AssetForge.Voices;
 public sealed class RenderManifest
 {
     /// <summary>Raise when the rendering chain itself changes (sox effects, encoder settings): every line is then rendered again.</summary>
-    public const int PipelineVersion = 3;
+    public const int PipelineVersion = 4;
 
     public SortedDictionary<string, string> Lines { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The longest each clip may be, in seconds: its length when the voices were last approved.
+    /// A new line's first length is taken; rendering never raises one by itself.
+    /// </summary>
+    public SortedDictionary<string, double> Lengths { get; } = new(StringComparer.Ordinal);
 
     public static string Hash(NarrationLine line, Speaker speaker)
     {
@@ -25,12 +31,17 @@ public sealed class RenderManifest
         using var doc = JsonDocument.Parse(json);
         foreach (var entry in doc.RootElement.GetProperty("lines").EnumerateObject())
             manifest.Lines[entry.Name] = entry.Value.GetString() ?? "";
+        if (doc.RootElement.TryGetProperty("lengths", out var lengths))
+            foreach (var entry in lengths.EnumerateObject())
+                manifest.Lengths[entry.Name] = entry.Value.GetDouble();
         return manifest;
     }
 
     public string ToJson()
     {
         var doc = new Dictionary<string, object> { ["pipelineVersion"] = PipelineVersion, ["lines"] = Lines };
+        if (Lengths.Count > 0)
+            doc["lengths"] = new SortedDictionary<string, double>(Lengths.ToDictionary(p => p.Key, p => Math.Round(p.Value, 3)), StringComparer.Ordinal);
         return JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }) + "\n";
     }
 }

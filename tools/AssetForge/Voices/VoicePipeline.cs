@@ -20,15 +20,18 @@ public static class VoicePipeline
     public const double MaxPaceWordsPerMinute = 150, PaceWordsPerMinute = 140;
     /// <summary>Slowing past this keeps a voice from dragging unnaturally.</summary>
     public const double SlowestTempo = 0.7;
+    /// <summary>The most an engine is asked to stretch its own speaking to reach the pace.</summary>
+    public const double MaxStretch = 2.2;
     public const double TargetRms = 0.2;
     public const double PeakCeiling = 0.93;
 
-    public static (string Program, IReadOnlyList<string> Arguments) SpeechCommand(Speaker speaker, string text, string rawWav) =>
+    /// <summary>The engine's command for one sentence; <c>Input</c> is what it reads on its standard input.</summary>
+    public static (string Program, IReadOnlyList<string> Arguments, string? Input) SpeechCommand(Speaker speaker, string text, string rawWav) =>
         speaker.Engine switch
         {
             SpeechEngine.Flite => ("flite", Math.Abs(speaker.Stretch - 1) < 1e-6
                 ? ["-voice", speaker.Voice, "-t", text, "-o", rawWav]
-                : ["-voice", speaker.Voice, "--setf", "duration_stretch=" + speaker.Stretch.ToString("0.###", CultureInfo.InvariantCulture), "-t", text, "-o", rawWav]),
+                : ["-voice", speaker.Voice, "--setf", "duration_stretch=" + Number(speaker.Stretch), "-t", text, "-o", rawWav], null),
             SpeechEngine.Espeak => ("espeak-ng",
             [
                 "-v", speaker.Voice,
@@ -36,9 +39,28 @@ public static class VoicePipeline
                 "-s", (speaker.EspeakSpeed ?? 150).ToString(CultureInfo.InvariantCulture),
                 "-w", rawWav,
                 "--", text,
-            ]),
+            ], null),
+            // The text goes on standard input, so no quote in it can reach the Scheme interpreter.
+            SpeechEngine.Festival => ("text2wave", ["-eval", FestivalSetup(speaker), "-o", rawWav], text),
             _ => throw new ArgumentOutOfRangeException(nameof(speaker)),
         };
+
+    /// <summary>
+    /// The Scheme that selects a Festival voice and its pace: an HTS voice takes its speed from the
+    /// engine's own "-r" (a stretch of 1.2 is a speed of 1/1.2), a diphone voice from Duration_Stretch.
+    /// </summary>
+    public static string FestivalSetup(Speaker speaker)
+    {
+        if (!System.Text.RegularExpressions.Regex.IsMatch(speaker.Voice, "^[a-z0-9_]+$"))
+            throw new InvalidDataException($"Festival voice '{speaker.Voice}' is not a voice name");
+        string select = $"(voice_{speaker.Voice})";
+        if (Math.Abs(speaker.Stretch - 1) < 1e-6) return select;
+        return speaker.Voice.EndsWith("_hts", StringComparison.Ordinal)
+            ? $"(begin {select} (set! hts_engine_params (cons (list \"-r\" {Number(1 / speaker.Stretch)}) hts_engine_params)))"
+            : $"(begin {select} (Parameter.set 'Duration_Stretch {Number(speaker.Stretch)}))";
+    }
+
+    static string Number(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
     public static IReadOnlyList<string> SoxArguments(Speaker speaker, string rawWav, string outWav)
     {
@@ -46,10 +68,21 @@ public static class VoicePipeline
         // Trim leading silence, then trailing silence by trimming the reversed clip.
         args.AddRange(["highpass", "60", "silence", "1", "0.02", "0.4%", "reverse", "silence", "1", "0.02", "0.4%", "reverse"]);
         if (speaker.PitchCents != 0) args.AddRange(["pitch", speaker.PitchCents.ToString(CultureInfo.InvariantCulture)]);
-        if (Math.Abs(speaker.Tempo - 1) > 1e-6) args.AddRange(["tempo", "-s", speaker.Tempo.ToString("0.###", CultureInfo.InvariantCulture)]);
+        if (Math.Abs(speaker.Tempo - 1) > 1e-6) args.AddRange(["tempo", "-s", Number(speaker.Tempo)]);
+        args.AddRange(speaker.EqArguments);
         // Even out loud and quiet words (the clip's loudness is set afterwards); a short pad keeps the first consonant.
         args.AddRange(["compand", "0.01,0.25", "6:-60,-60,-35,-20,-10,-8,0,-4", "-3", "0", "0.02"]);
         args.AddRange(["pad", "0.04", "0.08"]);
+        return args;
+    }
+
+    /// <summary>The rubberband shift of a speaker, or null without one (the fine engine, formants kept unless told otherwise).</summary>
+    public static IReadOnlyList<string>? RubberbandArguments(Speaker speaker, string inWav, string outWav)
+    {
+        if (speaker.Semitones == 0) return null;
+        var args = new List<string> { "-3", "-q", "-p", Number(speaker.Semitones) };
+        if (speaker.KeepFormants) args.Add("-F");
+        args.AddRange([inWav, outWav]);
         return args;
     }
 
@@ -106,8 +139,33 @@ public static class VoicePipeline
         return joined;
     }
 
-    /// <summary>Renders one line to its .ogg below <paramref name="assetsRoot"/>.</summary>
-    public static void Render(NarrationLine line, Speaker speaker, string assetsRoot)
+    /// <summary>
+    /// The tempo that brings a line of <paramref name="words"/> into <paramref name="limitSeconds"/>,
+    /// given its <paramref name="speechSeconds"/> of speech and <paramref name="pauseSeconds"/> of
+    /// pauses (which stay as they are); null when it already fits. Never faster than
+    /// <see cref="FastestFitWordsPerMinute"/>, so a squeezed line stays a child's pace; it may then
+    /// still be too long, which the length check reports.
+    /// </summary>
+    public static double? FitTempo(int words, double speechSeconds, double pauseSeconds, double limitSeconds)
+    {
+        if (speechSeconds + pauseSeconds <= limitSeconds || speechSeconds <= 0) return null;
+        double room = limitSeconds - pauseSeconds - FitMarginSeconds;
+        double tempo = room > 0 ? speechSeconds / room : double.PositiveInfinity;
+        // A fragment of a sound line (a word or two) has no pace of its own to keep.
+        double fastest = words < 3 ? double.PositiveInfinity : FastestFitWordsPerMinute / (words / (speechSeconds + pauseSeconds) * 60);
+        return Math.Max(1, Math.Min(tempo, fastest));
+    }
+
+    /// <summary>The fastest a line may be squeezed to fit its length, in words a minute over the whole clip.</summary>
+    public const double FastestFitWordsPerMinute = 160;
+    /// <summary>A little room below a limit, for the encoder's rounding.</summary>
+    public const double FitMarginSeconds = 0.03;
+
+    /// <summary>
+    /// Renders one line to its .ogg below <paramref name="assetsRoot"/>, no longer than
+    /// <paramref name="limitSeconds"/> where the pace allows; returns the clip's length.
+    /// </summary>
+    public static double Render(NarrationLine line, Speaker speaker, string assetsRoot, double? limitSeconds = null)
     {
         string temp = Directory.CreateTempSubdirectory("assetforge-voice-").FullName;
         try
@@ -115,26 +173,57 @@ public static class VoicePipeline
             var clips = new List<float[]>();
             int rate = SampleRate;
             var sentences = Sentences(line.Text);
+            string Tempo(string from, double tempo, string name)
+            {
+                string to = Path.Combine(temp, name);
+                ProcessRunner.Run("sox", [from, to, "tempo", "-s", Number(tempo)]);
+                return to;
+            }
+            var shapedFiles = new List<string>();
+            (string File, float[] Samples) Speak(int i, Speaker voice, string tag)
+            {
+                string raw = Path.Combine(temp, $"raw{i}{tag}.wav"), shaped = Path.Combine(temp, $"shaped{i}{tag}.wav");
+                var (program, speech, input) = SpeechCommand(voice, sentences[i], raw);
+                ProcessRunner.Output(program, speech, input);
+                ProcessRunner.Run("sox", SoxArguments(voice, raw, shaped));
+                if (RubberbandArguments(voice, shaped, Path.Combine(temp, $"shifted{i}{tag}.wav")) is { } shift)
+                {
+                    ProcessRunner.Run("rubberband", shift);
+                    // rubberband may write a float WAV: back to 16-bit PCM for our reader.
+                    string pcm = Path.Combine(temp, $"shifted{i}{tag}-16.wav");
+                    ProcessRunner.Run("sox", [Path.Combine(temp, $"shifted{i}{tag}.wav"), "-b", "16", pcm]);
+                    shaped = pcm;
+                }
+                (var samples, rate) = Audio.Wav.Decode(File.ReadAllBytes(shaped));
+                return (shaped, samples);
+            }
             for (int i = 0; i < sentences.Count; i++)
             {
-                string raw = Path.Combine(temp, $"raw{i}.wav"), shaped = Path.Combine(temp, $"shaped{i}.wav");
-                var (program, speech) = SpeechCommand(speaker, sentences[i], raw);
-                ProcessRunner.Run(program, speech);
-                ProcessRunner.Run("sox", SoxArguments(speaker, raw, shaped));
-                (var samples, rate) = Audio.Wav.Decode(File.ReadAllBytes(shaped));
-                if (PaceTempo(Words(sentences[i]), samples.Length / (double)rate) is { } tempo)
+                var (shaped, samples) = Speak(i, speaker, "");
+                int words = Words(sentences[i]);
+                // Too fast: the engine speaks it again more slowly, which sounds natural; a tempo only evens out what is left.
+                if (PaceTempo(words, samples.Length / (double)rate) is { } slower && speaker.Engine != SpeechEngine.Espeak)
+                    (shaped, samples) = Speak(i, speaker with { Stretch = Math.Min(MaxStretch, speaker.Stretch / slower) }, "slow");
+                if (PaceTempo(words, samples.Length / (double)rate) is { } tempo)
                 {
-                    string paced = Path.Combine(temp, $"paced{i}.wav");
-                    ProcessRunner.Run("sox", [shaped, paced, "tempo", "-s", tempo.ToString("0.###", CultureInfo.InvariantCulture)]);
-                    (samples, rate) = Audio.Wav.Decode(File.ReadAllBytes(paced));
+                    shaped = Tempo(shaped, tempo, $"paced{i}.wav");
+                    (samples, rate) = Audio.Wav.Decode(File.ReadAllBytes(shaped));
                 }
+                shapedFiles.Add(shaped);
                 clips.Add(samples);
             }
+            double pauses = SentencePauseSeconds * Math.Max(0, clips.Count - 1);
+            if (limitSeconds is { } limit
+                && FitTempo(Words(line.Text), clips.Sum(c => c.Length) / (double)rate, pauses, limit) is { } fit && fit > 1)
+                for (int i = 0; i < clips.Count; i++)
+                    (clips[i], rate) = Audio.Wav.Decode(File.ReadAllBytes(Tempo(shapedFiles[i], fit, $"fit{i}.wav")));
             var all = JoinWithPauses(clips, rate);
             Audio.Loudness.Normalize(all, rate, TargetRms, PeakCeiling);
             string levelled = Path.Combine(temp, "levelled.wav");
             File.WriteAllBytes(levelled, Audio.Wav.Encode(all, rate));
-            OggEncoder.EncodeFile(levelled, Cli.RepoPaths.FileOf(assetsRoot, line.Name, ".ogg"), temp);
+            string clip = Cli.RepoPaths.FileOf(assetsRoot, line.Name, ".ogg");
+            OggEncoder.EncodeFile(levelled, clip, temp);
+            return Audio.OggInfo.Duration(File.ReadAllBytes(clip));
         }
         finally
         {
