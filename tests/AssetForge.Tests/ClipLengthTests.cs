@@ -20,8 +20,8 @@ public class ClipLengthTests
     [InlineData("Sounds/Africa/Zebra/Zebra_done", 6.8, 1, 0)]             // under its ceiling, over its window
     [InlineData("Sounds/Africa/Zebra/Zebra_Failure_small_hat", 5.0, 1, 0)] // a window without a ceiling
     [InlineData("Sounds/Calling/narratorNumbers/7", 0.9, 0, 0)]
-    [InlineData("Sounds/Africa/Lion/Lion_Success_hand_1", 4.0, 0, 1)]     // a window the words cannot fit: reported only
-    [InlineData("Sounds/Africa/Lion/Lion_Success_hand_1", 5.5, 1, 1)]
+    [InlineData("Sounds/Africa/Lion/Lion_Success_hand_1", 4.0, 1, 0)]     // under its ceiling, over the 3 s to the fade
+    [InlineData("Sounds/Africa/Lion/Lion_Success_hand_1", 5.5, 2, 0)]
     [InlineData("Sounds/New/never_seen", 30, 0, 0)]
     public void A_clip_is_checked_against_its_ceiling_and_window(string name, double seconds, int failures, int warnings)
     {

@@ -19,8 +19,7 @@ public static class ClipLengths
     [
         // The praise for the first hand has 3 s before the fade (0.3 s) and the second hand's words; the
         // second's has the same before the fade to the lion's last words.
-        new(@"Sounds/Africa/Lion/Lion_Success_hand_1", 3.3, "3 s to the fade, 0.3 s fading, then the second hand is told",
-            Known: "nine words in three sentences, with their two half-second pauses, need about 4 s at a child's pace: the page's 3 s wait or the words must change"),
+        new(@"Sounds/Africa/Lion/Lion_Success_hand_1", 3.3, "3 s to the fade, 0.3 s fading, then the second hand is told"),
         new(@"Sounds/Africa/Lion/Lion_Success_hand_2", 3.3, "3 s to the fade, 0.3 s fading, then the lion's last words"),
         // A wrong pack: the round restarts 3 s (too many) or 2.5 s (too few) after the voice began, and
         // the new packs take 2.35 s to arrive and become touchable; the voice must be over by then.
