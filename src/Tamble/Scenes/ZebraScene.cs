@@ -34,6 +34,10 @@ public static class ZebraScene
         ("Warthog", "Rigs/warthog", 0.52f, false),
     ];
 
+    /// <summary>The row of presents: its middle, and how big a present is drawn in it.</summary>
+    public static readonly Vector2 PacksAt = new(512, 380);
+    public const float PacksScale = 0.5f;
+
     /// <summary>How far above and beside the cake a candle let go still lands on it.</summary>
     public const float CakeCatchAbove = 120f, CakeCatchBeside = 20f;
 
@@ -109,9 +113,11 @@ public static class ZebraScene
         var scatter = SceneObject.CreateUI("ItemsArea", root);
         SceneKit.Place(scatter, new Vector2(512, 470), new Vector2(860, 240));
 
-        // Above the guests' heads: the child counts the hats and blowers already worn.
+        // In front of the table, clear of the cake above them and above the guests' heads: the
+        // child counts the candles on the cake and the hats and blowers already worn.
         var packs = SceneObject.CreateUI("Packs", root);
-        SceneKit.Place(packs, new Vector2(512, 450), Vector2.Zero);
+        SceneKit.Place(packs, PacksAt, Vector2.Zero);
+        packs.Transform.LocalScale = new Vector3(PacksScale, PacksScale, 1f);
 
         var rounds = SceneObject.CreateUI("Rounds", root);
         var candles = SceneObject.CreateUI("CandlesRound", rounds).AddComponent<CandlesRound>();
