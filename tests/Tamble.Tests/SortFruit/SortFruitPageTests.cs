@@ -367,4 +367,27 @@ public class SortFruitPageTests
         }
         Assert.Equal([5, 8, 6], counts);
     }
+
+    [Theory]
+    [InlineData(AnimalType.Giraffe)]
+    [InlineData(AnimalType.Lion)]
+    [InlineData(AnimalType.Zebra)]
+    [InlineData(AnimalType.Eagle)]
+    [InlineData(AnimalType.Leopard)]
+    [InlineData(AnimalType.Monkey)]
+    public void Every_kind_of_goods_stands_apart_in_its_crate_so_a_child_can_count_them(AnimalType hero)
+    {
+        using var run = SortFruitRun.Open(3, hero);
+        run.Host.StepUntil(() => run.Page.TapeInputBoxes.CurrentBoxes.Count > 0, 10f);
+        var box = run.Page.TapeInputBoxes.CurrentBoxes[0];
+        for (int kind = 1; kind <= SortFruitPage.PackedBoxesRequired; kind++)
+        {
+            var sprite = FennickLib.ResourcesLoader.GameResources.LoadSprite(run.Page.ItemSpritePath(kind));
+            Assert.NotNull(sprite);
+            box.SetItemSprite(sprite);
+            var rects = box.Items.Select(i => i.Owner.RectTransform!.WorldCorners()).Select(c => (X0: c.Min(p => p.X), X1: c.Max(p => p.X))).OrderBy(r => r.X0).ToList();
+            for (int i = 1; i < rects.Count; i++)
+                Assert.True(rects[i].X0 >= rects[i - 1].X1, $"{hero}'s goods {kind}: item {i + 1} touches item {i}");
+        }
+    }
 }
