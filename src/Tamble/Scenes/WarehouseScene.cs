@@ -40,8 +40,8 @@ public static class WarehouseScene
     public static readonly Vector2 StopSize = new(ShelvingSize.X, 200);
     /// <summary>The claw's platform rests this high above the truck's foot.</summary>
     public const float ClawY = 130f;
-    /// <summary>The conveyor's grab and park points, before its middle.</summary>
-    public const float GrabBefore = 700f, FreezeBefore = 480f;
+    /// <summary>The conveyor's grab and park points, before its middle: parked, the truck's mast stands clear of the last aisle's box.</summary>
+    public const float GrabBefore = 650f, FreezeBefore = 430f;
     public static readonly Vector2 ConveyorSize = new(720, 300);
 
     /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits, as the page's configuration.</summary>
@@ -190,6 +190,9 @@ public static class WarehouseScene
         SceneKit.Place(grab, new Vector2(mid - GrabBefore, 0), Vector2.Zero);
         var freeze = SceneObject.CreateUI("FreezeCarPoint", o);
         SceneKit.Place(freeze, new Vector2(mid - FreezeBefore, 0), Vector2.Zero);
+
+        // The dock door is the machine's mouth: a box riding off goes in behind it.
+        door.Transform.SetAsLastSibling();
 
         var conveyor = o.AddComponent(new Conveyor
         {
