@@ -185,6 +185,8 @@ public static class LeopardScene
         var rig = pot.AddComponent<SkeletonAnimation>();
         rig.RigPath = CauldronRig;
         rig.SetAnimation(0, "idle", true);
+        // The magic show's smoke and stars rise over the scales while the round is won.
+        pot.AddComponent<DrawnOver>();
         o.SetActive(false);
         return new Cauldron(group, drop, rig);
     }

@@ -257,6 +257,7 @@ public static class WarehouseScene
         slip.Owner.Name = "OrderSlip";
         // The order is read all the way to the aisle: once the booth scrolls off, the slip waits at the window's edge.
         slip.Owner.AddComponent<FennickLib.Layout.KeepInView>();
+        slip.Owner.AddComponent<DrawnOver>();
         return rig;
     }
 }
