@@ -35,8 +35,8 @@ public static class ZebraScene
     ];
 
     /// <summary>The row of presents: its middle, and how big a present is drawn in it.</summary>
-    public static readonly Vector2 PacksAt = new(512, 380);
-    public const float PacksScale = 0.5f;
+    public static readonly Vector2 PacksAt = new(512, 369);
+    public const float PacksScale = 0.46f;
 
     /// <summary>How far above and beside the cake a candle let go still lands on it.</summary>
     public const float CakeCatchAbove = 120f, CakeCatchBeside = 20f;
@@ -261,7 +261,8 @@ public static class ZebraScene
     /// <summary>A gift pack of one slot: a box of the slot's colour with the item's picture and the number on its front.</summary>
     static Template PackTemplate(int slot, string skin) => new($"ZebraPack{slot + 1}", parent => SceneKit.BuildTemplate($"Pack{slot + 1}", parent, o =>
     {
-        ItemRect(o, new Vector2(230, 270));
+        // The box as drawn takes the taps: from its foot up, as tall as the box with its bow.
+        ItemRect(o, new Vector2(220, 240));
         o.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
 
         var box = SceneObject.CreateUI("Box", o);
