@@ -53,7 +53,7 @@ public static class LeopardScene
     {
         var root = GamePageKit.NewRoot<LeopardPage>();
 
-        SceneKit.Backdrop("Lab", root, Art + "lab_background", Color.FromHex("#D9CCF5"));
+        SceneKit.Backdrop("Lab", root, Art + "lab_background", Color.FromHex("#D9CCF5"), ground: Color.FromHex("#B9773F"));
 
         var leopard = SceneObject.CreateUI("Leopard", root);
         SceneKit.Place(leopard, LeopardPlace, Vector2.Zero);
