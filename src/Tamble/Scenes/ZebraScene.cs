@@ -117,7 +117,6 @@ public static class ZebraScene
         // child counts the candles on the cake and the hats and blowers already worn.
         var packs = SceneObject.CreateUI("Packs", root);
         SceneKit.Place(packs, PacksAt, Vector2.Zero);
-        packs.Transform.LocalScale = new Vector3(PacksScale, PacksScale, 1f);
 
         var rounds = SceneObject.CreateUI("Rounds", root);
         var candles = SceneObject.CreateUI("CandlesRound", rounds).AddComponent<CandlesRound>();
@@ -262,23 +261,27 @@ public static class ZebraScene
     static Template PackTemplate(int slot, string skin) => new($"ZebraPack{slot + 1}", parent => SceneKit.BuildTemplate($"Pack{slot + 1}", parent, o =>
     {
         // The box as drawn takes the taps: from its foot up, as tall as the box with its bow.
-        ItemRect(o, new Vector2(220, 240));
+        ItemRect(o, new Vector2(220, 240) * PacksScale);
         o.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        // Drawn smaller inside: the pack's own position stays in the row's units (it slides in from below the screen).
+        var look = SceneObject.CreateUI("Look", o);
+        look.RectTransform!.SizeDelta = Vector2.Zero;
+        look.Transform.LocalScale = new Vector3(PacksScale, PacksScale, 1f);
 
-        var box = SceneObject.CreateUI("Box", o);
+        var box = SceneObject.CreateUI("Box", look);
         box.RectTransform!.SizeDelta = Vector2.Zero;
         box.RectTransform.AnchoredPosition = new Vector2(0, -120);
         var skeleton = box.AddComponent<SkeletonAnimation>();
         skeleton.RigPath = GiftBoxRig;
         skeleton.Skin = skin;
 
-        var thumb = SceneObject.CreateUI("Thumbnail", o);
+        var thumb = SceneObject.CreateUI("Thumbnail", look);
         ItemRect(thumb, new Vector2(84, 84));
         thumb.RectTransform!.AnchoredPosition = new Vector2(-52, -45);
         var thumbImage = thumb.AddComponent<Image>();
         thumbImage.PreserveAspect = true;
 
-        var badge = SceneObject.CreateUI("Badge", o);
+        var badge = SceneObject.CreateUI("Badge", look);
         ItemRect(badge, new Vector2(88, 88));
         badge.RectTransform!.AnchoredPosition = new Vector2(52, -45);
         var badgeImage = badge.AddComponent<Image>();
