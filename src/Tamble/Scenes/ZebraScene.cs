@@ -296,6 +296,7 @@ public static class ZebraScene
             CountBadge = badgeImage,
             Thumbnail = thumbImage,
             BoxImage = skeleton,
+            Look = look.Transform,
         });
     }));
 

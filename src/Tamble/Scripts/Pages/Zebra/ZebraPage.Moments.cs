@@ -9,6 +9,7 @@ namespace Tamble.Pages.Zebra;
 public partial class ZebraPage : IScreenshotMoments
 {
     BirthdayPack? _shownPack;
+    const float OpenedPackSlidOff = 250f;
 
     public IEnumerable<string> ScreenshotMoments()
     {
@@ -64,9 +65,10 @@ public partial class ZebraPage : IScreenshotMoments
             if (pack != correct) pack.Owner.Destroy();
         _packs.Clear();
         if (correct is null) return;
-        correct.Owner.SetParent(PacksContainer.Parent, worldPositionStays: true);
+        TakeOutOfRow(correct);
         var center = Screen.Camera.ScreenToWorld(new Vector2(Screen.Camera.ScreenWidth / 2f, Screen.Camera.ScreenHeight / 2f));
-        correct.Transform.Position = new Vector3(center, 0f);
+        // Opened, and on its way off below as its items come out, as in play.
+        correct.Transform.Position = new Vector3(center.X, center.Y - OpenedPackSlidOff, 0f);
         correct.ShowOpened();
         _shownPack = correct;
         CurrentRound!.Scatter(CurrentRound.RemainItemsCount, ParentForDraggableObject);
