@@ -5,11 +5,10 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Zebra;
 
-/// <summary>The birthday's moments for the screenshot walk: each round's packs, its opened pack (in the first, the hand showing the drag), its items in place.</summary>
+/// <summary>The birthday's moments for the screenshot walk: each round's packs, its opened pack, its items out (in the first, the hand showing the drag), its items in place.</summary>
 public partial class ZebraPage : IScreenshotMoments
 {
     BirthdayPack? _shownPack;
-    const float OpenedPackSlidOff = 250f;
 
     public IEnumerable<string> ScreenshotMoments()
     {
@@ -23,6 +22,11 @@ public partial class ZebraPage : IScreenshotMoments
             yield return name + "-packs";
             ShowOpenedPack();
             yield return name + "-open";
+            // As in play, the opened pack slides away as its items come out.
+            Freeze();
+            _shownPack?.Owner.Destroy();
+            _shownPack = null;
+            CurrentRound!.Scatter(CurrentRound.RemainItemsCount, ParentForDraggableObject);
             if (i == 0 && DragHand is not null)
             {
                 // A child who has not dragged yet: the hand takes an item to its place.
@@ -67,10 +71,8 @@ public partial class ZebraPage : IScreenshotMoments
         if (correct is null) return;
         TakeOutOfRow(correct);
         var center = Screen.Camera.ScreenToWorld(new Vector2(Screen.Camera.ScreenWidth / 2f, Screen.Camera.ScreenHeight / 2f));
-        // Opened, and on its way off below as its items come out, as in play.
-        correct.Transform.Position = new Vector3(center.X, center.Y - OpenedPackSlidOff, 0f);
+        correct.Transform.Position = new Vector3(center, 0f);
         correct.ShowOpened();
         _shownPack = correct;
-        CurrentRound!.Scatter(CurrentRound.RemainItemsCount, ParentForDraggableObject);
     }
 }
