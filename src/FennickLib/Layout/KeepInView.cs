@@ -22,8 +22,10 @@ public class KeepInView : Component
         if (rt is null) return;
         _home ??= rt.LocalPosition;
         rt.LocalPosition = _home.Value;
-        var corners = rt.WorldCorners();
-        float left = corners.Min(c => c.X), right = corners.Max(c => c.X);
+        // Two opposite corners are enough for a rectangle that is not turned; no array each frame.
+        var r = rt.Rect;
+        float a = rt.TransformPoint(new Vector3(r.X, r.Y, 0f)).X, b = rt.TransformPoint(new Vector3(r.XMax, r.YMax, 0f)).X;
+        float left = MathF.Min(a, b), right = MathF.Max(a, b);
         var view = Host.Camera.VisibleCanvas;
         float shift = 0f;
         if (left < view.X + Margin) shift = view.X + Margin - left;
