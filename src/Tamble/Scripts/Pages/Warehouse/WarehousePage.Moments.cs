@@ -72,8 +72,8 @@ public partial class WarehousePage : IScreenshotMoments
         }
         yield return "unloading";
 
-        // The box that rode off goes in behind the dock door.
-        if (leaving.TruckLook?.GetCurrent(0) is { } ride) ride.TrackTime = ride.Animation.Duration * 0.8f;
+        // The box that rode off half way in behind the dock door.
+        if (leaving.TruckLook?.GetCurrent(0) is { } ride) ride.TrackTime = ride.Animation.Duration * 0.61f;
         yield return "box-into-the-door";
     }
 
