@@ -77,6 +77,8 @@ public static class WarehouseScene
         var shelving = BuildShelving(row);
         var (conveyor, grab, freeze) = BuildConveyor(row);
         controller.ScrollLayers = [wall, racks, floor, main];
+        // Over the aisles: the slip waiting at the window's edge is read over whichever aisle passes.
+        speaker.Owner.Parent!.Transform.SetAsLastSibling();
 
         var truckHolder = TransportKit.Space("TruckHolder", root);
         var truck = BuildTruck(truckHolder);

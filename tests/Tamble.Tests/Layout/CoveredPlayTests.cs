@@ -43,6 +43,9 @@ public class CoveredPlayTests
     /// <summary>Below this share of its bounds a tappable still shows what it is (a wheel's edge, a hand on a bottle).</summary>
     const float CoveredShare = 0.3f;
 
+    /// <summary>A sign is cut from this share on (drawn bounds are rectangles: a tilted bottle's empty corner is no cut).</summary>
+    const float CutShare = 0.15f;
+
     /// <summary>What is drawn above a thing the child taps and hides a good part of it, or cuts into a sign or number.</summary>
     static IEnumerable<string> Covered(GameRun run, PageBase page)
     {
@@ -65,7 +68,7 @@ public class CoveredPlayTests
                 // crate's front over its items, a truck's frame over its load, a key's label).
                 if (OnPurpose(owner) || OneThing(owner, o, page)) continue;
                 float share = Shared(r, Quad(c)) / (r.Width * r.Height);
-                if (share > 0f && (sign || share >= CoveredShare))
+                if (share >= (sign ? CutShare : CoveredShare))
                     yield return $"{owner.Name} ({owner.Parent?.Name}) over {what}, {share:P0}";
             }
         }
@@ -151,13 +154,14 @@ public class CoveredPlayTests
         return r.Width * r.Height < Camera.ReferenceWidth * Camera.ReferenceHeight / 2f;
     }
 
-    static bool OnPurpose(SceneObject o)
+    /// <summary>Laid over the play on purpose; <paramref name="read"/>: what is drawn over on purpose is still read (the order slip's number), so only the overlays that say their own thing are left out.</summary>
+    static bool OnPurpose(SceneObject o, bool read = false)
     {
         for (var p = o; p is not null; p = p.Parent)
             if (p.GetComponent<CaptionBar>() is not null || p.GetComponent<HandHintBase>() is not null
                 || p.GetComponent<CloudSpeechHint>() is not null || p.GetComponent<UICornerLayoutBase>() is not null
                 || p.GetComponent<PopUpBase>() is not null || p.GetComponent<HeroCelebration>() is not null
-                || p.GetComponent<DrawnOver>() is not null)
+                || (!read && p.GetComponent<DrawnOver>() is not null))
                 return true;
         return false;
     }
@@ -186,7 +190,7 @@ public class CoveredPlayTests
         {
             var c = commands[i];
             if (c.Kind != DrawKind.Text || string.IsNullOrWhiteSpace(c.Text) || c.Color.A < 0.05f || c.Source is not { } s) continue;
-            if (!CornerPartsTests.IsWithin(s.Owner, page.Owner) || OnPurpose(s.Owner)) continue;
+            if (!CornerPartsTests.IsWithin(s.Owner, page.Owner) || OnPurpose(s.Owner, read: true)) continue;
             // A key's label while the key takes no press (the keypad under the call) is not read now.
             if (s.Owner.GetComponentInParent<Selectable>() is { } key && !key.IsInteractable()) continue;
             yield return (s.Owner, Bounds(c), i, c.Text!);
