@@ -73,7 +73,11 @@ public partial class WarehousePage : IScreenshotMoments
         yield return "unloading";
 
         // The box that rode off half way in behind the dock door.
-        if (leaving.TruckLook?.GetCurrent(0) is { } ride) ride.TrackTime = ride.Animation.Duration * 0.61f;
+        if (leaving.TruckLook is { } look && look.GetCurrent(0) is { } ride)
+        {
+            ride.TrackTime = ride.Animation.Duration * 0.61f;
+            look.Freeze = true;
+        }
         yield return "box-into-the-door";
     }
 
