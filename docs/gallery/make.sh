@@ -33,7 +33,6 @@ done
 mended="
 Warehouse-far-aisles|The beaver's booth stays at the hall's start and scrolls away with it; his order slip waits at the window's edge, so it is read all the way to the aisle.
 Warehouse-unloading|Parked at the conveyor, the truck's mast stands clear of the aisle-10 box.
-Warehouse-box-into-the-door|A box riding off goes in behind the dock door.
 Zebra-candle-packs|The presents stand in front of the table, clear of the cake and of the hats already worn.
 Zebra-candle-placed|The candles on the cake stand apart.
 Leopard-magic-show|The lab's window stays above the scales' right pan at its highest.
