@@ -35,11 +35,11 @@ public sealed class ShippedFontTests : IDisposable
         Assert.DoesNotContain("No TrueType font found", output);
         Assert.DoesNotContain("system's font", output);
 
-        // The title's letters are orange on a cream plate in the middle of the screen.
+        // The title's letters are orange on the sky at the top of the screen, where the main menu has them.
         using var shot = SKBitmap.Decode(Path.Combine(shots, "Splash.png"));
         Assert.NotNull(shot);
         int orange = 0;
-        for (int y = shot.Height * 35 / 100; y < shot.Height * 55 / 100; y++)
+        for (int y = shot.Height * 12 / 100; y < shot.Height * 30 / 100; y++)
             for (int x = shot.Width * 22 / 100; x < shot.Width * 78 / 100; x++)
             {
                 var c = shot.GetPixel(x, y);

@@ -82,6 +82,21 @@ public class WideWindowTests
         Assert.Equal(SceneKit.Ocean, m.Host.Renderer.BackgroundColor);
     }
 
+    [Fact]
+    public void In_a_tall_window_the_band_below_the_title_screen_is_grass_and_the_band_above_sky()
+    {
+        using var m = MenuRun.Start(window: (768, 1024));
+        m.Driver.Frame();
+        Assert.Equal(SceneKit.Sky, m.Host.Renderer.BackgroundColor);
+        // What the window shows under the canvas: the last thing drawn there.
+        var below = m.Host.Renderer.DrawList.Commands.Where(c => c.Source is not null && c.Color.A > 0.99f)
+            .Where(c => System.Numerics.Vector2.Transform(c.Rect.Min, c.World) is { Y: < -100f } min && min.X <= 0f
+                && System.Numerics.Vector2.Transform(c.Rect.Max, c.World) is { Y: >= 0f } max && max.X >= 1024f)
+            .ToList();
+        Assert.NotEmpty(below);
+        Assert.Equal(SceneKit.Grass, below[^1].Color);
+    }
+
     public static TheoryData<string> Pages()
     {
         var data = new TheoryData<string>();

@@ -58,6 +58,9 @@ public static class CallingScene
 
         // The hero who answers shows in a call bubble over the phone, talking while its voice plays.
         var bubble = SceneKit.Picture("CallBubble", root, Art + "call_bubble", CallBubbleAt, new Vector2(400, 470), tappable: false);
+        // It pops up from its top edge, under the display: the number dialled stays whole as it swells.
+        bubble.RectTransform!.Pivot = new Vector2(0.5f, 1f);
+        bubble.RectTransform.AnchoredPosition = new Vector2(CallBubbleAt.X, CallBubbleTop);
         var caller = SceneObject.CreateUI("Caller", bubble);
         SceneKit.Place(caller, new Vector2(200, 62), Vector2.Zero);
         var callerRig = caller.AddComponent<SkeletonAnimation>();
@@ -84,7 +87,9 @@ public static class CallingScene
         GamePageKit.AddBackButton(root, page);
     }
 
-    public static readonly Vector2 CallBubbleAt = new(760, 420);
+    public static readonly Vector2 CallBubbleAt = new(760, 410);
+    /// <summary>The call bubble's top edge, a little under the phone's display.</summary>
+    public const float CallBubbleTop = 645f;
 
     static PhoneButton DigitKey(SceneObject root, int digit, Vector2 at)
     {

@@ -111,14 +111,15 @@ public static class GamePageKit
         var card = SceneObject.CreateUI("Card", o);
         SceneKit.Place(card, new Vector2(CountPlateSize.X / 2, 88), new Vector2(206, 134));
         var numberHolder = SceneObject.CreateUI("NumberHolder", card);
-        if (withPicture) SceneKit.Place(numberHolder, new Vector2(62, 67), new Vector2(110, 134));
+        // Beside the picture with a gap: a "10" fills its holder and still keeps off the item.
+        if (withPicture) SceneKit.Place(numberHolder, new Vector2(56, 67), new Vector2(100, 134));
         else numberHolder.RectTransform!.Stretch();
         var number = SceneKit.PlateNumber(numberHolder, CountPlateFontSize);
         Image? image = null;
         if (withPicture)
         {
             var picture = SceneObject.CreateUI("Picture", card);
-            SceneKit.Place(picture, new Vector2(150, 67), new Vector2(84, 84));
+            SceneKit.Place(picture, new Vector2(156, 67), new Vector2(84, 84));
             image = picture.AddComponent<Image>();
             image.PreserveAspect = true;
             image.RaycastTarget = false;

@@ -53,7 +53,7 @@ public static class LeopardScene
     {
         var root = GamePageKit.NewRoot<LeopardPage>();
 
-        SceneKit.Backdrop("Lab", root, Art + "lab_background", Color.FromHex("#D9CCF5"));
+        SceneKit.Backdrop("Lab", root, Art + "lab_background", Color.FromHex("#D9CCF5"), ground: Color.FromHex("#B9773F"));
 
         var leopard = SceneObject.CreateUI("Leopard", root);
         SceneKit.Place(leopard, LeopardPlace, Vector2.Zero);
@@ -185,6 +185,8 @@ public static class LeopardScene
         var rig = pot.AddComponent<SkeletonAnimation>();
         rig.RigPath = CauldronRig;
         rig.SetAnimation(0, "idle", true);
+        // The magic show's smoke and stars rise over the scales while the round is won.
+        pot.AddComponent<DrawnOver>();
         o.SetActive(false);
         return new Cauldron(group, drop, rig);
     }

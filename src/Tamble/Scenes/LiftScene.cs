@@ -51,7 +51,10 @@ public static class LiftScene
         var leftDoor = Door(doors, "LeftDoor", new Vector2(1f, 0f), -LiftPage.ClosedDoorsXPosition);
         var rightDoor = Door(doors, "RightDoor", new Vector2(0f, 0f), LiftPage.ClosedDoorsXPosition);
 
-        SceneKit.Corner("CabinWalls", cabin, Art + "cabin", new Vector2(-300, 0), new Vector2(1624, 768));
+        // The walls frame the doorway and the doors close over it: what stands behind them is
+        // seen through the open doorway alone, so they hide nothing of the play.
+        SceneKit.Corner("CabinWalls", cabin, Art + "cabin", new Vector2(-300, 0), new Vector2(1624, 768)).AddComponent<DrawnOver>();
+        doors.AddComponent<DrawnOver>();
         var light = SceneKit.Corner("LightFromDoor", cabin, Art + "light", new Vector2(DoorwayAt.X + DoorwaySize.X / 2 - 310, 10), new Vector2(620, 80)).GetComponent<Image>()!;
         light.Color = new Color(1f, 1f, 1f, 0f);
 

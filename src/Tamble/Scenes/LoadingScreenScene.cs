@@ -13,7 +13,7 @@ public static class LoadingScreenScene
     public static readonly Template Template = new("Templates/LoadingScreen", parent => SceneKit.BuildTemplate("LoadingScreen", parent, root =>
     {
         root.AddComponent<LoadingPageSplashScreen>();
-        SceneKit.Backdrop("LoadingBackground", root, "Textures/Loading/LoadingBackground");
+        SceneKit.Backdrop("LoadingBackground", root, "Textures/Loading/LoadingBackground", ground: SceneKit.Grass);
 
         var balloon = SceneObject.CreateUI(BalloonName, root);
         var image = balloon.AddComponent<Image>();

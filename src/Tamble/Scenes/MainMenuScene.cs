@@ -22,7 +22,7 @@ public static class MainMenuScene
         // The offers' pop-ups keep their buttons low; the captions go over the title.
         page.CaptionBand = CaptionBand.Top;
 
-        SceneKit.Backdrop("Background", root, "Textures/Menu/MainMenuBackground");
+        SceneKit.Backdrop("Background", root, "Textures/Menu/MainMenuBackground", ground: SceneKit.Grass);
         var play = SceneKit.PictureButton<UIButtonNavigateTo>("PlayButton", root, "Textures/Menu/PlayButton", new Vector2(512, 330), new Vector2(300, 150));
         play.TargetPage = PageLinks.Map;
         Bob(play.Owner, 1.6f, 0.04f);

@@ -227,6 +227,8 @@ public static class MonkeyScene
         // Placed, not stretched: it keeps its shape when it moves over the stream and back.
         var front = SceneObject.CreateUI("Front", art);
         SceneKit.Place(front, new Vector2(110, 75), new Vector2(220, 150));
+        // The cup's own glass front and scale, read over the medicine and the stream.
+        front.AddComponent<DrawnOver>();
         SceneKit.Picture("Marks", front, Art + "cup_front", new Vector2(110, 75), new Vector2(220, 150), tappable: false);
         for (int ml = 5; ml <= (int)Cup.FullAmount; ml += 5)
         {

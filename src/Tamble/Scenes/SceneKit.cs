@@ -38,9 +38,11 @@ public static class SceneKit
     /// A page's background picture: full height, centred on the play area and as wide as the
     /// picture's own shape, so a picture drawn over <see cref="WideArea"/> (1624×768) covers every
     /// window. <paramref name="beyond"/> is the colour a window wider or taller than the canvas
-    /// shows around it (sky blue unless given).
+    /// shows around it (sky blue unless given); <paramref name="ground"/>, when given, is the
+    /// colour of the band a tall window shows below the picture, so the ground goes on down there
+    /// while the sky goes on above.
     /// </summary>
-    public static SceneObject Backdrop(string name, SceneObject parent, string sprite, Color? beyond = null)
+    public static SceneObject Backdrop(string name, SceneObject parent, string sprite, Color? beyond = null, Color? ground = null)
     {
         var o = SceneObject.CreateUI(name, parent);
         var image = o.AddComponent<Image>();
@@ -48,8 +50,15 @@ public static class SceneKit
         float width = image.Sprite is { Height: > 0 } s ? Camera.ReferenceHeight * s.Width / s.Height : Camera.ReferenceWidth;
         Place(o, new Vector2(Camera.ReferenceWidth / 2, Camera.ReferenceHeight / 2), new Vector2(width, Camera.ReferenceHeight));
         SetBeyondColor(parent, beyond ?? Sky);
+        if (ground is { } below) Band(name + "Ground", parent, below, -BelowCanvas, BelowCanvas);
         return o;
     }
+
+    /// <summary>How far below the canvas a ground band reaches: past the bottom of any tall window.</summary>
+    public const float BelowCanvas = 3000f;
+
+    /// <summary>The grass at the foot of the title screens' hills.</summary>
+    public static readonly Color Grass = Color.FromHex("#7CC46A");
 
     /// <summary>A flat band of colour across <see cref="WideArea"/> from <paramref name="bottom"/> up (a sky, a floor, a wall).</summary>
     public static Image Band(string name, SceneObject parent, Color color, float bottom = 0f, float height = 768f)

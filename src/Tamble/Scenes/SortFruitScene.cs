@@ -34,6 +34,8 @@ public static class SortFruitScene
     /// <summary>The four items of an input box stand on its floor at these x, from its centre.</summary>
     public static readonly float[] InputItemXs = [-135f, -45f, 45f, 135f];
     public const float InputItemY = 14f;
+    /// <summary>The largest an item is drawn: narrower than the room between two, so each stands apart to be counted.</summary>
+    public static readonly Vector2 InputItemMaxSize = new(80, 84);
 
     /// <summary>The upper conveyor: its top, and the output box's place on it (from the canvas' centre).</summary>
     public const float UpperBeltTop = 310f;
@@ -73,15 +75,15 @@ public static class SortFruitScene
         SceneKit.Backdrop("PackingRoom", root, Art + "packing_room", Color.FromHex("#F6D58E"));
 
         var beaver = Character("Beaver", root, BeaverRig, BeaverAt, BeaverScale);
-        // Behind the belt: the box rides past in front of the hamster.
-        var hamster = Character("Hamster", root, HamsterRig, HamsterAt, HamsterScale);
 
         var countPlate = GamePageKit.AddCountPlate(root, CountPlateAt, CountPlateScale);
 
         SceneKit.NotTappable(Wide("UpperConveyor", root, Art + "upper_conveyor", UpperBeltTop - 60f, 60f));
         var outputBox = BuildOutputBox(root);
-        var lever = BuildLever(root);
+        // In front of the belt: a box riding off or coming back passes behind the hamster and the lever.
+        var hamster = Character("Hamster", root, HamsterRig, HamsterAt, HamsterScale);
         var inputBoxes = BuildInputConveyor(root);
+        var lever = BuildLever(root);
         var hintLayer = SceneKit.Root("HintLayer", root);
 
         var leverHand = Hand<TapHandHint>(root, HandHintTemplates.Tap, "LeverHand");
@@ -313,6 +315,7 @@ public static class SortFruitScene
         SetRect(o, Vector2.Zero, InputBoxSize, new Vector2(0.5f, 0f));
         Deco("CrateBack", o, Art + "input_box_back", new Vector2(InputBoxSize.X / 2f, 60f), new Vector2(InputBoxSize.X, 120f));
         var box = o.AddComponent<BoxWithFruits>();
+        box.MaxItemSize = InputItemMaxSize;
         for (int i = 0; i < InputItemXs.Length; i++)
         {
             var item = SceneObject.CreateUI($"Item{i + 1}", o);

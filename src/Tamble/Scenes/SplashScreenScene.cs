@@ -14,6 +14,6 @@ public static class SplashScreenScene
         splash.TimeToShowSeconds = 3.5f;
         splash.TimeToDissolutionSeconds = 0.3f;
         // The picture takes the taps, so nothing below reacts while the splash shows.
-        SceneKit.Backdrop("SplashPicture", root, "Textures/Splash/Splash");
+        SceneKit.Backdrop("SplashPicture", root, "Textures/Splash/Splash", ground: SceneKit.Grass);
     }));
 }

@@ -40,8 +40,8 @@ public static class WarehouseScene
     public static readonly Vector2 StopSize = new(ShelvingSize.X, 200);
     /// <summary>The claw's platform rests this high above the truck's foot.</summary>
     public const float ClawY = 130f;
-    /// <summary>The conveyor's grab and park points, before its middle.</summary>
-    public const float GrabBefore = 700f, FreezeBefore = 480f;
+    /// <summary>The conveyor's grab and park points, before its middle: parked, the truck's mast stands clear of the last aisle's box.</summary>
+    public const float GrabBefore = 650f, FreezeBefore = 430f;
     public static readonly Vector2 ConveyorSize = new(720, 300);
 
     /// <summary>The page's task manager: made once per run (in the running host's session) and kept across visits, as the page's configuration.</summary>
@@ -70,17 +70,20 @@ public static class WarehouseScene
         SceneKit.Place(aisles, Vector2.Zero, new Vector2(8000, 1536), pivot: Vector2.Zero);
         var main = aisles.AddComponent<ParallaxScroller>();
         main.AutoRun = false;
+        // At the hall's start, left of the first aisle: the booth scrolls with the aisles and never stands before one.
+        var speaker = BuildBooth(aisles, out var slip);
         var row = SceneObject.CreateUI("Row", aisles);
         SceneKit.Place(row, new Vector2(RowX, RowY), Vector2.Zero);
         var shelving = BuildShelving(row);
         var (conveyor, grab, freeze) = BuildConveyor(row);
         controller.ScrollLayers = [wall, racks, floor, main];
+        // Over the aisles: the slip waiting at the window's edge is read over whichever aisle passes.
+        speaker.Owner.Parent!.Transform.SetAsLastSibling();
 
         var truckHolder = TransportKit.Space("TruckHolder", root);
         var truck = BuildTruck(truckHolder);
         conveyor.Hamster = truck;
 
-        var speaker = BuildBooth(root, out var slip);
         var pedals = TransportKit.Pedals(root);
         var moveManager = TransportKit.MoveManager<MovingManagerWarehouse>(root, pedals, truck);
         moveManager.Controller = controller;
@@ -190,6 +193,9 @@ public static class WarehouseScene
         var freeze = SceneObject.CreateUI("FreezeCarPoint", o);
         SceneKit.Place(freeze, new Vector2(mid - FreezeBefore, 0), Vector2.Zero);
 
+        // The dock door is the machine's mouth: a box riding off goes in behind it.
+        door.Transform.SetAsLastSibling();
+
         var conveyor = o.AddComponent(new Conveyor
         {
             DropObject = target,
@@ -234,11 +240,14 @@ public static class WarehouseScene
     /// <summary>The order slip lies on the right of the beaver's desk, over the paper drawn there.</summary>
     public static readonly Vector2 OrderSlipAt = new(152, 52);
     public const float OrderSlipScale = 0.42f;
+    /// <summary>The booth's middle in the hall's doubled space: at the window's left while the truck waits at the start.</summary>
+    public static readonly Vector2 BoothAt = new(236, 712);
 
-    static SkeletonAnimation BuildBooth(SceneObject root, out CountPlate slip)
+    static SkeletonAnimation BuildBooth(SceneObject hall, out CountPlate slip)
     {
-        // Below the aisles' number plates, so none hides behind it as the row passes.
-        var booth = SceneKit.Picture("Booth", root, Art + "booth", new Vector2(118, 356), new Vector2(200, 250), tappable: false);
+        var booth = SceneKit.Picture("Booth", hall, Art + "booth", BoothAt, new Vector2(200, 250), tappable: false);
+        // Drawn at the canvas' own size in the doubled space.
+        booth.Transform.LocalScale = new Vector3(1f / TransportKit.SpaceScale, 1f / TransportKit.SpaceScale, 1f);
         var beaver = SceneObject.CreateUI("Beaver", booth);
         SceneKit.Place(beaver, new Vector2(100, 20), Vector2.Zero);
         beaver.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
@@ -248,6 +257,9 @@ public static class WarehouseScene
         var desk = SceneKit.Picture("Desk", booth, Art + "booth_desk", new Vector2(100, 40), new Vector2(200, 80), tappable: false);
         slip = GamePageKit.AddCountPlate(booth, OrderSlipAt, OrderSlipScale);
         slip.Owner.Name = "OrderSlip";
+        // The order is read all the way to the aisle: once the booth scrolls off, the slip waits at the window's edge.
+        slip.Owner.AddComponent<FennickLib.Layout.KeepInView>();
+        slip.Owner.AddComponent<DrawnOver>();
         return rig;
     }
 }

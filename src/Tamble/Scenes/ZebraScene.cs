@@ -34,6 +34,10 @@ public static class ZebraScene
         ("Warthog", "Rigs/warthog", 0.52f, false),
     ];
 
+    /// <summary>The row of presents: its middle, and how big a present is drawn in it.</summary>
+    public static readonly Vector2 PacksAt = new(512, 369);
+    public const float PacksScale = 0.46f;
+
     /// <summary>How far above and beside the cake a candle let go still lands on it.</summary>
     public const float CakeCatchAbove = 120f, CakeCatchBeside = 20f;
 
@@ -109,9 +113,10 @@ public static class ZebraScene
         var scatter = SceneObject.CreateUI("ItemsArea", root);
         SceneKit.Place(scatter, new Vector2(512, 470), new Vector2(860, 240));
 
-        // Above the guests' heads: the child counts the hats and blowers already worn.
+        // In front of the table, clear of the cake above them and above the guests' heads: the
+        // child counts the candles on the cake and the hats and blowers already worn.
         var packs = SceneObject.CreateUI("Packs", root);
-        SceneKit.Place(packs, new Vector2(512, 450), Vector2.Zero);
+        SceneKit.Place(packs, PacksAt, Vector2.Zero);
 
         var rounds = SceneObject.CreateUI("Rounds", root);
         var candles = SceneObject.CreateUI("CandlesRound", rounds).AddComponent<CandlesRound>();
@@ -255,23 +260,28 @@ public static class ZebraScene
     /// <summary>A gift pack of one slot: a box of the slot's colour with the item's picture and the number on its front.</summary>
     static Template PackTemplate(int slot, string skin) => new($"ZebraPack{slot + 1}", parent => SceneKit.BuildTemplate($"Pack{slot + 1}", parent, o =>
     {
-        ItemRect(o, new Vector2(230, 270));
+        // The box as drawn takes the taps: from its foot up, as tall as the box with its bow.
+        ItemRect(o, new Vector2(220, 240) * PacksScale);
         o.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        // Drawn smaller inside: the pack's own position stays in the row's units (it slides in from below the screen).
+        var look = SceneObject.CreateUI("Look", o);
+        look.RectTransform!.SizeDelta = Vector2.Zero;
+        look.Transform.LocalScale = new Vector3(PacksScale, PacksScale, 1f);
 
-        var box = SceneObject.CreateUI("Box", o);
+        var box = SceneObject.CreateUI("Box", look);
         box.RectTransform!.SizeDelta = Vector2.Zero;
         box.RectTransform.AnchoredPosition = new Vector2(0, -120);
         var skeleton = box.AddComponent<SkeletonAnimation>();
         skeleton.RigPath = GiftBoxRig;
         skeleton.Skin = skin;
 
-        var thumb = SceneObject.CreateUI("Thumbnail", o);
+        var thumb = SceneObject.CreateUI("Thumbnail", look);
         ItemRect(thumb, new Vector2(84, 84));
         thumb.RectTransform!.AnchoredPosition = new Vector2(-52, -45);
         var thumbImage = thumb.AddComponent<Image>();
         thumbImage.PreserveAspect = true;
 
-        var badge = SceneObject.CreateUI("Badge", o);
+        var badge = SceneObject.CreateUI("Badge", look);
         ItemRect(badge, new Vector2(88, 88));
         badge.RectTransform!.AnchoredPosition = new Vector2(52, -45);
         var badgeImage = badge.AddComponent<Image>();
@@ -286,6 +296,7 @@ public static class ZebraScene
             CountBadge = badgeImage,
             Thumbnail = thumbImage,
             BoxImage = skeleton,
+            Look = look.Transform,
         });
     }));
 

@@ -140,6 +140,24 @@ public class CallingPageTests
     }
 
     [Fact]
+    public void The_call_bubble_swells_below_the_display_so_the_number_dialled_stays_whole()
+    {
+        using var call = CallRun.Open(PageLinks.Map);
+        var page = call.Page;
+        call.Type(page.NumberToEnter);
+        Assert.True(call.Host.StepUntil(() => page.CallBubble.ActiveSelf, 5f));
+        float display = Corners(page.PhoneText.Owner.Parent!).Min(c => c.Y);
+        // Through its pop, overshoot included.
+        for (int frame = 0; frame < 40; frame++)
+        {
+            Assert.True(Corners(page.CallBubble).Max(c => c.Y) <= display, $"the bubble's top passes the display's bottom at frame {frame}");
+            call.Host.StepFrames(1);
+        }
+    }
+
+    static System.Numerics.Vector3[] Corners(SceneObject o) => o.RectTransform!.WorldCorners();
+
+    [Fact]
     public void Whoever_speaks_on_the_phone_page_talks_while_its_voice_plays_the_hamster_and_then_the_hero_in_the_call_bubble()
     {
         using var call = CallRun.Open(PageLinks.Map, waitForIntro: false);

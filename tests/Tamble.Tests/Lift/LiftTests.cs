@@ -193,6 +193,8 @@ public class LiftTests
         Assert.Equal(["try_again_3", "Delivery_intro_floor", "hamster_" + expected],
             lift.HeardSince(t).Where(c => c.StartsWith("try_again") || c.StartsWith("Delivery_") || c.StartsWith("hamster_")));
         Assert.All(page.RepairBackgrounds, r => Assert.False(r.ActiveSelf));
+        // No stop before the first: the pressed button is back to its normal look.
+        Assert.Empty(Lit(page));
 
         lift.Press(expected);
         lift.WaitForTurn();
@@ -212,9 +214,14 @@ public class LiftTests
             var heard = lift.HeardSince(t);
             Assert.Equal(["Delivery_Error", "Delivery_rememberA_" + page.AnimalsToHint[0].Type], heard.Where(c => c.StartsWith("Delivery_Error") || c.StartsWith("Delivery_remember")));
             // Then the doors opened again on the neighbour, who reminded of the way.
-            Assert.True(page.ButtonOf(previous).IsOn);
+            // Only the previous stop's button is lit, the one pressed wrongly is back to its normal look.
+            Assert.Equal([previous], Lit(page));
             Assert.All(page.RepairBackgrounds, r => Assert.False(r.ActiveSelf));
         }
         Assert.Equal([(1, false), (0, true), (1, false)], seen);
     }
+
+    /// <summary>The floors whose buttons look selected: the lit face and the light label.</summary>
+    static List<int> Lit(LiftPage page) =>
+        page.Buttons.Where(b => b.Owner.Find("Toggle/Lit")!.ActiveSelf || b.FloorNumber.Color == b.SelectedColor).Select(b => b.Floor).ToList();
 }

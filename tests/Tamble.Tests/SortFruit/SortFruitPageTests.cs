@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Tamble.Navigation;
+using Tamble.Pages;
 using Tamble.Pages.SortFruit;
 using Tamble.Scenes;
 using Tamble.TasksManagers;
@@ -370,5 +371,45 @@ public class SortFruitPageTests
             sort.PullLever();
         }
         Assert.Equal([5, 8, 6], counts);
+    }
+
+    [Theory]
+    [InlineData(AnimalType.Giraffe)]
+    [InlineData(AnimalType.Lion)]
+    [InlineData(AnimalType.Zebra)]
+    [InlineData(AnimalType.Eagle)]
+    [InlineData(AnimalType.Leopard)]
+    [InlineData(AnimalType.Monkey)]
+    public void Every_kind_of_goods_stands_apart_in_its_crate_so_a_child_can_count_them(AnimalType hero)
+    {
+        using var run = SortFruitRun.Open(3, hero);
+        run.Host.StepUntil(() => run.Page.TapeInputBoxes.CurrentBoxes.Count > 0, 10f);
+        var box = run.Page.TapeInputBoxes.CurrentBoxes[0];
+        for (int kind = 1; kind <= SortFruitPage.PackedBoxesRequired; kind++)
+        {
+            var sprite = FennickLib.ResourcesLoader.GameResources.LoadSprite(run.Page.ItemSpritePath(kind));
+            Assert.NotNull(sprite);
+            box.SetItemSprite(sprite);
+            var rects = box.Items.Select(i => i.Owner.RectTransform!.WorldCorners()).Select(c => (X0: c.Min(p => p.X), X1: c.Max(p => p.X))).OrderBy(r => r.X0).ToList();
+            for (int i = 1; i < rects.Count; i++)
+                Assert.True(rects[i].X0 >= rects[i - 1].X1, $"{hero}'s goods {kind}: item {i + 1} touches item {i}");
+        }
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(10)]
+    public void The_count_plate_keeps_its_number_clear_of_the_item_beside_it(int count)
+    {
+        using var run = SortFruitRun.Open(3);
+        var plate = run.Page.CountPlate;
+        plate.Show(count, FennickLib.ResourcesLoader.GameResources.LoadSprite(run.Page.ItemSpritePath(1)));
+        run.Host.Step(1f);
+        // The digits as the plate fits them: each as wide as its advance, centred in their holder.
+        var holder = plate.Number.Owner.RectTransform!.WorldCorners();
+        float middle = (holder.Min(c => c.X) + holder.Max(c => c.X)) / 2f;
+        float half = plate.Number.Value.Length * CountPlate.DigitAdvance * plate.Number.FontSize * plate.Transform.LossyScale.X / 2f;
+        float picture = plate.Picture!.Owner.RectTransform!.WorldCorners().Min(c => c.X);
+        Assert.True(middle + half + 4f <= picture, $"\"{plate.Value}\" reaches {middle + half:0}, its item starts at {picture:0}");
     }
 }

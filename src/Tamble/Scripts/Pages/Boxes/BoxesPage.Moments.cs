@@ -19,6 +19,8 @@ public partial class BoxesPage : IScreenshotMoments
             _inputBoxes[i].SetVisibility(true);
         }
         Belt.LocalPosition = _beltHome - (StartBoxesPositionOffset - travelled);
+        // The count is told once the belt stops.
+        CountPlate?.Hide();
         yield return "belt-bringing-boxes";
 
         Freeze();

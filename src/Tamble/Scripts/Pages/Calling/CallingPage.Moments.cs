@@ -26,6 +26,8 @@ public partial class CallingPage : IScreenshotMoments
 
         // The whole number dialled: the hero answers (the page may move on after the walk's picture).
         PhoneText.Value = _numberEntered = _numberToEnterAsString;
+        // As after the tones: the keys wait under the bubble.
+        DisablePhoneButtons();
         OnPhoneCall();
         yield return "call";
     }

@@ -93,7 +93,12 @@ public abstract partial class FloorDeliveryPageBase : DeliveryPageBase
         HamsterStopSpeaking();
     }
 
-    protected override IEnumerator PlayIntroAgain() => PlayIntro(0f, 0f);
+    protected override IEnumerator PlayIntroAgain()
+    {
+        // The wrong button pressed at the first stop is let go: there is no stop before it to show lit.
+        ShowSelected(0);
+        return PlayIntro(0f, 0f);
+    }
 
     protected override void AfterNeighbourTold(int number)
     {

@@ -4,7 +4,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Lift;
 
-/// <summary>The lift delivery's moments for the screenshot walk: the ride (the panel dimmed), a neighbour at the open doors, the repair site with the rhino.</summary>
+/// <summary>The lift delivery's moments for the screenshot walk: the ride (the panel dimmed), a neighbour at the open doors, the repair site with the rhino, the stop before reminding the way.</summary>
 public partial class LiftPage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -39,6 +39,15 @@ public partial class LiftPage : IScreenshotMoments
         yield return "repair";
 
         Freeze();
+        // After the error line the doors open on the stop before: its button alone is lit, the
+        // one pressed wrongly is back to its normal look.
+        ShowAnimal(_animalsToHint[0]);
+        ShowFloor(first.HouseIndex);
+        ShowSelected(first.HouseIndex);
+        OpenDoors();
+        _animalsToHint[0].Speak();
+        yield return "reminder-after-wrong-floor";
+
         CloseDoors();
         ShowFloor(1);
         ShowSelected(0);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Tamble.DragDrop;
 
@@ -23,14 +24,20 @@ public class BoxWithFruits : Component
             };
     }
 
-    /// <summary>Every item shows the same picture, at its native size.</summary>
+    /// <summary>The largest an item is drawn; a bigger picture is shrunk to fit, keeping its shape.</summary>
+    public Vector2 MaxItemSize = new(float.MaxValue, float.MaxValue);
+
+    /// <summary>Every item shows the same picture, at its native size or shrunk to <see cref="MaxItemSize"/>.</summary>
     public void SetItemSprite(Sprite? sprite)
     {
         foreach (var item in Items)
         {
             if (item.GetComponent<Image>() is not { } image) continue;
             image.Sprite = sprite;
-            if (sprite is not null) image.SetNativeSize();
+            if (sprite is null || sprite.Width <= 0 || sprite.Height <= 0) continue;
+            image.SetNativeSize();
+            float k = MathF.Min(1f, MathF.Min(MaxItemSize.X / sprite.Width, MaxItemSize.Y / sprite.Height));
+            if (k < 1f && item.Owner.RectTransform is { } rt) rt.SizeDelta = new Vector2(sprite.Width * k, sprite.Height * k);
         }
     }
 

@@ -2,7 +2,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.SortFruit;
 
-/// <summary>The packing room's moments for the screenshot walk: the count told (plate and hint cloud), items being packed, the lever pulled with a wrong count, a box leaving.</summary>
+/// <summary>The packing room's moments for the screenshot walk: the count told (plate and hint cloud), items being packed, the lever pulled with a wrong count, a box leaving, the next one coming, a 10 on the plate.</summary>
 public partial class SortFruitPage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -58,6 +58,20 @@ public partial class SortFruitPage : IScreenshotMoments
         HamsterTalk();
         BeaverIdle();
         yield return "box-leaving";
+
+        Freeze();
+        // The next box, empty and open, rides back in behind the hamster and the lever.
+        OutputBox.Empty();
+        OutputBox.Open();
+        OutputBox.SetLocalX(OutputBox.StartLocalPosition.X + 420f);
+        Hamster.SetAnimation(0, IdleAnimation, true);
+        yield return "next-box-coming";
+
+        Freeze();
+        OutputBox.SetLocalX(OutputBox.StartLocalPosition.X);
+        // The largest count: a 10 on the plate, clear of the item beside it.
+        CountPlate.Show(10, ItemSprite());
+        yield return "ten-on-the-plate";
     }
 
     /// <summary>Stops what the page has scheduled, so a moment holds still.</summary>

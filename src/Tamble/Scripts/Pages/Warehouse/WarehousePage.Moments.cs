@@ -3,7 +3,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Warehouse;
 
-/// <summary>The warehouse's moments for the screenshot walk: the order told, driving past the aisles, the box told with its item, the claw lifting a box, unloading at the conveyor.</summary>
+/// <summary>The warehouse's moments for the screenshot walk: the order told, driving past the aisles and far down the hall, the box told with its item, the claw lifting a box, unloading at the conveyor and a box going in at the dock door.</summary>
 public partial class WarehousePage : IScreenshotMoments
 {
     public IEnumerable<string> ScreenshotMoments()
@@ -43,6 +43,14 @@ public partial class WarehousePage : IScreenshotMoments
         HamsterTransport.StartCarAnimation();
         HamsterTransport.SetWheelsSpeed(-1200f);
         yield return "driving";
+
+        Freeze();
+        Pedals.MoveToScreen();
+        ShowGasPressed(true);
+        // Far down the hall: the booth stayed at the start, the order slip waits at the window's edge.
+        ShowOrder();
+        SnapTo(TargetXFor(9) - (ShelvingWidth + DistanceBetweenShelvings) / 2f);
+        yield return "far-aisles";
 
         Freeze();
         ShowGasPressed(false);
@@ -89,6 +97,14 @@ public partial class WarehousePage : IScreenshotMoments
             hand.Play();
         }
         yield return "unloading";
+
+        // The box that rode off half way in behind the dock door.
+        if (leaving.TruckLook is { } look && look.GetCurrent(0) is { } ride)
+        {
+            ride.TrackTime = ride.Animation.Duration * 0.61f;
+            look.Freeze = true;
+        }
+        yield return "box-into-the-door";
     }
 
     /// <summary>Stops what the page has scheduled, so a moment holds still.</summary>

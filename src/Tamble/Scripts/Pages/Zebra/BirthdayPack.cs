@@ -27,6 +27,8 @@ public class BirthdayPack : Component, IPointerClickHandler, IBeginDragHandler, 
     public Image? CountBadge;
     public required Image Thumbnail;
     public SkeletonAnimation? BoxImage;
+    /// <summary>What the pack draws, smaller in the row than the pack opened in the middle; it grows to its own size on the way there.</summary>
+    public Transform? Look;
 
     public event EventHandler? PackChoosen;
     public event Action<BirthdayPack, int>? IncorrectPackMovedToCenter;
@@ -113,6 +115,11 @@ public class BirthdayPack : Component, IPointerClickHandler, IBeginDragHandler, 
 
     IEnumerator MovingToCenter()
     {
+        if (Look is { } look && look.LocalScale.X < 1f)
+        {
+            float from = look.LocalScale.X;
+            Owner.Animate(from, 1f, SlideSeconds, s => look.LocalScale = new Vector3(s, s, 1f));
+        }
         // Toward the middle as it is each frame (the window may change), by at most the speed's step;
         // arrived once within the squared distance.
         yield return SpeedStep.MoveTo(() => Flat(Transform.Position), p => Transform.Position = new Vector3(p.X, p.Y, Transform.Position.Z),
@@ -141,6 +148,7 @@ public class BirthdayPack : Component, IPointerClickHandler, IBeginDragHandler, 
     /// <summary>Shows the box opened, held at the end of its opening (the screenshot walk shows it so).</summary>
     public void ShowOpened()
     {
+        if (Look is { } look) look.LocalScale = Vector3.One;
         if (BoxImage is not { Rig: not null } box || box.SetAnimation(0, OpenAnimation, loop: false) is not { } entry) return;
         entry.TrackTime = entry.Animation.Duration;
     }

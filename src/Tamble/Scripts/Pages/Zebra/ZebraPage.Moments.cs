@@ -5,7 +5,7 @@ using Tamble.Screenshots;
 
 namespace Tamble.Pages.Zebra;
 
-/// <summary>The birthday's moments for the screenshot walk: each round's packs, its opened pack (in the first, the hand showing the drag), its items in place, the end with the zebra prancing at the win.</summary>
+/// <summary>The birthday's moments for the screenshot walk: each round's packs, its opened pack, its items out (in the first, the hand showing the drag), its items in place, the end with the zebra prancing at the win.</summary>
 public partial class ZebraPage : IScreenshotMoments
 {
     BirthdayPack? _shownPack;
@@ -22,6 +22,11 @@ public partial class ZebraPage : IScreenshotMoments
             yield return name + "-packs";
             ShowOpenedPack();
             yield return name + "-open";
+            // As in play, the opened pack slides away as its items come out.
+            Freeze();
+            _shownPack?.Owner.Destroy();
+            _shownPack = null;
+            CurrentRound!.Scatter(CurrentRound.RemainItemsCount, ParentForDraggableObject);
             if (i == 0 && DragHand is not null)
             {
                 // A child who has not dragged yet: the hand takes an item to its place.
@@ -66,11 +71,10 @@ public partial class ZebraPage : IScreenshotMoments
             if (pack != correct) pack.Owner.Destroy();
         _packs.Clear();
         if (correct is null) return;
-        correct.Owner.SetParent(PacksContainer.Parent, worldPositionStays: true);
+        TakeOutOfRow(correct);
         var center = Screen.Camera.ScreenToWorld(new Vector2(Screen.Camera.ScreenWidth / 2f, Screen.Camera.ScreenHeight / 2f));
         correct.Transform.Position = new Vector3(center, 0f);
         correct.ShowOpened();
         _shownPack = correct;
-        CurrentRound!.Scatter(CurrentRound.RemainItemsCount, ParentForDraggableObject);
     }
 }

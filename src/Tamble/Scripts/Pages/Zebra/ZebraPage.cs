@@ -119,10 +119,17 @@ public partial class ZebraPage : HeroGamePageBase
             if (!p.IsDestroyed) p.Interactable = true;
     }
 
+    /// <summary>The chosen pack leaves the row for the middle, drawn under the items that come out of it.</summary>
+    void TakeOutOfRow(BirthdayPack pack)
+    {
+        pack.Owner.SetParent(PacksContainer.Parent, worldPositionStays: true);
+        pack.Transform.SiblingIndex = ParentForDraggableObject.SiblingIndex;
+    }
+
     void OnPackChoosen(object? sender, EventArgs e)
     {
         var chosen = (BirthdayPack)sender!;
-        chosen.Owner.SetParent(PacksContainer.Parent, worldPositionStays: true);
+        TakeOutOfRow(chosen);
         _packs.Remove(chosen);
         var others = _packs.ToList();
         if (others.Count == 0)
