@@ -98,7 +98,7 @@ public sealed class PressTracker : HostSystem
     }
 
     // A tap taken back (slid off before the release, or cancelled by the system) asks nothing of a
-    // button; a drag item is answered by following the finger, so its presses always count.
+    // button; a drag item is answered by following the finger, so once dragged its press counts.
     void OnPressEnding(PointerEventData p, bool cancelled)
     {
         for (int i = 0; i < _count; i++)
@@ -107,7 +107,7 @@ public sealed class PressTracker : HostSystem
             if (e.Pointer != p || e.PointerId != p.PointerId || e.Ended) continue;
             e.Ended = true;
             e.EndedAt = Host.Time.UnscaledTime;
-            if (TakesDrags(e.Control)) continue;
+            if (p.Dragging && TakesDrags(e.Control)) continue;
             e.Withdrawn = cancelled || !IsWithin(p.CurrentRaycastObject, e.Control);
         }
     }
