@@ -40,6 +40,8 @@ public class JourneyTests : IDisposable
     {
         public readonly List<(AnimalType? Hero, string Page)> Played = new();
         public AutoplayReport? Report;
+        /// <summary>The bot's presses on controls that looked active and that nothing answered, over every stretch.</summary>
+        public int Unanswered;
     }
 
     /// <summary>Plays one stretch of the journey in a game started on the data folder, until the bot stops or <paramref name="kill"/> comes.</summary>
@@ -54,6 +56,7 @@ public class JourneyTests : IDisposable
         };
         Assert.True(run.Host.StepUntil(() => bot.IsFinished || killed, 3600f), "the bot neither stopped nor reached the kill");
         journey.Report = bot.Report;
+        journey.Unanswered += bot.UnansweredPresses;
         if (!bot.IsFinished) bot.Detach();
         return bot;
     }
@@ -125,6 +128,8 @@ public class JourneyTests : IDisposable
         var report = journey.Report!;
         Assert.True(report.Passed, report.ToString());
         Assert.Equal(MapPlayer.JourneyEnd, report.Message);
+        // Every press of the journey, on every page and menu, was answered.
+        Assert.Equal(0, journey.Unanswered);
 
         using (var again = new GameRun(dataDir: _dataDir))
         {
