@@ -9,6 +9,8 @@ public sealed record MonkeyRunStats(MonkeyReport Report, TimeSpan Wall, long Man
     long WorkingSetStart, long WorkingSetEnd, long WorkingSetPeak, int AssetsStart, int AssetsEnd,
     IReadOnlyList<(int Events, long Managed, int Assets)> Checkpoints)
 {
+    public IReadOnlyList<string> Unanswered { get; init; } = [];
+
     public double EventsPerSecond => Report.EventsSent / Wall.TotalSeconds;
 
     static string Mb(long bytes) => $"{bytes / (1024.0 * 1024.0):F1} MB";
@@ -19,7 +21,8 @@ public sealed record MonkeyRunStats(MonkeyReport Report, TimeSpan Wall, long Man
         $"  managed heap: start {Mb(ManagedStart)}, end {Mb(ManagedEnd)} (after a full collection), peak {Mb(ManagedPeak)}\n" +
         $"  working set: start {Mb(WorkingSetStart)}, end {Mb(WorkingSetEnd)}, peak {Mb(WorkingSetPeak)}\n" +
         $"  assets cached: {AssetsStart} at the start, {AssetsEnd} at the end" +
-        string.Concat(Checkpoints.Select(c => $"\n  after {c.Events:N0} events: managed heap {Mb(c.Managed)} after a full collection, {c.Assets} assets cached"));
+        string.Concat(Checkpoints.Select(c => $"\n  after {c.Events:N0} events: managed heap {Mb(c.Managed)} after a full collection, {c.Assets} assets cached")) +
+        string.Concat(Unanswered.Select(u => "\n  " + u));
 }
 
 /// <summary>
@@ -77,6 +80,9 @@ public static class MonkeyRun
                     return sample(sent);
                 },
             };
+            // The presses nothing answered, each named by the monkey's log line.
+            var unanswered = new List<string>();
+            using var listen = Log.Listen(l => { if (l.Message.StartsWith("Monkey: unanswered press", StringComparison.Ordinal)) unanswered.Add(l.Message); });
             var report = Monkey.Run(host, options);
             var wall = sw.Elapsed;
 
@@ -84,7 +90,7 @@ public static class MonkeyRun
             long managedEnd = GC.GetTotalMemory(forceFullCollection: true);
             process.Refresh();
             return new MonkeyRunStats(report, wall, managedStart, managedEnd, managedPeak, workingStart, process.WorkingSet64, process.PeakWorkingSet64,
-                assetsStart, host.Assets.CachedCount, checkpoints);
+                assetsStart, host.Assets.CachedCount, checkpoints) { Unanswered = unanswered };
         }
         finally
         {

@@ -289,7 +289,7 @@ public static class DesktopApp
     static void ReportMonkeySpeed(Monkey monkey, TimeSpan elapsed, DesktopHost host)
     {
         double seconds = Math.Max(elapsed.TotalSeconds, 1e-3);
-        Log.Info($"Monkey: {monkey.EventNumber} events in {seconds:0.0} s ({monkey.EventNumber / seconds:0.0} events/s, {host.Time.FrameCount} frames, {host.Time.FrameCount / seconds:0} frames/s).");
+        Log.Info($"Monkey: {monkey.EventNumber} events in {seconds:0.0} s ({monkey.EventNumber / seconds:0.0} events/s, {host.Time.FrameCount} frames, {host.Time.FrameCount / seconds:0} frames/s), unanswered presses: {monkey.UnansweredPresses}.");
     }
 
     static void StartShowcase(DesktopHost host, string? shots)

@@ -68,7 +68,11 @@ public sealed class Animator : Component
             if (_unknownParameters.Add(name + "/" + type)) Log.Warning($"Animator parameter '{name}' on '{OwnerOrNull?.Path}' is a {p.Type}, not a {type}.");
             return;
         }
-        _values[name] = p.Type == AnimatorParameterType.Int ? MathF.Round(value) : value;
+        value = p.Type == AnimatorParameterType.Int ? MathF.Round(value) : value;
+        // A trigger set or a bool flipped starts a motion.
+        if (value != 0 && p.Type == AnimatorParameterType.Trigger || p.Type == AnimatorParameterType.Bool && (!_values.TryGetValue(name, out var was) || was != value))
+            PressTracker.Answer(OwnerOrNull?.Host);
+        _values[name] = value;
     }
 
     float Get(string name)

@@ -92,6 +92,7 @@ public sealed class LegacyAnimation : Component
         {
             s.Enabled = true;
             s.EventsFrom = s.Time - 1e-4f;
+            PressTracker.Answer(OwnerOrNull?.Host);
         }
         return true;
     }

@@ -77,6 +77,7 @@ public sealed class AudioSystem : HostSystem
     {
         if (_journal.Count >= JournalLimit) _journal.RemoveRange(0, JournalLimit / 2);
         _journal.Add(new AudioJournalEntry(kind, time, Host?.Time.FrameCount ?? 0, p.Clip?.Name ?? "", p.JournalHold));
+        if (kind == AudioJournalKind.Started) PressTracker.Answer(Host);
     }
 
     /// <summary>How the journal's lines name a player: one per player, emptied when the player is destroyed.</summary>

@@ -25,7 +25,10 @@ public sealed class TestDriver(GameHost host, Action<float>? stepFrame = null)
         Frames(n);
     }
 
-    public void Press(Vector2 canvas, int pointer = 0) { Host.Input.QueuePointer(PointerAction.Down, pointer, Screen(canvas)); Frame(); }
+    /// <summary>The host's check of answered presses; it watches from the driver's first press on.</summary>
+    public PressTracker Presses => PressTracker.For(Host);
+
+    public void Press(Vector2 canvas, int pointer = 0) { _ = Presses; Host.Input.QueuePointer(PointerAction.Down, pointer, Screen(canvas)); Frame(); }
     public void Move(Vector2 canvas, int pointer = 0) { Host.Input.QueuePointer(PointerAction.Move, pointer, Screen(canvas)); Frame(); }
     public void Release(Vector2 canvas, int pointer = 0) { Host.Input.QueuePointer(PointerAction.Up, pointer, Screen(canvas)); Frame(); }
 

@@ -39,6 +39,12 @@ public sealed class InputSystem
     /// </summary>
     public event Action<SceneObject, PointerEventData>? PressRefused;
 
+    /// <summary>A press was delivered (after <see cref="PressRefused"/>): what a <see cref="PressTracker"/> watches.</summary>
+    public event Action<PointerEventData>? PressDelivered;
+
+    /// <summary>A press is about to end (released, or cancelled when true), before its release is delivered; the pointer still holds its press.</summary>
+    public event Action<PointerEventData, bool>? PressEnding;
+
     internal InputSystem(GameHost host) { _host = host; }
 
     // ---- feeding (window backends and the test driver) ----
@@ -264,6 +270,7 @@ public sealed class InputSystem
         p.PointerDrag = FindHandler<IDragHandler>(target);
         if (p.PointerDrag is not null) Execute<IInitializePotentialDragHandler>(p.PointerDrag, h => h.OnInitializePotentialDrag(p));
         if (refused is { IsDestroyed: false }) PressRefused?.Invoke(refused, p);
+        PressDelivered?.Invoke(p);
     }
 
     /// <summary>
@@ -339,6 +346,7 @@ public sealed class InputSystem
         if (pos != p.Position) Move(id, pos);
         p.Position = pos;
         var under = p.CurrentRaycastObject;
+        PressEnding?.Invoke(p, cancelled);
 
         if (p.PointerPress is not null)
             Execute<IPointerUpHandler>(p.PointerPress, h => h.OnPointerUp(p));

@@ -96,6 +96,8 @@ public sealed class SkeletonAnimation : Component, IDrawable, ITextureUser, IPic
         _tracks[track] = e;
         _poseDirty = true;
         FireEvents(e, -1f, 0f);
+        // A motion played once (a hop, a wave) answers a press; the loops a figure rests in do not.
+        if (!loop) PressTracker.Answer(OwnerOrNull?.Host);
         return e;
     }
 

@@ -21,6 +21,8 @@ public sealed class Monkey : HostSystem, IDisposable
     double _firstTime;
     IDisposable? _listener;
     MonkeyReport? _report;
+    PressTracker? _presses;
+    int _unansweredAtStart;
 
     public Monkey(MonkeyOptions options)
     {
@@ -49,6 +51,9 @@ public sealed class Monkey : HostSystem, IDisposable
         var m = new Monkey(options);
         host.AddSystem(m);
         host.ExceptionCaught += m.OnException;
+        m._presses = PressTracker.For(host);
+        m._unansweredAtStart = m._presses.Unanswered;
+        m._presses.Missed += m.OnUnanswered;
         if (options.IsFaultLine is not null) m._listener = Log.Listen(m.OnLogLine);
         return m;
     }
@@ -163,6 +168,18 @@ public sealed class Monkey : HostSystem, IDisposable
 
     void OnException(Exception e, string context) => Fail(e, context, null);
 
+    /// <summary>The presses on controls that looked active and were not answered, so far in this run.</summary>
+    public int UnansweredPresses => (_presses?.Unanswered ?? 0) - _unansweredAtStart;
+
+    // Told as it comes, so a run names every control that ignored a press and where.
+    void OnUnanswered(SceneObject control)
+    {
+        string place;
+        try { place = _options.Where?.Invoke() ?? Host.Scenes.Active?.Name ?? "(none)"; }
+        catch (Exception where) { place = $"(unknown: {where.Message})"; }
+        Log.Info($"Monkey: unanswered press on '{control.Path}' (page {place}, event {_eventNumber}: {_current?.Description}).");
+    }
+
     void OnLogLine(LogEntry line)
     {
         if (_report is null && _options.IsFaultLine!(line)) Fail(null, null, line);
@@ -197,6 +214,7 @@ public sealed class Monkey : HostSystem, IDisposable
             FaultContext = context,
             Exception = e,
             FaultLine = line,
+            UnansweredPresses = UnansweredPresses,
         };
         Detach();
         Finished?.Invoke(_report);
@@ -207,6 +225,7 @@ public sealed class Monkey : HostSystem, IDisposable
         _listener?.Dispose();
         _listener = null;
         Host.ExceptionCaught -= OnException;
+        if (_presses is not null) _presses.Missed -= OnUnanswered;
         Host.RemoveSystem(this);
     }
 

@@ -26,6 +26,9 @@ public sealed record MonkeyReport
     public Exception? Exception { get; init; }
     public LogEntry? FaultLine { get; init; }
 
+    /// <summary>Presses on controls that looked active and that nothing answered (see <see cref="PressTracker"/>).</summary>
+    public int UnansweredPresses { get; init; }
+
     public bool Passed => Outcome == MonkeyOutcome.Completed;
 
     /// <summary>The arguments that run the same events again, up to the fault.</summary>
@@ -39,7 +42,7 @@ public sealed record MonkeyReport
             case MonkeyOutcome.Completed:
                 b.Append($"Monkey: {EventsSent} events with seed {Seed}, no fault ({Frames} frames, {GameSeconds:0} s of game time");
                 if (BacksHeld > 0) b.Append($", {BacksHeld} back presses held back that would have left the game");
-                b.Append(").");
+                b.Append($"), unanswered presses: {UnansweredPresses}.");
                 break;
             case MonkeyOutcome.LeftGame:
                 b.Append($"Monkey: the game quit at event {FaultEvent} of {EventsPlanned} (seed {Seed}, page {FaultPlace}, event: {FaultEventDescription}). Replay: {ReplayArguments}");

@@ -35,6 +35,7 @@ public class Storyboard : Component, IAwaitable
         IsEnabled = true;
         IsCompleted = false;
         foreach (var child in Children) child.InitAnimation();
+        if (!IsDestroyed) PressTracker.Answer(Owner.Host);
     }
 
     /// <summary>Stops without raising <see cref="Completed"/>.</summary>

@@ -39,6 +39,17 @@ public abstract class MediaPlayerBase
 
     public SceneObject Root => _root;
 
+    /// <summary>True while a voice-over plays (a line is being narrated).</summary>
+    public bool IsVoicePlaying
+    {
+        get
+        {
+            foreach (var p in NameSoundMap.Values)
+                if (!p.IsDestroyed && p.IsPlaying) return true;
+            return false;
+        }
+    }
+
     /// <summary>The lines started and not yet stopped.</summary>
     public IReadOnlyList<List<string>> SoundLines => _soundLines;
 

@@ -111,6 +111,28 @@ public class MonkeyTests
         Assert.Equal((report.FaultEvent, report.Frames, report.FaultEventDescription), (replay.FaultEvent, replay.Frames, replay.FaultEventDescription));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_closing_line_counts_the_presses_nothing_answered_and_the_log_names_their_control(bool answers)
+    {
+        using var board = new Board();
+        var button = board.Host.Scenes.GetLoaded("Board")!.RootObjects[1].GetComponent<Button>()!;
+        if (answers) button.OnClick.AddListener(() => PressTracker.Answer(board.Host));
+        // A name of its own: the log is shared with the runs beside this one.
+        button.Owner.Name = "Quiet" + Guid.NewGuid().ToString("N");
+        var named = new List<string>();
+        using var listen = Log.Listen(l => { if (l.Message.StartsWith($"Monkey: unanswered press on '{button.Owner.Name}'", StringComparison.Ordinal)) named.Add(l.Message); });
+
+        var report = Monkey.Run(board.Host, new MonkeyOptions { Seed = 3, Events = 300 });
+
+        Assert.True(report.Passed, report.ToString());
+        if (answers) Assert.Equal(0, report.UnansweredPresses);
+        else Assert.True(report.UnansweredPresses > 0);
+        Assert.Equal(report.UnansweredPresses, named.Count);
+        Assert.EndsWith($", unanswered presses: {report.UnansweredPresses}.", report.ToString());
+    }
+
     [Fact]
     public void A_log_line_the_options_call_a_fault_stops_the_run()
     {

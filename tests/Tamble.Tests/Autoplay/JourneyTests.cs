@@ -42,6 +42,8 @@ public class JourneyTests : IDisposable
         public AutoplayReport? Report;
         /// <summary>The bot's own count of its answers per kind of task, over every stretch.</summary>
         public readonly Dictionary<Tamble.Parents.TaskKind, Tamble.Parents.KindFigures> Answers = new();
+        /// <summary>The bot's presses on controls that looked active and that nothing answered, over every stretch.</summary>
+        public int Unanswered;
     }
 
     /// <summary>Plays one stretch of the journey in a game started on the data folder, until the bot stops or <paramref name="kill"/> comes.</summary>
@@ -61,6 +63,7 @@ public class JourneyTests : IDisposable
             var sum = journey.Answers.GetValueOrDefault(kind);
             journey.Answers[kind] = new(sum.Tasks + f.Tasks, sum.FirstTry + f.FirstTry, sum.AfterHint + f.AfterHint);
         }
+        journey.Unanswered += bot.UnansweredPresses;
         if (!bot.IsFinished) bot.Detach();
         return bot;
     }
@@ -132,6 +135,8 @@ public class JourneyTests : IDisposable
         var report = journey.Report!;
         Assert.True(report.Passed, report.ToString());
         Assert.Equal(MapPlayer.JourneyEnd, report.Message);
+        // Every press of the journey, on every page and menu, was answered.
+        Assert.Equal(0, journey.Unanswered);
 
         using (var again = new GameRun(dataDir: _dataDir))
         {

@@ -81,9 +81,13 @@ public class ContinentMenuTests
         Assert.False(Hero(m, AnimalType.Lion).IsUnlocked);
         Assert.All(page.Buttons, b => Assert.False(b.IsInviting));
 
-        // Taps on the heroes do nothing while the award plays.
+        // The heroes of the award stay bright, the other waits dimmed; a tap on one of the award's only wiggles it.
+        Assert.True(PressTracker.LooksActive(Hero(m, AnimalType.Giraffe).Owner));
+        Assert.True(PressTracker.LooksActive(Hero(m, AnimalType.Lion).Owner));
+        Assert.False(PressTracker.LooksActive(Hero(m, AnimalType.Zebra).Owner));
         m.Tap("GiraffeButton");
         Assert.False(m.Run.Controller.IsNavigationRan);
+        Assert.True(Hero(m, AnimalType.Giraffe).GetComponent<LockedShake>() is { IsShaking: true });
 
         m.Driver.Seconds(0.9f);
         Assert.False(StarShown(m, AnimalType.Giraffe));

@@ -412,4 +412,41 @@ public class SortFruitPageTests
         float picture = plate.Picture!.Owner.RectTransform!.WorldCorners().Min(c => c.X);
         Assert.True(middle + half + 4f <= picture, $"\"{plate.Value}\" reaches {middle + half:0}, its item starts at {picture:0}");
     }
+
+    [Theory]
+    [InlineData(AnimalType.Giraffe)]
+    [InlineData(AnimalType.Monkey)]
+    [InlineData(AnimalType.Eagle)]
+    [InlineData(AnimalType.Leopard)]
+    public void Every_item_dragged_at_a_childs_pace_a_second_apart_counts_in_every_box_and_across_the_belts_refill(AnimalType hero)
+    {
+        using var sort = SortFruitRun.Open(3, hero);
+        var page = sort.Page;
+        for (int box = 1; box <= SortFruitPage.PackedBoxesRequired; box++)
+        {
+            sort.WaitForPacking();
+            while (page.PackedCount < page.RequiredCount)
+            {
+                Assert.True(sort.Host.StepUntil(() => !page.TapeInputBoxes.IsAnimating && page.TapeInputBoxes.FreeItems.Any(i => !i.IsBusy), 20f), "no item to pick up");
+                var item = page.TapeInputBoxes.FreeItems.First(i => !i.IsBusy);
+                var from = TestDriver.CenterOf(item.Owner);
+                var to = page.OutputBox.Center;
+                int before = page.PackedCount;
+                // Pressed, held a moment, carried over half a second, held again, let go; then a second's pause.
+                sort.Driver.Press(from);
+                sort.Driver.Seconds(0.3f);
+                for (int step = 1; step <= 10; step++)
+                {
+                    sort.Driver.Move(Vector2.Lerp(from, to, step / 10f));
+                    sort.Driver.Seconds(0.05f);
+                }
+                sort.Driver.Seconds(0.2f);
+                sort.Driver.Release(to);
+                Assert.True(before + 1 == page.PackedCount, $"{hero}, box {box}: item {before + 1} of {page.RequiredCount} did not count");
+                sort.Driver.Seconds(1f);
+            }
+            sort.PullLever();
+            Assert.Equal(box, page.PackedBoxCount);
+        }
+    }
 }

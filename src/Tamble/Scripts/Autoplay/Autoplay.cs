@@ -26,6 +26,13 @@ public sealed class Autoplay : HostSystem
     string _playingName = "(starting)";
     bool _pageDone = true;
     AutoplayReport? _report;
+    PressTracker? _presses;
+    int _unansweredAtStart;
+
+    /// <summary>The bot's presses on controls that looked active and that nothing answered.</summary>
+    public int UnansweredPresses => (_presses?.Unanswered ?? 0) - _unansweredAtStart;
+
+    void OnUnanswered(SceneObject control) => Log.Info($"Autoplay: unanswered press on '{control.Path}' (page {_playingName}).");
 
     public Autoplay(AutoplayOptions options)
     {
@@ -59,6 +66,9 @@ public sealed class Autoplay : HostSystem
         var bot = new Autoplay(options);
         host.AddSystem(bot);
         host.ExceptionCaught += bot.OnException;
+        bot._presses = PressTracker.For(host);
+        bot._unansweredAtStart = bot._presses.Unanswered;
+        bot._presses.Missed += bot.OnUnanswered;
         return bot;
     }
 
@@ -67,6 +77,7 @@ public sealed class Autoplay : HostSystem
     {
         if (Host is null) return;
         Host.ExceptionCaught -= OnException;
+        if (_presses is not null) _presses.Missed -= OnUnanswered;
         Host.RemoveSystem(this);
     }
 
@@ -247,6 +258,7 @@ public sealed class Autoplay : HostSystem
             Page = _playingName,
             PagesPlayed = _pages.ToList(),
             GameSeconds = _startTime < 0 ? 0 : Host.Time.UnscaledTime - _startTime,
+            UnansweredPresses = UnansweredPresses,
         };
         if (passed) Log.Info(_report.ToString());
         else Log.Error(_report.ToString());

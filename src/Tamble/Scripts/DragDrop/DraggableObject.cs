@@ -100,7 +100,13 @@ public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndD
         // Let the target under the finger receive the drop.
         SetRaycastsState(false);
         _refusedDrag = !Interactable;
-        if (IsDropped() || _isBusy || DraggedObject != this || _refusedDrag) return;
+        if (IsDropped() || _isBusy || DraggedObject != this || _refusedDrag)
+        {
+            // It stays put (it lies on its target, flies home, or another finger holds an item): it
+            // says so. A locked one was answered as it was pressed.
+            if (!_refusedDrag) NotNow.AnswerBesideVoices(Owner);
+            return;
+        }
         _isFirstMove = true;
         Transform.SetAsLastSibling();
         OnDrag(e);
@@ -133,7 +139,28 @@ public class DraggableObject : Component, IBeginDragHandler, IDragHandler, IEndD
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (OnClick is not null && _dropObject is not null) OnClick(e.PointerDrag, _dropObject.Owner);
+        if (OnClick is not null && _dropObject is not null)
+        {
+            OnClick(e.PointerDrag, _dropObject.Owner);
+            return;
+        }
+        // A tap on an item that only moves by dragging wiggles it, unless something else on it takes the tap.
+        if (e.Dragging || !Interactable || HasOtherClickHandler()) return;
+        NotNow.AnswerBesideVoices(Owner);
+    }
+
+    static bool HasClickEntry(EventTrigger t)
+    {
+        foreach (var entry in t.Triggers)
+            if (entry.EventId == EventTriggerType.PointerClick) return true;
+        return false;
+    }
+
+    bool HasOtherClickHandler()
+    {
+        foreach (var c in Owner.Components)
+            if (c != this && c is IPointerClickHandler && c.IsActiveAndEnabled && (c is not EventTrigger t || HasClickEntry(t))) return true;
+        return false;
     }
 
     /// <summary>Sends the item home, frees the target it lay on; an item without a home is destroyed.</summary>

@@ -16,11 +16,16 @@ public static class NotNow
     /// <summary>Answers every refused press of the host's pointers.</summary>
     public static void Listen(GameHost host) => host.Input.PressRefused += (thing, _) => Answer(thing);
 
+    /// <summary>The answer where a voice may be speaking: the shake always, the soft sound only while no voice plays.</summary>
+    public static void AnswerBesideVoices(SceneObject thing) =>
+        Answer(thing, withSound: Application.AppMediaPlayer is not { IsVoicePlaying: true });
+
     /// <summary>Shakes <paramref name="thing"/> and plays the soft sound, within the limits above; without it where a voice must be heard alone.</summary>
     public static void Answer(SceneObject thing, bool withSound = true)
     {
         if (thing.IsDestroyed) return;
         (thing.GetComponent<LockedShake>() ?? thing.AddComponent<LockedShake>()).Shake();
+        PressTracker.Answer(thing.Host);
         if (!withSound) return;
         var host = thing.Host;
         // The gap belongs to one run of the game (the host's session).

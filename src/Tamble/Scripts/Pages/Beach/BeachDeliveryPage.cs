@@ -212,7 +212,12 @@ public partial class BeachDeliveryPage : DeliveryPageBase
 
     protected override bool AcceptsChoice => _allowHouseTaps && base.AcceptsChoice;
 
-    void OnHouseClick(House house) => ChooseNumber(house.Number);
+    void OnHouseClick(House house)
+    {
+        // A door that takes no ring now (the car drives, a voice speaks, a visit runs) shakes.
+        if (!AcceptsChoice || DeliveryRoundInfo.ExpectedRound is null) NotNow.AnswerBesideVoices(house.Owner);
+        ChooseNumber(house.Number);
+    }
 
     protected override void OnNumberChosen(int number)
     {

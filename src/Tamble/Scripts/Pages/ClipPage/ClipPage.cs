@@ -123,7 +123,8 @@ public partial class ClipPage : GamePageBase
     {
         if (!_canSkip)
         {
-            if (IsNextFrameButtonWaiting) NotNow.Answer(NextFrameButtonGroup, withSound: false);
+            // The waiting button wiggles; before the first frame and after the last one, the comic itself.
+            NotNow.Answer(IsNextFrameButtonWaiting ? NextFrameButtonGroup : Frame.Owner, withSound: false);
             return;
         }
         HideNextFrameButton();

@@ -12,7 +12,7 @@ namespace Tamble.Pages.Giraffe;
 /// A pan with a number on it. Its trigger catches the falling slices that belong to it; dragged
 /// to the bowl it is tipped out there and then put down beside the bowl.
 /// </summary>
-public class Pan : Component, ITriggerHandler2D, IPictureSource
+public class Pan : Component, ITriggerHandler2D, IPictureSource, IDimmedLook
 {
     public const float SpeedIn = 500f;
     public const float SpeedOut = 1000f;
@@ -61,6 +61,9 @@ public class Pan : Component, ITriggerHandler2D, IPictureSource
     public bool IsDraggable => PanObject.Enabled;
     /// <summary>Locked in the row: drawn dimmed (a pan in the bowl's hands or beside it is not).</summary>
     public bool IsDimmed { get; private set; }
+
+    // Its state, not the fade under way: a pan brightening again takes the finger already.
+    bool IDimmedLook.LooksDimmed => IsDimmed;
     /// <summary>The number shows while the pan holds its slices, or is being filled with them.</summary>
     public bool IsNumberShown => Text.Owner.ActiveSelf;
 

@@ -223,7 +223,8 @@ public partial class InteractiveTripPage : GamePageBase
         var start = _touchesStartPositions[id];
         _touchesStartTime.Remove(id);
         _touchesStartPositions.Remove(id);
-        if (Host.Time.UnscaledTime - started >= LongestGestureSeconds) return;
+        // A held touch is no gesture: the car shakes its head.
+        if (Host.Time.UnscaledTime - started >= LongestGestureSeconds) { NotAGesture(); return; }
 
         _startTouchPosition = start;
         _endTouchPosition = e.Position;
@@ -238,12 +239,17 @@ public partial class InteractiveTripPage : GamePageBase
             switch (Classify(d))
             {
                 case SwipeDirection.Up: OnSwipeUp(); break;
-                case SwipeDirection.Down: OnSwipeDown(); break;
+                case SwipeDirection.Down when SwipeDown is not null: OnSwipeDown(); break;
                 case SwipeDirection.Forward: OnSwipeForward(); break;
                 case SwipeDirection.Backward: OnSwipeBackward(); break;
+                // A diagonal, or a swipe down, which the car has no move for.
+                default: NotAGesture(); break;
             }
         KeepRiding();
     }
+
+    // The touch was felt and the car has nothing to do with it: the "not now" wiggle, silent so the ride's sounds and the hamster stay clear.
+    void NotAGesture() => NotNow.Answer(Car.Owner, withSound: false);
 
     public enum SwipeDirection { None, Up, Down, Forward, Backward }
 
@@ -296,6 +302,8 @@ public partial class InteractiveTripPage : GamePageBase
             Media?.PlaySoundEffect(SoundName.InteractiveTripAccelerateEffect);
             GearIndex += 1f;
         }
+        // In the top gear already: the car says so.
+        else NotAGesture();
         AnimateGear(old);
     }
 
@@ -307,6 +315,7 @@ public partial class InteractiveTripPage : GamePageBase
             Media?.PlaySoundEffect(SoundName.InteractiveTripBrakingEffect);
             GearIndex -= 1f;
         }
+        else NotAGesture();
         AnimateGear(old);
     }
 

@@ -13,7 +13,7 @@ namespace Tamble.Pages;
 /// The button's "UnlockAnimation" clip runs from the locked look at its start to the unlocked
 /// look at its end; tapping an unlocked hero starts or resumes the hero's chain.
 /// </summary>
-public class AnimalButton : Component
+public class AnimalButton : Component, IPressable
 {
     public const float DelayAfterAnimation = 0.7f;
     public const string ClipSceneName = "Clip";
@@ -39,7 +39,22 @@ public class AnimalButton : Component
         set => _button.Interactable = value;
     }
 
-    public bool IsInteractable => _button.Interactable;
+    /// <summary>True when a tap starts the hero's chain now.</summary>
+    public bool IsInteractable => _button.Interactable && !_acting;
+
+    bool _acting;
+
+    /// <summary>
+    /// While its star or its unlock plays, the hero takes no tap but keeps its look, so the child
+    /// sees the award bright; a tap then is answered "not now".
+    /// </summary>
+    public bool IsActing
+    {
+        get => _acting;
+        set => _acting = value;
+    }
+
+    public bool TakesPressNow => !_acting;
 
     protected override void OnCreate()
     {
@@ -170,6 +185,7 @@ public class AnimalButton : Component
     void OnHeroClick()
     {
         Tapped?.Invoke();
+        if (_acting) return;
         if (!_unlocked)
         {
             NotNow.Answer(Owner);

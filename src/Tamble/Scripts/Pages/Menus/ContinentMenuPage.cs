@@ -118,7 +118,13 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
     void PlayAward(AnimalButton starButton, AnimalButton? unlockButton)
     {
         IsAwarding = true;
-        SetButtonsInteractable(false);
+        // The heroes that take part stay bright; the others wait dimmed.
+        foreach (var button in Buttons)
+        {
+            bool acts = button == starButton || button == unlockButton;
+            button.IsActing = acts;
+            button.Interactable = acts;
+        }
         unlockButton?.ShowLockedNoStar();
         // On the star's button: a map torn down takes its award with it.
         starButton.StartRoutine(Award(starButton, unlockButton));
@@ -134,7 +140,7 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
         InviteNextHero();
     }
 
-    /// <summary>The other continent's map, with its heroes as the progress has them; then a locked hero tapped, mid-shake.</summary>
+    /// <summary>The other continent's map, with its heroes as the progress has them; then a locked hero tapped, mid-shake; then a star award, its heroes bright and the others waiting dimmed.</summary>
     public IEnumerable<string> ScreenshotMoments()
     {
         var shown = AnimalInfo.CurrentContinentType;
@@ -150,11 +156,28 @@ public class ContinentMenuPage : PageBase, IScreenshotMoments
         Application.AppMediaPlayer?.PlaySoundEffect(SoundName.LockedTapEffect);
         (locked.GetComponent<LockedShake>() ?? locked.AddComponent<LockedShake>()).Hold(0.1f);
         yield return "locked-tapped";
+        locked.GetComponent<LockedShake>()?.Stop();
+
+        // The first hero has its star, the second is being unlocked.
+        if (Buttons.Count < 3) yield break;
+        Buttons[0].ShowUnlockedWithStar();
+        Buttons[1].ShowLockedNoStar();
+        for (int i = 0; i < Buttons.Count; i++)
+        {
+            Buttons[i].IsActing = i < 2;
+            Buttons[i].Interactable = i < 2;
+        }
+        yield return "award";
+        SetButtonsInteractable(true);
     }
 
     void SetButtonsInteractable(bool on)
     {
-        foreach (var button in Buttons) button.Interactable = on;
+        foreach (var button in Buttons)
+        {
+            button.IsActing = false;
+            button.Interactable = on;
+        }
     }
 
     protected override void OnGui(Gui gui)

@@ -11,7 +11,7 @@ namespace Tamble.Pages.Monkey;
 /// tips and pours for as long as the finger stays near; letting go stops the stream and the
 /// bottle goes back to its place on the table.
 /// </summary>
-public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPressable, IFocusDraggable
+public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler, IPressable, IFocusDraggable
 {
     public const float PouringAngle = -110f;
     public const float StandingAngle = 0f;
@@ -90,7 +90,12 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
 
     public void OnBeginDrag(PointerEventData e)
     {
-        if (!_dragEnabled || _isAnimating || _isPouring || !_dragEnded) return;
+        if (!_dragEnabled || _isAnimating || _isPouring || !_dragEnded)
+        {
+            // Busy tipping or pouring, or held by another finger: it says so (a locked one already has).
+            if (_dragEnabled) NotNow.AnswerBesideVoices(Owner);
+            return;
+        }
         _pointer = e.PointerId;
         _dragEnded = false;
         _pouringStopped = false;
@@ -128,6 +133,12 @@ public class Bottle : Component, IBeginDragHandler, IDragHandler, IEndDragHandle
         if (_isPouring || _isStreamAnimatinng) StartRoutine(StopStreamThenStand());
         // A bottle still tipping goes back once it has tipped.
         else if (!_isAnimating) ReturnToStand();
+    }
+
+    /// <summary>A tap: the bottle pours only when carried to the cup, so it wiggles.</summary>
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!e.Dragging && _dragEnabled && _dragEnded && !_isAnimating && !_isPouring) NotNow.AnswerBesideVoices(Owner);
     }
 
     Vector3? FingerOnPlane(PointerEventData e)

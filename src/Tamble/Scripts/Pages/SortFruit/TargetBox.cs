@@ -132,7 +132,8 @@ public class TargetBox : Component, IPointerDownHandler, IPressable
     {
         if (!_interactable) return;
         var camera = e.PressEventCamera ?? Host.Camera;
-        if (NearestBusyCell(camera.ScreenToWorld(e.Position)) is not { } cell) return;
-        if (TryReturnThing?.Invoke(cell) == true) cell.Clear();
+        // An empty box has nothing to give back: it says "not now".
+        if (NearestBusyCell(camera.ScreenToWorld(e.Position)) is { } cell && TryReturnThing?.Invoke(cell) == true) cell.Clear();
+        else NotNow.AnswerBesideVoices(Owner);
     }
 }
