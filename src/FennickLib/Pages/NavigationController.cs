@@ -271,6 +271,9 @@ public class NavigationController : NavigationControllerBase
         {
             // The data only the page left used goes with it (what this page asked for stays).
             Host.Assets.UnloadDataNotAsked();
+            // The collection that gives the memory back stops the game: a frame of its own, not
+            // the one that uploaded the last pictures.
+            yield return null;
             Host.TrimMemory();
         }
         IsNavigationRan = false;
