@@ -34,16 +34,18 @@ public static partial class GoalSummary
         }
     }
 
-    /// <summary>The window's busy frame against the bare loop drawing the same quads, per repeat (mean over median frames).</summary>
+    [GeneratedRegex(@"ratio DesktopHost / bare SpriteBatch: ([\d.]+) \(mean\), ([\d.]+) \(median\)")]
+    private static partial Regex RatioLine();
+
+    /// <summary>
+    /// The window's busy frame against the bare loop drawing the same quads (median frames), each
+    /// repeat in a process of its own ("window": a second MonoGame game in one process is not safe).
+    /// </summary>
     public static void WindowRatio(int repeats)
     {
         var ratios = new List<double>();
         for (int r = 0; r < repeats; r++)
-        {
-            var desktop = WindowRuns.Desktop();
-            var bare = WindowRuns.BareSpriteBatch();
-            ratios.Add(desktop.MedianMs / bare.MedianMs);
-        }
+            if (RatioLine().Match(RunSelf("window")) is { Success: true } m) ratios.Add(double.Parse(m.Groups[2].Value));
         Console.WriteLine(GoalRuns.Row("window frame / bare MonoGame loop (median frames)", ratios, "x", "kept (was 0.95-1.11)"));
     }
 
@@ -52,16 +54,17 @@ public static partial class GoalSummary
 
     /// <summary>
     /// The window's first visits of every page in <paramref name="runs"/> processes of this bench
-    /// (the first counts the bytes per frame too): per page the median of the runs' longest
+    /// (with <paramref name="bytesPerFrame"/>, the first counts the bytes per steady frame too: 30 s of
+    /// frames per page, minutes on a loaded machine): per page the median of the runs' longest
     /// frames, with min and max; then the rows over every page.
     /// </summary>
-    public static void WindowFirstVisits(int runs)
+    public static void WindowFirstVisits(int runs, bool bytesPerFrame)
     {
         var longest = new Dictionary<string, List<double>>();
         var bytes = new Dictionary<string, double>();
         for (int r = 0; r < runs; r++)
         {
-            var output = RunSelf(r == 0 ? "goals --window-pages-only --runs 0" : "goals --window-pages-only --runs 0 --no-bytes");
+            var output = RunSelf(r == 0 && bytesPerFrame ? "goals --window-pages-only --runs 0" : "goals --window-pages-only --runs 0 --no-bytes");
             foreach (var line in output.Split('\n'))
             {
                 var m = PageLine().Match(line);

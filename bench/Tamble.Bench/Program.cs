@@ -4,7 +4,7 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Tamble.Bench;
 
-// dotnet run -c Release --project bench/Tamble.Bench -- headless | window [--shot FILE] | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--visit-runs N] [--journeys N] [--events N] [--tests] [--shots DIR] [--no-prefetch] [--fast-loading] [--window-pages-only [--no-bytes]] | journey [--program P] [--runs N] | bare-window | voices [--seed S] [--no-prefetch] | all
+// dotnet run -c Release --project bench/Tamble.Bench -- headless | window [--shot FILE] | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--visit-runs N] [--journeys N] [--events N] [--bytes] [--tests] [--shots DIR] [--no-prefetch] [--fast-loading] [--window-pages-only [--no-bytes]] | journey [--program P] [--runs N] | bare-window | voices [--seed S] [--no-prefetch] | all
 // "window" opens a real window: run it under a display (xvfb-run -a ... on a server).
 var which = args.Length > 0 ? args[0] : "all";
 if (which == "bare-window")
@@ -16,7 +16,7 @@ if (which == "bare-window")
 }
 if (which is not ("headless" or "window" or "monkey" or "goals" or "voices" or "journey" or "all"))
 {
-    Console.Error.WriteLine("usage: Tamble.Bench headless | window | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--visit-runs N] [--journeys N] [--events N] [--tests] [--shots DIR] [--no-prefetch] [--fast-loading] [--window-pages-only [--no-bytes]] | journey [--program P] [--runs N] | bare-window | voices [--seed S] [--no-prefetch] | all");
+    Console.Error.WriteLine("usage: Tamble.Bench headless | window | monkey [EVENTS] [--seed S] | goals [--program P] [--runs N] [--visit-runs N] [--journeys N] [--events N] [--bytes] [--tests] [--shots DIR] [--no-prefetch] [--fast-loading] [--window-pages-only [--no-bytes]] | journey [--program P] [--runs N] | bare-window | voices [--seed S] [--no-prefetch] | all");
     return 2;
 }
 
@@ -53,7 +53,7 @@ if (which == "goals")
     }
     if (!window) Console.WriteLine("No DISPLAY: the window's rows are skipped (run under xvfb-run -a).");
     if (window && (int.TryParse(Option("--runs"), out var r) ? r : 7) is > 0 and var runs) GoalRuns.StartUp(program, runs);
-    if (window && (int.TryParse(Option("--visit-runs"), out var vr) ? vr : 3) is > 0 and var visitRuns) GoalSummary.WindowFirstVisits(visitRuns);
+    if (window && (int.TryParse(Option("--visit-runs"), out var vr) ? vr : 3) is > 0 and var visitRuns) GoalSummary.WindowFirstVisits(visitRuns, args.Contains("--bytes"));
     // The headless first visits are the first page visits of this process.
     GoalRuns.Pages(!args.Contains("--no-prefetch"), !args.Contains("--fast-loading"));
     GoalSummary.HeadlessFrames(3);
