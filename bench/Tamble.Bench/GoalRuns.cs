@@ -21,7 +21,7 @@ public static partial class GoalRuns
         return $"{what,-52} min {s[0],8:0.#} {unit}  median {median,8:0.#} {unit}  max {s[^1],8:0.#} {unit}   goal {goal}";
     }
 
-    static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Tamble.slnx"))) return d.FullName;
@@ -153,7 +153,7 @@ public static partial class GoalRuns
     /// Then the first pages again (their rasters were released when they were left): what they
     /// ask for after the lift then. With <paramref name="shots"/>, a picture of each visit.
     /// </summary>
-    public static void WindowPages(string? shots)
+    public static void WindowPages(string? shots, bool bytes = true)
     {
         Log.ToConsole = false;
         var dataDir = Directory.CreateTempSubdirectory("tamble-bench-wpages-").FullName;
@@ -190,12 +190,13 @@ public static partial class GoalRuns
                 worst = Math.Max(worst, underLoading);
                 int after = host.RastersRequested - before;
                 double mb = Environment.WorkingSet / (1024.0 * 1024.0);
-                double bytes = again ? double.NaN : SteadyWindowBytes(host);
+                double perFrameBytes = again || !bytes ? double.NaN : SteadyWindowBytes(host);
                 if (shots is not null) { host.RequestScreenshot(Path.Combine(shots, page.SceneName + (again ? "-again" : "") + ".png")); host.RunFrames(1); }
                 var name = page.SceneName + (again ? " again" : "");
-                Console.WriteLine($"{name,-16} {worst,11:0.0} ms {shown,11:0.0} ms {after,14} {mb,9:0} MB {(again ? "-" : bytes.ToString("0.#")),12}   (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, pictures on the GPU {host.RasterBytes / 1048576.0:0} MB, assets held {host.Assets.CachedCount})");
+                Console.WriteLine($"{name,-16} {worst,11:0.0} ms {shown,11:0.0} ms {after,14} {mb,9:0} MB {(double.IsNaN(perFrameBytes) ? "-" : perFrameBytes.ToString("0.#")),12}   (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, pictures on the GPU {host.RasterBytes / 1048576.0:0} MB, assets held {host.Assets.CachedCount})");
                 if (again) { late.Add(after); continue; }
-                longest.Add(worst); longestShown.Add(shown); late.Add(after); ws.Add(mb); perFrame.Add(bytes);
+                longest.Add(worst); longestShown.Add(shown); late.Add(after); ws.Add(mb);
+                if (!double.IsNaN(perFrameBytes)) perFrame.Add(perFrameBytes);
             }
         }
         finally { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
@@ -248,5 +249,95 @@ public static partial class GoalRuns
         }
         finally { try { Directory.Delete(data, true); } catch (IOException) { } }
         Console.WriteLine(Row($"working set, window monkey run ({events} events)", samples, "MB", "<= 250 MB"));
+    }
+}
+
+public static partial class GoalRuns
+{
+    /// <summary>What one whole journey of the bot in the window gave.</summary>
+    public sealed record JourneyRun(double PeakMb, IReadOnlyList<double> MenuMb, int NotReady, int Pages, int ExitCode);
+
+    /// <summary>
+    /// The program's bot over the whole journey in the window (<c>--autoplay --fast --windowed --seed 1</c>),
+    /// <paramref name="runs"/> times: the peak working set (VmHWM, read every 20 ms), the working set
+    /// at each arrival on a continent menu (the first is the menu's own figure), and the arrivals
+    /// that showed a page before its pictures were ready. The floor beside it is a bare MonoGame
+    /// window in a process of its own.
+    /// </summary>
+    public static List<JourneyRun> Journey(string? program, int runs)
+    {
+        program ??= Path.Combine(RepoRoot(), "src", "Tamble.Desktop", "bin", "Release", "net10.0", "Tamble.Desktop");
+        Console.WriteLine($"Journey of {program} (--autoplay --fast --windowed --seed 1), {runs} runs:");
+        var results = new List<JourneyRun>();
+        for (int i = 0; i < runs; i++)
+        {
+            var data = Directory.CreateTempSubdirectory("tamble-bench-journey-").FullName;
+            try
+            {
+                var info = new ProcessStartInfo(program, $"--autoplay --fast --windowed --seed 1 --data-dir \"{data}\"") { RedirectStandardOutput = true, RedirectStandardError = true };
+                using var p = Process.Start(info)!;
+                var menus = new List<double>();
+                int notReady = 0, pages = 0;
+                p.OutputDataReceived += (_, e) =>
+                {
+                    if (e.Data is not { } line) return;
+                    if (line.Contains("still being prepared")) Interlocked.Increment(ref notReady);
+                    if (!line.Contains("Autoplay: page ")) return;
+                    Interlocked.Increment(ref pages);
+                    if (line.Contains("Autoplay: page ContinentMenu ") && WindowRuns.ProcStatus("VmRSS", p.Id) is var kb and > 0)
+                        lock (menus) menus.Add(kb / 1024.0);
+                };
+                p.ErrorDataReceived += (_, _) => { };
+                p.BeginOutputReadLine(); p.BeginErrorReadLine();
+                long peak = 0;
+                var deadline = DateTime.UtcNow.AddMinutes(10);
+                while (!p.HasExited && DateTime.UtcNow < deadline)
+                {
+                    if (WindowRuns.ProcStatus("VmHWM", p.Id) is var hwm and > 0) peak = Math.Max(peak, hwm);
+                    Thread.Sleep(20);
+                }
+                if (!p.HasExited) { p.Kill(true); Console.WriteLine("  a run timed out"); continue; }
+                p.WaitForExit();
+                var run = new JourneyRun(peak / 1024.0, menus.ToList(), notReady, pages, p.ExitCode);
+                results.Add(run);
+                Console.WriteLine($"  run {i + 1}: exit {run.ExitCode}, {run.Pages} pages, peak {run.PeakMb:0} MB, at each continent menu {string.Join(" / ", run.MenuMb.Select(m => m.ToString("0")))} MB, {run.NotReady} arrivals before the pictures were ready");
+            }
+            finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+        }
+        return results;
+    }
+
+    /// <summary>The journey's rows with their goals, and the bare window's floor.</summary>
+    public static void JourneyRows(IReadOnlyList<JourneyRun> runs, (double Rss, double Peak)? floor)
+    {
+        Console.WriteLine(Row("journey: working set peak (VmHWM)", runs.Select(r => r.PeakMb).ToList(), "MB", "<= 250 MB"));
+        Console.WriteLine(Row("journey: working set on the first continent menu", runs.Where(r => r.MenuMb.Count > 0).Select(r => r.MenuMb[0]).ToList(), "MB", "-"));
+        // Each return against the menu's own figure: the furthest of them, per run.
+        Console.WriteLine(Row("journey: worst return to a continent menu vs the first", runs.Where(r => r.MenuMb.Count > 1)
+            .Select(r => 100 * (r.MenuMb.Skip(1).MaxBy(m => Math.Abs(m - r.MenuMb[0])) / r.MenuMb[0] - 1)).ToList(), "%", "within ±10 %"));
+        Console.WriteLine(Row("journey: arrivals before the pictures were ready", runs.Select(r => (double)r.NotReady).ToList(), "", "0"));
+        if (floor is { } f) Console.WriteLine($"{"  floor: a bare MonoGame window (VmRSS / VmHWM)",-52} {f.Rss,8:0} MB / {f.Peak:0} MB");
+    }
+
+    /// <summary>A bare MonoGame window's working set, measured in a child process of this bench; null when it did not run.</summary>
+    public static (double Rss, double Peak)? BareWindowFloor()
+    {
+        var self = Environment.ProcessPath!;
+        var args = "bare-window";
+        // Run as "dotnet Tamble.Bench.dll": the child is started the same way.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") args = $"\"{typeof(GoalRuns).Assembly.Location}\" {args}";
+        var info = new ProcessStartInfo(self, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync(); p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); return null; }
+        var m = Regex.Match(output.Result, @"VmRSS (\d+) MB, VmHWM (\d+) MB");
+        return m.Success ? (double.Parse(m.Groups[1].Value), double.Parse(m.Groups[2].Value)) : null;
+    }
+
+    /// <summary>The load average now (1, 5, 15 minutes), as the figures beside it were taken.</summary>
+    public static string LoadAverage()
+    {
+        try { return "load average " + string.Join(", ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "load average unknown"; }
     }
 }

@@ -71,6 +71,31 @@ public static class WindowRuns
         return RunStats.From("bare SpriteBatch (550 quads)", ms);
     }
 
+    /// <summary>
+    /// The floor of the journey's working set: MonoGame alone drawing the same rectangles for
+    /// <paramref name="frames"/> frames, then its resident memory and its peak (VmRSS, VmHWM) in MB.
+    /// Run in a process of its own (the bench's "bare-window"), so nothing of the game is in it.
+    /// </summary>
+    public static (double Rss, double Peak) BareWorkingSet(int frames = 300)
+    {
+        using var game = new BareGame(1024, 768);
+        for (int i = 0; i < frames; i++) game.RunOneFrame();
+        return (ProcStatus("VmRSS") / 1024.0, ProcStatus("VmHWM") / 1024.0);
+    }
+
+    /// <summary>A field of /proc/PID/status in kB (Linux; -1 elsewhere).</summary>
+    public static long ProcStatus(string field, int? pid = null)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{(pid is { } p ? p.ToString() : "self")}/status"))
+                if (line.StartsWith(field + ":", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(field.Length + 1).Trim().TrimEnd("kB").Trim());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+        return -1;
+    }
+
     /// <summary>MonoGame alone: the same 550 rectangles, moved the same way, from one solid texture.</summary>
     sealed class BareGame : Game
     {

@@ -393,9 +393,10 @@ public sealed class DesktopHost : GameHost
         var pp = _game.GraphicsDevice.PresentationParameters;
         _input.Update(Input, _game.Window, pp.BackBufferWidth, pp.BackBufferHeight, _game.IsActive);
         Frame(_manualFrame ?? elapsedSeconds);
-        // Fast frames may step on, without drawing, while the budget lasts.
+        // Fast frames may step on, without drawing, while the budget lasts; not while pictures are
+        // being prepared, for only a drawn frame uploads them and a loading screen waits on them.
         if (_manualFrame is { } step && Options.FastFrames)
-            while (!QuitRequested && _clock.Elapsed < Options.FastFrameBudget && !(QuitAfterFrames is { } l && Time.FrameCount >= l))
+            while (!QuitRequested && _clock.Elapsed < Options.FastFrameBudget && PendingRasters == 0 && !(QuitAfterFrames is { } l && Time.FrameCount >= l))
                 Frame(step);
         if (QuitAfterFrames is { } limit && Time.FrameCount >= limit && !QuitRequested)
         {

@@ -37,14 +37,17 @@ internal sealed class Raster
 internal static class RasterBuffers
 {
     const int PerSize = 4;
+    // Bytes kept in all the sizes together: beyond it a buffer given back is left to the collector.
+    const long MaxKept = 16L * 1024 * 1024;
     static readonly Stack<byte[]>[] Free = Enumerable.Range(0, 32).Select(_ => new Stack<byte[]>()).ToArray();
+    static long _kept;
 
     public static byte[] Rent(int length)
     {
         int bucket = Math.Max(12, (int)Math.Ceiling(Math.Log2(Math.Max(1, length))));
         var free = Free[bucket];
         lock (free)
-            if (free.TryPop(out var buffer)) return buffer;
+            if (free.TryPop(out var buffer)) { Interlocked.Add(ref _kept, -buffer.Length); return buffer; }
         return GC.AllocateUninitializedArray<byte>(1 << bucket);
     }
 
@@ -53,13 +56,18 @@ internal static class RasterBuffers
         if (!BitOperations.IsPow2(buffer.Length)) return;
         var free = Free[BitOperations.Log2((uint)buffer.Length)];
         lock (free)
-            if (free.Count < PerSize) free.Push(buffer);
+            if (free.Count < PerSize && Interlocked.Add(ref _kept, buffer.Length) <= MaxKept) free.Push(buffer);
+            else if (free.Count < PerSize) Interlocked.Add(ref _kept, -buffer.Length);
     }
 
     public static void Trim()
     {
         foreach (var free in Free)
-            lock (free) free.Clear();
+            lock (free)
+            {
+                foreach (var b in free) Interlocked.Add(ref _kept, -b.Length);
+                free.Clear();
+            }
     }
 }
 

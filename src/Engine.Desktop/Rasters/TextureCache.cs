@@ -124,17 +124,35 @@ internal sealed class TextureCache : IDisposable
         _jobs.Add(new Job(e, side));
     }
 
+    /// <summary>
+    /// Bytes of rasters being made or made and not yet uploaded beyond which a worker waits before
+    /// it begins another: a page's pictures come through in turn, not all held in memory at once.
+    /// </summary>
+    public const long InFlightBudget = 24L * 1024 * 1024;
+    long _inFlight;
+
     void Work()
     {
         foreach (var job in _jobs.GetConsumingEnumerable())
         {
+            lock (_signal)
+                while (Volatile.Read(ref _inFlight) > InFlightBudget && !_jobs.IsAddingCompleted) Monitor.Wait(_signal, 100);
+            long weight = Weight(job);
+            Interlocked.Add(ref _inFlight, weight);
             Result r;
             try { r = new Result(job.Entry, job.Side, Make(job.Entry, job.Side), null); }
             catch (Exception ex) { r = new Result(job.Entry, job.Side, null, ex.Message); }
+            // What it holds now is counted until the main thread uploads it.
+            Interlocked.Add(ref _inFlight, (r.Raster?.Pixels.Length ?? 0) - weight);
             _done.Enqueue(r);
             lock (_signal) Monitor.PulseAll(_signal);
         }
     }
+
+    // A raster's buffer before it is made: an SVG's size is known, an encoded picture's only once decoded.
+    static long Weight(Job job) =>
+        job.Entry.Texture.Format == TextureFormat.Svg && RasterSizing.Dimensions(job.Entry.Texture.Width, job.Entry.Texture.Height, job.Side) is var (w, h)
+            ? 4L * w * h : 0;
 
     Raster? Make(Entry e, int side)
     {
@@ -165,6 +183,8 @@ internal sealed class TextureCache : IDisposable
             var e = r.Entry;
             e.Pending = false;
             Interlocked.Decrement(ref _outstanding);
+            if (r.Raster is { } made && Interlocked.Add(ref _inFlight, -made.Pixels.Length) <= InFlightBudget)
+                lock (_signal) Monitor.PulseAll(_signal);
             if (e.Released) { r.Raster?.Return(); continue; }
             if (r.Error is not null)
             {

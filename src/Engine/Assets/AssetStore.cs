@@ -30,6 +30,8 @@ public sealed class AssetStore
     // Paths that could not be loaded, per kind: asked again, they fail at once and quietly.
     readonly HashSet<(Type, string)> _failed = new();
     readonly HashSet<string> _warned = new();
+    // Data objects (not pictures, not sounds) asked for since the page change began.
+    readonly HashSet<(Type, string)> _dataAsked = new();
 
     /// <summary>
     /// Writes a warning the first time its key is given: what is missing from the assets (a rig,
@@ -99,7 +101,11 @@ public sealed class AssetStore
             WarnOnce(path, $"Asset path refused (outside the assets folder): {Shown(path)}");
             return null;
         }
-        if (_cache.TryGetValue((typeof(T), key), out var hit)) return (T)hit;
+        if (_cache.TryGetValue((typeof(T), key), out var hit))
+        {
+            if (IsData(hit)) _dataAsked.Add((typeof(T), key));
+            return (T)hit;
+        }
         if (_failed.Contains((typeof(T), key))) return null;
         object? loaded;
         try { loaded = LoadUncached(typeof(T), key); }
@@ -116,8 +122,37 @@ public sealed class AssetStore
             if (typeof(T) != typeof(Template)) _failed.Add((typeof(T), key));
             return null;
         }
-        if (typeof(T) != typeof(Template)) _cache[(typeof(T), key)] = loaded;
+        if (typeof(T) != typeof(Template))
+        {
+            _cache[(typeof(T), key)] = loaded;
+            if (IsData(loaded)) _dataAsked.Add((typeof(T), key));
+        }
         return (T)loaded;
+    }
+
+    // Pictures go by what the scenes show, sounds by what the players hold and the page lists.
+    static bool IsData(object asset) => asset is not (Texture or Sprite or Sprite[] or AudioClip);
+
+    /// <summary>
+    /// A page change begins: from now the data objects (rigs, page data, texts) the next page asks
+    /// for are noted, so that <see cref="UnloadDataNotAsked"/> can let go of the rest once it is up.
+    /// </summary>
+    public void BeginPageData() => _dataAsked.Clear();
+
+    /// <summary>
+    /// Drops the data objects nothing asked for since <see cref="BeginPageData"/>: what the page
+    /// left loaded goes with it, unless the page that came asked for it too. Returns how many.
+    /// </summary>
+    public int UnloadDataNotAsked()
+    {
+        int released = 0;
+        foreach (var (k, v) in _cache.ToArray())
+        {
+            if (!IsData(v) || _dataAsked.Contains(k)) continue;
+            _cache.Remove(k);
+            released++;
+        }
+        return released;
     }
 
     /// <summary>True when a file exists for the path with one of the kind's extensions (no loading).</summary>
@@ -228,6 +263,9 @@ public sealed class AssetStore
     }
 
     public int CachedCount => _cache.Count;
+
+    /// <summary>The data objects (rigs, page data, texts: neither pictures nor sounds) the store holds now.</summary>
+    public int DataCount => _cache.Values.Count(IsData);
 
     /// <summary>The pictures the store holds now (each texture once, whichever paths and kinds hold it).</summary>
     public IReadOnlyCollection<Texture> LiveTextures =>

@@ -6,13 +6,18 @@ namespace Engine;
 /// while a loading screen is up): it is read and decoded on a pool thread, and the store takes the
 /// finished clip when a player asks for it, so nothing decodes on the main thread during play.
 /// A clip asked for before its decode has finished is waited for (or, not begun yet, decoded at
-/// once), so it always plays whole. Decoded samples that no player holds any more are kept up to
-/// a byte budget, the least recently used given up first.
+/// once), so it always plays whole. Decoded samples that no player holds any more are given up
+/// when the page that listed them is left, unless the next page lists them too; beyond those, a
+/// byte budget (none by default) may keep the least recently used.
 /// </summary>
 public sealed class AudioClipCache
 {
-    /// <summary>Samples of clips no player holds, kept for a page that comes again (about 9 minutes of mono voice at 22 kHz).</summary>
-    public const long DefaultBudgetBytes = 48L * 1024 * 1024;
+    /// <summary>
+    /// Samples of clips no player holds and the page shown does not list. None: a journey's
+    /// memory stays that of the page shown, and a page that comes again decodes its sounds again
+    /// behind its loading screen.
+    /// </summary>
+    public const long DefaultBudgetBytes = 0;
 
     sealed class Job(string key, string root)
     {
@@ -94,6 +99,8 @@ public sealed class AudioClipCache
     readonly Dictionary<string, Job> _jobs = new();
     readonly Dictionary<string, (AudioClip Clip, long Used)> _held = new();
     readonly HashSet<string> _warned = new();
+    // The clips the page shown listed: idle, they stay for it whatever the budget.
+    readonly HashSet<string> _listed = new();
     long _tick;
 
     public AudioClipCache(AssetStore store, long budgetBytes = DefaultBudgetBytes)
@@ -152,6 +159,22 @@ public sealed class AudioClipCache
             else started += Start(path);
         }
         return started;
+    }
+
+    /// <summary>
+    /// The sounds of the page that is coming (<see cref="Prefetch"/>'s paths and folders): decoded
+    /// ahead, and kept through <see cref="Trim"/> while no player holds them, until another page
+    /// lists its own. Main thread.
+    /// </summary>
+    public int ListForPage(IEnumerable<string> paths)
+    {
+        _listed.Clear();
+        foreach (var path in paths)
+        {
+            if (path.EndsWith('/')) { foreach (var clip in ClipsBelow(path)) if (AssetStore.Normalize(clip) is { } k) _listed.Add(k); }
+            else if (AssetStore.Normalize(path) is { } key) _listed.Add(key);
+        }
+        return Prefetch(_listed);
     }
 
     int Start(string path)
@@ -223,8 +246,9 @@ public sealed class AudioClipCache
     }
 
     /// <summary>
-    /// Gives up decoded samples no player in <paramref name="inUse"/> holds, oldest first, until
-    /// what is left of them fits the budget; so are clips decoded ahead that nobody asked for.
+    /// Gives up decoded samples no player in <paramref name="inUse"/> holds and the page shown did
+    /// not list, oldest first, until what is left of them fits the budget; so are clips decoded
+    /// ahead that nobody asked for.
     /// Streamed clips (music) stay: their samples are decoded as they play. Main thread.
     /// </summary>
     public int Trim(IReadOnlySet<AudioClip> inUse)
@@ -234,14 +258,14 @@ public sealed class AudioClipCache
         foreach (var key in _held.Keys.Where(k => !_store.IsCached<AudioClip>(k)).ToArray()) _held.Remove(key);
         foreach (var (key, h) in _held)
         {
-            if (h.Clip.Stream is not null || inUse.Contains(h.Clip)) continue;
+            if (h.Clip.Stream is not null || inUse.Contains(h.Clip) || _listed.Contains(key)) continue;
             idle.Add((key, h.Used, h.Clip.DecodedBytes, true));
             total += h.Clip.DecodedBytes;
         }
         foreach (var (key, j) in _jobs)
         {
             // A stream opened ahead holds no samples to give up.
-            if (!j.IsDone || j.Clip is { Stream: not null }) continue;
+            if (!j.IsDone || j.Clip is { Stream: not null } || _listed.Contains(key)) continue;
             long bytes = j.Clip?.DecodedBytes ?? 0;
             idle.Add((key, j.Used, bytes, false));
             total += bytes;

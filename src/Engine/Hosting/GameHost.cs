@@ -160,9 +160,17 @@ public class GameHost : IDisposable
     /// <summary>
     /// Releases every cached picture that nothing in the loaded scenes shows, keeping those
     /// prepared for the page shown (hidden ones and those its code picks later), and the decoded
-    /// sounds no audio player holds beyond the clip cache's budget.
+    /// sounds no audio player holds and the page shown does not list, beyond the clip cache's budget.
     /// </summary>
-    public int UnloadUnusedAssets()
+    public int UnloadUnusedAssets() => Unload(pictures: true);
+
+    /// <summary>
+    /// Gives up the decoded sounds no audio player holds and the page shown does not list
+    /// (<see cref="AudioClipCache.ListForPage"/>), beyond the clip cache's budget; pictures stay.
+    /// </summary>
+    public void UnloadUnusedSounds() => Unload(pictures: false);
+
+    int Unload(bool pictures)
     {
         var used = new List<Texture>(_prepared);
         var sounds = new HashSet<AudioClip>(ReferenceEqualityComparer.Instance);
@@ -171,12 +179,12 @@ public class GameHost : IDisposable
                 foreach (var o in root.SelfAndDescendants())
                     foreach (var c in o.Components)
                     {
-                        if (c is Image { Sprite: { } s }) used.Add(s.Texture);
-                        if (c is ITextureUser u) used.AddRange(u.TexturesInUse);
+                        if (pictures && c is Image { Sprite: { } s }) used.Add(s.Texture);
+                        if (pictures && c is ITextureUser u) used.AddRange(u.TexturesInUse);
                         if (c is AudioPlayer { IsDestroyed: false, Clip: { } clip }) sounds.Add(clip);
                     }
         AudioClips.Trim(sounds);
-        return Assets.UnloadUnused(used);
+        return pictures ? Assets.UnloadUnused(used) : 0;
     }
     readonly DrawList _preparation = new();
     readonly HashSet<Texture> _prepared = new();
@@ -210,14 +218,15 @@ public class GameHost : IDisposable
 
     /// <summary>
     /// A page has just come up and what the page left held is garbage: the backend lets go of
-    /// what it kept for making pictures, and the collector runs in the background, so the memory
-    /// of a long journey stays that of the page shown.
+    /// what it kept for making pictures, and the collector compacts the heap and gives its free
+    /// room back to the system (a blocking collection, while the loading screen is still up), so
+    /// the memory of a long journey stays that of the page shown.
     /// With other hosts running side by side in the process (tests), nothing is collected: a
     /// collection is the whole process's, and one host's page change would stop all the others.
     /// </summary>
     public virtual void TrimMemory()
     {
-        if (Volatile.Read(ref _liveHosts) == 1) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        if (Volatile.Read(ref _liveHosts) == 1) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     // Hosts alive in this process: the collector is shared by all of them.

@@ -154,6 +154,7 @@ public class NavigationController : NavigationControllerBase
     {
         IsNavigationRan = true;
         _startPageNavigationTime = Now();
+        Host.Assets.BeginPageData();
         var current = CurrentPage!;
         current.OnNavigatedFrom();
         ShowLoadingScreen();
@@ -244,7 +245,9 @@ public class NavigationController : NavigationControllerBase
     {
         var sounds = new List<string>();
         page.ListSounds(sounds);
-        if (sounds.Count > 0) Host.AudioClips.Prefetch(sounds);
+        Host.AudioClips.ListForPage(sounds);
+        // The page left kept its clips until now, so the ones this page lists too are not decoded again.
+        Host.UnloadUnusedSounds();
     }
 
     IEnumerator FinishPageChange(PageBase page, TimeSpan elapsed, bool isStartPage)
@@ -264,7 +267,15 @@ public class NavigationController : NavigationControllerBase
         if (!isStartPage && Host.PreparePictures(newPage: false) > 0) yield return WaitForPictures(since);
         if (Host.PicturesPending is var pending and > 0)
             Log.Warning($"{pending} pictures of the page are still being prepared {(Now() - since).TotalSeconds:0.#} s after its loading time; it shows without them.");
-        if (!isStartPage) Host.TrimMemory();
+        if (!isStartPage)
+        {
+            // The data only the page left used goes with it (what this page asked for stays).
+            Host.Assets.UnloadDataNotAsked();
+            // The collection that gives the memory back stops the game: a frame of its own, not
+            // the one that uploaded the last pictures.
+            yield return null;
+            Host.TrimMemory();
+        }
         IsNavigationRan = false;
         HideLoadingScreen();
     }

@@ -160,6 +160,28 @@ public sealed class AudioClipCacheTests : IDisposable
     }
 
     [Fact]
+    public void Idle_clips_the_page_shown_lists_stay_those_only_the_page_left_listed_go()
+    {
+        // No budget (the default): only the page's list keeps idle samples.
+        Assert.Equal(0, Clips.BudgetBytes);
+        Clips.ListForPage(["Sounds/voices/"]);
+        Assert.True(Clips.WaitForPrefetch(TimeSpan.FromSeconds(30)));
+        Assert.NotNull(_host.Assets.Load<AudioClip>("Sounds/voices/a"));
+        _host.UnloadUnusedSounds();
+        Assert.True(_host.Assets.IsCached<AudioClip>("Sounds/voices/a"));
+        Assert.Equal(1, Clips.PendingCount);   // b, decoded ahead and not asked for yet, stays too
+
+        // The next page lists b and the clip of the folder below: a goes, b is not decoded again.
+        Clips.ListForPage(["Sounds/voices/b", "Sounds/voices/more/c"]);
+        _host.UnloadUnusedSounds();
+        Assert.False(_host.Assets.IsCached<AudioClip>("Sounds/voices/a"));
+        Assert.True(Clips.WaitForPrefetch(TimeSpan.FromSeconds(30)));
+        Assert.NotNull(_host.Assets.Load<AudioClip>("Sounds/voices/b"));
+        Assert.NotNull(_host.Assets.Load<AudioClip>("Sounds/voices/more/c"));
+        Assert.Equal((0, 3), (Clips.MainThreadDecodes, Clips.Prefetched));
+    }
+
+    [Fact]
     public void Music_opened_ahead_stays_through_a_trim_and_is_handed_over_as_a_stream()
     {
         var music = Directory.CreateDirectory(Path.Combine(_root, "Sounds", "music")).FullName;
