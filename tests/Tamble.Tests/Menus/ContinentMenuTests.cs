@@ -85,6 +85,8 @@ public class ContinentMenuTests
         Assert.True(PressTracker.LooksActive(Hero(m, AnimalType.Giraffe).Owner));
         Assert.True(PressTracker.LooksActive(Hero(m, AnimalType.Lion).Owner));
         Assert.False(PressTracker.LooksActive(Hero(m, AnimalType.Zebra).Owner));
+        // The page change ends a frame after the award begins (the frame that gives memory back).
+        Assert.True(m.Host.StepUntil(() => !m.Run.Controller.IsNavigationRan, 1f));
         m.Tap("GiraffeButton");
         Assert.False(m.Run.Controller.IsNavigationRan);
         Assert.True(Hero(m, AnimalType.Giraffe).GetComponent<LockedShake>() is { IsShaking: true });
