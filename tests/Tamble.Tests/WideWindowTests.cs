@@ -70,7 +70,7 @@ public class WideWindowTests
         }
         At("BackButton", 112 - widening, 656);
         At("HintButton", 912 + widening, 656);
-        At("CloudSpeechHint", 740 + widening, 600);
+        At("CloudSpeechHint", 680 + widening, 600);
     }
 
     [Fact]

@@ -18,7 +18,8 @@ public static class GamePageKit
 {
     public const string Art = "Textures/GamePage/";
     public static readonly Vector2 BackButtonAt = SceneKit.BackButtonAt, HintButtonAt = new(912, 656);
-    public static readonly Vector2 CloudAt = new(740, 600), CloudSize = new(340, 230);
+    // Left of the hint button by a hair, so the cloud never covers the button it answers.
+    public static readonly Vector2 CloudAt = new(680, 600), CloudSize = new(340, 230);
 
     /// <summary>
     /// Starts an activity page's scene: a root named after the page type, the page on it with its

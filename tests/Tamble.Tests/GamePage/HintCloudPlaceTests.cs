@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using FennickLib.Pages;
 using Tamble.Pages;
 using Tamble.Pages.Boxes;
 using Tamble.Pages.SortFruit;
@@ -86,6 +87,38 @@ public class HintCloudPlaceTests
         foreach (var (what, other) in Targets(page))
             if (Overlap(r, other)) faults.Add($"the cloud covers {what}");
         Assert.True(faults.Count == 0, $"{scene} {width}x{height}: {string.Join("; ", faults.Distinct())}");
+    }
+
+    public static TheoryData<string, Tamble.Navigation.AnimalType, int, int> CornerCloudPages()
+    {
+        var cases = new TheoryData<string, Tamble.Navigation.AnimalType, int, int>();
+        foreach (var (page, hero) in new[]
+        {
+            ("Warehouse", Tamble.Navigation.AnimalType.Giraffe), ("BeachDelivery", Tamble.Navigation.AnimalType.Giraffe),
+            ("Giraffe", Tamble.Navigation.AnimalType.Giraffe), ("Lion", Tamble.Navigation.AnimalType.Lion),
+            ("Zebra", Tamble.Navigation.AnimalType.Zebra), ("Monkey", Tamble.Navigation.AnimalType.Monkey),
+            ("Eagle", Tamble.Navigation.AnimalType.Eagle), ("Leopard", Tamble.Navigation.AnimalType.Leopard),
+        })
+            foreach (var (w, h) in new[] { (1024, 768), (1920, 1080) }) cases.Add(page, hero, w, h);
+        return cases;
+    }
+
+    /// <summary>The cloud kept beside the hint button, fully shown, leaves the hint and back buttons in sight.</summary>
+    [Theory, MemberData(nameof(CornerCloudPages))]
+    public void The_cloud_beside_the_hint_button_covers_neither_corner_button(string link, Tamble.Navigation.AnimalType hero, int width, int height)
+    {
+        var pageLink = (PageBaseLink)typeof(PageLinks).GetField(link)!.GetValue(null)!;
+        using var run = new PageRun<GamePageBase>(pageLink, 3, () => PageRun.ChooseHero(hero), window: (width, height));
+        var page = run.Page;
+        page.ShowCloudSpeechHint();
+        run.Host.Step(CloudSpeechHint.FadeSeconds);
+        var cloud = page.CloudSpeechHint!;
+        Assert.True(cloud.Alpha > 0.9f, "the cloud did not show");
+        var r = WorldRect(cloud.Owner);
+        var faults = new List<string>();
+        foreach (var (what, button) in new[] { ("the hint button", page.HintButton!.Owner), ("the back button", page.BackButton!) })
+            if (Overlap(r, WorldRect(button))) faults.Add($"the cloud covers {what}");
+        Assert.True(faults.Count == 0, $"{link} {width}x{height}: {string.Join("; ", faults)}");
     }
 
     static (GameRun, GamePageBase, CountPlate, (string, Rect)[]) Told(PageRun<SortFruitPage> s)
