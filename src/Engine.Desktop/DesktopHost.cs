@@ -465,7 +465,7 @@ public sealed class DesktopHost : GameHost
         // The page's own colour beyond the canvas, so a very wide or tall window shows no dark bars.
         var bars = Renderer.BackgroundColor ?? Options.LetterboxColor;
         device.Clear(new XnaColor(bars.R, bars.G, bars.B, 1f));
-        _renderer!.Render(Renderer.DrawList, Camera);
+        _renderer!.Render(Renderer.DrawList, Camera, Renderer.BackgroundBelowColor);
     }
 
     void SaveScreenshots(GraphicsDevice device)

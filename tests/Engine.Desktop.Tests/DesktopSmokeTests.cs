@@ -145,6 +145,35 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [Fact]
+    public void ATallWindow_ShowsTheSkyAboveTheCanvas_AndTheGroundBelowIt()
+    {
+        RequireDisplay();
+        var shot = Path.Combine(ShotFolder(), "tall-bars.png");
+        var sky = Color.FromHex("#8FD3F4");
+        var grass = Color.FromHex("#7CC46A");
+        using (var host = new DesktopHost(new DesktopOptions { Width = 600, Height = 1000, LetterboxColor = Color.Black, RasterCacheDirectory = "", VSync = false }, _dir))
+        {
+            host.RethrowExceptions = true;
+            var page = SceneObject.CreateUI("Page");
+            page.RectTransform!.Stretch();
+            var background = page.AddComponent<CanvasBackground>();
+            background.Color = sky;
+            background.Below = grass;
+            Box("Centre", 512, 384, 100, 100, Color.FromHex("#E03020"));
+            host.RunFrames(3);
+            host.RequestScreenshot(shot);
+            host.RunFrames(1);
+        }
+        using var png = SKBitmap.Decode(shot);
+        Assert.Equal((600, 1000), (png.Width, png.Height));
+        // 1024×768 at 600 px wide is 450 px tall: bars of 275 px above and below.
+        static int Far(SKColor got, Color want) => Math.Max(Math.Abs(got.Red - (int)(want.R * 255)), Math.Max(Math.Abs(got.Green - (int)(want.G * 255)), Math.Abs(got.Blue - (int)(want.B * 255))));
+        Assert.True(Far(png.GetPixel(300, 100), sky) <= 12, "the bar above is not the sky");
+        Assert.True(Far(png.GetPixel(300, 900), grass) <= 12, "the bar below is not the ground");
+        Assert.True(Far(png.GetPixel(300, 500), Color.FromHex("#E03020")) <= 12, "the canvas is not drawn");
+    }
+
+    [Fact]
     public void ANewUpload_DoesNotStandInForThePictureDrawnBeforeIt()
     {
         // A raster uploaded between two frames must not be drawn in place of the picture the

@@ -88,13 +88,11 @@ public class WideWindowTests
         using var m = MenuRun.Start(window: (768, 1024));
         m.Driver.Frame();
         Assert.Equal(SceneKit.Sky, m.Host.Renderer.BackgroundColor);
-        // What the window shows under the canvas: the last thing drawn there.
-        var below = m.Host.Renderer.DrawList.Commands.Where(c => c.Source is not null && c.Color.A > 0.99f)
-            .Where(c => System.Numerics.Vector2.Transform(c.Rect.Min, c.World) is { Y: < -100f } min && min.X <= 0f
-                && System.Numerics.Vector2.Transform(c.Rect.Max, c.World) is { Y: >= 0f } max && max.X >= 1024f)
-            .ToList();
-        Assert.NotEmpty(below);
-        Assert.Equal(SceneKit.Grass, below[^1].Color);
+        Assert.Equal(SceneKit.Grass, m.Host.Renderer.BackgroundBelowColor);
+        // A page without ground of its own shows its one colour on both bars.
+        m.Open(PageLinks.Map);
+        m.Driver.Frame();
+        Assert.Null(m.Host.Renderer.BackgroundBelowColor);
     }
 
     public static TheoryData<string> Pages()

@@ -33,15 +33,24 @@ internal sealed class DrawListRenderer : IDisposable
 
     public int DrawCalls => _batch.DrawCalls;
 
-    public void Render(DrawList list, Camera camera)
+    /// <summary>Draws <paramref name="list"/> inside the canvas; <paramref name="below"/>, when given, fills the bar under it first.</summary>
+    public void Render(DrawList list, Camera camera, Engine.Color? below = null)
     {
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _scissored;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         var (sx, sy, sw, sh) = ViewTransform.CanvasScissor(camera);
-        _device.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle(sx, sy, sw, sh);
         _batch.Begin(camera.ScreenWidth, camera.ScreenHeight);
+        int barTop = sy + sh, width = camera.ScreenWidth, height = camera.ScreenHeight;
+        if (below is { } g && barTop < height)
+        {
+            _device.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle(0, barTop, width, height - barTop);
+            _batch.Quad(_white, new Vector2(0, barTop), new Vector2(width, barTop), new Vector2(width, height), new Vector2(0, height),
+                Vector2.Zero, Vector2.One, new XnaColor(g.R, g.G, g.B, 1f));
+            _batch.Flush();
+        }
+        _device.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle(sx, sy, sw, sh);
 
         var canvasToWindow = ViewTransform.CanvasToWindow(camera);
         foreach (ref readonly var cmd in list.AsSpan())

@@ -7,4 +7,10 @@ namespace Engine;
 public sealed class CanvasBackground : Component
 {
     public Color Color { get; set; } = Color.Black;
+
+    /// <summary>
+    /// The colour of the band a window taller than the canvas shows below it (the ground going on
+    /// down while the sky goes on above); null: the same as <see cref="Color"/>.
+    /// </summary>
+    public Color? Below { get; set; }
 }

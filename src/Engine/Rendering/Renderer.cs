@@ -15,12 +15,16 @@ public sealed class Renderer
     /// <summary>The colour of the letterbox bars this frame: the topmost active <see cref="CanvasBackground"/>, or null.</summary>
     public Color? BackgroundColor { get; private set; }
 
+    /// <summary>The colour of the bar below the canvas this frame, when the topmost background gives one of its own.</summary>
+    public Color? BackgroundBelowColor { get; private set; }
+
     internal Renderer(GameHost host) { _host = host; }
 
     internal void BuildDrawList()
     {
         DrawList.Clear();
         BackgroundColor = null;
+        BackgroundBelowColor = null;
         _host.Scenes.RootsInDrawOrder(_roots);
         for (int i = 0; i < _roots.Count; i++) Visit(_roots[i], Matrix4x4.Identity, 1f);
         _roots.Clear();
@@ -159,7 +163,7 @@ public sealed class Renderer
         {
             var c = comps[i];
             if (c is Graphic gr && gr.IsActiveAndEnabled) gr.AddDrawCommands(DrawList, world2, alpha);
-            else if (c is CanvasBackground b && b.IsActiveAndEnabled) BackgroundColor = b.Color;
+            else if (c is CanvasBackground b && b.IsActiveAndEnabled) (BackgroundColor, BackgroundBelowColor) = (b.Color, b.Below);
             else if (c is IDrawable d && c.IsActiveAndEnabled) d.AddDrawCommands(DrawList, world2, alpha);
         }
         var children = o.Children;

@@ -49,13 +49,9 @@ public static class SceneKit
         image.Sprite = Assets.Load<Sprite>(sprite);
         float width = image.Sprite is { Height: > 0 } s ? Camera.ReferenceHeight * s.Width / s.Height : Camera.ReferenceWidth;
         Place(o, new Vector2(Camera.ReferenceWidth / 2, Camera.ReferenceHeight / 2), new Vector2(width, Camera.ReferenceHeight));
-        SetBeyondColor(parent, beyond ?? Sky);
-        if (ground is { } below) Band(name + "Ground", parent, below, -BelowCanvas, BelowCanvas);
+        SetBeyondColor(parent, beyond ?? Sky, ground);
         return o;
     }
-
-    /// <summary>How far below the canvas a ground band reaches: past the bottom of any tall window.</summary>
-    public const float BelowCanvas = 3000f;
 
     /// <summary>The grass at the foot of the title screens' hills.</summary>
     public static readonly Color Grass = Color.FromHex("#7CC46A");
@@ -72,8 +68,12 @@ public static class SceneKit
     }
 
     /// <summary>The colour the window shows beyond the canvas while <paramref name="holder"/> (a page, a screen) shows.</summary>
-    public static void SetBeyondColor(SceneObject holder, Color color) =>
-        (holder.GetComponent<CanvasBackground>() ?? holder.AddComponent<CanvasBackground>()).Color = color;
+    public static void SetBeyondColor(SceneObject holder, Color color, Color? below = null)
+    {
+        var background = holder.GetComponent<CanvasBackground>() ?? holder.AddComponent<CanvasBackground>();
+        background.Color = color;
+        background.Below = below;
+    }
 
     /// <summary>The focus order of the corner buttons: after every stop of the page's own.</summary>
     public const int CornerFocusOrder = 10;
