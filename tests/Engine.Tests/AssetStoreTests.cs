@@ -20,7 +20,7 @@ public sealed class AssetStoreTests : IDisposable
     {
         Write("Textures/star.svg", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 120 80'><circle r='5'/></svg>");
         WriteBytes("Textures/photo.png", Png3x2);
-        Write("Data/level.json", "{ \"title\": \"Candles\", \"numbers\": [4,5,6] }");
+        Write("Data/ahead-level.json", "{ \"title\": \"Candles\", \"numbers\": [4,5,6] }");
         Write("Texts/hello.txt", "Hello");
         var store = new AssetStore(_root);
 
@@ -30,7 +30,7 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Same(star, store.Load<Sprite>("Textures/star"));
         Assert.Same(star.Texture, store.Load<Texture>("Textures/star"));
         Assert.Equal((3, 2), (store.Load<Texture>("Textures/photo")!.Width, store.Load<Texture>("Textures/photo")!.Height));
-        var level = store.Load<Level>("Data/level")!;
+        var level = store.Load<Level>("Data/ahead-level")!;
         Assert.Equal("Candles", level.Title);
         Assert.Equal([4, 5, 6], level.Numbers);
         Assert.Equal("Hello", store.Load<TextAsset>("Texts/hello")!.Text);
@@ -40,18 +40,18 @@ public sealed class AssetStoreTests : IDisposable
     [Fact]
     public async Task DataReadAhead_KeepsNothing_AndABadOrMissingFileIsLeftToTheRealLoad()
     {
-        Write("Data/level.json", "{ \"title\": \"Candles\", \"numbers\": [4,5,6] }");
-        Write("Data/broken.json", "{ \"title\": ");
+        Write("Data/ahead-level.json", "{ \"title\": \"Candles\", \"numbers\": [4,5,6] }");
+        Write("Data/ahead-broken.json", "{ \"title\": ");
         var store = new AssetStore(_root);
         var lines = new List<LogEntry>();
-        string[] paths = ["Data/level", "Data/broken", "Data/none", "../outside"];
-        // Heard on every thread (the read-ahead may resume elsewhere); other tests log meanwhile, so only lines about these files count.
+        string[] paths = ["Data/ahead-level", "Data/ahead-broken", "Data/ahead-none", "../ahead-outside"];
+        // Heard on every thread (the read-ahead may resume elsewhere); other tests log meanwhile (about paths of their own), so only lines about these names, unique to this test, count.
         using (Log.Listen(lines.Add, allThreads: true))
             foreach (var path in paths)
                 await store.WarmUpData(typeof(Level), path);
         Assert.DoesNotContain(lines, l => l.Message.Contains(_root) || paths.Any(p => l.Message.Contains(p)));
         Assert.Equal(0, store.CachedCount);
-        Assert.Equal([4, 5, 6], store.Load<Level>("Data/level")!.Numbers);
+        Assert.Equal([4, 5, 6], store.Load<Level>("Data/ahead-level")!.Numbers);
     }
 
     [Theory]
