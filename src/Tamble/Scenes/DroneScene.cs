@@ -17,6 +17,9 @@ namespace Tamble.Scenes;
 public static class DroneScene
 {
     public const string Art = "Textures/Activities/Drone/";
+
+    /// <summary>The floor buttons' hand, as a share of the hand's picture.</summary>
+    public const float KeypadHandScale = 0.55f;
     public const string SetArt = "ContinentSpecificArt/DeliveryDrone/";
     public const string DroneRig = Art + "Rigs/drone";
     /// <summary>The height the drone hovers at: the balcony visited stands there.</summary>
@@ -98,6 +101,8 @@ public static class DroneScene
             var buttons = FloorDeliveryKit.Panel(root, SoundName.DronePanelButtonClickEffect);
             var hand = root.AddChild(HandHintTemplates.Tap);
             hand.Name = "FloorButtonHand";
+            // The keypad's buttons stand close: a smaller hand leaves the neighbours' numbers in sight.
+            hand.SelfAndDescendants().First(o => o.Name == "Hand").RectTransform!.SizeDelta = HandHintTemplates.PictureSize * KeypadHandScale;
 
             root.AddComponent(new DroneGame
             {

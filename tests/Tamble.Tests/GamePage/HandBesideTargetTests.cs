@@ -35,6 +35,9 @@ public class HandBesideTargetTests
         [new(62, 176), new(140, 176), new(140, 204), new(62, 204)],
     ];
 
+    /// <summary>The pointing finger's end, down to the knuckle's crease: on the keypad it must stay off every number, the one pointed at too.</summary>
+    static readonly Vector2[] FingerEnd = [new(62, 4), new(80, 16), new(80, 84), new(44, 84), new(44, 16)];
+
     // The picture's lean: the drawn hand is the upright one turned about its fingertip (62, 10).
     static Vector2 InPicture(Vector2 upright)
     {
@@ -49,6 +52,9 @@ public class HandBesideTargetTests
     {
         /// <summary>A round target instead: its centre and radius.</summary>
         public Func<(Vector2 Center, float Radius)>? Knob { get; init; }
+
+        /// <summary>The finger's end counts too: the hand rests beside a number, not on it.</summary>
+        public bool WholeHand { get; init; }
 
         public void Dispose() => Owner.Dispose();
     }
@@ -106,7 +112,7 @@ public class HandBesideTargetTests
                 d.Page.ShowHintToButton(floor);
                 d.Driver.Seconds((float)DronePage.ButtonHintFirst.TotalSeconds);
                 var targets = d.Page.Buttons.Select(b => ($"floor button {b.Floor}", (Func<Rect>)(() => Ink(b.FloorNumber)))).ToArray();
-                return Tapping(d, d.Run, d.Page.ButtonsHintHand!, targets);
+                return Tapping(d, d.Run, d.Page.ButtonsHintHand!, targets) with { WholeHand = true };
             }
         }
     }
@@ -127,7 +133,7 @@ public class HandBesideTargetTests
         Assert.True(c.Run.Host.StepUntil(c.Arrived, 30f), $"the {which} hand did not come");
         c.Run.Driver.Seconds(0.2f);
         var hand = c.Hand() ?? throw new InvalidOperationException("no hand picture");
-        var parts = Outlines(hand);
+        var parts = Outlines(hand, c.WholeHand);
         var faults = new List<string>();
         foreach (var (what, bounds) in c.Targets)
         {
@@ -142,7 +148,7 @@ public class HandBesideTargetTests
     }
 
     /// <summary>The hand's parts where they are drawn, in world units.</summary>
-    static List<Vector2[]> Outlines(SceneObject hand)
+    static List<Vector2[]> Outlines(SceneObject hand, bool withFingerEnd = false)
     {
         // Corners: bottom left, top left, top right, bottom right.
         var c = hand.RectTransform!.WorldCorners();
@@ -153,7 +159,7 @@ public class HandBesideTargetTests
             var p = InPicture(picture);
             return tl + (br - bl) * (p.X / size.X) + (bl - tl) * (p.Y / size.Y);
         }
-        return HandParts.Select(part => part.Select(World).ToArray()).ToList();
+        return HandParts.Concat(withFingerEnd ? [FingerEnd] : []).Select(part => part.Select(World).ToArray()).ToList();
     }
 
     // Separating axes: the rectangle's two and each edge normal of the outline. A sliver of 3 units is an edge, not a cover.

@@ -186,8 +186,13 @@ public partial class DronePage : FloorDeliveryPageBase
     void PointAtButton(int buttonNumber)
     {
         if (_buttonsHintHand is not { } hand) return;
-        var p = ButtonOf(buttonNumber).Owner.Transform.Position;
-        var at = new Vector2(p.X, p.Y);
+        var button = ButtonOf(buttonNumber).Owner;
+        var p = button.Transform.Position;
+        // The fingertip rests on the button's rim, on the side the hand comes from (below left),
+        // so the number it points at stays whole.
+        var corners = button.RectTransform!.WorldCorners();
+        float rim = (corners.Max(c => c.X) - corners.Min(c => c.X)) / 2f * 0.75f;
+        var at = new Vector2(p.X, p.Y) - new Vector2(rim, rim) * MathF.Sqrt(0.5f);
         float d = 0.1f * Camera.ReferenceWidth;
         hand.Init(at - new Vector2(d, d), at, HintMoveSeconds);
         hand.Play();
