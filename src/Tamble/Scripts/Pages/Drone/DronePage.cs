@@ -190,8 +190,7 @@ public partial class DronePage : FloorDeliveryPageBase
         var p = button.Transform.Position;
         // The fingertip rests on the button's rim, on the side the hand comes from (below left),
         // so the number it points at stays whole.
-        var corners = button.RectTransform!.WorldCorners();
-        float rim = (corners.Max(c => c.X) - corners.Min(c => c.X)) / 2f * 0.75f;
+        float rim = button.RectTransform!.Rect.Width / 2f * button.Transform.LossyScale.X * 0.75f;
         var at = new Vector2(p.X, p.Y) - new Vector2(rim, rim) * MathF.Sqrt(0.5f);
         float d = 0.1f * Camera.ReferenceWidth;
         hand.Init(at - new Vector2(d, d), at, HintMoveSeconds);
