@@ -410,7 +410,7 @@ public sealed class FocusSystem : HostSystem
             else if (Carriable(o)) kind = FocusKind.Draggable;
             else if (Pressable(o)) kind = FocusKind.Control;
             else return null;
-            if (InputSystem.RefusingObject(o) is not null || !Visible(o)) return null;
+            if (InputSystem.RefusingObject(o) is not null || !InputSystem.Visible(o)) return null;
         }
         var bounds = BoundsOf(o);
         Vector2 point;
@@ -465,18 +465,6 @@ public sealed class FocusSystem : HostSystem
         return false;
     }
 
-    // Nearly transparent things are not there for the eye.
-    static bool Visible(SceneObject o)
-    {
-        float alpha = 1f;
-        for (var p = o; p is not null; p = p.Parent)
-            if (p.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
-            {
-                alpha *= g.Alpha;
-                if (g.IgnoreParentGroups) break;
-            }
-        return alpha > 0.05f;
-    }
 
     bool OnScreen(Vector2 point)
     {

@@ -304,17 +304,7 @@ public sealed class InputSystem
     }
 
     // Nearly transparent things (a faded page, a hidden hit area's group) say nothing.
-    static bool Visible(SceneObject o)
-    {
-        float alpha = 1f;
-        for (var p = o; p is not null; p = p.Parent)
-            if (p.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
-            {
-                alpha *= g.Alpha;
-                if (g.IgnoreParentGroups) break;
-            }
-        return alpha > 0.05f;
-    }
+    internal static bool Visible(SceneObject o) => CanvasGroup.AlphaOf(o) > 0.05f;
 
     void Move(int id, Vector2 pos)
     {

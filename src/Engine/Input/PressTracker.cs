@@ -202,20 +202,10 @@ public sealed class PressTracker : HostSystem
         foreach (var c in control.Components)
             if (c is IDimmedLook own && c.IsActiveAndEnabled) return own.LooksDimmed;
         // The tint, not the colour: a hit area is often an invisible picture over the drawn one.
-        float alpha = control.GetComponent<Graphic>() is { IsActiveAndEnabled: true } g ? g.Tint.A : 1f;
-        bool groups = true;
+        float tint = control.GetComponent<Graphic>() is { IsActiveAndEnabled: true } g ? g.Tint.A : 1f;
         for (var o = control; o is not null; o = o.Parent)
-        {
             foreach (var c in o.Components)
-            {
                 if (c is IDimmedLook d && c.IsActiveAndEnabled && d.LooksDimmed) return true;
-                if (groups && c is CanvasGroup cg && cg.IsActiveAndEnabled)
-                {
-                    alpha *= cg.Alpha;
-                    if (cg.IgnoreParentGroups) groups = false;
-                }
-            }
-        }
-        return alpha < DimmedAlpha;
+        return tint * CanvasGroup.AlphaOf(control) < DimmedAlpha;
     }
 }

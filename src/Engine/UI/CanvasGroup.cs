@@ -14,6 +14,19 @@ public sealed class CanvasGroup : Component
     /// <summary>When true, groups above this one do not affect it.</summary>
     public bool IgnoreParentGroups { get; set; }
 
+    /// <summary>The alpha the live groups from the object up give it, nested ones multiplied.</summary>
+    public static float AlphaOf(SceneObject o)
+    {
+        float alpha = 1f;
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
+            {
+                alpha *= g.Alpha;
+                if (g.IgnoreParentGroups) break;
+            }
+        return alpha;
+    }
+
     /// <summary>True when every live group from the object up allows interaction.</summary>
     public static bool AllowsInteraction(SceneObject o)
     {

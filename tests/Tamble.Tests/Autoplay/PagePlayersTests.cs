@@ -24,9 +24,10 @@ public class PagePlayersTests
     /// <summary>The pages that take a wrong answer and let the child try again.</summary>
     static readonly string[] WrongFirst = ["Calling", "BeachDelivery", "Drone", "Lift", "Zebra", "Giraffe", "Boxes", "Eagle", "Warehouse"];
 
-    static GameRun OpenFor(string scene, AnimalType hero, int seed)
+    /// <summary>A new game opened on the page of the hero's chain, the round set as the chain sets it.</summary>
+    internal static GameRun OpenFor(string scene, AnimalType hero, int seed, bool scanning = false)
     {
-        var run = new GameRun(new TambleStartOptions { Seed = seed });
+        var run = new GameRun(new TambleStartOptions { Seed = seed, Scan = scanning });
         run.StartUp();
         var link = HeroChains.ChainOf(hero).Single(l => l.SceneName == scene);
         AnimalInfo.SetContinent(AnimalInfo.Tasks.First(t => t.Value.Any(a => a.Type == hero)).Key);

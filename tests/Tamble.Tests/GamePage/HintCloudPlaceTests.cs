@@ -17,6 +17,16 @@ namespace Tamble.Tests.GamePage;
 /// </summary>
 public class HintCloudPlaceTests
 {
+    /// <summary>The page's cloud asked for and faded in fully.</summary>
+    static CloudSpeechHint ShowCloud(GameRun game, GamePageBase page)
+    {
+        page.ShowCloudSpeechHint();
+        game.Host.Step(CloudSpeechHint.FadeSeconds);
+        var cloud = page.CloudSpeechHint!;
+        Assert.True(cloud.Alpha > 0.9f, "the cloud did not show");
+        return cloud;
+    }
+
     public static TheoryData<string, int, int> Cases => new()
     {
         { "SortFruit", 1024, 768 }, { "SortFruit", 1920, 1080 },
@@ -35,10 +45,7 @@ public class HintCloudPlaceTests
         };
         game.Host.ResizeWindow(width, height);
         game.Host.StepFrames(3);
-        page.ShowCloudSpeechHint();
-        game.Host.Step(CloudSpeechHint.FadeSeconds);
-        var cloud = page.CloudSpeechHint!;
-        Assert.True(cloud.Alpha > 0.9f, "the cloud did not show");
+        var cloud = ShowCloud(game, page);
         Assert.True(plate.IsShown, "the count plate did not show");
         var cloudRect = WorldRect(cloud.Owner);
         var plateRect = WorldRect(plate.Owner);
@@ -76,10 +83,7 @@ public class HintCloudPlaceTests
         };
         game.Host.ResizeWindow(width, height);
         game.Host.StepFrames(3);
-        page.ShowCloudSpeechHint();
-        game.Host.Step(CloudSpeechHint.FadeSeconds);
-        var cloud = page.CloudSpeechHint!;
-        Assert.True(cloud.Alpha > 0.9f, "the cloud did not show");
+        var cloud = ShowCloud(game, page);
         var r = WorldRect(cloud.Owner);
         var canvas = game.Host.Camera.VisibleCanvas;
         var faults = new List<string>();
@@ -110,10 +114,7 @@ public class HintCloudPlaceTests
         var pageLink = (PageBaseLink)typeof(PageLinks).GetField(link)!.GetValue(null)!;
         using var run = new PageRun<GamePageBase>(pageLink, 3, () => PageRun.ChooseHero(hero), window: (width, height));
         var page = run.Page;
-        page.ShowCloudSpeechHint();
-        run.Host.Step(CloudSpeechHint.FadeSeconds);
-        var cloud = page.CloudSpeechHint!;
-        Assert.True(cloud.Alpha > 0.9f, "the cloud did not show");
+        var cloud = ShowCloud(run.Run, page);
         var r = WorldRect(cloud.Owner);
         var faults = new List<string>();
         foreach (var (what, button) in new[] { ("the hint button", page.HintButton!.Owner), ("the back button", page.BackButton!) })

@@ -39,14 +39,8 @@ public class KeysPlayTests
     /// <summary>Opens the page of the hero's chain, lets the bot play it by keys and returns what it pressed.</summary>
     static InputWatch Play(string scene, AnimalType hero, int seed, double wrong, bool scanning)
     {
-        using var run = new GameRun(new TambleStartOptions { Seed = seed, Scan = scanning });
-        run.StartUp();
+        using var run = Tamble.Tests.Autoplay.PagePlayersTests.OpenFor(scene, hero, seed, scanning);
         var link = HeroChains.ChainOf(hero).Single(l => l.SceneName == scene);
-        AnimalInfo.SetContinent(AnimalInfo.Tasks.First(t => t.Value.Any(a => a.Type == hero)).Key);
-        AnimalInfo.SetCurrentRound(hero, HeroChains.DeliveryActivityOf(hero), HeroChains.UniqueActivityOf(hero));
-        SharedRandom.Reset(seed);
-        run.Controller.NavitageTo(link);
-        run.Settle();
         var watch = Watch(run);
         var bot = Bot.Attach(run.Host, new AutoplayOptions { Seed = seed, WrongShare = wrong, HintShare = wrong, Keys = true, LogLines = false });
         Assert.True(run.Host.StepUntil(() => bot.IsFinished || bot.PagesPlayed.Count > 0, 900f), $"{scene}: the bot did not finish the page");

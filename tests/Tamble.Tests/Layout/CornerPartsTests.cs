@@ -28,7 +28,14 @@ public class CornerPartsTests
 
     [Theory]
     [MemberData(nameof(PagesAndWindows))]
-    public void No_corner_part_covers_what_the_child_must_see_or_touch(string sceneName, int width, int height)
+    public void No_corner_part_covers_what_the_child_must_see_or_touch(string sceneName, int width, int height) =>
+        WalkExpectingNoFault(sceneName, width, height, Covered);
+
+    /// <summary>
+    /// Shows the page in a window of that size and runs <paramref name="faultsNow"/> on arrival, a
+    /// few seconds on and at each of its screenshot moments; fails with every fault found.
+    /// </summary>
+    internal static void WalkExpectingNoFault(string sceneName, int width, int height, Func<GameRun, PageBase, IEnumerable<string>> faultsNow)
     {
         using var soak = new Tamble.Tests.Soak.Soak(7, window: (width, height));
         var run = soak.Run;
@@ -39,7 +46,7 @@ public class CornerPartsTests
         void Check(string when)
         {
             run.Driver.Frame();
-            faults.AddRange(Covered(run, page).Select(f => $"{f} ({when})"));
+            faults.AddRange(faultsNow(run, page).Select(f => $"{f} ({when})"));
         }
         PageMoments.Walk(run, page, Check);
         Assert.True(faults.Count == 0, $"{sceneName} at {width}x{height}: {string.Join("; ", faults.Distinct())}");

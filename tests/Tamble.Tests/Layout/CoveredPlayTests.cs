@@ -23,22 +23,8 @@ public class CoveredPlayTests
 {
     [Theory]
     [MemberData(nameof(CornerPartsTests.PagesAndWindows), MemberType = typeof(CornerPartsTests))]
-    public void Nothing_drawn_above_covers_what_the_child_taps_reads_or_counts(string sceneName, int width, int height)
-    {
-        using var soak = new Tamble.Tests.Soak.Soak(7, window: (width, height));
-        var run = soak.Run;
-        soak.Show(MonkeyGame.Page(sceneName));
-        var page = run.Controller.CurrentPage!;
-
-        var faults = new List<string>();
-        void Check(string when)
-        {
-            run.Driver.Frame();
-            faults.AddRange(Covered(run, page).Concat(CountedApart(run, page)).Select(f => $"{f} ({when})"));
-        }
-        PageMoments.Walk(run, page, Check);
-        Assert.True(faults.Count == 0, $"{sceneName} at {width}x{height}: {string.Join("; ", faults.Distinct())}");
-    }
+    public void Nothing_drawn_above_covers_what_the_child_taps_reads_or_counts(string sceneName, int width, int height) =>
+        CornerPartsTests.WalkExpectingNoFault(sceneName, width, height, (run, page) => Covered(run, page).Concat(CountedApart(run, page)));
 
     /// <summary>Below this share of its bounds a tappable still shows what it is (a wheel's edge, a hand on a bottle).</summary>
     const float CoveredShare = 0.3f;
