@@ -14,21 +14,20 @@ public class ClipLengthTests
     };
 
     [Theory]
-    [InlineData("Sounds/Africa/Zebra/Zebra_candles_A", 2.0, 0, 0)]
-    [InlineData("Sounds/Africa/Zebra/Zebra_candles_A", 2.004, 0, 0)]      // within the encoder's rounding
-    [InlineData("Sounds/Africa/Zebra/Zebra_candles_A", 2.1, 1, 0)]        // longer than approved
-    [InlineData("Sounds/Africa/Zebra/Zebra_done", 6.8, 1, 0)]             // under its ceiling, over its window
-    [InlineData("Sounds/Africa/Zebra/Zebra_Failure_small_hat", 5.0, 1, 0)] // a window without a ceiling
-    [InlineData("Sounds/Calling/narratorNumbers/7", 0.9, 0, 0)]
-    [InlineData("Sounds/Africa/Lion/Lion_Success_hand_1", 4.0, 1, 0)]     // under its ceiling, over the 3 s to the fade
-    [InlineData("Sounds/Africa/Lion/Lion_Success_hand_1", 5.5, 2, 0)]
-    [InlineData("Sounds/New/never_seen", 30, 0, 0)]
-    public void A_clip_is_checked_against_its_ceiling_and_window(string name, double seconds, int failures, int warnings)
+    [InlineData("Sounds/Africa/Zebra/Zebra_candles_A", 2.0, 0)]
+    [InlineData("Sounds/Africa/Zebra/Zebra_candles_A", 2.004, 0)]      // within the encoder's rounding
+    [InlineData("Sounds/Africa/Zebra/Zebra_candles_A", 2.1, 1)]        // longer than approved
+    [InlineData("Sounds/Africa/Zebra/Zebra_done", 6.8, 1)]             // under its ceiling, over its window
+    [InlineData("Sounds/Africa/Zebra/Zebra_Failure_small_hat", 5.0, 1)] // a window without a ceiling
+    [InlineData("Sounds/Calling/narratorNumbers/7", 0.9, 0)]
+    [InlineData("Sounds/Africa/Lion/Lion_Success_hand_1", 4.0, 1)]     // under its ceiling, over the 3 s to the fade
+    [InlineData("Sounds/Africa/Lion/Lion_Success_hand_1", 5.5, 2)]
+    [InlineData("Sounds/New/never_seen", 30, 0)]
+    public void A_clip_is_checked_against_its_ceiling_and_window(string name, double seconds, int failures)
     {
-        var (f, w) = ClipLengths.Check(name, seconds, Ceilings);
+        var f = ClipLengths.Check(name, seconds, Ceilings);
         Assert.Equal(failures, f.Count);
-        Assert.Equal(warnings, w.Count);
-        Assert.All(f.Concat(w), m => Assert.StartsWith(name, m));
+        Assert.All(f, m => Assert.StartsWith(name, m));
     }
 
     [Fact]
@@ -64,7 +63,7 @@ public class ClipLengthTests
             string clip = Cli.RepoPaths.FileOf(Repo.Assets, line.Name, ".ogg");
             if (!File.Exists(clip)) continue; // the asset check reports missing clips
             Assert.True(manifest.Lengths.ContainsKey(line.Name), $"{line.Name} has no approved length");
-            tooLong.AddRange(ClipLengths.Check(line.Name, OggInfo.Duration(File.ReadAllBytes(clip)), manifest.Lengths).Failures);
+            tooLong.AddRange(ClipLengths.Check(line.Name, OggInfo.Duration(File.ReadAllBytes(clip)), manifest.Lengths));
         }
         Assert.Empty(tooLong);
     }

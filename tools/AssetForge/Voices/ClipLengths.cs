@@ -9,8 +9,8 @@ namespace AssetForge.Voices;
 /// </summary>
 public static class ClipLengths
 {
-    /// <summary>A stretch of time a page leaves a clip; <paramref name="Known"/> marks one the words cannot fit at a child's pace, reported but not failed.</summary>
-    public sealed record Window(string Pattern, double Seconds, string Why, string? Known = null)
+    /// <summary>A stretch of time a page leaves a clip.</summary>
+    public sealed record Window(string Pattern, double Seconds, string Why)
     {
         public bool Matches(string name) => Regex.IsMatch(name, "^" + Pattern + "$");
     }
@@ -40,17 +40,16 @@ public static class ClipLengths
         return limit;
     }
 
-    /// <summary>What is wrong with a clip of <paramref name="seconds"/>: failures, and warnings for known windows.</summary>
-    public static (IReadOnlyList<string> Failures, IReadOnlyList<string> Warnings) Check(string name, double seconds, IReadOnlyDictionary<string, double> ceilings)
+    /// <summary>What is wrong with a clip of <paramref name="seconds"/>: longer than approved, or than a window.</summary>
+    public static IReadOnlyList<string> Check(string name, double seconds, IReadOnlyDictionary<string, double> ceilings)
     {
         var failures = new List<string>();
-        var warnings = new List<string>();
         string S(double v) => v.ToString("0.00", CultureInfo.InvariantCulture) + " s";
         if (ceilings.TryGetValue(name, out var ceiling) && seconds > ceiling + Tolerance)
             failures.Add($"{name}: {S(seconds)}, longer than its approved {S(ceiling)}");
         foreach (var w in Windows.Where(w => w.Matches(name) && seconds > w.Seconds + Tolerance))
-            (w.Known is null ? failures : warnings).Add($"{name}: {S(seconds)}, longer than its window of {S(w.Seconds)} ({w.Why})" + (w.Known is null ? "" : $"; {w.Known}"));
-        return (failures, warnings);
+            failures.Add($"{name}: {S(seconds)}, longer than its window of {S(w.Seconds)} ({w.Why})");
+        return failures;
     }
 
     /// <summary>Encoders round a clip to a block; a few milliseconds over is the same length.</summary>

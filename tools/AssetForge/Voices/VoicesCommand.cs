@@ -44,9 +44,8 @@ public static class VoicesCommand
             {
                 double seconds = VoicePipeline.Render(line, speaker, assets, ClipLengths.Limit(line.Name, ceilings));
                 lengths[line.Name] = seconds;
-                var (tooLong, known) = ClipLengths.Check(line.Name, seconds, ceilings);
+                var tooLong = ClipLengths.Check(line.Name, seconds, ceilings);
                 foreach (var f in tooLong) failures.Add(f);
-                foreach (var w in known) Console.WriteLine($"  warning: {w}");
                 // A clip that is too long is kept for listening, but not taken as done.
                 if (tooLong.Count == 0) done[line.Name] = RenderManifest.Hash(line, speaker);
                 Console.WriteLine($"  rendered {line.Name} ({seconds:0.00} s)");
