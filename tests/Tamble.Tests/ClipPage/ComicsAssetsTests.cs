@@ -7,10 +7,11 @@ namespace Tamble.Tests.Clip;
 /// <summary>What the clip and the phone call ask of the assets folder, for every hero.</summary>
 public class ComicsAndCallingAssetsTests
 {
-    static readonly AssetStore Store = new();
+    // One store per case: a store belongs to one thread, and the cases run side by side.
+    readonly AssetStore Store = new();
 
-    static bool Sound(string name) => File.Exists(Path.Combine(Store.Root, "Sounds", name + ".ogg"));
-    static bool Effect(string name) => File.Exists(Path.Combine(Store.Root, "SoundEffects", name + ".ogg"));
+    bool Sound(string name) => File.Exists(Path.Combine(Store.Root, "Sounds", name + ".ogg"));
+    bool Effect(string name) => File.Exists(Path.Combine(Store.Root, "SoundEffects", name + ".ogg"));
 
     public static TheoryData<ContinentType, AnimalType> Heroes()
     {
@@ -52,7 +53,7 @@ public class ComicsAndCallingAssetsTests
     }
 
     /// <summary>The speaker of a comic's line, from the continent's narration script.</summary>
-    static string ComicSpeakerOf(ContinentType continent, string voice)
+    string ComicSpeakerOf(ContinentType continent, string voice)
     {
         var file = Path.Combine(Store.Root, "Narration", $"comics_{continent.ToString().ToLowerInvariant()}.json");
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
